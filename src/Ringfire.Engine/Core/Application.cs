@@ -1,0 +1,33 @@
+namespace Ringfire.Engine.Core;
+
+/// <summary>Application-wide settings and the quit request.</summary>
+public sealed class Application
+{
+    /// <summary>Frames per second the desktop host aims for; -1 means as fast as the display allows.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>0 turns vertical sync off; 1 waits for every vertical blank.</summary>
+    public int VSyncCount { get; set; } = 1;
+
+    public bool QuitRequested { get; private set; }
+
+    public int ExitCode { get; private set; }
+
+    /// <summary>Product facts the device queries answer with.</summary>
+    public string ProductName { get; set; } = "Ringfire";
+    public string Identifier { get; set; } = "com.ringfire.game";
+    public string Version { get; set; } = "1.0.0";
+
+    /// <summary>Asks the host to stop after the current frame; components get the quit notification first.</summary>
+    public void Quit(int exitCode = 0)
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    /// <summary>Raised once, just before objects get their quit notification.</summary>
+    public event Action? Quitting;
+
+    internal void RaiseQuitting() => Quitting?.Invoke();
+}

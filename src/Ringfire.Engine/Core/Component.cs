@@ -1,0 +1,109 @@
+using System.Collections;
+using Ringfire.Engine.Loop;
+
+namespace Ringfire.Engine.Core;
+
+/// <summary>
+/// A piece of behaviour or data attached to a <see cref="GameObject"/>.
+/// </summary>
+/// <remarks>
+/// Lifecycle, in this order for every component:
+/// <list type="number">
+/// <item><see cref="OnCreate"/>: once, the first time its object is active in the hierarchy (not at construction
+/// of an inactive object, and not while a scene or template is still being built).</item>
+/// <item><see cref="OnEnable"/>: each time it becomes enabled while its object is active in the hierarchy.</item>
+/// <item><see cref="OnStart"/>: once, before its first physics step or per-frame update.</item>
+/// <item><see cref="OnPhysicsStep"/>, <see cref="OnUpdate"/>, <see cref="OnLateUpdate"/>: in the loop's phases.</item>
+/// <item><see cref="OnDisable"/>: when it is disabled or its object (or an ancestor) is deactivated or destroyed.</item>
+/// <item><see cref="OnDestroy"/>: once, when its object is destroyed (only if <see cref="OnCreate"/> ran).</item>
+/// </list>
+/// Deactivating an object disables every component below it, parents before children, components in attachment
+/// order. Routines started on a component end when its object is deactivated or destroyed.
+/// A fault inside a callback is logged with its stack and the frame goes on.
+/// </remarks>
+public abstract class Component
+{
+    internal GameObject? owner;
+    internal ComponentTypeInfo typeInfo = null!;
+    private bool enabled = true;
+    internal bool created;
+    internal bool live;          // OnEnable ran and OnDisable has not
+    internal bool started;
+    internal bool destroyed;
+    internal int updateSlot = -1;
+    internal int physicsSlot = -1;
+    internal int lateSlot = -1;
+    internal int startSlot = -1;
+    internal List<Routine>? routines;
+
+    /// <summary>The object this component is attached to.</summary>
+    public GameObject GameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+
+    /// <summary>The transform of the object this component is attached to.</summary>
+    public Transform Transform => GameObject.Transform;
+
+    /// <summary>The world (engine instance) the component lives in.</summary>
+    public World World => GameObject.World;
+
+    /// <summary>Whether the component wants its callbacks; it only gets them while its object is active in the hierarchy.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (owner is null || destroyed) return;
+            if (value) owner.EnterActive(this); else owner.ExitActive(this, deactivating: false);
+        }
+    }
+
+    /// <summary>True while the component is enabled and its object is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => live;
+
+    /// <summary>True once the component or its object has been destroyed. A destroyed component is "none".</summary>
+    public bool IsDestroyed => destroyed;
+
+    /// <summary>The object's name.</summary>
+    public string Name => owner?.Name ?? "";
+
+    /// <summary>"name (Kind)", the display text used in log lines.</summary>
+    public override string ToString() => $"{Name} ({GetType().Name})";
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnLateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Called on the object's components after its transform's parent changed.</summary>
+    protected internal virtual void OnParentChanged() { }
+
+    /// <summary>Called on every live component when the application is about to quit, before objects are torn down.</summary>
+    protected internal virtual void OnApplicationQuit() { }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    /// <summary>
+    /// Starts a resumable routine owned by this component. Its first step runs at once; later steps run in the
+    /// loop's routine phase. It ends when the object is deactivated or destroyed, or when stopped.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null && routine.Owner == this) routine.Stop();
+    }
+
+    public void StopAllRoutines()
+    {
+        if (routines is null) return;
+        for (int i = routines.Count - 1; i >= 0; i--) routines[i].Stop();
+        routines.Clear();
+    }
+}

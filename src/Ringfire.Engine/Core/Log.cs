@@ -1,0 +1,78 @@
+namespace Ringfire.Engine.Core;
+
+/// <summary>
+/// The game's log: plain lines without levels, to standard output and to a log file beside the preferences.
+/// </summary>
+/// <remarks>Lines are buffered and the file is flushed at the end of each frame and at exit.</remarks>
+public sealed class Log : IDisposable
+{
+    // Standard output through one buffered writer, flushed with the log at the end of each frame.
+    private static StreamWriter? stdout;
+    private static StreamWriter Stdout => stdout ??= new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false };
+    private readonly StreamWriter? file;
+    private readonly bool echo;
+    private readonly List<string>? capture;
+
+    public Log(string? path, bool echo, bool captureLines = true)
+    {
+        this.echo = echo;
+        if (captureLines) capture = new List<string>(256);
+        if (path is null) return;
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = false };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot write the log file {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Raised for every line (tests and the debug overlay listen).</summary>
+    public event Action<string>? LineWritten;
+
+    /// <summary>The last lines written, oldest first (kept up to 4096 lines).</summary>
+    public IReadOnlyList<string> Lines => (IReadOnlyList<string>?)capture ?? Array.Empty<string>();
+
+    /// <summary>Debug lines (chatty per-frame traces) are kept out of the output unless switched on.</summary>
+    public bool DebugEnabled { get; set; }
+
+    public void Line(string text)
+    {
+        if (echo) Stdout.WriteLine(text);
+        file?.WriteLine(text);
+        if (capture is not null)
+        {
+            if (capture.Count >= 4096) capture.RemoveRange(0, 1024);
+            capture.Add(text);
+        }
+        LineWritten?.Invoke(text);
+    }
+
+    /// <summary>A chatty trace line: written only when <see cref="DebugEnabled"/> is on.</summary>
+    public void Debug(string text)
+    {
+        if (DebugEnabled) Line(text);
+    }
+
+    public bool Contains(string fragment)
+    {
+        if (capture is null) return false;
+        for (int i = 0; i < capture.Count; i++) if (capture[i].Contains(fragment, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public void Flush()
+    {
+        try { file?.Flush(); } catch (IOException) { }
+        if (echo) Stdout.Flush();
+    }
+
+    public void Dispose()
+    {
+        Flush();
+        file?.Dispose();
+    }
+}

@@ -1,0 +1,317 @@
+using Ringfire.Engine.Animation;
+using Ringfire.Engine.Audio;
+using Ringfire.Engine.Cameras;
+using Ringfire.Engine.Loop;
+using Ringfire.Engine.Physics;
+using Ringfire.Engine.Platform;
+using Ringfire.Engine.Reactive;
+using Ringfire.Engine.Rendering;
+using Ringfire.Engine.Tweening;
+using Ringfire.Engine.UI;
+
+namespace Ringfire.Engine.Core;
+
+internal enum ComponentCallback { Create, Enable, Start, Disable, Destroy, ParentChanged, ApplicationQuit }
+
+/// <summary>
+/// One running engine instance: time, scenes, templates, the per-frame callback lists and every module.
+/// </summary>
+/// <remarks>
+/// A host creates one world and drives it with <see cref="GameLoop"/>. <see cref="Current"/> is the world of the
+/// running host, for game code that reaches the engine from static helpers; engine modules take their world explicitly.
+/// Everything runs on the main thread.
+/// </remarks>
+public sealed class World : IDisposable
+{
+    private static World? current;
+
+    private readonly CallbackList updates = new(CallbackKind.Update);
+    private readonly CallbackList physicsSteps = new(CallbackKind.PhysicsStep);
+    private readonly CallbackList lateUpdates = new(CallbackKind.LateUpdate);
+    private readonly CallbackList pendingStarts = new(CallbackKind.Start);
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<GameObject> constructed = new();
+    private int constructionDepth;
+
+    public World(WorldOptions options)
+    {
+        Options = options;
+        Log = new Log(options.LogFile, options.EchoLog);
+        Random = new Rand(options.Seed);
+        Time = new GameTime();
+        Input = new InputState();
+        Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
+        Application = new Application();
+        Scenes = new SceneManager(this);
+        Templates = new TemplateRegistry(this);
+        Preferences = options.PreferencesFile is null ? Preferences.InMemory(Log) : Preferences.Open(options.PreferencesFile, Log);
+        Routines = new RoutineRunner(this);
+        Timers = new TimerService(Time, Log);
+        Tweens = new TweenRunner(this);
+        Reactive = new ReactiveDriver(this);
+        Physics = new PhysicsWorld(this);
+        Animation = new AnimationSystem(this);
+        Rendering = new RenderSystem(this);
+        Cameras = new CameraSystem(this);
+        UI = new UiSystem(this);
+        Audio = new AudioSystem(this);
+        Platform = new PlatformServices(this);
+        Loop = new GameLoop(this);
+    }
+
+    /// <summary>The world of the running host. Throws when no host runs.</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No game is running (no World is current)");
+
+    public static bool HasCurrent => current is not null;
+
+    internal static World Require() => Current;
+
+    /// <summary>Makes this world the one static game code reaches; done by hosts when they start.</summary>
+    public void MakeCurrent() => current = this;
+
+    public WorldOptions Options { get; }
+    public Log Log { get; }
+    public Rand Random { get; }
+    public GameTime Time { get; }
+    public InputState Input { get; }
+    public Screen Screen { get; }
+    public Application Application { get; }
+    public SceneManager Scenes { get; }
+    public TemplateRegistry Templates { get; }
+    public Preferences Preferences { get; }
+    public RoutineRunner Routines { get; }
+    public TimerService Timers { get; }
+    public TweenRunner Tweens { get; }
+    public ReactiveDriver Reactive { get; }
+    public PhysicsWorld Physics { get; }
+    public AnimationSystem Animation { get; }
+    public RenderSystem Rendering { get; }
+    public CameraSystem Cameras { get; }
+    public UiSystem UI { get; }
+    public AudioSystem Audio { get; }
+    public PlatformServices Platform { get; }
+    public GameLoop Loop { get; }
+
+    /// <summary>Number of components that get a per-frame update.</summary>
+    public int UpdateCount => updates.LiveCount;
+
+    // ---- Construction (scene builds and template instantiation) ----
+
+    internal bool IsConstructing => constructionDepth > 0;
+
+    /// <summary>Suspends lifecycle callbacks for objects created until the matching <see cref="EndConstruction"/>.</summary>
+    public void BeginConstruction() => constructionDepth++;
+
+    /// <summary>Ends a build: objects created during it are created and enabled in hierarchy order if active.</summary>
+    public void EndConstruction()
+    {
+        if (constructionDepth == 0) throw new InvalidOperationException("EndConstruction without BeginConstruction");
+        if (--constructionDepth > 0) return;
+        if (constructed.Count == 0) return;
+        var batch = constructed.ToArray();
+        constructed.Clear();
+        for (int i = 0; i < batch.Length; i++) batch[i].constructing = false;
+        for (int i = 0; i < batch.Length; i++)
+        {
+            var o = batch[i];
+            var p = o.Transform.Parent;
+            // Activate from the topmost new object of each subtree; ActivateTree is idempotent per component.
+            bool isSubtreeRoot = p is null || Array.IndexOf(batch, p.GameObject) < 0;
+            if (isSubtreeRoot && !o.destroyed) o.ActivateTree();
+        }
+    }
+
+    internal void NoteConstructed(GameObject o) => constructed.Add(o);
+
+    // ---- Destroy ----
+
+    /// <summary>Destroys an object (and its subtree) at the end of the frame.</summary>
+    public void Destroy(GameObject? o)
+    {
+        if (o is null || o.destroyed || o.destroyPending) return;
+        o.destroyPending = true;
+        destroyQueue.Add(o);
+    }
+
+    /// <summary>Removes a component at the end of the frame.</summary>
+    public void Destroy(Component? c)
+    {
+        if (c is null || c.destroyed || componentDestroyQueue.Contains(c)) return;
+        componentDestroyQueue.Add(c);
+    }
+
+    /// <summary>Destroys an object now. Use only where the next step must not see it.</summary>
+    public void DestroyImmediate(GameObject? o)
+    {
+        if (o is null || o.destroyed) return;
+        o.DestroyNow();
+    }
+
+    internal void FlushDestroys()
+    {
+        for (int i = 0; i < componentDestroyQueue.Count; i++)
+        {
+            var c = componentDestroyQueue[i];
+            if (!c.destroyed && c.owner is not null) c.owner.DestroyComponentNow(c);
+        }
+        componentDestroyQueue.Clear();
+        for (int i = 0; i < destroyQueue.Count; i++) destroyQueue[i].DestroyNow();
+        destroyQueue.Clear();
+    }
+
+    // ---- Instantiation ----
+
+    /// <summary>Builds a fresh copy of a template at a place, under a parent (keeping the given world placement).</summary>
+    public GameObject Instantiate(ObjectTemplate template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null, bool active = true)
+    {
+        BeginConstruction();
+        GameObject root;
+        try
+        {
+            root = template.Build(this);
+            if (!active) root.SetActive(false);
+            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+            root.Transform.SetPositionAndRotation(position, rotation);
+        }
+        finally
+        {
+            EndConstruction();
+        }
+        return root;
+    }
+
+    /// <summary>Builds a fresh copy of a template under a parent at its local origin (or at the world origin without one).</summary>
+    public GameObject Instantiate(ObjectTemplate template, Transform? parent = null, bool active = true)
+    {
+        BeginConstruction();
+        GameObject root;
+        try
+        {
+            root = template.Build(this);
+            if (!active) root.SetActive(false);
+            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+        }
+        finally
+        {
+            EndConstruction();
+        }
+        return root;
+    }
+
+    // ---- Callback lists ----
+
+    internal void Register(Component c)
+    {
+        if (!c.started)
+        {
+            if (c.startSlot < 0) pendingStarts.Add(c);
+            return;
+        }
+        AddToLoops(c);
+    }
+
+    private void AddToLoops(Component c)
+    {
+        var info = c.typeInfo;
+        if (info.HasUpdate && c.updateSlot < 0) updates.Add(c);
+        if (info.HasPhysicsStep && c.physicsSlot < 0) physicsSteps.Add(c);
+        if (info.HasLateUpdate && c.lateSlot < 0) lateUpdates.Add(c);
+    }
+
+    internal void Unregister(Component c)
+    {
+        if (c.updateSlot >= 0) updates.Remove(c);
+        if (c.physicsSlot >= 0) physicsSteps.Remove(c);
+        if (c.lateSlot >= 0) lateUpdates.Remove(c);
+        if (c.startSlot >= 0) pendingStarts.Remove(c);
+    }
+
+    /// <summary>Runs <see cref="Component.OnStart"/> of components enabled since the last flush, in the order they were enabled.</summary>
+    internal void FlushStarts()
+    {
+        // Starts may enable more components; they are started in the same flush.
+        while (pendingStarts.LiveCount > 0)
+        {
+            pendingStarts.Compact();
+            int n = pendingStarts.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = pendingStarts[i];
+                if (c is null) continue;
+                pendingStarts.Remove(c);
+                if (!c.live || c.started) continue;
+                c.started = true;
+                if (c.typeInfo.HasStart) Invoke(c, ComponentCallback.Start);
+                if (c.live) AddToLoops(c);
+            }
+        }
+        pendingStarts.Clear();
+    }
+
+    internal void RunUpdates() => updates.Run(this);
+    internal void RunPhysicsSteps() => physicsSteps.Run(this);
+    internal void RunLateUpdates() => lateUpdates.Run(this);
+
+    internal void Invoke(Component c, ComponentCallback which)
+    {
+        try
+        {
+            switch (which)
+            {
+                case ComponentCallback.Create: c.OnCreate(); break;
+                case ComponentCallback.Enable: c.OnEnable(); break;
+                case ComponentCallback.Start: c.OnStart(); break;
+                case ComponentCallback.Disable: c.OnDisable(); break;
+                case ComponentCallback.Destroy: c.OnDestroy(); break;
+                case ComponentCallback.ParentChanged: c.OnParentChanged(); break;
+                case ComponentCallback.ApplicationQuit: c.OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            LogFault(c, which.ToString(), e);
+        }
+    }
+
+    internal void LogFault(object where, string callback, Exception e)
+    {
+        Log.Line($"Exception in {where} {callback}: {e}");
+    }
+
+    /// <summary>Sends the quit notification to every created component of every loaded scene.</summary>
+    internal void NotifyQuit()
+    {
+        for (int s = 0; s < Scenes.SceneCount; s++)
+        {
+            var roots = Scenes.GetSceneAt(s).roots;
+            for (int i = 0; i < roots.Count; i++) roots[i].NotifyQuit();
+        }
+        var proots = Scenes.PersistentScene.roots;
+        for (int i = 0; i < proots.Count; i++) proots[i].NotifyQuit();
+    }
+
+    public void Dispose()
+    {
+        Scenes.UnloadEverything();
+        FlushDestroys();
+        Audio.Dispose();
+        Physics.Dispose();
+        Reactive.Dispose();
+        Preferences.Flush();
+        Log.Dispose();
+        if (current == this) current = null;
+    }
+}
+
+/// <summary>How a world is set up by its host.</summary>
+public sealed record WorldOptions
+{
+    public int Seed { get; init; } = 1;
+    public string? PreferencesFile { get; init; }
+    public string? LogFile { get; init; }
+    public bool EchoLog { get; init; } = true;
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+    public bool Headless { get; init; } = true;
+}

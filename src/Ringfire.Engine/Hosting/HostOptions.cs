@@ -1,0 +1,97 @@
+using System.Globalization;
+
+namespace Ringfire.Engine.Hosting;
+
+/// <summary>The command line shared by both hosts.</summary>
+public sealed record HostOptions
+{
+    public bool Headless { get; init; }
+    /// <summary>Quit after this many frames (null: run until quit).</summary>
+    public int? Frames { get; init; }
+    /// <summary>Seed of the shared random generator (null: the host picks one).</summary>
+    public int? Seed { get; init; }
+    public string? DataDir { get; init; }
+    public string? Screenshot { get; init; }
+    public int ScreenshotFrame { get; init; } = 60;
+    public bool Stats { get; init; }
+    public bool Autoplay { get; init; }
+    public string? AudioDump { get; init; }
+    /// <summary>The scene or demo to start with instead of the game (development aid).</summary>
+    public string? Start { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+
+    public const string Usage = """
+        Usage: ringfire [options]
+          --headless               run without a window (fixed frame time of 1/60 s)
+          --frames N               quit after N frames
+          --seed N                 seed of the random generator, for a repeatable run
+          --data-dir DIR           keep saves and the log in DIR
+          --screenshot FILE        save a PNG of frame K (see --screenshot-frame) to FILE
+          --screenshot-frame K     the frame to capture (default 60)
+          --stats                  print frame statistics at exit
+          --autoplay               let the bot play through the input pipeline
+          --audio-dump FILE        write the mixed sound to a WAV file
+          --start NAME             start a demo scene instead of the game
+          --size WxH               window size in pixels (default 540x960)
+          --help                   print this text
+        """;
+
+    /// <summary>Parses the arguments; on a bad flag returns null and an error text.</summary>
+    public static (HostOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Count) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--stats": o = o with { Stats = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--help": case "-h": return (null, "");
+                case "--frames":
+                    if (!TryInt(Next(), 1, out var f)) return (null, "--frames needs a whole number of frames, 1 or more");
+                    o = o with { Frames = f }; break;
+                case "--seed":
+                    if (!TryInt(Next(), int.MinValue, out var s)) return (null, "--seed needs a whole number");
+                    o = o with { Seed = s }; break;
+                case "--screenshot-frame":
+                    if (!TryInt(Next(), 1, out var k)) return (null, "--screenshot-frame needs a frame number, 1 or more");
+                    o = o with { ScreenshotFrame = k }; break;
+                case "--data-dir":
+                    var d = Next();
+                    if (string.IsNullOrWhiteSpace(d)) return (null, "--data-dir needs a folder");
+                    o = o with { DataDir = d }; break;
+                case "--screenshot":
+                    var p = Next();
+                    if (string.IsNullOrWhiteSpace(p)) return (null, "--screenshot needs a file name");
+                    o = o with { Screenshot = p }; break;
+                case "--audio-dump":
+                    var w = Next();
+                    if (string.IsNullOrWhiteSpace(w)) return (null, "--audio-dump needs a file name");
+                    o = o with { AudioDump = w }; break;
+                case "--start":
+                    var n = Next();
+                    if (string.IsNullOrWhiteSpace(n)) return (null, "--start needs a name");
+                    o = o with { Start = n }; break;
+                case "--size":
+                    var sz = Next()?.Split('x');
+                    if (sz is not { Length: 2 } || !TryInt(sz[0], 64, out var ww) || !TryInt(sz[1], 64, out var hh))
+                        return (null, "--size needs WIDTHxHEIGHT, for example 540x960");
+                    o = o with { Width = ww, Height = hh }; break;
+                default:
+                    return (null, $"Unknown option '{a}'");
+            }
+        }
+        return (o, null);
+    }
+
+    private static bool TryInt(string? text, int min, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min;
+}
