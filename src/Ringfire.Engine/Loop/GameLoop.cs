@@ -64,6 +64,7 @@ public sealed class GameLoop
         EndPhase(FramePhase.Tweens);
 
         world.Animation.Advance(time.Frame);
+        world.Rendering.AdvanceParticles(time.Frame);
         EndPhase(FramePhase.Animation);
 
         world.RunLateUpdates();

@@ -9,5 +9,8 @@ public sealed class RenderSystem
 
     internal RenderSystem(World world) { this.world = world; }
 
+    /// <summary>Advances particle emitters in game time; the loop's Animation phase calls it.</summary>
+    internal void AdvanceParticles(in Ringfire.Engine.Loop.FrameTime t) { }
+
     internal void BuildSnapshot() { }
 }

@@ -1,0 +1,41 @@
+using Ringfire.Content;
+using Ringfire.Engine.Hosting;
+
+namespace Ringfire.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var (options, error) = HostOptions.Parse(args);
+        if (options is null)
+        {
+            if (!string.IsNullOrEmpty(error)) Console.Error.WriteLine(error);
+            Console.Error.WriteLine(HostOptions.Usage);
+            return string.IsNullOrEmpty(error) ? 0 : 2;
+        }
+        // A run without a seed differs each time; --seed makes it repeatable.
+        if (options.Seed is null) options = options with { Seed = Environment.TickCount & 0x7FFFFFFF };
+
+        if (options.Headless) return RunHeadless(options);
+
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine("No display found (DISPLAY and WAYLAND_DISPLAY are not set). Run with --headless to play without a window.");
+            return 3;
+        }
+        return DesktopApp.Run(options);
+    }
+
+    private static int RunHeadless(HostOptions options)
+    {
+        using var host = new GameHost(options, RingfireContent.Boot, echoLog: true);
+        int code = host.Run();
+        if (options.Stats) Console.Out.Write(host.Stats.Report());
+        return code;
+    }
+
+    internal static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+}
