@@ -1,0 +1,126 @@
+using System.Collections;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Hosting;
+using Ringfire.Engine.Loop;
+
+namespace Ringfire.Engine.Tests.Core;
+
+public sealed class TimeTests
+{
+    private sealed class StepCounter : Component
+    {
+        public int Steps;
+        protected internal override void OnPhysicsStep() => Steps++;
+    }
+
+    private sealed class Waiter : Component
+    {
+        public readonly List<string> Marks = new();
+        public IEnumerator Run(bool real)
+        {
+            Marks.Add($"start {World.Time.FrameCount}");
+            yield return null;
+            Marks.Add($"next {World.Time.FrameCount}");
+            yield return real ? Wait.RealSeconds(0.5f) : Wait.Seconds(0.5f);
+            Marks.Add($"waited {World.Time.FrameCount}");
+            yield return Nested();
+            Marks.Add($"after nested {World.Time.FrameCount}");
+        }
+
+        private IEnumerator Nested()
+        {
+            yield return Wait.Until(() => World.Time.FrameCount >= 50);
+            Marks.Add($"nested {World.Time.FrameCount}");
+        }
+    }
+
+    private static GameHost Host()
+    {
+        var host = GameHost.ForTest();
+        host.World.Scenes.Register("Scenes/T.scene", static _ => { });
+        host.World.Scenes.LoadScene("T");
+        return host;
+    }
+
+    [Fact]
+    public void TimeScaleZero_StopsGameTimeAndPhysics_ButNotRealTime()
+    {
+        using var host = Host();
+        var c = new GameObject("c").AddComponent<StepCounter>();
+        host.Step(60);
+        Assert.Equal(50, c.Steps);
+        host.World.Time.TimeScale = 0f;
+        double game = host.World.Time.Time, real = host.World.Time.UnscaledTime;
+        host.Step(60);
+        Assert.Equal(50, c.Steps);
+        Assert.Equal(game, host.World.Time.Time);
+        Assert.Equal(real + 1.0, host.World.Time.UnscaledTime, 6);
+    }
+
+    [Fact]
+    public void SlowMotion_KeepsFiftyStepsPerRealSecond_WithAScaledStep()
+    {
+        using var host = Host();
+        var c = new GameObject("c").AddComponent<StepCounter>();
+        host.World.Time.TimeScale = 0.2f;
+        host.World.Time.FixedDeltaTime = 0.2f * 0.02f;
+        host.Step(60);
+        Assert.InRange(c.Steps, 49, 50);
+        Assert.Equal(0.2, host.World.Time.Time, 5);
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0f)]
+    public void Routine_WaitsFramesSecondsAndConditions(bool real, float scale)
+    {
+        using var host = Host();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        host.World.Time.TimeScale = scale;
+        host.Step();
+        w.StartRoutine(w.Run(real));
+        host.Step(60);
+        Assert.Equal(new[] { "start 1", "next 2", "waited 32", "nested 50", "after nested 50" }, w.Marks);
+    }
+
+    [Fact]
+    public void GameTimeRoutine_WaitsWhilePaused()
+    {
+        using var host = Host();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        host.World.Time.TimeScale = 0f;
+        w.StartRoutine(w.Run(real: false));
+        host.Step(100);
+        Assert.Equal(new[] { "start 0", "next 1" }, w.Marks);
+    }
+
+    [Fact]
+    public void Routine_EndsWhenItsObjectIsDeactivated()
+    {
+        using var host = Host();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        var r = w.StartRoutine(w.Run(real: false));
+        host.Step(5);
+        w.GameObject.SetActive(false);
+        Assert.True(r.IsDone);
+        w.GameObject.SetActive(true);
+        host.Step(60);
+        Assert.Equal(2, w.Marks.Count);
+    }
+
+    [Fact]
+    public void Timer_FiresOnTheFrameItsTimeIsReached_AndBoundTimerIsDroppedOnDeactivation()
+    {
+        using var host = Host();
+        var owner = new GameObject("owner");
+        int firedAt = -1, boundFired = 0;
+        host.World.Timers.Schedule(1f, () => firedAt = host.World.Time.FrameCount);
+        host.World.Timers.Schedule(0.5f, () => boundFired++, owner: owner);
+        host.Step(10);
+        owner.SetActive(false);
+        owner.SetActive(true);
+        host.Step(60);
+        Assert.Equal(60, firedAt);
+        Assert.Equal(0, boundFired);
+    }
+}

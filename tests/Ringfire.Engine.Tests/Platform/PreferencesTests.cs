@@ -1,0 +1,98 @@
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Hosting;
+using Ringfire.Engine.Platform;
+
+namespace Ringfire.Engine.Tests.Platform;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "rf-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+    }
+
+    private string File => Path.Combine(dir, DataFolder.PreferencesFileName);
+
+    [Fact]
+    public void Values_RoundTripThroughTheFile_KeysAreCaseSensitive()
+    {
+        using (var host = GameHost.ForTest(dataDir: dir))
+        {
+            var p = host.World.Preferences;
+            p.SetInt("Level", 7);
+            p.SetFloat("Currency0", 30.25f);
+            p.SetString("LevelList", "{\"levels\":[0,1,2]}");
+            p.SetInt("level", 1);
+            Assert.Equal(7, p.GetInt("Level"));           // visible at once
+            host.Step();                                   // saved at the end of the frame
+            Assert.True(System.IO.File.Exists(File));
+        }
+        using (var host = GameHost.ForTest(dataDir: dir))
+        {
+            var p = host.World.Preferences;
+            Assert.Equal(7, p.GetInt("Level"));
+            Assert.Equal(1, p.GetInt("level"));
+            Assert.Equal(30.25f, p.GetFloat("Currency0"));
+            Assert.Equal("{\"levels\":[0,1,2]}", p.GetString("LevelList"));
+            Assert.False(p.HasKey("Missing"));
+            Assert.Equal(5, p.GetInt("Missing", 5));
+            Assert.Equal(0f, p.GetFloat("Level")); // another type reads as the default
+            p.DeleteKey("Level");
+            Assert.False(p.HasKey("Level"));
+        }
+    }
+
+    [Fact]
+    public void Save_IsAtomic_AWriteIsOnDiskAfterTheFrameEnds()
+    {
+        using var host = GameHost.ForTest(dataDir: dir);
+        host.World.Preferences.SetInt("Level", 1);
+        host.Step();
+        host.World.Preferences.SetInt("Level", 2);
+        host.Step();
+        // What is on disk after a frame is what a crash would leave: the last frame's value, no temporary file.
+        var onDisk = Preferences.Open(File, new Log(null, echo: false));
+        Assert.Equal(2, onDisk.GetInt("Level"));
+        Assert.False(System.IO.File.Exists(File + ".tmp"));
+        int saves = host.World.Preferences.SaveCount;
+        host.Step(10);
+        Assert.Equal(saves, host.World.Preferences.SaveCount); // nothing changed, nothing written
+    }
+
+    [Theory]
+    [InlineData("{ this is not json")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"ints\":{\"Level\":\"seven\"}}")]
+    public void CorruptFile_IsKeptAside_AndDefaultsAreUsed(string content)
+    {
+        Directory.CreateDirectory(dir);
+        System.IO.File.WriteAllText(File, content);
+        using var host = GameHost.ForTest(dataDir: dir);
+        Assert.False(host.World.Preferences.HasKey("Level"));
+        Assert.True(System.IO.File.Exists(File + ".corrupt"));
+        Assert.Equal(content, System.IO.File.ReadAllText(File + ".corrupt"));
+        Assert.True(host.World.Log.Contains("kept aside"));
+    }
+
+    [Fact]
+    public void DataFolder_OverrideWinsOverEnvironmentAndXdg()
+    {
+        var old = (Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable), Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
+        try
+        {
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, null);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-test");
+            Assert.Equal("/tmp/xdg-test/ringfire", DataFolder.Resolve(null));
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, "/tmp/env-dir");
+            Assert.Equal("/tmp/env-dir", DataFolder.Resolve(null));
+            Assert.Equal(dir, DataFolder.Resolve(dir));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, old.Item1);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", old.Item2);
+        }
+    }
+}
