@@ -17,23 +17,11 @@ public static class GameTimers
     public static Observable<Unit> Every(double seconds, TimeKind kind = TimeKind.Game) => World.Current.Reactive.Every(seconds, kind);
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/>; dropped if <paramref name="owner"/> goes first (as <paramref name="binding"/> says).</summary>
+    /// <remarks>Once it has run, the timer lets go of its owner, so an object can start many of these in its life.</remarks>
     public static IDisposable Once(double seconds, Action action, GameObject owner, Binding binding = Binding.UntilDisabled, TimeKind kind = TimeKind.Game)
-        => owner.World.Reactive.Once(seconds, kind).Subscribe(action, static (_, a) => a()).AddTo(owner, binding);
+        => BoundTimer.Start(owner.World.Reactive.Clock(kind), seconds, action, owner, binding);
 
     /// <summary>Runs <paramref name="action"/> every <paramref name="seconds"/> until <paramref name="owner"/> goes (as <paramref name="binding"/> says).</summary>
     public static IDisposable Every(double seconds, Action action, GameObject owner, Binding binding = Binding.UntilDisabled, TimeKind kind = TimeKind.Game)
         => owner.World.Reactive.Every(seconds, kind).Subscribe(action, static (_, a) => a()).AddTo(owner, binding);
-}
-
-/// <summary>Per-phase streams of the running game (<see cref="World.Current"/>'s frame providers).</summary>
-public static class GameFrames
-{
-    /// <summary>Once per frame after the per-frame updates.</summary>
-    public static Observable<Unit> EveryUpdate() => World.Current.Reactive.EveryUpdate();
-
-    /// <summary>Once per fixed physics step.</summary>
-    public static Observable<Unit> EveryPhysicsStep() => World.Current.Reactive.EveryPhysicsStep();
-
-    /// <summary>Once per frame after the late updates.</summary>
-    public static Observable<Unit> EveryEndOfFrame() => World.Current.Reactive.EveryEndOfFrame();
 }

@@ -79,6 +79,23 @@ public sealed class BindingTests
     }
 
     [Fact]
+    public void OneShotBoundTimers_FireOnce_AndAPendingOneEndsWithItsOwner()
+    {
+        using var host = GameHost.ForTest();
+        var o = new GameObject(host.World, "owner");
+        int fired = 0;
+        for (int i = 0; i < 100; i++) GameTimers.Once(0.01 * (i % 3), () => fired++, o);
+        GameTimers.Once(0.5, () => fired += 1000, o);
+        host.Step(2);
+        Assert.Equal(100, fired);
+        // Deactivation ends the one still pending; it never fires, even after the object comes back.
+        o.SetActive(false);
+        o.SetActive(true);
+        host.Step(60);
+        Assert.Equal(100, fired);
+    }
+
+    [Fact]
     public void BindingToAnInactiveObject_EndsAtOnce()
     {
         using var host = GameHost.ForTest();
