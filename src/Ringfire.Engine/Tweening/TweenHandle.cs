@@ -184,7 +184,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     /// </summary>
     public void Kill(bool complete = false)
     {
-        if (Live is { parent: null } n) Runner.Kill(n, complete);
+        if (Live is { parent: null } n) Runner.KillNode(n, complete);
     }
 
     /// <summary>Jumps to the end value, runs the completion callbacks and ends the tween (<c>Kill(complete: true)</c>).</summary>
