@@ -2,7 +2,7 @@ namespace Ringfire.Engine.Tweening;
 
 /// <summary>
 /// The builder and handle of a sequence made by <see cref="TweenRunner.Sequence"/>: place tweens, intervals and
-/// callbacks on its timeline in the frame it is made, then use it as a <see cref="TweenHandle"/> (implicitly) for
+/// callbacks on its timeline in the frame it is made (building an ended sequence throws), then use it as a <see cref="TweenHandle"/> (implicitly) for
 /// easing, passes, clock, callbacks and kill. A stale handle does nothing.
 /// </summary>
 /// <remarks>
@@ -21,7 +21,8 @@ public readonly struct Sequence
 
     public static implicit operator TweenHandle(Sequence s) => s.handle;
 
-    private SequenceTween? Node => handle.Live as SequenceTween;
+    // Building on an ended sequence is a mistake worth hearing about: an empty sequence ends at its first advance.
+    private SequenceTween Node => handle.Live as SequenceTween ?? throw new InvalidOperationException("The sequence has already ended");
 
     /// <summary>Seconds from the sequence's start to its latest end (one pass).</summary>
     public float Duration => handle.Duration;
@@ -31,42 +32,43 @@ public readonly struct Sequence
     /// <summary>Adds <paramref name="tween"/> at the current end of the sequence.</summary>
     public Sequence Append(TweenHandle tween)
     {
-        if (Node is { } s) s.Append(Require(tween));
+        Node.Append(Require(tween));
         return this;
     }
 
     /// <summary>Adds <paramref name="tween"/> at the start time of the item appended or inserted last, so they run together.</summary>
     public Sequence Join(TweenHandle tween)
     {
-        if (Node is { } s) s.Join(Require(tween));
+        Node.Join(Require(tween));
         return this;
     }
 
     /// <summary>Adds <paramref name="tween"/> at <paramref name="at"/> seconds from the sequence's start.</summary>
     public Sequence Insert(float at, TweenHandle tween)
     {
-        if (Node is { } s) s.Insert(at, Require(tween));
+        Node.Insert(at, Require(tween));
         return this;
     }
 
     /// <summary>Extends the end of the sequence by <paramref name="seconds"/> of nothing.</summary>
     public Sequence AppendInterval(float seconds)
     {
-        Node?.AddInterval(seconds);
+        Node.AddInterval(seconds);
         return this;
     }
 
     /// <summary>Calls <paramref name="callback"/> when the sequence reaches its current end (going forward).</summary>
     public Sequence AppendCallback(Action callback)
     {
-        if (Node is { } s) s.AddCallback(s.Total, callback);
+        var s = Node;
+        s.AddCallback(s.Total, callback);
         return this;
     }
 
     /// <summary>Calls <paramref name="callback"/> when the sequence reaches <paramref name="at"/> seconds (going forward).</summary>
     public Sequence InsertCallback(float at, Action callback)
     {
-        Node?.AddCallback(at, callback);
+        Node.AddCallback(at, callback);
         return this;
     }
 
