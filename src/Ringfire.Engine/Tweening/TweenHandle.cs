@@ -59,16 +59,15 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     /// <summary>Waits <paramref name="seconds"/> (on the tween's clock) before starting and capturing the start value.</summary>
     public TweenHandle SetDelay(float seconds)
     {
-        if (Live is { started: false } n) n.delay = MathF.Max(0f, seconds);
+        if (Live is { started: false, parent: null } n) n.delay = MathF.Max(0f, seconds);
         return this;
     }
 
     /// <summary>Plays <paramref name="count"/> passes in all (1 = once, -1 = forever) in <paramref name="mode"/>.</summary>
     public TweenHandle Repeat(int count, LoopMode mode = LoopMode.Restart)
     {
-        if (Live is { } n)
+        if (Live is { parent: null } n)
         {
-            if (n.parent is not null && count < 0) throw new ArgumentException("A tween inside a sequence cannot loop forever");
             n.loops = count < 0 ? -1 : Math.Max(1, count);
             n.loopMode = mode;
         }
