@@ -41,21 +41,19 @@ internal sealed class AnimationTrack
         }
     }
 
-    /// <summary>The value at <paramref name="seconds"/>; rotations are quaternions in (X, Y, Z, W).</summary>
-    public Vector4 Sample(float seconds, in Vector4 rest)
+    /// <summary>
+    /// The value at <paramref name="seconds"/>; rotations are quaternions in (X, Y, Z, W). A missing Euler axis
+    /// keeps <paramref name="restEuler"/>'s angle on that axis.
+    /// </summary>
+    public Vector4 Sample(float seconds, in Vector4 rest, in Vector3 restEuler)
     {
         switch (Kind)
         {
             case ChannelKind.Rotation when Euler:
-            {
-                // Euler keys are degrees; a missing axis keeps the rest pose's angle on that axis.
-                var restEuler = c0 is null || c1 is null || c2 is null ? Mathx.ToEuler(AsQuaternion(rest)) : default;
-                var q = Mathx.FromEuler(
+                return FromEuler(
                     c0?.Evaluate(seconds) ?? restEuler.X,
                     c1?.Evaluate(seconds) ?? restEuler.Y,
                     c2?.Evaluate(seconds) ?? restEuler.Z);
-                return new Vector4(q.X, q.Y, q.Z, q.W);
-            }
             case ChannelKind.Rotation:
             {
                 var v = new Vector4(
@@ -78,4 +76,23 @@ internal sealed class AnimationTrack
     }
 
     public static Quaternion AsQuaternion(in Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    /// <summary>
+    /// Degrees to a rotation in the engine's Euler order (yaw about Y, then pitch about X, then roll about Z, as
+    /// <see cref="Mathx.FromEuler(float, float, float)"/>), written out so one sample costs three sine-cosine pairs.
+    /// </summary>
+    public static Vector4 FromEuler(float pitchX, float yawY, float rollZ)
+    {
+        const float halfRad = MathF.PI / 360f;
+        var (sx, cx) = MathF.SinCos(pitchX * halfRad);
+        var (sy, cy) = MathF.SinCos(yawY * halfRad);
+        var (sz, cz) = MathF.SinCos(rollZ * halfRad);
+        // qy * qx, then * qz.
+        float x = cy * sx, y = sy * cx, z = -sy * sx, w = cy * cx;
+        return new Vector4(
+            x * cz + y * sz,
+            y * cz - x * sz,
+            w * sz + z * cz,
+            w * cz - z * sz);
+    }
 }

@@ -18,6 +18,8 @@ public sealed partial class Animator
     private Action<float>?[] channelSetters = Array.Empty<Action<float>?>();
     private bool[] channelBound = Array.Empty<bool>();
     private Vector4[] rest = Array.Empty<Vector4>();
+    private Vector3[] restEuler = Array.Empty<Vector3>();
+    private ChannelKind[] kinds = Array.Empty<ChannelKind>();
     private Vector4[] pose = Array.Empty<Vector4>();
     private Vector4[] accumulated = Array.Empty<Vector4>();
     private float[] coverage = Array.Empty<float>();
@@ -35,6 +37,8 @@ public sealed partial class Animator
         channelSetters = new Action<float>?[n];
         channelBound = new bool[n];
         rest = new Vector4[n];
+        restEuler = new Vector3[n];
+        kinds = new ChannelKind[n];
         pose = new Vector4[n];
         accumulated = new Vector4[n];
         coverage = new float[n];
@@ -43,6 +47,7 @@ public sealed partial class Animator
         for (int i = 0; i < n; i++)
         {
             var info = c.Channel(i);
+            kinds[i] = info.Kind;
             var t = info.Path.Length == 0 ? Transform : Transform.Find(info.Path);
             if (t is null)
             {
@@ -56,6 +61,7 @@ public sealed partial class Animator
                 case ChannelKind.Rotation:
                     var q = t.LocalRotation;
                     rest[i] = new Vector4(q.X, q.Y, q.Z, q.W);
+                    restEuler[i] = Mathx.ToEuler(q);
                     break;
                 case ChannelKind.Property:
                     if (!BindProperty(t.GameObject, info.Property!, out var binding))
@@ -183,7 +189,7 @@ public sealed partial class Animator
             int c = map[i];
             if (!mask[c] || !channelBound[c]) continue;
             var track = tracks[i];
-            var v = track.Sample(seconds, rest[c]);
+            var v = track.Sample(seconds, rest[c], restEuler[c]);
             // Quaternions q and -q are one rotation: keep every sample on the rest pose's side before summing.
             if (track.Kind == ChannelKind.Rotation && Vector4.Dot(v, rest[c]) < 0f) v = -v;
             accumulated[c] += v * weight;
@@ -193,14 +199,13 @@ public sealed partial class Animator
 
     private void ApplyOverride(float weight)
     {
-        var channels = controller!;
         for (int c = 0; c < pose.Length; c++)
         {
             float cover = coverage[c];
             if (cover <= 0f) continue;
             touched[c] = true;
             var below = pose[c];
-            if (channels.Channel(c).Kind == ChannelKind.Rotation)
+            if (kinds[c] == ChannelKind.Rotation)
             {
                 if (Vector4.Dot(below, accumulated[c]) < 0f) below = -below;
                 var layerValue = NormalizeRotation(accumulated[c] + below * (1f - cover));
@@ -223,7 +228,7 @@ public sealed partial class Animator
             if (cover <= 0f) continue;
             touched[c] = true;
             var acc = accumulated[c];
-            switch (controller!.Channel(c).Kind)
+            switch (kinds[c])
             {
                 case ChannelKind.Rotation:
                 {
@@ -254,12 +259,11 @@ public sealed partial class Animator
 
     private void Write()
     {
-        var c0 = controller!;
         for (int c = 0; c < pose.Length; c++)
         {
             if (!touched[c]) continue;
             var v = pose[c];
-            switch (c0.Channel(c).Kind)
+            switch (kinds[c])
             {
                 case ChannelKind.Position:
                 {

@@ -259,6 +259,13 @@ public sealed class AnimatorTests
         rig.Host.Step();
         Assert.True(Mathx.Angle(rig.Arm.LocalRotation, rig.Leg.LocalRotation) < 0.01f);
         Assert.True(Mathx.Angle(q, rig.Arm.LocalRotation) < 0.01f);
+
+        // The sampler's own Euler conversion keeps the engine's axis order.
+        foreach (var (x, y, z) in new[] { (30f, 50f, 70f), (-120f, 10f, 200f), (89f, -45f, 5f) })
+        {
+            var v = AnimationTrack.FromEuler(x, y, z);
+            Assert.True(Mathx.Angle(Mathx.FromEuler(x, y, z), new Quaternion(v.X, v.Y, v.Z, v.W)) < 0.01f, $"({x}, {y}, {z})");
+        }
     }
 
     [Fact]
