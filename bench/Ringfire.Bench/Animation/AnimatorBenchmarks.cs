@@ -19,16 +19,25 @@ public class AnimatorBenchmarks
     private AnimationSystem system = null!;
     private FrameTime frame;
 
-    /// <summary>Whether every animator's base layer is in the middle of a cross-fade (two states sampled).</summary>
-    [Params(false, true)]
-    public bool Fading;
+    public enum Load
+    {
+        /// <summary>One looping clip on one layer.</summary>
+        OneClip,
+        /// <summary>A two-clip blend tree on the base layer and a masked upper-body layer.</summary>
+        BlendAndUpperLayer,
+        /// <summary>As above, with the base layer in the middle of a cross-fade (three clips sampled).</summary>
+        CrossFading,
+    }
+
+    [Params(Load.OneClip, Load.BlendAndUpperLayer, Load.CrossFading)]
+    public Load Scenario;
 
     [GlobalSetup]
     public void Setup()
     {
         host = GameHost.ForTest();
         var world = host.World;
-        var controller = BuildController();
+        var controller = Scenario == Load.OneClip ? OneClipController() : BuildController();
         for (int i = 0; i < characters; i++)
         {
             var root = new GameObject(world, $"Character {i}");
@@ -36,7 +45,7 @@ public class AnimatorBenchmarks
             root.AddComponent<Shooter>();
             var animator = root.AddComponent(new Animator { Controller = controller });
             animator.SetFloat("Speed", 0.4f + 0.001f * i);
-            if (Fading) animator.CrossFade("Attack", 1e6f, 0);
+            if (Scenario == Load.CrossFading) animator.CrossFade("Attack", 1e6f, 0);
         }
         system = world.Animation;
         frame = new FrameTime(0, 1f / 60f, 0, 1f / 60f, 1, 1f);
@@ -48,6 +57,13 @@ public class AnimatorBenchmarks
 
     [Benchmark]
     public void AdvanceAllAnimators() => system.Advance(frame);
+
+    private static AnimatorController OneClipController()
+    {
+        var c = new AnimatorController("Bench").AddFloat("Speed");
+        c.AddLayer("Base").AddState("Attack", Clip("Attack", 0.5f, 0.6f).AddEvent(0.3f, "Shoot"));
+        return c;
+    }
 
     private static AnimatorController BuildController()
     {
