@@ -14,7 +14,7 @@ namespace Ringfire.Bench.Animation;
 public class AnimatorBenchmarks
 {
     private const int characters = 200;
-    private const int parts = 10;
+    private const int limbs = 10;
     private GameHost host = null!;
     private AnimationSystem system = null!;
     private FrameTime frame;
@@ -41,7 +41,7 @@ public class AnimatorBenchmarks
         for (int i = 0; i < characters; i++)
         {
             var root = new GameObject(world, $"Character {i}");
-            for (int p = 0; p < parts; p++) new GameObject(world, $"Part{p}").Transform.SetParent(root.Transform);
+            for (int p = 0; p < limbs; p++) new GameObject(world, $"Limb{p}").Transform.SetParent(root.Transform);
             root.AddComponent<Shooter>();
             var animator = root.AddComponent(new Animator { Controller = controller });
             animator.SetFloat("Speed", 0.4f + 0.001f * i);
@@ -73,7 +73,7 @@ public class AnimatorBenchmarks
         body.AddState("Move", tree);
         body.AddState("Attack", Clip("Attack", 0.5f, 0.6f).AddEvent(0.3f, "Shoot"));
         var mask = new AnimationMask();
-        for (int p = 0; p < parts / 2; p++) mask.Include($"Part{p}");
+        for (int p = 0; p < limbs / 2; p++) mask.Include($"Limb{p}");
         c.AddLayer("Upper", 0.7f, LayerBlending.Override, mask).AddState("Aim", Clip("Aim", 0.8f, 0.5f).AddEvent(0.5f, "Shoot"));
         return c;
     }
@@ -81,12 +81,12 @@ public class AnimatorBenchmarks
     private static AnimationClip Clip(string name, float length, float amount)
     {
         var clip = new AnimationClip(name, length, loop: true);
-        for (int p = 0; p < parts; p++)
+        for (int p = 0; p < limbs; p++)
         {
             float a = amount * (p + 1);
             var wave = new Curve(new Keyframe(0, 0), new Keyframe(length * 0.25f, a), new Keyframe(length * 0.75f, -a), new Keyframe(length, 0));
-            clip.AnimatePosition($"Part{p}", null, wave, null);
-            clip.AnimateEuler($"Part{p}", wave, null, new Curve(new Keyframe(0, 0), new Keyframe(length * 0.5f, 30f * a), new Keyframe(length, 0)));
+            clip.AnimatePosition($"Limb{p}", null, wave, null);
+            clip.AnimateEuler($"Limb{p}", wave, null, new Curve(new Keyframe(0, 0), new Keyframe(length * 0.5f, 30f * a), new Keyframe(length, 0)));
         }
         return clip;
     }
