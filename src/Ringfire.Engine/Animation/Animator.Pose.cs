@@ -1,0 +1,295 @@
+using System.Numerics;
+using Ringfire.Engine.Core;
+
+namespace Ringfire.Engine.Animation;
+
+// Binding (once) and pose evaluation (each frame).
+public sealed partial class Animator
+{
+    private readonly struct EventReceiver
+    {
+        public readonly object Target;
+        public readonly EventInvoker Invoker;
+        public EventReceiver(object target, EventInvoker invoker) { Target = target; Invoker = invoker; }
+    }
+
+    private bool bound;
+    private Transform?[] channelTransforms = Array.Empty<Transform?>();
+    private Action<float>?[] channelSetters = Array.Empty<Action<float>?>();
+    private bool[] channelBound = Array.Empty<bool>();
+    private Vector4[] rest = Array.Empty<Vector4>();
+    private Vector3[] restEuler = Array.Empty<Vector3>();
+    private ChannelKind[] kinds = Array.Empty<ChannelKind>();
+    private Vector4[] pose = Array.Empty<Vector4>();
+    private Vector4[] accumulated = Array.Empty<Vector4>();
+    private float[] coverage = Array.Empty<float>();
+    private bool[] touched = Array.Empty<bool>();
+    private float[] blendWeights = Array.Empty<float>();
+    private EventReceiver[][][] eventReceivers = Array.Empty<EventReceiver[][]>();
+
+    /// <summary>Resolves every channel of the controller's clips to a transform or property, and every event to its receivers.</summary>
+    private void Bind()
+    {
+        if (controller is null || owner is null) return;
+        var c = controller;
+        int n = c.ChannelCount;
+        channelTransforms = new Transform?[n];
+        channelSetters = new Action<float>?[n];
+        channelBound = new bool[n];
+        rest = new Vector4[n];
+        restEuler = new Vector3[n];
+        kinds = new ChannelKind[n];
+        pose = new Vector4[n];
+        accumulated = new Vector4[n];
+        coverage = new float[n];
+        touched = new bool[n];
+        blendWeights = new float[c.MaxTreeSize];
+        for (int i = 0; i < n; i++)
+        {
+            var info = c.Channel(i);
+            kinds[i] = info.Kind;
+            var t = info.Path.Length == 0 ? Transform : Transform.Find(info.Path);
+            if (t is null)
+            {
+                World.Log.Line($"Animator of '{Name}' ({c.Name}): no child '{info.Path}' to animate");
+                continue;
+            }
+            switch (info.Kind)
+            {
+                case ChannelKind.Position: rest[i] = new Vector4(t.LocalPosition, 0f); break;
+                case ChannelKind.Scale: rest[i] = new Vector4(t.LocalScale, 0f); break;
+                case ChannelKind.Rotation:
+                    var q = t.LocalRotation;
+                    rest[i] = new Vector4(q.X, q.Y, q.Z, q.W);
+                    restEuler[i] = Mathx.ToEuler(q);
+                    break;
+                case ChannelKind.Property:
+                    if (!BindProperty(t.GameObject, info.Property!, out var binding))
+                    {
+                        World.Log.Line($"Animator of '{Name}' ({c.Name}): nothing on '{t.Name}' has the property '{info.Property}'");
+                        continue;
+                    }
+                    channelSetters[i] = binding.Set;
+                    rest[i] = new Vector4(binding.Get(), 0f, 0f, 0f);
+                    break;
+            }
+            channelTransforms[i] = t;
+            channelBound[i] = true;
+        }
+
+        eventReceivers = new EventReceiver[c.ClipCount][][];
+        var found = new List<EventReceiver>();
+        for (int k = 0; k < c.ClipCount; k++)
+        {
+            var clip = c.ClipAt(k).Clip;
+            var perEvent = new EventReceiver[clip.events.Count][];
+            for (int e = 0; e < perEvent.Length; e++)
+            {
+                var ev = clip.events[e];
+                found.Clear();
+                switch (ev.Target)
+                {
+                    case null: AddReceivers(GameObject, ev, found); break;
+                    case GameObject o: AddReceivers(o, ev, found); break;
+                    default:
+                        if (EventInvoker.For(ev.Target.GetType(), ev.Method, ev.Argument) is { } inv) found.Add(new EventReceiver(ev.Target, inv));
+                        break;
+                }
+                if (found.Count == 0)
+                    World.Log.Line($"Animator of '{Name}' ({c.Name}): no public {ev.Method}({ArgumentName(ev.Argument)}) for the event of clip '{clip.Name}'");
+                perEvent[e] = found.ToArray();
+            }
+            eventReceivers[k] = perEvent;
+        }
+        bound = true;
+    }
+
+    private static void AddReceivers(GameObject o, AnimationEvent ev, List<EventReceiver> found)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (EventInvoker.For(components[i].GetType(), ev.Method, ev.Argument) is { } inv) found.Add(new EventReceiver(components[i], inv));
+    }
+
+    private static string ArgumentName(EventArgument a) => a switch
+    {
+        EventArgument.String => "string",
+        EventArgument.Float => "float",
+        EventArgument.Int => "int",
+        _ => "",
+    };
+
+    private static bool BindProperty(GameObject o, string property, out FloatBinding binding)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IAnimatable a && a.TryBindFloat(property, out binding)) return true;
+        binding = default;
+        return false;
+    }
+
+    /// <summary>Blends every layer's states into the pose and writes the values some state animates.</summary>
+    private void EvaluatePose()
+    {
+        int n = pose.Length;
+        if (n == 0) return;
+        Array.Copy(rest, pose, n);
+        Array.Clear(touched);
+        for (int l = 0; l < layers.Length; l++)
+        {
+            var run = layers[l];
+            float weight = run.Weight;
+            if (weight <= 0f) continue;
+            Array.Clear(accumulated);
+            Array.Clear(coverage);
+            var mask = controller!.ChannelMask(l);
+            if (run.Fading)
+            {
+                float f = run.FadeSeconds > 0f ? Math.Clamp(run.FadeElapsed / run.FadeSeconds, 0f, 1f) : 1f;
+                SampleState(l, run.Current, 1f - f, mask);
+                SampleState(l, run.Next, f, mask);
+            }
+            else
+            {
+                SampleState(l, run.Current, 1f, mask);
+            }
+            if (controller.Layers[l].Blending == LayerBlending.Override) ApplyOverride(weight);
+            else ApplyAdditive(weight);
+        }
+        Write();
+    }
+
+    private void SampleState(int layer, in Playback p, float weight, bool[] mask)
+    {
+        if (p.State < 0 || weight <= 0f) return;
+        var layout = controller!.StateLayout(layer, p.State);
+        var clips = layout.Clips;
+        if (clips.Length == 0) return;
+        bool loop = layout.State.Motion!.Loop;
+        float phase = loop ? (float)(p.Time - Math.Floor(p.Time)) : (float)Math.Clamp(p.Time, 0.0, 1.0);
+        if (layout.Tree is null)
+        {
+            SampleClip(clips[0], phase, weight, mask);
+            return;
+        }
+        var w = blendWeights.AsSpan(0, clips.Length);
+        layout.Tree.Weights(floats[layout.BlendParam], w);
+        for (int i = 0; i < clips.Length; i++)
+            if (w[i] > 0f) SampleClip(clips[i], phase, weight * w[i], mask);
+    }
+
+    private void SampleClip(ClipLayout layout, float phase, float weight, bool[] mask)
+    {
+        var clip = layout.Clip;
+        float seconds = phase * clip.Length;
+        var tracks = clip.tracks;
+        var map = layout.TrackChannels;
+        for (int i = 0; i < map.Length; i++)
+        {
+            int c = map[i];
+            if (!mask[c] || !channelBound[c]) continue;
+            var track = tracks[i];
+            var v = track.Sample(seconds, rest[c], restEuler[c]);
+            // Quaternions q and -q are one rotation: keep every sample on the rest pose's side before summing.
+            if (track.Kind == ChannelKind.Rotation && Vector4.Dot(v, rest[c]) < 0f) v = -v;
+            accumulated[c] += v * weight;
+            coverage[c] += weight;
+        }
+    }
+
+    private void ApplyOverride(float weight)
+    {
+        for (int c = 0; c < pose.Length; c++)
+        {
+            float cover = coverage[c];
+            if (cover <= 0f) continue;
+            touched[c] = true;
+            var below = pose[c];
+            if (kinds[c] == ChannelKind.Rotation)
+            {
+                if (Vector4.Dot(below, accumulated[c]) < 0f) below = -below;
+                var layerValue = NormalizeRotation(accumulated[c] + below * (1f - cover));
+                pose[c] = NormalizeRotation(Vector4.Lerp(below, layerValue, weight));
+            }
+            else
+            {
+                // The part of the layer its states leave uncovered keeps the pose below.
+                pose[c] = below + (accumulated[c] - below * cover) * weight;
+            }
+        }
+    }
+
+    private void ApplyAdditive(float weight)
+    {
+        var identity = new Vector4(0f, 0f, 0f, 1f);
+        for (int c = 0; c < pose.Length; c++)
+        {
+            float cover = coverage[c];
+            if (cover <= 0f) continue;
+            touched[c] = true;
+            var acc = accumulated[c];
+            switch (kinds[c])
+            {
+                case ChannelKind.Rotation:
+                {
+                    if (Vector4.Dot(acc, identity) < 0f) acc = -acc;
+                    var offset = NormalizeRotation(Vector4.Lerp(identity, NormalizeRotation(acc + identity * (1f - cover)), weight));
+                    var q = AnimationTrack.AsQuaternion(pose[c]) * AnimationTrack.AsQuaternion(offset);
+                    pose[c] = NormalizeRotation(new Vector4(q.X, q.Y, q.Z, q.W));
+                    break;
+                }
+                case ChannelKind.Scale:
+                {
+                    var factor = acc + Vector4.One * (1f - cover);
+                    pose[c] *= Vector4.One + (factor - Vector4.One) * weight;
+                    break;
+                }
+                default:
+                    pose[c] += acc * weight;
+                    break;
+            }
+        }
+    }
+
+    private static Vector4 NormalizeRotation(Vector4 v)
+    {
+        float len = v.Length();
+        return len > 1e-8f ? v / len : new Vector4(0f, 0f, 0f, 1f);
+    }
+
+    private void Write()
+    {
+        for (int c = 0; c < pose.Length; c++)
+        {
+            if (!touched[c]) continue;
+            var v = pose[c];
+            switch (kinds[c])
+            {
+                case ChannelKind.Position:
+                {
+                    var t = channelTransforms[c]!;
+                    var p = new Vector3(v.X, v.Y, v.Z);
+                    if (t.LocalPosition != p) t.LocalPosition = p;
+                    break;
+                }
+                case ChannelKind.Scale:
+                {
+                    var t = channelTransforms[c]!;
+                    var s = new Vector3(v.X, v.Y, v.Z);
+                    if (t.LocalScale != s) t.LocalScale = s;
+                    break;
+                }
+                case ChannelKind.Rotation:
+                {
+                    var t = channelTransforms[c]!;
+                    var q = new Quaternion(v.X, v.Y, v.Z, v.W);
+                    if (t.LocalRotation != q) t.LocalRotation = q;
+                    break;
+                }
+                default:
+                    channelSetters[c]!(v.X);
+                    break;
+            }
+        }
+    }
+}
