@@ -23,7 +23,7 @@ public sealed class SoundBank
 
     private SoundBank() { }
 
-    /// <summary>Synthesizes every sound (a few tens of milliseconds of work).</summary>
+    /// <summary>Synthesizes every sound (a fraction of a second of work, once).</summary>
     public static SoundBank Create()
     {
         var bank = new SoundBank();

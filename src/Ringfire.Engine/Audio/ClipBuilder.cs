@@ -71,7 +71,7 @@ public sealed class ClipBuilder
         {
             float t = k * dt;
             float u = sweep > 0f ? MathF.Min(1f, t / sweep) : 1f;
-            float hz = expSweep ? fromHz * MathF.Pow(toHz / fromHz, u) : fromHz + (toHz - fromHz) * u;
+            float hz = fromHz == toHz ? fromHz : expSweep ? fromHz * MathF.Pow(toHz / fromHz, u) : fromHz + (toHz - fromHz) * u;
             float p = (float)phase;
             float x;
             switch (wave)
@@ -116,12 +116,13 @@ public sealed class ClipBuilder
         for (int c = 0; c < Channels; c++)
         {
             double s1 = 0, s2 = 0;
+            bool sweeping = endCutoffHz != cutoffHz;
+            double a = Coefficient(cutoffHz);
             for (int pass = Wrap ? 0 : 1; pass < 2; pass++)
             {
                 for (int f = 0; f < frames; f++)
                 {
-                    float hz = cutoffHz * MathF.Pow(endCutoffHz / cutoffHz, f / (float)frames);
-                    double a = 1.0 - Math.Exp(-2.0 * Math.PI * hz / SampleRate);
+                    if (sweeping) a = Coefficient(cutoffHz * MathF.Pow(endCutoffHz / cutoffHz, f / (float)frames));
                     int i = f * Channels + c;
                     s1 += a * (data[i] - s1);
                     s2 += a * (s1 - s2);
@@ -132,6 +133,8 @@ public sealed class ClipBuilder
         }
         return this;
     }
+
+    private double Coefficient(float hz) => 1.0 - Math.Exp(-2.0 * Math.PI * hz / SampleRate);
 
     /// <summary>A 1-pole high-pass over the whole clip (removes rumble; thins noise into hiss).</summary>
     public ClipBuilder HighPass(float cutoffHz)
