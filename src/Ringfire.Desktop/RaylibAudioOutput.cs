@@ -10,12 +10,13 @@ namespace Ringfire.Desktop;
 /// </summary>
 /// <remarks>
 /// Everything runs on the main thread: <see cref="Write"/> (the loop's present phase) queues the frame's sound and
-/// tops the stream up. Playback starts once two sub-buffers are queued. When the device runs slower than the
+/// tops the stream up. Playback starts once three sub-buffers are queued (about 0.1 s). When the device runs slower than the
 /// frame clock the oldest queued sound is dropped, so the delay stays under about 0.2 s.
 /// </remarks>
 internal sealed class RaylibAudioOutput : IAudioOutput
 {
-    private const int subBufferFrames = 2048;
+    // 32 ms per sub-buffer: refilled in time at any frame rate above about 30 per second.
+    private const int subBufferFrames = 1536;
     private const int ringFrames = 16384;
     private const int maxQueuedFrames = 4 * subBufferFrames;
     // The stream's centre pan plays each side at cos(π/4); this brings full scale back to full scale.
@@ -47,7 +48,6 @@ internal sealed class RaylibAudioOutput : IAudioOutput
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
-                Raylib.CloseAudioDevice();
                 return new NullAudioOutput(log, "no sound card found");
             }
             Raylib.SetAudioStreamBufferSizeDefault(subBufferFrames);
@@ -71,7 +71,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput
     /// <summary>Frames dropped because the device fell behind.</summary>
     public long FramesDropped { get; private set; }
 
-    /// <summary>Times the device had to wait for sound (a gap was heard).</summary>
+    /// <summary>Times the device asked for a sub-buffer before a whole one was queued (a gap if it lasts a sub-buffer).</summary>
     public int Underruns { get; private set; }
 
     public void Write(ReadOnlySpan<float> interleaved)
@@ -111,8 +111,8 @@ internal sealed class RaylibAudioOutput : IAudioOutput
     {
         if (!playing)
         {
-            // Prime both sub-buffers before starting, so the first refill is not already late.
-            if (queued < 2 * subBufferFrames) return;
+            // Prime both sub-buffers and keep one more queued, so every refill finds a whole sub-buffer waiting.
+            if (queued < 3 * subBufferFrames) return;
             PushChunk();
             PushChunk();
             Raylib.PlayAudioStream(stream);
