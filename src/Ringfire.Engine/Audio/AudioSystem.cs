@@ -3,14 +3,329 @@ using Ringfire.Engine.Loop;
 
 namespace Ringfire.Engine.Audio;
 
-/// <summary>The mixer and its outputs; mixes the frame's sound in the loop's present phase.</summary>
+/// <summary>
+/// The software mix: voices of <see cref="AudioSource"/>s, the <see cref="AudioMixer"/> and the outputs. Mixes the
+/// frame's sound in the loop's present phase.
+/// </summary>
+/// <remarks>
+/// Each frame renders exactly the sample frames real (unscaled) time advanced by, at <see cref="SampleRate"/> stereo,
+/// carrying the fraction of a frame to the next one (headless, the fixed frame time paces it); a pause of game time
+/// does not pause the sound. At most <see cref="MaxFramesPerFrame"/> are rendered per frame: a longer hitch drops
+/// the rest. Voices are resampled from their clip's rate with linear interpolation, scaled by their source's volume
+/// and summed into their group; groups apply volume and low-pass and fold into the master, which is clamped to −1..1
+/// and written to every output. With no output the mix still runs, so sources play and end in time.
+/// Main thread only; the steady-state mix allocates nothing.
+/// </remarks>
 public sealed class AudioSystem : IDisposable
 {
+    /// <summary>Frames per second of the mix and of every output.</summary>
+    public const int SampleRate = 48000;
+
+    /// <summary>Channels of the mix (left, right interleaved).</summary>
+    public const int Channels = 2;
+
+    /// <summary>Voices that can sound at once.</summary>
+    public const int MaxVoices = 64;
+
+    /// <summary>The most sample frames one loop frame renders (a quarter second).</summary>
+    public const int MaxFramesPerFrame = SampleRate / 4;
+
+    /// <summary>Frames mixed per internal block: gains and cutoffs ramp over one block.</summary>
+    internal const int BlockFrames = 256;
+
     private readonly World world;
+    private readonly Voice[] voices = new Voice[MaxVoices];
+    private readonly float[] mixBuffer = new float[MaxFramesPerFrame * Channels];
+    private readonly List<IAudioOutput> outputs = new(4);
+    private double pendingFrames;
+    private long serial;
 
-    internal AudioSystem(World world) { this.world = world; }
+    internal AudioSystem(World world)
+    {
+        this.world = world;
+        Mixer = new AudioMixer(BlockFrames);
+    }
 
-    internal void Mix(in FrameTime t) { }
+    public AudioMixer Mixer { get; }
 
-    public void Dispose() { }
+    /// <summary>The outputs the mix is written to, in the order they were added.</summary>
+    public IReadOnlyList<IAudioOutput> Outputs => outputs;
+
+    /// <summary>Sample frames mixed since start.</summary>
+    public long FramesMixed { get; private set; }
+
+    /// <summary>Voices sounding now (fading ones included).</summary>
+    public int ActiveVoices { get; private set; }
+
+    /// <summary>Voices cut short so far because all <see cref="MaxVoices"/> were busy.</summary>
+    public long VoicesStolen { get; private set; }
+
+    /// <summary>Adds an output; the system owns it from now on and disposes it with itself.</summary>
+    public void AddOutput(IAudioOutput output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        outputs.Add(output);
+        world.Log.Line($"audio: output {output.Name}");
+    }
+
+    /// <summary>Removes and disposes an output; false if it was not added.</summary>
+    public bool RemoveOutput(IAudioOutput output)
+    {
+        if (!outputs.Remove(output)) return false;
+        output.Dispose();
+        return true;
+    }
+
+    /// <summary>Mixes this frame's sound and hands it to the outputs.</summary>
+    internal void Mix(in FrameTime t)
+    {
+        pendingFrames += t.UnscaledDeltaTime * (double)SampleRate;
+        int frames = (int)pendingFrames;
+        pendingFrames -= frames;
+        if (frames <= 0) return;
+        if (frames > MaxFramesPerFrame) frames = MaxFramesPerFrame;
+        var dest = mixBuffer.AsSpan(0, frames * Channels);
+        Render(dest);
+        for (int i = outputs.Count - 1; i >= 0; i--)
+        {
+            var o = outputs[i];
+            try
+            {
+                o.Write(dest);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ObjectDisposedException)
+            {
+                outputs.RemoveAt(i);
+                world.Log.Line($"audio: output {o.Name} failed ({e.Message}); removed");
+                try { o.Dispose(); } catch (Exception) { /* it already failed once; the game goes on */ }
+            }
+        }
+    }
+
+    /// <summary>Renders <c>dest.Length / 2</c> stereo frames of the mix into <paramref name="dest"/>.</summary>
+    internal void Render(Span<float> dest)
+    {
+        int frames = dest.Length / Channels;
+        for (int done = 0; done < frames; done += BlockFrames)
+        {
+            int n = Math.Min(BlockFrames, frames - done);
+            RenderBlock(dest.Slice(done * Channels, n * Channels), n);
+        }
+        FramesMixed += frames;
+    }
+
+    private void RenderBlock(Span<float> dest, int n)
+    {
+        var groups = Mixer.Groups;
+        for (int g = 0; g < groups.Length; g++) groups[g].bus.AsSpan(0, n * Channels).Clear();
+
+        int active = 0;
+        for (int i = 0; i < voices.Length; i++)
+        {
+            if (!voices[i].Active) continue;
+            if (RenderVoice(ref voices[i], n)) active++;
+            else Free(i);
+        }
+        ActiveVoices = active;
+
+        for (int g = 0; g < groups.Length; g++)
+        {
+            var group = groups[g];
+            var bus = group.bus.AsSpan(0, n * Channels);
+            float from = group.appliedGain, to = group.Gain;
+            if (from != to || to != 1f)
+            {
+                float step = (to - from) / n, gain = from;
+                for (int f = 0; f < bus.Length; f += 2)
+                {
+                    gain += step;
+                    bus[f] *= gain;
+                    bus[f + 1] *= gain;
+                }
+                group.appliedGain = to;
+            }
+            if (group.LowPassCutoff < MixerGroup.LowPassOff)
+            {
+                if (!group.filterWasOn) group.filter.Reset();
+                group.filterWasOn = true;
+                group.filter.SetCutoff(group.LowPassCutoff, SampleRate);
+                group.filter.Process(bus);
+            }
+            else group.filterWasOn = false;
+
+            if (group.Parent is { } parent)
+            {
+                var pb = parent.bus.AsSpan(0, bus.Length);
+                for (int f = 0; f < bus.Length; f++) pb[f] += bus[f];
+            }
+            else
+            {
+                for (int f = 0; f < bus.Length; f++) dest[f] = Math.Clamp(bus[f], -1f, 1f);
+            }
+        }
+    }
+
+    /// <summary>Adds one voice's next <paramref name="n"/> frames to its group; false when it has ended.</summary>
+    private bool RenderVoice(ref Voice v, int n)
+    {
+        var source = v.Source!;
+        var clip = v.Clip!;
+        int clipFrames = clip.Frames;
+        if (clipFrames == 0) return false;
+        var bus = (source.Output ?? Mixer.Master).bus;
+        bool loop = !v.OneShot && !v.Stopping && source.Loop;
+        float target = v.Stopping ? 0f : source.Volume * v.Scale;
+        float gain = v.Gain, gainStep = (target - gain) / n;
+        double pos = v.Position;
+        double step = clip.SampleRate / (double)SampleRate * source.Pitch;
+        float[] s = clip.Samples;
+        bool ended = false;
+        if (clip.Channels == 1)
+        {
+            for (int f = 0; f < n; f++)
+            {
+                if (pos >= clipFrames)
+                {
+                    if (!loop) { ended = true; break; }
+                    pos -= clipFrames * Math.Floor(pos / clipFrames);
+                }
+                int i0 = (int)pos;
+                int i1 = i0 + 1;
+                float b = i1 < clipFrames ? s[i1] : loop ? s[0] : 0f;
+                float a = s[i0];
+                float x = a + (b - a) * (float)(pos - i0);
+                gain += gainStep;
+                x *= gain;
+                bus[2 * f] += x;
+                bus[2 * f + 1] += x;
+                pos += step;
+            }
+        }
+        else
+        {
+            for (int f = 0; f < n; f++)
+            {
+                if (pos >= clipFrames)
+                {
+                    if (!loop) { ended = true; break; }
+                    pos -= clipFrames * Math.Floor(pos / clipFrames);
+                }
+                int i0 = (int)pos;
+                int i1 = i0 + 1;
+                if (i1 >= clipFrames) i1 = loop ? 0 : -1;
+                float frac = (float)(pos - i0);
+                float al = s[2 * i0], ar = s[2 * i0 + 1];
+                float bl = i1 >= 0 ? s[2 * i1] : 0f, br = i1 >= 0 ? s[2 * i1 + 1] : 0f;
+                gain += gainStep;
+                bus[2 * f] += (al + (bl - al) * frac) * gain;
+                bus[2 * f + 1] += (ar + (br - ar) * frac) * gain;
+                pos += step;
+            }
+        }
+        v.Position = pos;
+        v.Gain = target;
+        if (ended) return false;
+        // A stopping voice has faded to silence over this block.
+        if (v.Stopping) return false;
+        return !(!loop && pos >= clipFrames);
+    }
+
+    // ---- Voices (called by AudioSource) ----
+
+    internal void StartMain(AudioSource source, AudioClip clip)
+    {
+        if (source.mainVoice >= 0) FadeOut(source.mainVoice);
+        int i = Allocate();
+        voices[i] = new Voice
+        {
+            Active = true, Source = source, Clip = clip, Scale = 1f, Gain = source.Volume, Serial = ++serial,
+        };
+        source.mainVoice = i;
+        source.liveVoices++;
+    }
+
+    internal void StartOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        int i = Allocate();
+        voices[i] = new Voice
+        {
+            Active = true, Source = source, Clip = clip, Scale = volumeScale, Gain = source.Volume * volumeScale,
+            OneShot = true, Serial = ++serial,
+        };
+        source.liveVoices++;
+    }
+
+    internal void StopSource(AudioSource source)
+    {
+        for (int i = 0; i < voices.Length; i++)
+            if (voices[i].Active && !voices[i].Stopping && voices[i].Source == source) FadeOut(i);
+    }
+
+    internal float VoiceTime(int i) =>
+        voices[i].Active && voices[i].Clip is { } c ? (float)(voices[i].Position / c.SampleRate) : 0f;
+
+    private void FadeOut(int i)
+    {
+        ref var v = ref voices[i];
+        if (v.Stopping) return;
+        v.Stopping = true;
+        var s = v.Source!;
+        s.liveVoices--;
+        if (s.mainVoice == i) s.mainVoice = -1;
+    }
+
+    private int Allocate()
+    {
+        for (int i = 0; i < voices.Length; i++) if (!voices[i].Active) return i;
+        // All busy: the oldest voice that will end anyway gives way, else the oldest of all.
+        int victim = -1;
+        long oldest = long.MaxValue;
+        for (int pass = 0; pass < 2 && victim < 0; pass++)
+        {
+            for (int i = 0; i < voices.Length; i++)
+            {
+                ref var v = ref voices[i];
+                bool loops = !v.OneShot && v.Source!.Loop && !v.Stopping;
+                if (pass == 0 && loops) continue;
+                if (v.Serial < oldest) { oldest = v.Serial; victim = i; }
+            }
+        }
+        Free(victim);
+        VoicesStolen++;
+        return victim;
+    }
+
+    private void Free(int i)
+    {
+        ref var v = ref voices[i];
+        if (!v.Active) return;
+        var s = v.Source!;
+        if (!v.Stopping) s.liveVoices--;
+        if (s.mainVoice == i) s.mainVoice = -1;
+        v = default;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < voices.Length; i++) Free(i);
+        for (int i = 0; i < outputs.Count; i++)
+        {
+            try { outputs[i].Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { world.Log.Line($"audio: closing {outputs[i].Name} failed ({e.Message})"); }
+        }
+        outputs.Clear();
+    }
+
+    private struct Voice
+    {
+        public bool Active;
+        public bool OneShot;
+        public bool Stopping;
+        public AudioSource? Source;
+        public AudioClip? Clip;
+        public double Position;
+        public float Scale;
+        public float Gain;
+        public long Serial;
+    }
 }

@@ -11,7 +11,7 @@ namespace Ringfire.Engine.Loop;
 /// <item>Physics: components enabled since the last frame start; then zero or more fixed steps, each running
 /// physics-step callbacks, physics-step streams, the physics world's step and its trigger events.</item>
 /// <item>Update: components still waiting start; per-frame updates; per-frame streams.</item>
-/// <item>Timers and routines: game-time and real-time timers, reactive time providers, resumable routines.</item>
+/// <item>Timers and routines: background results (HTTP) delivered, game-time and real-time timers, reactive time providers, resumable routines.</item>
 /// <item>Tweens: scaled ones by game time, unscaled ones by real time.</item>
 /// <item>Animation: animators (and their events) and particle emitters, in game time.</item>
 /// <item>Late update: after-all-updates callbacks, end-of-frame streams, then cameras.</item>
@@ -55,6 +55,7 @@ public sealed class GameLoop
         world.Reactive.AfterUpdate();
         EndPhase(FramePhase.Update);
 
+        world.Platform.Pump();
         world.Timers.Advance();
         world.Reactive.AdvanceTime();
         world.Routines.Advance();

@@ -1,0 +1,64 @@
+using System.Text.Json;
+using Ringfire.Engine.Core;
+
+namespace Ringfire.Engine.Platform;
+
+/// <summary>
+/// JSON settings files kept in a <c>settings</c> folder beside the executable (for example
+/// <c>settings/device.json</c>), read once at start-up.
+/// </summary>
+/// <remarks>
+/// A missing, unreadable or malformed file is not an error: the defaults of <typeparamref name="T"/> are used and one
+/// log line names the file and the reason. Member names match case-insensitively; comments and trailing commas are
+/// allowed; members the file does not mention keep their defaults, and unknown members are ignored.
+/// </remarks>
+public static class SettingsFile
+{
+    public const string FolderName = "settings";
+
+    private static readonly JsonSerializerOptions options = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>The <c>settings</c> folder beside the executable.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, FolderName);
+
+    /// <summary>The path of settings file <paramref name="name"/> (".json" added when missing) in <paramref name="folder"/>.</summary>
+    public static string PathOf(string name, string? folder = null)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        if (!name.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) name += ".json";
+        return Path.Combine(folder ?? DefaultFolder, name);
+    }
+
+    /// <summary>Reads settings file <paramref name="name"/>; defaults (and a log line) when it is missing or malformed.</summary>
+    /// <param name="folder">The folder to look in; the one beside the executable when null.</param>
+    public static T Load<T>(string name, Log log, string? folder = null) where T : class, new()
+    {
+        string path = PathOf(name, folder);
+        if (!File.Exists(path))
+        {
+            log.Line($"settings: {path} not found; using defaults");
+            return new T();
+        }
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            var value = JsonSerializer.Deserialize<T>(bytes, options);
+            if (value is not null) return value;
+            log.Line($"settings: {path} is malformed (it holds no object); using defaults");
+        }
+        catch (JsonException e)
+        {
+            log.Line($"settings: {path} is malformed ({e.Message}); using defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
+        {
+            log.Line($"settings: {path} could not be read ({e.Message}); using defaults");
+        }
+        return new T();
+    }
+}
