@@ -30,6 +30,7 @@ public static class Program
     private static int RunHeadless(HostOptions options)
     {
         using var host = new GameHost(options, RingfireContent.Boot, echoLog: true);
+        if (options.AudioDump is { } dump) host.World.Audio.AddOutput(new Ringfire.Engine.Audio.WavWriter(dump));
         int code = host.Run();
         if (options.Stats) Console.Out.Write(host.Stats.Report());
         return code;

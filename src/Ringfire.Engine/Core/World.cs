@@ -296,6 +296,7 @@ public sealed class World : IDisposable
         Scenes.UnloadEverything();
         FlushDestroys();
         Audio.Dispose();
+        Platform.Http.Dispose();
         Physics.Dispose();
         Reactive.Dispose();
         Preferences.Flush();
