@@ -58,6 +58,10 @@ internal sealed class TestGame : IDisposable
     public readonly List<string> Raised = new();
     public int LevelLoadedCount { get; private set; }
 
+    /// <summary>True when play had started by the frame of the first "level loaded".</summary>
+    public bool StartedWithFirstLoad => startedInFrame;
+    private bool startedInFrame;
+
     public World World => Host.World;
     public MainManager Hub => MainManager.Instance!;
     public EventManager Bus => Hub.EventManager;
@@ -73,7 +77,10 @@ internal sealed class TestGame : IDisposable
     public static TestGame Start(ContentOptions? options = null, bool waitForLevel = true)
     {
         var g = new TestGame(options ?? new ContentOptions());
-        if (waitForLevel) g.Host.StepUntil(() => g.LevelLoadedCount > 0, 300, "the first level loaded");
+        if (!waitForLevel) return g;
+        g.Host.StepUntil(() => g.LevelLoadedCount > 0, 300, "the first level loaded");
+        g.startedInFrame = g.Count("LevelStart") > 0;
+        g.Host.StepUntil(() => g.Count("LoadSceneFinish") > 0, 300, "the first load scene finish");
         return g;
     }
 
