@@ -204,6 +204,7 @@ internal sealed class TestGame : IDisposable
         action();
         Host.StepUntil(() => LevelLoadedCount > before, 300, "the next level loaded");
         Host.StepUntil(() => Count("LoadSceneFinish") > finishes, 300, "load scene finish");
+        Host.Step(); // the loader scene's unload completes
     }
 
     public int Count(string eventName)
