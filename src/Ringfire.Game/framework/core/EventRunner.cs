@@ -1,0 +1,44 @@
+using Ringfire.Engine.Core;
+
+namespace Fen.Managers.Events;
+
+/// <summary>Raise operations for the common events; each reaches the bus through the hub.</summary>
+public static class EventRunner
+{
+    private static EventManager? Bus => MainManager.Instance?.EventManager;
+
+    public static void LevelStart()
+    {
+        var bus = Bus;
+        if (bus is null) return;
+        bus.InvokeEvent(EventTypes.LevelStart, new IntArgs(World.Current.Preferences.GetInt("Level", 0)));
+    }
+
+    public static void LevelFail() => Bus?.InvokeEvent(EventTypes.LevelFail, null);
+    public static void LevelSuccess() => Bus?.InvokeEvent(EventTypes.LevelSuccess, null);
+    public static void LevelRestart() => Bus?.InvokeEvent(EventTypes.LevelRestart, null);
+    public static void LevelFinish() => Bus?.InvokeEvent(EventTypes.LevelFinish, null);
+    public static void ChangeVibMode(bool vibModeOn) => Bus?.InvokeEvent(EventTypes.VibrationChange, new BoolArgs(vibModeOn));
+
+    public static void EarnCurrency(int currencyId, float amount, bool addIncrementally) =>
+        Bus?.InvokeEvent(EventTypes.CurrencyEarned, new CurrencyArgs(currencyId, amount, addIncrementally));
+
+    /// <summary>Raises <see cref="EventTypes.CurrencySpent"/> only when the currency holds at least <paramref name="amount"/>.</summary>
+    public static bool SpendCurrency(int currencyId, float amount, bool incremental)
+    {
+        var hub = MainManager.Instance;
+        if (hub is null) return false;
+        if (hub.CurrencyManager.currencies[currencyId].currencyAmount < amount) return false;
+        hub.EventManager.InvokeEvent(EventTypes.CurrencySpent, new CurrencyArgs(currencyId, amount, incremental));
+        return true;
+    }
+
+    public static void LoadSceneStart(bool levelFinish) => Bus?.InvokeEvent(EventTypes.LoadSceneStart, new BoolArgs(levelFinish));
+    public static void LoadSceneFinish() => Bus?.InvokeEvent(EventTypes.LoadSceneFinish, null);
+
+    /// <summary>The stationary channel, not the table: called on every drag step.</summary>
+    public static void Stationary(Vector2Args args) => Bus?.RunOnStationary(args);
+
+    public static void HoldStart(Vector2Args args) => Bus?.InvokeEvent(EventTypes.OnHoldStart, args);
+    public static void HoldFinish(Vector2Args args) => Bus?.InvokeEvent(EventTypes.OnHoldFinish, args);
+}

@@ -1,0 +1,21 @@
+using Fen.Managers;
+using Ringfire.Engine.Core;
+
+namespace Game;
+
+/// <summary>One access point to the current level's actors and the global income multiplier.</summary>
+public static class GameData
+{
+    static GameData()
+    {
+        StaticReset.Register(static () => IncomeMultiplier = 1f);
+    }
+
+    public static float IncomeMultiplier { get; set; } = 1f;
+
+    /// <summary>The level of the last load; valid once a level has loaded and initialised.</summary>
+    public static Level CurrentLevel => MainManager.Instance!.GameManager.level!;
+    public static Component? BossCharacter => CurrentLevel.Boss;
+    public static Component? Player => CurrentLevel.PlayerController;
+    public static Component? LevelSpline => CurrentLevel.Spline;
+}

@@ -1,0 +1,38 @@
+namespace Fen.Managers.Pool;
+
+/// <summary>The pool kinds; entry k of the pool table describes kind k.</summary>
+public enum PoolID
+{
+    Currency = 0,
+    PlayerBullet = 1,
+    PlayerBulletHit = 2,
+    WitchProjectile = 3,
+    WitchProjectileExplosion = 4,
+    WitchMagicZone = 5,
+    CircleIndicator = 6,
+    ArcherArrow = 7,
+    ArcherArrowExplosion = 8,
+    HealthPowerUp = 9,
+    PotionPowerUp = 10,
+    SpeedUpPowerUp = 11,
+    UltimatePowerUp = 12,
+    HealFx = 13,
+    PotionFx = 14,
+    UltimateFx = 15,
+    PowerUpCollectFx = 16,
+    UltimateCollectFx = 17,
+    LightningExplosionFx = 18,
+    IronCollectible = 19,
+    MoneyCollectible = 20,
+    CollectIronFx = 21,
+    CollectMoneyFx = 22,
+    MonsterProjectile = 23,
+    MonsterProjectileExplosion = 24,
+    MonsterProjectileHigh = 25,
+    SlimeGreen = 26,
+    PirateBullet = 27,
+    CannonBall = 28,
+    Tentacle = 29,
+    PirateBulletExplosion = 30,
+    CannonExplosion = 31,
+}

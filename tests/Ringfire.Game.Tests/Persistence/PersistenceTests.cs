@@ -1,0 +1,74 @@
+using Fen.Managers;
+using Fen.Managers.Events;
+using Fen.Utility;
+using Ringfire.Engine.Hosting;
+using Ringfire.Game.Tests.Content;
+
+namespace Ringfire.Game.Tests.Persistence;
+
+public sealed class PersistenceTests
+{
+    [Fact]
+    public void TypedStore_WritesDefaultsAtInitialize_AndReadsItsCache()
+    {
+        using var host = GameHost.ForTest();
+        var prefs = host.World.Preferences;
+        prefs.SetString("string1", "kept");
+        var store = new PlayerPrefsManager
+        {
+            IntPrefs = [new PrefIntData { PrefName = "int1", DefaultValue = 5 }],
+            FloatPrefs = [new PrefFloatData { PrefName = "float1", DefaultValue = 0.5f }],
+            StringPrefs = [new PrefStringData { PrefName = "string1", DefaultValue = "x" }],
+        };
+        store.Initialize();
+        Assert.Same(store, PlayerPrefsManager.Instance);
+        Assert.Equal(5, prefs.GetInt("int1"));
+        Assert.Equal(0.5f, prefs.GetFloat("float1"));
+        Assert.Equal("kept", store.GetString(PrefStringID.string1));
+        prefs.SetInt("int1", 99);
+        Assert.Equal(5, store.GetInt(PrefIntID.int1));
+        store.SetInt(PrefIntID.int1, 7);
+        Assert.Equal(7, prefs.GetInt("int1"));
+    }
+
+    [Fact]
+    public void Settings_FirstRunIsAllOn_ChangesAreWrittenAndApplied()
+    {
+        using var game = TestGame.Start(new ContentOptions { Preferences = p => p.SetInt("MusicState", 2) });
+        var settings = game.Hub.SettingsManager;
+        Assert.True(settings.VibOn);
+        Assert.True(settings.SoundFx);
+        Assert.False(settings.Music); // any stored value but 1 reads as off
+
+        settings.SoundFx = false;
+        Assert.Equal(0, game.Prefs.GetInt("SoundFxState"));
+        Assert.Equal(-80f, game.Hub.AudioManager.LastSoundVolume);
+        Assert.Equal(0.5f, game.Hub.AudioManager.LastSoundFadeDuration);
+        settings.Music = true;
+        Assert.Equal(1, game.Prefs.GetInt("MusicState"));
+        Assert.Equal(0f, game.Hub.AudioManager.LastMusicVolume);
+
+        bool? announced = null;
+        game.Bus.Register(EventTypes.VibrationChange, a => announced = ((BoolArgs)a!).value, false);
+        settings.ChangeVib(false);
+        Assert.Equal(0, game.Prefs.GetInt("VibrationState"));
+        Assert.False(announced);
+    }
+
+    [Fact]
+    public void RemoteVariables_KeepDesignerValues_UnlessTheSourceKnowsTheKey()
+    {
+        using var game = TestGame.Start();
+        var flag = new BoolVariable { name = "flag", value = false };
+        var speed = new FloatVariable { name = "speed", value = 2.5f };
+        var count = new IntVariable { name = "count", value = 3 };
+        var getter = new Ringfire.Engine.Core.GameObject(game.World, "remote").AddComponent(new RemoteConfigGetter { variables = [flag, speed, count] });
+        // The getter lives in the manager scene; a level scene's one would go with its level.
+        game.World.Scenes.MoveGameObjectToScene(getter.GameObject, game.World.Scenes.GetSceneByName("ManagerScene")!);
+        getter.Initialize();
+        Assert.Equal((false, 2.5f, 3), (flag.value, speed.value, count.value));
+        game.Hub.RemoteConfigManager.SetOverride("flag", true);
+        game.LoadNext(EventRunner.LevelRestart);
+        Assert.Equal((true, 2.5f, 3), (flag.value, speed.value, count.value));
+    }
+}

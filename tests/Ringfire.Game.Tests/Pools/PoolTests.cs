@@ -1,0 +1,119 @@
+using Fen.Managers;
+using Fen.Managers.Events;
+using Fen.Managers.Pool;
+using Ringfire.Engine.Core;
+using Ringfire.Game.Tests.Content;
+
+namespace Ringfire.Game.Tests.Pools;
+
+public sealed class PoolTests
+{
+    private const PoolID Bullet = PoolID.PlayerBullet;
+
+    [Fact]
+    public void EmptyPool_GrowsByOne_AndTheNewCopyJoinsWhenReturned()
+    {
+        using var game = TestGame.Start(new ContentOptions { BulletPrefill = 2 });
+        var pools = game.Hub.PoolingManager;
+        Assert.Equal(2, pools.CountInPool(Bullet));
+        var taken = new[] { pools.GetObjectById(Bullet), pools.GetObjectById(Bullet), pools.GetObjectById(Bullet) };
+        Assert.Equal(3, taken.Distinct().Count());
+        Assert.All(taken, t => Assert.True(t.ActiveInHierarchy));
+        Assert.Same(pools.poolParent, taken[2].Transform.Parent);
+        Assert.Equal(Bullet, taken[2].GetComponent<PoolElement>()!.PoolId);
+        foreach (var t in taken) t.SetActive(false);
+        Assert.Equal(3, pools.CountInPool(Bullet));
+    }
+
+    [Fact]
+    public void HandOut_IsFirstInFirstOut_AndSkipsDestroyedCopies()
+    {
+        using var game = TestGame.Start(new ContentOptions { BulletPrefill = 0 });
+        var pools = game.Hub.PoolingManager;
+        var a = pools.GetObjectById(Bullet);
+        var b = pools.GetObjectById(Bullet);
+        var c = pools.GetObjectById(Bullet);
+        b.SetActive(false);
+        a.SetActive(false);
+        c.SetActive(false);
+        game.World.DestroyImmediate(a);
+        Assert.Same(b, pools.GetObjectById(Bullet));
+        Assert.Same(c, pools.GetObjectById(Bullet));
+    }
+
+    [Fact]
+    public void SecondReturn_IsIgnored_SoACopyIsNeverHandedOutTwice()
+    {
+        using var game = TestGame.Start(new ContentOptions { BulletPrefill = 0 });
+        var pools = game.Hub.PoolingManager;
+        var a = pools.GetObjectById(Bullet);
+        a.SetActive(false);
+        a.SetActive(true);   // game code switching on a copy it was not handed
+        a.SetActive(false);
+        pools.GoBackToPool(a.GetComponent<PoolElement>()!);
+        Assert.Equal(1, pools.CountInPool(Bullet));
+        Assert.Same(a, pools.GetObjectById(Bullet));
+        Assert.NotSame(a, pools.GetObjectById(Bullet));
+    }
+
+    [Fact]
+    public void CopyReturnedWithItsAncestor_IsMovedBackSwitchedOff_AndShowsWhenHandedOutAgain()
+    {
+        using var game = TestGame.Start(new ContentOptions { BulletPrefill = 1 });
+        var pools = game.Hub.PoolingManager;
+        var skillPoint = new GameObject(game.World, "SkillPoint");
+        var copy = pools.GetObjectById(Bullet);
+        copy.Transform.SetParent(skillPoint.Transform);
+        skillPoint.SetActive(false);
+        Assert.Equal(1, pools.CountInPool(Bullet));
+        game.Host.Step();
+        Assert.Same(pools.poolParent, copy.Transform.Parent);
+        Assert.False(copy.ActiveSelf);
+        skillPoint.SetActive(true);
+        Assert.False(copy.ActiveInHierarchy);
+        Assert.Same(copy, pools.GetObjectById(Bullet));
+        Assert.True(copy.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(EventTypes.LevelFinish)]
+    [InlineData(EventTypes.LevelRestart)]
+    public void LevelEnd_PullsReparentedCopiesBack_AndReturnsEveryActiveCopy(EventTypes end)
+    {
+        using var game = TestGame.Start(new ContentOptions { BulletPrefill = 2 });
+        var pools = game.Hub.PoolingManager;
+        var launchPoint = new GameObject(game.World, "LaunchPoint");
+        var flying = pools.GetObjectById(Bullet);
+        flying.Transform.SetParent(launchPoint.Transform);
+        var idle = pools.GetObjectById(Bullet);
+        Assert.Single(pools.parentsChangedPoolObjects);
+        game.Bus.InvokeEvent(end, null);
+        Assert.Empty(pools.parentsChangedPoolObjects);
+        Assert.Same(pools.poolParent, flying.Transform.Parent);
+        Assert.False(flying.ActiveSelf);
+        Assert.False(idle.ActiveSelf);
+        Assert.Equal(2, pools.CountInPool(Bullet));
+        game.Host.Step(100); // the next level loads; the copies survive it
+        Assert.False(flying.IsDestroyed);
+    }
+
+    [Fact]
+    public void Shutdown_EnqueuesNothing()
+    {
+        var game = TestGame.Start(new ContentOptions { BulletPrefill = 2 });
+        var pools = game.Hub.PoolingManager;
+        pools.GetObjectById(Bullet);
+        pools.GetObjectById(Bullet);
+        Assert.Equal(0, pools.CountInPool(Bullet));
+        game.Dispose();
+        Assert.Equal(0, pools.CountInPool(Bullet));
+    }
+
+    [Fact]
+    public void KindWithoutEntry_CannotGrow_AndSaysWhich()
+    {
+        using var game = TestGame.Start();
+        var e = Assert.Throws<InvalidOperationException>(() => game.Hub.PoolingManager.GetObjectById(PoolID.CannonBall));
+        Assert.Contains("CannonBall", e.Message);
+    }
+}
