@@ -33,7 +33,7 @@ public sealed class TextLayout
         public char Char;
     }
 
-    private struct Line { public int First, End; public float Width; }
+    private struct Line { public int First, End, Shown; public float Width; }
 
     private readonly List<TextSpan> spans = new(4);
     private CharInfo[] chars = new CharInfo[64];
@@ -98,11 +98,11 @@ public sealed class TextLayout
             float x = column switch { 0 => 0f, 1 => (s.Size.X - line.Width) * 0.5f, _ => s.Size.X - line.Width };
             float lineTop = top - l * lineHeight;
             int i = line.First;
-            while (i < line.End)
+            while (i < line.Shown)
             {
                 int first = i;
                 float w = chars[i].Advance;
-                while (i + 1 < line.End && chars[i + 1].Span == chars[first].Span && chars[i + 1].Index == chars[i].Index + 1)
+                while (i + 1 < line.Shown && chars[i + 1].Span == chars[first].Span && chars[i + 1].Index == chars[i].Index + 1)
                 {
                     i++;
                     w += chars[i].Advance;
@@ -178,7 +178,7 @@ public sealed class TextLayout
         while (last > first && chars[last - 1].Char == ' ') last--;
         for (int i = first; i < last; i++) w += chars[i].Advance;
         if (lineCount == lines.Length) Array.Resize(ref lines, lineCount * 2);
-        lines[lineCount++] = new Line { First = first, End = end, Width = w };
+        lines[lineCount++] = new Line { First = first, End = end, Shown = last, Width = w };
     }
 
     private void AddRun(GlyphRun run)
