@@ -1,0 +1,115 @@
+using System.Numerics;
+using Ringfire.Engine.Core;
+
+namespace Ringfire.Engine.UI;
+
+/// <summary>
+/// The rectangle of a UI element, laid out inside its parent's rectangle (the nearest ancestor with a rect
+/// transform; the canvas's rectangle at the top).
+/// </summary>
+/// <remarks>
+/// With the parent's rectangle P, the anchor box runs from P.Min + <see cref="AnchorMin"/> × P.Size to
+/// P.Min + <see cref="AnchorMax"/> × P.Size. The element's size is the anchor box's size plus <see cref="SizeDelta"/>;
+/// its <see cref="Pivot"/> sits at the anchor box's point at <see cref="Pivot"/> moved by <see cref="AnchoredPosition"/>.
+/// Equal anchors give a fixed-size element; anchors (0,0)-(1,1) with a zero size delta fill the parent.
+/// The object's transform local scale (x, y) scales the element and its children about its pivot.
+/// Positions and sizes are in canvas units, origin bottom-left, y up; the rectangles are computed on each layout
+/// pass (the UI's input phase and the draw list build) and on demand by <see cref="Rect"/>.
+/// </remarks>
+public sealed class RectTransform : Component
+{
+    // The last layout pass: rectangle in own layout units, and the map from those units to canvas units.
+    internal Rect localRect;
+    internal Vector2 frameScale = Vector2.One;
+    internal Vector2 frameOffset;
+    internal Rect screenRect;
+    internal int layoutStamp = -1;
+
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
+
+    /// <summary>Sets both anchors to one point.</summary>
+    public void SetAnchors(Vector2 point) { AnchorMin = point; AnchorMax = point; }
+
+    /// <summary>Fills the parent: anchors (0,0)-(1,1), zero size delta and position.</summary>
+    public void Stretch()
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        SizeDelta = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>Sets the width, keeping the height and the anchors (the size delta absorbs the difference).</summary>
+    public void SetWidth(float width)
+    {
+        var parentWidth = ParentLocalRect().Width;
+        SizeDelta = new Vector2(width - (AnchorMax.X - AnchorMin.X) * parentWidth, SizeDelta.Y);
+    }
+
+    /// <summary>Sets the height, keeping the width and the anchors.</summary>
+    public void SetHeight(float height)
+    {
+        var parentHeight = ParentLocalRect().Height;
+        SizeDelta = new Vector2(SizeDelta.X, height - (AnchorMax.Y - AnchorMin.Y) * parentHeight);
+    }
+
+    /// <summary>The element's rectangle in its own (unscaled) layout units, computed now from the current values.</summary>
+    /// <remarks>The rectangle of a canvas's own object is the canvas rectangle (see <see cref="Canvas"/>).</remarks>
+    public Rect Rect
+    {
+        get
+        {
+            var canvas = RootCanvasOf(this);
+            return canvas is not null ? UiSystem.CanvasRect(canvas, this) : ComputeLocal(ParentLocalRect());
+        }
+    }
+
+    /// <summary>The element's size in its own layout units.</summary>
+    public Vector2 Size => Rect.Size;
+
+    /// <summary>The element's rectangle in screen pixels (origin bottom-left), as of the last layout pass.</summary>
+    public Rect ScreenRect => screenRect;
+
+    /// <summary>The element's pivot in screen pixels, as of the last layout pass.</summary>
+    public Vector2 ScreenPivot => new(screenRect.X + screenRect.Width * Pivot.X, screenRect.Y + screenRect.Height * Pivot.Y);
+
+    /// <summary>The rectangle this element would get inside a parent rectangle <paramref name="parent"/>.</summary>
+    public Rect ComputeLocal(Rect parent)
+    {
+        float aMinX = parent.X + AnchorMin.X * parent.Width, aMinY = parent.Y + AnchorMin.Y * parent.Height;
+        float aMaxX = parent.X + AnchorMax.X * parent.Width, aMaxY = parent.Y + AnchorMax.Y * parent.Height;
+        float w = aMaxX - aMinX + SizeDelta.X, h = aMaxY - aMinY + SizeDelta.Y;
+        float px = aMinX + (aMaxX - aMinX) * Pivot.X + AnchoredPosition.X;
+        float py = aMinY + (aMaxY - aMinY) * Pivot.Y + AnchoredPosition.Y;
+        return new Rect(px - w * Pivot.X, py - h * Pivot.Y, w, h);
+    }
+
+    /// <summary>The parent's rectangle in its own layout units: the canvas rectangle at the top of the tree.</summary>
+    private Rect ParentLocalRect()
+    {
+        var parent = FindParent(this);
+        if (parent is not null) return parent.Rect;
+        return new Rect(0, 0, World.Screen.Width, World.Screen.Height);
+    }
+
+    /// <summary>The canvas whose root object this is, or null for an element inside a canvas.</summary>
+    internal static Canvas? RootCanvasOf(RectTransform rt)
+    {
+        var c = rt.GameObject.GetComponent<Canvas>();
+        return c is not null && UiSystem.IsRootCanvas(c) ? c : null;
+    }
+
+    internal static RectTransform? FindParent(RectTransform rt)
+    {
+        for (var t = rt.Transform.Parent; t is not null; t = t.Parent)
+        {
+            var p = t.GameObject.GetComponent<RectTransform>();
+            if (p is not null) return p;
+        }
+        return null;
+    }
+}
