@@ -145,10 +145,10 @@ public static class DemoScene
         burst.Transform.LocalPosition = new Vector3(0, 2.9f, 0);
         var fx = burst.AddComponent(new ParticleEmitter
         {
-            Duration = 1.2f, Looping = true, RateOverTime = 0f, StartLifetime = new(1.0f, 1.6f), StartSpeed = new(3f, 6.5f),
-            StartSize = new(0.18f, 0.42f), StartColor = new(new Color(1f, 0.92f, 0.3f), new Color(1f, 0.45f, 0.25f)),
-            GravityModifier = 0.55f, Drag = 0.6f, Shape = EmitterShape.Sphere, ShapeRadius = 0.4f, EndSizeFactor = 0.3f,
-            SimulationSpace = SimulationSpace.World, Blend = BlendMode.Additive,
+            Duration = 1.2f, Looping = true, RateOverTime = 0f, StartLifetime = new(1.0f, 1.6f), StartSpeed = new(2f, 4.5f),
+            StartSize = new(0.55f, 0.9f), StartColor = new(new Color(1f, 0.85f, 0.15f), new Color(1f, 0.35f, 0.2f)),
+            GravityModifier = 0.55f, Drag = 0.6f, Shape = EmitterShape.Sphere, ShapeRadius = 0.4f, EndSizeFactor = 0.25f,
+            EndAlphaFactor = 0.6f, SimulationSpace = SimulationSpace.World, Sprite = Sprites.Circle,
         });
         fx.Bursts.Add(new ParticleBurst(0f, 70));
         var shaker = burst.AddComponent(new ImpulseSource { DefaultVelocity = new Vector3(0.05f, -0.18f, 0f), Duration = 0.4f });
