@@ -171,9 +171,19 @@ public abstract class Collider : Component
 
         protected override IDisposable SubscribeCore(Observer<Collider> observer)
         {
-            var sub = subject.Subscribe(observer);
+            var sub = subject.Subscribe(new Forward(observer));
             owner.GameObject.BindUntilDisabled(sub);
             return sub;
         }
+    }
+
+    // The subject's own subscription, handing values to the caller's observer (which holds the outer one).
+    private sealed class Forward : Observer<Collider>
+    {
+        private readonly Observer<Collider> target;
+        public Forward(Observer<Collider> target) { this.target = target; }
+        protected override void OnNextCore(Collider value) => target.OnNext(value);
+        protected override void OnErrorResumeCore(Exception error) => target.OnErrorResume(error);
+        protected override void OnCompletedCore(Result result) => target.OnCompleted(result);
     }
 }

@@ -190,6 +190,8 @@ public sealed partial class PhysicsWorld
             var p = current[r];
             if (p.A == c || p.B == c)
             {
+                // Only the other side hears of it, even if this collider is back on before the exit is delivered.
+                p.Announced &= (byte)(p.A == c ? 2 : 1);
                 if (p.Announced != 0) pendingExits.Add(p);
                 p.A.pairCount--; p.B.pairCount--;
                 continue;
