@@ -10,6 +10,7 @@ public static class RingfireContent
     public static void Boot(World world, HostOptions options)
     {
         Demo.DemoScene.Register(world);
+        Demo.UiDemo.Register(world);
         world.Scenes.LoadScene(Demo.DemoScene.Name);
     }
 }

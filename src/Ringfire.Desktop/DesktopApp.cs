@@ -1,3 +1,4 @@
+using Ringfire.Engine.Audio;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -34,11 +35,15 @@ internal static partial class DesktopApp
         Raylib.SetExitKey(KeyboardKey.Null);
 
         int code;
+        UiRenderer.Load();
         using (var host = new GameHost(options, Boot, echoLog: true))
         using (var renderer = new SceneRenderer())
         {
+            host.World.Audio.AddOutput(RaylibAudioOutput.OpenOrNull(host.World.Log));
+            if (options.AudioDump is { } dump) host.World.Audio.AddOutput(new WavWriter(dump));
             code = Loop(host, renderer, options);
         }
+        UiRenderer.Unload();
         Raylib.CloseWindow();
         return code;
     }

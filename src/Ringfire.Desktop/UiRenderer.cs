@@ -244,3 +244,9 @@ internal static class UiRenderer
         return tex;
     }
 }
+
+internal static partial class DesktopApp
+{
+    // The UI layer draws after the 3D pass and the vignette.
+    static partial void DrawUi(World world, int width, int height) => UiRenderer.Draw(world, width, height);
+}

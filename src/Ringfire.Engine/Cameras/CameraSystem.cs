@@ -24,7 +24,25 @@ public sealed class CameraSystem
     private int impulseCount;
     private long enableCounter;
 
-    internal CameraSystem(World world) { this.world = world; }
+    internal CameraSystem(World world)
+    {
+        this.world = world;
+        // World-space canvases (health bars, the hero's timer ring) are placed where the main camera sees them.
+        world.UI.WorldToScreen = ProjectForUi;
+    }
+
+    private bool ProjectForUi(Vector3 worldPoint, out Vector2 screenPixel, out float pixelsPerWorldUnit)
+    {
+        screenPixel = default;
+        pixelsPerWorldUnit = 0f;
+        if (Main is null) return false;
+        var view = MainView;
+        var p = view.WorldToScreenPoint(worldPoint);
+        if (p.Z <= view.Near) return false;
+        screenPixel = new Vector2(p.X, p.Y);
+        pixelsPerWorldUnit = view.PixelHeight / (2f * p.Z * MathF.Tan(view.FieldOfView * (MathF.PI / 360f)));
+        return true;
+    }
 
     /// <summary>
     /// The camera the scene is drawn from: the first enabled camera whose object is tagged "MainCamera", otherwise the

@@ -53,8 +53,8 @@ public sealed class World : IDisposable
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
         Rendering = new RenderSystem(this);
-        Cameras = new CameraSystem(this);
         UI = new UiSystem(this);
+        Cameras = new CameraSystem(this);
         Audio = new AudioSystem(this);
         Platform = new PlatformServices(this);
         Loop = new GameLoop(this);
