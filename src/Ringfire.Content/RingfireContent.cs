@@ -11,6 +11,7 @@ public static class RingfireContent
     {
         Demo.DemoScene.Register(world);
         Demo.UiDemo.Register(world);
+        Demo.RagdollDemo.Register(world);
         world.Scenes.LoadScene(Demo.DemoScene.Name);
     }
 }
