@@ -42,6 +42,23 @@ public sealed class UtilityTests
         Assert.Equal(0f, launch.initialVelocity.Z);
     }
 
+    [Fact]
+    public void Launch_OnABody_LandsOnTheTargetAfterItsFlightTime()
+    {
+        using var host = GameHost.ForTest();
+        var ball = new GameObject("ball");
+        var rb = ball.AddComponent(new Ringfire.Engine.Physics.Rigidbody { IsKinematic = true, UseGravity = false, Mass = 1f });
+        ball.AddComponent(new Ringfire.Engine.Physics.SphereCollider { Radius = 0.1f });
+        var target = new Vector3(4, 0, 3);
+        float t = rb.ProjectileLauncher(2f, target)!.Value;
+        Assert.False(rb.IsKinematic);
+        Assert.True(rb.UseGravity);
+        int frames = (int)MathF.Round(t * 60f);
+        host.Step(frames);
+        Assert.True(Vector3.Distance(target, ball.Transform.Position) < 0.25f, ball.Transform.Position.ToString());
+        Assert.Null(rb.ProjectileLauncher(2f, new Vector3(0, 5, 0)));
+    }
+
     [Theory]
     [InlineData(3f, 2f, -9.81f)]   // target above the apex
     [InlineData(0f, 0f, -9.81f)]   // no apex

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine.Core;
+using Ringfire.Engine.Physics;
 
 namespace Fen.Extensions;
 
@@ -16,12 +17,35 @@ public readonly struct LaunchData
     }
 }
 
-/// <summary>
-/// Ballistic helpers. The launch maths is a pure function here; the forms that apply it to a physics body (switching
-/// gravity on, kinematic off, setting the velocity) and the random dash are added with the physics bodies.
-/// </summary>
+/// <summary>Ballistic helpers for physics bodies, and the launch maths as a pure function.</summary>
 public static class RigidbodyExtension
 {
+    /// <summary>
+    /// Launches <paramref name="rb"/> so that it rises <paramref name="h"/> above its position and falls onto
+    /// <paramref name="targetPosition"/> under the world's gravity: gravity on, kinematic off, velocity set.
+    /// Returns the flight time, or null (and leaves the body alone) when no such launch exists.
+    /// </summary>
+    public static float? ProjectileLauncher(this Rigidbody rb, float h, Vector3 targetPosition)
+    {
+        var launch = LaunchDataFor(rb, h, targetPosition);
+        if (launch is not { } l) return null;
+        if (!rb.UseGravity) rb.UseGravity = true;
+        if (rb.IsKinematic) rb.IsKinematic = false;
+        rb.Velocity = l.initialVelocity;
+        return l.timeToTarget;
+    }
+
+    /// <summary>The launch <see cref="ProjectileLauncher(Rigidbody, float, Vector3)"/> would give, without applying it.</summary>
+    public static LaunchData? LaunchDataFor(this Rigidbody rb, float h, Vector3 targetPosition) =>
+        ProjectileLauncher(rb.Transform.Position, h, targetPosition, rb.World.Physics.Gravity.Y);
+
+    /// <summary>Adds a continuous force whose three components are each drawn by <see cref="GetRandomValue"/>.</summary>
+    public static void RandomDash(this Rigidbody rb, float minForce, float maxForce)
+    {
+        var random = rb.World.Random;
+        rb.AddForce(new Vector3(GetRandomValue(minForce, maxForce, random), GetRandomValue(minForce, maxForce, random), GetRandomValue(minForce, maxForce, random)), ForceMode.Force);
+    }
+
     /// <summary>
     /// The launch that rises <paramref name="h"/> above <paramref name="start"/> and falls onto <paramref name="target"/>
     /// under vertical gravity <paramref name="gravityY"/>. Null when no such launch exists: h ≤ 0, gravity not pointing
