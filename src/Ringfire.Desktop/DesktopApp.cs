@@ -1,13 +1,168 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Ringfire.Content;
+using Ringfire.Engine.Core;
 using Ringfire.Engine.Hosting;
+using Color = Raylib_cs.Color;
 
 namespace Ringfire.Desktop;
 
 /// <summary>The windowed game: Raylib window, renderer, input and audio output around a <see cref="GameHost"/>.</summary>
-internal static class DesktopApp
+/// <remarks>
+/// One pass per frame: window events become engine input, the host steps one frame of real time (clamped), the
+/// render snapshot is drawn into a scene texture at the render scale, that texture is scaled into a full-size frame
+/// texture together with the vignette, the UI and the read-out, and the frame texture goes to the window. Screenshots
+/// read the frame texture back, so they hold exactly what the window shows.
+/// </remarks>
+internal static partial class DesktopApp
 {
+    private const float maxFrameSeconds = 0.1f;
+
     public static int Run(HostOptions options)
     {
-        Console.Error.WriteLine("The window is not built yet; run with --headless.");
-        return 1;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, "Ringfire");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Could not open a window.");
+            return 3;
+        }
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        int code;
+        using (var host = new GameHost(options, Boot, echoLog: true))
+        using (var renderer = new SceneRenderer())
+        {
+            code = Loop(host, renderer, options);
+        }
+        Raylib.CloseWindow();
+        return code;
+    }
+
+    // The game's boot, then the scene asked for with --start when one of that name is registered.
+    private static void Boot(World world, HostOptions options)
+    {
+        RingfireContent.Boot(world, options);
+        if (options.Start is { } start && world.Scenes.IsRegistered(start)) world.Scenes.LoadScene(start);
+    }
+
+    private static int Loop(GameHost host, SceneRenderer renderer, HostOptions options)
+    {
+        var world = host.World;
+        world.Rendering.GraphicsApi = "OpenGL 3.3";
+        var input = new WindowInput();
+        var readout = new FrameReadout { Visible = false };
+        var targets = new FrameTargets();
+        int appliedFps = int.MinValue, appliedVSync = 1;
+        long drawCallTotal = 0, frameTicksTotal = 0;
+        int measured = 0;
+        bool shotTaken = false;
+        long last = Stopwatch.GetTimestamp();
+        bool first = true;
+
+        while (!host.Finished && !Raylib.WindowShouldClose())
+        {
+            ApplyFrameSettings(world.Application, ref appliedFps, ref appliedVSync);
+
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            world.Screen.Resize(w, h);
+            input.Poll(world.Input, h, readout);
+
+            long now = Stopwatch.GetTimestamp();
+            float dt = first ? 1f / 60f : Math.Clamp((float)((now - last) / (double)Stopwatch.Frequency), 0f, maxFrameSeconds);
+            first = false;
+            long frameTicks = now - last;
+            last = now;
+
+            host.Step(dt);
+            var snap = world.Rendering.Snapshot;
+
+            long drawStart = Stopwatch.GetTimestamp();
+            float scale = snap.RenderScale;
+            targets.Ensure(w, h, scale);
+            Raylib.BeginTextureMode(targets.Scene);
+            renderer.DrawScene(snap, targets.SceneWidth, targets.SceneHeight);
+            Raylib.EndTextureMode();
+
+            Raylib.BeginTextureMode(targets.Frame);
+            Raylib.ClearBackground(Color.Black);
+            var src = new Rectangle(0, 0, targets.SceneWidth, -targets.SceneHeight);
+            Raylib.DrawTexturePro(targets.Scene.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+            renderer.DrawVignette(snap, w, h);
+            DrawUi(world, w, h);
+            int drawCalls = renderer.DrawCalls + 2;
+            readout.Draw(frameTicks * 1000.0 / Stopwatch.Frequency, world.Loop.PhaseMilliseconds.Length > 0 ? host.Stats.MeanMs : 0, drawCalls, world.Rendering.RendererCount, snap.Particles.Length);
+            Raylib.EndTextureMode();
+
+            if (!shotTaken && options.Screenshot is { } shot && world.Time.FrameCount >= options.ScreenshotFrame)
+            {
+                shotTaken = true;
+                SaveScreenshot(targets.Frame, shot, world);
+            }
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.DrawTexturePro(targets.Frame.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+            Raylib.EndDrawing();
+            world.Rendering.LastDrawMilliseconds = (Stopwatch.GetTimestamp() - drawStart) * 1000.0 / Stopwatch.Frequency;
+
+            if (world.Time.FrameCount > host.Stats.Frames / 2)
+            {
+                drawCallTotal += drawCalls + 1;
+                frameTicksTotal += frameTicks;
+                measured++;
+            }
+        }
+        targets.Dispose();
+        if (options.Stats)
+        {
+            var c = CultureInfo.InvariantCulture;
+            Console.Out.Write(host.Stats.Report());
+            double frameMs = measured > 0 ? frameTicksTotal * 1000.0 / Stopwatch.Frequency / measured : 0;
+            Console.Out.Write($"stats frame_ms_mean {frameMs.ToString("0.0000", c)}\n");
+            Console.Out.Write($"stats fps_mean {(frameMs > 0 ? 1000.0 / frameMs : 0).ToString("0.0", c)}\n");
+            Console.Out.Write($"stats draw_calls_per_frame {(measured > 0 ? drawCallTotal / (double)measured : 0).ToString("0.0", c)}\n");
+        }
+        return world.Application.ExitCode;
+    }
+
+    /// <summary>
+    /// Where the UI layer draws, at full window resolution after the 3D pass and the vignette. The UI renderer plugs
+    /// in by implementing this in its own file:
+    /// <c>static partial void DrawUi(World world, int width, int height) => UiRenderer.Draw(world, width, height);</c>
+    /// </summary>
+    static partial void DrawUi(World world, int width, int height);
+
+    private static void ApplyFrameSettings(Application app, ref int appliedFps, ref int appliedVSync)
+    {
+        int fps = app.TargetFrameRate > 0 ? app.TargetFrameRate : 0;
+        if (fps != appliedFps)
+        {
+            Raylib.SetTargetFPS(fps);
+            appliedFps = fps;
+        }
+        int vsync = app.VSyncCount > 0 ? 1 : 0;
+        if (vsync != appliedVSync)
+        {
+            if (vsync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            appliedVSync = vsync;
+        }
+    }
+
+    private static unsafe void SaveScreenshot(RenderTexture2D frame, string path, World world)
+    {
+        // The frame texture is complete here (2D overlay included); GL keeps it bottom-up, so flip it.
+        var image = Raylib.LoadImageFromTexture(frame.Texture);
+        Raylib.ImageFlipVertical(&image);
+        string full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        world.Log.Line(ok ? $"Screenshot saved to {full}" : $"Could not save the screenshot to {full}");
     }
 }

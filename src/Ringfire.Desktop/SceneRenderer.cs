@@ -1,0 +1,295 @@
+using System.Numerics;
+using Raylib_cs;
+using Ringfire.Engine.Rendering;
+using EColor = Ringfire.Engine.Core.Color;
+using EMaterial = Ringfire.Engine.Rendering.Material;
+using EMesh = Ringfire.Engine.Rendering.Mesh;
+using ETexture = Ringfire.Engine.Rendering.Texture;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Ringfire.Desktop;
+
+/// <summary>
+/// Draws a <see cref="RenderSnapshot"/>: the background gradient, opaque meshes in instanced batches, transparent
+/// meshes and sprites back to front, particles, all into a render texture at the render scale.
+/// </summary>
+/// <remarks>
+/// Meshes, textures and materials are uploaded once and kept by engine id (meshes again when their version
+/// changes). Engine matrices are row-vector <c>System.Numerics</c> ones: they are transposed on the way to the GPU.
+/// Front faces wind clockwise on screen, so the GL "front" (counter-clockwise) side is the one culled.
+/// Nothing here allocates per frame once the scene's resources are uploaded.
+/// </remarks>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int cullGlFront = 0;
+    private const int cullGlBack = 1;
+
+    private readonly Dictionary<int, GpuMesh> meshes = new();
+    private readonly Dictionary<int, GpuTexture> textures = new();
+    private readonly Dictionary<int, RlMaterial> materials = new();
+    private Matrix4x4[] instances = new Matrix4x4[1024];
+    private Shader lit;
+    private int locLightDir, locLightColor, locAmbient, locEmission, locViewPos, locUnlit;
+    private Shader vignette;
+    private int locResolution, locVignetteColor, locIntensity, locSmoothness;
+
+    /// <summary>Draw calls issued in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public SceneRenderer()
+    {
+        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(lit, "instanceTransform");
+        locLightDir = Raylib.GetShaderLocation(lit, "lightDir");
+        locLightColor = Raylib.GetShaderLocation(lit, "lightColor");
+        locAmbient = Raylib.GetShaderLocation(lit, "ambient");
+        locEmission = Raylib.GetShaderLocation(lit, "emission");
+        locViewPos = Raylib.GetShaderLocation(lit, "viewPos");
+        locUnlit = Raylib.GetShaderLocation(lit, "unlit");
+        vignette = Raylib.LoadShaderFromMemory(null, Shaders.VignetteFragment);
+        locResolution = Raylib.GetShaderLocation(vignette, "resolution");
+        locVignetteColor = Raylib.GetShaderLocation(vignette, "vignetteColor");
+        locIntensity = Raylib.GetShaderLocation(vignette, "intensity");
+        locSmoothness = Raylib.GetShaderLocation(vignette, "smoothness");
+    }
+
+    /// <summary>Draws the 3D part of the frame into <paramref name="target"/> (already bound with BeginTextureMode).</summary>
+    public void DrawScene(RenderSnapshot s, int width, int height)
+    {
+        DrawCalls = 0;
+        if (s.Clear == Ringfire.Engine.Cameras.CameraClear.SolidColor)
+        {
+            Raylib.ClearBackground(ToRl(s.ClearColor));
+        }
+        else
+        {
+            Raylib.ClearBackground(ToRl(s.BackgroundBottom));
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(s.BackgroundTop), ToRl(s.BackgroundBottom));
+            DrawCalls++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (!s.HasCamera) return;
+
+        var cam = s.Camera with { Aspect = width / (float)Math.Max(1, height), PixelWidth = width, PixelHeight = height };
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.View));
+        SetLighting(s, cam.Position);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(cullGlFront);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        DrawRuns(s.Opaque);
+
+        Rlgl.DisableDepthMask();
+        DrawRuns(s.Transparent);
+        DrawParticles(s, cam);
+
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(cullGlBack);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Draws the vignette over the current target.</summary>
+    public void DrawVignette(RenderSnapshot s, int width, int height)
+    {
+        if (!s.VignetteEnabled) return;
+        var res = new Vector2(width, height);
+        var c = s.VignetteColor.ToVector4();
+        float intensity = s.VignetteIntensity, smoothness = s.VignetteSmoothness;
+        Raylib.SetShaderValue(vignette, locResolution, &res, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(vignette, locVignetteColor, &c, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(vignette, locIntensity, &intensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(vignette, locSmoothness, &smoothness, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(vignette);
+        Raylib.DrawRectangle(0, 0, width, height, RlColor.White);
+        Raylib.EndShaderMode();
+        DrawCalls++;
+    }
+
+    private void SetLighting(RenderSnapshot s, Vector3 viewPos)
+    {
+        var l = s.Lighting;
+        var dir = Vector3.Normalize(l.LightDirection == Vector3.Zero ? -Vector3.UnitY : l.LightDirection);
+        var lc = new Vector3(l.LightColor.R, l.LightColor.G, l.LightColor.B);
+        var amb = new Vector3(l.Ambient.R, l.Ambient.G, l.Ambient.B);
+        Raylib.SetShaderValue(lit, locLightDir, &dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locLightColor, &lc, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locAmbient, &amb, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locViewPos, &viewPos, ShaderUniformDataType.Vec3);
+    }
+
+    // Consecutive items of one mesh and material go out as one instanced draw.
+    private void DrawRuns(ReadOnlySpan<DrawItem> items)
+    {
+        int i = 0;
+        while (i < items.Length)
+        {
+            var mesh = items[i].Mesh;
+            var mat = items[i].Material;
+            int j = i;
+            EnsureInstances(items.Length);
+            while (j < items.Length && ReferenceEquals(items[j].Mesh, mesh) && ReferenceEquals(items[j].Material, mat))
+            {
+                instances[j - i] = Pack(items[j].World, items[j].Color);
+                j++;
+            }
+            DrawInstanced(mesh, mat, j - i);
+            i = j;
+        }
+    }
+
+    private void DrawParticles(RenderSnapshot s, in Ringfire.Engine.Cameras.CameraView cam)
+    {
+        var parts = s.Particles;
+        if (parts.Length == 0) return;
+        var rot = Matrix4x4.CreateFromQuaternion(cam.Rotation);
+        var quad = Primitives.Quad;
+        var batches = s.ParticleBatches;
+        EnsureInstances(parts.Length);
+        for (int b = 0; b < batches.Length; b++)
+        {
+            var batch = batches[b];
+            for (int k = 0; k < batch.Count; k++)
+            {
+                ref readonly var p = ref parts[batch.Start + k];
+                var m = Matrix4x4.CreateScale(p.Size) * rot;
+                m.M41 = p.Position.X; m.M42 = p.Position.Y; m.M43 = p.Position.Z;
+                instances[k] = Pack(m, batch.Material.Color * p.Color);
+            }
+            DrawInstanced(quad, batch.Material, batch.Count);
+        }
+    }
+
+    private void EnsureInstances(int n)
+    {
+        if (instances.Length < n) instances = new Matrix4x4[Math.Max(n, instances.Length * 2)];
+    }
+
+    // Transposed for the GPU, with the colour in the bottom row the shader reads back.
+    private static Matrix4x4 Pack(in Matrix4x4 world, EColor c)
+    {
+        var m = world;
+        m.M14 = c.R; m.M24 = c.G; m.M34 = c.B; m.M44 = c.A;
+        return Matrix4x4.Transpose(m);
+    }
+
+    private void DrawInstanced(EMesh mesh, EMaterial mat, int count)
+    {
+        if (count <= 0 || mesh.TriangleCount == 0) return;
+        var gpu = GetMesh(mesh);
+        var rl = GetMaterial(mat);
+        var e = new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B);
+        float unlit = mat.Unlit ? 1f : 0f;
+        Raylib.SetShaderValue(lit, locEmission, &e, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locUnlit, &unlit, ShaderUniformDataType.Float);
+        if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendMode(mat.Blend == Ringfire.Engine.Rendering.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        fixed (Matrix4x4* p = instances) Raylib.DrawMeshInstanced(gpu, rl, p, count);
+        if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    private RlMaterial GetMaterial(EMaterial m)
+    {
+        if (!materials.TryGetValue(m.Id, out var rl))
+        {
+            rl = Raylib.LoadMaterialDefault();
+            rl.Shader = lit;
+            materials.Add(m.Id, rl);
+        }
+        // The texture may be swapped at run time; setting the map is a plain store.
+        var tex = m.Texture is null ? default : GetTexture(m.Texture);
+        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is null ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } : tex;
+        rl.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        return rl;
+    }
+
+    private Texture2D GetTexture(ETexture t)
+    {
+        if (textures.TryGetValue(t.Id, out var g) && g.Version == t.Version) return g.Texture;
+        if (g.Texture.Id != 0) Raylib.UnloadTexture(g.Texture);
+        Texture2D tex;
+        fixed (byte* px = t.Pixels)
+        {
+            var img = new Image { Data = px, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        textures[t.Id] = new GpuTexture(tex, t.Version);
+        return tex;
+    }
+
+    private RlMesh GetMesh(EMesh m)
+    {
+        if (meshes.TryGetValue(m.Id, out var g))
+        {
+            if (g.Version == m.Version) return g.Mesh;
+            if (g.Mesh.VertexCount == m.VertexCount && g.Mesh.TriangleCount == m.TriangleCount)
+            {
+                var rl = g.Mesh;
+                Fill(ref rl, m);
+                Raylib.UpdateMeshBuffer(rl, 0, rl.Vertices, m.VertexCount * 12, 0);
+                Raylib.UpdateMeshBuffer(rl, 2, rl.Normals, m.VertexCount * 12, 0);
+                meshes[m.Id] = new GpuMesh(rl, m.Version);
+                return rl;
+            }
+            Raylib.UnloadMesh(g.Mesh);
+        }
+        var mesh = new RlMesh(m.VertexCount, m.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        Fill(ref mesh, m);
+        Raylib.UploadMesh(ref mesh, true);
+        meshes[m.Id] = new GpuMesh(mesh, m.Version);
+        return mesh;
+    }
+
+    private static void Fill(ref RlMesh rl, EMesh m)
+    {
+        int n = m.VertexCount;
+        var v = rl.VerticesAs<Vector3>();
+        var nn = rl.NormalsAs<Vector3>();
+        var uv = rl.TexCoordsAs<Vector2>();
+        var col = rl.ColorsAs<RlColor>();
+        var idx = rl.IndicesAs<ushort>();
+        m.Vertices.AsSpan(0, n).CopyTo(v);
+        if (m.Normals.Length == n) m.Normals.AsSpan().CopyTo(nn); else nn.Fill(Vector3.UnitY);
+        for (int i = 0; i < n; i++)
+        {
+            var t = m.Uvs.Length == n ? m.Uvs[i] : Vector2.Zero;
+            // Engine texture rows run top to bottom with v up, as the image upload expects v down.
+            uv[i] = new Vector2(t.X, 1f - t.Y);
+            col[i] = m.Colors.Length == n ? ToRl(m.Colors[i]) : RlColor.White;
+        }
+        var tris = m.Triangles;
+        for (int i = 0; i < tris.Length; i++) idx[i] = (ushort)tris[i];
+    }
+
+    public static RlColor ToRl(EColor c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        foreach (var g in meshes.Values) Raylib.UnloadMesh(g.Mesh);
+        meshes.Clear();
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t.Texture);
+        textures.Clear();
+        Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(vignette);
+    }
+
+    private readonly record struct GpuMesh(RlMesh Mesh, int Version);
+    private readonly record struct GpuTexture(Texture2D Texture, int Version);
+}

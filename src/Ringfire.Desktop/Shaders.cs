@@ -1,0 +1,85 @@
+namespace Ringfire.Desktop;
+
+/// <summary>The GLSL sources of the desktop renderer.</summary>
+internal static class Shaders
+{
+    /// <summary>
+    /// Lit, instanced meshes. Each instance's model matrix arrives in <c>instanceTransform</c>; its bottom row, unused
+    /// by affine transforms, carries the instance colour and is put back to (0, 0, 0, 1) before use.
+    /// </summary>
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragNormal = mat3(m) * vertexNormal;
+            fragColor = vertexColor * tint;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>Soft lighting: wrapped diffuse from one directional light, a sky-to-ground ambient and a faint rim.</summary>
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 emission;
+        uniform vec3 viewPos;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = fragColor * texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            float wrap = clamp(dot(n, -lightDir) * 0.5 + 0.5, 0.0, 1.0);
+            vec3 sky = ambient * mix(0.8, 1.15, n.y * 0.5 + 0.5);
+            vec3 lit = sky + lightColor * (wrap * wrap) * 0.85;
+            vec3 v = normalize(viewPos - fragWorld);
+            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * 0.3;
+            vec3 shaded = base.rgb * lit + rim * lightColor * 0.6;
+            vec3 c = mix(shaded, base.rgb, unlit) + emission;
+            finalColor = vec4(c, base.a);
+        }
+        """;
+
+    /// <summary>The screen-edge vignette over the whole frame.</summary>
+    public const string VignetteFragment = """
+        #version 330
+        uniform vec2 resolution;
+        uniform vec4 vignetteColor;
+        uniform float intensity;
+        uniform float smoothness;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = gl_FragCoord.xy / resolution;
+            vec2 d = (uv - 0.5) * vec2(resolution.x / resolution.y, 1.0) * 1.2;
+            float r = length(d) * 1.414;
+            float start = 1.0 - intensity;
+            float a = smoothstep(start - smoothness * 0.5, start + smoothness * 0.5, r);
+            finalColor = vec4(vignetteColor.rgb, vignetteColor.a * a * intensity * 1.5);
+        }
+        """;
+}

@@ -1,0 +1,300 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Ringfire.Engine.Core;
+
+namespace Ringfire.Engine.Physics;
+
+// Bodies and solid colliders: which go to the library, and the pose traffic before and after its step.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Collider> staticSolids = new(32);
+
+    /// <summary>Applies enables, disables, re-parenting and shape changes since the last step.</summary>
+    private void ApplyChanges()
+    {
+        for (int i = 0; i < dirtyColliders.Count; i++)
+        {
+            var c = dirtyColliders[i];
+            if (!c.registered) continue;
+            var rb = FindBody(c);
+            if (rb != c.attached)
+            {
+                if (c.attached is not null) { c.attached.colliders.Remove(c); c.attached.shapesDirty = true; AddDirty(c.attached); }
+                DetachFromLibrary(c);
+                c.attached = rb;
+                if (rb is not null) rb.colliders.Add(c);
+            }
+            c.hasPrevious = false;
+            c.seenTransformVersion = -1;
+            if (rb is not null) { rb.shapesDirty = true; AddDirty(rb); }
+            else UpdateStaticSolid(c);
+        }
+        dirtyColliders.Clear();
+        for (int i = 0; i < dirtyBodies.Count; i++)
+        {
+            var rb = dirtyBodies[i];
+            if (rb.registered && rb.shapesDirty) RebuildBody(rb);
+        }
+        dirtyBodies.Clear();
+        UpdateJoints();
+    }
+
+    private void AddDirty(Rigidbody rb) { if (!dirtyBodies.Contains(rb)) dirtyBodies.Add(rb); }
+
+    private static Rigidbody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb.registered) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>A solid collider without a body gets a static library body of its own; a trigger needs none.</summary>
+    private void UpdateStaticSolid(Collider c)
+    {
+        if (c.IsTrigger) { DetachFromLibrary(c); return; }
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        if (c.staticBody is null)
+        {
+            c.staticBody = jitter.CreateRigidBody();
+            c.staticBody.MotionType = MotionType.Static;
+            c.staticBody.Tag = c;
+        }
+        var body = c.staticBody;
+        if (c.jitterOwner is null && body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        if (body.Shapes.Count == 0 || c.jitterShapeVersion != c.paramVersion)
+        {
+            if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            c.jitterShape = MakeShape(c, c.JitterShapeOffset(scale), c.JitterShapeRotation, scale);
+            c.jitterShapeVersion = c.paramVersion;
+            body.AddShape(c.jitterShape, MassInertiaUpdateMode.Preserve);
+        }
+        body.Position = Convert.ToJ(t.Position);
+        body.Orientation = Convert.ToJ(t.Rotation);
+        c.staticSeenVersion = t.Version;
+        if (!staticSolids.Contains(c)) staticSolids.Add(c);
+    }
+
+    private static RigidBodyShape MakeShape(Collider c, Vector3 offset, Quaternion rotation, Vector3 scale)
+    {
+        var inner = c.CreateJitterShape(scale);
+        if (offset.LengthSquared() < 1e-12f && rotation == Quaternion.Identity) return inner;
+        var m = JMatrix.CreateFromQuaternion(Convert.ToJ(rotation));
+        return new TransformedShape(inner, Convert.ToJ(offset), m);
+    }
+
+    /// <summary>Takes a collider's shape out of whatever library body holds it (the shape object is kept for reuse).</summary>
+    private void DetachFromLibrary(Collider c)
+    {
+        if (c.staticBody is not null)
+        {
+            if (c.staticBody.Shapes.Count > 0) c.staticBody.ClearShapes(MassInertiaUpdateMode.Preserve);
+            staticSolids.Remove(c);
+        }
+        if (c.jitterOwner is not null)
+        {
+            var owner = c.jitterOwner;
+            c.jitterOwner = null;
+            owner.shapesDirty = true;
+            if (owner.registered) AddDirty(owner);
+        }
+    }
+
+    /// <summary>Gives the library body exactly the solid shapes of its enabled colliders, or parks it when it has none.</summary>
+    private void RebuildBody(Rigidbody rb)
+    {
+        rb.shapesDirty = false;
+        int solid = 0;
+        for (int i = 0; i < rb.colliders.Count; i++) if (!rb.colliders[i].IsTrigger && rb.colliders[i].registered) solid++;
+        if (solid == 0) { Unsimulate(rb); return; }
+
+        var bt = rb.Transform;
+        var bodyPos = bt.Position; var bodyRot = bt.Rotation; var inv = Quaternion.Conjugate(bodyRot);
+        if (rb.jitterBody is null)
+        {
+            rb.jitterBody = jitter.CreateRigidBody();
+            rb.jitterBody.Tag = rb;
+        }
+        var jb = rb.jitterBody;
+        bool wasSimulated = rb.simulated;
+        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            var c = rb.colliders[i];
+            if (c.IsTrigger || !c.registered) continue;
+            var ct = c.Transform;
+            var scale = ct.LossyScale;
+            // The shape sits where the collider is, in the body's frame.
+            var offsetInObject = Vector3.Transform(c.JitterShapeOffset(scale), ct.Rotation) + ct.Position;
+            var offset = Vector3.Transform(offsetInObject - bodyPos, inv);
+            var rot = Quaternion.Normalize(inv * ct.Rotation * c.JitterShapeRotation);
+            if (c.jitterShape is null || c.jitterShapeVersion != c.paramVersion || c.jitterOffset != offset || c.jitterRotation != rot)
+            {
+                c.jitterShape = MakeShape(c, offset, rot, scale);
+                c.jitterShapeVersion = c.paramVersion;
+                c.jitterOffset = offset;
+                c.jitterRotation = rot;
+            }
+            c.jitterOwner = rb;
+            jb.AddShape(c.jitterShape, MassInertiaUpdateMode.Preserve);
+        }
+        jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jb.SetMassInertia(rb.Mass);
+        jb.Position = Convert.ToJ(bodyPos);
+        jb.Orientation = Convert.ToJ(bodyRot);
+        if (!wasSimulated)
+        {
+            jb.Velocity = Convert.ToJ(rb.velocity);
+            jb.AngularVelocity = Convert.ToJ(rb.angularVelocity);
+        }
+        rb.simulated = true;
+        rb.settingsDirty = true;
+        rb.seenTransformVersion = bt.Version;
+        jb.SetActivationState(true);
+    }
+
+    /// <summary>Parks the library body (static, no shapes) and carries its velocity over to our own integration.</summary>
+    private static void Unsimulate(Rigidbody rb)
+    {
+        if (!rb.simulated || rb.jitterBody is null) { rb.simulated = false; return; }
+        var jb = rb.jitterBody;
+        rb.velocity = Convert.ToVector(jb.Velocity);
+        rb.angularVelocity = Convert.ToVector(jb.AngularVelocity);
+        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < rb.colliders.Count; i++) if (rb.colliders[i].jitterOwner == rb) rb.colliders[i].jitterOwner = null;
+        jb.MotionType = MotionType.Static;
+        rb.simulated = false;
+    }
+
+    private void ApplySettings(Rigidbody rb, float dt)
+    {
+        var jb = rb.jitterBody!;
+        var motion = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (jb.MotionType != motion)
+        {
+            jb.MotionType = motion;
+            if (motion == MotionType.Dynamic) jb.SetMassInertia(rb.Mass);
+        }
+        if (MathF.Abs(jb.Mass - rb.Mass) > 1e-5f * rb.Mass && motion == MotionType.Dynamic) jb.SetMassInertia(rb.Mass);
+        jb.AffectedByGravity = rb.UseGravity;
+        jb.Damping = (Math.Clamp(rb.Drag * dt, 0f, 1f), Math.Clamp(rb.AngularDrag * dt, 0f, 1f));
+        jb.AllowedMotion = AllowedMotion(rb.Constraints);
+        rb.settingsDirty = false;
+        rb.appliedDampingDt = dt;
+    }
+
+    private static MotionAxes AllowedMotion(RigidbodyConstraints c)
+    {
+        var m = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) m &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) m &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) m &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) m &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) m &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) m &= ~MotionAxes.AngularZ;
+        return m;
+    }
+
+    /// <summary>Before the library's step: transforms moved by code, moves, forces, and our own integration.</summary>
+    private void PushBodies(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var t = rb.Transform;
+            bool moved = t.Version != rb.seenTransformVersion;
+            if (moved)
+            {
+                rb.previousPosition = rb.currentPosition = t.Position;
+                rb.previousRotation = rb.currentRotation = t.Rotation;
+            }
+            var dv = (rb.pendingForce / rb.Mass + rb.pendingAcceleration) * dt;
+            rb.pendingForce = rb.pendingAcceleration = Vector3.Zero;
+            if (rb.simulated)
+            {
+                var jb = rb.jitterBody!;
+                if (rb.settingsDirty || rb.appliedDampingDt != dt) ApplySettings(rb, dt);
+                if (moved || rb.hasMovePosition || rb.hasMoveRotation)
+                {
+                    jb.Position = Convert.ToJ(rb.hasMovePosition ? rb.movePosition : t.Position);
+                    jb.Orientation = Convert.ToJ(rb.hasMoveRotation ? rb.moveRotation : t.Rotation);
+                    jb.SetActivationState(true);
+                }
+                if (dv != Vector3.Zero && !rb.IsKinematic)
+                {
+                    jb.Velocity = Convert.ToJ(rb.Freeze(Convert.ToVector(jb.Velocity) + dv, RigidbodyConstraints.FreezePositionX));
+                    jb.SetActivationState(true);
+                }
+            }
+            else
+            {
+                var pos = rb.hasMovePosition ? rb.movePosition : t.Position;
+                var rot = rb.hasMoveRotation ? rb.moveRotation : t.Rotation;
+                bool changed = rb.hasMovePosition || rb.hasMoveRotation;
+                if (!rb.IsKinematic)
+                {
+                    var v = rb.velocity + dv;
+                    if (rb.UseGravity) v += gravity * dt;
+                    v *= MathF.Max(0f, 1f - rb.Drag * dt);
+                    rb.velocity = rb.Freeze(v, RigidbodyConstraints.FreezePositionX);
+                    rb.angularVelocity = rb.Freeze(rb.angularVelocity * MathF.Max(0f, 1f - rb.AngularDrag * dt), RigidbodyConstraints.FreezeRotationX);
+                }
+                if (rb.velocity != Vector3.Zero) { pos += rb.velocity * dt; changed = true; }
+                var w = rb.angularVelocity;
+                if (w != Vector3.Zero)
+                {
+                    float angle = w.Length() * dt;
+                    rot = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / w.Length(), angle) * rot);
+                    changed = true;
+                }
+                if (changed) t.SetPositionAndRotation(pos, rot);
+            }
+            rb.hasMovePosition = rb.hasMoveRotation = false;
+        }
+    }
+
+    private void PushStaticColliders()
+    {
+        for (int i = 0; i < staticSolids.Count; i++)
+        {
+            var c = staticSolids[i];
+            var t = c.Transform;
+            if (t.Version == c.staticSeenVersion || c.staticBody is null) continue;
+            c.staticBody.Position = Convert.ToJ(t.Position);
+            c.staticBody.Orientation = Convert.ToJ(t.Rotation);
+            c.staticSeenVersion = t.Version;
+        }
+    }
+
+    /// <summary>After the library's step: simulated bodies drive their transforms (parents before children).</summary>
+    private void PullBodies()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.simulated) continue;
+            var jb = rb.jitterBody!;
+            if (!jb.IsActive) continue;
+            var pos = Convert.ToVector(jb.Position);
+            var rot = Convert.ToQuaternion(jb.Orientation);
+            var t = rb.Transform;
+            if (t.Position != pos || t.Rotation != rot) t.SetPositionAndRotation(pos, rot);
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var t = rb.Transform;
+            rb.previousPosition = rb.currentPosition;
+            rb.previousRotation = rb.currentRotation;
+            rb.currentPosition = t.Position;
+            rb.currentRotation = t.Rotation;
+            rb.seenTransformVersion = t.Version;
+        }
+    }
+}

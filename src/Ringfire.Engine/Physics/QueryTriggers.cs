@@ -1,0 +1,8 @@
+namespace Ringfire.Engine.Physics;
+
+/// <summary>Whether a query reports trigger colliders.</summary>
+public enum QueryTriggers
+{
+    Include,
+    Ignore,
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+using Ringfire.Engine.Core;
+
+namespace Ringfire.Engine.Rendering;
+
+/// <summary>One mesh to draw: with which material, where (its world matrix) and in which colour (the material colour times the renderer's tint).</summary>
+public readonly record struct DrawItem(Mesh Mesh, Material Material, Matrix4x4 World, Color Color, float Distance);
+
+/// <summary>One camera-facing particle: its centre in world space, its size (side of its square) and its colour.</summary>
+public readonly record struct ParticleItem(Vector3 Position, float Size, Color Color);
+
+/// <summary>A run of <see cref="RenderSnapshot.Particles"/> drawn with one material.</summary>
+public readonly record struct ParticleBatch(Material Material, int Start, int Count);
