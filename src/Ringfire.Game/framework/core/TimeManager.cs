@@ -1,32 +1,33 @@
-using System.Collections;
 using Ringfire.Engine.Core;
-using Ringfire.Engine.Loop;
+using Ringfire.Engine.Tweening;
 
 namespace Fen.Utility;
-
-/// <summary>An easing curve: maps progress 0..1 to eased progress.</summary>
-public delegate float EaseFunction(float t);
 
 /// <summary>
 /// Sets the global time scale at once or eases it on real time, keeping the physics step at scale × 0.02 s.
 /// </summary>
 /// <remarks>
-/// The easing is driven by a routine that belongs to no object and reads real time each frame; it is computed from
-/// its start time, so it ends exactly on the target. It moves to the engine's tweens (and their ease kinds) once
-/// they are available; <see cref="EaseFunction"/> is the seam.
+/// The easing is an unscaled tween of the world's tweens: it progresses while play is slowed or paused, is computed
+/// from its start time and ends exactly on the target. Every call of either form stops the easing that runs.
 /// </remarks>
 public static class TimeManager
 {
     public const float BaseFixedStep = 0.02f;
 
-    public static Routine? timeTween;
+    /// <summary>The curve the game's callers ease the time scale with.</summary>
+    public const Ease OutCirc = Ease.OutCirc;
+    public const Ease Linear = Ease.Linear;
 
-    public static readonly EaseFunction OutCirc = static t => MathF.Sqrt(1f - (t - 1f) * (t - 1f));
-    public static readonly EaseFunction Linear = static t => t;
+    /// <summary>The time-scale easing that runs, or none.</summary>
+    public static TweenHandle timeTween;
+
+    private static readonly Func<object, float> getScale = static w => ((World)w).Time.TimeScale;
+    private static readonly Action<object, float> setScale = static (w, x) => Apply((World)w, x);
+    private static readonly Action<object?> tweenOver = static _ => timeTween = default;
 
     static TimeManager()
     {
-        StaticReset.Register(static () => timeTween = null);
+        StaticReset.Register(static () => timeTween = default);
     }
 
     public static void SetTime(float timeScale)
@@ -35,37 +36,26 @@ public static class TimeManager
         Apply(World.Current, timeScale);
     }
 
-    public static void SetTime(float timeScale, float duration, EaseFunction ease)
+    public static void SetTime(float timeScale, float duration, Ease ease)
     {
         StopTween();
         var world = World.Current;
         if (duration <= 0f) { Apply(world, timeScale); return; }
-        timeTween = world.Routines.Start(Ease(world, world.Time.TimeScale, timeScale, duration, ease));
+        timeTween = world.Tweens.To(world, getScale, setScale, timeScale, duration)
+            .SetEase(ease)
+            .SetUpdate(unscaled: true)
+            .OnComplete(tweenOver, null);
     }
 
     private static void StopTween()
     {
-        timeTween?.Stop();
-        timeTween = null;
+        timeTween.Kill();
+        timeTween = default;
     }
 
     private static void Apply(World world, float x)
     {
         world.Time.TimeScale = x;
         world.Time.FixedDeltaTime = x * BaseFixedStep;
-    }
-
-    private static IEnumerator Ease(World world, float from, float to, float duration, EaseFunction ease)
-    {
-        double start = world.Time.UnscaledTime;
-        while (true)
-        {
-            float t = (float)((world.Time.UnscaledTime - start) / duration);
-            if (t >= 1f) break;
-            Apply(world, from + (to - from) * ease(t));
-            yield return null;
-        }
-        Apply(world, to);
-        timeTween = null;
     }
 }
