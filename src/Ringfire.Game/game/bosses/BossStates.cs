@@ -1,0 +1,147 @@
+using Fen.Managers.Events;
+using Fen.Utility;
+using Ringfire.Engine.Loop;
+using Ringfire.Engine.Tweening;
+
+namespace Game.StateSystem.Boss;
+
+/// <summary>Resting between skills (and the usual starting state): does nothing.</summary>
+public sealed class IdleState : CharacterState<BossCharacter>
+{
+    public IdleState(BossCharacter character, StateMachine stateMachine, bool canExit) : base(character, stateMachine, canExit) { }
+    public override void Enter() { }
+    public override void HandleInput() { }
+    public override void LogicUpdate() { }
+    public override void PhysicsUpdate() { }
+    public override void Exit() { }
+}
+
+/// <summary>
+/// Chooses a skill every check interval: the first ready entry is prepared; an animated one stops the checks and the
+/// boss waits for the animation's strike, an entry without animation lets the checks go on with the next ready entry.
+/// </summary>
+public sealed class PrepareSkillState : CharacterState<BossCharacter>
+{
+    private static readonly Action<object?> choose = static s => ((PrepareSkillState)s!).Choose();
+    private TimerHandle checkInterval;
+
+    public PrepareSkillState(BossCharacter character, StateMachine stateMachine, bool canExit) : base(character, stateMachine, canExit) { }
+
+    public override void Enter() => Check(choose);
+
+    public override void HandleInput() { }
+    public override void LogicUpdate() { }
+    public override void PhysicsUpdate() { }
+
+    public override void Exit()
+    {
+        checkInterval.Cancel();
+        checkInterval = default;
+    }
+
+    private void Check(Action<object?> action)
+    {
+        checkInterval.Cancel();
+        var owner = character.GameObject;
+        float interval = character.skillCheckInterval;
+        checkInterval = owner.World.Timers.Schedule(interval, action, this, TimeKind.Game, owner, Binding.UntilDisabled, period: interval);
+    }
+
+    private void Choose()
+    {
+        var entry = character.GetActiveSkill();
+        if (entry is null) return;
+        character.CurrentSkill = entry;
+        entry.skill!.PrepareSkill();
+        BossCharacter.Raise(EventTypes.OnEnemyPrepareAttack);
+        if (!entry.haveAnimation) return;
+        character.Anim?.CrossFade(entry.animationName, 0.1f);
+        checkInterval.Cancel();
+        checkInterval = default;
+    }
+}
+
+/// <summary>
+/// Executes the current skill (once per entry, so once per strike), then checks every interval whether it has ended;
+/// when it has, the boss rests in Idle and prepares again after the use delay.
+/// </summary>
+/// <remarks>Executing with no current entry (a strike before any preparation) executes nothing and counts as ended.</remarks>
+public sealed class ExecuteSkillState : CharacterState<BossCharacter>
+{
+    private static readonly Action<object?> endCheck = static s => ((ExecuteSkillState)s!).EndCheck();
+    private static readonly Action<object?> rested = static s => ((BossCharacter)s!).SetState(BossCharacterStates.PrepareSkill);
+    private TimerHandle checkInterval;
+    private TimerHandle delayer;
+
+    public ExecuteSkillState(BossCharacter character, StateMachine stateMachine, bool canExit) : base(character, stateMachine, canExit) { }
+
+    public override void Enter()
+    {
+        BossCharacter.Raise(EventTypes.OnEnemyAttack);
+        character.CurrentSkill?.skill?.Execute(null);
+        Check(endCheck);
+    }
+
+    public override void HandleInput() { }
+    public override void LogicUpdate() { }
+    public override void PhysicsUpdate() { }
+
+    public override void Exit()
+    {
+        checkInterval.Cancel();
+        checkInterval = default;
+    }
+
+    private void Check(Action<object?> action)
+    {
+        checkInterval.Cancel();
+        var owner = character.GameObject;
+        float interval = character.skillCheckInterval;
+        checkInterval = owner.World.Timers.Schedule(interval, action, this, TimeKind.Game, owner, Binding.UntilDisabled, period: interval);
+    }
+
+    private void EndCheck()
+    {
+        var skill = character.CurrentSkill?.skill;
+        if (skill is not null && !skill.IsEnded) return;
+        var owner = character.GameObject;
+        delayer = owner.World.Timers.Schedule(character.skillUseDelay, rested, character, TimeKind.Game, owner, Binding.UntilDisabled);
+        character.SetState(BossCharacterStates.Idle);
+    }
+}
+
+/// <summary>The boss's death: slow motion, its death sequence, the running skill stopped, time eased back, level won.</summary>
+public sealed class DeadState : CharacterState<BossCharacter>
+{
+    private static readonly Action<object?> easeTimeBack = static _ => TimeManager.SetTime(1f, 1f, Ease.OutCirc);
+
+    public DeadState(BossCharacter character, StateMachine stateMachine, bool canExit) : base(character, stateMachine, canExit) { }
+
+    public override void Enter()
+    {
+        TimeManager.SetTime(0.2f);
+        character.deathSequence?.PlaySequence();
+        var entry = character.CurrentSkill;
+        entry?.skill?.TryKill();
+        entry?.skillPoint?.GameObject.SetActive(false);
+        var owner = character.GameObject;
+        owner.World.Timers.Schedule(0.25f, easeTimeBack, null, TimeKind.Game, owner, Binding.UntilDisabled);
+        EventRunner.LevelSuccess();
+    }
+
+    public override void HandleInput() { }
+    public override void LogicUpdate() { }
+    public override void PhysicsUpdate() { }
+    public override void Exit() { }
+}
+
+/// <summary>The hero has lost: the cycle ends here. A skill already executing runs out on its own.</summary>
+public sealed class WinState : CharacterState<BossCharacter>
+{
+    public WinState(BossCharacter character, StateMachine stateMachine, bool canExit) : base(character, stateMachine, canExit) { }
+    public override void Enter() { }
+    public override void HandleInput() { }
+    public override void LogicUpdate() { }
+    public override void PhysicsUpdate() { }
+    public override void Exit() { }
+}
