@@ -1,0 +1,236 @@
+using Fen.GameMechanics.IncrementalIdle;
+using Fen.Managers;
+using Fen.Managers.Events;
+using Game.Interactive;
+using Game.Interfaces;
+using Game.SkillSystem.Skills.Player;
+using Game.StateSystem.CircleCharacterStates;
+using Ringfire.Engine.Animation;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Tweening;
+
+namespace Game;
+
+/// <summary>
+/// The hero's brain: turns holds, drags and swipes into movement states, steering and dashes; sets the rate of fire
+/// (the attack animation's "Shoot Speed"); feeds the health and damage upgrades into health and guns; reacts to the
+/// level's start, success and failure; shows the timer ring inside timed areas.
+/// </summary>
+/// <remarks>
+/// The upgrade items outlive the level: the controller's two level-up listeners are removed when it is destroyed
+/// (and replaced, not doubled, by a second initialisation), so each level holds exactly one listener per item.
+/// </remarks>
+public class PlayerController : Component, IInitializable, IAreaInteractor
+{
+    private const float easeBackDuration = 3f;
+    private static readonly int shootId = Animator.ParameterId("Shoot");
+    private static readonly int shootSpeedId = Animator.ParameterId("Shoot Speed");
+    private static readonly Func<object, float> getShootSpeed = static a => ((Animator)a).GetFloat(shootSpeedId);
+    private static readonly Action<object, float> setShootSpeed = static (a, v) => ((Animator)a).SetFloat(shootSpeedId, v);
+
+    public float shootSpeed;
+    public float runShootSpeed;
+    public CharacterTimerCircle? timerCircle;
+    public UpgradeItemData? healthData;
+    public UpgradeItemData? damageData;
+    private PlayerMovement movementController = null!;
+    private PlayerSkills? skills;
+    private Health? health;
+    private DoubleGun? guns;
+    private TweenHandle shootSpeedTween;
+    private bool forcedShootSpeed;
+
+    private readonly Action<EventArgs?> onLevelStart;
+    private readonly Action<EventArgs?> onLevelSuccess;
+    private readonly Action<EventArgs?> onLevelFail;
+    private readonly Action<EventArgs?> onPointerDown;
+    private readonly Action<EventArgs?> onPointerDrag;
+    private readonly Action<EventArgs?> onPointerUp;
+    private readonly Action<EventArgs?> onSwipe;
+    private readonly Action onHealthLevelUp;
+    private readonly Action onDamageLevelUp;
+    private UpgradeItemData? listenedHealth;
+    private UpgradeItemData? listenedDamage;
+
+    public PlayerController()
+    {
+        onLevelStart = OnLevelStart;
+        onLevelSuccess = OnLevelSuccess;
+        onLevelFail = OnLevelFail;
+        onPointerDown = OnPointerDown;
+        onPointerDrag = OnPointerDrag;
+        onPointerUp = OnPointerUp;
+        onSwipe = OnSwipe;
+        onHealthLevelUp = ApplyHealth;
+        onDamageLevelUp = ApplyDamage;
+    }
+
+    public PlayerMovement Movement => movementController;
+    public PlayerSkills? Skills => skills;
+    public Health? Health => health;
+    public bool ForcedShootSpeed => forcedShootSpeed;
+
+    private Animator? Anim => movementController?.anim;
+
+    public void Initialize()
+    {
+        movementController = GetComponent<PlayerMovement>()!;
+        skills = GetComponent<PlayerSkills>();
+        health = GetComponent<Health>();
+        guns = GetComponentInChildren<DoubleGun>();
+
+        DropUpgradeListeners();
+        ApplyHealth();
+        if (healthData is not null) { healthData.OnLevelUp.AddListener(onHealthLevelUp); listenedHealth = healthData; }
+        ApplyDamage();
+        if (damageData is not null) { damageData.OnLevelUp.AddListener(onDamageLevelUp); listenedDamage = damageData; }
+
+        var bus = MainManager.Instance?.EventManager;
+        if (bus is not null)
+        {
+            bus.Register(EventTypes.LevelStart, onLevelStart, true);
+            bus.Register(EventTypes.LevelSuccess, onLevelSuccess, true);
+            bus.Register(EventTypes.LevelFail, onLevelFail, true);
+        }
+        RegisterInputEvents();
+    }
+
+    public void RegisterInputEvents()
+    {
+        var bus = MainManager.Instance?.EventManager;
+        if (bus is null) return;
+        bus.Register(EventTypes.OnHoldStart, onPointerDown, true);
+        bus.RegisterOnStationary(onPointerDrag, true);
+        bus.Register(EventTypes.OnHoldFinish, onPointerUp, true);
+        bus.Register(EventTypes.OnSwipe, onSwipe, true);
+    }
+
+    public void UnregisterInputEvents()
+    {
+        var bus = MainManager.Instance?.EventManager;
+        if (bus is null) return;
+        bus.Unregister(EventTypes.OnHoldStart, onPointerDown);
+        bus.UnregisterOnStationary(onPointerDrag);
+        bus.Unregister(EventTypes.OnHoldFinish, onPointerUp);
+        bus.Unregister(EventTypes.OnSwipe, onSwipe);
+    }
+
+    protected override void OnDestroy() => DropUpgradeListeners();
+
+    private void DropUpgradeListeners()
+    {
+        listenedHealth?.OnLevelUp.RemoveListener(onHealthLevelUp);
+        listenedDamage?.OnLevelUp.RemoveListener(onDamageLevelUp);
+        listenedHealth = null;
+        listenedDamage = null;
+    }
+
+    // Each health upgrade refills the hero to the new maximum.
+    private void ApplyHealth()
+    {
+        if (IsDestroyed || healthData is null) return;
+        health?.SetMaxHealth(healthData.value);
+    }
+
+    private void ApplyDamage()
+    {
+        if (IsDestroyed || damageData is null || guns is null) return;
+        guns.damage = damageData.value;
+    }
+
+    public void OnLevelStart(EventArgs? args)
+    {
+        movementController.SetState(CircleCharacterStates.Move);
+        Anim?.SetBool(shootId, true);
+    }
+
+    public void OnPointerDown(EventArgs? args)
+    {
+        movementController.SetState(CircleCharacterStates.Move);
+        SetShootSpeed(runShootSpeed);
+    }
+
+    /// <summary>Only the sign of the horizontal drag steers; x = 0 counts as right.</summary>
+    public void OnPointerDrag(EventArgs? args)
+    {
+        if (args is Vector2Args v) movementController.Input = v.value.X >= 0f ? 1f : -1f;
+    }
+
+    public void OnPointerUp(EventArgs? args) => StopCharacter();
+
+    public void StopCharacter()
+    {
+        movementController.SetState(CircleCharacterStates.Idle);
+        movementController.Input = 0f;
+        SetShootSpeed(shootSpeed, easeBackDuration);
+    }
+
+    /// <summary>A swipe dashes right (x ≥ 0, vertical swipes included) or left; the dash applies its own cooldown.</summary>
+    public void OnSwipe(EventArgs? args)
+    {
+        if (args is not Vector2Args v) return;
+        int direction = v.value.X >= 0f ? 1 : -1;
+        skills?.dashSkill?.Execute(new SplineDashArgs(movementController, direction));
+    }
+
+    /// <summary>Sets the attack speed at once; ignored while the ultimate forces it.</summary>
+    public void SetShootSpeed(float speed)
+    {
+        if (forcedShootSpeed) return;
+        KillShootSpeedTween();
+        Anim?.SetFloat(shootSpeedId, speed);
+    }
+
+    /// <summary>Eases the attack speed from its current value to <paramref name="speed"/>; ignored while forced.</summary>
+    public void SetShootSpeed(float speed, float duration)
+    {
+        if (forcedShootSpeed) return;
+        KillShootSpeedTween();
+        var a = Anim;
+        if (a is null) return;
+        shootSpeedTween = World.Tweens.To(a, getShootSpeed, setShootSpeed, speed, duration);
+    }
+
+    public void SetShootSpeedForced(float speed, bool forced)
+    {
+        forcedShootSpeed = forced;
+        KillShootSpeedTween();
+        Anim?.SetFloat(shootSpeedId, speed);
+    }
+
+    private void KillShootSpeedTween()
+    {
+        shootSpeedTween.Kill();
+        shootSpeedTween = default;
+    }
+
+    /// <summary>Wired to the hero health's death.</summary>
+    public void KillMe() => movementController.SetState(CircleCharacterStates.Dead);
+
+    public void OnInteractionStart(float interactDelay, Action? action, int id) => timerCircle?.StartTimer(interactDelay, action, id);
+
+    public void OnInteractionOver(int id) => timerCircle?.StopTimer(id);
+
+    public void OnLevelSuccess(EventArgs? args)
+    {
+        var a = Anim;
+        a?.SetBool(shootId, false);
+        movementController.SetState(CircleCharacterStates.Idle);
+        CrossFadeTopToIdle(a);
+        UnregisterInputEvents();
+    }
+
+    /// <summary>The hero's own death state raised the fail, so the movement state is left as it is.</summary>
+    public void OnLevelFail(EventArgs? args)
+    {
+        var a = Anim;
+        a?.SetBool(shootId, false);
+        CrossFadeTopToIdle(a);
+        UnregisterInputEvents();
+    }
+
+    private static void CrossFadeTopToIdle(Animator? a)
+    {
+        if (a is not null && a.LayerCount > 1) a.CrossFade("Idle", 0.1f, 1, 0f);
+    }
+}

@@ -1,0 +1,51 @@
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Loop;
+using Ringfire.Engine.Rendering;
+
+/// <summary>
+/// Swaps the renderer's material to <see cref="flashMaterial"/> for <see cref="duration"/> seconds; repeated flashes
+/// extend it. Switching the object off ends a flash at once with the original material back, so a pooled or
+/// re-enabled object never keeps the flash look.
+/// </summary>
+public class FlashEffect : Component
+{
+    public Material? flashMaterial;
+    public float duration = 0.1f;
+    public MeshRenderer? renderer;
+    public Material? originalMaterial;
+    public TimerHandle timer;
+
+    private static readonly Action<object?> restoreCallback = static s => ((FlashEffect)s!).Restore();
+    private bool resolved;
+
+    protected override void OnStart() => Resolve();
+
+    private void Resolve()
+    {
+        if (resolved) return;
+        resolved = true;
+        renderer ??= GetComponent<MeshRenderer>();
+        originalMaterial = renderer?.Material;
+    }
+
+    public void Flash()
+    {
+        Resolve();
+        if (renderer is null) return;
+        renderer.Material = flashMaterial;
+        timer.Cancel();
+        timer = World.Timers.Schedule(duration, restoreCallback, this, TimeKind.Game, GameObject, Binding.UntilDisabled);
+    }
+
+    private void Restore()
+    {
+        if (renderer is not null && resolved) renderer.Material = originalMaterial;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!timer.IsPending) return;
+        timer.Cancel();
+        Restore();
+    }
+}

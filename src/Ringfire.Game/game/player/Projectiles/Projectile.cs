@@ -1,0 +1,159 @@
+using System.Numerics;
+using Fen.Extensions;
+using Fen.Managers;
+using Fen.Managers.Pool;
+using Game.Interfaces;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Loop;
+using Ringfire.Engine.Physics;
+
+/// <summary>
+/// A pooled shot that flies straight at its target, hits the first collider on <see cref="targetLayer"/> it enters,
+/// spawns its hit effect and switches itself off (back to its pool); it expires after <see cref="lifeTime"/>.
+/// </summary>
+/// <remarks>
+/// Shooters take it from its pool, place and aim it, set <see cref="damage"/>, activate it and call <see cref="Fly"/>.
+/// Before <see cref="Fly"/> it neither hits nor expires. A second <see cref="Fly"/> in one activation restarts the
+/// flight instead of adding a second trigger registration and lifetime timer. Starting a flight allocates nothing:
+/// the trigger handler, the timer callback and the frame callback are built once per projectile.
+/// </remarks>
+public class Projectile : Component
+{
+    public float speed = 10f;
+    public LayerMask targetLayer = LayerMask.Everything;
+    public PoolID hitFx = PoolID.PlayerBulletHit;
+    public float damage = 1f;
+    public float lifeTime = 3f;
+    public CameraShaker? cameraShake;
+    public Rigidbody? rb;
+
+    private static readonly string[] poolNames = Enum.GetNames<PoolID>();
+    private static readonly Action<object?> expireCallback = static s => ((Projectile)s!).Expire();
+    private readonly TriggerHook triggerHook;
+    private Collider? trigger;
+    private TimerHandle lifeTimer;
+
+    public Projectile() { triggerHook = new TriggerHook(this); }
+
+    /// <summary>True from <see cref="Fly"/> until the projectile is switched off.</summary>
+    public bool IsFlying { get; private set; }
+
+    protected override void OnCreate()
+    {
+        rb = GetComponent<Rigidbody>();
+        cameraShake = GetComponent<CameraShaker>();
+    }
+
+    /// <summary>Starts the flight towards <paramref name="target"/>'s position plus <paramref name="offset"/>.</summary>
+    public virtual void Fly(Transform target, Vector3 offset)
+    {
+        var d = Mathx.NormalizedOrZero(target.Position + offset - Transform.Position);
+        // Zero direction (the target is where the shot is): keep the aim and stand still until it expires.
+        Transform.Rotation = Mathx.LookRotation(d, Vector3.UnitY, Transform.Rotation);
+        if (rb is not null) rb.Velocity = d * speed;
+        SetupTrigger();
+        SetupTimer();
+    }
+
+    public void SetDamage(float damage) => this.damage = damage;
+
+    /// <summary>Listens, until the projectile is switched off, to colliders on <see cref="targetLayer"/> entering its trigger.</summary>
+    protected void SetupTrigger()
+    {
+        trigger ??= GetComponent<Collider>() ?? GetComponentInChildren<Collider>();
+        if (trigger is null) return;
+        trigger.RemoveTriggerHandler(triggerHook);
+        trigger.AddTriggerHandler(triggerHook, untilDisabled: true);
+        IsFlying = true;
+    }
+
+    /// <summary>A one-shot timer of <see cref="lifeTime"/> seconds of game time, dropped when the projectile is switched off.</summary>
+    protected void SetupTimer()
+    {
+        lifeTimer.Cancel();
+        lifeTimer = World.Timers.Schedule(lifeTime, expireCallback, this, TimeKind.Game, GameObject, Binding.UntilDisabled);
+        IsFlying = true;
+    }
+
+    /// <summary>The hit: effect at the struck collider's nearest point, damage (through an area or directly) or a shake, then off.</summary>
+    protected virtual void OnTrigger(Collider other)
+    {
+        var position = Transform.Position;
+        var fx = TakeHitFx(other.ClosestPoint(position));
+        var area = fx?.GetComponent<IDamageArea>();
+        if (area is not null)
+        {
+            area.GiveDamage(damage);
+            Shake();
+        }
+        else if (other.GetComponent<IDamageable>() is { } damageable)
+        {
+            damageable.TakeDamage(damage);
+        }
+        else
+        {
+            Shake();
+        }
+        GameObject.SetActive(false);
+    }
+
+    private void Expire()
+    {
+        TakeHitFx(Transform.Position);
+        GameObject.SetActive(false);
+    }
+
+    protected void Shake() => cameraShake?.Shake();
+
+    /// <summary>
+    /// A hit effect from its pool at <paramref name="position"/>, or null when no pool can supply one (no hub, or no
+    /// copy waiting and no pool entry to grow from): the hit goes on without its effect.
+    /// </summary>
+    private GameObject? TakeHitFx(Vector3 position)
+    {
+        var pools = MainManager.Instance?.PoolingManager;
+        if (pools is null || !CanSupply(pools, hitFx)) return null;
+        return pools.GetObjectById(hitFx, position, Quaternion.Identity, true);
+    }
+
+    private static bool CanSupply(PoolingManager pools, PoolID id)
+    {
+        if (pools.CountInPool(id) > 0) return true;
+        var entries = pools.poolingData?.poolObjects;
+        if (entries is null) return false;
+        int k = (int)id;
+        if ((uint)k >= (uint)poolNames.Length) return false;
+        string name = poolNames[k];
+        for (int i = 0; i < entries.Length; i++)
+            if (entries[i].poolName == name && entries[i].objectTemplate is not null) return true;
+        return false;
+    }
+
+    protected override void OnDisable()
+    {
+        IsFlying = false;
+        lifeTimer.Cancel();
+        trigger?.RemoveTriggerHandler(triggerHook);
+        OnFlightEnded();
+    }
+
+    /// <summary>What switching off does to the motion; straight and homing shots stop so a reused one starts at rest.</summary>
+    protected virtual void OnFlightEnded()
+    {
+        if (rb is not null) rb.Velocity = Vector3.Zero;
+    }
+
+    private void TriggerEntered(Collider other)
+    {
+        if (!IsFlying || !LayerMaskExtension.Contains(targetLayer, other.GameObject.Layer)) return;
+        OnTrigger(other);
+    }
+
+    private sealed class TriggerHook : ITriggerHandler
+    {
+        private readonly Projectile owner;
+        public TriggerHook(Projectile owner) { this.owner = owner; }
+        public void OnTriggerEnter(Collider other) => owner.TriggerEntered(other);
+        public void OnTriggerExit(Collider other) { }
+    }
+}
