@@ -6,7 +6,7 @@ namespace Ringfire.Content.Animation;
 /// <summary>
 /// The training boss's animator set-up.
 /// Layer 0 "Body": "Idle" (a slow breathing bob with a sway of the arms), "Attack" (a wind-up and a slam, for
-/// skills), "Die" (it rocks back, topples and sinks; holds the last pose).
+/// skills to come), "Die" (it rocks back, topples and sinks; holds the last pose).
 /// Layer 1 "Hit" (additive): "None" and "Wobble", a short jiggle played on the trigger "Hit" on every hit.
 /// </summary>
 public static class BossAnimation
@@ -56,8 +56,7 @@ public static class BossAnimation
             .AnimateEuler(body, Smooth(0, 0, 0.5f, -14f, 0.65f, 18f, l, 0), null, null)
             .AnimatePosition(body, null, Smooth(0, 0.4f, 0.5f, 0.75f, 0.65f, 0.2f, l, 0.4f), null)
             .AnimateEuler(armL, Smooth(0, 0, 0.5f, -80f, 0.65f, 40f, l, 0), null, Hold(l, -28.6f))
-            .AnimateEuler(armR, Smooth(0, 0, 0.5f, -80f, 0.65f, 40f, l, 0), null, Hold(l, 28.6f))
-            .AddEvent(0.55f, "ExecuteCurrentSkill");
+            .AnimateEuler(armR, Smooth(0, 0, 0.5f, -80f, 0.65f, 40f, l, 0), null, Hold(l, 28.6f));
     }
 
     private static AnimationClip Die()

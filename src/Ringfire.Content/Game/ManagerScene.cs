@@ -51,6 +51,7 @@ public static class ManagerScene
         // The hub comes last so that it finds every manager; it initialises as it is added.
         root.AddComponent(hub);
         root.AddComponent<EndFlowPlaceholder>();
+        if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed });
     }
 
     /// <summary>A transparent full-screen image that takes the finger: swerve for running, swipe for dashing, keys on desktop.</summary>
