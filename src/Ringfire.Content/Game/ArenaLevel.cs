@@ -57,7 +57,7 @@ public static class ArenaLevel
         health.onDie.AddDesignerListener(controller.KillMe);
 
         var barrel = rig.Model.Transform.Find("Body/Barrel")!.GameObject;
-        var flash = barrel.AddComponent(new FlashEffect { flashMaterial = assets.Look.White, duration = 0.08f });
+        var flash = barrel.AddComponent(new FlashEffect { flashMaterial = assets.Look.White, duration = 0.05f });
         boss.AddComponent(new HitReaction { flash = flash });
         return boss;
     }
@@ -111,7 +111,7 @@ public static class ArenaLevel
         var rig = new GameObject(world, "Camera Rig");
         var cam = new GameObject(world, "Main Camera") { Tag = Ringfire.Engine.Cameras.Camera.MainCameraTag };
         cam.Transform.SetParent(rig.Transform);
-        cam.AddComponent(new Camera { FieldOfView = 50f, NearClip = 0.3f, FarClip = 120f });
+        cam.AddComponent(new Camera { FieldOfView = 62f, NearClip = 0.3f, FarClip = 120f });
         cam.AddComponent<ImpulseListener>();
         cam.AddComponent(new CameraBrain { DefaultBlendDuration = 1f });
 
@@ -122,7 +122,7 @@ public static class ArenaLevel
         framing.Transform.LocalRotation = CameraRotation;
         framing.AddComponent(new VirtualCamera
         {
-            FieldOfView = 50f, CameraDistance = 24f, TrackedObjectOffset = new Vector3(0, 0.4f, -1.2f), NoiseAmplitudeGain = 0.25f,
+            FieldOfView = 62f, CameraDistance = 25f, TrackedObjectOffset = new Vector3(0, 0.4f, -1.2f), NoiseAmplitudeGain = 0.25f,
             Follow = centre.Transform,
         });
         return rig;

@@ -19,8 +19,7 @@ public static class ArenaModel
         world.Rendering.Background.SetColor(RenderSystem.BottomColorProperty, theme.Theme.SkyBottom);
 
         var arena = new GameObject(world, "Arena");
-        var floor = Shape(arena, "Floor", Primitives.Cylinder, theme.Floor, new Vector3(0, -0.15f, 0), new Vector3(2f * FloorRadius, 0.3f, 2f * FloorRadius));
-        floor.Name = "Floor";
+        var floor = Shape(arena, "Floor", Primitives.Cylinder, theme.Floor, new Vector3(0, -0.15f, 0), new Vector3(2f * FloorRadius, 0.15f, 2f * FloorRadius));
         Shape(arena, "Floor Rim", Primitives.Ring, theme.Rim, new Vector3(0, 0.005f, 0), new Vector3(2f * FloorRadius + 0.2f, 1f, 2f * FloorRadius + 0.2f));
         Shape(arena, "Centre Circle", Primitives.Ring, theme.FloorLine, new Vector3(0, 0.004f, 0), new Vector3(4.6f, 1f, 4.6f));
         return arena;
@@ -43,8 +42,8 @@ public static class ArenaModel
         for (int i = 0; i < 12; i++)
         {
             float a = i * MathF.Tau / 12f;
-            var at = new Vector3(MathF.Cos(a) * (radiusX + 1.2f), 0.25f, MathF.Sin(a) * (radiusZ + 1.2f));
-            Shape(track, "Post " + i, Primitives.Cylinder, post, at, new Vector3(0.22f, 0.5f, 0.22f));
+            var at = new Vector3(MathF.Cos(a) * (radiusX + 1.1f), 0.25f, MathF.Sin(a) * (radiusZ + 1.1f));
+            Shape(track, "Post " + i, Primitives.Cylinder, post, at, new Vector3(0.24f, 0.25f, 0.24f));
         }
         return spline;
     }

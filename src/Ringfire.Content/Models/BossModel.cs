@@ -33,10 +33,10 @@ public static class BossModel
         var hitBox = root.AddComponent(new CapsuleCollider { Radius = 1.3f, Height = 3.6f, Center = new Vector3(0, 1.9f, 0), Direction = CapsuleDirection.Y });
 
         var model = Pivot(root, "Model", Vector3.Zero);
-        Shape(model, "Base", Primitives.Cylinder, theme.BossDark, new Vector3(0, 0.2f, 0), new Vector3(2.6f, 0.4f, 2.6f));
+        Shape(model, "Base", Primitives.Cylinder, theme.BossDark, new Vector3(0, 0.2f, 0), new Vector3(2.6f, 0.2f, 2.6f));
         var body = Pivot(model, "Body", new Vector3(0, 0.4f, 0));
-        Shape(body, "Barrel", Primitives.Cylinder, theme.BossBody, new Vector3(0, 1.3f, 0), new Vector3(2.2f, 2.6f, 2.2f));
-        Shape(body, "Belt", Primitives.Cylinder, theme.BossDark, new Vector3(0, 0.55f, 0), new Vector3(2.3f, 0.3f, 2.3f));
+        Shape(body, "Barrel", Primitives.Cylinder, theme.BossBody, new Vector3(0, 1.3f, 0), new Vector3(2.2f, 1.3f, 2.2f));
+        Shape(body, "Belt", Primitives.Cylinder, theme.BossDark, new Vector3(0, 0.55f, 0), new Vector3(2.3f, 0.15f, 2.3f));
         // The painted target on the chest, facing the hero (+Z).
         var face = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         Shape(body, "Target Outer", Primitives.Cylinder, look.White, new Vector3(0, 1.35f, 1.08f), new Vector3(1.3f, 0.04f, 1.3f), face);
