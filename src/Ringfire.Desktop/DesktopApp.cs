@@ -12,9 +12,9 @@ namespace Ringfire.Desktop;
 /// <summary>The windowed game: Raylib window, renderer, input and audio output around a <see cref="GameHost"/>.</summary>
 /// <remarks>
 /// One pass per frame: window events become engine input, the host steps one frame of real time (clamped), the
-/// render snapshot is drawn into a scene texture at the render scale, that texture is scaled into a full-size frame
-/// texture together with the vignette, the UI and the read-out, and the frame texture goes to the window. Screenshots
-/// read the frame texture back, so they hold exactly what the window shows.
+/// render snapshot is drawn (into a scene texture when the render scale is below 1, then scaled up), then the vignette,
+/// the UI and the read-out at full resolution. On the screenshot frame all of it goes into a frame texture that is
+/// read back and then shown, so the file holds exactly what the window shows.
 /// </remarks>
 internal static partial class DesktopApp
 {
@@ -78,37 +78,50 @@ internal static partial class DesktopApp
             var snap = world.Rendering.Snapshot;
 
             long drawStart = Stopwatch.GetTimestamp();
+            // Render textures only where needed: the scene's at a reduced render scale, the frame's on the
+            // screenshot frame (read back with the 2D overlay). Otherwise everything goes straight to the window.
             float scale = snap.RenderScale;
-            targets.Ensure(w, h, scale);
-            Raylib.BeginTextureMode(targets.Scene);
-            renderer.DrawScene(snap, targets.SceneWidth, targets.SceneHeight);
-            Raylib.EndTextureMode();
-
-            Raylib.BeginTextureMode(targets.Frame);
-            Raylib.ClearBackground(Color.Black);
-            var src = new Rectangle(0, 0, targets.SceneWidth, -targets.SceneHeight);
-            Raylib.DrawTexturePro(targets.Scene.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+            bool scaled = scale < 0.999f;
+            bool capture = !shotTaken && options.Screenshot is not null && world.Time.FrameCount >= options.ScreenshotFrame;
+            targets.Ensure(w, h, scale, scaled, capture);
+            if (scaled)
+            {
+                Raylib.BeginTextureMode(targets.Scene);
+                renderer.DrawScene(snap, targets.SceneWidth, targets.SceneHeight);
+                Raylib.EndTextureMode();
+            }
+            if (capture) Raylib.BeginTextureMode(targets.Frame); else Raylib.BeginDrawing();
+            if (scaled)
+            {
+                Raylib.ClearBackground(Color.Black);
+                var src = new Rectangle(0, 0, targets.SceneWidth, -targets.SceneHeight);
+                Raylib.DrawTexturePro(targets.Scene.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+            }
+            else
+            {
+                renderer.DrawScene(snap, w, h);
+                SceneRenderer.Restore2D(w, h);
+            }
             renderer.DrawVignette(snap, w, h);
             DrawUi(world, w, h);
-            int drawCalls = renderer.DrawCalls + 2;
-            readout.Draw(frameTicks * 1000.0 / Stopwatch.Frequency, world.Loop.PhaseMilliseconds.Length > 0 ? host.Stats.MeanMs : 0, drawCalls, world.Rendering.RendererCount, snap.Particles.Length);
-            Raylib.EndTextureMode();
-
-            if (!shotTaken && options.Screenshot is { } shot && world.Time.FrameCount >= options.ScreenshotFrame)
+            int drawCalls = renderer.DrawCalls + (scaled ? 1 : 0);
+            readout.Draw(frameTicks * 1000.0 / Stopwatch.Frequency, host.Stats.MeanMs, drawCalls, world.Rendering.RendererCount, snap.Particles.Length);
+            if (capture)
             {
+                Raylib.EndTextureMode();
                 shotTaken = true;
-                SaveScreenshot(targets.Frame, shot, world);
+                SaveScreenshot(targets.Frame, options.Screenshot!, world);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                Raylib.DrawTexturePro(targets.Frame.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+                drawCalls++;
             }
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            Raylib.DrawTexturePro(targets.Frame.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
             Raylib.EndDrawing();
             world.Rendering.LastDrawMilliseconds = (Stopwatch.GetTimestamp() - drawStart) * 1000.0 / Stopwatch.Frequency;
 
             if (world.Time.FrameCount > host.Stats.Frames / 2)
             {
-                drawCallTotal += drawCalls + 1;
+                drawCallTotal += drawCalls;
                 frameTicksTotal += frameTicks;
                 measured++;
             }

@@ -13,18 +13,21 @@ internal sealed class FrameTargets : IDisposable
     public int SceneWidth { get; private set; }
     public int SceneHeight { get; private set; }
 
-    public void Ensure(int w, int h, float renderScale)
+    /// <summary>Makes sure the scene texture exists when <paramref name="needScene"/> and the frame texture when <paramref name="needFrame"/>, at the current size.</summary>
+    public void Ensure(int w, int h, float renderScale, bool needScene, bool needFrame)
     {
-        if (w == width && h == height && renderScale == scale && Frame.Id != 0) return;
-        Dispose();
+        if (w != width || h != height || renderScale != scale) Dispose();
         width = w;
         height = h;
         scale = renderScale;
-        SceneWidth = Math.Max(1, (int)MathF.Round(w * renderScale));
-        SceneHeight = Math.Max(1, (int)MathF.Round(h * renderScale));
-        Scene = Raylib.LoadRenderTexture(SceneWidth, SceneHeight);
-        Raylib.SetTextureFilter(Scene.Texture, TextureFilter.Bilinear);
-        Frame = Raylib.LoadRenderTexture(w, h);
+        if (needScene && Scene.Id == 0)
+        {
+            SceneWidth = Math.Max(1, (int)MathF.Round(w * renderScale));
+            SceneHeight = Math.Max(1, (int)MathF.Round(h * renderScale));
+            Scene = Raylib.LoadRenderTexture(SceneWidth, SceneHeight);
+            Raylib.SetTextureFilter(Scene.Texture, TextureFilter.Bilinear);
+        }
+        if (needFrame && Frame.Id == 0) Frame = Raylib.LoadRenderTexture(w, h);
     }
 
     public void Dispose()

@@ -30,6 +30,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<int, GpuTexture> textures = new();
     private readonly Dictionary<int, RlMaterial> materials = new();
     private Matrix4x4[] instances = new Matrix4x4[1024];
+    private readonly MeshBatcher batcher = new();
+    private readonly Matrix4x4* identity = (Matrix4x4*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(Matrix4x4));
+
+    /// <summary>Runs at least this long are merged on the CPU (<see cref="MeshBatcher"/>) instead of instanced.</summary>
+    private const int mergeThreshold = 4;
     private Shader lit;
     private int locLightDir, locLightColor, locAmbient, locEmission, locViewPos, locUnlit;
     private Shader vignette;
@@ -40,6 +45,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        *identity = Pack(Matrix4x4.Identity, EColor.White);
         lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(lit, "instanceTransform");
         locLightDir = Raylib.GetShaderLocation(lit, "lightDir");
@@ -55,7 +61,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locSmoothness = Raylib.GetShaderLocation(vignette, "smoothness");
     }
 
-    /// <summary>Draws the 3D part of the frame into <paramref name="target"/> (already bound with BeginTextureMode).</summary>
+    /// <summary>Draws the 3D part of the frame into the bound target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void DrawScene(RenderSnapshot s, int width, int height)
     {
         DrawCalls = 0;
@@ -93,6 +99,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(cullGlBack);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Puts back the 2D pixel projection after <see cref="DrawScene"/> on the window's own buffer.</summary>
+    public static void Restore2D(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     /// <summary>Draws the vignette over the current target.</summary>
@@ -133,13 +150,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mesh = items[i].Mesh;
             var mat = items[i].Material;
             int j = i;
-            EnsureInstances(items.Length);
-            while (j < items.Length && ReferenceEquals(items[j].Mesh, mesh) && ReferenceEquals(items[j].Material, mat))
+            while (j < items.Length && ReferenceEquals(items[j].Mesh, mesh) && ReferenceEquals(items[j].Material, mat)) j++;
+            if (j - i >= mergeThreshold && mesh.VertexCount <= 1024)
             {
-                instances[j - i] = Pack(items[j].World, items[j].Color);
-                j++;
+                // Runs of one material merge even across meshes; keep merging while the material stays the same.
+                while (j < items.Length && ReferenceEquals(items[j].Material, mat) && items[j].Mesh.VertexCount <= 1024) j++;
+                BeginMaterial(mat);
+                var rl = GetMaterial(mat);
+                for (int k = i; k < j; k++)
+                {
+                    ref readonly var it = ref items[k];
+                    if (!batcher.Fits(it.Mesh)) { batcher.Flush(rl, identity); DrawCalls++; }
+                    batcher.Add(it.Mesh, it.World, it.Color);
+                }
+                if (!batcher.IsEmpty) { batcher.Flush(rl, identity); DrawCalls++; }
+                EndMaterial(mat);
             }
-            DrawInstanced(mesh, mat, j - i);
+            else
+            {
+                EnsureInstances(j - i);
+                for (int k = i; k < j; k++) instances[k - i] = Pack(items[k].World, items[k].Color);
+                DrawInstanced(mesh, mat, j - i);
+            }
             i = j;
         }
     }
@@ -151,18 +183,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var rot = Matrix4x4.CreateFromQuaternion(cam.Rotation);
         var quad = Primitives.Quad;
         var batches = s.ParticleBatches;
-        EnsureInstances(parts.Length);
         for (int b = 0; b < batches.Length; b++)
         {
             var batch = batches[b];
+            var mat = batch.Material;
+            BeginMaterial(mat);
+            var rl = GetMaterial(mat);
             for (int k = 0; k < batch.Count; k++)
             {
                 ref readonly var p = ref parts[batch.Start + k];
                 var m = Matrix4x4.CreateScale(p.Size) * rot;
                 m.M41 = p.Position.X; m.M42 = p.Position.Y; m.M43 = p.Position.Z;
-                instances[k] = Pack(m, batch.Material.Color * p.Color);
+                if (!batcher.Fits(quad)) { batcher.Flush(rl, identity); DrawCalls++; }
+                batcher.Add(quad, m, mat.Color * p.Color);
             }
-            DrawInstanced(quad, batch.Material, batch.Count);
+            if (!batcher.IsEmpty) { batcher.Flush(rl, identity); DrawCalls++; }
+            EndMaterial(mat);
         }
     }
 
@@ -181,18 +217,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawInstanced(EMesh mesh, EMaterial mat, int count)
     {
-        if (count <= 0 || mesh.TriangleCount == 0) return;
+        if (count <= 0 || mesh.TriangleCount == 0 || mesh.VertexCount > MeshBatcher.MaxVertices) return;
         var gpu = GetMesh(mesh);
         var rl = GetMaterial(mat);
+        BeginMaterial(mat);
+        fixed (Matrix4x4* p = instances) Raylib.DrawMeshInstanced(gpu, rl, p, count);
+        EndMaterial(mat);
+        DrawCalls++;
+    }
+
+    private void BeginMaterial(EMaterial mat)
+    {
         var e = new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B);
         float unlit = mat.Unlit ? 1f : 0f;
         Raylib.SetShaderValue(lit, locEmission, &e, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locUnlit, &unlit, ShaderUniformDataType.Float);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(mat.Blend == Ringfire.Engine.Rendering.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-        fixed (Matrix4x4* p = instances) Raylib.DrawMeshInstanced(gpu, rl, p, count);
+    }
+
+    private static void EndMaterial(EMaterial mat)
+    {
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
-        DrawCalls++;
     }
 
     private RlMaterial GetMaterial(EMaterial m)
@@ -286,6 +332,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.Clear();
         foreach (var t in textures.Values) Raylib.UnloadTexture(t.Texture);
         textures.Clear();
+        batcher.Dispose();
+        System.Runtime.InteropServices.NativeMemory.Free(identity);
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(vignette);
     }

@@ -54,8 +54,8 @@ internal static class Shaders
             vec4 base = fragColor * texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
             float wrap = clamp(dot(n, -lightDir) * 0.5 + 0.5, 0.0, 1.0);
-            vec3 sky = ambient * mix(0.8, 1.15, n.y * 0.5 + 0.5);
-            vec3 lit = sky + lightColor * (wrap * wrap) * 0.85;
+            vec3 sky = ambient * mix(0.75, 1.05, n.y * 0.5 + 0.5);
+            vec3 lit = sky + lightColor * (wrap * wrap) * 0.62;
             vec3 v = normalize(viewPos - fragWorld);
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * 0.3;
             vec3 shaded = base.rgb * lit + rim * lightColor * 0.6;

@@ -49,7 +49,7 @@ public static class DemoScene
             o.AddComponent(new Orbiter { Radius = radius, Speed = rand.Range(0.3f, 1.2f) * (i % 2 == 0 ? 1 : -1) / MathF.Sqrt(radius * 0.4f), Phase = rand.Range(0f, MathF.Tau), Height = rand.Range(0.35f, 2.5f) });
             float size = box ? rand.Range(0.25f, 0.45f) : rand.Range(0.25f, 0.5f);
             o.Transform.LocalScale = new Vector3(size);
-            o.AddComponent(new MeshRenderer(box ? Primitives.Box : Primitives.Sphere, box ? boxes[i % boxes.Length] : spheres[i % spheres.Length]));
+            o.AddComponent(new MeshRenderer(box ? Primitives.Box : Primitives.LowSphere, box ? boxes[i % boxes.Length] : spheres[i % spheres.Length]));
             o.AddComponent(new BlobShadow { Size = size * 1.6f, Opacity = 0.35f, FadeHeight = 5f });
         }
         world.Rendering.Vignette.Intensity = 0.38f;
@@ -71,7 +71,7 @@ public static class DemoScene
             float radius = 1.5f + rand.Range(0f, 9f);
             o.AddComponent(new Orbiter { Radius = radius, Speed = rand.Range(0.3f, 1.2f) * (i % 2 == 0 ? 1 : -1), Phase = rand.Range(0f, MathF.Tau), Height = rand.Range(0.3f, 3f) });
             o.Transform.LocalScale = new Vector3(0.22f);
-            o.AddComponent(new MeshRenderer(i % 2 == 0 ? Primitives.Sphere : Primitives.Box, mats[i % mats.Length]));
+            o.AddComponent(new MeshRenderer(i % 2 == 0 ? Primitives.LowSphere : Primitives.Box, mats[i % mats.Length]));
         }
         for (int i = 0; i < 5; i++)
         {
@@ -145,14 +145,14 @@ public static class DemoScene
         burst.Transform.LocalPosition = new Vector3(0, 2.9f, 0);
         var fx = burst.AddComponent(new ParticleEmitter
         {
-            Duration = 1.6f, Looping = true, RateOverTime = 0f, StartLifetime = new(0.7f, 1.3f), StartSpeed = new(3f, 6.5f),
-            StartSize = new(0.18f, 0.42f), StartColor = new(new Color(1f, 0.92f, 0.3f), new Color(1f, 0.45f, 0.25f)),
-            GravityModifier = 0.55f, Drag = 0.6f, Shape = EmitterShape.Sphere, ShapeRadius = 0.4f, EndSizeFactor = 0.3f,
-            SimulationSpace = SimulationSpace.World, Blend = BlendMode.Additive,
+            Duration = 1.2f, Looping = true, RateOverTime = 0f, StartLifetime = new(1.0f, 1.6f), StartSpeed = new(2f, 4.5f),
+            StartSize = new(0.55f, 0.9f), StartColor = new(new Color(1f, 0.85f, 0.15f), new Color(1f, 0.35f, 0.2f)),
+            GravityModifier = 0.55f, Drag = 0.6f, Shape = EmitterShape.Sphere, ShapeRadius = 0.4f, EndSizeFactor = 0.25f,
+            EndAlphaFactor = 0.6f, SimulationSpace = SimulationSpace.World, Sprite = Sprites.Circle,
         });
         fx.Bursts.Add(new ParticleBurst(0f, 70));
         var shaker = burst.AddComponent(new ImpulseSource { DefaultVelocity = new Vector3(0.05f, -0.18f, 0f), Duration = 0.4f });
-        burst.AddComponent(new PulseShake { Source = shaker, Period = 1.6f });
+        burst.AddComponent(new PulseShake { Source = shaker, Period = 1.2f });
 
         var sparkle = new GameObject("Sparkles");
         sparkle.Transform.SetParent(boss.Transform, worldPositionStays: false);
@@ -221,8 +221,8 @@ public static class DemoScene
     /// <summary>The demo's shared materials: one per colour, so equal shapes batch.</summary>
     private sealed class Palette
     {
-        public readonly Material Floor = new(Color.Hex("#8fd3c8"), name: "Floor");
-        public readonly Material FloorLine = new(Color.Hex("#a9e2d8"), name: "Floor Line") { Unlit = false };
+        public readonly Material Floor = new(Color.Hex("#7cc4c4"), name: "Floor");
+        public readonly Material FloorLine = new(Color.Hex("#93d3cf"), name: "Floor Line") { Unlit = false };
         public readonly Material Rim = new(Color.Hex("#5f9fb8"), name: "Rim");
         public readonly Material Track = new(Color.Hex("#fff6d8"), name: "Track") { Emission = new Color(0.12f, 0.1f, 0.05f) };
         public readonly Material Boss = new(Color.Hex("#9b5de5"), name: "Boss");

@@ -78,6 +78,8 @@ public sealed partial class PhysicsWorld
         public Collider? Hit;
 
         public readonly float BestDistance => Best;
+        public readonly uint LayerBits => Mask.Bits;
+        readonly bool IRayVisitor.IgnoreTriggers => IgnoreTriggers;
 
         public void Visit(Collider c)
         {

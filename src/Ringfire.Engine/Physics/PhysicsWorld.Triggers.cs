@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Refreshes every collider's placed shape and rebuilds the grid; a step also records each collider's sweep.</summary>
     private void BuildGrid(bool forStep)
     {
+        GridBuilds++;
         grid.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -26,11 +27,13 @@ public sealed partial class PhysicsWorld
             if (forStep)
             {
                 c.sweep = c.attached is not null && c.hasPrevious ? c.shape.Center - c.previousCenter : Vector3.Zero;
+                // A jump longer than this is a teleport (a pool respawning, a reset), not a path to sweep.
+                if (c.sweep.LengthSquared() > MaxSweepDistance * MaxSweepDistance) c.sweep = Vector3.Zero;
                 c.previousCenter = c.shape.Center;
                 c.hasPrevious = true;
             }
             if (c.sweep != Vector3.Zero) { min = Vector3.Min(min, min - c.sweep); max = Vector3.Max(max, max - c.sweep); }
-            grid.Insert(c, min, max);
+            grid.Insert(c, min, max, c.owner!.Layer, c.IsTrigger);
         }
         structureDirty = false;
         gridFrame = world.Time.FrameCount;

@@ -70,6 +70,12 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     /// <summary>Edge of our broad-phase grid cells (default 2 units); about the size of the common moving collider.</summary>
     public float GridCellSize { get => grid.CellSize; set { grid.CellSize = value; structureDirty = true; } }
 
+    /// <summary>
+    /// Longest move of a collider in one step that is swept for triggers (default 4 units, 200 u/s at 0.02 s);
+    /// a longer jump counts as a teleport and is tested where it lands.
+    /// </summary>
+    public float MaxSweepDistance { get; set; } = 4f;
+
     /// <summary>Steps run so far.</summary>
     public int StepCount { get; private set; }
 
@@ -83,6 +89,9 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     {
         get { int n = 0; for (int i = 0; i < bodies.Count; i++) if (bodies[i].simulated) n++; return n; }
     }
+
+    internal int LargeColliderCount => grid.Large.Count;
+    internal int GridBuilds;
 
     /// <summary>Trigger overlaps alive after the last step.</summary>
     public int TriggerPairCount => currentCount;

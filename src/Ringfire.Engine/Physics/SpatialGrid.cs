@@ -13,6 +13,9 @@ internal sealed class SpatialGrid
     private readonly int[] buckets = new int[bucketCount];
     private Collider[] entryCollider = new Collider[1024];
     private int[] entryNext = new int[1024];
+    // Per entry, a bounding sphere and the layer bit (trigger flag in bit 32) so rays reject without touching the collider.
+    private Vector4[] entrySphere = new Vector4[1024];
+    private ulong[] entryFilter = new ulong[1024];
     private int entryCount;
     private readonly List<Collider> large = new(32);
     private float inv;
@@ -42,8 +45,10 @@ internal sealed class SpatialGrid
         BoundsMax = new Vector3(float.MinValue);
     }
 
-    public void Insert(Collider c, Vector3 min, Vector3 max)
+    public void Insert(Collider c, Vector3 min, Vector3 max, int layer, bool trigger)
     {
+        var sphere = new Vector4((min + max) * 0.5f, (max - min).Length() * 0.5f);
+        ulong filter = (1ul << layer) | (trigger ? 1ul << 32 : 0ul);
         Cell(min, out int x0, out int y0, out int z0);
         Cell(max, out int x1, out int y1, out int z1);
         long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
@@ -58,7 +63,11 @@ internal sealed class SpatialGrid
                     {
                         Array.Resize(ref entryCollider, entryCount * 2);
                         Array.Resize(ref entryNext, entryCount * 2);
+                        Array.Resize(ref entrySphere, entryCount * 2);
+                        Array.Resize(ref entryFilter, entryCount * 2);
                     }
+                    entrySphere[entryCount] = sphere;
+                    entryFilter[entryCount] = filter;
                     int b = Hash(x, y, z);
                     entryCollider[entryCount] = c;
                     entryNext[entryCount] = buckets[b];
@@ -108,14 +117,10 @@ internal sealed class SpatialGrid
     /// </summary>
     public void Raycast<TVisitor>(Vector3 origin, Vector3 dir, float maxDistance, ref TVisitor visitor) where TVisitor : struct, IRayVisitor
     {
-        int s = NextStamp();
-        for (int i = 0; i < large.Count; i++)
-        {
-            var c = large[i];
-            c.queryStamp = s;
-            visitor.Visit(c);
-        }
+        for (int i = 0; i < large.Count; i++) visitor.Visit(large[i]);
         if (entryCount == 0) return;
+        ulong accept = visitor.LayerBits;
+        ulong reject = visitor.IgnoreTriggers ? 1ul << 32 : 0ul;
         // Clip the ray to the grid's bounds.
         float t0 = 0f, t1 = maxDistance;
         var bmin = BoundsMin; var bmax = BoundsMax;
@@ -142,10 +147,17 @@ internal sealed class SpatialGrid
         {
             for (int e = buckets[Hash(x, y, z)]; e >= 0; e = entryNext[e])
             {
-                var c = entryCollider[e];
-                if (c.queryStamp == s) continue;
-                c.queryStamp = s;
-                visitor.Visit(c);
+                // Cheap rejects from the entry alone: filter bits, then the ray against the bounding sphere.
+                if ((entryFilter[e] & reject) != 0 || (entryFilter[e] & accept) == 0) continue;
+                var sp = entrySphere[e];
+                var m = origin - new Vector3(sp.X, sp.Y, sp.Z);
+                float b = Vector3.Dot(m, dir);
+                float cc = m.LengthSquared() - sp.W * sp.W;
+                if (cc > 0f && b > 0f) continue;
+                float disc = b * b - cc;
+                if (disc < 0f || -b - MathF.Sqrt(disc) > visitor.BestDistance) continue;
+                // A collider in several cells may be visited again; the visitor keeps the nearest hit, so that is harmless.
+                visitor.Visit(entryCollider[e]);
             }
             if (visitor.BestDistance < tEnter) return;
             if (tmx <= tmy && tmx <= tmz) { tEnter = tmx; x += sx; tmx += tdx; }
@@ -177,4 +189,6 @@ internal interface IRayVisitor
 {
     void Visit(Collider c);
     float BestDistance { get; }
+    uint LayerBits { get; }
+    bool IgnoreTriggers { get; }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Ringfire.Engine.Rendering;
 
 /// <summary>The built-in primitive shapes.</summary>
-public enum PrimitiveType { Sphere, Box, Cylinder, Capsule, Cone, Plane, Ring, Quad }
+public enum PrimitiveType { Sphere, Box, Cylinder, Capsule, Cone, Plane, Ring, Quad, LowSphere }
 
 /// <summary>
 /// Shared low-poly primitive meshes, built once per process on first use and never changed afterwards
@@ -17,10 +17,13 @@ public enum PrimitiveType { Sphere, Box, Cylinder, Capsule, Cone, Plane, Ring, Q
 /// </remarks>
 public static class Primitives
 {
-    private static readonly Mesh?[] shared = new Mesh?[8];
+    private static readonly Mesh?[] shared = new Mesh?[9];
     private static readonly object gate = new();
 
     public static Mesh Sphere => Get(PrimitiveType.Sphere);
+
+    /// <summary>A coarser sphere (about a third of the triangles) for crowds of small objects.</summary>
+    public static Mesh LowSphere => Get(PrimitiveType.LowSphere);
     public static Mesh Box => Get(PrimitiveType.Box);
     public static Mesh Cylinder => Get(PrimitiveType.Cylinder);
     public static Mesh Capsule => Get(PrimitiveType.Capsule);
@@ -43,7 +46,7 @@ public static class Primitives
     /// <summary>A fresh, editable copy of a primitive.</summary>
     public static Mesh Create(PrimitiveType type) => type switch
     {
-        PrimitiveType.Sphere => BuildSphere(0.5f, 14, 9),
+        PrimitiveType.Sphere => BuildSphere(0.5f, 12, 8),
         PrimitiveType.Box => BuildBox(),
         PrimitiveType.Cylinder => BuildCylinder(0.5f, 2f, 14),
         PrimitiveType.Capsule => BuildCapsule(0.5f, 2f, 14, 4),
@@ -51,6 +54,7 @@ public static class Primitives
         PrimitiveType.Plane => BuildPlane(10f, 1),
         PrimitiveType.Ring => BuildRing(0.4f, 0.5f, 32),
         PrimitiveType.Quad => BuildQuad(),
+        PrimitiveType.LowSphere => BuildSphere(0.5f, 7, 5),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown primitive"),
     };
 

@@ -55,7 +55,8 @@ public sealed class PrepareSkillState : CharacterState<BossCharacter>
         entry.skill!.PrepareSkill();
         BossCharacter.Raise(EventTypes.OnEnemyPrepareAttack);
         if (!entry.haveAnimation) return;
-        character.Anim?.CrossFade(entry.animationName, 0.1f);
+        var anim = character.Anim;
+        if (anim is not null && anim.HasState(entry.animationName)) anim.CrossFade(entry.animationName, 0.1f);
         checkInterval.Cancel();
         checkInterval = default;
     }

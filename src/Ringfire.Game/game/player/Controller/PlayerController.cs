@@ -231,6 +231,6 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
 
     private static void CrossFadeTopToIdle(Animator? a)
     {
-        if (a is not null && a.LayerCount > 1) a.CrossFade("Idle", 0.1f, 1, 0f);
+        if (a is not null && a.LayerCount > 1 && a.HasState("Idle", 1)) a.CrossFade("Idle", 0.1f, 1, 0f);
     }
 }

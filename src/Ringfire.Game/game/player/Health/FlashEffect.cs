@@ -17,6 +17,7 @@ public class FlashEffect : Component
 
     private static readonly Action<object?> restoreCallback = static s => ((FlashEffect)s!).Restore();
     private bool resolved;
+    private bool flashing;
 
     protected override void OnStart() => Resolve();
 
@@ -33,19 +34,21 @@ public class FlashEffect : Component
         Resolve();
         if (renderer is null) return;
         renderer.Material = flashMaterial;
+        flashing = true;
         timer.Cancel();
         timer = World.Timers.Schedule(duration, restoreCallback, this, TimeKind.Game, GameObject, Binding.UntilDisabled);
     }
 
     private void Restore()
     {
-        if (renderer is not null && resolved) renderer.Material = originalMaterial;
+        flashing = false;
+        if (renderer is not null) renderer.Material = originalMaterial;
     }
 
     protected override void OnDisable()
     {
-        if (!timer.IsPending) return;
+        // The timer is already void here (bound to the object's activation); the flash state says whether to restore.
         timer.Cancel();
-        Restore();
+        if (flashing) Restore();
     }
 }

@@ -30,7 +30,7 @@ public class FastBullet : PlayerSkill
         fx.SetActive(true);
 
         var anim = player.Movement?.anim;
-        if (anim is not null && anim.LayerCount > 1) anim.CrossFade("UltimateLeftAttack", 0.05f, 1, 0f);
+        if (anim is not null && anim.LayerCount > 1 && anim.HasState("UltimateLeftAttack", 1)) anim.CrossFade("UltimateLeftAttack", 0.05f, 1, 0f);
         player.SetShootSpeedForced(shootSpeed, true);
 
         // One small record per ultimate (a power-up pickup), never per frame or per shot.
@@ -54,7 +54,7 @@ public class FastBullet : PlayerSkill
             player.SetShootSpeedForced(1f, false);
             if (fx.IsAlive()) fx.SetActive(false);
             var anim = player.Movement?.anim;
-            if (anim is not null && anim.LayerCount > 1) anim.CrossFade("LeftAttack", 0.1f, 1, 0f);
+            if (anim is not null && anim.LayerCount > 1 && anim.HasState("LeftAttack", 1)) anim.CrossFade("LeftAttack", 0.1f, 1, 0f);
         }
     }
 }

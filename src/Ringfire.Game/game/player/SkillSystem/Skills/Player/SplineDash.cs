@@ -68,7 +68,7 @@ public class SplineDash : PlayerSkill
         if (a is not null)
         {
             a.SetFloat(DashDirectionProperty, dash.direction);
-            a.CrossFade("Dash", 0.1f);
+            if (a.HasState("Dash")) a.CrossFade("Dash", 0.1f);
         }
 
         overrideTimer.Cancel();

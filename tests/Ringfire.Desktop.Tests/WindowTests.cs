@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.IO.Compression;
+
+namespace Ringfire.Desktop.Tests;
+
+/// <summary>
+/// Starts the built game in a window (under Xvfb when there is no display), has it save a screenshot of the demo
+/// arena and checks the picture is a real frame, not a blank or single-colour one.
+/// </summary>
+public sealed class WindowTests
+{
+    [Fact]
+    public async Task Game_OpensItsWindow_AndSavesAScreenshotWithManyColours()
+    {
+        var (launcher, prefix) = Launcher();
+        if (launcher is null)
+        {
+            Console.WriteLine("Window test skipped: no DISPLAY and no xvfb-run (install xvfb to run it).");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("ringfire-window-");
+        try
+        {
+            string shot = Path.Combine(dir.FullName, "shot.png");
+            string dll = Path.Combine(AppContext.BaseDirectory, "ringfire.dll");
+            Assert.True(File.Exists(dll), $"The game is not built next to the tests: {dll}");
+            var psi = new ProcessStartInfo(launcher) { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in prefix) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "dotnet", dll, "--screenshot", shot, "--screenshot-frame", "60", "--frames", "90", "--seed", "7", "--data-dir", dir.FullName })
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+            try { await p.WaitForExitAsync(timeout.Token); }
+            catch (OperationCanceledException) { p.Kill(entireProcessTree: true); Assert.Fail("The game did not quit within 120 s"); }
+            string output = await stdout, errors = await stderr;
+            Assert.True(p.ExitCode == 0, $"Exit code {p.ExitCode}\n{output}\n{Tail(errors)}");
+            Assert.True(File.Exists(shot), $"No screenshot at {shot}\n{output}");
+
+            var (width, height, pixels) = Png.Read(File.ReadAllBytes(shot));
+            Assert.Equal((540, 960), (width, height));
+            var colours = new HashSet<int>();
+            for (int i = 0; i < pixels.Length; i += 4) colours.Add(pixels[i] << 16 | pixels[i + 1] << 8 | pixels[i + 2]);
+            Assert.True(colours.Count >= 200, $"Only {colours.Count} distinct colours: the frame looks blank");
+            // The top rows are the background gradient: a lighter sky, not black.
+            Assert.True(pixels[(10 * width + width / 2) * 4 + 2] > 80, "The top of the picture is dark: no background drawn");
+        }
+        finally
+        {
+            try { dir.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static (string? Launcher, string[] Prefix) Launcher()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return ("/usr/bin/env", Array.Empty<string>());
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            var candidate = Path.Combine(dir, "xvfb-run");
+            if (File.Exists(candidate)) return (candidate, new[] { "-a", "-s", "-screen 0 1280x1024x24" });
+        }
+        return (null, Array.Empty<string>());
+    }
+
+    private static string Tail(string text) => text.Length > 2000 ? text[^2000..] : text;
+}
+
+/// <summary>Just enough of a PNG reader for screenshots: 8-bit RGB or RGBA, not interlaced.</summary>
+internal static class Png
+{
+    public static (int Width, int Height, byte[] Rgba) Read(byte[] file)
+    {
+        if (file.Length < 8 || file[0] != 0x89 || file[1] != 'P' || file[2] != 'N' || file[3] != 'G') throw new InvalidDataException("Not a PNG file");
+        int pos = 8, width = 0, height = 0, channels = 0;
+        using var idat = new MemoryStream();
+        while (pos + 8 <= file.Length)
+        {
+            int len = BigEndian(file, pos);
+            string type = System.Text.Encoding.ASCII.GetString(file, pos + 4, 4);
+            int data = pos + 8;
+            if (type == "IHDR")
+            {
+                width = BigEndian(file, data);
+                height = BigEndian(file, data + 4);
+                int depth = file[data + 8], colour = file[data + 9], interlace = file[data + 12];
+                if (depth != 8 || interlace != 0 || (colour != 2 && colour != 6)) throw new InvalidDataException($"Unsupported PNG: depth {depth}, colour type {colour}, interlace {interlace}");
+                channels = colour == 6 ? 4 : 3;
+            }
+            else if (type == "IDAT") idat.Write(file, data, len);
+            else if (type == "IEND") break;
+            pos = data + len + 4;
+        }
+        idat.Position = 0;
+        using var z = new ZLibStream(idat, CompressionMode.Decompress);
+        int stride = width * channels;
+        var raw = new byte[(stride + 1) * height];
+        z.ReadExactly(raw);
+        var rgba = new byte[width * height * 4];
+        var prev = new byte[stride];
+        var row = new byte[stride];
+        for (int y = 0; y < height; y++)
+        {
+            int filter = raw[y * (stride + 1)];
+            Array.Copy(raw, y * (stride + 1) + 1, row, 0, stride);
+            for (int x = 0; x < stride; x++)
+            {
+                int a = x >= channels ? row[x - channels] : 0, b = prev[x], c = x >= channels ? prev[x - channels] : 0;
+                row[x] = (byte)(row[x] + filter switch { 1 => a, 2 => b, 3 => (a + b) / 2, 4 => Paeth(a, b, c), _ => 0 });
+            }
+            for (int x = 0; x < width; x++)
+            {
+                int o = (y * width + x) * 4;
+                rgba[o] = row[x * channels]; rgba[o + 1] = row[x * channels + 1]; rgba[o + 2] = row[x * channels + 2];
+                rgba[o + 3] = channels == 4 ? row[x * channels + 3] : (byte)255;
+            }
+            (prev, row) = (row, prev);
+        }
+        return (width, height, rgba);
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    private static int BigEndian(byte[] b, int i) => b[i] << 24 | b[i + 1] << 16 | b[i + 2] << 8 | b[i + 3];
+}
