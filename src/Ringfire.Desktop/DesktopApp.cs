@@ -48,12 +48,8 @@ internal static partial class DesktopApp
         return code;
     }
 
-    // The game's boot, then the scene asked for with --start when one of that name is registered.
-    private static void Boot(World world, HostOptions options)
-    {
-        RingfireContent.Boot(world, options);
-        if (options.Start is { } start && world.Scenes.IsRegistered(start)) world.Scenes.LoadScene(start);
-    }
+    // The content's boot also starts the scene asked for with --start.
+    private static void Boot(World world, HostOptions options) => RingfireContent.Boot(world, options);
 
     private static int Loop(GameHost host, SceneRenderer renderer, HostOptions options)
     {

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Fen.Managers;
+using Fen.Managers.Events;
+using Ringfire.Engine.Core;
+
+namespace Ringfire.Content.Autoplay;
+
+/// <summary>
+/// Plays the game like a finger, through the input pipeline only: it presses, drags left and right to run the hero
+/// around the boss, flicks now and then to dash, lets go for a moment, and presses again when the next level has
+/// loaded. It watches the bus to count wins and losses (observing only) and prints
+/// <c>autoplay won=W lost=L levels=N frames=F</c> when the application quits.
+/// </summary>
+/// <remarks>
+/// Its choices come from its own generator seeded from the host's seed, and its timing from frame counts, so a
+/// headless run with one seed plays the same game every time. It lives in the manager scene, after the hub.
+/// </remarks>
+public sealed class AutoplayBot : Component
+{
+    private enum Phase { WaitLevel, Pressing, Running, Resting }
+
+    /// <summary>Pixels the finger moves per frame while dragging.</summary>
+    public float dragStep = 3f;
+    /// <summary>Pixels of one flick step: longer than the swipe threshold.</summary>
+    public float flickStep = 40f;
+
+    public int Won { get; private set; }
+    public int Lost { get; private set; }
+    public int Levels { get; private set; }
+    public bool Printed { get; private set; }
+
+    /// <summary>The summary line as it would be printed now.</summary>
+    public string Summary => $"autoplay won={Won} lost={Lost} levels={Levels} frames={World.Time.FrameCount}";
+
+    private Rand rand = null!;
+    private Phase phase = Phase.WaitLevel;
+    private int phaseFrames;
+    private int nextTurn;
+    private int nextFlick;
+    private int restAt;
+    private float direction = 1f;
+    private Vector2 finger;
+    private bool down;
+    private bool levelReady;
+
+    private Action<EventArgs?> onLoaded = null!;
+    private Action<EventArgs?> onSuccess = null!;
+    private Action<EventArgs?> onFail = null!;
+    private Action onQuitting = null!;
+
+    /// <summary>The seed of the bot's own choices; set from the host's seed before the bot is added.</summary>
+    public int seed = 1;
+
+    protected override void OnCreate()
+    {
+        rand = new Rand(seed ^ 0x5eed);
+        onLoaded = OnLevelLoaded;
+        onSuccess = OnLevelSuccess;
+        onFail = OnLevelFail;
+        onQuitting = PrintSummary;
+        var bus = MainManager.Instance!.EventManager;
+        bus.Register(EventTypes.LevelLoaded, onLoaded, false);
+        bus.Register(EventTypes.LevelSuccess, onSuccess, false);
+        bus.Register(EventTypes.LevelFail, onFail, false);
+        World.Application.Quitting += onQuitting;
+    }
+
+    protected override void OnDestroy() => World.Application.Quitting -= onQuitting;
+
+    private void OnLevelLoaded(EventArgs? args)
+    {
+        Levels++;
+        levelReady = true;
+        SetPhase(Phase.WaitLevel);
+    }
+
+    private void OnLevelSuccess(EventArgs? args) { Won++; EndOfLevel(); }
+    private void OnLevelFail(EventArgs? args) { Lost++; EndOfLevel(); }
+
+    private void EndOfLevel()
+    {
+        levelReady = false;
+        Release();
+        SetPhase(Phase.WaitLevel);
+    }
+
+    private void PrintSummary()
+    {
+        if (Printed) return;
+        Printed = true;
+        Console.Out.WriteLine(Summary);
+    }
+
+    protected override void OnUpdate()
+    {
+        phaseFrames++;
+        switch (phase)
+        {
+            case Phase.WaitLevel:
+                // A short look at the arena before the first touch, which also starts the level.
+                if (levelReady && phaseFrames >= 30) Press();
+                break;
+            case Phase.Pressing:
+                SetPhase(Phase.Running);
+                break;
+            case Phase.Running:
+                Run();
+                break;
+            case Phase.Resting:
+                if (phaseFrames >= restAt) Press();
+                break;
+        }
+    }
+
+    private void Press()
+    {
+        var screen = World.Screen;
+        finger = new Vector2(screen.Width * 0.5f, screen.Height * 0.35f);
+        World.Input.QueuePointer(PointerPhase.Down, finger);
+        down = true;
+        nextTurn = rand.Range(50, 200);
+        nextFlick = rand.Range(90, 300);
+        restAt = rand.Range(400, 900);
+        if (rand.Value < 0.5f) direction = -direction;
+        SetPhase(Phase.Pressing);
+    }
+
+    private void Run()
+    {
+        var screen = World.Screen;
+        if (phaseFrames >= restAt)
+        {
+            Release();
+            restAt = rand.Range(20, 70);
+            SetPhase(Phase.Resting);
+            return;
+        }
+        if (phaseFrames >= nextTurn)
+        {
+            direction = -direction;
+            nextTurn = phaseFrames + rand.Range(50, 220);
+        }
+        float step = dragStep;
+        if (phaseFrames >= nextFlick)
+        {
+            step = flickStep;
+            nextFlick = phaseFrames + rand.Range(120, 360);
+        }
+        // Keep the finger on the screen: turn back near an edge.
+        float margin = flickStep + 4f;
+        if (finger.X + direction * step > screen.Width - margin || finger.X + direction * step < margin) direction = -direction;
+        finger.X += direction * step;
+        World.Input.QueuePointer(PointerPhase.Move, finger);
+    }
+
+    private void Release()
+    {
+        if (!down) return;
+        World.Input.QueuePointer(PointerPhase.Up, finger);
+        down = false;
+    }
+
+    private void SetPhase(Phase next)
+    {
+        phase = next;
+        phaseFrames = 0;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Fen.Managers.Pool;
+using Game;
+using Game.Bosses;
+using Game.Bosses.DeathSequences;
+using Game.StateSystem.CircleCharacterStates;
+using Ringfire.Content.Animation;
+using Ringfire.Content.Models;
+using Ringfire.Engine.Animation;
+using Ringfire.Engine.Cameras;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Rendering;
+using Ringfire.Engine.Splines;
+
+namespace Ringfire.Content.Game;
+
+/// <summary>
+/// A level scene: the arena floor and its closed track, the training boss in the centre and the hero on the track
+/// nearest the camera, with the camera framing the arena from above and behind, in portrait.
+/// </summary>
+public static class ArenaLevel
+{
+    /// <summary>The arena camera's tilt: bars and rings above the characters turn to it.</summary>
+    public static readonly Quaternion CameraRotation = Mathx.FromEuler(50f, 0f, 0f);
+
+    public static void Build(Scene scene, World world, GameAssets assets, LevelSheet sheet)
+    {
+        var theme = assets.Look.For(sheet.Theme);
+        var root = new GameObject(world, sheet.SceneName);
+        var level = root.AddComponent(new Level { runInitializer = true });
+
+        var arena = ArenaModel.Floor(scene, world, theme);
+        arena.Transform.SetParent(root.Transform);
+        var spline = ArenaModel.Track(world, theme, sheet.TrackRadiusX, sheet.TrackRadiusZ, theme.BossDark);
+        spline.Transform.SetParent(root.Transform);
+
+        var boss = Boss(world, assets, theme, sheet);
+        boss.Transform.SetParent(root.Transform);
+        var hero = Hero(world, assets, spline, sheet);
+        hero.Transform.SetParent(root.Transform);
+        Camera(world).Transform.SetParent(root.Transform);
+
+        level.boss = boss.GetComponent<BossController>();
+        level.playerController = hero.GetComponent<PlayerController>();
+        level.spline = spline;
+    }
+
+    private static GameObject Boss(World world, GameAssets assets, ThemeMaterials theme, LevelSheet sheet)
+    {
+        var rig = BossModel.Build(world, assets.Look, theme, CameraRotation);
+        var boss = rig.Root;
+        boss.Layer = GameAssets.BossLayer;
+        rig.Model.AddComponent(new Animator { Controller = assets.BossAnimator });
+        var health = boss.AddComponent(new Health { maxHealth = sheet.BossHealth, currentHealth = sheet.BossHealth, healthBar = rig.HealthBar });
+        var death = boss.AddComponent<ToppleDeath>();
+        var controller = boss.AddComponent(new BossController { startDelay = 1f, skillCheckInterval = 0.5f, skillUseDelay = 1f, deathSequence = death });
+        health.onDie.AddDesignerListener(controller.KillMe);
+
+        var barrel = rig.Model.Transform.Find("Body/Barrel")!.GameObject;
+        var flash = barrel.AddComponent(new FlashEffect { flashMaterial = assets.Look.White, duration = 0.05f });
+        boss.AddComponent(new HitReaction { flash = flash });
+        return boss;
+    }
+
+    private static GameObject Hero(World world, GameAssets assets, Spline spline, LevelSheet sheet)
+    {
+        var rig = HeroModel.Build(world, assets.Look, "Hero", CameraRotation);
+        var hero = rig.Root;
+        hero.Layer = GameAssets.HeroLayer;
+        // Starts on the track point nearest the camera, facing the boss.
+        hero.Transform.LocalPosition = new Vector3(0, 0, -sheet.TrackRadiusZ);
+
+        var animator = rig.Model.AddComponent(new Animator { Controller = assets.HeroAnimator });
+        var ragdoll = rig.Model.AddComponent(new RagdollController { hips = rig.Hips, rigidbodies = rig.Bodies, collideres = rig.Colliders, anim = animator });
+        rig.Model.AddComponent(new DoubleGun
+        {
+            projectileID = PoolID.PlayerBullet, leftShootPoint = rig.MuzzleLeft, rightShootPoint = rig.MuzzleRight,
+            muzzleL = rig.FlashLeft, muzzleR = rig.FlashRight, damage = GameSheet.BulletDamage,
+        });
+
+        hero.AddComponent(new SplineFollower { Spline = spline, Follow = true, ApplyRotation = false, StartAt = SplineStart.Project });
+        hero.AddComponent(new PlayerMovement
+        {
+            movementState = CircleCharacterStates.Idle, moveSpeed = GameSheet.MoveSpeed, acceleration = GameSheet.Acceleration,
+            brake = GameSheet.Brake, anim = animator, ragdollController = ragdoll,
+        });
+        var timer = rig.TimerRing.AddComponent<CharacterTimerCircle>();
+        var controller = hero.AddComponent(new PlayerController
+        {
+            shootSpeed = GameSheet.ShootSpeed, runShootSpeed = GameSheet.RunShootSpeed, timerCircle = timer,
+            healthData = assets.HealthUpgrade, damageData = assets.DamageUpgrade,
+        });
+        hero.AddComponent(new PlayerSkills { dashSkill = assets.Dash, ultimateSkill = assets.Ultimate });
+        var health = hero.AddComponent(new Health { maxHealth = GameSheet.HeroMaxHealth, currentHealth = GameSheet.HeroMaxHealth, healthBar = rig.HealthBar });
+        health.onDie.AddDesignerListener(controller.KillMe);
+        var shake = hero.AddComponent(new ImpulseSource { DefaultVelocity = new Vector3(0.04f, -0.08f, 0f), Duration = 0.3f });
+        hero.AddComponent(new HealthFeedbacks
+        {
+            impulseSource = shake,
+            defaultVignette = new VignetteData(new Color(0.16f, 0.05f, 0.22f, 1f), 0.3f, 0.55f),
+            damagedVignette = new VignetteData(new Color(0.7f, 0.05f, 0.08f, 1f), 0.45f, 0.5f),
+            bumpVignette = new VignetteData(new Color(0.9f, 0.05f, 0.08f, 1f), 0.6f, 0.45f),
+            bumpPercent = 0.3f,
+            bumpRate = 0.8f,
+        });
+        return hero;
+    }
+
+    private static GameObject Camera(World world)
+    {
+        var rig = new GameObject(world, "Camera Rig");
+        var cam = new GameObject(world, "Main Camera") { Tag = Ringfire.Engine.Cameras.Camera.MainCameraTag };
+        cam.Transform.SetParent(rig.Transform);
+        cam.AddComponent(new Camera { FieldOfView = 62f, NearClip = 0.3f, FarClip = 120f });
+        cam.AddComponent<ImpulseListener>();
+        cam.AddComponent(new CameraBrain { DefaultBlendDuration = 1f });
+
+        var centre = new GameObject(world, "Arena Centre");
+        centre.Transform.SetParent(rig.Transform);
+        var framing = new GameObject(world, "Arena Camera");
+        framing.Transform.SetParent(rig.Transform);
+        framing.Transform.LocalRotation = CameraRotation;
+        framing.AddComponent(new VirtualCamera
+        {
+            FieldOfView = 62f, CameraDistance = 25f, TrackedObjectOffset = new Vector3(0, 0.4f, -1.2f), NoiseAmplitudeGain = 0.25f,
+            Follow = centre.Transform,
+        });
+        return rig;
+    }
+}
+
+/// <summary>The training boss's reaction to a hit: a flash of its barrel and a wobble (the additive "Hit" layer).</summary>
+public sealed class HitReaction : Component
+{
+    private static readonly int hitTrigger = Animator.ParameterId(BossAnimation.Hit);
+
+    public FlashEffect? flash;
+    private Animator? animator;
+    private Action<float> onHit = null!;
+
+    protected override void OnStart()
+    {
+        animator = GetComponentInChildren<Animator>();
+        onHit = OnHit;
+        GetComponent<Health>()?.onTakeDamage.AddListener(onHit);
+    }
+
+    private void OnHit(float damage)
+    {
+        flash?.Flash();
+        animator?.SetTrigger(hitTrigger);
+    }
+}
+
+/// <summary>The training boss's death: it topples over (the "Die" pose) and its bar goes away.</summary>
+public sealed class ToppleDeath : DeathSequence
+{
+    private static readonly int deadParameter = Animator.ParameterId(BossAnimation.Dead);
+
+    public override void PlaySequence()
+    {
+        GetComponentInChildren<Animator>()?.SetBool(deadParameter, true);
+        Transform.Find("Bar Anchor")?.GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Fen.InputSystem;
+using Fen.Managers;
+using Fen.Managers.Currencies;
+using Fen.Managers.Pool;
+using Fen.Managers.Scene;
+using Fen.Utility;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.UI;
+
+namespace Ringfire.Content.Game;
+
+/// <summary>
+/// "ManagerScene": the hub and its managers. The input controllers sit on one full-screen input area under the
+/// input manager (the swerve drag, the swipe and the desktop keys); the pools are filled from the pool table.
+/// </summary>
+public static class ManagerScene
+{
+    public const string Name = "ManagerScene";
+    public const string Path = "Scenes/ManagerScene.scene";
+
+    public static void Build(World world, GameAssets assets)
+    {
+        var root = new GameObject(world, "Managers");
+        var pools = new GameObject(world, "Pools");
+        pools.Transform.SetParent(root.Transform);
+        var poolManager = root.AddComponent(new PoolingManager { poolingData = assets.PoolTable, poolParent = pools.Transform, testPoolId = PoolID.PlayerBullet });
+
+        var input = new GameObject(world, "Input Manager");
+        input.Transform.SetParent(root.Transform);
+        var inputManager = input.AddComponent<InputManager>();
+        BuildInputArea(world, input);
+
+        var hub = new MainManager
+        {
+            editorGameSettings = assets.Settings,
+            gameManager = root.AddComponent(new GameManager { targetFps = 60 }),
+            inputManager = inputManager,
+            currencyManager = new CurrencyManager
+            {
+                currencies = [new Currency { currencyId = 0, currencySign = "$" }, new Currency { currencyId = 1, currencySign = "Fe" }],
+            },
+            assetManager = new AssetManager(),
+            shopManager = new ShopManager(),
+            sdkManager = root.AddComponent<SDKManager>(),
+            settingsManager = new SettingsManager(),
+            poolingManager = poolManager,
+            audioManager = root.AddComponent<AudioManager>(),
+        };
+        root.AddComponent<MenuManager>();
+        // The hub comes last so that it finds every manager; it initialises as it is added.
+        root.AddComponent(hub);
+        root.AddComponent<EndFlowPlaceholder>();
+        if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed });
+    }
+
+    /// <summary>A transparent full-screen image that takes the finger: swerve for running, swipe for dashing, keys on desktop.</summary>
+    private static void BuildInputArea(World world, GameObject parent)
+    {
+        var canvasObject = new GameObject(world, "Input Canvas");
+        canvasObject.Transform.SetParent(parent.Transform);
+        canvasObject.AddComponent<RectTransform>();
+        canvasObject.AddComponent(new Canvas { MatchWidthOrHeight = 0.5f, SortingOrder = -100 });
+
+        var area = new GameObject(world, "Input Area");
+        area.Transform.SetParent(canvasObject.Transform);
+        area.AddComponent<RectTransform>().Stretch();
+        area.AddComponent(new Image { Color = new Color(0, 0, 0, 0) });
+        area.AddComponent(new SwerveInput { sensitivity = GameSheet.SwerveSensitivity, startPointDistance = GameSheet.SwerveAnchorDistance, sendDelta = false });
+        area.AddComponent(new Swipe { minSwipeDistance = GameSheet.SwipeMinDistance, sendPointerDown = false, sendPointerUp = false });
+        area.AddComponent<KeyboardInput>();
+    }
+}
+
+/// <summary>"LevelLoaderScene" and "EmptyScene": the level loader with the level manager asset, and the scene unloader.</summary>
+public static class FlowScenes
+{
+    public const string LoaderPath = "Scenes/LevelLoaderScene.scene";
+    public const string EmptyPath = "Scenes/EmptyScene.scene";
+
+    public static void BuildLoader(World world, LevelManager levels) =>
+        new GameObject(world, "LevelLoader").AddComponent(new LevelLoader { levelManager = levels });
+
+    public static void BuildEmpty(World world) => new GameObject(world, "SceneUnloader").AddComponent<SceneUnloader>();
+}
