@@ -184,6 +184,9 @@ public sealed class SceneManager
 
     internal bool HasPendingOperations => pending.Count > 0;
 
+    /// <summary>Increases with every scene built or torn down (the frame statistics set such frames apart).</summary>
+    public int ChangeCount { get; private set; }
+
     /// <summary>Completes background operations started on earlier frames, in the order they were started.</summary>
     internal void CompletePending()
     {
@@ -215,6 +218,7 @@ public sealed class SceneManager
     private Scene Build(SceneDefinition def)
     {
         var scene = new Scene(def.Name, def.Path, def.BuildIndex);
+        ChangeCount++;
         loaded.Add(scene);
         active ??= scene;
         var previous = building;
@@ -240,6 +244,7 @@ public sealed class SceneManager
 
     private void Unload(Scene scene)
     {
+        ChangeCount++;
         // Objects are disabled and destroyed, last root first so that late additions go first.
         var roots = scene.roots;
         while (roots.Count > 0) roots[^1].DestroyNow();

@@ -5,13 +5,19 @@ namespace Ringfire.Engine.Hosting;
 
 /// <summary>
 /// Per-frame cost and allocation figures for <c>--stats</c>. Allocation is read once per frame with
-/// <see cref="GC.GetTotalAllocatedBytes(bool)"/> (all threads); the mean is taken over the second half of the frames.
+/// <see cref="GC.GetTotalAllocatedBytes(bool)"/> (all threads); means are taken over the second half of the frames.
 /// </summary>
+/// <remarks>
+/// Frames in which a scene was built or torn down (a level loading, the loader scene coming and going) necessarily
+/// allocate the new objects; they are kept out of <c>alloc_bytes_per_frame</c>, which measures the steady frames of
+/// play, and reported on their own lines (<c>scene_change_frames</c>, <c>scene_change_alloc_bytes_mean</c>).
+/// </remarks>
 public sealed class FrameStats
 {
     private readonly List<double> updateMs = new(4096);
     private readonly List<long> allocBytes = new(4096);
     private readonly List<long> physicsAlloc = new(4096);
+    private readonly List<bool> sceneChange = new(4096);
     private long lastTotal = -1;
     private int gcAtStart;
 
@@ -23,15 +29,17 @@ public sealed class FrameStats
         lastTotal = GC.GetTotalAllocatedBytes(true);
     }
 
-    /// <summary>Records one frame: the loop's milliseconds and the physics library's allocation in it.</summary>
-    public void Record(double loopMs, long physicsAllocBytes)
+    /// <summary>Records one frame: the loop's milliseconds, the physics library's allocation in it, and whether a scene changed.</summary>
+    public void Record(double loopMs, long physicsAllocBytes, bool sceneChanged = false)
     {
         long total = GC.GetTotalAllocatedBytes(true);
         if (lastTotal < 0) lastTotal = total;
         allocBytes.Add(total - lastTotal);
-        lastTotal = total;
         updateMs.Add(loopMs);
         physicsAlloc.Add(physicsAllocBytes);
+        sceneChange.Add(sceneChanged);
+        // The lists above grow now and then; their growth is the statistics' own, not the frame's.
+        lastTotal = GC.GetTotalAllocatedBytes(true);
     }
 
     private static int TotalCollections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
@@ -49,16 +57,35 @@ public sealed class FrameStats
         }
     }
 
-    public long AllocPerFrame => SecondHalfMean(allocBytes);
-    public long PhysicsAllocPerFrame => SecondHalfMean(physicsAlloc);
+    /// <summary>Mean bytes allocated per steady frame (no scene change) over the second half of the run.</summary>
+    public long AllocPerFrame => SecondHalfMean(allocBytes, steady: true);
+    public long PhysicsAllocPerFrame => SecondHalfMean(physicsAlloc, steady: true);
 
-    private static long SecondHalfMean(List<long> values)
+    /// <summary>Frames of the second half in which a scene was built or torn down.</summary>
+    public int SceneChangeFrames
+    {
+        get
+        {
+            int n = 0;
+            for (int i = sceneChange.Count / 2; i < sceneChange.Count; i++) if (sceneChange[i]) n++;
+            return n;
+        }
+    }
+
+    public long SceneChangeAllocMean => SecondHalfMean(allocBytes, steady: false);
+
+    private long SecondHalfMean(List<long> values, bool steady)
     {
         if (values.Count == 0) return 0;
-        int start = values.Count / 2;
         long sum = 0;
-        for (int i = start; i < values.Count; i++) sum += values[i];
-        return (long)Math.Round(sum / (double)(values.Count - start));
+        int n = 0;
+        for (int i = values.Count / 2; i < values.Count; i++)
+        {
+            if (sceneChange[i] == steady) continue;
+            sum += values[i];
+            n++;
+        }
+        return n == 0 ? 0 : (long)Math.Round(sum / (double)n);
     }
 
     public string Report()
@@ -71,6 +98,8 @@ public sealed class FrameStats
         sb.Append("stats alloc_bytes_per_frame ").Append(AllocPerFrame.ToString(c)).Append('\n');
         sb.Append("stats physics_alloc_bytes_per_frame ").Append(PhysicsAllocPerFrame.ToString(c)).Append('\n');
         sb.Append("stats gc_collections ").Append((TotalCollections() - gcAtStart).ToString(c)).Append('\n');
+        sb.Append("stats scene_change_frames ").Append(SceneChangeFrames.ToString(c)).Append('\n');
+        sb.Append("stats scene_change_alloc_bytes_mean ").Append(SceneChangeAllocMean.ToString(c)).Append('\n');
         return sb.ToString();
     }
 }

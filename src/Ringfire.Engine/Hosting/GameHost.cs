@@ -62,10 +62,11 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds (the fixed frame time by default).</summary>
     public void Step(float? realDelta = null)
     {
+        int scenes = World.Scenes.ChangeCount;
         long start = Stopwatch.GetTimestamp();
         World.Loop.RunFrame(realDelta ?? FrameTime);
         double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
-        Stats.Record(ms, World.Physics.TakeFrameAllocatedBytes());
+        Stats.Record(ms, World.Physics.TakeFrameAllocatedBytes(), sceneChanged: World.Scenes.ChangeCount != scenes);
     }
 
     public void Step(int frames)

@@ -31,12 +31,18 @@ public sealed class Preferences
 
     private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
     private readonly string? path;
+    private readonly string? tempPath;
+    // Reused by every save, so writing the file at the end of a frame allocates next to nothing.
+    private readonly List<string> sortedKeys = new();
+    private readonly System.Buffers.ArrayBufferWriter<byte> buffer = new(4096);
+    private Utf8JsonWriter? writer;
     private readonly Log log;
     private bool dirty;
 
     private Preferences(string? path, Log log)
     {
         this.path = path;
+        tempPath = path is null ? null : path + ".tmp";
         this.log = log;
     }
 
@@ -109,14 +115,17 @@ public sealed class Preferences
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var tmp = path + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var tmp = tempPath!;
+            buffer.ResetWrittenCount();
+            if (writer is null) writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+            else writer.Reset(buffer);
+            Write(writer);
+            writer.Flush();
+            using (var handle = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                {
-                    Write(w);
-                }
-                fs.Flush(flushToDisk: true);
+                RandomAccess.SetLength(handle, buffer.WrittenCount);
+                RandomAccess.Write(handle, buffer.WrittenSpan, 0);
+                RandomAccess.FlushToDisk(handle);
             }
             File.Move(tmp, path, overwrite: true);
             dirty = false;
@@ -132,7 +141,9 @@ public sealed class Preferences
     {
         w.WriteStartObject();
         w.WriteNumber("version", 1);
-        var keys = new List<string>(values.Keys);
+        var keys = sortedKeys;
+        keys.Clear();
+        foreach (var k in values.Keys) keys.Add(k);
         keys.Sort(StringComparer.Ordinal);
         w.WriteStartObject("ints");
         foreach (var k in keys) if (values[k].Kind == Kind.Int) w.WriteNumber(k, values[k].Int);

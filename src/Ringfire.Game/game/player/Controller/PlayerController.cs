@@ -166,11 +166,17 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
     }
 
     /// <summary>A swipe dashes right (x ≥ 0, vertical swipes included) or left; the dash applies its own cooldown.</summary>
+    private SplineDashArgs? dashArgs;
+
     public void OnSwipe(EventArgs? args)
     {
         if (args is not Vector2Args v) return;
         int direction = v.value.X >= 0f ? 1 : -1;
-        skills?.dashSkill?.Execute(new SplineDashArgs(movementController, direction));
+        // The dash reads its record during the call; one record per controller is refilled for every swipe.
+        dashArgs ??= new SplineDashArgs(movementController!, direction);
+        dashArgs.character = movementController!;
+        dashArgs.direction = direction;
+        skills?.dashSkill?.Execute(dashArgs);
     }
 
     /// <summary>Sets the attack speed at once; ignored while the ultimate forces it.</summary>

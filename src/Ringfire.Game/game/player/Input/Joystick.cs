@@ -76,7 +76,7 @@ public class Joystick : BaseInputController
         UpdateBackgroundPosition();
         if (handler is not null) handler.AnchoredPosition = Vector2.Zero;
         SetJoystickVisibility(true);
-        EventRunner.HoldStart(new Vector2Args(inputData));
+        EventRunner.HoldStart(Args(inputData));
     }
 
     public override void OnDrag(PointerEventData eventData)
@@ -93,14 +93,23 @@ public class Joystick : BaseInputController
         }
         if (handler is not null) handler.AnchoredPosition = v;
         inputData = handlerRange > 0f ? v / handlerRange : Vector2.Zero;
-        EventRunner.Stationary(new Vector2Args(inputData));
+        EventRunner.Stationary(Args(inputData));
     }
 
     public override void OnPointerUp(PointerEventData eventData)
     {
         SetJoystickVisibility(false);
         inputData = Vector2.Zero;
-        EventRunner.HoldFinish(new Vector2Args(Vector2.Zero));
+        EventRunner.HoldFinish(Args(Vector2.Zero));
+    }
+
+    // One record per controller, refilled for every event: handlers read it during the call and keep no reference.
+    private readonly Vector2Args eventArgs = new(Vector2.Zero);
+
+    private Vector2Args Args(Vector2 value)
+    {
+        eventArgs.value = value;
+        return eventArgs;
     }
 
     private void UpdateBackgroundPosition()

@@ -72,7 +72,15 @@ public class KeyboardInput : BaseInputController
         }
 
         if (input.WasKeyPressed(Key.Space))
-            MainManager.Instance?.EventManager.InvokeEvent(EventTypes.OnSwipe, new Vector2Args(new Vector2(lastDirection, 0f)));
+            MainManager.Instance?.EventManager.InvokeEvent(EventTypes.OnSwipe, SwipeArgs(lastDirection));
+    }
+
+    private readonly Vector2Args swipeArgs = new(Vector2.Zero);
+
+    private Vector2Args SwipeArgs(float direction)
+    {
+        swipeArgs.value = new Vector2(direction, 0f);
+        return swipeArgs;
     }
 
     private void EndHold()

@@ -21,6 +21,15 @@ public class Swipe : BaseInputController
     public bool isSwiped;
     public bool isEnabled;
 
+    // One record per controller, refilled for every event: handlers read it during the call and keep no reference.
+    private readonly Vector2Args eventArgs = new(Vector2.Zero);
+
+    private Vector2Args Args(Vector2 value)
+    {
+        eventArgs.value = value;
+        return eventArgs;
+    }
+
     public override void Initialize()
     {
         InvalidateScreen();
@@ -35,7 +44,7 @@ public class Swipe : BaseInputController
     {
         RefreshScreen();
         startPoint = lastPoint = eventData.Position;
-        if (sendPointerDown) EventRunner.HoldStart(new Vector2Args(Vector2.Zero));
+        if (sendPointerDown) EventRunner.HoldStart(Args(Vector2.Zero));
     }
 
     public override void OnDrag(PointerEventData eventData)
@@ -48,11 +57,11 @@ public class Swipe : BaseInputController
         Vector2 direction;
         if (MathF.Abs(s.X) > MathF.Abs(s.Y)) direction = new Vector2(s.X >= 0f ? 1f : -1f, 0f);
         else direction = new Vector2(0f, s.Y >= 0f ? 1f : -1f);
-        MainManager.Instance?.EventManager.InvokeEvent(EventTypes.OnSwipe, new Vector2Args(direction));
+        MainManager.Instance?.EventManager.InvokeEvent(EventTypes.OnSwipe, Args(direction));
     }
 
     public override void OnPointerUp(PointerEventData eventData)
     {
-        if (sendPointerUp) EventRunner.HoldFinish(new Vector2Args(Vector2.Zero));
+        if (sendPointerUp) EventRunner.HoldFinish(Args(Vector2.Zero));
     }
 }
