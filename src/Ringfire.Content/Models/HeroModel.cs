@@ -95,6 +95,7 @@ public static class HeroModel
         Shape(arm, "Tip " + side, Primitives.Cylinder, look.GunTip, new Vector3(0, 0, 0.45f), new Vector3(0.13f, 0.06f, 0.13f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
         var muzzle = Pivot(arm, "Muzzle " + side, new Vector3(0, 0, 0.5f));
         var flash = muzzle.AddComponent(Effects.MuzzleFlash());
+        Pivot(muzzle, "Puff " + side, new Vector3(0, 0, 0.05f)).AddComponent(Effects.MuzzlePuff());
         return (arm, muzzle.Transform, flash);
     }
 }
