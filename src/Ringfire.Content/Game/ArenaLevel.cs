@@ -64,8 +64,8 @@ public static class ArenaLevel
         {
             flashes =
             [
-                barrel.AddComponent(new FlashEffect { flashMaterial = theme.BossFlash, duration = 0.06f }),
-                dome.AddComponent(new FlashEffect { flashMaterial = theme.BossFlash, duration = 0.06f }),
+                barrel.AddComponent(new FlashEffect { flashMaterial = theme.BossFlash, duration = 0.045f }),
+                dome.AddComponent(new FlashEffect { flashMaterial = theme.BossFlash, duration = 0.045f }),
             ],
         });
         return boss;

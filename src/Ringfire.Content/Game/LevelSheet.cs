@@ -60,13 +60,13 @@ public static class GameSheet
 
     public static readonly ArenaTheme Dusk = new("Dusk",
         SkyTop: Color.Hex("#5b4bd8"), SkyBottom: Color.Hex("#ffab7a"),
-        Floor: Color.Hex("#b596ea"), FloorLine: Color.Hex("#cdb6f3"), Rim: Color.Hex("#6a3fa0"), Track: Color.Hex("#fff6d0"),
+        Floor: Color.Hex("#a47ee3"), FloorLine: Color.Hex("#c2a6f0"), Rim: Color.Hex("#6a3fa0"), Track: Color.Hex("#fff6d0"),
         BossBody: Color.Hex("#9b5de5"), BossDark: Color.Hex("#4b2e83"), BossAccent: Color.Hex("#ffd166"),
         Leaf: Color.Hex("#e56b9f"), Stone: Color.Hex("#7a6a9c"));
 
     public static readonly ArenaTheme Frost = new("Frost",
         SkyTop: Color.Hex("#2fbde0"), SkyBottom: Color.Hex("#dcfaff"),
-        Floor: Color.Hex("#a6d4ff"), FloorLine: Color.Hex("#c9e6ff"), Rim: Color.Hex("#4f86c6"), Track: Color.Hex("#fffdf2"),
+        Floor: Color.Hex("#8ec5fb"), FloorLine: Color.Hex("#bcdcff"), Rim: Color.Hex("#4f86c6"), Track: Color.Hex("#fffdf2"),
         BossBody: Color.Hex("#2ec4b6"), BossDark: Color.Hex("#1b6b64"), BossAccent: Color.Hex("#ff9f1c"),
         Leaf: Color.Hex("#3d8fa8"), Stone: Color.Hex("#e8f4ff"));
 
