@@ -19,6 +19,7 @@ public static class ArenaModel
         world.Rendering.Background.SetColor(RenderSystem.BottomColorProperty, theme.Theme.SkyBottom);
 
         var arena = new GameObject(world, "Arena");
+        arena.AddComponent(new SkyDrift { Top = theme.Theme.SkyTop, Bottom = theme.Theme.SkyBottom });
         var floor = Shape(arena, "Floor", Primitives.Cylinder, theme.Floor, new Vector3(0, -0.15f, 0), new Vector3(2f * FloorRadius, 0.15f, 2f * FloorRadius));
         Shape(arena, "Floor Rim", Primitives.Ring, theme.Rim, new Vector3(0, 0.005f, 0), new Vector3(2f * FloorRadius + 0.2f, 1f, 2f * FloorRadius + 0.2f));
         Shape(arena, "Centre Circle", Primitives.Ring, theme.FloorLine, new Vector3(0, 0.004f, 0), new Vector3(4.6f, 1f, 4.6f));
@@ -90,5 +91,28 @@ public static class ArenaModel
             Shape(track, "Post " + i, Primitives.Cylinder, post, at, new Vector3(0.24f, 0.25f, 0.24f));
         }
         return spline;
+    }
+}
+
+/// <summary>
+/// Lets the sky gradient slowly wander: the top leans towards violet and the bottom towards peach and back, over
+/// <see cref="Period"/> seconds, around the arena's own colours.
+/// </summary>
+public sealed class SkyDrift : Component
+{
+    private static readonly Color topLean = Color.Hex("#8a6cf0");
+    private static readonly Color bottomLean = Color.Hex("#ffe2b0");
+
+    public Color Top;
+    public Color Bottom;
+    public float Period = 24f;
+    public float Amount = 0.35f;
+
+    protected override void OnUpdate()
+    {
+        float t = Amount * (0.5f - 0.5f * MathF.Cos((float)World.Time.Time * MathF.Tau / Period));
+        var sky = World.Rendering.Background;
+        sky.SetColor(RenderSystem.TopColorProperty, Color.Lerp(Top, topLean, t));
+        sky.SetColor(RenderSystem.BottomColorProperty, Color.Lerp(Bottom, bottomLean, t));
     }
 }
