@@ -52,13 +52,22 @@ public static class ArenaLevel
         boss.Layer = GameAssets.BossLayer;
         rig.Model.AddComponent(new Animator { Controller = assets.BossAnimator });
         var health = boss.AddComponent(new Health { maxHealth = sheet.BossHealth, currentHealth = sheet.BossHealth, healthBar = rig.HealthBar });
-        var death = boss.AddComponent<ToppleDeath>();
+        var shake = boss.AddComponent(new ImpulseSource { DefaultVelocity = new Vector3(0.1f, -0.22f, 0f), Duration = 0.5f });
+        var death = boss.AddComponent(new ToppleDeath { burst = Effects.WinBurst(boss, new Vector3(0, 2.2f, 0)), shake = shake });
         var controller = boss.AddComponent(new BossController { startDelay = 1f, skillCheckInterval = 0.5f, skillUseDelay = 1f, deathSequence = death });
         health.onDie.AddDesignerListener(controller.KillMe);
 
+        // A short, pale warm flash of the barrel and dome: fast hits overlap, so it must not hide the boss's colours.
         var barrel = rig.Model.Transform.Find("Body/Barrel")!.GameObject;
-        var flash = barrel.AddComponent(new FlashEffect { flashMaterial = assets.Look.White, duration = 0.05f });
-        boss.AddComponent(new HitReaction { flash = flash });
+        var dome = rig.Model.Transform.Find("Body/Head/Dome")!.GameObject;
+        boss.AddComponent(new HitReaction
+        {
+            flashes =
+            [
+                barrel.AddComponent(new FlashEffect { flashMaterial = theme.BossFlash, duration = 0.045f }),
+                dome.AddComponent(new FlashEffect { flashMaterial = theme.BossFlash, duration = 0.045f }),
+            ],
+        });
         return boss;
     }
 
@@ -129,12 +138,12 @@ public static class ArenaLevel
     }
 }
 
-/// <summary>The training boss's reaction to a hit: a flash of its barrel and a wobble (the additive "Hit" layer).</summary>
+/// <summary>The training boss's reaction to a hit: a flash of its body and a wobble (the additive "Hit" layer).</summary>
 public sealed class HitReaction : Component
 {
     private static readonly int hitTrigger = Animator.ParameterId(BossAnimation.Hit);
 
-    public FlashEffect? flash;
+    public FlashEffect[] flashes = [];
     private Animator? animator;
     private Action<float> onHit = null!;
 
@@ -147,19 +156,27 @@ public sealed class HitReaction : Component
 
     private void OnHit(float damage)
     {
-        flash?.Flash();
+        for (int i = 0; i < flashes.Length; i++) flashes[i].Flash();
         animator?.SetTrigger(hitTrigger);
     }
 }
 
-/// <summary>The training boss's death: it topples over (the "Die" pose) and its bar goes away.</summary>
+/// <summary>
+/// The training boss's death: it topples over (the "Die" pose), its bar goes away, the camera jolts and the win
+/// burst of confetti, coins and stars goes up.
+/// </summary>
 public sealed class ToppleDeath : DeathSequence
 {
     private static readonly int deadParameter = Animator.ParameterId(BossAnimation.Dead);
+
+    public ParticleEmitter? burst;
+    public ImpulseSource? shake;
 
     public override void PlaySequence()
     {
         GetComponentInChildren<Animator>()?.SetBool(deadParameter, true);
         Transform.Find("Bar Anchor")?.GameObject.SetActive(false);
+        burst?.Play(withChildren: true);
+        shake?.GenerateImpulse();
     }
 }

@@ -50,22 +50,25 @@ public static class GameSheet
     public const float SwipeMinDistance = 0.045f;  // a drag step longer than this fraction of the screen is a swipe
 
     // End of a level until the menus exist
-    public const float EndFlowDelay = 1.5f;        // seconds of real time before the next level loads
+    public const float EndFlowDelay = 2.2f;        // seconds of real time before the next level loads: the fallen boss and its confetti show
 
     public static readonly ArenaTheme Meadow = new("Meadow",
-        SkyTop: Color.Hex("#5ea8f7"), SkyBottom: Color.Hex("#ffd6e0"),
-        Floor: Color.Hex("#8fd3c8"), FloorLine: Color.Hex("#a9e2d8"), Rim: Color.Hex("#5f9fb8"), Track: Color.Hex("#fff6d8"),
-        BossBody: Color.Hex("#f08a5d"), BossDark: Color.Hex("#8c4a3a"), BossAccent: Color.Hex("#ef233c"));
+        SkyTop: Color.Hex("#4f9ef5"), SkyBottom: Color.Hex("#ffd0dc"),
+        Floor: Color.Hex("#7fd66b"), FloorLine: Color.Hex("#a6e68f"), Rim: Color.Hex("#3f9a57"), Track: Color.Hex("#fff3c4"),
+        BossBody: Color.Hex("#f08a5d"), BossDark: Color.Hex("#8c4a3a"), BossAccent: Color.Hex("#ef233c"),
+        Leaf: Color.Hex("#2f9e44"), Stone: Color.Hex("#9aa5b1"));
 
     public static readonly ArenaTheme Dusk = new("Dusk",
-        SkyTop: Color.Hex("#6c5ce7"), SkyBottom: Color.Hex("#ffb38a"),
-        Floor: Color.Hex("#c3b1e1"), FloorLine: Color.Hex("#d7c9ee"), Rim: Color.Hex("#7d5ba6"), Track: Color.Hex("#fffbe6"),
-        BossBody: Color.Hex("#9b5de5"), BossDark: Color.Hex("#4b2e83"), BossAccent: Color.Hex("#ffd166"));
+        SkyTop: Color.Hex("#5b4bd8"), SkyBottom: Color.Hex("#ffab7a"),
+        Floor: Color.Hex("#a47ee3"), FloorLine: Color.Hex("#c2a6f0"), Rim: Color.Hex("#6a3fa0"), Track: Color.Hex("#fff6d0"),
+        BossBody: Color.Hex("#9b5de5"), BossDark: Color.Hex("#4b2e83"), BossAccent: Color.Hex("#ffd166"),
+        Leaf: Color.Hex("#e56b9f"), Stone: Color.Hex("#7a6a9c"));
 
     public static readonly ArenaTheme Frost = new("Frost",
-        SkyTop: Color.Hex("#48cae4"), SkyBottom: Color.Hex("#e0fbfc"),
-        Floor: Color.Hex("#bde0fe"), FloorLine: Color.Hex("#d7ecff"), Rim: Color.Hex("#6c9bd2"), Track: Color.Hex("#fffdf5"),
-        BossBody: Color.Hex("#2ec4b6"), BossDark: Color.Hex("#1b6b64"), BossAccent: Color.Hex("#ff9f1c"));
+        SkyTop: Color.Hex("#2fbde0"), SkyBottom: Color.Hex("#dcfaff"),
+        Floor: Color.Hex("#8ec5fb"), FloorLine: Color.Hex("#bcdcff"), Rim: Color.Hex("#4f86c6"), Track: Color.Hex("#fffdf2"),
+        BossBody: Color.Hex("#2ec4b6"), BossDark: Color.Hex("#1b6b64"), BossAccent: Color.Hex("#ff9f1c"),
+        Leaf: Color.Hex("#3d8fa8"), Stone: Color.Hex("#e8f4ff"));
 
     /// <summary>The levels in play order; they differ in colours, the boss's health and the track's shape.</summary>
     public static readonly LevelSheet[] Levels =

@@ -11,7 +11,8 @@ public sealed record ArenaTheme(
     string Name,
     Color SkyTop, Color SkyBottom,
     Color Floor, Color FloorLine, Color Rim, Color Track,
-    Color BossBody, Color BossDark, Color BossAccent);
+    Color BossBody, Color BossDark, Color BossAccent,
+    Color Leaf, Color Stone);
 
 /// <summary>
 /// The game's shared materials, made once at start-up: one material per colour, so equal shapes batch.
@@ -24,12 +25,13 @@ public sealed class Look
     public readonly Material HeroCheek = new(Color.Hex("#ff8fa3"), name: "Hero Cheek");
     public readonly Material HeroFoot = new(Color.Hex("#f4a259"), name: "Hero Foot");
     public readonly Material Gun = new(Color.Hex("#3d405b"), name: "Gun");
-    public readonly Material GunTip = new(Color.Hex("#ff9f1c"), name: "Gun Tip") { Emission = new Color(0.35f, 0.18f, 0f) };
+    public readonly Material GunTip = new(Color.Hex("#ff9f1c"), name: "Gun Tip") { Emission = new Color(0.55f, 0.28f, 0f) };
     public readonly Material White = new(Color.Hex("#ffffff"), name: "White");
     public readonly Material Ink = new(Color.Hex("#1b1b2f"), name: "Ink");
 
     // Shots and effects
-    public readonly Material Bullet = new(Color.Hex("#fff275"), name: "Bullet") { Unlit = true, Emission = new Color(0.9f, 0.8f, 0.2f) };
+    public readonly Material Bullet = new(Color.Hex("#fff47a"), name: "Bullet") { Unlit = true, Emission = new Color(1f, 0.9f, 0.35f) };
+    public readonly Material BulletCore = new(Color.Hex("#fffdf0"), name: "Bullet Core") { Unlit = true, Emission = Color.White };
     public readonly Material UltimateRing = new(new Color(1f, 0.55f, 0.1f, 0.75f), BlendMode.Additive, "Ultimate Ring") { Unlit = true, DoubleSided = true };
 
     // Bars
@@ -59,6 +61,12 @@ public sealed class ThemeMaterials
     public readonly Material BossDark;
     public readonly Material BossAccent;
     public readonly Material BossAccentTwoSided;
+    /// <summary>The boss's hit flash: its body colour washed towards a warm cream, so the hit reads without hiding the colours.</summary>
+    public readonly Material BossFlash;
+    public readonly Material Leaf;
+    public readonly Material LeafLight;
+    public readonly Material Trunk;
+    public readonly Material Stone;
 
     public ThemeMaterials(ArenaTheme theme)
     {
@@ -71,5 +79,11 @@ public sealed class ThemeMaterials
         BossDark = new Material(theme.BossDark, name: theme.Name + " Boss Dark");
         BossAccent = new Material(theme.BossAccent, name: theme.Name + " Boss Accent");
         BossAccentTwoSided = new Material(theme.BossAccent, name: theme.Name + " Boss Band") { DoubleSided = true };
+        var cream = Color.Hex("#fff1d6");
+        BossFlash = new Material(Color.Lerp(theme.BossBody, cream, 0.4f), name: theme.Name + " Boss Flash") { Emission = new Color(0.3f, 0.22f, 0.12f) };
+        Leaf = new Material(theme.Leaf, name: theme.Name + " Leaf");
+        LeafLight = new Material(Color.Lerp(theme.Leaf, Color.White, 0.25f), name: theme.Name + " Leaf Light");
+        Trunk = new Material(Color.Hex("#8d5b3f"), name: theme.Name + " Trunk");
+        Stone = new Material(theme.Stone, name: theme.Name + " Stone");
     }
 }

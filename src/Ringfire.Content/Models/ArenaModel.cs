@@ -19,10 +19,55 @@ public static class ArenaModel
         world.Rendering.Background.SetColor(RenderSystem.BottomColorProperty, theme.Theme.SkyBottom);
 
         var arena = new GameObject(world, "Arena");
+        arena.AddComponent(new SkyDrift { Top = theme.Theme.SkyTop, Bottom = theme.Theme.SkyBottom });
         var floor = Shape(arena, "Floor", Primitives.Cylinder, theme.Floor, new Vector3(0, -0.15f, 0), new Vector3(2f * FloorRadius, 0.15f, 2f * FloorRadius));
         Shape(arena, "Floor Rim", Primitives.Ring, theme.Rim, new Vector3(0, 0.005f, 0), new Vector3(2f * FloorRadius + 0.2f, 1f, 2f * FloorRadius + 0.2f));
         Shape(arena, "Centre Circle", Primitives.Ring, theme.FloorLine, new Vector3(0, 0.004f, 0), new Vector3(4.6f, 1f, 4.6f));
+        Props(arena, theme);
         return arena;
+    }
+
+    /// <summary>
+    /// Low-poly trees, rocks and flags between the track's posts and the rim, in fixed spots (every level the same
+    /// layout, in its own colours). Few triangles each: the floor stays cheap to draw.
+    /// </summary>
+    private static void Props(GameObject arena, ThemeMaterials theme)
+    {
+        var props = Pivot(arena, "Props", Vector3.Zero);
+        // (angle in degrees from +x, distance from the centre, size); +z is away from the camera.
+        ReadOnlySpan<(float A, float R, float S)> trees =
+            [(100f, 10f, 1.1f), (122f, 9.4f, 0.85f), (62f, 9.8f, 1f), (160f, 9.6f, 0.95f), (20f, 9.5f, 0.9f), (200f, 10.2f, 1f),
+             (335f, 10.3f, 0.9f), (250f, 10.6f, 0.8f), (290f, 10.6f, 0.85f), (80f, 10.6f, 0.7f)];
+        for (int i = 0; i < trees.Length; i++)
+        {
+            var (a, r, size) = trees[i];
+            var tree = Pivot(props, "Tree " + i, OnFloor(a, r));
+            tree.Transform.LocalScale = new Vector3(size);
+            Shape(tree, "Trunk", Primitives.Cylinder, theme.Trunk, new Vector3(0, 0.3f, 0), new Vector3(0.28f, 0.3f, 0.28f));
+            Shape(tree, "Leaves", Primitives.Cone, theme.Leaf, new Vector3(0, 0.55f, 0), new Vector3(1.3f, 1.4f, 1.3f));
+            Shape(tree, "Leaves Top", Primitives.Cone, theme.LeafLight, new Vector3(0, 1.35f, 0), new Vector3(0.9f, 1.1f, 0.9f));
+        }
+        ReadOnlySpan<(float A, float R, float S)> rocks =
+            [(40f, 9.2f, 0.8f), (140f, 10.6f, 0.6f), (180f, 9.0f, 0.7f), (0f, 9.0f, 0.6f), (225f, 9.4f, 0.55f), (315f, 9.2f, 0.6f), (270f, 9.6f, 0.5f)];
+        for (int i = 0; i < rocks.Length; i++)
+        {
+            var (a, r, size) = rocks[i];
+            Shape(props, "Rock " + i, Primitives.LowSphere, theme.Stone, OnFloor(a, r) + new Vector3(0, 0.12f * size, 0),
+                new Vector3(1.1f, 0.6f, 0.9f) * size, Quaternion.CreateFromAxisAngle(Vector3.UnitY, a * 0.05f));
+        }
+        ReadOnlySpan<float> flags = [45f, 135f, 230f, 310f];
+        for (int i = 0; i < flags.Length; i++)
+        {
+            var flag = Pivot(props, "Flag " + i, OnFloor(flags[i], 8.4f));
+            Shape(flag, "Pole", Primitives.Cylinder, theme.Trunk, new Vector3(0, 0.8f, 0), new Vector3(0.08f, 0.8f, 0.08f));
+            Shape(flag, "Cloth", Primitives.Box, theme.BossAccentTwoSided, new Vector3(0.28f, 1.38f, 0), new Vector3(0.5f, 0.32f, 0.04f));
+        }
+    }
+
+    private static Vector3 OnFloor(float degrees, float radius)
+    {
+        float a = degrees * (MathF.PI / 180f);
+        return new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius);
     }
 
     /// <summary>
@@ -46,5 +91,28 @@ public static class ArenaModel
             Shape(track, "Post " + i, Primitives.Cylinder, post, at, new Vector3(0.24f, 0.25f, 0.24f));
         }
         return spline;
+    }
+}
+
+/// <summary>
+/// Lets the sky gradient slowly wander: the top leans towards violet and the bottom towards peach and back, over
+/// <see cref="Period"/> seconds, around the arena's own colours.
+/// </summary>
+public sealed class SkyDrift : Component
+{
+    private static readonly Color topLean = Color.Hex("#8a6cf0");
+    private static readonly Color bottomLean = Color.Hex("#ffe2b0");
+
+    public Color Top;
+    public Color Bottom;
+    public float Period = 24f;
+    public float Amount = 0.35f;
+
+    protected override void OnUpdate()
+    {
+        float t = Amount * (0.5f - 0.5f * MathF.Cos((float)World.Time.Time * MathF.Tau / Period));
+        var sky = World.Rendering.Background;
+        sky.SetColor(RenderSystem.TopColorProperty, Color.Lerp(Top, topLean, t));
+        sky.SetColor(RenderSystem.BottomColorProperty, Color.Lerp(Bottom, bottomLean, t));
     }
 }

@@ -48,10 +48,11 @@ public static class HeroModel
         var model = Pivot(root, "Model", Vector3.Zero);
         var hips = Pivot(model, "Hips", new Vector3(0, HipsHeight, 0));
         var body = Shape(hips, "Body", Primitives.Sphere, look.Hero, Vector3.Zero, new Vector3(BodySize));
-        Shape(body, "Eye L", Primitives.Sphere, look.White, new Vector3(-0.18f, 0.14f, 0.39f), new Vector3(0.24f, 0.28f, 0.14f));
-        Shape(body, "Eye R", Primitives.Sphere, look.White, new Vector3(0.18f, 0.14f, 0.39f), new Vector3(0.24f, 0.28f, 0.14f));
-        Shape(body, "Pupil L", Primitives.Sphere, look.Ink, new Vector3(-0.18f, 0.13f, 0.46f), new Vector3(0.12f, 0.15f, 0.05f));
-        Shape(body, "Pupil R", Primitives.Sphere, look.Ink, new Vector3(0.18f, 0.13f, 0.46f), new Vector3(0.12f, 0.15f, 0.05f));
+        // Big eyes set a little apart, so they still read from the side at the arena camera's distance.
+        Shape(body, "Eye L", Primitives.Sphere, look.White, new Vector3(-0.2f, 0.15f, 0.37f), new Vector3(0.3f, 0.34f, 0.2f));
+        Shape(body, "Eye R", Primitives.Sphere, look.White, new Vector3(0.2f, 0.15f, 0.37f), new Vector3(0.3f, 0.34f, 0.2f));
+        Shape(body, "Pupil L", Primitives.Sphere, look.Ink, new Vector3(-0.2f, 0.14f, 0.46f), new Vector3(0.15f, 0.19f, 0.06f));
+        Shape(body, "Pupil R", Primitives.Sphere, look.Ink, new Vector3(0.2f, 0.14f, 0.46f), new Vector3(0.15f, 0.19f, 0.06f));
         Shape(body, "Cheek L", Primitives.Sphere, look.HeroCheek, new Vector3(-0.3f, -0.04f, 0.36f), new Vector3(0.12f, 0.07f, 0.05f));
         Shape(body, "Cheek R", Primitives.Sphere, look.HeroCheek, new Vector3(0.3f, -0.04f, 0.36f), new Vector3(0.12f, 0.07f, 0.05f));
         Shape(body, "Tuft", Primitives.Cone, look.HeroFoot, new Vector3(0, 0.5f, 0), new Vector3(0.16f, 0.2f, 0.16f));
@@ -90,11 +91,12 @@ public static class HeroModel
     private static (GameObject Arm, Transform Muzzle, ParticleEmitter Flash) Arm(GameObject hips, Look look, string side, float x)
     {
         var arm = Pivot(hips, "Arm " + side, new Vector3(x * 0.5f, -0.06f, 0.06f));
-        Shape(arm, "Gun " + side, Primitives.Box, look.Gun, new Vector3(0, 0, 0.18f), new Vector3(0.17f, 0.17f, 0.5f));
+        Shape(arm, "Gun " + side, Primitives.Box, look.Gun, new Vector3(0, 0, 0.2f), new Vector3(0.2f, 0.2f, 0.56f));
         Shape(arm, "Grip " + side, Primitives.Box, look.Gun, new Vector3(0, -0.12f, 0.02f), new Vector3(0.1f, 0.18f, 0.12f));
-        Shape(arm, "Tip " + side, Primitives.Cylinder, look.GunTip, new Vector3(0, 0, 0.45f), new Vector3(0.13f, 0.06f, 0.13f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
-        var muzzle = Pivot(arm, "Muzzle " + side, new Vector3(0, 0, 0.5f));
+        Shape(arm, "Tip " + side, Primitives.Cylinder, look.GunTip, new Vector3(0, 0, 0.49f), new Vector3(0.17f, 0.07f, 0.17f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        var muzzle = Pivot(arm, "Muzzle " + side, new Vector3(0, 0, 0.55f));
         var flash = muzzle.AddComponent(Effects.MuzzleFlash());
+        Pivot(muzzle, "Puff " + side, new Vector3(0, 0, 0.05f)).AddComponent(Effects.MuzzlePuff());
         return (arm, muzzle.Transform, flash);
     }
 }
