@@ -33,10 +33,11 @@ public static class Effects
         var trail = Pivot(o, "Trail", new Vector3(0, 0, -0.3f));
         trail.AddComponent(new ParticleEmitter
         {
-            RateOverTime = 150f, StartLifetime = new(0.1f, 0.16f), StartSpeed = new(0.1f, 0.5f), StartSize = new(0.22f, 0.3f),
+            // A few big puffs rather than many small ones: the trail reads the same and a full volley stays cheap.
+            RateOverTime = 70f, StartLifetime = new(0.1f, 0.16f), StartSpeed = new(0.1f, 0.5f), StartSize = new(0.28f, 0.38f),
             StartColor = new(new Color(1f, 0.88f, 0.2f, 0.9f), new Color(1f, 0.55f, 0.08f, 0.8f)), EndSizeFactor = 0.2f,
             Shape = EmitterShape.Sphere, ShapeRadius = 0.05f, SimulationSpace = SimulationSpace.World, Blend = BlendMode.Transparent,
-            MaxParticles = 32,
+            MaxParticles = 16,
         });
         return o;
     }
