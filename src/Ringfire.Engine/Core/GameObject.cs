@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Ringfire.Engine.Core;
 
 /// <summary>
@@ -20,6 +22,7 @@ public sealed class GameObject
     internal bool constructing;
     internal bool destroyed;
     internal bool destroyPending;
+    internal bool destroying;    // its teardown has begun (DestroyTree entered)
     internal int deactivations;
     private List<IDisposable>? untilDisabled;
     private List<IDisposable>? untilDestroyed;
@@ -113,12 +116,34 @@ public sealed class GameObject
                 DisposeAll(ref untilDisabled);
             }
         }
-        var children = Transform.children;
-        for (int i = 0; i < children.Count; i++)
+        // Callbacks may reparent or destroy children mid-walk; walk the children as they were, skipping any
+        // that left (their own SetParent or destroy already settled them).
+        var kids = SnapshotChildren(out int n);
+        for (int i = 0; i < n; i++)
         {
             if (activeInHierarchy != now) break;
-            children[i].GameObject.PropagateActive();
+            var t = kids[i];
+            if (t.Parent == Transform) t.GameObject.PropagateActive();
         }
+        ReleaseSnapshot(kids, n);
+    }
+
+    /// <summary>A pooled copy of the child list, so a walk is not thrown off by callbacks that change it.</summary>
+    private Transform[] SnapshotChildren(out int count)
+    {
+        var children = Transform.children;
+        count = children.Count;
+        if (count == 0) return Array.Empty<Transform>();
+        var copy = ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(copy);
+        return copy;
+    }
+
+    private static void ReleaseSnapshot(Transform[] copy, int count)
+    {
+        if (copy.Length == 0) return;
+        Array.Clear(copy, 0, count);
+        ArrayPool<Transform>.Shared.Return(copy);
     }
 
     /// <summary>Runs creation and enabling of every component of this object and its descendants that is due (after a build).</summary>
@@ -130,8 +155,10 @@ public sealed class GameObject
         {
             for (int i = 0; i < components.Count && activeInHierarchy; i++) EnterActive(components[i]);
         }
-        var children = Transform.children;
-        for (int i = 0; i < children.Count; i++) children[i].GameObject.ActivateTree();
+        // Creation is idempotent per component, so a child moved elsewhere by a callback is still visited.
+        var kids = SnapshotChildren(out int n);
+        for (int i = 0; i < n; i++) kids[i].GameObject.ActivateTree();
+        ReleaseSnapshot(kids, n);
     }
 
     internal void EnterActive(Component c)
@@ -271,7 +298,8 @@ public sealed class GameObject
     /// <summary>Tears the object down now: disable, destroy callbacks, unparent. Used by the world's destroy queue.</summary>
     internal void DestroyNow()
     {
-        if (destroyed) return;
+        // Re-entry from a callback of its own teardown: the outer call finishes the job.
+        if (destroyed || destroying) return;
         destroyPending = true;
         // Disable the whole subtree first (parents before children), then the destroy callbacks.
         if (activeInHierarchy)
@@ -286,8 +314,16 @@ public sealed class GameObject
 
     private void DestroyTree()
     {
-        var children = Transform.children;
-        for (int i = 0; i < children.Count; i++) children[i].GameObject.DestroyTree();
+        if (destroyed) return;
+        destroying = true;
+        // A child that left during the disable pass (or leaves now) is no longer part of this teardown.
+        var kids = SnapshotChildren(out int n);
+        for (int i = 0; i < n; i++)
+        {
+            var t = kids[i];
+            if (t.Parent == Transform) t.GameObject.DestroyTree();
+        }
+        ReleaseSnapshot(kids, n);
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];

@@ -150,6 +150,8 @@ public sealed class Transform
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (newParent == parent) return;
+        // An object being torn down stays where it is: moving it out would leave a dead object among the roots.
+        if (GameObject.destroyed || GameObject.destroying) return;
         for (var t = newParent; t is not null; t = t.parent)
             if (t == this) throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant '{newParent!.Name}'");
 

@@ -62,7 +62,19 @@ public sealed class Routine : IWaitable
     internal bool Step(World world)
     {
         if (IsDone) return false;
-        if (!Ready(world)) return true;
+        bool ready;
+        try
+        {
+            ready = Ready(world);
+        }
+        catch (Exception e)
+        {
+            // A wait condition is routine code too: its fault ends this routine, not the frame.
+            world.LogFault((object?)Owner ?? "routine", "routine", e);
+            Stop();
+            return false;
+        }
+        if (!ready) return true;
         waitingOn = null;
         while (stack.Count > 0)
         {

@@ -123,4 +123,24 @@ public sealed class TimeTests
         Assert.Equal(60, firedAt);
         Assert.Equal(0, boundFired);
     }
+
+    [Fact]
+    public void Routine_WhoseWaitConditionThrows_IsLoggedAndStopped_AndLaterRoutinesStillRun()
+    {
+        using var host = Host();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        var broken = w.StartRoutine(WaitOnBrokenCondition());
+        w.StartRoutine(w.Run(real: false));
+
+        host.Step(2);
+
+        Assert.True(broken.IsDone);
+        Assert.Contains("next 1", w.Marks);
+        Assert.True(host.World.Log.Contains("condition failed"));
+    }
+
+    private static IEnumerator WaitOnBrokenCondition()
+    {
+        yield return Wait.Until(static () => throw new InvalidOperationException("condition failed"));
+    }
 }

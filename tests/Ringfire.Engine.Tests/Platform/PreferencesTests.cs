@@ -65,6 +65,12 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("{ this is not json")]
     [InlineData("[1,2,3]")]
     [InlineData("{\"ints\":{\"Level\":\"seven\"}}")]
+    [InlineData("{\"ints\":[1,2]}")]
+    [InlineData("{\"ints\":{\"Level\":1e40}}")]
+    [InlineData("{\"floats\":{\"Level\":null}}")]
+    [InlineData("{\"floats\":{\"Level\":\"fast\"}}")]
+    [InlineData("{\"strings\":{\"Level\":5}}")]
+    [InlineData("\"just text\"")]
     public void CorruptFile_IsKeptAside_AndDefaultsAreUsed(string content)
     {
         Directory.CreateDirectory(dir);
