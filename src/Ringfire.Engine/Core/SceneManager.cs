@@ -246,21 +246,30 @@ public sealed class SceneManager
     {
         ChangeCount++;
         // Objects are disabled and destroyed, last root first so that late additions go first.
-        var roots = scene.roots;
-        while (roots.Count > 0) roots[^1].DestroyNow();
+        DestroyRoots(scene);
         scene.IsLoaded = false;
         scene.IsUnloading = false;
         loaded.Remove(scene);
         if (active == scene) active = loaded.Count > 0 ? loaded[0] : null;
     }
 
+    // Last root first; a root that is still listed after its teardown (already destroyed) is dropped so the loop ends.
+    private static void DestroyRoots(Scene scene)
+    {
+        var roots = scene.roots;
+        while (roots.Count > 0)
+        {
+            var last = roots[^1];
+            last.DestroyNow();
+            if (roots.Count > 0 && roots[^1] == last) roots.RemoveAt(roots.Count - 1);
+        }
+    }
+
     internal void UnloadEverything()
     {
         for (int i = loaded.Count - 1; i >= 0; i--) Unload(loaded[i]);
-        var roots = persistent.roots;
-        while (roots.Count > 0) roots[^1].DestroyNow();
-        roots = limbo.roots;
-        while (roots.Count > 0) roots[^1].DestroyNow();
+        DestroyRoots(persistent);
+        DestroyRoots(limbo);
         pending.Clear();
     }
 }

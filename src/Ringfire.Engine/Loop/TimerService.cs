@@ -97,6 +97,8 @@ public sealed class TimerService
 
     private TimerHandle Add(float delay, Action<object?>? cb, Action? plain, object? state, TimeKind kind, GameObject? owner, Binding binding, float period)
     {
+        // A timer bound to an object that is already gone (or, until disabled, already inactive) would never fire.
+        if (owner is not null && (owner.IsDestroyed || (binding == Binding.UntilDisabled && !owner.ActiveInHierarchy))) return default;
         int i = free.Count > 0 ? free.Pop() : used++;
         if (i >= entries.Length) Array.Resize(ref entries, entries.Length * 2);
         ref var e = ref entries[i];
@@ -126,7 +128,7 @@ public sealed class TimerService
     internal void Cancel(int index, int generation)
     {
         ref var e = ref entries[index];
-        if (e.InUse && e.Generation == generation) { e.Cancelled = true; e.Callback = null; e.Plain = null; e.State = null; }
+        if (e.InUse && e.Generation == generation) { e.Cancelled = true; e.Callback = null; e.Plain = null; e.State = null; e.Owner = null; }
     }
 
     private static bool OwnerAlive(ref Entry e)

@@ -109,6 +109,24 @@ public sealed class TimeTests
     }
 
     [Fact]
+    public void Timer_BoundToAnInactiveObject_IsNeverScheduled()
+    {
+        using var host = Host();
+        var owner = new GameObject("owner");
+        owner.SetActive(false);
+        int fired = 0;
+        var handle = host.World.Timers.Schedule(0.1f, () => fired++, owner: owner);
+        Assert.False(handle.IsPending);
+        owner.SetActive(true);
+        host.Step(30);
+        Assert.Equal(0, fired);
+        host.World.Timers.Schedule(0.1f, () => fired++, owner: owner, binding: Ringfire.Engine.Loop.Binding.UntilDestroyed);
+        owner.SetActive(false);
+        host.Step(30);
+        Assert.Equal(1, fired); // bound until destroyed: deactivation does not drop it
+    }
+
+    [Fact]
     public void Timer_FiresOnTheFrameItsTimeIsReached_AndBoundTimerIsDroppedOnDeactivation()
     {
         using var host = Host();
