@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fen.Managers.Audio;
 using Fen.Managers.Pool;
 using Game;
 using Game.Bosses;
@@ -56,6 +57,11 @@ public static class ArenaLevel
         var death = boss.AddComponent(new ToppleDeath { burst = Effects.WinBurst(boss, new Vector3(0, 2.2f, 0)), shake = shake });
         var controller = boss.AddComponent(new BossController { startDelay = 1f, skillCheckInterval = 0.5f, skillUseDelay = 1f, deathSequence = death });
         health.onDie.AddDesignerListener(controller.KillMe);
+        // Every hit thuds; the killing blow rings the win (the boss's collider goes off with it, so it rings once).
+        var hitSound = boss.AddComponent(new AudioPlayer { id = AudioID.CharacterHit });
+        var winSound = boss.AddComponent(new AudioPlayer { id = AudioID.Complate });
+        health.onTakeDamage.AddDesignerListener(_ => hitSound.PlaySound());
+        health.onDie.AddDesignerListener(winSound.PlaySound);
 
         // A short, pale warm flash of the barrel and dome: fast hits overlap, so it must not hide the boss's colours.
         var barrel = rig.Model.Transform.Find("Body/Barrel")!.GameObject;
@@ -85,6 +91,7 @@ public static class ArenaLevel
         {
             projectileID = PoolID.PlayerBullet, leftShootPoint = rig.MuzzleLeft, rightShootPoint = rig.MuzzleRight,
             muzzleL = rig.FlashLeft, muzzleR = rig.FlashRight, damage = GameSheet.BulletDamage,
+            haveSound = true, shootSound = AudioID.LaserShoot,
         });
 
         hero.AddComponent(new SplineFollower { Spline = spline, Follow = true, ApplyRotation = false, StartAt = SplineStart.Project });

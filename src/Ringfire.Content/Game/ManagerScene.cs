@@ -45,7 +45,7 @@ public static class ManagerScene
             sdkManager = root.AddComponent<SDKManager>(),
             settingsManager = new SettingsManager(),
             poolingManager = poolManager,
-            audioManager = root.AddComponent<AudioManager>(),
+            audioManager = root.AddComponent(new AudioManager { scriptableAudio = Audio.SoundTable.Build(assets.Sounds) }),
         };
         root.AddComponent<MenuManager>();
         // The hub comes last so that it finds every manager; it initialises as it is added.

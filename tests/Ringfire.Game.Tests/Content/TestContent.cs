@@ -24,6 +24,7 @@ internal sealed record ContentOptions
     public int BulletPrefill { get; init; } = 2;
     public Action<Preferences>? Preferences { get; init; }
     public int Seed { get; init; } = 7;
+    public Fen.Managers.Audio.ScriptableAudio? Sounds { get; init; }
 }
 
 /// <summary>A level object that counts its initialisations and keeps a permanent bus handler, as bosses do.</summary>
@@ -158,7 +159,7 @@ internal sealed class TestGame : IDisposable
             sdkManager = root.AddComponent<SDKManager>(),
             settingsManager = new SettingsManager(),
             poolingManager = poolManager,
-            audioManager = root.AddComponent<AudioManager>(),
+            audioManager = root.AddComponent(new AudioManager { scriptableAudio = Options.Sounds }),
         };
         root.AddComponent<MenuManager>();
         // The hub comes last so that it finds every manager created.

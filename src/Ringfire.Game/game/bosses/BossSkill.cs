@@ -1,3 +1,4 @@
+using Fen.Managers.Audio;
 using Fen.Managers;
 using Fen.Managers.Events;
 
@@ -11,7 +12,7 @@ public abstract class BossSkill : ActiveSkill<BossCharacter>
     public bool sound;
 
     /// <summary>The sound's audio id.</summary>
-    public int soundFx;
+    public AudioID soundFx;
 
     public bool readyOnStart;
 

@@ -1,3 +1,4 @@
+using Fen.Managers.Audio;
 using System.Numerics;
 using Fen.Managers;
 using Fen.Managers.Pool;
@@ -15,7 +16,7 @@ public class ProjectileShooter : Component
     public bool haveSound;
 
     /// <summary>The shot's audio id.</summary>
-    public int shootSound;
+    public AudioID shootSound;
 
     public virtual void Shoot(Transform shootPoint, Transform targetPoint)
     {
