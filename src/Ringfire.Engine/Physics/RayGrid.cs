@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Ringfire.Engine.Physics;
 
@@ -143,20 +144,35 @@ internal sealed class RayGrid
         if (++stamp == int.MaxValue) { Array.Clear(slotStamp); stamp = 1; }
         // The bounds test divides by the direction: a zero component becomes a tiny one, which keeps every product finite.
         var safe = new Vector3(NonZero(dir.X), NonZero(dir.Y), NonZero(dir.Z));
-        var rayInv = Vector3.One / safe;
         var ray = new RayState
         {
-            Origin = origin, Dir = dir, Inv = rayInv, MaxDistance = maxDistance, Best = float.MaxValue, BestSlot = -1,
+            Origin = origin, Dir = dir, Inv = Vector3.One / safe, MaxDistance = maxDistance, Best = float.MaxValue, BestSlot = -1,
             LayerBits = layerBits, IgnoreTriggers = ignoreTriggers,
         };
-        for (int i = 0; i < largeCount; i++) Test(ref ray, large[i]);
-        if (nx > 0) Walk(ref ray);
+        Cast(ref ray);
+        if (ray.BestSlot >= 0 && !StillTaken(ref ray, slotCollider[ray.BestSlot]))
+        {
+            // The nearest collider was disabled or moved to another layer since the build: walk again, asking each one.
+            if (++stamp == int.MaxValue) { Array.Clear(slotStamp); stamp = 1; }
+            ray.Best = float.MaxValue; ray.BestSlot = -1; ray.Checked = true;
+            Cast(ref ray);
+        }
         if (ray.BestSlot < 0) return false;
         hit = slotCollider[ray.BestSlot];
         distance = ray.Best;
         normal = ray.Normal;
         return true;
     }
+
+    private void Cast(ref RayState ray)
+    {
+        // The cells first: what they hit often lies nearer than where the ray meets a floor or a wall, sparing that test.
+        if (nx > 0) Walk(ref ray);
+        Scan(ref ray, large, 0, largeCount);
+    }
+
+    private static bool StillTaken(ref RayState ray, Collider c) =>
+        c.registered && !(ray.IgnoreTriggers && c.IsTrigger) && (ray.LayerBits & (1u << (c.owner!.Layer & 31))) != 0;
 
     private struct RayState
     {
@@ -165,18 +181,17 @@ internal sealed class RayGrid
         public int BestSlot;
         public uint LayerBits;
         public bool IgnoreTriggers;
-
-        public readonly float Limit => MathF.Min(MaxDistance, Best);
+        /// <summary>Whether each collider itself is asked before it counts (else only the one found nearest is).</summary>
+        public bool Checked;
     }
 
     private void Walk(ref RayState ray)
     {
-        var o = ray.Origin; var d = ray.Dir;
+        var o = ray.Origin; var d = ray.Dir; var rinv = ray.Inv;
         // Clip the ray to the grid.
-        var ta = (gridMin - o) * ray.Inv; var tb = (gridMax - o) * ray.Inv;
-        var lo = Vector3.Min(ta, tb); var hi = Vector3.Max(ta, tb);
-        float t0 = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-        float t1 = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, ray.MaxDistance));
+        var ta = (gridMin - o) * rinv; var tb = (gridMax - o) * rinv;
+        float t0 = Max3(Vector3.Min(ta, tb), 0f);
+        float t1 = Min3(Vector3.Max(ta, tb), ray.MaxDistance);
         if (t0 > t1) return;
 
         var p = (o + d * t0 - gridMin) * inv;
@@ -185,57 +200,99 @@ internal sealed class RayGrid
         int z = Math.Clamp((int)MathF.Floor(p.Z), 0, nz - 1);
         int sx = d.X > 0f ? 1 : -1, sy = d.Y > 0f ? 1 : -1, sz = d.Z > 0f ? 1 : -1;
         // Distance along the ray to the next cell face on each axis, measured from the origin each time (no drift).
-        float tx = Face(o.X, d.X, ray.Inv.X, gridMin.X, x, sx);
-        float ty = Face(o.Y, d.Y, ray.Inv.Y, gridMin.Y, y, sy);
-        float tz = Face(o.Z, d.Z, ray.Inv.Z, gridMin.Z, z, sz);
-        var cellsStart = cellStart;
-        var cellEntries = entries;
+        float tx = Face(o.X, d.X, rinv.X, gridMin.X, size, x, sx);
+        float ty = Face(o.Y, d.Y, rinv.Y, gridMin.Y, size, y, sy);
+        float tz = Face(o.Z, d.Z, rinv.Z, gridMin.Z, size, z, sz);
+        int row = nx, plane = nx * ny;
+        int cell = z * plane + y * row + x;
+
+        // The cell scan is written into the walk so the ray's values stay in registers from cell to cell.
+        var starts = cellStart;
+        var list = entries;
+        var stamps = slotStamp;
+        int mark = stamp;
+        uint layerBits = ray.LayerBits;
+        bool ignoreTriggers = ray.IgnoreTriggers;
+        var o4 = o.AsVector128Unsafe();
+        var inv4 = rinv.AsVector128Unsafe();
+        float limit = t1;
         for (;;)
         {
-            int cell = (z * ny + y) * nx + x;
-            int end = cellsStart[cell + 1];
-            for (int k = cellsStart[cell]; k < end; k++) Test(ref ray, cellEntries[k]);
-            float next = MathF.Min(tx, MathF.Min(ty, tz));
+            int end = starts[cell + 1];
+            for (int k = starts[cell]; k < end; k++)
+            {
+                if (Candidate(in list[k], o4, inv4, layerBits, ignoreTriggers, stamps, mark, limit, out int slot) && Exact(ref ray, slot, limit))
+                    limit = MathF.Min(t1, ray.Best);
+            }
+            float next = tx < ty ? (tx < tz ? tx : tz) : (ty < tz ? ty : tz);
             // A hit nearer than the next cell cannot be beaten there: anything entered later is entered farther.
-            if (next > t1 || next > ray.Best) return;
-            if (tx == next) { x += sx; if ((uint)x >= (uint)nx) return; tx = Face(o.X, d.X, ray.Inv.X, gridMin.X, x, sx); }
-            else if (ty == next) { y += sy; if ((uint)y >= (uint)ny) return; ty = Face(o.Y, d.Y, ray.Inv.Y, gridMin.Y, y, sy); }
-            else { z += sz; if ((uint)z >= (uint)nz) return; tz = Face(o.Z, d.Z, ray.Inv.Z, gridMin.Z, z, sz); }
+            if (next > limit) return;
+            if (tx == next) { x += sx; if ((uint)x >= (uint)nx) return; cell += sx; tx = Face(o.X, d.X, rinv.X, gridMin.X, size, x, sx); }
+            else if (ty == next) { y += sy; if ((uint)y >= (uint)ny) return; cell += sy * row; ty = Face(o.Y, d.Y, rinv.Y, gridMin.Y, size, y, sy); }
+            else { z += sz; if ((uint)z >= (uint)nz) return; cell += sz * plane; tz = Face(o.Z, d.Z, rinv.Z, gridMin.Z, size, z, sz); }
         }
     }
 
-    private float Face(float o, float d, float invD, float min, int cell, int step)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Face(float o, float d, float invD, float min, float size, int cell, int step)
     {
         if (d == 0f) return float.PositiveInfinity;
         float face = min + (step > 0 ? cell + 1 : cell) * size;
         return (face - o) * invD;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Test(ref RayState ray, in Entry e)
+    /// <summary>Tests entries [from, to) of <paramref name="list"/>.</summary>
+    private void Scan(ref RayState ray, Entry[] list, int from, int to)
     {
-        if ((e.LayerBit & ray.LayerBits) == 0) return;
-        int slot = e.Slot;
+        var o4 = ray.Origin.AsVector128Unsafe();
+        var inv4 = ray.Inv.AsVector128Unsafe();
+        float limit = MathF.Min(ray.MaxDistance, ray.Best);
+        for (int k = from; k < to; k++)
+        {
+            if (Candidate(in list[k], o4, inv4, ray.LayerBits, ray.IgnoreTriggers, slotStamp, stamp, limit, out int slot) && Exact(ref ray, slot, limit))
+                limit = MathF.Min(ray.MaxDistance, ray.Best);
+        }
+    }
+
+    /// <summary>
+    /// Whether an entry's collider is worth the exact test: its filter bits pass, this ray has not tested it in an
+    /// earlier cell, and the ray meets its bounds within <paramref name="limit"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Candidate(in Entry e, Vector128<float> origin, Vector128<float> inv, uint layerBits, bool ignoreTriggers, int[] stamps, int mark, float limit, out int slot)
+    {
+        slot = e.Slot;
+        if ((e.LayerBit & layerBits) == 0) return false;
         if (slot < 0)
         {
-            if (ray.IgnoreTriggers) return;
+            if (ignoreTriggers) return false;
             slot = ~slot;
         }
         // A collider in several cells is tested in the first one only: its distance does not change.
-        ref int seen = ref slotStamp[slot];
-        if (seen == stamp) return;
-        seen = stamp;
-        float limit = ray.Limit;
-        var ta = (e.Min - ray.Origin) * ray.Inv; var tb = (e.Max - ray.Origin) * ray.Inv;
-        var lo = Vector3.Min(ta, tb); var hi = Vector3.Max(ta, tb);
-        if (MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f)) > MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, limit))) return;
-        if (!ShapeMath.Raycast(slotShape[slot], ray.Origin, ray.Dir, limit, out float d, out var n)) return;
-        if (!(d < ray.Best || (d == ray.Best && slotSeq[slot] < slotSeq[ray.BestSlot]))) return;
-        // Only now the collider itself: still enabled, still on a layer the ray takes.
-        var c = slotCollider[slot];
-        if (!c.registered || (ray.IgnoreTriggers && c.IsTrigger) || (ray.LayerBits & (1u << (c.owner!.Layer & 31))) == 0) return;
-        ray.Best = d; ray.Normal = n; ray.BestSlot = slot;
+        ref int seen = ref stamps[slot];
+        if (seen == mark) return false;
+        seen = mark;
+        var ta = (e.Min.AsVector128Unsafe() - origin) * inv;
+        var tb = (e.Max.AsVector128Unsafe() - origin) * inv;
+        var lo = Vector128.MinNative(ta, tb);
+        var hi = Vector128.MaxNative(ta, tb);
+        float tIn = float.MaxNative(float.MaxNative(lo.GetElement(0), lo.GetElement(1)), float.MaxNative(lo.GetElement(2), 0f));
+        float tOut = float.MinNative(float.MinNative(hi.GetElement(0), hi.GetElement(1)), float.MinNative(hi.GetElement(2), limit));
+        return tIn <= tOut;
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool Exact(ref RayState ray, int slot, float limit)
+    {
+        if (!ShapeMath.Raycast(slotShape[slot], ray.Origin, ray.Dir, limit, out float d, out var n)) return false;
+        if (!(d < ray.Best || (d == ray.Best && slotSeq[slot] < slotSeq[ray.BestSlot]))) return false;
+        if (ray.Checked && !StillTaken(ref ray, slotCollider[slot])) return false;
+        ray.Best = d; ray.Normal = n; ray.BestSlot = slot;
+        return true;
+    }
+
+    private static float Max3(Vector3 v, float w) => MathF.Max(MathF.Max(v.X, v.Y), MathF.Max(v.Z, w));
+    private static float Min3(Vector3 v, float w) => MathF.Min(MathF.Min(v.X, v.Y), MathF.Min(v.Z, w));
 
     private void Range(in Entry e, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
     {
