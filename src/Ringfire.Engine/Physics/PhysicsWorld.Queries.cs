@@ -54,41 +54,15 @@ public sealed partial class PhysicsWorld
         float len = direction.Length();
         if (len < 1e-9f || !(maxDistance >= 0f)) return false;
         EnsureQueryState();
-        var visitor = new RayVisitor
-        {
-            Origin = origin, Direction = direction / len, MaxDistance = float.IsFinite(maxDistance) ? maxDistance : 1e7f,
-            Mask = layerMask, IgnoreTriggers = triggers == QueryTriggers.Ignore, Best = float.MaxValue,
-        };
-        grid.Raycast(origin, visitor.Direction, visitor.MaxDistance, ref visitor);
-        if (visitor.Hit is null) return false;
-        hit = new RaycastHit(visitor.Hit, origin + visitor.Direction * visitor.Best, visitor.Normal, visitor.Best);
+        if (rayGridBuild != GridBuilds) { rayGrid.Build(colliders, grid.CellSize); rayGridBuild = GridBuilds; }
+        var dir = direction / len;
+        if (!rayGrid.Raycast(origin, dir, float.IsFinite(maxDistance) ? maxDistance : 1e7f, layerMask.Bits, triggers == QueryTriggers.Ignore,
+                out var c, out float d, out var n)) return false;
+        hit = new RaycastHit(c!, origin + dir * d, n, d);
         return true;
     }
 
     /// <summary>A ray against every layer, triggers included.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
         Raycast(origin, direction, out hit, maxDistance, LayerMask.Everything);
-
-    private struct RayVisitor : IRayVisitor
-    {
-        public Vector3 Origin, Direction, Normal;
-        public float MaxDistance, Best;
-        public LayerMask Mask;
-        public bool IgnoreTriggers;
-        public Collider? Hit;
-
-        public readonly float BestDistance => Best;
-        public readonly uint LayerBits => Mask.Bits;
-        readonly bool IRayVisitor.IgnoreTriggers => IgnoreTriggers;
-
-        public void Visit(Collider c)
-        {
-            if (!c.registered || (IgnoreTriggers && c.IsTrigger) || !Mask.Contains(c.owner!.Layer)) return;
-            if (!ShapeMath.Raycast(c.shape, Origin, Direction, MathF.Min(MaxDistance, Best), out float d, out var n)) return;
-            if (d < Best || (d == Best && Hit is not null && c.seq < Hit.seq))
-            {
-                Best = d; Normal = n; Hit = c;
-            }
-        }
-    }
 }

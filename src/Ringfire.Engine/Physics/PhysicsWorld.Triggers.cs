@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld
                 c.hasPrevious = true;
             }
             if (c.sweep != Vector3.Zero) { min = Vector3.Min(min, min - c.sweep); max = Vector3.Max(max, max - c.sweep); }
-            grid.Insert(c, min, max, c.owner!.Layer, c.IsTrigger);
+            grid.Insert(c, min, max);
         }
         structureDirty = false;
         gridFrame = world.Time.FrameCount;

@@ -40,6 +40,8 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     private readonly List<Collider> candidates = new(256);
     private readonly uint[] layerMatrix = new uint[32];
     private readonly SpatialGrid grid = new(2f);
+    private readonly RayGrid rayGrid = new();
+    private int rayGridBuild = -1;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextSeq;
     private long allocatedBytes;
