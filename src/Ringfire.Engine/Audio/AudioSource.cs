@@ -50,6 +50,12 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into <see cref="Clip"/> of the current play (0 when it is not playing).</summary>
     public float Time => mainVoice >= 0 && owner is not null ? World.Audio.VoiceTime(mainVoice) : 0f;
 
+    /// <summary>
+    /// At most this many one-shots of this source sound at once; a further one fades the oldest out (over a few
+    /// milliseconds, no click). Rapid repeats of one sound then cannot fill the mixer's voices.
+    /// </summary>
+    public int MaxOneShots { get; set; } = 8;
+
     /// <summary>Plays <see cref="Clip"/> from the start, restarting it if it already plays. One-shots go on.</summary>
     public void Play()
     {

@@ -246,6 +246,7 @@ public sealed class AudioSystem : IDisposable
 
     internal void StartOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
+        if (source.MaxOneShots > 0 && CountOneShots(source) >= source.MaxOneShots) FadeOldestOneShot(source);
         int i = Allocate();
         voices[i] = new Voice
         {
@@ -253,6 +254,26 @@ public sealed class AudioSystem : IDisposable
             OneShot = true, Serial = ++serial,
         };
         source.liveVoices++;
+    }
+
+    private int CountOneShots(AudioSource source)
+    {
+        int n = 0;
+        for (int i = 0; i < voices.Length; i++)
+            if (voices[i].Active && voices[i].OneShot && !voices[i].Stopping && voices[i].Source == source) n++;
+        return n;
+    }
+
+    private void FadeOldestOneShot(AudioSource source)
+    {
+        int oldest = -1;
+        for (int i = 0; i < voices.Length; i++)
+        {
+            ref var v = ref voices[i];
+            if (!v.Active || !v.OneShot || v.Stopping || v.Source != source) continue;
+            if (oldest < 0 || v.Serial < voices[oldest].Serial) oldest = i;
+        }
+        if (oldest >= 0) FadeOut(oldest);
     }
 
     internal void StopSource(AudioSource source)

@@ -123,6 +123,7 @@ public sealed class AudioSourceTests
         music.Loop = true;
         music.Play();
         var sfx = rig.Source(rig.Mixer.SoundEffects);
+        sfx.MaxOneShots = 0; // no cap per source: this fills the mixer itself
         var shot = AudioRig.Constant(0.001f, 1f);
         for (int i = 0; i < AudioSystem.MaxVoices + 6; i++) sfx.PlayOneShot(shot);
         rig.Step(1);
@@ -130,6 +131,21 @@ public sealed class AudioSourceTests
         Assert.Equal(7, rig.Audio.VoicesStolen);
         Assert.True(music.IsPlaying);
         Assert.Equal(0.01f + 63 * 0.001f, rig.Capture.Last, 4);
+    }
+
+    [Fact]
+    public void OneShotCap_FadesTheOldestOfTheSameSource_OtherSourcesUntouched()
+    {
+        using var rig = new AudioRig();
+        var hits = rig.Source(rig.Mixer.SoundEffects);
+        hits.MaxOneShots = 3;
+        var other = rig.Source(rig.Mixer.SoundEffects);
+        other.PlayOneShot(AudioRig.Constant(0.1f, 1f));
+        for (int i = 0; i < 5; i++) hits.PlayOneShot(AudioRig.Constant(0.01f, 1f));
+        rig.Step(2);
+        Assert.Equal(4, rig.Audio.ActiveVoices);     // three hits and the other source's sound
+        Assert.Equal(0, rig.Audio.VoicesStolen);     // faded by the cap, not stolen by the mixer
+        Assert.Equal(0.1f + 3 * 0.01f, rig.Capture.Last, 4);
     }
 
     public static TheoryData<float, int, int> Pacing => new()
