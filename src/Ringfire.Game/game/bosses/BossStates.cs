@@ -17,17 +17,14 @@ public sealed class IdleState : CharacterState<BossCharacter>
 }
 
 /// <summary>
-/// Chooses a skill every check interval: the first ready entry is prepared; an animated one stops the checks and the
-/// boss waits for the animation's strike, an entry without animation lets the checks go on with the next ready entry.
+/// A boss state that runs a step every check interval of game time (first tick one interval after it starts),
+/// bound to the boss's object; leaving the state stops it.
 /// </summary>
-public sealed class PrepareSkillState : CharacterState<BossCharacter>
+public abstract class CheckingState : CharacterState<BossCharacter>
 {
-    private static readonly Action<object?> choose = static s => ((PrepareSkillState)s!).Choose();
-    private TimerHandle checkInterval;
+    protected TimerHandle checkInterval;
 
-    public PrepareSkillState(BossCharacter character, StateMachine stateMachine, bool canExit) : base(character, stateMachine, canExit) { }
-
-    public override void Enter() => Check(choose);
+    protected CheckingState(BossCharacter character, StateMachine stateMachine, bool canExit) : base(character, stateMachine, canExit) { }
 
     public override void HandleInput() { }
     public override void LogicUpdate() { }
@@ -39,13 +36,27 @@ public sealed class PrepareSkillState : CharacterState<BossCharacter>
         checkInterval = default;
     }
 
-    private void Check(Action<object?> action)
+    protected void Check(Action<object?> action)
     {
         checkInterval.Cancel();
         var owner = character.GameObject;
         float interval = character.skillCheckInterval;
         checkInterval = owner.World.Timers.Schedule(interval, action, this, TimeKind.Game, owner, Binding.UntilDisabled, period: interval);
     }
+}
+
+/// <summary>
+/// Chooses a skill every check interval: the first ready entry is prepared; an animated one stops the checks and the
+/// boss waits for the animation's strike, an entry without animation lets the checks go on with the next ready entry.
+/// </summary>
+public sealed class PrepareSkillState : CheckingState
+{
+    private static readonly Action<object?> choose = static s => ((PrepareSkillState)s!).Choose();
+
+    public PrepareSkillState(BossCharacter character, StateMachine stateMachine, bool canExit) : base(character, stateMachine, canExit) { }
+
+    public override void Enter() => Check(choose);
+
 
     private void Choose()
     {
@@ -67,11 +78,10 @@ public sealed class PrepareSkillState : CharacterState<BossCharacter>
 /// when it has, the boss rests in Idle and prepares again after the use delay.
 /// </summary>
 /// <remarks>Executing with no current entry (a strike before any preparation) executes nothing and counts as ended.</remarks>
-public sealed class ExecuteSkillState : CharacterState<BossCharacter>
+public sealed class ExecuteSkillState : CheckingState
 {
     private static readonly Action<object?> endCheck = static s => ((ExecuteSkillState)s!).EndCheck();
     private static readonly Action<object?> rested = static s => ((BossCharacter)s!).SetState(BossCharacterStates.PrepareSkill);
-    private TimerHandle checkInterval;
     private TimerHandle delayer;
 
     public ExecuteSkillState(BossCharacter character, StateMachine stateMachine, bool canExit) : base(character, stateMachine, canExit) { }
@@ -83,23 +93,6 @@ public sealed class ExecuteSkillState : CharacterState<BossCharacter>
         Check(endCheck);
     }
 
-    public override void HandleInput() { }
-    public override void LogicUpdate() { }
-    public override void PhysicsUpdate() { }
-
-    public override void Exit()
-    {
-        checkInterval.Cancel();
-        checkInterval = default;
-    }
-
-    private void Check(Action<object?> action)
-    {
-        checkInterval.Cancel();
-        var owner = character.GameObject;
-        float interval = character.skillCheckInterval;
-        checkInterval = owner.World.Timers.Schedule(interval, action, this, TimeKind.Game, owner, Binding.UntilDisabled, period: interval);
-    }
 
     private void EndCheck()
     {
