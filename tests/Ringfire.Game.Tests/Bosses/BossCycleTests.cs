@@ -34,6 +34,25 @@ public sealed class BossCycleTests
     }
 
     [Fact]
+    public void ZeroCheckInterval_StillWaitsOutASkillThatEndsLater_AndKeepsLookingForAReadyOne()
+    {
+        ProbeSkill s = null!;
+        using var arena = new BossArena(log => [BossArena.Entry(s = new ProbeSkill("S", 1f, log) { endsAtOnce = false })]);
+        arena.Boss.skillCheckInterval = 0f;
+        arena.StartPlay();
+        arena.Fight(BossArena.StartDelay + 0.1f);
+        Assert.Equal(1, s.executions);
+        Assert.Equal(BossCharacterStates.ExecuteSkill, arena.State);
+
+        arena.Fight(0.3f);
+        s.End(); // ends a while after the strike, not at once
+        arena.Fight(0.3f);
+        Assert.Equal(BossCharacterStates.PrepareSkill, arena.State); // rested, and back while the cooldown still runs
+        arena.Fight(1f);
+        Assert.Equal(2, arena.Prepared.Count);                       // chosen again once it was ready
+    }
+
+    [Fact]
     public void ASkillNotReadyOnStart_IsChosenOnlyItsCooldownAfterPlayStarts()
     {
         ProbeSkill late = null!;

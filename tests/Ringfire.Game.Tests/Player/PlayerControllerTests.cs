@@ -77,6 +77,23 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
+    public void Death_AfterTheLevelWasWon_IsIgnored_AndRaisesNoFail()
+    {
+        using var arena = new HeroArena();
+        arena.Health.onDie.AddListener(arena.Controller.KillMe);
+        int fails = 0;
+        arena.Bus.Register(EventTypes.LevelFail, _ => fails++, false);
+        arena.Raise(EventTypes.LevelStart);
+        arena.Raise(EventTypes.LevelSuccess);
+
+        arena.Health.TakeDamage(1000f); // a bolt still in flight when the boss fell
+        arena.Step();
+        Assert.Equal(CircleCharacterStates.Idle, arena.Hero.movementState);
+        Assert.Equal(0, fails);
+        Assert.Equal(1f, arena.World.Time.TimeScale);
+    }
+
+    [Fact]
     public void Upgrades_FeedHealthAndDamage_AHealthLevelUpRefillsToTheNewMaximum()
     {
         using var arena = new HeroArena();

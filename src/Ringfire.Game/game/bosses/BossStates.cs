@@ -5,6 +5,18 @@ using Ringfire.Engine.Tweening;
 
 namespace Game.StateSystem.Boss;
 
+/// <summary>The period of the prepare and execute checks.</summary>
+internal static class CheckPeriod
+{
+    /// <summary>
+    /// A zero, negative or unset interval would make the repeating check a one-shot (a timer repeats only with a
+    /// positive period) and leave the boss stuck in its state; such an interval checks once per 60 Hz frame instead.
+    /// </summary>
+    private const float shortest = 1f / 60f;
+
+    public static float Of(BossCharacter boss) => boss.skillCheckInterval > 0f ? boss.skillCheckInterval : shortest;
+}
+
 /// <summary>Resting between skills (and the usual starting state): does nothing.</summary>
 public sealed class IdleState : CharacterState<BossCharacter>
 {
@@ -40,7 +52,7 @@ public abstract class CheckingState : CharacterState<BossCharacter>
     {
         checkInterval.Cancel();
         var owner = character.GameObject;
-        float interval = character.skillCheckInterval;
+        float interval = CheckPeriod.Of(character);
         checkInterval = owner.World.Timers.Schedule(interval, action, this, TimeKind.Game, owner, Binding.UntilDisabled, period: interval);
     }
 }

@@ -39,6 +39,7 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
     private DoubleGun? guns;
     private TweenHandle shootSpeedTween;
     private bool forcedShootSpeed;
+    private bool levelWon;
 
     private readonly Action<EventArgs?> onLevelStart;
     private readonly Action<EventArgs?> onLevelSuccess;
@@ -78,6 +79,7 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
         skills = GetComponent<PlayerSkills>();
         health = GetComponent<Health>();
         guns = GetComponentInChildren<DoubleGun>();
+        levelWon = false;
 
         DropUpgradeListeners();
         ApplyHealth();
@@ -210,8 +212,15 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
         shootSpeedTween = default;
     }
 
-    /// <summary>Wired to the hero health's death.</summary>
-    public void KillMe() => movementController.SetState(CircleCharacterStates.Dead);
+    /// <summary>
+    /// Wired to the hero health's death. Once the boss has fallen the level is won: a shot still in flight that
+    /// empties the hero's health afterwards neither kills it nor fails the level.
+    /// </summary>
+    public void KillMe()
+    {
+        if (levelWon) return;
+        movementController.SetState(CircleCharacterStates.Dead);
+    }
 
     public void OnInteractionStart(float interactDelay, Action? action, int id) => timerCircle?.StartTimer(interactDelay, action, id);
 
@@ -219,6 +228,7 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
 
     public void OnLevelSuccess(EventArgs? args)
     {
+        levelWon = true;
         var a = Anim;
         a?.SetBool(shootId, false);
         movementController.SetState(CircleCharacterStates.Idle);
