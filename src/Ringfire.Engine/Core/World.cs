@@ -109,16 +109,28 @@ public sealed class World : IDisposable
         if (constructionDepth == 0) throw new InvalidOperationException("EndConstruction without BeginConstruction");
         if (--constructionDepth > 0) return;
         if (constructed.Count == 0) return;
-        var batch = constructed.ToArray();
-        constructed.Clear();
-        for (int i = 0; i < batch.Length; i++) batch[i].constructing = false;
-        for (int i = 0; i < batch.Length; i++)
+        // The topmost new object of each subtree is activated (its whole subtree with it); a parent still under
+        // construction belongs to this batch. Callbacks may build more objects, so the roots go to their own array.
+        int n = constructed.Count;
+        var roots = System.Buffers.ArrayPool<GameObject>.Shared.Rent(n);
+        int count = 0;
+        for (int i = 0; i < n; i++)
         {
-            var o = batch[i];
+            var o = constructed[i];
             var p = o.Transform.Parent;
-            // Activate from the topmost new object of each subtree; ActivateTree is idempotent per component.
-            bool isSubtreeRoot = p is null || Array.IndexOf(batch, p.GameObject) < 0;
-            if (isSubtreeRoot && !o.destroyed) o.ActivateTree();
+            if (p is null || !p.GameObject.constructing) roots[count++] = o;
+        }
+        for (int i = 0; i < n; i++) constructed[i].constructing = false;
+        constructed.Clear();
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (!roots[i].destroyed) roots[i].ActivateTree();
+        }
+        finally
+        {
+            Array.Clear(roots, 0, count);
+            System.Buffers.ArrayPool<GameObject>.Shared.Return(roots);
         }
     }
 
