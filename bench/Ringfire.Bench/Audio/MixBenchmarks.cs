@@ -14,7 +14,7 @@ namespace Ringfire.Bench.Audio;
 /// <remarks>
 /// dotnet run -c Release --project bench/Ringfire.Bench -- --filter '*MixBenchmarks*'
 /// The voices are the synthesized sound bank looping at assorted pitches (so most are resampled), mono and
-/// stereo, spread over both groups, with the music low-pass on and the group volumes away from unity.
+/// stereo, spread over both groups, with the music low-pass on and the group volumes away from full level.
 /// </remarks>
 [MemoryDiagnoser]
 public class MixBenchmarks

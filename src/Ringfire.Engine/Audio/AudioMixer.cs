@@ -6,7 +6,7 @@ namespace Ringfire.Engine.Audio;
 /// <remarks>
 /// Exposed parameters, set and read by name with <see cref="SetFloat"/> and <see cref="TryGetFloat"/>:
 /// <list type="bullet">
-/// <item>"SoundVolume": the sound-effects group's volume in dB (−80 silent, 0 unity).</item>
+/// <item>"SoundVolume": the sound-effects group's volume in dB (−80 silent, 0 full level).</item>
 /// <item>"MusicVolume": the music group's volume in dB.</item>
 /// <item>"MusicLowpass": the music group's low-pass cutoff in Hz (≥ 20000 is open).</item>
 /// <item>"MasterVolume": the master group's volume in dB.</item>

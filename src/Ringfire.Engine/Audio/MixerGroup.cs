@@ -30,7 +30,7 @@ public sealed class MixerGroup
     /// <summary>The group this one feeds; null for the master.</summary>
     public MixerGroup? Parent { get; }
 
-    /// <summary>Volume in decibels, −80 (silent) to +20; 0 is unity. Non-finite values are ignored.</summary>
+    /// <summary>Volume in decibels, −80 (silent) to +20; 0 is full level. Non-finite values are ignored.</summary>
     public float VolumeDb
     {
         get => volumeDb;
