@@ -49,6 +49,7 @@ public sealed class ArenaHud : Component
     private Action<EventArgs?> onLoaded = null!, onStart = null!, onSuccess = null!, onFail = null!;
     private bool started, ended;
     private int shownLevel;
+    private string clearedText = "";
 
     /// <summary>The level number on the strip (the stored count of won levels plus one, as of the last load).</summary>
     public int ShownLevel => shownLevel;
@@ -151,7 +152,7 @@ public sealed class ArenaHud : Component
     }
 
     private void OnLevelSuccess(EventArgs? args) =>
-        ShowBanner(VictoryText, Gold, VictoryRibbon, "LEVEL " + shownLevel + " CLEARED");
+        ShowBanner(VictoryText, Gold, VictoryRibbon, clearedText);
 
     private void OnLevelFail(EventArgs? args) =>
         ShowBanner(DefeatText, DefeatRed, DefeatRibbon, "TRY AGAIN");
@@ -161,7 +162,9 @@ public sealed class ArenaHud : Component
         int level = World.Preferences.GetInt("Level", 0) + 1;
         if (level == shownLevel) return;
         shownLevel = level;
+        // Both words of the level are made here, with the level's load, and not when it is won.
         levelLabel.Value = "LEVEL " + level;
+        clearedText = levelLabel.Value + " CLEARED";
     }
 
     private void ShowHint()
