@@ -51,6 +51,7 @@ public static class ManagerScene
         // The hub comes last so that it finds every manager; it initialises as it is added.
         root.AddComponent(hub);
         root.AddComponent<EndFlowPlaceholder>();
+        ArenaHud.Build(world).Transform.SetParent(root.Transform);
         if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed });
     }
 
