@@ -27,6 +27,9 @@ internal sealed class AnimationTrack
         this.c0 = c0; this.c1 = c1; this.c2 = c2; this.c3 = c3;
     }
 
+    /// <summary>The curve of component <paramref name="i"/> (0 to 3: X, Y, Z, W), or null when it keeps the rest value.</summary>
+    public Curve? Axis(int i) => i switch { 0 => c0, 1 => c1, 2 => c2, _ => c3 };
+
     /// <summary>The latest key time of the track's curves.</summary>
     public float LastTime
     {

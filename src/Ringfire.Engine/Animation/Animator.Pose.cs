@@ -25,6 +25,7 @@ public sealed partial class Animator
     private float[] coverage = Array.Empty<float>();
     private bool[] touched = Array.Empty<bool>();
     private float[] blendWeights = Array.Empty<float>();
+    private bool[][] liveChannels = Array.Empty<bool[]>();   // per layer: bound and allowed by the layer's mask
     private EventReceiver[][][] eventReceivers = Array.Empty<EventReceiver[][]>();
 
     /// <summary>Resolves every channel of the controller's clips to a transform or property, and every event to its receivers.</summary>
@@ -75,6 +76,14 @@ public sealed partial class Animator
             }
             channelTransforms[i] = t;
             channelBound[i] = true;
+        }
+        liveChannels = new bool[c.Layers.Count][];
+        for (int l = 0; l < liveChannels.Length; l++)
+        {
+            var mask = c.ChannelMask(l);
+            var live = new bool[n];
+            for (int i = 0; i < n; i++) live[i] = mask[i] && channelBound[i];
+            liveChannels[l] = live;
         }
 
         eventReceivers = new EventReceiver[c.ClipCount][][];
@@ -142,24 +151,24 @@ public sealed partial class Animator
             if (weight <= 0f) continue;
             Array.Clear(accumulated);
             Array.Clear(coverage);
-            var mask = controller!.ChannelMask(l);
+            var live = liveChannels[l];
             if (run.Fading)
             {
                 float f = run.FadeSeconds > 0f ? Math.Clamp(run.FadeElapsed / run.FadeSeconds, 0f, 1f) : 1f;
-                SampleState(l, run.Current, 1f - f, mask);
-                SampleState(l, run.Next, f, mask);
+                SampleState(l, run.Current, 1f - f, live);
+                SampleState(l, run.Next, f, live);
             }
             else
             {
-                SampleState(l, run.Current, 1f, mask);
+                SampleState(l, run.Current, 1f, live);
             }
-            if (controller.Layers[l].Blending == LayerBlending.Override) ApplyOverride(weight);
+            if (controller!.Layers[l].Blending == LayerBlending.Override) ApplyOverride(weight);
             else ApplyAdditive(weight);
         }
         Write();
     }
 
-    private void SampleState(int layer, in Playback p, float weight, bool[] mask)
+    private void SampleState(int layer, in Playback p, float weight, bool[] live)
     {
         if (p.State < 0 || weight <= 0f) return;
         var layout = controller!.StateLayout(layer, p.State);
@@ -169,32 +178,66 @@ public sealed partial class Animator
         float phase = loop ? (float)(p.Time - Math.Floor(p.Time)) : (float)Math.Clamp(p.Time, 0.0, 1.0);
         if (layout.Tree is null)
         {
-            SampleClip(clips[0], phase, weight, mask);
+            SampleClip(clips[0], phase, weight, live);
             return;
         }
         var w = blendWeights.AsSpan(0, clips.Length);
         layout.Tree.Weights(floats[layout.BlendParam], w);
         for (int i = 0; i < clips.Length; i++)
-            if (w[i] > 0f) SampleClip(clips[i], phase, weight * w[i], mask);
+            if (w[i] > 0f) SampleClip(clips[i], phase, weight * w[i], live);
     }
 
-    private void SampleClip(ClipLayout layout, float phase, float weight, bool[] mask)
+    private void SampleClip(ClipLayout layout, float phase, float weight, bool[] live)
     {
-        var clip = layout.Clip;
-        float seconds = phase * clip.Length;
-        var tracks = clip.tracks;
-        var map = layout.TrackChannels;
-        for (int i = 0; i < map.Length; i++)
+        float seconds = phase * layout.Clip.Length;
+        var channels = layout.Channels;
+        int i = 0;
+        for (; i < layout.VectorEnd; i++)
         {
-            int c = map[i];
-            if (!mask[c] || !channelBound[c]) continue;
-            var track = tracks[i];
-            var v = track.Sample(seconds, rest[c], restEuler[c]);
-            // Quaternions q and -q are one rotation: keep every sample on the rest pose's side before summing.
-            if (track.Kind == ChannelKind.Rotation && Vector4.Dot(v, rest[c]) < 0f) v = -v;
+            int c = channels[i];
+            if (!live[c]) continue;
+            var r = rest[c];
+            var v = new Vector4(
+                layout.Evaluate(i, 0, seconds, r.X),
+                layout.Evaluate(i, 1, seconds, r.Y),
+                layout.Evaluate(i, 2, seconds, r.Z),
+                0f);
             accumulated[c] += v * weight;
             coverage[c] += weight;
         }
+        for (; i < layout.EulerEnd; i++)
+        {
+            int c = channels[i];
+            if (!live[c]) continue;
+            var e = restEuler[c];
+            var v = AnimationTrack.FromEuler(
+                layout.Evaluate(i, 0, seconds, e.X),
+                layout.Evaluate(i, 1, seconds, e.Y),
+                layout.Evaluate(i, 2, seconds, e.Z));
+            Accumulate(c, v, weight);
+        }
+        var others = layout.Others;
+        for (; i < channels.Length; i++)
+        {
+            int c = channels[i];
+            if (!live[c]) continue;
+            var track = others[i - layout.EulerEnd];
+            var v = track.Sample(seconds, rest[c], restEuler[c]);
+            if (track.Kind == ChannelKind.Rotation) Accumulate(c, v, weight);
+            else
+            {
+                accumulated[c] += v * weight;
+                coverage[c] += weight;
+            }
+        }
+    }
+
+    private void Accumulate(int c, Vector4 rotation, float weight)
+    {
+        // Quaternions q and -q are one rotation: keep every sample on the rest pose's side before summing.
+        if (Vector4.Dot(rotation, rest[c]) < 0f) rotation = -rotation;
+        accumulated[c] += rotation * weight;
+        coverage[c] += weight;
     }
 
     private void ApplyOverride(float weight)
