@@ -85,30 +85,7 @@ internal sealed class ClipLayout
     {
         int at = 6 * track + 2 * axis;
         int count = AxisKeys[at + 1];
-        return count == 0 ? restValue : Evaluate(new ReadOnlySpan<Keyframe>(Keys, AxisKeys[at], count), seconds);
-    }
-
-    /// <summary>The value of <see cref="Curve.Evaluate"/> for a curve with these keys, worked out the same way.</summary>
-    private static float Evaluate(ReadOnlySpan<Keyframe> keys, float t)
-    {
-        int n = keys.Length;
-        if (n == 1 || t <= keys[0].Time) return keys[0].Value;
-        if (t >= keys[n - 1].Time) return keys[n - 1].Value;
-        int lo = 0, hi = n - 1;
-        while (hi - lo > 1)
-        {
-            int mid = (lo + hi) >> 1;
-            if (keys[mid].Time <= t) lo = mid; else hi = mid;
-        }
-        ref readonly var a = ref keys[lo];
-        ref readonly var b = ref keys[hi];
-        float dt = b.Time - a.Time;
-        if (dt <= 0f) return b.Value;
-        if (float.IsInfinity(a.OutTangent) || float.IsInfinity(b.InTangent)) return a.Value;
-        float s = (t - a.Time) / dt;
-        float s2 = s * s, s3 = s2 * s;
-        float h00 = 2 * s3 - 3 * s2 + 1, h10 = s3 - 2 * s2 + s, h01 = -2 * s3 + 3 * s2, h11 = s3 - s2;
-        return h00 * a.Value + h10 * dt * a.OutTangent + h01 * b.Value + h11 * dt * b.InTangent;
+        return count == 0 ? restValue : Curve.Evaluate(new ReadOnlySpan<Keyframe>(Keys, AxisKeys[at], count), seconds);
     }
 }
 

@@ -34,7 +34,12 @@ public sealed class Curve
 
     public static Curve Constant(float t0, float t1, float v) => new(new Keyframe(t0, v), new Keyframe(t1, v));
 
-    public float Evaluate(float t)
+    public float Evaluate(float t) => Evaluate(keys, t);
+
+    /// <summary>The value at <paramref name="t"/> of a curve with these keys, sorted by time (0 without keys).</summary>
+    /// <remarks>Animators sample flat copies of their clips' keys through this, with results identical to the curve's own.</remarks>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static float Evaluate(ReadOnlySpan<Keyframe> keys, float t)
     {
         int n = keys.Length;
         if (n == 0) return 0f;
@@ -46,8 +51,8 @@ public sealed class Curve
             int mid = (lo + hi) >> 1;
             if (keys[mid].Time <= t) lo = mid; else hi = mid;
         }
-        var a = keys[lo];
-        var b = keys[hi];
+        ref readonly var a = ref keys[lo];
+        ref readonly var b = ref keys[hi];
         float dt = b.Time - a.Time;
         if (dt <= 0f) return b.Value;
         if (float.IsInfinity(a.OutTangent) || float.IsInfinity(b.InTangent)) return a.Value;
