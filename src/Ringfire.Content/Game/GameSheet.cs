@@ -1,0 +1,69 @@
+using Ringfire.Content.Models;
+using Ringfire.Engine.Core;
+
+namespace Ringfire.Content.Game;
+
+/// <summary>
+/// The designer's sheet: the hero's tuning, the skills' numbers and the list of levels, in the order they are
+/// played. Every number a designer tunes lives here.
+/// </summary>
+public static class GameSheet
+{
+    // The hero
+    public const float HeroMaxHealth = 100f;       // the health upgrade's starting value
+    public const float BulletDamage = 10f;         // the damage upgrade's starting value
+    public const float MoveSpeed = 6.5f;           // units per second along the track
+    public const float Acceleration = 6f;          // per second, towards the running speed
+    public const float Brake = 5f;                 // per second, towards a stop
+    public const float ShootSpeed = 1f;            // attack speed while standing (two shots per loop)
+    public const float RunShootSpeed = 1.6f;       // attack speed while the finger is down
+
+    // The dash (a quick swipe) and the ultimate
+    public const float DashCoolDown = 1.5f;        // never below the 1.25 s speed override
+    public const float DashSpeed = 22f;
+    public const float DashAcceleration = 2.5f;
+    public const float DashBrake = 2.5f;
+    public const float UltimateShootSpeed = 3.5f;
+    public const float UltimateDuration = 4f;
+    public const float UltimateCoolDown = 10f;
+
+    // The hero's bullets
+    public const float BulletSpeed = 24f;
+    public const float BulletLifeTime = 1.5f;
+    public const int BulletPrefill = 40;
+    public const int HitPrefill = 24;
+
+    // Input
+    public const float SwerveSensitivity = 1f;     // per screen width
+    public const float SwerveAnchorDistance = 12f; // pixels the anchor trails the finger by
+    public const float SwipeMinDistance = 0.045f;  // a drag step longer than this fraction of the screen is a swipe
+
+    // End of a level until the menus exist
+    public const float EndFlowDelay = 2.2f;        // seconds of real time before the next level loads: the fallen boss and its confetti show
+
+    public static readonly ArenaTheme Meadow = new("Meadow",
+        SkyTop: Color.Hex("#4f9ef5"), SkyBottom: Color.Hex("#ffd0dc"),
+        Floor: Color.Hex("#7fd66b"), FloorLine: Color.Hex("#a6e68f"), Rim: Color.Hex("#3f9a57"), Track: Color.Hex("#fff3c4"),
+        BossBody: Color.Hex("#f08a5d"), BossDark: Color.Hex("#8c4a3a"), BossAccent: Color.Hex("#ef233c"),
+        Leaf: Color.Hex("#2f9e44"), Stone: Color.Hex("#9aa5b1"));
+
+    public static readonly ArenaTheme Dusk = new("Dusk",
+        SkyTop: Color.Hex("#5b4bd8"), SkyBottom: Color.Hex("#ffab7a"),
+        Floor: Color.Hex("#a47ee3"), FloorLine: Color.Hex("#c2a6f0"), Rim: Color.Hex("#6a3fa0"), Track: Color.Hex("#fff6d0"),
+        BossBody: Color.Hex("#9b5de5"), BossDark: Color.Hex("#4b2e83"), BossAccent: Color.Hex("#ffd166"),
+        Leaf: Color.Hex("#e56b9f"), Stone: Color.Hex("#7a6a9c"));
+
+    public static readonly ArenaTheme Frost = new("Frost",
+        SkyTop: Color.Hex("#2fbde0"), SkyBottom: Color.Hex("#dcfaff"),
+        Floor: Color.Hex("#8ec5fb"), FloorLine: Color.Hex("#bcdcff"), Rim: Color.Hex("#4f86c6"), Track: Color.Hex("#fffdf2"),
+        BossBody: Color.Hex("#2ec4b6"), BossDark: Color.Hex("#1b6b64"), BossAccent: Color.Hex("#ff9f1c"),
+        Leaf: Color.Hex("#3d8fa8"), Stone: Color.Hex("#e8f4ff"));
+
+    /// <summary>The levels in play order; they differ in colours, the boss's health and the track's shape.</summary>
+    public static readonly LevelSheet[] Levels =
+    [
+        new("Arena1", Meadow, BossHealth: 300f, TrackRadiusX: 6.2f, TrackRadiusZ: 6.2f),
+        new("Arena2", Dusk, BossHealth: 420f, TrackRadiusX: 6.8f, TrackRadiusZ: 5.8f),
+        new("Arena3", Frost, BossHealth: 560f, TrackRadiusX: 6.4f, TrackRadiusZ: 6.4f),
+    ];
+}
