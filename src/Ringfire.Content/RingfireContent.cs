@@ -23,6 +23,8 @@ public static class RingfireContent
             return;
         }
         if (options.Autoplay) assets.AutoplaySeed = options.Seed ?? 1;
+        // A replay of a bot's run builds the bot as a stand-in: the same objects, none of its input.
+        assets.AutoplayStandIn = options.Replay is not null;
         world.Scenes.LoadScene(ManagerScene.Name);
     }
 }

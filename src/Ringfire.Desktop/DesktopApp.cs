@@ -21,8 +21,10 @@ internal static partial class DesktopApp
 {
     private const float maxFrameSeconds = 0.1f;
 
-    public static int Run(HostOptions options)
+    public static int Run(HostOptions options, Ringfire.Engine.Replays.ReplaySetup replay)
     {
+        // A replay opens the window at the size it was recorded at, so the recorded pointer positions land right.
+        if (replay.Play is { } play) options = options with { Width = play.ScreenWidth, Height = play.ScreenHeight };
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Ringfire");
@@ -36,12 +38,12 @@ internal static partial class DesktopApp
 
         int code;
         UiRenderer.Load();
-        using (var host = new GameHost(options, Boot, echoLog: true))
+        using (var host = new GameHost(options, Boot, echoLog: true, replay: replay))
         using (var renderer = new SceneRenderer())
         {
             host.World.Audio.AddOutput(RaylibAudioOutput.OpenOrNull(host.World.Log));
             if (options.AudioDump is { } dump) host.World.Audio.AddOutput(new WavWriter(dump));
-            code = Loop(host, renderer, options);
+            code = ReplayRun.Finish(host, Loop(host, renderer, options));
         }
         UiRenderer.Unload();
         Raylib.CloseWindow();

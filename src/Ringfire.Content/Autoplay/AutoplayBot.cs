@@ -15,7 +15,7 @@ namespace Ringfire.Content.Autoplay;
 /// Its choices come from its own generator seeded from the host's seed, and its timing from frame counts, so a
 /// headless run with one seed plays the same game every time. It lives in the manager scene, after the hub.
 /// </remarks>
-public sealed class AutoplayBot : Component
+public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedByReplay
 {
     private enum Phase { WaitLevel, Pressing, Running, Resting }
 
@@ -51,8 +51,12 @@ public sealed class AutoplayBot : Component
     /// <summary>The seed of the bot's own choices; set from the host's seed before the bot is added.</summary>
     public int seed = 1;
 
+    /// <summary>Built in a replay of a bot's run: present so that the world is built alike, but it plays and prints nothing.</summary>
+    public bool standIn;
+
     protected override void OnCreate()
     {
+        if (standIn) return;
         rand = new Rand(seed ^ 0x5eed);
         onLoaded = OnLevelLoaded;
         onSuccess = OnLevelSuccess;
@@ -65,7 +69,10 @@ public sealed class AutoplayBot : Component
         World.Application.Quitting += onQuitting;
     }
 
-    protected override void OnDestroy() => World.Application.Quitting -= onQuitting;
+    protected override void OnDestroy()
+    {
+        if (!standIn) World.Application.Quitting -= onQuitting;
+    }
 
     private void OnLevelLoaded(EventArgs? args)
     {
@@ -93,6 +100,7 @@ public sealed class AutoplayBot : Component
 
     protected override void OnUpdate()
     {
+        if (standIn) return;
         phaseFrames++;
         switch (phase)
         {

@@ -51,8 +51,9 @@ public static class ManagerScene
         // The hub comes last so that it finds every manager; it initialises as it is added.
         root.AddComponent(hub);
         root.AddComponent<EndFlowPlaceholder>();
+        root.AddComponent<Replays.ReplayState>();
         ArenaHud.Build(world).Transform.SetParent(root.Transform);
-        if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed });
+        if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed, standIn = assets.AutoplayStandIn });
     }
 
     /// <summary>A transparent full-screen image that takes the finger: swerve for running, swipe for dashing, keys on desktop.</summary>

@@ -18,6 +18,10 @@ public sealed record HostOptions
     public string? AudioDump { get; init; }
     /// <summary>The scene or demo to start with instead of the game (development aid).</summary>
     public string? Start { get; init; }
+    /// <summary>Write the run's input to this replay file at exit.</summary>
+    public string? Record { get; init; }
+    /// <summary>Play this replay file back instead of taking input.</summary>
+    public string? Replay { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
@@ -34,6 +38,8 @@ public sealed record HostOptions
           --audio-dump FILE        write the mixed sound to a WAV file
           --start NAME             start a demo scene instead of the game
           --size WxH               window size in pixels (default 540x960)
+          --record FILE            write the run's input to a replay file at exit
+          --replay FILE            play a replay file back (headless or in the window) and check it
           --help                   print this text
         """;
 
@@ -80,6 +86,14 @@ public sealed record HostOptions
                     var n = Next();
                     if (string.IsNullOrWhiteSpace(n)) return (null, "--start needs a name");
                     o = o with { Start = n }; break;
+                case "--record":
+                    var rec = Next();
+                    if (string.IsNullOrWhiteSpace(rec)) return (null, "--record needs a file name");
+                    o = o with { Record = rec }; break;
+                case "--replay":
+                    var rep = Next();
+                    if (string.IsNullOrWhiteSpace(rep)) return (null, "--replay needs a replay file");
+                    o = o with { Replay = rep }; break;
                 case "--size":
                     var sz = Next()?.Split('x');
                     if (sz is not { Length: 2 } || !TryInt(sz[0], 64, out var ww) || !TryInt(sz[1], 64, out var hh))
@@ -88,6 +102,13 @@ public sealed record HostOptions
                 default:
                     return (null, $"Unknown option '{a}'");
             }
+        }
+        if (o.Replay is not null)
+        {
+            // The recording fixes the seed, the scene, the input and the length of the run.
+            string? clash = o.Record is not null ? "--record" : o.Seed is not null ? "--seed" : o.Start is not null ? "--start"
+                : o.Autoplay ? "--autoplay" : o.Frames is not null ? "--frames" : null;
+            if (clash is not null) return (null, $"--replay plays the run as recorded; it cannot be combined with {clash}");
         }
         return (o, null);
     }

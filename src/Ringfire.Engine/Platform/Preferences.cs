@@ -57,6 +57,35 @@ public sealed class Preferences
         return p;
     }
 
+    /// <summary>
+    /// Preferences that are never saved, starting from <paramref name="json"/> in the file's layout (a replay's
+    /// starting save).
+    /// </summary>
+    /// <exception cref="FormatException">The text is not a preferences file.</exception>
+    public static Preferences FromJson(string json, Log log)
+    {
+        var p = new Preferences(null, log);
+        if (json.Length == 0) return p;
+        try
+        {
+            p.Parse(Encoding.UTF8.GetBytes(json));
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or DecoderFallbackException)
+        {
+            throw new FormatException($"the save is not a preferences file ({e.Message})", e);
+        }
+        return p;
+    }
+
+    /// <summary>The preferences as the file would hold them now.</summary>
+    public string ToJson()
+    {
+        var b = new System.Buffers.ArrayBufferWriter<byte>(1024);
+        using (var w = new Utf8JsonWriter(b, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            Write(w);
+        return Encoding.UTF8.GetString(b.WrittenSpan);
+    }
+
     public string? FilePath => path;
 
     /// <summary>Number of saves written so far.</summary>
@@ -179,24 +208,29 @@ public sealed class Preferences
         }
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-            if (root.TryGetProperty("ints", out var ints))
-                foreach (var p in ints.EnumerateObject()) values[p.Name] = new Value(p.Value.GetInt32());
-            if (root.TryGetProperty("floats", out var floats))
-                foreach (var p in floats.EnumerateObject())
-                    values[p.Name] = new Value(p.Value.ValueKind == JsonValueKind.String
-                        ? float.Parse(p.Value.GetString()!, CultureInfo.InvariantCulture)
-                        : p.Value.GetSingle());
-            if (root.TryGetProperty("strings", out var strings))
-                foreach (var p in strings.EnumerateObject()) values[p.Name] = new Value(p.Value.GetString() ?? "");
+            Parse(bytes);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException)
         {
             values.Clear();
             KeepAside($"is corrupt ({e.Message})");
         }
+    }
+
+    private void Parse(byte[] bytes)
+    {
+        using var doc = JsonDocument.Parse(bytes);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+        if (root.TryGetProperty("ints", out var ints))
+            foreach (var p in ints.EnumerateObject()) values[p.Name] = new Value(p.Value.GetInt32());
+        if (root.TryGetProperty("floats", out var floats))
+            foreach (var p in floats.EnumerateObject())
+                values[p.Name] = new Value(p.Value.ValueKind == JsonValueKind.String
+                    ? float.Parse(p.Value.GetString()!, CultureInfo.InvariantCulture)
+                    : p.Value.GetSingle());
+        if (root.TryGetProperty("strings", out var strings))
+            foreach (var p in strings.EnumerateObject()) values[p.Name] = new Value(p.Value.GetString() ?? "");
     }
 
     private void KeepAside(string why)
