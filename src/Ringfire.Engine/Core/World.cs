@@ -81,6 +81,11 @@ public sealed class World : IDisposable
     public SceneManager Scenes { get; }
     public TemplateRegistry Templates { get; }
     public Preferences Preferences { get; }
+
+    private int lastObjectId;
+
+    // Ids count per world, so a second game in one process (a test, a replay) numbers its objects as the first did.
+    internal int NextObjectId() => ++lastObjectId;
     public RoutineRunner Routines { get; }
     public TimerService Timers { get; }
     public TweenRunner Tweens { get; }
