@@ -7,7 +7,7 @@ namespace Ringfire.Desktop;
 /// <summary>
 /// Turns window events into engine input: the left mouse button as the finger (down, drag, up) in pixels with the
 /// origin at the bottom-left, and the game's keys (arrows, A/D, Space, Esc, F11 which also toggles full screen, F3
-/// which also toggles the frame read-out).
+/// which also toggles the frame read-out), and any connected gamepad as those same keys (<see cref="GamepadMapping"/>).
 /// </summary>
 internal sealed class WindowInput
 {
@@ -20,6 +20,18 @@ internal sealed class WindowInput
         (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3),
     };
 
+    private const int maxPads = 4;
+    private static readonly (GamepadButton Window, PadButton Game)[] padButtons =
+    {
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.RightFaceDown, PadButton.South), (GamepadButton.RightFaceRight, PadButton.East),
+        (GamepadButton.RightFaceLeft, PadButton.West), (GamepadButton.RightFaceUp, PadButton.North),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Back),
+    };
+
+    private readonly GamepadMapping pad = new();
+    private readonly GamepadState[] pads = new GamepadState[maxPads];
     private bool held;
     private Vector2 lastPosition;
 
@@ -43,8 +55,27 @@ internal sealed class WindowInput
         }
         lastPosition = p;
 
-        for (int i = 0; i < keys.Length; i++) input.QueueKey(keys[i].Game, Raylib.IsKeyDown(keys[i].Window));
+        pad.Map(pads.AsSpan(0, PollPads()));
+        for (int i = 0; i < keys.Length; i++) input.QueueKey(keys[i].Game, Raylib.IsKeyDown(keys[i].Window) || pad.IsKeyDown(keys[i].Game));
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) readout.Visible = !readout.Visible;
+    }
+
+    /// <summary>Reads the connected pads into <see cref="pads"/>; returns how many (none leaves the keys to the keyboard).</summary>
+    private int PollPads()
+    {
+        int n = 0;
+        for (int id = 0; id < maxPads; id++)
+        {
+            if (!Raylib.IsGamepadAvailable(id)) continue;
+            var s = new GamepadState
+            {
+                LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(id, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(id, GamepadAxis.LeftY)),
+            };
+            for (int b = 0; b < padButtons.Length; b++)
+                if (Raylib.IsGamepadButtonDown(id, padButtons[b].Window)) s = s.With(padButtons[b].Game);
+            pads[n++] = s;
+        }
+        return n;
     }
 }
