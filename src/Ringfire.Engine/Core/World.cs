@@ -33,6 +33,7 @@ public sealed class World : IDisposable
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<GameObject> constructed = new();
     private int constructionDepth;
+    private long startCount;
 
     public World(WorldOptions options)
     {
@@ -231,6 +232,13 @@ public sealed class World : IDisposable
         if (info.HasLateUpdate && c.lateSlot < 0) lateUpdates.Add(c);
     }
 
+    internal void ReorderLoops(Component c)
+    {
+        if (c.updateSlot >= 0) updates.Reorder();
+        if (c.physicsSlot >= 0) physicsSteps.Reorder();
+        if (c.lateSlot >= 0) lateUpdates.Reorder();
+    }
+
     internal void Unregister(Component c)
     {
         if (c.updateSlot >= 0) updates.Remove(c);
@@ -254,6 +262,7 @@ public sealed class World : IDisposable
                 pendingStarts.Remove(c);
                 if (!c.live || c.started) continue;
                 c.started = true;
+                c.startOrder = ++startCount;
                 if (c.typeInfo.HasStart) Invoke(c, ComponentCallback.Start);
                 if (c.live) AddToLoops(c);
             }
