@@ -36,7 +36,7 @@ public sealed class GameLoop
     public int StepsLastFrame { get; private set; }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
-    public void RunFrame(float realDelta)
+    internal void RunFrame(float realDelta)
     {
         var time = world.Time;
         time.BeginFrame(realDelta);
