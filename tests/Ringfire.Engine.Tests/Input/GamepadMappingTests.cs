@@ -50,7 +50,7 @@ public sealed class GamepadMappingTests
     [Fact]
     public void PadKeys_ReachTheGameAsKeyPresses()
     {
-        using var host = Hosting.GameHost.ForTest();
+        using var host = Ringfire.Engine.Hosting.GameHost.ForTest();
         var m = new GamepadMapping();
         m.Map([new GamepadState().With(PadButton.South)]);
         m.Queue(host.World.Input);

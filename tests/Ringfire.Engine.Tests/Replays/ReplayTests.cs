@@ -40,7 +40,7 @@ public sealed class ReplayTests
         var input = host.World.Input;
         for (int f = 1; f <= 180; f++)
         {
-            if (f == 40) host.World.Screen.Resize(600, 900);
+            if (f == 40) host.Resize(600, 900);
             if (f == 10) input.QueuePointer(PointerPhase.Down, new Vector2(100, 200));
             if (f is > 10 and < 50) input.QueuePointer(PointerPhase.Move, new Vector2(100 + f, 200));
             if (f == 50) input.QueuePointer(PointerPhase.Up, new Vector2(150, 200));
