@@ -12,4 +12,7 @@ public sealed record LevelSheet(
     float TrackRadiusZ)
 {
     public string ScenePath => $"Scenes/Levels/{SceneName}.scene";
+
+    /// <summary>The time and hits each grade of a win allows (the win panel's S, A, B or C).</summary>
+    public Records.GradeThresholds Grades { get; init; } = Records.GradeThresholds.Default;
 }

@@ -52,6 +52,7 @@ public static class ManagerScene
         root.AddComponent(hub);
         root.AddComponent<EndFlowPlaceholder>();
         root.AddComponent<Replays.ReplayState>();
+        root.AddComponent<Records.FightClock>();
         ArenaHud.Build(world).Transform.SetParent(root.Transform);
         if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed, standIn = assets.AutoplayStandIn });
     }
