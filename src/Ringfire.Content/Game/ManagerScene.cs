@@ -53,6 +53,7 @@ public static class ManagerScene
         root.AddComponent<EndFlowPlaceholder>();
         root.AddComponent<Replays.ReplayState>();
         root.AddComponent<Records.FightClock>();
+        root.AddComponent<Accessibility.AccessibilityOptions>();
         ArenaHud.Build(world).Transform.SetParent(root.Transform);
         if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed, standIn = assets.AutoplayStandIn });
     }
