@@ -10,7 +10,7 @@ using static Ringfire.Content.Models.Parts;
 namespace Ringfire.Content.Bosses;
 
 /// <summary>
-/// The pool rows of the bosses' shots, their bursts, the red ground ring and the hex zone: each boss kind fires
+/// The pool rows of the bosses' shots, their bursts, and the red ground ring: each boss kind fires
 /// bolts of its own colour, so a glance tells whose shot is coming. Every shot is a glowing core with a halo turned
 /// to the camera, bright enough to read against any floor.
 /// </summary>
@@ -30,7 +30,6 @@ public static class BossPools
     private static readonly Material lead = new(LeadOrange, name: "Hot Lead") { Unlit = true, Emission = new Color(1f, 0.45f, 0.08f) };
     private static readonly Material iron = new(Color.Hex("#2b2d42"), name: "Cannon Iron");
     private static readonly Material fuse = new(FuseRed, name: "Fuse") { Unlit = true, Emission = new Color(1f, 0.3f, 0.1f) };
-    private static readonly Material hex = new(new Color(0.62f, 0.2f, 0.95f, 0.4f), BlendMode.Transparent, "Hex Zone") { Unlit = true, DoubleSided = true };
 
     /// <summary>The telegraph's image: a translucent disc with a strong rim and an inner ring, 2 units across at scale 1.</summary>
     public static readonly Texture TelegraphSprite = Sprites.Build("Telegraph", static (x, y) =>
@@ -55,7 +54,6 @@ public static class BossPools
         Row(entries, PoolID.CannonBall, 12, "Cannon Ball", w => Lob(w, "Cannon Ball", iron, fuse, FuseRed, 6f, 1.3f, 3.2f, PoolID.CannonExplosion, 0.55f));
         Row(entries, PoolID.CannonExplosion, 14, "Cannon Blast", w => Blast(w, "Cannon Blast", LeadOrange, 2.2f));
         Row(entries, PoolID.CircleIndicator, 16, "Circle Indicator", Telegraph);
-        Row(entries, PoolID.WitchMagicZone, 6, "Magic Zone", MagicZone);
     }
 
     /// <summary>Raises a row's pre-fill to at least <paramref name="count"/> (the stress start fills far more).</summary>
@@ -202,22 +200,4 @@ public static class BossPools
         return o;
     }
 
-    /// <summary>The witch's hex: a purple disc of radius 2.5 that hurts the hero standing in it.</summary>
-    private static GameObject MagicZone(World world)
-    {
-        var o = new GameObject(world, "Magic Zone") { Layer = BossLayers.Area };
-        o.AddComponent<PoolElement>();
-        o.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
-        o.AddComponent(new SphereCollider { Radius = 2.5f, IsTrigger = true });
-        Shape(o, "Disc", Primitives.Cylinder, hex, new Vector3(0, 0.03f, 0), new Vector3(5f, 0.02f, 5f));
-        var motes = Pivot(o, "Motes", Vector3.Zero);
-        motes.AddComponent(new ParticleEmitter
-        {
-            RateOverTime = 14f, StartLifetime = new(0.8f, 1.3f), StartSpeed = new(0.8f, 1.6f), StartSize = new(0.15f, 0.3f),
-            StartColor = new Color(0.75f, 0.4f, 1f, 0.85f), Shape = EmitterShape.Circle, ShapeRadius = 2.3f, EndSizeFactor = 0.2f,
-            SimulationSpace = SimulationSpace.World, Blend = BlendMode.Additive, MaxParticles = 24,
-        });
-        o.AddComponent(new global::Game.AreaOfDamage { layers = LayerMask.Of(BossLayers.Hero) });
-        return o;
-    }
 }
