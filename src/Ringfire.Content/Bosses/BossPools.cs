@@ -199,5 +199,4 @@ public static class BossPools
         o.AddComponent(new Indicator { showDuration = 0.25f, hideDuration = 0.2f });
         return o;
     }
-
 }
