@@ -35,7 +35,9 @@ public static class ArenaLevel
         var spline = ArenaModel.Track(world, theme, sheet.TrackRadiusX, sheet.TrackRadiusZ, theme.BossDark);
         spline.Transform.SetParent(root.Transform);
 
-        var boss = Boss(world, assets, theme, sheet);
+        var boss = sheet.Boss is { } bossSheet
+            ? Bosses.ArenaBoss.Build(world, assets, theme, sheet, bossSheet, CameraRotation, root.Transform)
+            : Boss(world, assets, theme, sheet);
         boss.Transform.SetParent(root.Transform);
         var hero = Hero(world, assets, spline, sheet);
         hero.Transform.SetParent(root.Transform);

@@ -15,4 +15,7 @@ public sealed record LevelSheet(
 
     /// <summary>The time and hits each grade of a win allows (the win panel's S, A, B or C).</summary>
     public Records.GradeThresholds Grades { get; init; } = Records.GradeThresholds.Default;
+
+    /// <summary>The level's boss and its skills; none keeps the training boss.</summary>
+    public Bosses.BossSheet? Boss { get; init; }
 }
