@@ -1,0 +1,84 @@
+using Fen.Managers;
+using Fen.Managers.Events;
+using Fen.Utility;
+using Game.Interfaces;
+using Ringfire.Engine.Core;
+
+/// <summary>
+/// A level's step-by-step tutorial: the steps are armed one after another from the level's start; each shows on
+/// its show event, slows or stops time while it shows, and ends on its hide event.
+/// </summary>
+/// <remarks>
+/// The first step is armed while <see cref="EventTypes.LevelStart"/> is being raised; a raise runs the chain it
+/// read at its start, so a first step shown on the start event waits for the next start.
+/// </remarks>
+public class TutorialMaster : Component, IInitializable
+{
+    public TutorialPart[] tutorialParts = [];
+    public int tutorialIndex;
+
+    public void Initialize()
+    {
+        var bus = MainManager.Instance!.EventManager;
+        bus.Register(EventTypes.LevelStart, OnLevelStart, true);
+        bus.Register(EventTypes.OnTutorialCompleted, OnTutorialCompleted, true);
+    }
+
+    public void OnLevelStart(EventArgs? args)
+    {
+        tutorialIndex = 0;
+        if (tutorialParts.Length > 0) tutorialParts[0].Initialize();
+    }
+
+    public void OnTutorialCompleted(EventArgs? args)
+    {
+        tutorialIndex++;
+        if (tutorialIndex < tutorialParts.Length) tutorialParts[tutorialIndex].Initialize();
+    }
+}
+
+/// <summary>One tutorial step: what shows, on which events it shows and hides, and the time scale while it shows.</summary>
+public class TutorialPart
+{
+    public string tutorialName = "";
+    public EventTypes showEvent;
+    public EventTypes hideEvent;
+    public float timeScale = 1f;
+    public float timeTransitionDuration = 0.2f;
+    public GameObject? tutorialObject;
+    public bool isShowed;
+
+    private Action<EventArgs?>? show, hide;
+
+    /// <summary>True once the step has been hidden after showing.</summary>
+    public bool IsDone { get; private set; }
+
+    public void Initialize()
+    {
+        show ??= Show;
+        hide ??= Hide;
+        var bus = MainManager.Instance!.EventManager;
+        bus.Register(showEvent, show, true);
+        bus.Register(hideEvent, hide, true);
+    }
+
+    public void Show(EventArgs? args)
+    {
+        if (isShowed) return;
+        isShowed = true;
+        tutorialObject?.SetActive(true);
+        TimeManager.SetTime(timeScale, timeTransitionDuration, TimeManager.OutCirc);
+    }
+
+    public void Hide(EventArgs? args)
+    {
+        if (!isShowed || IsDone) return;
+        IsDone = true;
+        if (tutorialObject is { IsDestroyed: false }) tutorialObject.SetActive(false);
+        TimeManager.SetTime(1f, 0.5f, TimeManager.OutCirc);
+        var bus = MainManager.Instance!.EventManager;
+        bus.InvokeEvent(EventTypes.OnTutorialCompleted, null);
+        bus.Unregister(showEvent, show!);
+        bus.Unregister(hideEvent, hide!);
+    }
+}
