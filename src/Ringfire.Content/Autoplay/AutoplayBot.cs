@@ -33,6 +33,7 @@ public sealed class AutoplayBot : Component
     public string Summary => $"autoplay won={Won} lost={Lost} levels={Levels} frames={World.Time.FrameCount}";
 
     private Rand rand = null!;
+    private readonly PanelClicker panels = new();
     private Phase phase = Phase.WaitLevel;
     private int phaseFrames;
     private int nextTurn;
@@ -98,7 +99,8 @@ public sealed class AutoplayBot : Component
         {
             case Phase.WaitLevel:
                 // A short look at the arena before the first touch, which also starts the level.
-                if (levelReady && phaseFrames >= 30) Press();
+                if (levelReady && phaseFrames >= 30 && PanelClicker.PlayAreaClear()) Press();
+                else if (!levelReady) panels.Tick(World);
                 break;
             case Phase.Pressing:
                 SetPhase(Phase.Running);

@@ -21,6 +21,8 @@ public class PanelManager : Component
     public float appearTime = 0.3f;
     public float disappearTime = 0.3f;
     public Routine? appearDisappearRoutine;
+    /// <summary>The button Enter presses while the panel is in front (Close, Next, Try again), if any.</summary>
+    public Button? mainButton;
 
     private Action<EventArgs?>? appearHandler, disappearHandler;
 

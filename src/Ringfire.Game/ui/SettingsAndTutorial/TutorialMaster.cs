@@ -10,7 +10,8 @@ using Ringfire.Engine.Core;
 /// </summary>
 /// <remarks>
 /// The first step is armed while <see cref="EventTypes.LevelStart"/> is being raised; a raise runs the chain it
-/// read at its start, so a first step shown on the start event waits for the next start.
+/// read at its start, so a first step shown on the start event waits for the next start. Once the level is won or
+/// lost the step in progress is dropped: a hint must not pop up, nor time slow, over the end of the fight.
 /// </remarks>
 public class TutorialMaster : Component, IInitializable
 {
@@ -22,6 +23,14 @@ public class TutorialMaster : Component, IInitializable
         var bus = MainManager.Instance!.EventManager;
         bus.Register(EventTypes.LevelStart, OnLevelStart, true);
         bus.Register(EventTypes.OnTutorialCompleted, OnTutorialCompleted, true);
+        bus.Register(EventTypes.LevelSuccess, OnLevelEnd, true);
+        bus.Register(EventTypes.LevelFail, OnLevelEnd, true);
+    }
+
+    public void OnLevelEnd(EventArgs? args)
+    {
+        if (tutorialIndex < tutorialParts.Length) tutorialParts[tutorialIndex].Cancel();
+        tutorialIndex = tutorialParts.Length;
     }
 
     public void OnLevelStart(EventArgs? args)
@@ -62,9 +71,19 @@ public class TutorialPart
         bus.Register(hideEvent, hide, true);
     }
 
+    /// <summary>Stops listening and takes the hint away, without completing the step or touching the time scale.</summary>
+    public void Cancel()
+    {
+        IsDone = true;
+        if (tutorialObject is { IsDestroyed: false }) tutorialObject.SetActive(false);
+        var bus = MainManager.Instance!.EventManager;
+        if (show is not null) bus.Unregister(showEvent, show);
+        if (hide is not null) bus.Unregister(hideEvent, hide);
+    }
+
     public void Show(EventArgs? args)
     {
-        if (isShowed) return;
+        if (isShowed || IsDone) return;
         isShowed = true;
         tutorialObject?.SetActive(true);
         TimeManager.SetTime(timeScale, timeTransitionDuration, TimeManager.OutCirc);
