@@ -33,6 +33,7 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
     public string Summary => $"autoplay won={Won} lost={Lost} levels={Levels} frames={World.Time.FrameCount}";
 
     private Rand rand = null!;
+    private readonly PanelClicker panels = new();
     private Phase phase = Phase.WaitLevel;
     private int phaseFrames;
     private int nextTurn;
@@ -106,7 +107,8 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
         {
             case Phase.WaitLevel:
                 // A short look at the arena before the first touch, which also starts the level.
-                if (levelReady && phaseFrames >= 30) Press();
+                if (levelReady && phaseFrames >= 30 && PanelClicker.PlayAreaClear()) Press();
+                else if (!levelReady) panels.Tick(World);
                 break;
             case Phase.Pressing:
                 SetPhase(Phase.Running);

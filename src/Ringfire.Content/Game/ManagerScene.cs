@@ -47,14 +47,14 @@ public static class ManagerScene
             poolingManager = poolManager,
             audioManager = root.AddComponent(new AudioManager { scriptableAudio = Audio.SoundTable.Build(assets.Sounds) }),
         };
-        root.AddComponent<MenuManager>();
+        var menus = Menus.MenuLayout.Build(world, root);
+        menus.GetComponent<MenuKeys>()!.pauseOnFocusLoss = assets.AutoplaySeed is null;
+        Menus.DebugOverlay.Build(world, root);
         // The hub comes last so that it finds every manager; it initialises as it is added.
         root.AddComponent(hub);
-        root.AddComponent<EndFlowPlaceholder>();
         root.AddComponent<Replays.ReplayState>();
         root.AddComponent<Records.FightClock>();
         root.AddComponent<Accessibility.AccessibilityOptions>();
-        ArenaHud.Build(world).Transform.SetParent(root.Transform);
         if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed, standIn = assets.AutoplayStandIn });
     }
 

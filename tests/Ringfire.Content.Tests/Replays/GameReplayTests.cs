@@ -54,9 +54,13 @@ public sealed class GameReplayTests : IClassFixture<RecordedBotGame>
     public void BotGame_WithOnePressMovedByOneFrame_DivergesFromThatSecond()
     {
         var recording = game.Read();
-        // A press well into the run: the bot lets go and presses again between its runs.
-        int i = recording.Events.FindIndex(e => e.Kind == ReplayEventKind.PointerDown && e.Frame > 900);
-        Assert.True(i >= 0, "no press after frame 900 in the recording");
+        // A press that starts a run well into the game (a drag follows it, so it is no click on a panel's button).
+        var events = recording.Events;
+        int i = -1;
+        for (int k = 0; k + 1 < events.Count && i < 0; k++)
+            if (events[k].Kind == ReplayEventKind.PointerDown && events[k].Frame > 900 && events[k + 1].Kind == ReplayEventKind.PointerMove)
+                i = k;
+        Assert.True(i >= 0, "no run started after frame 900 in the recording");
         int frame = recording.Events[i].Frame;
         recording.Events[i] = recording.Events[i] with { Frame = frame + 1 };
         var player = Play(recording);
