@@ -7,7 +7,7 @@ namespace Ringfire.Desktop;
 /// <summary>
 /// Turns window events into engine input: the left mouse button as the finger (down, drag, up) in pixels with the
 /// origin at the bottom-left, and the game's keys (arrows, A/D, Space, Esc, F11 which also toggles full screen, F3
-/// which also toggles the frame read-out), and any connected gamepad as those same keys (<see cref="GamepadMapping"/>).
+/// which also toggles the frame read-out, F2 which asks for the replay of the game so far), and any connected gamepad as those same keys (<see cref="GamepadMapping"/>).
 /// </summary>
 internal sealed class WindowInput
 {
@@ -35,8 +35,9 @@ internal sealed class WindowInput
     private bool held;
     private Vector2 lastPosition;
 
-    public void Poll(InputState input, int windowHeight, FrameReadout readout)
+    public void Poll(World world, int windowHeight, FrameReadout readout)
     {
+        var input = world.Input;
         var m = Raylib.GetMousePosition();
         var p = new Vector2(m.X, windowHeight - m.Y);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !held)
@@ -59,6 +60,8 @@ internal sealed class WindowInput
         for (int i = 0; i < keys.Length; i++) input.QueueKey(keys[i].Game, Raylib.IsKeyDown(keys[i].Window) || pad.IsKeyDown(keys[i].Game));
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) readout.Visible = !readout.Visible;
+        // F2 watches the replay of this game from the current level's load, as the fail panel's button does.
+        if (Raylib.IsKeyPressed(KeyboardKey.F2)) world.Application.RequestReplay();
     }
 
     /// <summary>Reads the connected pads into <see cref="pads"/>; returns how many (none leaves the keys to the keyboard).</summary>

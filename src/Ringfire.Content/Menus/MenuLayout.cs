@@ -188,6 +188,7 @@ public static class MenuLayout
         UiKit.Label(badge.GameObject, "Mark", new Vector2(0, 10), new Vector2(200, 200), "!", 150, Color.White);
         panel.mainButton = UiKit.Button(card.GameObject, "Try Again Button", new Vector2(0.5f, 0.5f), new Vector2(0, -370), new Vector2(620, 170),
             Orange, OrangeEdge, TryAgainLabel, 76, panel.HandleRestartButton);
+        Replays.WatchButton.Build(world, card.GameObject);
         return panel;
     }
 

@@ -18,6 +18,7 @@ public sealed class InputRecorder
     private float frameTime;
     private int width, height;
     private int lastSecond;
+    private int sceneChanges;
 
     /// <summary>Starts a recording of <paramref name="world"/> as it is now: its seed, window and save.</summary>
     public InputRecorder(World world, WorldHasher hasher, string programVersion, string? start, bool autoplay)
@@ -38,6 +39,7 @@ public sealed class InputRecorder
         };
         frameTime = Recording.FrameTime;
         lastSecond = (int)Math.Floor(world.Time.UnscaledTime);
+        sceneChanges = world.Scenes.ChangeCount;
     }
 
     public ReplayRecording Recording { get; }
@@ -88,6 +90,11 @@ public sealed class InputRecorder
         {
             lastSecond = second;
             Recording.Hashes.Add(new SecondHash(second, hasher.Compute()));
+        }
+        if (world.Scenes.ChangeCount != sceneChanges)
+        {
+            sceneChanges = world.Scenes.ChangeCount;
+            Recording.SceneChanges.Add(frame);
         }
         Recording.Frames = frame;
     }

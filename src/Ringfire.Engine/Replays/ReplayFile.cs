@@ -11,7 +11,7 @@ namespace Ringfire.Engine.Replays;
 /// body length           u32   bytes between this field and the checksum
 /// body                        program version, seed, start scene, bot, window size, frame time, starting save,
 ///                             frames, final fingerprint, the events (frame as a gap from the previous event),
-///                             the once-a-second fingerprints
+///                             the once-a-second fingerprints, the frames of scene changes
 /// checksum              u64   FNV-1a of every byte before it
 /// </code>
 /// Reading checks, in this order: the magic, the format version, the length (a truncated file), the checksum (a
@@ -70,6 +70,8 @@ public static class ReplayFile
                 w.Write7BitEncodedInt(h.Second);
                 w.Write(h.Hash);
             }
+            w.Write7BitEncodedInt(r.SceneChanges.Count);
+            foreach (var f in r.SceneChanges) w.Write7BitEncodedInt(f);
         }
         var result = new byte[headerBytes + body.Length + 8];
         magic.CopyTo(result);
@@ -178,6 +180,8 @@ public static class ReplayFile
         }
         int hashes = reader.ReadInt32Count();
         for (int i = 0; i < hashes; i++) r.Hashes.Add(new SecondHash(reader.Read7BitEncodedInt(), reader.ReadUInt64()));
+        int changes = reader.ReadInt32Count();
+        for (int i = 0; i < changes; i++) r.SceneChanges.Add(reader.Read7BitEncodedInt());
         if (reader.BaseStream.Position != body.Length) throw new FormatException("stray bytes after the fingerprints");
         return r;
     }

@@ -55,4 +55,10 @@ public sealed class ReplayRecording
 
     public List<ReplayEvent> Events { get; } = new(4096);
     public List<SecondHash> Hashes { get; } = new(256);
+
+    /// <summary>The frames on which a scene was built or torn down (a level loading), in order.</summary>
+    public List<int> SceneChanges { get; } = new(32);
+
+    /// <summary>Where watching the last fight starts: the last scene change, or the first frame.</summary>
+    public int LastFightFrame => SceneChanges.Count > 0 ? SceneChanges[^1] : 0;
 }

@@ -52,4 +52,16 @@ public sealed class PanelRowTests
         Assert.False(options.ReducedFlashes);
         Assert.Equal(1f, host.World.Rendering.FlashLimit);
     }
+
+    [Fact]
+    public void FailPanel_WatchButton_AsksTheHostForTheReplay()
+    {
+        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1 }, RingfireContent.Boot, persist: false);
+        host.StepUntil(() => MainManager.Instance?.MenuManager?.FailPanel is not null, 300, "the menus");
+        var fail = MainManager.Instance!.MenuManager!.FailPanel!;
+        var watch = fail.GameObject.Transform.Find("Card/Watch Button")!.GameObject.GetComponent<Button>()!;
+        Assert.False(host.World.Application.ReplayRequested);
+        watch.OnClick.Invoke();
+        Assert.True(host.World.Application.ReplayRequested);
+    }
 }

@@ -48,6 +48,8 @@ public sealed class GameReplayTests : IClassFixture<RecordedBotGame>
         Assert.True(player.Matches, player.Summary);
         Assert.Matches(@"^replay frames=3000 hash=[0-9a-f]{16} match=yes$", player.Summary);
         Assert.Equal(game.Read().FinalHash, player.FinalHash);
+        // Watching the last fight starts at the last level's load: a scene change inside the run.
+        Assert.InRange(game.Read().LastFightFrame, 600, 2999);
     }
 
     [Fact]

@@ -16,6 +16,8 @@ public sealed class ReplayFileTests
         r.Events.Add(new ReplayEvent(4001, ReplayEventKind.KeyUp, Code: 9));
         r.Hashes.Add(new SecondHash(1, ulong.MaxValue));
         r.Hashes.Add(new SecondHash(3, 42));
+        r.SceneChanges.Add(2);
+        r.SceneChanges.Add(3900);
         return r;
     }
 
@@ -32,6 +34,8 @@ public sealed class ReplayFileTests
                 (back.ProgramVersion, back.Seed, back.Start, back.Autoplay, back.ScreenWidth, back.ScreenHeight, back.FrameTime, back.StartSave, back.Frames, back.FinalHash));
             Assert.Equal(r.Events, back.Events);
             Assert.Equal(r.Hashes, back.Hashes);
+            Assert.Equal(r.SceneChanges, back.SceneChanges);
+            Assert.Equal(3900, back.LastFightFrame);
             Assert.False(File.Exists(path + ".tmp"));
         }
         finally
