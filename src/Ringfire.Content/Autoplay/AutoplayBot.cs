@@ -33,6 +33,7 @@ public sealed class AutoplayBot : Component
     public string Summary => $"autoplay won={Won} lost={Lost} levels={Levels} frames={World.Time.FrameCount}";
 
     private Rand rand = null!;
+    private readonly AutoplayChannel channelScreens = new();
     private Phase phase = Phase.WaitLevel;
     private int phaseFrames;
     private int nextTurn;
@@ -65,6 +66,8 @@ public sealed class AutoplayBot : Component
         World.Application.Quitting += onQuitting;
     }
 
+    protected override void OnStart() => channelScreens.Attach(World.Scenes.FindObjectOfType<YinSiZhengCe>());
+
     protected override void OnDestroy() => World.Application.Quitting -= onQuitting;
 
     private void OnLevelLoaded(EventArgs? args)
@@ -93,6 +96,7 @@ public sealed class AutoplayBot : Component
 
     protected override void OnUpdate()
     {
+        if (channelScreens.Handle(World)) return;
         phaseFrames++;
         switch (phase)
         {

@@ -52,6 +52,7 @@ public static class ManagerScene
         root.AddComponent(hub);
         root.AddComponent<EndFlowPlaceholder>();
         ArenaHud.Build(world).Transform.SetParent(root.Transform);
+        Channel.PrivacyDialogLayout.Build(world, root.Transform);
         if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed });
     }
 
