@@ -9,7 +9,7 @@ public static class ChannelTexts
     public const string DialogTitle = "用户协议与隐私政策";
 
     public const string DialogSummary =
-        "欢迎来到{游戏名称}！请你在开始游戏前仔细阅读《用户协议》与《隐私政策》。我们不会在你同意之前收集任何信息，" +
+        "欢迎！请你在开始游戏前仔细阅读《用户协议》与《隐私政策》。我们不会在你同意之前收集任何信息，" +
         "也不会展示广告。点击“同意”即表示你已阅读并同意上述条款；如不同意，游戏将退出。";
 
     public const string Agree = "同意";

@@ -30,7 +30,7 @@ public static class PrivacyDialogLayout
             dialog.OnYongHuXieYiClick, 42, ChannelUi.Link);
         ChannelUi.Button(w, "Policy Link", new Vector2(0.5f, 1), new Vector2(200, -560), new Vector2(360, 80), ChannelTexts.PolicyLink, Color.Clear, rounded,
             dialog.OnYinSiZhengCeClick, 42, ChannelUi.Link);
-        var jkgg = ChannelUi.Label(w, "jkgg", new Vector2(0.5f, 1), new Vector2(0, -820), new Vector2(860, 380), "", 32, new Color(0.25f, 0.27f, 0.35f, 1f));
+        var jkgg = ChannelUi.Label(w, "jkgg", new Vector2(0.5f, 1), new Vector2(0, -830), new Vector2(880, 360), "", 28, new Color(0.25f, 0.27f, 0.35f, 1f), TextAnchor.UpperCenter);
         jkgg.LineSpacing = 1.3f;
 
         var agree = ChannelUi.Button(w, "btnAgree", new Vector2(0.5f, 0), new Vector2(200, 130), new Vector2(340, 130), ChannelTexts.Agree, ChannelUi.Accept, rounded, dialog.OnAgreeClick, 54);

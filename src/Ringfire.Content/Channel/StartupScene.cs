@@ -21,6 +21,9 @@ public static class StartupScene
 
     public static void Build(World world)
     {
+        // The hub fixes the frame rate once it runs; the notice before it needs no more frames than that either.
+        world.Application.TargetFrameRate = 60;
+        world.Application.VSyncCount = 0;
         new GameObject(world, "Platform").AddComponent(new NPlatform { dontDestroy = true });
 
         var canvas = ChannelUi.Canvas(world, "Splash Canvas", 0);

@@ -160,6 +160,11 @@ public sealed class HttpService : IDisposable
         {
             error = e.Message;
         }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or ArgumentException or FormatException)
+        {
+            // Whatever else a strange answer provokes, the request still completes, with the reason as its error.
+            error = $"{e.GetType().Name}: {e.Message}";
+        }
         finally
         {
             msg.Dispose();
