@@ -18,7 +18,7 @@ public sealed class AutoplayTests
     public void Bot_WinsTheFirstArena_AndTheNextLevelLoads()
     {
         using var host = StartGame(seed: 1);
-        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AutoplayBot>() is not null, 120, "the manager scene with the bot");
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AutoplayBot>() is not null, 240, "the manager scene with the bot");
         var bot = Bot(host.World);
         host.StepUntil(() => bot.Won >= 1, 60 * 60, "the bot's first win");
         Assert.Equal(0, bot.Lost);

@@ -28,11 +28,14 @@ public sealed class StartupNoticeTests
         Assert.NotNull(NPlatform.nplatform);  // the platform object came along
     }
 
-    /// <summary>The dialog's objects, its two text labels with placeholders, and a key controller to watch.</summary>
+    /// <summary>The dialog's objects, its two text labels with placeholders, and an input area to watch.</summary>
     private static YinSiZhengCe Dialog(ChannelRig rig, out KeyboardInput keys)
     {
         GameObject Part(string name) => new(rig.World, name);
-        keys = Part("Keys").AddComponent<KeyboardInput>();
+        // As in the manager scene: the swipe switches off by deactivating the input area, which the keys share.
+        var inputArea = Part("Input Area");
+        inputArea.AddComponent<Swipe>();
+        keys = inputArea.AddComponent<KeyboardInput>();
         keys.SetInput(true);
         var d = new YinSiZhengCe
         {
@@ -72,7 +75,7 @@ public sealed class StartupNoticeTests
         Assert.False(d.AwaitingAnswer);
         Assert.False(d.pbg.ActiveSelf || d.btnAgree.ActiveSelf || d.btnDisagree.ActiveSelf);
         Assert.True(d.btnIKnow.ActiveSelf);
-        Assert.True(keys.isEnabled);
+        Assert.True(keys.isEnabled && keys.GameObject.ActiveSelf);
         Assert.True(p.TermsAccepted);
         Assert.Single(rig.Sdk.InitKeys);
         Assert.Contains("\"YinSiZhengCeAutoShowed\": 1", Saved(rig));

@@ -27,6 +27,7 @@ public class YinSiZhengCe : Component
     public int autoShowed;
 
     private bool waiting;
+    private readonly List<BaseInputController> heldInputs = new();
 
     /// <summary>True while the dialog waits for the player to accept or refuse.</summary>
     public bool AwaitingAnswer => waiting;
@@ -105,9 +106,14 @@ public class YinSiZhengCe : Component
         else World.Log.Line("未初始化platform");
     }
 
+    /// <summary>
+    /// Switches the game's input controllers off, or back on: the ones switched off are remembered, since switching
+    /// a controller off may deactivate the object that others live on too.
+    /// </summary>
     private void SetInput(bool enabled)
     {
-        var controllers = World.Scenes.FindObjectsOfType<BaseInputController>();
-        for (int i = 0; i < controllers.Count; i++) controllers[i].SetInput(enabled);
+        if (!enabled) World.Scenes.FindObjectsOfType(heldInputs);
+        for (int i = 0; i < heldInputs.Count; i++) heldInputs[i].SetInput(enabled);
+        if (enabled) heldInputs.Clear();
     }
 }
