@@ -34,6 +34,7 @@ public sealed class AutoplayBot : Component
 
     private Rand rand = null!;
     private readonly AutoplayChannel channelScreens = new();
+    private readonly PanelClicker panels = new();
     private Phase phase = Phase.WaitLevel;
     private int phaseFrames;
     private int nextTurn;
@@ -102,7 +103,8 @@ public sealed class AutoplayBot : Component
         {
             case Phase.WaitLevel:
                 // A short look at the arena before the first touch, which also starts the level.
-                if (levelReady && phaseFrames >= 30) Press();
+                if (levelReady && phaseFrames >= 30 && PanelClicker.PlayAreaClear()) Press();
+                else if (!levelReady) panels.Tick(World);
                 break;
             case Phase.Pressing:
                 SetPhase(Phase.Running);

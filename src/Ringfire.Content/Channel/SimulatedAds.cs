@@ -7,12 +7,13 @@ namespace Ringfire.Content.Channel;
 
 /// <summary>
 /// The desktop's stand-in for the channel's advertising service: each advertisement is an overlay of ours that
-/// says it is one, counts down (an interstitial 3 s, a video 5 s, in real time) and can be closed at any time. A
+/// says it is one, counts down (an interstitial, still or video, 3 s; a rewarded video 5 s; in real time) and can be closed at any time. A
 /// video pays its reward only when it ran to the end. With <see cref="NoFill"/> every request fails to load.
 /// </summary>
 public sealed class SimulatedAdSdk : IAdvertisingSdk
 {
     public const float InterstitialSeconds = 3f;
+    /// <summary>Seconds of a rewarded video.</summary>
     public const float VideoSeconds = 5f;
     /// <summary>How long an advertisement takes to "load" before it shows or fails.</summary>
     public const float LoadSeconds = 0.25f;
@@ -144,7 +145,7 @@ public sealed class AdOverlay : Component
         {
             kind = kind,
             callbacks = callbacks,
-            remaining = video ? SimulatedAdSdk.VideoSeconds : SimulatedAdSdk.InterstitialSeconds,
+            remaining = kind == AdKind.RewardedVideo ? SimulatedAdSdk.VideoSeconds : SimulatedAdSdk.InterstitialSeconds,
             countdown = count,
         };
         overlay.CloseButton = ChannelUi.Button(canvas, "Close", new Vector2(1, 1), new Vector2(-130, -110), new Vector2(200, 100), ChannelTexts.Close + " ×",

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Fen.Managers.Menu;
 using Ringfire.Engine.Core;
 
 /// <summary>
@@ -92,11 +93,17 @@ public class NPlatform : Component
             else World.Log.Line("advertising is off: no advertising service on this device");
         }
         NHttpUtil.getInstance();
+        // The menus' advertising moments: an interstitial when the settings open, a video on the end panels.
+        AdvertisingMoments.ShowInterstitial = ShowInterstitial;
+        AdvertisingMoments.ShowInterstitialVideo = ShowInterstitialVideo;
     }
 
     protected override void OnDestroy()
     {
-        if (nplatform == this) nplatform = null;
+        if (nplatform != this) return;
+        nplatform = null;
+        AdvertisingMoments.ShowInterstitial = null;
+        AdvertisingMoments.ShowInterstitialVideo = null;
     }
 
     /// <summary>
