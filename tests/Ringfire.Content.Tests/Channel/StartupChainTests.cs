@@ -45,6 +45,7 @@ public sealed class StartupChainTests
             Assert.StartsWith(HealthNotice.SplashPiece + "Ringfire Studio+\n著作号：", notice.Value);
             host.Step(100);
             Assert.NotNull(host.World.Scenes.GetSceneByName(StartupScene.Name));   // still the notice before its two seconds
+            Assert.Null(Fen.Managers.MainManager.Instance);                        // asking for the hub this early makes none
 
             var dialog = WaitForDialog(host);
             Assert.True(dialog.AwaitingAnswer);
