@@ -50,14 +50,15 @@ public sealed class ChannelPlatformTests
         using var server = new SwitchServer(behaviour);
         using var rig = new ChannelRig(labUrl: server.BaseUrl, labTimeout: 0.5);
         var p = rig.AddPlatform();
+        int linesBefore = rig.World.Log.Lines.Count;
         p.OnTermsAccepted();
         // The frames go on while the answer is outstanding: the fetch never holds the game.
         rig.Host.Step(10);
         rig.StepUntil(() => rig.LogCount("labData") > 0, "the switch file's outcome");
         rig.Host.Step(30);
 
-        Assert.Equal(1, rig.LogCount("labData"));
-        Assert.StartsWith(line, rig.World.Log.Lines.Single(l => l.Contains("labData", StringComparison.Ordinal)));
+        var written = rig.World.Log.Lines.Skip(linesBefore).ToList();
+        Assert.StartsWith(line, Assert.Single(written));
         Assert.Equal(kept, p.labData?.mainSwitch);
         Assert.Equal(kept == 1, NPlatform.MainSwitchOn);
         Assert.Equal("/web/lab/games/com.ringfire.test.meta/labLY2337.json", server.LastPath);
@@ -108,10 +109,12 @@ public sealed class ChannelPlatformTests
 
         p.OnTermsAccepted();
         Assert.Equal([ChannelRig.SecretKey], rig.Sdk.InitKeys);
-        rig.Sdk.InitFailure!(-3, "bad key " + "\n" + "second line");
+        var adapter = (P233)p.platform!;
         rig.Sdk.InitSuccess!();
-        Assert.True(((P233)p.platform!).IsSDKInited);
-        Assert.True(NPlatform.CanShowVideo);
+        Assert.True(adapter.IsSDKInited);
+        rig.Sdk.InitFailure!(-3, "bad key " + "\n" + "second line");
+        Assert.False(adapter.IsSDKInited);
+        Assert.True(NPlatform.CanShowVideo);   // requests still go to the service after a failed start
 
         p.ShowInterstitial();
         p.ShowInterstitialVideo();
@@ -201,4 +204,41 @@ public sealed class ChannelPlatformTests
         Assert.Null(second.platform);
         Assert.Equal(1, rig.LogCount("Init 233"));
     }
+
+    [Theory]
+    [InlineData("{ \"labTimeoutSeconds\": -1, \"labMaxBytes\": 0 }", 10, 65536)]
+    [InlineData("{ \"labTimeoutSeconds\": 3600, \"labMaxBytes\": 999999999 }", 10, 65536)]
+    [InlineData("{ \"labTimeoutSeconds\": 2.5, \"labMaxBytes\": 1000 }", 2.5, 1000)]
+    [InlineData("{ \"labUrl\": null, \"appKey\": null, ", 10, 65536)]   // malformed: every default
+    public void Settings_OutOfRangeOrMalformed_FallBackToSafeValues(string json, double timeout, int maxBytes)
+    {
+        using var rig = new ChannelRig();
+        File.WriteAllText(Path.Combine(rig.Folder, "channel.json"), json);
+        var s = ChannelSettings.Load(rig.World);
+        Assert.Equal((timeout, maxBytes), (s.LabTimeoutSeconds, s.LabMaxBytes));
+        Assert.Equal(("", ""), (s.LabUrl, s.AppKey));
+    }
+
+    public static TheoryData<Behaviour, string, string> Requests => new()
+    {
+        { Behaviour.Good, "", "{\"mainSwitch\":1,\"note\":\"ignored\"}" },
+        { Behaviour.NotFound, "HTTP 404 Not Found", "<html>not here</html>" },   // the body comes with the error
+    };
+
+    [Theory, MemberData(nameof(Requests))]
+    public void HttpUtility_HandsErrorAndBodyToTheCallback_AndLogsOneLine(Behaviour behaviour, string error, string body)
+    {
+        using var server = new SwitchServer(behaviour);
+        using var rig = new ChannelRig();
+        var owner = new GameObject(rig.World, "Caller").AddComponent<Caller>();
+        (string Error, string Body)? got = null;
+        int before = rig.World.Log.Lines.Count;
+        owner.StartRoutine(NHttpUtil.getInstance().GetWebRequest(server.BaseUrl + "x.json", null, (Action<string, string>)((e, t) => got = (e, t))));
+        rig.StepUntil(() => got is not null, "the answer");
+        Assert.Equal((error, body), got!.Value);
+        var line = Assert.Single(rig.World.Log.Lines.Skip(before));
+        Assert.Contains(error.Length == 0 ? body : error, line);
+    }
+
+    private sealed class Caller : Component { }
 }
