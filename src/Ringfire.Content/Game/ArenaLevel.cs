@@ -95,12 +95,13 @@ public static class ArenaLevel
             haveSound = true, shootSound = AudioID.LaserShoot,
         });
 
-        hero.AddComponent(new SplineFollower { Spline = spline, Follow = true, ApplyRotation = false, StartAt = SplineStart.Project });
+        // The movement sets the follower's speed in its update, so it is attached (and runs) before the follower.
         hero.AddComponent(new PlayerMovement
         {
             movementState = CircleCharacterStates.Idle, moveSpeed = GameSheet.MoveSpeed, acceleration = GameSheet.Acceleration,
             brake = GameSheet.Brake, anim = animator, ragdollController = ragdoll,
         });
+        hero.AddComponent(new SplineFollower { Spline = spline, Follow = true, ApplyRotation = false, StartAt = SplineStart.Project });
         var timer = rig.TimerRing.AddComponent<CharacterTimerCircle>();
         var controller = hero.AddComponent(new PlayerController
         {

@@ -10,7 +10,7 @@ namespace Ringfire.Content.Tests.Menus;
 
 /// <summary>
 /// The real game headless at 540×960 with a record of the bus's level events (name and frame), pointer clicks on
-/// the menus' buttons, and a check at the end that no update threw.
+/// the menus' buttons, and the host's fault check at the end (an update that threw fails the test).
 /// </summary>
 internal sealed class MenuGame : IDisposable
 {
@@ -27,8 +27,8 @@ internal sealed class MenuGame : IDisposable
     public MenuGame(bool autoplay = false, int seed = 1, string? dataDir = null, int width = 540, int height = 960)
     {
         Host = new GameHost(new HostOptions { Headless = true, Autoplay = autoplay, Seed = seed, DataDir = dataDir, Width = width, Height = height },
-            RingfireContent.Boot, persist: dataDir is not null);
-        World.Screen.Resize(width, height);
+            RingfireContent.Boot, persist: dataDir is not null, collectFaults: true);
+        Host.Resize(width, height);
         var bus = MainManager.Instance!.EventManager;
         foreach (var e in recorded)
         {
@@ -89,12 +89,6 @@ internal sealed class MenuGame : IDisposable
         Step();
     }
 
-    public void Dispose()
-    {
-        var faults = new List<string>();
-        foreach (var line in World.Log.Lines)
-            if (line.StartsWith("Exception in", StringComparison.Ordinal)) faults.Add(line);
-        Host.Dispose();
-        Assert.True(faults.Count == 0, "an update threw:\n" + string.Join("\n", faults));
-    }
+    /// <summary>Ends the game; an update that threw fails the test here.</summary>
+    public void Dispose() => Host.Dispose();
 }
