@@ -22,6 +22,7 @@ public static class DebugOverlay
         o.Transform.SetParent(parent.Transform);
         o.AddComponent<RectTransform>();
         o.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080, 1920), SortingOrder = 50 });
+        o.AddComponent<CanvasFit>().Fit();
         o.AddComponent(new CanvasGroup { BlocksRaycasts = false, Interactable = false });
         var canvas = o.AddComponent<FenDebuggerCanvas>();
         canvas.SetupResources(UiKit.Rounded(world), UiKit.Rounded(world), UiKit.Circle(world), UiKit.Circle(world));

@@ -18,7 +18,8 @@ public class MenuKeys : Component
     /// <summary>Whether losing the window's focus pauses the game (off for the bot, which needs no focus).</summary>
     public bool pauseOnFocusLoss = true;
 
-    private bool wasFocused = true;
+    // Only a focus the window had and lost pauses: a window that never got the focus (no window manager) plays on.
+    private bool wasFocused;
 
     protected override void OnUpdate()
     {
