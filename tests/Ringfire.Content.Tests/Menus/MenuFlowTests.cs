@@ -49,6 +49,24 @@ public sealed class MenuFlowTests
         Assert.True(game.settingsButton.ActiveSelf, "the settings button is back for the next level");
         Assert.Equal("Level 2", game.levelText.Value);
         Assert.Equal("3", game.nextLevelText.Value);
+        Assert.False(menus.LevelEnded, "the new level has not ended, though it has not started yet");
+    }
+
+    [Fact]
+    public void APointerHeldOnAButton_IsNoFingerOnThePlayArea_TheKeysStillRun()
+    {
+        using var g = new MenuGame();
+        g.StepSeconds(1.5f);
+        var button = g.Menus.GamePanel!.settingsButton!;
+        g.World.UI.UpdateLayout();
+        var at = button.GetComponent<Ringfire.Engine.UI.RectTransform>()!.ScreenRect.Center;
+        g.World.Input.QueuePointer(Ringfire.Engine.Core.PointerPhase.Down, at);
+        g.Step();
+        Assert.Equal(0, g.Count(EventTypes.OnHoldStart));
+        g.World.Input.QueueKey(Key.Right, true);
+        g.Step(3);
+        Assert.Equal(1, g.Count(EventTypes.OnHoldStart));
+        Assert.Equal(1, g.Count(EventTypes.LevelStart));
     }
 
     [Fact]
