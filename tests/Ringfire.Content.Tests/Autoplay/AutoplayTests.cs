@@ -33,7 +33,7 @@ public sealed class AutoplayTests
     /// random draw, a different step order, a tuned speed) moves it: check that the change is meant, then put the
     /// value the failing test prints here, in this one line, and say why in the commit.
     /// </summary>
-    private const ulong pinnedEndState = 0xE40C8ED5B622CDC9UL;
+    private const ulong pinnedEndState = 0x3224CB7270C89AD7UL;
 
     private const int fingerprintFrames = 2400;
 

@@ -24,10 +24,15 @@ internal sealed class MenuGame : IDisposable
         EventTypes.OnPause, EventTypes.OnResume, EventTypes.OnRestartClick, EventTypes.OnTutorialCompleted,
     ];
 
-    public MenuGame(bool autoplay = false, int seed = 1, string? dataDir = null, int width = 540, int height = 960)
+    /// <param name="storedLevel">The stored level count to boot with (3 and above: past the tutorials), or null for the saved one.</param>
+    public MenuGame(bool autoplay = false, int seed = 1, string? dataDir = null, int width = 540, int height = 960, int? storedLevel = null)
     {
         Host = new GameHost(new HostOptions { Headless = true, Autoplay = autoplay, Seed = seed, DataDir = dataDir, Width = width, Height = height },
-            RingfireContent.Boot, persist: dataDir is not null, collectFaults: true);
+            (w, o) =>
+            {
+                if (storedLevel is int level) w.Preferences.SetInt("Level", level);
+                RingfireContent.Boot(w, o);
+            }, persist: dataDir is not null, collectFaults: true);
         Host.Resize(width, height);
         var bus = MainManager.Instance!.EventManager;
         foreach (var e in recorded)

@@ -101,7 +101,7 @@ public sealed class SettingsTests
         const int pauseAt = 150, pausedFrames = 90, compared = 150;
         List<(double Time, float Boss, float HeroX, float HeroZ)> Run(bool pause)
         {
-            using var g = new MenuGame(seed: 3);
+            using var g = new MenuGame(seed: 3, storedLevel: 3); // past the tutorials, whose slow motion would not wait for the pause
             g.Touch();
             var boss = g.World.Scenes.FindObjectOfType<BossController>()!.GetComponent<global::Health>()!;
             var hero = g.World.Scenes.FindObjectOfType<global::Game.PlayerController>()!.Transform;
