@@ -145,4 +145,14 @@ public sealed class MenuFlowTests
         Assert.True(cameras[1].camera!.IsLive);
         Assert.False(cameras[2].camera!.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void ACameraEntryNamedAfterNoStateOrOutOfItsPlace_FailsTheContentBuild()
+    {
+        var vcam = new Ringfire.Engine.Cameras.VirtualCamera();
+        var wrong = new CameraState[] { new() { name = "Default", camera = vcam }, new() { name = "Fail", camera = vcam } };
+        var ex = Assert.Throws<InvalidOperationException>(() => Ringfire.Content.Presentation.LevelCameras.Check(wrong));
+        Assert.Contains("'Fail'", ex.Message);
+        Ringfire.Content.Presentation.LevelCameras.Check([new() { name = "Default", camera = vcam }, new() { name = "Vic tory", camera = vcam }]);
+    }
 }

@@ -43,6 +43,21 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void LosingTheWindowsFocus_PausesOnce_AndTheFocusComingBackLeavesThePanelToThePlayer()
+    {
+        using var g = new MenuGame();
+        g.StepSeconds(1.5f);
+        g.World.Application.IsFocused = false;
+        g.Step(5);
+        Assert.True(g.Menus.SettingsPanel!.IsOpen);
+        Assert.Equal(1, g.Count(EventTypes.OnPause));
+        g.World.Application.IsFocused = true;
+        g.Step(5);
+        Assert.True(g.Menus.SettingsPanel.IsOpen);
+        Assert.Equal(0, g.Count(EventTypes.OnResume));
+    }
+
+    [Fact]
     public void Switches_AreSavedAtOnce_AndShowOffAfterARestartOfTheProgram_WithTheMixerSilent()
     {
         string dir = Directory.CreateTempSubdirectory("ringfire-settings").FullName;
