@@ -7,7 +7,7 @@ namespace Ringfire.Desktop;
 /// <summary>
 /// Turns window events into engine input: the left mouse button as the finger (down, drag, up) in pixels with the
 /// origin at the bottom-left, and the game's keys (arrows, A/D, Space, Esc, F11 which also toggles full screen, F3
-/// which also toggles the frame read-out, F2 which asks for the replay of the game so far), and any connected gamepad as those same keys (<see cref="GamepadMapping"/>).
+/// which also toggles the frame read-out, F9 which asks for the replay of the game so far), and any connected gamepad as those same keys (<see cref="GamepadMapping"/>).
 /// </summary>
 internal sealed class WindowInput
 {
@@ -32,6 +32,7 @@ internal sealed class WindowInput
 
     private readonly GamepadMapping pad = new();
     private readonly GamepadState[] pads = new GamepadState[maxPads];
+    private readonly bool[] tapped = new bool[keys.Length];
     private bool held;
     private Vector2 lastPosition;
 
@@ -57,11 +58,18 @@ internal sealed class WindowInput
         lastPosition = p;
 
         pad.Map(pads.AsSpan(0, PollPads()));
-        for (int i = 0; i < keys.Length; i++) input.QueueKey(keys[i].Game, Raylib.IsKeyDown(keys[i].Window) || pad.IsKeyDown(keys[i].Game));
+        // A tap shorter than a frame is down and up again by the poll; the window's queue of pressed keys still has
+        // it, and it counts as down for this frame.
+        Array.Clear(tapped);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            for (int i = 0; i < keys.Length; i++)
+                if ((int)keys[i].Window == k) tapped[i] = true;
+        for (int i = 0; i < keys.Length; i++)
+            input.QueueKey(keys[i].Game, tapped[i] || Raylib.IsKeyDown(keys[i].Window) || pad.IsKeyDown(keys[i].Game));
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) readout.Visible = !readout.Visible;
-        // F2 watches the replay of this game from the current level's load, as the fail panel's button does.
-        if (Raylib.IsKeyPressed(KeyboardKey.F2)) world.Application.RequestReplay();
+        // F9 watches the replay of this game from the current level's load, as the fail panel's button does.
+        if (Raylib.IsKeyPressed(KeyboardKey.F9)) world.Application.RequestReplay();
     }
 
     /// <summary>Reads the connected pads into <see cref="pads"/>; returns how many (none leaves the keys to the keyboard).</summary>

@@ -30,9 +30,18 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
     public bool Printed { get; private set; }
 
     /// <summary>The summary line as it would be printed now.</summary>
-    public string Summary => $"autoplay won={Won} lost={Lost} levels={Levels} frames={World.Time.FrameCount}";
+    public string Summary => $"autoplay won={Won} lost={Lost} levels={Levels} frames={World.Time.FrameCount} hits_taken={HitsTaken} reached={Reached}";
+
+    /// <summary>Hits the hero took over the run.</summary>
+    public int HitsTaken => dodger?.HitsTaken ?? 0;
+    /// <summary>The highest level number loaded.</summary>
+    public int Reached { get; private set; }
+
+    private AutoplayDodger? dodger;
+    private int lastFlick = -1000;
 
     private Rand rand = null!;
+    private readonly AutoplayChannel channelScreens = new();
     private readonly PanelClicker panels = new();
     private Phase phase = Phase.WaitLevel;
     private int phaseFrames;
@@ -68,6 +77,12 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
         bus.Register(EventTypes.LevelSuccess, onSuccess, false);
         bus.Register(EventTypes.LevelFail, onFail, false);
         World.Application.Quitting += onQuitting;
+        dodger = new AutoplayDodger();
+    }
+
+    protected override void OnStart()
+    {
+        if (!standIn) channelScreens.Attach(World.Scenes.FindObjectOfType<YinSiZhengCe>());
     }
 
     protected override void OnDestroy()
@@ -78,6 +93,8 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
     private void OnLevelLoaded(EventArgs? args)
     {
         Levels++;
+        Reached = Math.Max(Reached, World.Preferences.GetInt("Level", 0) + 1);
+        dodger?.Watch((MainManager.Instance?.GameManager.level?.PlayerController as Component)?.GetComponent<Health>());
         levelReady = true;
         SetPhase(Phase.WaitLevel);
     }
@@ -102,6 +119,7 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
     protected override void OnUpdate()
     {
         if (standIn) return;
+        if (channelScreens.Handle(World)) return;
         phaseFrames++;
         switch (phase)
         {
@@ -117,7 +135,8 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
                 Run();
                 break;
             case Phase.Resting:
-                if (phaseFrames >= restAt) Press();
+                // Seeing something coming ends the rest: a player would start running.
+                if (phaseFrames >= restAt || (dodger?.Look(World, World.Time.FrameCount).Danger ?? false)) Press();
                 break;
         }
     }
@@ -138,6 +157,9 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
     private void Run()
     {
         var screen = World.Screen;
+        var threat = dodger?.Look(World, World.Time.FrameCount) ?? default;
+        // Never stand still with a ring underfoot or a shot in the air.
+        if (threat.Danger && phaseFrames >= restAt - 30) restAt = phaseFrames + 30;
         if (phaseFrames >= restAt)
         {
             Release();
@@ -150,10 +172,19 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
             direction = -direction;
             nextTurn = phaseFrames + rand.Range(50, 220);
         }
+        if (threat.Turn && phaseFrames >= nextTurn - 200)
+        {
+            direction = -direction;
+            nextTurn = phaseFrames + rand.Range(60, 200);
+        }
         float step = dragStep;
-        if (phaseFrames >= nextFlick)
+        int now = World.Time.FrameCount;
+        // The dash cools down for a second and a half: a flick before that would be wasted.
+        bool dashReady = now - lastFlick >= 95;
+        if ((phaseFrames >= nextFlick || threat.Dash) && dashReady)
         {
             step = flickStep;
+            lastFlick = now;
             nextFlick = phaseFrames + rand.Range(120, 360);
         }
         // Keep the finger on the screen: turn back near an edge.

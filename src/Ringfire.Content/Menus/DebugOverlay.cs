@@ -6,10 +6,15 @@ using Ringfire.Engine.UI;
 
 namespace Ringfire.Content.Menus;
 
-/// <summary>The developer overlay: hidden until F2, then the level, the time scale and the render scale, top left.</summary>
+/// <summary>
+/// The developer overlay: hidden until F2, then the level, the time scale and the render scale, top left; while it
+/// shows, F1 loses the level.
+/// </summary>
 public static class DebugOverlay
 {
     public const Key ToggleKey = Key.F2;
+    /// <summary>While the overlay shows: lose the level at once (to see the failure flow without dying).</summary>
+    public const Key LoseKey = Key.F1;
 
     public static FenDebuggerCanvas Build(World world, GameObject parent)
     {
@@ -17,6 +22,7 @@ public static class DebugOverlay
         o.Transform.SetParent(parent.Transform);
         o.AddComponent<RectTransform>();
         o.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080, 1920), SortingOrder = 50 });
+        o.AddComponent<CanvasFit>().Fit();
         o.AddComponent(new CanvasGroup { BlocksRaycasts = false, Interactable = false });
         var canvas = o.AddComponent<FenDebuggerCanvas>();
         canvas.SetupResources(UiKit.Rounded(world), UiKit.Rounded(world), UiKit.Circle(world), UiKit.Circle(world));
@@ -36,6 +42,7 @@ public sealed class DebugOverlayKey : Component
     {
         if (World.Input.WasKeyPressed(DebugOverlay.ToggleKey)) overlay.GameObject.SetActive(!overlay.GameObject.ActiveSelf);
         if (!overlay.GameObject.ActiveInHierarchy) { sinceDraw = float.MaxValue; return; }
+        if (World.Input.WasKeyPressed(DebugOverlay.LoseKey)) Fen.Managers.Events.EventRunner.LevelFail();
         sinceDraw += World.Time.UnscaledDeltaTime;
         if (sinceDraw < 0.25f) return;
         sinceDraw = 0f;

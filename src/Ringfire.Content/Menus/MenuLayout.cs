@@ -138,11 +138,10 @@ public static class MenuLayout
 
         UiKit.Button(window.GameObject, "Restart Button", new Vector2(0.5f, 0.5f), new Vector2(0, -440), new Vector2(560, 140), Orange, OrangeEdge,
             RestartLabel, 66, panel.Restart);
-        var privacy = UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-150, -600), new Vector2(250, 76),
-            SwitchOff, Color.Hex("#a29bbd"), "Privacy", 36, panel.Privacy);
-        _ = privacy;
+        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-150, -600), new Vector2(250, 76),
+            SwitchOff, Color.Hex("#a29bbd"), "Privacy", 36, panel.Privacy, labelColor: InkText);
         UiKit.Button(window.GameObject, "Rating Button", new Vector2(0.5f, 0.5f), new Vector2(150, -600), new Vector2(250, 76),
-            SwitchOff, Color.Hex("#a29bbd"), "Rate us", 36, panel.Rating);
+            SwitchOff, Color.Hex("#a29bbd"), "Rate us", 36, panel.Rating, labelColor: InkText);
 
         var close = UiKit.Button(window.GameObject, "Close Button", new Vector2(1f, 1f), new Vector2(-10, -10), new Vector2(130, 130), Red, RedEdge,
             "X", 70, panel.Exit, UiKit.Circle(world));
@@ -157,7 +156,7 @@ public static class MenuLayout
         var icon = UiKit.Element("Icon", row.GameObject, new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(84, 84));
         UiKit.Box(icon.GameObject, UiKit.Circle(world), accent);
         UiKit.Label(icon.GameObject, "Letter", new Vector2(0, 2), new Vector2(84, 84), label[..1], 50, Color.White);
-        var text = UiKit.Label(row.GameObject, "Label", new Vector2(-60, 2), new Vector2(360, 110), label, 56, InkText);
+        var text = UiKit.Label(row.GameObject, "Label", new Vector2(-30, 2), new Vector2(360, 110), label, 56, InkText);
         text.Alignment = TextAnchor.MiddleLeft;
 
         var track = UiKit.Element("Switch", row.GameObject, new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(190, 96));
@@ -180,9 +179,11 @@ public static class MenuLayout
         UiKit.Box(UiKit.Stretched("Dim", root).GameObject, null, Dim, raycast: true);
         var card = UiKit.Element("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1000, 1000));
         card.GameObject.AddComponent(new PopIn());
-        panel.levelText = UiKit.ShadowLabel(card.GameObject, "Level", new Vector2(0, 330), new Vector2(900, 110), "Level 1", 72, Color.White, new Color(0, 0, 0, 0.4f), 5);
+        Glow(world, card.GameObject, new Vector2(0, 160), Red);
+        LevelPill(world, card.GameObject);
+        panel.levelText = UiKit.ShadowLabel(card.GameObject, "Level", new Vector2(0, 345), new Vector2(900, 110), "Level 1", 64, Color.White, new Color(0, 0, 0, 0.4f), 5);
         UiKit.ShadowLabel(card.GameObject, "Title", new Vector2(0, 160), new Vector2(1000, 220), FailTitle, 190, Red, RedEdge, 12);
-        var badge = UiKit.Element("Badge", card.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(220, 220));
+        var badge = UiKit.Element("Badge", card.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(220, 220));
         UiKit.Box(badge.GameObject, UiKit.Circle(world), RedEdge);
         UiKit.Box(UiKit.Element("Inner", badge.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(196, 196)).GameObject, UiKit.Circle(world), Red);
         UiKit.Label(badge.GameObject, "Mark", new Vector2(0, 10), new Vector2(200, 200), "!", 150, Color.White);
@@ -200,17 +201,9 @@ public static class MenuLayout
         var card = UiKit.Element("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1000, 1000));
         card.GameObject.AddComponent(new PopIn());
 
-        // A slow sunburst behind the title.
-        var burst = UiKit.Element("Sunburst", card.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(10, 10));
-        for (int i = 0; i < 12; i++)
-        {
-            var ray = UiKit.Element("Ray " + i, burst.GameObject, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 1000));
-            ray.Transform.LocalRotation = Mathx.FromEuler(0, 0, i * 15f);
-            UiKit.Box(ray.GameObject, UiKit.Rounded(world), new Color(1f, 0.86f, 0.3f, 0.13f));
-        }
-        burst.GameObject.AddComponent(new SimpleRotator { rotationSpeed = new Vector3(0, 0, 18f) });
-
-        panel.levelText = UiKit.ShadowLabel(card.GameObject, "Level", new Vector2(0, 330), new Vector2(900, 110), "Level 1", 72, Color.White, new Color(0, 0, 0, 0.4f), 5);
+        Glow(world, card.GameObject, new Vector2(0, 150), Gold);
+        LevelPill(world, card.GameObject);
+        panel.levelText = UiKit.ShadowLabel(card.GameObject, "Level", new Vector2(0, 345), new Vector2(900, 110), "Level 1", 64, Color.White, new Color(0, 0, 0, 0.4f), 5);
         UiKit.ShadowLabel(card.GameObject, "Title", new Vector2(0, 150), new Vector2(1000, 220), WinTitle, 190, Gold, GoldDeep, 12);
         for (int i = 0; i < 3; i++)
         {
@@ -224,6 +217,22 @@ public static class MenuLayout
         panel.mainButton = UiKit.Button(card.GameObject, "Next Button", new Vector2(0.5f, 0.5f), new Vector2(0, -370), new Vector2(620, 170),
             Green, GreenEdge, NextLabel, 80, panel.HandleNextLevel);
         return panel;
+    }
+
+    /// <summary>A soft breathing disc and ring of <paramref name="color"/> behind a title.</summary>
+    private static void Glow(World world, GameObject card, Vector2 at, Color color)
+    {
+        var glow = UiKit.Element("Glow", card, new Vector2(0.5f, 0.5f), at, new Vector2(900, 900));
+        UiKit.Box(glow.GameObject, UiKit.Circle(world), color with { A = 0.16f });
+        var ring = UiKit.Element("Ring", glow.GameObject, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 700));
+        UiKit.Box(ring.GameObject, world.UI.Sprites.TryGet("ui/ring", out var r) ? r : world.UI.Sprites.Add(new Sprite("ui/ring", Sprite.BuiltinRing)), color with { A = 0.3f });
+        glow.GameObject.AddComponent(new Pulse { scale = 1.06f, period = 1.1f });
+    }
+
+    private static void LevelPill(World world, GameObject card)
+    {
+        var pill = UiKit.Element("Level Pill", card, new Vector2(0.5f, 0.5f), new Vector2(0, 345), new Vector2(400, 104));
+        UiKit.Box(pill.GameObject, UiKit.RoundedBig(world), Ink);
     }
 
     // ---- The loading circle: a cover with a round hole whose diameter is the transition's width ----

@@ -54,3 +54,19 @@ public sealed class CanvasFit : Component
         canvas.MatchWidthOrHeight = screen.Width / (float)screen.Height > r.X / r.Y ? 1f : 0f;
     }
 }
+
+/// <summary>Breathes its scale between 1 and <see cref="scale"/> while shown, on real time.</summary>
+public sealed class Pulse : Component
+{
+    public float scale = 1.05f;
+    public float period = 1f;
+
+    protected override void OnEnable()
+    {
+        Transform.KillTweens();
+        Transform.LocalScale = Vector3.One;
+        Transform.ScaleTo(new Vector3(scale, scale, 1f), period).SetEase(Ease.InOutSine).Repeat(-1, LoopMode.Yoyo).SetUpdate(true).SetLink(GameObject);
+    }
+
+    protected override void OnDisable() => Transform.KillTweens();
+}

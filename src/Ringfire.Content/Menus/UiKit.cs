@@ -62,7 +62,7 @@ public static class UiKit
     /// <paramref name="onClick"/> on a click.
     /// </summary>
     public static Button Button(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color face, Color edge,
-        string text, float fontSize, Action onClick, Sprite? sprite = null)
+        string text, float fontSize, Action onClick, Sprite? sprite = null, Color? labelColor = null)
     {
         var world = parent.World;
         sprite ??= RoundedBig(world);
@@ -73,7 +73,8 @@ public static class UiKit
         var faceShown = Box(faceRt.GameObject, sprite, face, raycast: true);
         var gloss = Element("Gloss", faceRt.GameObject, new Vector2(0.5f, 1f), new Vector2(0, -size.Y * 0.22f), new Vector2(size.X - 36, size.Y * 0.3f));
         Box(gloss.GameObject, Rounded(world), new Color(1f, 1f, 1f, 0.22f));
-        if (text.Length > 0) ShadowLabel(faceRt.GameObject, "Label", new Vector2(0, 4), size, text, fontSize, Color.White, new Color(0f, 0f, 0f, 0.25f), 6f);
+        if (text.Length > 0) ShadowLabel(faceRt.GameObject, "Label", new Vector2(0, 4), size, text, fontSize, labelColor ?? Color.White,
+            labelColor is null ? new Color(0f, 0f, 0f, 0.25f) : new Color(1f, 1f, 1f, 0.5f), labelColor is null ? 6f : 3f);
         var fen = root.GameObject.AddComponent<FenButton>();
         var button = root.GameObject.AddComponent(new Button { TargetGraphic = faceShown, PressedColor = new Color(0.85f, 0.85f, 0.85f, 1f) });
         button.OnClick.AddDesignerListener(fen.OnClick);

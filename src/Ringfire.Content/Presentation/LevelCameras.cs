@@ -39,7 +39,7 @@ public static class LevelCameras
         var entries = new[]
         {
             Entry(world, rig, "Default", centre.Transform, DefaultRotation, DefaultDistance, DefaultOffset, FieldOfView, 0.25f, null),
-            Entry(world, rig, "Victory", boss.Transform, new Vector3(28f, 0f, 0f), 13f, new Vector3(0, 1.4f, 0), 56f, 0f, EventTypes.LevelSuccess),
+            Entry(world, rig, "Victory", boss.Transform, new Vector3(38f, 0f, 0f), 14f, new Vector3(0, 1.4f, 0), 55f, 0f, EventTypes.LevelSuccess),
             Entry(world, rig, "Fail", hero.Transform, new Vector3(42f, 0f, 0f), 10f, new Vector3(0, 0.5f, 0), 56f, 0.1f, EventTypes.LevelFail),
         };
         Check(entries);

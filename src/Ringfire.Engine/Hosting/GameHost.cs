@@ -26,7 +26,7 @@ public sealed class GameHost : IDisposable
     {
         var play = replay?.Play;
         if (play is not null)
-            options = options with { Seed = play.Seed, Start = play.Start, Autoplay = play.Autoplay, Frames = play.Frames, Replay = options.Replay ?? "(recording)", Width = play.ScreenWidth, Height = play.ScreenHeight };
+            options = options with { Seed = play.Seed, Start = play.Start, Autoplay = play.Autoplay, SimulatedAds = play.SimulatedAds, Frames = play.Frames, Replay = options.Replay ?? "(recording)", Width = play.ScreenWidth, Height = play.ScreenHeight };
         Options = options;
         FrameTime = frameTime;
         StaticReset.RunAll();
@@ -52,7 +52,7 @@ public sealed class GameHost : IDisposable
         World.Reactive.Install();
         Hasher = new WorldHasher(World);
         if (play is not null) Player = new InputPlayer(World, Hasher, play);
-        else if (replay is not null) Recorder = new InputRecorder(World, Hasher, replay.ProgramVersion, options.Start, options.Autoplay);
+        else if (replay is not null) Recorder = new InputRecorder(World, Hasher, replay.ProgramVersion, options.Start, options.Autoplay, options.SimulatedAds);
         Stats.Begin();
         if (collectFaults) CollectFaults();
         boot?.Invoke(World, options);

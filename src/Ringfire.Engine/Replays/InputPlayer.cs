@@ -6,7 +6,7 @@ namespace Ringfire.Engine.Replays;
 
 /// <summary>
 /// Plays a recording back through the input boundary: before each frame it drops whatever the host queued, queues
-/// the recorded events of that frame, holds the recorded window size and hands the host the recorded frame time;
+/// the recorded events of that frame, holds the recorded window size and focus and hands the host the recorded frame time;
 /// after each frame it compares the world's fingerprint with the recorded one and remembers the first second that
 /// differs.
 /// </summary>
@@ -23,6 +23,7 @@ public sealed class InputPlayer
     private float frameTime;
     private int lastSecond;
     private int width, height;
+    private bool focused = true;
 
     public InputPlayer(World world, WorldHasher hasher, ReplayRecording recording)
     {
@@ -64,6 +65,7 @@ public sealed class InputPlayer
             {
                 case ReplayEventKind.FrameTime: frameTime = e.X; break;
                 case ReplayEventKind.ScreenSize: width = e.Code; height = e.Code2; break;
+                case ReplayEventKind.Focus: focused = e.Code != 0; break;
                 case ReplayEventKind.KeyDown or ReplayEventKind.KeyUp:
                     if ((uint)e.Code < (uint)keyCount) keys[e.Code] = e.Kind == ReplayEventKind.KeyDown;
                     break;
@@ -75,6 +77,7 @@ public sealed class InputPlayer
         for (int k = 0; k < keyCount; k++) input.QueueKey((Key)k, keys[k]);
         // The recorded size holds even if the window around the replay was resized.
         world.Screen.Resize(width, height);
+        world.Application.IsFocused = focused;
         return frameTime;
     }
 

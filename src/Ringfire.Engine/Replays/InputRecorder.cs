@@ -17,11 +17,12 @@ public sealed class InputRecorder
     private readonly bool[] keys = new bool[keyCount];
     private float frameTime;
     private int width, height;
+    private bool focused = true;
     private int lastSecond;
     private int sceneChanges;
 
     /// <summary>Starts a recording of <paramref name="world"/> as it is now: its seed, window and save.</summary>
-    public InputRecorder(World world, WorldHasher hasher, string programVersion, string? start, bool autoplay)
+    public InputRecorder(World world, WorldHasher hasher, string programVersion, string? start, bool autoplay, bool simulatedAds = true)
     {
         this.world = world;
         this.hasher = hasher;
@@ -33,6 +34,7 @@ public sealed class InputRecorder
             Seed = world.Options.Seed,
             Start = start,
             Autoplay = autoplay,
+            SimulatedAds = simulatedAds,
             ScreenWidth = width,
             ScreenHeight = height,
             StartSave = world.Preferences.ToJson(),
@@ -44,9 +46,14 @@ public sealed class InputRecorder
 
     public ReplayRecording Recording { get; }
 
-    /// <summary>Before the frame runs: a window resize the host just made.</summary>
+    /// <summary>Before the frame runs: a window resize or a change of focus the host just made.</summary>
     public void BeforeFrame()
     {
+        if (world.Application.IsFocused != focused)
+        {
+            focused = world.Application.IsFocused;
+            Recording.Events.Add(new ReplayEvent(world.Time.FrameCount + 1, ReplayEventKind.Focus, Code: focused ? 1 : 0));
+        }
         var s = world.Screen;
         if (s.Width == width && s.Height == height) return;
         width = s.Width;

@@ -43,6 +43,7 @@ public static class ReplayFile
             w.Write(r.Seed);
             w.Write(r.Start ?? "");
             w.Write(r.Autoplay);
+            w.Write(r.SimulatedAds);
             w.Write(r.ScreenWidth);
             w.Write(r.ScreenHeight);
             w.Write(r.FrameTime);
@@ -60,7 +61,7 @@ public static class ReplayFile
                 {
                     case ReplayEventKind.FrameTime: w.Write(e.X); break;
                     case ReplayEventKind.ScreenSize: w.Write7BitEncodedInt(e.Code); w.Write7BitEncodedInt(e.Code2); break;
-                    case ReplayEventKind.KeyDown or ReplayEventKind.KeyUp: w.Write((byte)e.Code); break;
+                    case ReplayEventKind.KeyDown or ReplayEventKind.KeyUp or ReplayEventKind.Focus: w.Write((byte)e.Code); break;
                     default: w.Write(e.X); w.Write(e.Y); w.Write((byte)e.Code); break;
                 }
             }
@@ -151,6 +152,7 @@ public static class ReplayFile
         var start = reader.ReadString();
         r.Start = start.Length == 0 ? null : start;
         r.Autoplay = reader.ReadBoolean();
+        r.SimulatedAds = reader.ReadBoolean();
         r.ScreenWidth = reader.ReadInt32();
         r.ScreenHeight = reader.ReadInt32();
         r.FrameTime = reader.ReadSingle();
@@ -171,7 +173,7 @@ public static class ReplayFile
             {
                 ReplayEventKind.FrameTime => new ReplayEvent(frame, kind, X: reader.ReadSingle()),
                 ReplayEventKind.ScreenSize => new ReplayEvent(frame, kind, Code: reader.Read7BitEncodedInt(), Code2: reader.Read7BitEncodedInt()),
-                ReplayEventKind.KeyDown or ReplayEventKind.KeyUp => new ReplayEvent(frame, kind, Code: reader.ReadByte()),
+                ReplayEventKind.KeyDown or ReplayEventKind.KeyUp or ReplayEventKind.Focus => new ReplayEvent(frame, kind, Code: reader.ReadByte()),
                 ReplayEventKind.PointerDown or ReplayEventKind.PointerMove or ReplayEventKind.PointerUp =>
                     new ReplayEvent(frame, kind, reader.ReadSingle(), reader.ReadSingle(), reader.ReadByte()),
                 _ => throw new FormatException($"unknown event kind {(byte)kind}"),

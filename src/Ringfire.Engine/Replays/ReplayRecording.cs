@@ -13,6 +13,8 @@ public enum ReplayEventKind : byte
     /// <summary>Key <see cref="ReplayEvent.Code"/> went down.</summary>
     KeyDown = 6,
     KeyUp = 7,
+    /// <summary>The window gained (<see cref="ReplayEvent.Code"/> 1) or lost (0) the focus: the game pauses on a loss.</summary>
+    Focus = 8,
 }
 
 /// <summary>
@@ -42,6 +44,8 @@ public sealed class ReplayRecording
     public string? Start { get; set; }
     /// <summary>The run was played by the bot; a replay builds it again as a stand-in that plays nothing, so the world is built alike.</summary>
     public bool Autoplay { get; set; }
+    /// <summary>The run had the stand-in advertising service (the host's default; off with --no-ads).</summary>
+    public bool SimulatedAds { get; set; } = true;
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     /// <summary>Real seconds of a frame until the first <see cref="ReplayEventKind.FrameTime"/> event says otherwise.</summary>

@@ -15,8 +15,8 @@ public sealed class AccessibilityTests : IDisposable
 
     private GameHost Start()
     {
-        var host = new GameHost(new HostOptions { Headless = true, Seed = 1, DataDir = dir.FullName }, RingfireContent.Boot);
-        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AccessibilityOptions>() is not null, 120, "the manager scene");
+        var host = new GameHost(new HostOptions { Headless = true, Seed = 1, DataDir = dir.FullName }, TermsAccepted.Boot);
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AccessibilityOptions>() is not null, 600, "the manager scene");
         return host;
     }
 

@@ -74,8 +74,8 @@ public sealed class RecordTests
     [Fact]
     public void BotWin_IsTimedFromTheFirstTouch_GradedBySheet_AndSaved()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Autoplay = true, Seed = 1 }, RingfireContent.Boot, persist: false);
-        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AutoplayBot>() is not null, 120, "the manager scene");
+        using var host = new GameHost(new HostOptions { Headless = true, Autoplay = true, Seed = 1 }, TermsAccepted.Boot, persist: false);
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AutoplayBot>() is not null, 600, "the manager scene");
         var bot = host.World.Scenes.FindObjectOfType<AutoplayBot>()!;
         var clock = host.World.Scenes.FindObjectOfType<FightClock>()!;
         FightResult? won = null;

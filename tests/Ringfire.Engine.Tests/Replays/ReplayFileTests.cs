@@ -7,13 +7,14 @@ public sealed class ReplayFileTests
 {
     private static ReplayRecording Sample()
     {
-        var r = new ReplayRecording { ProgramVersion = "1.2.3", Seed = -7, Start = "Demo", Autoplay = true, ScreenWidth = 540, ScreenHeight = 960, StartSave = "{\"version\":1}", Frames = 5000, FinalHash = 0xfeedbeefUL };
+        var r = new ReplayRecording { ProgramVersion = "1.2.3", Seed = -7, Start = "Demo", Autoplay = true, SimulatedAds = false, ScreenWidth = 540, ScreenHeight = 960, StartSave = "{\"version\":1}", Frames = 5000, FinalHash = 0xfeedbeefUL };
         r.Events.Add(new ReplayEvent(1, ReplayEventKind.FrameTime, X: 1f / 144f));
         r.Events.Add(new ReplayEvent(2, ReplayEventKind.ScreenSize, Code: 1080, Code2: 1920));
         r.Events.Add(new ReplayEvent(2, ReplayEventKind.PointerDown, 10.5f, -3f, 1));
         r.Events.Add(new ReplayEvent(400, ReplayEventKind.PointerMove, 11f, 2f));
         r.Events.Add(new ReplayEvent(4000, ReplayEventKind.KeyDown, Code: 9));
         r.Events.Add(new ReplayEvent(4001, ReplayEventKind.KeyUp, Code: 9));
+        r.Events.Add(new ReplayEvent(4001, ReplayEventKind.Focus, Code: 0));
         r.Hashes.Add(new SecondHash(1, ulong.MaxValue));
         r.Hashes.Add(new SecondHash(3, 42));
         r.SceneChanges.Add(2);
@@ -30,8 +31,8 @@ public sealed class ReplayFileTests
             var r = Sample();
             ReplayFile.Write(path, r);
             var back = ReplayFile.Read(path, "1.2.3");
-            Assert.Equal((r.ProgramVersion, r.Seed, r.Start, r.Autoplay, r.ScreenWidth, r.ScreenHeight, r.FrameTime, r.StartSave, r.Frames, r.FinalHash),
-                (back.ProgramVersion, back.Seed, back.Start, back.Autoplay, back.ScreenWidth, back.ScreenHeight, back.FrameTime, back.StartSave, back.Frames, back.FinalHash));
+            Assert.Equal((r.ProgramVersion, r.Seed, r.Start, r.Autoplay, r.SimulatedAds, r.ScreenWidth, r.ScreenHeight, r.FrameTime, r.StartSave, r.Frames, r.FinalHash),
+                (back.ProgramVersion, back.Seed, back.Start, back.Autoplay, back.SimulatedAds, back.ScreenWidth, back.ScreenHeight, back.FrameTime, back.StartSave, back.Frames, back.FinalHash));
             Assert.Equal(r.Events, back.Events);
             Assert.Equal(r.Hashes, back.Hashes);
             Assert.Equal(r.SceneChanges, back.SceneChanges);

@@ -15,7 +15,7 @@ public sealed class ReplayTests
         protected internal override void OnUpdate()
         {
             var input = World.Input;
-            var line = $"{World.Time.FrameCount} dt={World.Time.UnscaledDeltaTime} screen={World.Screen.Width}x{World.Screen.Height}";
+            var line = $"{World.Time.FrameCount} dt={World.Time.UnscaledDeltaTime} screen={World.Screen.Width}x{World.Screen.Height} focus={World.Application.IsFocused}";
             foreach (var e in input.PointerEvents) line += $" {e.Phase}@{e.Position}#{e.PointerId}";
             foreach (var k in new[] { Key.Left, Key.Space, Key.Escape })
                 if (input.IsKeyDown(k)) line += $" {k}";
@@ -41,6 +41,7 @@ public sealed class ReplayTests
         for (int f = 1; f <= 180; f++)
         {
             if (f == 40) host.Resize(600, 900);
+            host.World.Application.IsFocused = f is < 100 or > 110;
             if (f == 10) input.QueuePointer(PointerPhase.Down, new Vector2(100, 200));
             if (f is > 10 and < 50) input.QueuePointer(PointerPhase.Move, new Vector2(100 + f, 200));
             if (f == 50) input.QueuePointer(PointerPhase.Up, new Vector2(150, 200));
@@ -61,6 +62,7 @@ public sealed class ReplayTests
         {
             host.World.Input.QueuePointer(PointerPhase.Down, new Vector2(1, 1));
             host.World.Input.QueueKey(Key.Escape, true);
+            host.World.Application.IsFocused = false;
             host.Step(0.5f);
         }
         host.Player!.Finish();

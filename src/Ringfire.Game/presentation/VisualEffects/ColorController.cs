@@ -47,6 +47,8 @@ public class ColorController : Component
     public Color bgTopColor, bgBottomColor;
     public Color topBGTo, bottomBGTo;
     public int bgIndexFrom, bgIndexTo;
+    /// <summary>The draws of the shuffle; the shared random generator when not set.</summary>
+    public Rand? random;
 
     public const string TopColorProperty = "_TopColor";
     public const string BottomColorProperty = "_BottomColor";
@@ -81,7 +83,7 @@ public class ColorController : Component
     // Every position exchanges with one strictly before it: a random cyclic order.
     private void Shuffle()
     {
-        var rand = World.Random;
+        var rand = random ?? World.Random;
         for (int k = colors.Count - 1; k >= 1; k--)
         {
             int j = rand.Range(0, k);

@@ -9,8 +9,8 @@ namespace Fen.Managers;
 /// (pausing the game), and Enter presses the main button of the panel in front (Close, Next, Try again).
 /// </summary>
 /// <remarks>
-/// The settings open only while a level is being played: not once it has ended, nor while the loading circle is
-/// closed over the screen. Enter goes through the button's own click, so it punches and acts as a click would.
+/// The settings open only while a level is on: not once it has ended, nor while the loading circle is closed over
+/// the screen. Enter goes through the button's own click, so it punches and acts as a click would.
 /// </remarks>
 public class MenuKeys : Component
 {
@@ -18,7 +18,8 @@ public class MenuKeys : Component
     /// <summary>Whether losing the window's focus pauses the game (off for the bot, which needs no focus).</summary>
     public bool pauseOnFocusLoss = true;
 
-    private bool wasFocused = true;
+    // Only a focus the window had and lost pauses: a window that never got the focus (no window manager) plays on.
+    private bool wasFocused;
 
     protected override void OnUpdate()
     {
@@ -45,10 +46,13 @@ public class MenuKeys : Component
         }
     }
 
-    /// <summary>Whether the settings may open now: a level is being played and its settings button shows.</summary>
+    /// <summary>
+    /// Whether the settings may open now: the game panel shows its settings button (hidden from a level's end until
+    /// the next level has loaded) and the loading circle is open.
+    /// </summary>
     public static bool CanOpenSettings(MenuManager menus)
     {
-        if (menus.LevelEnded) return false;
+        if (menus.GamePanel is { IsShown: false }) return false;
         if (menus.LoadingPanel?.looneyToons is { } circle && circle.Width < circle._ltTransitionWidth * 0.5f) return false;
         var button = menus.GamePanel?.settingsButton;
         return button is null || button.ActiveInHierarchy;

@@ -65,6 +65,8 @@ public class MenuManager : Component
         bus.Register(EventTypes.LevelFinish, LevelFinish, false);
         bus.Register(EventTypes.LoadSceneStart, LoadingStart, false);
         bus.Register(EventTypes.LoadSceneFinish, LoadingFinish, false);
+        // A new level has not ended yet, even before its start: the flags also clear when it has loaded.
+        bus.Register(EventTypes.LevelLoaded, LevelStart, false);
         isInitialized = true;
     }
 
