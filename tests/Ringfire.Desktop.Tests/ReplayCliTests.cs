@@ -46,6 +46,10 @@ public sealed class ReplayCliTests : IDisposable
         Assert.Equal(2, bad.Code);
         Assert.Equal($"replay error: {file}: truncated ({bytes.Length - 10} of {bytes.Length} bytes)", bad.Err.Trim());
 
+        var unwritable = await Game("--headless", "--frames", "5", "--data-dir", data, "--record", data);
+        Assert.Equal(2, unwritable.Code);
+        Assert.Equal($"--record: cannot write {data}: it is a folder", unwritable.Err.Trim());
+
         var clash = await Game("--headless", "--replay", file, "--seed", "4");
         Assert.Equal(2, clash.Code);
         Assert.StartsWith("--replay plays the run as recorded; it cannot be combined with --seed", clash.Err);
