@@ -11,6 +11,7 @@ namespace Ringfire.Engine.Replays;
 public sealed class InputRecorder
 {
     private static readonly int keyCount = Enum.GetValues<Key>().Length;
+    private const int eventCapacity = 1 << 16;
 
     private readonly World world;
     private readonly WorldHasher hasher;
@@ -39,6 +40,8 @@ public sealed class InputRecorder
             ScreenHeight = height,
             StartSave = world.Preferences.ToJson(),
         };
+        // Room for about ten minutes of play up front (1.5 MB), so recording adds nothing to the frames' allocation until then.
+        Recording.Events.Capacity = eventCapacity;
         frameTime = Recording.FrameTime;
         lastSecond = (int)Math.Floor(world.Time.UnscaledTime);
         sceneChanges = world.Scenes.ChangeCount;
