@@ -9,7 +9,7 @@ public static class RingfireContent
 {
     /// <summary>
     /// The boot the hosts run when they start: the game from "ManagerScene" (its hub loads the level), or the scene
-    /// named by <c>--start</c> (the demos: "Demo", "DemoScene", "RenderBench", "UiDemo", "RagdollDemo"). With <c>--autoplay</c> the bot plays.
+    /// named by <c>--start</c> (the demos: "Demo", "DemoScene", "RenderBench", "UiDemo", "RagdollDemo"; "Stress", the first level under the heaviest boss load). With <c>--autoplay</c> the bot plays.
     /// </summary>
     public static void Boot(World world, HostOptions options)
     {
@@ -17,6 +17,11 @@ public static class RingfireContent
         Demo.UiDemo.Register(world);
         Demo.RagdollDemo.Register(world);
         var assets = GameContent.Register(world);
+        if (options.Start == Stress.StressStart.Name)
+        {
+            Stress.StressStart.Begin(world, assets);
+            return;
+        }
         if (options.Start is { } start)
         {
             world.Scenes.LoadScene(start == "Demo" ? Demo.DemoScene.Name : start);

@@ -121,8 +121,8 @@ public static class BossPools
     {
         var o = Shot(world, "Pirate Bullet", 0.25f);
         Shape(o, "Ball", Primitives.LowSphere, lead, Vector3.Zero, new Vector3(0.36f));
+        // No trail: a volley is many quick balls, and the bright halo reads on its own.
         Halo(o, LeadOrange, 1.2f);
-        Trail(o, LeadOrange, 0.28f);
         o.AddComponent(new Projectile
         {
             speed = 13f, targetLayer = BossLayers.ShotTargets, hitFx = PoolID.PirateBulletExplosion, damage = 8f, lifeTime = 2.5f,
