@@ -23,6 +23,10 @@ public static class StressStart
 
     public static void Begin(World world, GameAssets assets)
     {
+        // A measuring run, not a player's: it plays as after an accepted start, and writes nothing to the saves (so
+        // it neither answers the privacy dialog for the player nor moves their level on).
+        world.Preferences.SavingHeld = true;
+        world.Preferences.SetInt(YinSiZhengCe.AcceptedKey, 1);
         var entries = assets.PoolTable.poolObjects;
         BossPools.AtLeast(entries, PoolID.PirateBullet, Bullets + 200);
         BossPools.AtLeast(entries, PoolID.ArcherArrow, Arrows + 100);
