@@ -77,6 +77,37 @@ public sealed class ReplayFileTests
         Assert.Equal("x.replay: recorded by version 1.2.3; this is version 1.2.4, whose game may play differently", e.Message);
     }
 
+    public static TheoryData<string, Action<ReplayRecording>> NonsenseHeaders => new()
+    {
+        { "negative frames", r => r.Frames = -1 },
+        { "no width", r => r.ScreenWidth = 0 },
+        { "no height", r => r.ScreenHeight = 0 },
+        { "frame time not a number", r => r.FrameTime = float.NaN },
+        { "negative frame time", r => r.FrameTime = -0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(NonsenseHeaders))]
+    public void File_WithAHeaderValueOutOfRange_IsRefused(string what, Action<ReplayRecording> spoil)
+    {
+        var r = Sample();
+        spoil(r);
+        var e = Assert.Throws<ReplayFileException>(() => ReplayFile.FromBytes(ReplayFile.ToBytes(r), "x.replay", "1.2.3"));
+        Assert.Contains("out of range", e.Message);
+        _ = what;
+    }
+
+    [Fact]
+    public void File_WithoutAStartScene_ReadsBackAsNone()
+    {
+        var r = Sample();
+        r.Start = null;
+        r.StartSave = "";
+        var back = ReplayFile.FromBytes(ReplayFile.ToBytes(r), "x.replay", "1.2.3");
+        Assert.Null(back.Start);
+        Assert.Equal("", back.StartSave);
+    }
+
     [Fact]
     public void File_WithAConsistentChecksumButNonsenseInside_IsRefused()
     {
@@ -86,5 +117,10 @@ public sealed class ReplayFileTests
         r.Events.Add(new ReplayEvent(1, (ReplayEventKind)99));
         var e = Assert.Throws<ReplayFileException>(() => ReplayFile.FromBytes(ReplayFile.ToBytes(r), "x.replay", "1.2.3"));
         Assert.Contains("unknown event kind 99", e.Message);
+
+        var badSave = Sample();
+        badSave.StartSave = "{\"ints\": [1,";
+        e = Assert.Throws<ReplayFileException>(() => ReplayFile.FromBytes(ReplayFile.ToBytes(badSave), "x.replay", "1.2.3"));
+        Assert.Contains("the starting save is not a preferences file", e.Message);
     }
 }

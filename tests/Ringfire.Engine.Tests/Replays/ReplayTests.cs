@@ -41,6 +41,7 @@ public sealed class ReplayTests
         for (int f = 1; f <= 180; f++)
         {
             if (f == 40) host.Resize(600, 900);
+            if (f == 140) host.Resize(600, 700);
             host.World.Application.IsFocused = f is < 100 or > 110;
             if (f == 10) input.QueuePointer(PointerPhase.Down, new Vector2(100, 200));
             if (f is > 10 and < 50) input.QueuePointer(PointerPhase.Move, new Vector2(100 + f, 200));
@@ -95,6 +96,19 @@ public sealed class ReplayTests
         // Real time at frame 60 is 80/60 s; the next fingerprint is taken on reaching second 2.
         Assert.Equal(2, player.FirstDivergingSecond);
         Assert.EndsWith("match=no diverged_at_second=2", player.Summary);
+    }
+
+    [Fact]
+    public void Replay_NamesTheSecondAfterTheLastFingerprint_WhenOnlyTheEndDiffers_AndASecondWithoutOne()
+    {
+        var recording = Record(out _);
+        int last = recording.Hashes[^1].Second;
+        recording.FinalHash ^= 1;
+        Assert.Equal(last + 1, Play(recording).Player.FirstDivergingSecond);
+
+        recording = Record(out _);
+        recording.Hashes.RemoveAt(1);
+        Assert.Equal(Record(out _).Hashes[1].Second, Play(recording).Player.FirstDivergingSecond);
     }
 
     [Fact]
