@@ -57,6 +57,7 @@ internal static partial class DesktopApp
         world.Rendering.GraphicsApi = "OpenGL 3.3";
         var input = new WindowInput();
         var readout = new FrameReadout { Visible = false };
+        var saveNotice = new SaveNotice();
         var targets = new FrameTargets();
         int appliedFps = int.MinValue, appliedVSync = 1;
         long drawCallTotal = 0, frameTicksTotal = 0;
@@ -110,6 +111,7 @@ internal static partial class DesktopApp
             }
             renderer.DrawVignette(snap, w, h);
             DrawUi(world, w, h);
+            saveNotice.Draw(world, w, h, dt);
             int drawCalls = renderer.DrawCalls + (scaled ? 1 : 0);
             readout.Draw(frameTicks * 1000.0 / Stopwatch.Frequency, host.Stats.MeanMs, drawCalls, world.Rendering.RendererCount, snap.Particles.Length);
             if (capture)
@@ -174,9 +176,17 @@ internal static partial class DesktopApp
         var image = Raylib.LoadImageFromTexture(frame.Texture);
         Raylib.ImageFlipVertical(&image);
         string full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        bool ok = Raylib.ExportImage(image, full);
+        bool ok;
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            ok = Raylib.ExportImage(image, full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ok = false; // checked at start; the folder went away since
+        }
         Raylib.UnloadImage(image);
         world.Log.Line(ok ? $"Screenshot saved to {full}" : $"Could not save the screenshot to {full}");
     }

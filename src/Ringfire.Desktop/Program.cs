@@ -15,6 +15,12 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return string.IsNullOrEmpty(error) ? 0 : 2;
         }
+        // What would fail only later (a window already open, a stack trace) is said now, in one line.
+        if (options.CheckBeforeStart(RingfireContent.StartNames) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
         // A run without a seed differs each time; --seed makes it repeatable.
         if (options.Seed is null) options = options with { Seed = Environment.TickCount & 0x7FFFFFFF };
 
