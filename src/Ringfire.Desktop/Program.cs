@@ -8,6 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupClock.Begin();
+        SafeConsoleWriter.Install();
         var (options, error) = HostOptions.Parse(args);
         if (options is null)
         {
