@@ -13,10 +13,11 @@ namespace Ringfire.Engine.Audio;
 /// does not pause the sound. At most <see cref="MaxFramesPerFrame"/> are rendered per frame: a longer hitch drops
 /// the rest. Voices are resampled from their clip's rate with linear interpolation, scaled by their source's volume
 /// and summed into their group; groups apply volume and low-pass and fold into the master, which is clamped to −1..1
-/// and written to every output. With no output the mix still runs, so sources play and end in time.
+/// and written to every output. With no output that listens (none, or only the silent one) no sample is rendered:
+/// the voices only advance, so sources still play and end in time (see <c>AudioSystem.Advance.cs</c>).
 /// Main thread only; the steady-state mix allocates nothing.
 /// </remarks>
-public sealed class AudioSystem : IDisposable
+public sealed partial class AudioSystem : IDisposable
 {
     /// <summary>Frames per second of the mix and of every output.</summary>
     public const int SampleRate = 48000;
@@ -84,6 +85,11 @@ public sealed class AudioSystem : IDisposable
         pendingFrames -= frames;
         if (frames <= 0) return;
         if (frames > MaxFramesPerFrame) frames = MaxFramesPerFrame;
+        if (!AnyOutputListens())
+        {
+            Advance(frames);
+            return;
+        }
         var dest = mixBuffer.AsSpan(0, frames * Channels);
         Render(dest);
         for (int i = outputs.Count - 1; i >= 0; i--)

@@ -153,6 +153,7 @@ public sealed partial class PhysicsWorld
             jb.Velocity = Convert.ToJ(rb.velocity);
             jb.AngularVelocity = Convert.ToJ(rb.angularVelocity);
         }
+        if (!wasSimulated) simulatedCount++;
         rb.simulated = true;
         rb.settingsDirty = true;
         rb.seenTransformVersion = bt.Version;
@@ -160,8 +161,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Parks the library body (static, no shapes) and carries its velocity over to our own integration.</summary>
-    private static void Unsimulate(Rigidbody rb)
+    private void Unsimulate(Rigidbody rb)
     {
+        if (rb.simulated) simulatedCount--;
         if (!rb.simulated || rb.jitterBody is null) { rb.simulated = false; return; }
         var jb = rb.jitterBody;
         rb.velocity = Convert.ToVector(jb.Velocity);

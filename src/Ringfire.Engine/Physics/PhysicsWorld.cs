@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     private readonly List<Rigidbody> bodies = new(128);
     private readonly List<Collider> dirtyColliders = new(64);
     private readonly List<Rigidbody> dirtyBodies = new(32);
+    private int simulatedCount;   // bodies the library simulates now: with none, its step is skipped
     private readonly List<Collider> scratchColliders = new(64);
     private readonly List<Collider> candidates = new(256);
     private readonly uint[] layerMatrix = new uint[32];
@@ -81,6 +82,9 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     /// <summary>Steps run so far.</summary>
     public int StepCount { get; private set; }
 
+    /// <summary>Steps in which the physics library simulated something (it is skipped while no body tumbles).</summary>
+    public int LibrarySteps { get; private set; }
+
     /// <summary>Colliders enabled now.</summary>
     public int ColliderCount => colliders.Count;
 
@@ -89,7 +93,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
 
     public int SimulatedBodyCount
     {
-        get { int n = 0; for (int i = 0; i < bodies.Count; i++) if (bodies[i].simulated) n++; return n; }
+        get => simulatedCount;
     }
 
     internal int LargeColliderCount => grid.Large.Count;
@@ -115,9 +119,15 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         ApplyChanges();
         PushBodies(dt);
         PushStaticColliders();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        jitter.Step(dt, multiThread: false);
-        allocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        // Nothing tumbles: the library would only walk its empty islands (tens of microseconds a step). Bullets,
+        // triggers and kinematic movers live in our own layer, so they move and meet all the same.
+        if (simulatedCount > 0)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            jitter.Step(dt, multiThread: false);
+            allocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            LibrarySteps++;
+        }
         PullBodies();
         BuildGrid(forStep: true);
         FindTriggerPairs();

@@ -10,7 +10,11 @@ internal sealed class AudioRig : IDisposable
     public readonly GameHost Host = GameHost.ForTest();
     public readonly CaptureOutput Capture = new();
 
-    public AudioRig() => World.Audio.AddOutput(Capture);
+    /// <param name="capture">Add the capturing output (a listening one); without it the mix only advances its voices.</param>
+    public AudioRig(bool capture = true)
+    {
+        if (capture) World.Audio.AddOutput(Capture);
+    }
 
     public World World => Host.World;
     public AudioSystem Audio => World.Audio;
