@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < dirtyColliders.Count; i++)
         {
             var c = dirtyColliders[i];
+            c.changeQueued = false;
             if (!c.registered) continue;
             var rb = FindBody(c);
             if (rb != c.attached)
@@ -35,13 +36,19 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < dirtyBodies.Count; i++)
         {
             var rb = dirtyBodies[i];
+            rb.changeQueued = false;
             if (rb.registered && rb.shapesDirty) RebuildBody(rb);
         }
         dirtyBodies.Clear();
         UpdateJoints();
     }
 
-    private void AddDirty(Rigidbody rb) { if (!dirtyBodies.Contains(rb)) dirtyBodies.Add(rb); }
+    private void AddDirty(Rigidbody rb)
+    {
+        if (rb.changeQueued) return;
+        rb.changeQueued = true;
+        dirtyBodies.Add(rb);
+    }
 
     private static Rigidbody? FindBody(Collider c)
     {
@@ -209,6 +216,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
+            if (rb is null) continue;
             var t = rb.Transform;
             bool moved = t.Version != rb.seenTransformVersion;
             if (moved)
@@ -280,6 +288,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
+            if (rb is null) continue;
             if (!rb.simulated) continue;
             var jb = rb.jitterBody!;
             if (!jb.IsActive) continue;
@@ -291,6 +300,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
+            if (rb is null) continue;
             var t = rb.Transform;
             rb.previousPosition = rb.currentPosition;
             rb.previousRotation = rb.currentRotation;

@@ -32,8 +32,12 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
 {
     private readonly Core.World world;
     private readonly JWorld jitter;
-    private readonly List<Collider> colliders = new(256);
-    private readonly List<Rigidbody> bodies = new(128);
+    // Pooled objects come and go every frame: both lists remove in constant time and keep their order.
+    private readonly StableList<Collider, ColliderSlot> colliders = new(256);
+    private readonly StableList<Rigidbody, BodySlot> bodies = new(128);
+
+    private struct ColliderSlot : ISlotOf<Collider> { public static ref int Slot(Collider c) => ref c.colliderSlot; }
+    private struct BodySlot : ISlotOf<Rigidbody> { public static ref int Slot(Rigidbody b) => ref b.bodySlot; }
     private readonly List<Collider> dirtyColliders = new(64);
     private readonly List<Rigidbody> dirtyBodies = new(32);
     private int simulatedCount;   // bodies the library simulates now: with none, its step is skipped
@@ -86,10 +90,10 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     public int LibrarySteps { get; private set; }
 
     /// <summary>Colliders enabled now.</summary>
-    public int ColliderCount => colliders.Count;
+    public int ColliderCount => colliders.LiveCount;
 
     /// <summary>Bodies enabled now; <see cref="SimulatedBodyCount"/> of them are simulated by the library.</summary>
-    public int BodyCount => bodies.Count;
+    public int BodyCount => bodies.LiveCount;
 
     public int SimulatedBodyCount
     {
@@ -116,6 +120,8 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     internal void Step(float dt)
     {
         if (dt <= 0f || disposed) return;
+        colliders.Compact();
+        bodies.Compact();
         ApplyChanges();
         PushBodies(dt);
         PushStaticColliders();
@@ -146,6 +152,8 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     /// <summary>Re-reads every collider's placement now, so queries see transforms changed since the last step.</summary>
     public void SyncTransforms()
     {
+        colliders.Compact();
+        bodies.Compact();
         ApplyChanges();
         BuildGrid(forStep: false);
     }
@@ -196,7 +204,9 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     internal void NoteColliderChanged(Collider c)
     {
         structureDirty = true;
-        if (!dirtyColliders.Contains(c)) dirtyColliders.Add(c);
+        if (c.changeQueued) return;
+        c.changeQueued = true;
+        dirtyColliders.Add(c);
     }
 
     internal void AddBody(Rigidbody rb)
@@ -222,7 +232,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         rb.hasMovePosition = rb.hasMoveRotation = false;
         rb.motionVersion++;
         MarkCollidersBelow(rb);
-        dirtyBodies.Remove(rb);
+        // It may stay in the list of bodies to rebuild: that pass skips bodies no longer registered.
     }
 
     internal void ForgetBody(Rigidbody rb)
@@ -235,7 +245,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     internal void NoteBodyChanged(Rigidbody rb)
     {
         rb.shapesDirty = true;
-        if (!dirtyBodies.Contains(rb)) dirtyBodies.Add(rb);
+        AddDirty(rb);
         MarkCollidersBelow(rb);
     }
 
