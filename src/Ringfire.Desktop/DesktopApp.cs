@@ -61,6 +61,7 @@ internal static partial class DesktopApp
         var targets = new FrameTargets();
         int appliedFps = int.MinValue, appliedVSync = 1;
         long drawCallTotal = 0, frameTicksTotal = 0;
+        double drawMsTotal = 0;
         int measured = 0;
         bool shotTaken = false;
         long last = Stopwatch.GetTimestamp();
@@ -131,6 +132,7 @@ internal static partial class DesktopApp
             {
                 drawCallTotal += drawCalls;
                 frameTicksTotal += frameTicks;
+                drawMsTotal += world.Rendering.LastDrawMilliseconds;
                 measured++;
             }
         }
@@ -143,6 +145,7 @@ internal static partial class DesktopApp
             Console.Out.Write($"stats frame_ms_mean {frameMs.ToString("0.0000", c)}\n");
             Console.Out.Write($"stats fps_mean {(frameMs > 0 ? 1000.0 / frameMs : 0).ToString("0.0", c)}\n");
             Console.Out.Write($"stats draw_calls_per_frame {(measured > 0 ? drawCallTotal / (double)measured : 0).ToString("0.0", c)}\n");
+            Console.Out.Write($"stats draw_ms_mean {(measured > 0 ? drawMsTotal / measured : 0).ToString("0.000", c)}\n");
         }
         return world.Application.ExitCode;
     }
