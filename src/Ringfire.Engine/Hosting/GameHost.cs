@@ -99,6 +99,9 @@ public sealed class GameHost : IDisposable
         Stats.Record(ms, World.Physics.TakeFrameAllocatedBytes(), sceneChanged: World.Scenes.ChangeCount != scenes);
     }
 
+    /// <summary>Sets the screen size, as a window's host does when the window changes size; takes effect at once.</summary>
+    public void Resize(int width, int height) => World.Screen.Resize(width, height);
+
     public void Step(int frames)
     {
         for (int i = 0; i < frames; i++) Step();

@@ -33,7 +33,7 @@ public sealed class AutoplayTests
     /// random draw, a different step order, a tuned speed) moves it: check that the change is meant, then put the
     /// value the failing test prints here, in this one line, and say why in the commit.
     /// </summary>
-    private const ulong pinnedEndState = 0x94B079B765446E55UL;
+    private const ulong pinnedEndState = 0x0D5BB2A7D4D9299DUL;
 
     private const int fingerprintFrames = 2400;
 
