@@ -36,7 +36,7 @@ internal static partial class DesktopApp
 
         int code;
         UiRenderer.Load();
-        using (var host = new GameHost(options, Boot, echoLog: true))
+        using (var host = new GameHost(options, Boot, echoLog: true) { CollectAfterSceneChanges = true })
         using (var renderer = new SceneRenderer())
         {
             host.World.Audio.AddOutput(RaylibAudioOutput.OpenOrNull(host.World.Log));

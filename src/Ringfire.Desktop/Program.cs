@@ -38,7 +38,7 @@ public static class Program
     private static int RunHeadless(HostOptions options)
     {
         if (options.Screenshot is not null) Console.Error.WriteLine("--screenshot draws the window's picture; it is ignored with --headless.");
-        using var host = new GameHost(options, RingfireContent.Boot, echoLog: true);
+        using var host = new GameHost(options, RingfireContent.Boot, echoLog: true) { CollectAfterSceneChanges = true };
         if (options.AudioDump is { } dump) host.World.Audio.AddOutput(new Ringfire.Engine.Audio.WavWriter(dump));
         while (!host.Finished)
         {

@@ -45,4 +45,18 @@ public sealed class FrameStatsTests
         stats.StartupMs = 412.34;
         Assert.Contains("stats startup_ms 412.3\n", stats.Report());
     }
+
+    [Fact]
+    public void AHostCollectingAfterSceneChanges_RunsAFullCollection_OnTheFrameThatChangedAScene()
+    {
+        // Only the "on" half: the collection count is the process's, and other tests may collect meanwhile.
+        using var host = GameHost.ForTest();
+        host.CollectAfterSceneChanges = true;
+        host.World.Scenes.Register("Scenes/A.scene", static _ => { });
+        host.Step(3);
+        int before = GC.CollectionCount(2);
+        host.World.Scenes.LoadSceneAsync("A", Ringfire.Engine.Core.LoadMode.Additive);
+        host.Step(3);
+        Assert.True(GC.CollectionCount(2) > before);
+    }
 }
