@@ -12,7 +12,8 @@ public static class RingfireContent
         new[] { "Demo", Demo.DemoScene.Name, Demo.DemoScene.BenchName, Demo.UiDemo.Name, Demo.RagdollDemo.Name };
 
     /// <summary>
-    /// The boot the hosts run when they start: the game from "ManagerScene" (its hub loads the level), or the scene
+    /// The boot the hosts run when they start: the game from "Startup" (the health notice, then "ManagerScene", whose
+    /// hub loads the level, under the privacy dialog until the terms are accepted), or the scene
     /// named by <c>--start</c> (the demos: "Demo", "DemoScene", "RenderBench", "UiDemo", "RagdollDemo"). With <c>--autoplay</c> the bot plays.
     /// </summary>
     public static void Boot(World world, HostOptions options)
@@ -27,6 +28,8 @@ public static class RingfireContent
             return;
         }
         if (options.Autoplay) assets.AutoplaySeed = options.Seed ?? 1;
-        world.Scenes.LoadScene(ManagerScene.Name);
+        // The stand-in advertising service, unless --no-ads: without it the channel has no advertising adapter.
+        if (options.SimulatedAds) ChannelSdk.Install(new Channel.SimulatedAdSdk(world, ChannelSettings.Load(world).SimulatedNoFill));
+        world.Scenes.LoadScene(Channel.StartupScene.Name);
     }
 }
