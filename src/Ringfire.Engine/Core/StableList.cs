@@ -41,11 +41,8 @@ internal sealed class StableList<T, TSlot> where T : class where TSlot : ISlotOf
     public void Add(T item)
     {
         if (Contains(item)) return;
-        if (count == items.Length)
-        {
-            if (holes > 0) Compact();
-            else Array.Resize(ref items, items.Length * 2);
-        }
+        // Grows rather than closing holes here: an add may come while a reader walks the slots.
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
         items[count] = item;
         TSlot.Slot(item) = count++;
     }
