@@ -98,6 +98,24 @@ public sealed class SaveFileRobustnessTests : IDisposable
     }
 
     [Fact]
+    public void TheFloatRangesEdges_AreGoodValues_AndEachCorruptFileGetsAPlaceOfItsOwn()
+    {
+        File.WriteAllText(Save, "{\"floats\":{\"Max\":3.4028234663852886E+38,\"Min\":-3.4028234663852886E+38}}");
+        var (prefs, log) = OpenWithin(Save);
+        Assert.Equal((float.MaxValue, float.MinValue), (prefs.GetFloat("Max"), prefs.GetFloat("Min")));
+        Assert.Empty(log.Lines);
+
+        for (int i = 0; i < 3; i++)
+        {
+            File.WriteAllText(Save, "broken " + i);
+            OpenWithin(Save);
+        }
+        Assert.Equal("broken 0", File.ReadAllText(Save + ".corrupt"));
+        Assert.Equal("broken 1", File.ReadAllText(Save + ".corrupt1"));
+        Assert.Equal("broken 2", File.ReadAllText(Save + ".corrupt2"));
+    }
+
+    [Fact]
     public void NonFiniteFloats_AreRefused_AndNeverReachTheFile()
     {
         var (prefs, log) = OpenWithin(Save);
