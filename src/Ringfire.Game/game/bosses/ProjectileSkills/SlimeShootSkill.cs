@@ -85,7 +85,7 @@ public class SlimeShootSkill : BossSkill
         }
         var s = slime!.Transform;
         var boss = character.Transform.Position;
-        var hero = GameData.Player?.Transform.Position ?? boss + Vector3.UnitZ;
+        var hero = BossShots.Hero()?.Position ?? boss + character.Transform.Forward;
         var d = hero - boss;
         d.Y = 0f;
         d = Mathx.NormalizedOrZero(d);
@@ -102,7 +102,7 @@ public class SlimeShootSkill : BossSkill
         if (!OwnsLiveSlime) return;
         var s = slime!;
         s.Transform.PunchScale(squash, 0.4f, 10, 1f);
-        var hero = GameData.Player?.Transform;
+        var hero = BossShots.Hero();
         if (hero is not null) s.GoTo(hero);
     }
 
