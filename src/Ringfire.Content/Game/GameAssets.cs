@@ -108,6 +108,7 @@ public sealed class GameAssets
             objectTemplate = new ObjectTemplate("Ultimate Fx", w => Effects.UltimateAura(w, look)),
             poolName = nameof(PoolID.UltimateFx), objectCount = 2, goBackOnDisable = true,
         };
+        Hazards.HazardPools.Fill(entries, look);
         _ = world;
         return new ScriptablePooling { poolObjects = entries };
     }
