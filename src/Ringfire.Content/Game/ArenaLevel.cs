@@ -35,7 +35,9 @@ public static class ArenaLevel
         var spline = ArenaModel.Track(world, theme, sheet.TrackRadiusX, sheet.TrackRadiusZ, theme.BossDark);
         spline.Transform.SetParent(root.Transform);
 
-        var boss = Boss(world, assets, theme, sheet);
+        var boss = sheet.Boss is { } bossSheet
+            ? Bosses.ArenaBoss.Build(world, assets, theme, sheet, bossSheet, CameraRotation, root.Transform)
+            : Boss(world, assets, theme, sheet);
         boss.Transform.SetParent(root.Transform);
         var hero = Hero(world, assets, spline, sheet);
         hero.Transform.SetParent(root.Transform);
@@ -94,12 +96,13 @@ public static class ArenaLevel
             haveSound = true, shootSound = AudioID.LaserShoot,
         });
 
-        hero.AddComponent(new SplineFollower { Spline = spline, Follow = true, ApplyRotation = false, StartAt = SplineStart.Project });
+        // The movement sets the follower's speed in its update, so it is attached (and runs) before the follower.
         hero.AddComponent(new PlayerMovement
         {
             movementState = CircleCharacterStates.Idle, moveSpeed = GameSheet.MoveSpeed, acceleration = GameSheet.Acceleration,
             brake = GameSheet.Brake, anim = animator, ragdollController = ragdoll,
         });
+        hero.AddComponent(new SplineFollower { Spline = spline, Follow = true, ApplyRotation = false, StartAt = SplineStart.Project });
         var timer = rig.TimerRing.AddComponent<CharacterTimerCircle>();
         var controller = hero.AddComponent(new PlayerController
         {
