@@ -43,7 +43,7 @@ public static class ArenaLevel
         hero.Transform.SetParent(root.Transform);
         Camera(world).Transform.SetParent(root.Transform);
 
-        level.boss = boss.GetComponent<BossController>();
+        level.boss = boss.GetComponent<BossCharacter>();
         level.playerController = hero.GetComponent<PlayerController>();
         level.spline = spline;
     }

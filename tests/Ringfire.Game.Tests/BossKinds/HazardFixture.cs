@@ -38,7 +38,7 @@ internal sealed class HazardFixture : IDisposable
         Hero.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         Hero.AddComponent(new SphereCollider { Radius = 0.5f });
         HeroHealth = Hero.AddComponent(new Health { maxHealth = 100f, currentHealth = 100f });
-        Fixture.Game.Hub.GameManager.level!.playerController = HeroHealth;
+        Fixture.Game.Hub.GameManager.level!.playerController = Hero.AddComponent<global::Game.PlayerController>();
     }
 
     public World World => Fixture.World;

@@ -27,7 +27,7 @@ public sealed class TurretTests
     private static Rig Build(HazardFixture f, float dps = 10f, float smokeAt = 0.5f, float health = 100f, bool activate = true)
     {
         var boss = f.Target("Boss", new Vector3(0f, 0f, 2f), 8, 1f);
-        f.Fixture.Game.Hub.GameManager.level!.boss = boss;
+        f.Fixture.Game.Hub.GameManager.level!.boss = boss.GameObject.AddComponent<BossCharacter>();
         var o = new GameObject(f.World, "Turret") { Layer = HazardFixture.AllyLayer };
         o.Transform.Position = new Vector3(7f, 0f, -3f);
         o.SetActive(false);
@@ -147,7 +147,7 @@ public sealed class TurretTests
         }));
         var rig = Build(f, dps: 0f);
         rig.Turret.projectileID = PoolID.PirateBullet;
-        var boss = (Health)f.Fixture.Game.Hub.GameManager.level!.boss!;
+        var boss = f.Fixture.Game.Hub.GameManager.level!.boss!.GetComponent<Health>()!;
         rig.Turret.ShootLeft();
         f.Fixture.Game.Host.StepUntil(() => boss.currentHealth < 100f, 120, "the turret's bullet hit the boss");
         Assert.Equal(94f, boss.currentHealth);
