@@ -39,6 +39,7 @@ public static class ArenaLevel
             ? Bosses.ArenaBoss.Build(world, assets, theme, sheet, bossSheet, CameraRotation, root.Transform)
             : Boss(world, assets, theme, sheet);
         boss.Transform.SetParent(root.Transform);
+        Hazards.LevelHazards.Build(world, assets, sheet, root.Transform, CameraRotation);
         var hero = Hero(world, assets, spline, sheet);
         hero.Transform.SetParent(root.Transform);
         Camera(world).Transform.SetParent(root.Transform);

@@ -29,6 +29,7 @@ public sealed class GameAssets
     public readonly SoundBank Sounds;
     public readonly AnimatorController HeroAnimator = HeroAnimation.Build();
     public readonly AnimatorController BossAnimator = BossAnimation.Build();
+    public readonly AnimatorController TurretAnimator = Hazards.TurretModel.Animator();
 
     public readonly EditorGameSettings Settings = new()
     {
@@ -62,6 +63,7 @@ public sealed class GameAssets
         Sounds = SoundBank.Create();
         PoolTable = BuildPoolTable(world);
         Bosses.BossFight.Prepare(world, PoolTable);
+        Hazards.HazardLayers.Apply(world);
         var scenes = new SceneReference[GameSheet.Levels.Length];
         for (int i = 0; i < scenes.Length; i++) scenes[i] = new SceneReference(GameSheet.Levels[i].ScenePath);
         Levels = new LevelManager

@@ -9,16 +9,28 @@ namespace Ringfire.Content.Hazards;
 /// </summary>
 public static class HazardLayers
 {
-    /// <summary>Cover that stops shots: barriers.</summary>
-    public const int Obstacle = 11;
-    /// <summary>The hero's allies: turrets. Boss shots, zones and slimes hurt them.</summary>
-    public const int Ally = 12;
-    /// <summary>Slimes.</summary>
-    public const int Minion = 13;
+    /// <summary>Cover that stops shots and blasts: barriers.</summary>
+    public const int Obstacle = Bosses.BossLayers.Obstacle;
     /// <summary>Zones and the tentacles' reach.</summary>
-    public const int Area = 14;
+    public const int Area = Bosses.BossLayers.Area;
+    /// <summary>The hero's allies: turrets. Zones and slimes hurt them.</summary>
+    public const int Ally = 14;
+    /// <summary>Slimes.</summary>
+    public const int Minion = 15;
 
     public static LayerMask HeroAndAllies => LayerMask.Of(Game.GameAssets.HeroLayer, Ally);
+
+    /// <summary>
+    /// After the bosses' layers: zones also meet allies (a hex hurts a turret standing in it), and slimes meet only
+    /// what they chase, so a slime in the hand or on its way costs no trigger pairs with the rest of the arena.
+    /// </summary>
+    public static void Apply(World world)
+    {
+        var physics = world.Physics;
+        physics.SetLayerCollision(Area, Ally, true);
+        for (int layer = 0; layer < 32; layer++)
+            physics.SetLayerCollision(Minion, layer, layer == Game.GameAssets.HeroLayer || layer == Ally);
+    }
 }
 
 /// <summary>The hazards' shared materials, one per colour so equal shapes batch.</summary>
