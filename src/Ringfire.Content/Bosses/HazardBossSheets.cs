@@ -61,6 +61,6 @@ public static class HazardBossSheets
 
     /// <summary>The kraken's tentacles on the track, pistol volleys and the cannon.</summary>
     public static readonly BossSheet Level6 = new("Pirate (level 6)", BossSheets.Pirate,
-        [PirateKraken(count: 4, coolDown: 14f), BossSheets.PirateVolley(count: 4, coolDown: 6f), BossSheets.PirateCannon(coolDown: 5f)])
+        [PirateKraken(count: 4, coolDown: 10f), BossSheets.PirateVolley(count: 4, coolDown: 6f), BossSheets.PirateCannon(coolDown: 5f)])
     { StartDelay = 1.5f, SkillUseDelay = 0.9f, Death = BossDeaths.PirateKnockedBack };
 }

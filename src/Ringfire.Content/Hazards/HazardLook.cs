@@ -22,14 +22,14 @@ public static class HazardLayers
 
     /// <summary>
     /// After the bosses' layers: zones also meet allies (a hex hurts a turret standing in it), and slimes meet only
-    /// what they chase, so a slime in the hand or on its way costs no trigger pairs with the rest of the arena.
+    /// what they chase and the cover that stops them, so a slime costs no pairs with the rest of the arena.
     /// </summary>
     public static void Apply(World world)
     {
         var physics = world.Physics;
         physics.SetLayerCollision(Area, Ally, true);
         for (int layer = 0; layer < 32; layer++)
-            physics.SetLayerCollision(Minion, layer, layer == Game.GameAssets.HeroLayer || layer == Ally);
+            physics.SetLayerCollision(Minion, layer, layer == Game.GameAssets.HeroLayer || layer == Ally || layer == Obstacle);
     }
 }
 

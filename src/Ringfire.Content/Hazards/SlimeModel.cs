@@ -9,8 +9,8 @@ namespace Ringfire.Content.Hazards;
 
 /// <summary>
 /// The green slime: a glossy blob with a darker drip crown, two big eyes and a grin, about the hero's size. It
-/// glides on the ground (no gravity: its hop comes from the skill, its chase from its velocity) and meets the hero
-/// and allies with a trigger a little larger than its body.
+/// glides on the ground (no gravity: its hop comes from the skill, its chase from its velocity), is stopped by cover,
+/// and meets the hero and allies with a trigger a little larger than its body.
 /// </summary>
 public static class SlimeModel
 {
@@ -22,6 +22,8 @@ public static class SlimeModel
         o.AddComponent<Fen.Managers.PoolElement>();
         o.AddComponent(new BlobShadow { Size = 1.3f, Opacity = 0.45f, FadeHeight = 6f });
         o.AddComponent(new Rigidbody { UseGravity = false, IsKinematic = true, Mass = 1f, Constraints = RigidbodyConstraints.FreezeRotation });
+        // A solid core that cover stops (a slime cannot pass through a barrier), and the trigger that meets the hero.
+        o.AddComponent(new SphereCollider { Radius = 0.45f, Center = new Vector3(0, 0.5f, 0) });
         o.AddComponent(new SphereCollider { Radius = 0.7f, Center = new Vector3(0, 0.5f, 0), IsTrigger = true });
 
         var body = Pivot(o, "Body", Vector3.Zero);
