@@ -32,6 +32,10 @@ public sealed class HazardEyes
     private Vector3 lastHero;
     private Vector3 heading;
     private bool hasLast;
+    private int lastTurn = -1000;
+
+    /// <summary>Frames after a turn back before the eyes ask for another: the hero needs them to stop and run the other way.</summary>
+    public const int TurnSettle = 40;
 
     /// <summary>Forgets the last level's hazards and the hero's heading.</summary>
     public void Reset()
@@ -40,6 +44,7 @@ public sealed class HazardEyes
         lastSeen.Clear();
         hasLast = false;
         heading = Vector3.Zero;
+        lastTurn = -1000;
     }
 
     public HazardSight Look(World world, Vector3 hero, int now)
@@ -72,6 +77,11 @@ public sealed class HazardEyes
             Judge(hero, t.Transform.Position, TentacleKeepOut, ref near, ref dash, ref turn);
         }
         Forget(now);
+        if (turn)
+        {
+            if (now - lastTurn < TurnSettle) turn = false;
+            else lastTurn = now;
+        }
         return new HazardSight(near, dash, turn);
     }
 

@@ -68,14 +68,15 @@ public static class BossKindAnimation
             .AnimateEuler(head, null, Smooth(0, 0, 0.35f, -15f, 0.64f, -15f, l, 0), null);
     }
 
-    // A quick draw and loose, looping once per arrow (strike at 0.55).
+    // A draw and loose, looping once per arrow; the loose comes late in the loop, so even the first arrow follows a
+    // clear draw (strike at 0.8 = 0.56 s).
     private static AnimationClip RapidFire()
     {
-        const float l = 0.55f;
+        const float l = 0.7f;
         return new AnimationClip("Archer Rapid Fire", l, loop: true)
             .AnimateEuler(body, Hold(l, -6f), Hold(l, -20f), null)
             .AnimateEuler(armL, Hold(l, -88f), null, Hold(l, -armZ))
-            .AnimateEuler(armR, Sharp(0, -40f, 0.28f, -82f, 0.32f, -40f, l, -40f), Sharp(0, 0f, 0.28f, 45f, 0.32f, 0f, l, 0f), Hold(l, armZ));
+            .AnimateEuler(armR, Sharp(0, -40f, 0.54f, -82f, 0.6f, -40f, l, -40f), Sharp(0, 0f, 0.54f, 45f, 0.6f, 0f, l, 0f), Hold(l, armZ));
     }
 
     // The monster rears back with its arms high, puffs up, and heaves the goo out of its mouth (strike at 0.55 = 0.72 s).
@@ -103,12 +104,13 @@ public static class BossKindAnimation
             .AnimateEuler(armR, null, null, Smooth(0, armZ, 0.5f, 15f, 0.75f, 95f, 1.2f, 90f, l, armZ));
     }
 
-    // The pirate holds his pistol out and it kicks once per loop (strike at 0.45).
+    // The pirate levels his pistol, takes aim, and it kicks once per loop, late in it, so the first shot follows a
+    // clear aim (strike at 0.8 = 0.6 s).
     private static AnimationClip PistolVolley()
     {
-        const float l = 0.55f;
+        const float l = 0.75f;
         return new AnimationClip("Pirate Pistol Volley", l, loop: true)
-            .AnimateEuler(armR, Sharp(0, -85f, 0.45f * l, -85f, 0.45f * l + 0.05f, -105f, l, -85f), null, Hold(l, 10f))
+            .AnimateEuler(armR, Sharp(0, -70f, 0.55f, -88f, 0.6f, -88f, 0.64f, -110f, l, -70f), null, Hold(l, 10f))
             .AnimateEuler(body, null, Hold(l, 12f), null)
             .AnimateEuler(head, null, Hold(l, -10f), null);
     }

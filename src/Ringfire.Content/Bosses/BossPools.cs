@@ -70,7 +70,7 @@ public static class BossPools
     {
         var o = new GameObject(world, name) { Layer = BossLayers.EnemyProjectile };
         o.AddComponent<PoolElement>();
-        o.AddComponent(new Rigidbody { UseGravity = false, IsKinematic = true, Mass = 0.1f });
+        o.AddComponent(new Rigidbody { UseGravity = false, Mass = 0.05f, Constraints = RigidbodyConstraints.FreezeRotation });
         o.AddComponent(new SphereCollider { Radius = radius, IsTrigger = true });
         return o;
     }

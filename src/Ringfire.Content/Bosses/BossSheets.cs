@@ -54,7 +54,7 @@ public static class BossSheets
     {
         coolDown = coolDown, readyOnStart = readyOnStart, projectileId = PoolID.ArcherArrow, projectileCount = count, damage = damage,
         scaleAnimation = true, scaleDelay = 0f, scaleDuration = 0.15f,
-    }, BossAnimatorKeys.RapidFire, 0.55f, "Hand", arrows);
+    }, BossAnimatorKeys.RapidFire, 0.8f, "Hand", arrows);
 
     public static SkillRow MonsterLob(float coolDown = 3.5f, float damage = 18f) => new("MonsterLob", () => new MortarProjectileSkill
     {
@@ -73,7 +73,7 @@ public static class BossSheets
     public static SkillRow PirateVolley(int count = 3, float coolDown = 6f, float damage = 8f) => new("PirateVolley", () => new FastProjectiles
     {
         coolDown = coolDown, projectileId = PoolID.PirateBullet, projectileCount = count, damage = damage,
-    }, BossAnimatorKeys.PistolVolley, 0.45f, "Pistol", bullets) { Sound = AudioID.TurretShoot };
+    }, BossAnimatorKeys.PistolVolley, 0.8f, "Pistol", bullets) { Sound = AudioID.TurretShoot };
 
     public static SkillRow PirateCannon(float coolDown = 5f, float damage = 22f) => new("PirateCannon", () => new MortarProjectileSkill
     {

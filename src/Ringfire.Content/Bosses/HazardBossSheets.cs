@@ -49,9 +49,13 @@ public static class HazardBossSheets
 
     // ----- The bosses of levels 4 to 6 -----
 
-    /// <summary>The witch casts from where she stands: three hexes at fixed points of the track, and seeker bolts.</summary>
+    /// <summary>
+    /// The witch casts from where she stands: seeker bolts whenever they are ready, and between them three hexes at
+    /// fixed points of the track (with the hexes first, one of the three would always be ready and the bolts would
+    /// never come).
+    /// </summary>
     public static readonly BossSheet Level4 = new("Witch (level 4)", WitchKind.Kind,
-        [WitchHex("Hex A"), WitchHex("Hex B"), WitchHex("Hex C"), WitchSeekers(count: 3, coolDown: 3.5f)])
+        [WitchSeekers(count: 3, coolDown: 4f), WitchHex("Hex A"), WitchHex("Hex B"), WitchHex("Hex C")])
     { Driver = BossDriver.Witch, StartDelay = 1.5f, SkillUseDelay = 0.8f, Death = BossDeaths.WitchSmoke };
 
     /// <summary>Slimes that chase, lobs that follow, and a barrage; the monster loses its horns when it falls.</summary>
@@ -61,6 +65,6 @@ public static class HazardBossSheets
 
     /// <summary>The kraken's tentacles on the track, pistol volleys and the cannon.</summary>
     public static readonly BossSheet Level6 = new("Pirate (level 6)", BossSheets.Pirate,
-        [PirateKraken(count: 4, coolDown: 10f), BossSheets.PirateVolley(count: 4, coolDown: 6f), BossSheets.PirateCannon(coolDown: 5f)])
+        [PirateKraken(count: 4, coolDown: 12f), BossSheets.PirateVolley(count: 4, coolDown: 6f), BossSheets.PirateCannon(coolDown: 5f)])
     { StartDelay = 1.5f, SkillUseDelay = 0.9f, Death = BossDeaths.PirateKnockedBack };
 }

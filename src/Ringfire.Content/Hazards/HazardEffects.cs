@@ -59,7 +59,7 @@ public static class HazardEffects
     /// </summary>
     public static GameObject WitchBolt(World world, float speed, float trackStrength, float damage, float lifeTime)
     {
-        var o = new GameObject(world, "Witch Bolt");
+        var o = new GameObject(world, "Witch Bolt") { Layer = Bosses.BossLayers.EnemyProjectile };
         o.AddComponent<PoolElement>();
         o.AddComponent(new Rigidbody { UseGravity = false, Mass = 0.05f, Constraints = RigidbodyConstraints.FreezeRotation });
         o.AddComponent(new SphereCollider { Radius = 0.3f, IsTrigger = true });

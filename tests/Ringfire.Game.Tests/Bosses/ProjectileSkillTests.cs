@@ -38,7 +38,9 @@ public sealed class ProjectileSkillTests
             Assert.NotSame(a.Point, held[i].Transform.Parent);
             Assert.Equal(8f, held[i].damage);
             var expected = Vector3.Transform(aim, Mathx.FromEuler(0f, angles[i], 0f));
-            Assert.True(Vector3.Dot(held[i].Transform.Forward, expected) > 0.999f, $"shot {i} turned {angles[i]}°");
+            var f = held[i].Transform.Forward;
+            Assert.True(f.Y < -0.01f, $"shot {i} is pitched down towards the hero's middle");
+            Assert.True(Vector3.Dot(Vector3.Normalize(f with { Y = 0f }), expected) > 0.999f, $"shot {i} turned {angles[i]}°");
         }
         a.StepUntil(() => a.Game.Count("OnEnemyPrepareAttack") == 2, 200, "prepared again once the cooldown is over");
         Assert.True(a.World.Time.Time - prepared >= 2f - 0.02f, "not before its cooldown");

@@ -74,6 +74,20 @@ internal static class BossShots
         return d.Length() > 0.00001f ? Vector3.Normalize(d) : Vector3.Zero;
     }
 
+    /// <summary>
+    /// The release rotation: turned towards the hero on the ground plane (<see cref="Aim"/>), and pitched down to the
+    /// height the shot aims at (the hero's middle), so a homing bolt released from a tall boss's hand starts towards a
+    /// small hero instead of flying level over its head.
+    /// </summary>
+    public static Quaternion ReleaseRotation(BossCharacter boss, Transform? hero)
+    {
+        var point = SkillPoint(boss);
+        var flat = Aim(boss, hero);
+        if (hero is null || flat == Vector3.Zero) return Look(flat, point.Rotation);
+        var d = hero.Position + new Vector3(0f, 1f, 0f) - point.Position;
+        return Look(Vector3.Normalize(d), point.Rotation);
+    }
+
     /// <summary>Detaches the projectile where it is, turns it along <paramref name="rotation"/> and starts its flight at the target.</summary>
     public static void Release(Projectile projectile, Quaternion rotation, Transform target)
     {

@@ -45,9 +45,8 @@ public class FastProjectiles : BossSkill
             if (hero is null) projectile.GameObject.SetActive(false);
             else
             {
-                var aim = BossShots.Aim(character, hero);
                 projectile.SetDamage(damage);
-                BossShots.Release(projectile, BossShots.Look(aim, BossShots.SkillPoint(character).Rotation), hero);
+                BossShots.Release(projectile, BossShots.ReleaseRotation(character, hero), hero);
             }
         }
         projectile = null;

@@ -53,8 +53,7 @@ public class MortarProjectileSkill : BossSkill
         indicator = null;
         if (shot is not null && BossShots.IsHeld(shot) && hero is not null)
         {
-            var aim = BossShots.Aim(character, hero);
-            BossShots.Release(shot, BossShots.Look(aim, BossShots.SkillPoint(character).Rotation), hero);
+            BossShots.Release(shot, BossShots.ReleaseRotation(character, hero), hero);
             if (ring is not null && ring.IsShown)
             {
                 ring.Pin(hero.Position);

@@ -44,17 +44,16 @@ public class ProjectileSkill : BossSkill
     {
         if (character is null) return;
         var hero = BossShots.Hero();
-        var aim = BossShots.Aim(character, hero);
-        var point = BossShots.SkillPoint(character);
-        var a = BossShots.Look(aim, point.Rotation);
+        var a = BossShots.ReleaseRotation(character, hero);
         int n = projectiles.Count;
         for (int i = 0; i < n; i++)
         {
             var p = projectiles[i];
             if (!BossShots.IsHeld(p)) continue;
+            // The fan turns about the vertical, keeping the aim's pitch.
             var turn = Mathx.FromEuler(0f, FanAngle(i, n, angleOffset), 0f);
             if (hero is null) { p.GameObject.SetActive(false); continue; }
-            BossShots.Release(p, a * turn, hero);
+            BossShots.Release(p, turn * a, hero);
         }
         projectiles.Clear();
         isEnded = true;
