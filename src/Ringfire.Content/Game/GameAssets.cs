@@ -124,7 +124,7 @@ public sealed class GameAssets
         o.AddComponent(new CameraShaker { shakeStrength = 0.06f, maxShakeDistance = 40f });
         o.AddComponent(new Projectile
         {
-            speed = GameSheet.BulletSpeed, targetLayer = LayerMask.Of(BossLayer), hitFx = PoolID.PlayerBulletHit,
+            speed = GameSheet.BulletSpeed, targetLayer = LayerMask.Of(BossLayer, Bosses.BossLayers.Obstacle), hitFx = PoolID.PlayerBulletHit,
             damage = GameSheet.BulletDamage, lifeTime = GameSheet.BulletLifeTime,
         });
         return o;

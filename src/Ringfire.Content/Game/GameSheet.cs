@@ -84,7 +84,7 @@ public static class GameSheet
         new("Arena2", Dusk, BossHealth: 1300f, TrackRadiusX: 6.8f, TrackRadiusZ: 5.8f) { Boss = Bosses.BossSheets.Level2 },
         new("Arena3", Frost, BossHealth: 1700f, TrackRadiusX: 6.4f, TrackRadiusZ: 6.4f) { Boss = Bosses.BossSheets.Level3 },
         new("HexGlade", Glade, BossHealth: 1600f, TrackRadiusX: Bosses.WitchKind.HexRadius, TrackRadiusZ: Bosses.WitchKind.HexRadius) { Boss = Bosses.HazardBossSheets.Level4 },
-        new("SlimePit", Swamp, BossHealth: 2600f, TrackRadiusX: 6.6f, TrackRadiusZ: 6.6f)
+        new("SlimePit", Swamp, BossHealth: 2200f, TrackRadiusX: 6.6f, TrackRadiusZ: 6.6f)
         {
             Boss = Bosses.HazardBossSheets.Level5,
             Hazards = new() { Turrets = [new(215f, 8.4f)], Barriers = [new(140f, 5.2f), new(250f, 5.2f)] },
