@@ -72,6 +72,7 @@ internal static partial class DesktopApp
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             world.Screen.Resize(w, h);
             input.Poll(world.Input, h, readout);
+            world.Application.IsFocused = Raylib.IsWindowFocused();
 
             long now = Stopwatch.GetTimestamp();
             // A screenshot run steps like a headless one (1/60 s a frame), so frame K shows what a headless run of the
