@@ -22,10 +22,10 @@ public sealed class HazardLevelTests
 
         public Level(int number)
         {
-            Host = new GameHost(new HostOptions { Headless = true, Seed = 5 }, (w, o) =>
+            Host = new GameHost(new HostOptions { Headless = true, Seed = 5, SimulatedAds = false }, (w, o) =>
             {
                 w.Preferences.SetInt("Level", number - 1);
-                RingfireContent.Boot(w, o);
+                TermsAccepted.Boot(w, o);
             }, persist: false, collectFaults: true);
             Host.StepUntil(() => MainManager.Instance?.GameManager.level?.PlayerController?.Movement is not null, 240, "the level initialised");
             Boss = MainManager.Instance!.GameManager.level!.Boss!;
@@ -45,7 +45,9 @@ public sealed class HazardLevelTests
             var at = new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
             World.Input.QueuePointer(PointerPhase.Down, at);
             Host.Step();
-            World.Input.QueuePointer(PointerPhase.Up, at);
+            World.Input.QueuePointer(PointerPhase.Move, at + new Vector2(4, 0));
+            Host.Step();
+            World.Input.QueuePointer(PointerPhase.Up, at + new Vector2(4, 0));
             Host.StepUntil(() => Raised.Contains("LevelStart"), 60, "the level started");
         }
 
