@@ -76,6 +76,23 @@ public sealed class AudioManagerTests
         Assert.Equal(100f, Param(g, AudioManager.MusicLowpassParameter));
     }
 
+    [Theory]
+    [InlineData("LaserShoot", true)]
+    [InlineData("1", false)]                      // the value of LaserShoot, not its name
+    [InlineData("GameMusic, LaserShoot", false)]  // a comma list parses as a combination of values
+    [InlineData("lasershoot", false)]
+    [InlineData(" LaserShoot", false)]
+    [InlineData("", false)]
+    public void PlaySoundWithName_TakesExactMemberNamesOnly(string name, bool plays)
+    {
+        using var g = Start(Table());
+        var player = new Ringfire.Engine.Core.GameObject(g.World, "Player").AddComponent<AudioPlayer>();
+        var laser = g.Hub.AudioManager.soundDict[AudioID.LaserShoot].source!;
+        if (plays) player.PlaySoundWithName(name);
+        else Assert.Throws<ArgumentException>(() => player.PlaySoundWithName(name));
+        Assert.Equal(plays, laser.IsPlaying);
+    }
+
     [Fact]
     public void ATableMissingSounds_StopsStartUpWithALineNamingTheProblem()
     {
