@@ -109,12 +109,12 @@ public sealed class AudioSystem : IDisposable
         for (int done = 0; done < frames; done += BlockFrames)
         {
             int n = Math.Min(BlockFrames, frames - done);
-            RenderBlock(dest.Slice(done * Channels, n * Channels), n);
+            renderBlock(dest.Slice(done * Channels, n * Channels), n);
         }
         FramesMixed += frames;
     }
 
-    private void RenderBlock(Span<float> dest, int n)
+    private void renderBlock(Span<float> dest, int n)
     {
         var groups = Mixer.Groups;
         for (int g = 0; g < groups.Length; g++) groups[g].bus.AsSpan(0, n * Channels).Clear();
@@ -123,8 +123,8 @@ public sealed class AudioSystem : IDisposable
         for (int i = 0; i < voices.Length; i++)
         {
             if (!voices[i].Active) continue;
-            if (RenderVoice(ref voices[i], n)) active++;
-            else Free(i);
+            if (renderVoice(ref voices[i], n)) active++;
+            else free(i);
         }
         ActiveVoices = active;
 
@@ -166,7 +166,7 @@ public sealed class AudioSystem : IDisposable
     }
 
     /// <summary>Adds one voice's next <paramref name="n"/> frames to its group; false when it has ended.</summary>
-    private bool RenderVoice(ref Voice v, int n)
+    private bool renderVoice(ref Voice v, int n)
     {
         var source = v.Source!;
         var clip = v.Clip!;
@@ -234,8 +234,8 @@ public sealed class AudioSystem : IDisposable
 
     internal void StartMain(AudioSource source, AudioClip clip)
     {
-        if (source.mainVoice >= 0) FadeOut(source.mainVoice);
-        int i = Allocate();
+        if (source.mainVoice >= 0) fadeOut(source.mainVoice);
+        int i = allocate();
         voices[i] = new Voice
         {
             Active = true, Source = source, Clip = clip, Scale = 1f, Gain = source.Volume, Serial = ++serial,
@@ -246,8 +246,8 @@ public sealed class AudioSystem : IDisposable
 
     internal void StartOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
-        if (source.MaxOneShots > 0 && CountOneShots(source) >= source.MaxOneShots) FadeOldestOneShot(source);
-        int i = Allocate();
+        if (source.MaxOneShots > 0 && countOneShots(source) >= source.MaxOneShots) fadeOldestOneShot(source);
+        int i = allocate();
         voices[i] = new Voice
         {
             Active = true, Source = source, Clip = clip, Scale = volumeScale, Gain = source.Volume * volumeScale,
@@ -256,7 +256,7 @@ public sealed class AudioSystem : IDisposable
         source.liveVoices++;
     }
 
-    private int CountOneShots(AudioSource source)
+    private int countOneShots(AudioSource source)
     {
         int n = 0;
         for (int i = 0; i < voices.Length; i++)
@@ -264,7 +264,7 @@ public sealed class AudioSystem : IDisposable
         return n;
     }
 
-    private void FadeOldestOneShot(AudioSource source)
+    private void fadeOldestOneShot(AudioSource source)
     {
         int oldest = -1;
         for (int i = 0; i < voices.Length; i++)
@@ -273,19 +273,19 @@ public sealed class AudioSystem : IDisposable
             if (!v.Active || !v.OneShot || v.Stopping || v.Source != source) continue;
             if (oldest < 0 || v.Serial < voices[oldest].Serial) oldest = i;
         }
-        if (oldest >= 0) FadeOut(oldest);
+        if (oldest >= 0) fadeOut(oldest);
     }
 
     internal void StopSource(AudioSource source)
     {
         for (int i = 0; i < voices.Length; i++)
-            if (voices[i].Active && !voices[i].Stopping && voices[i].Source == source) FadeOut(i);
+            if (voices[i].Active && !voices[i].Stopping && voices[i].Source == source) fadeOut(i);
     }
 
     internal float VoiceTime(int i) =>
         voices[i].Active && voices[i].Clip is { } c ? (float)(voices[i].Position / c.SampleRate) : 0f;
 
-    private void FadeOut(int i)
+    private void fadeOut(int i)
     {
         ref var v = ref voices[i];
         if (v.Stopping) return;
@@ -295,7 +295,7 @@ public sealed class AudioSystem : IDisposable
         if (s.mainVoice == i) s.mainVoice = -1;
     }
 
-    private int Allocate()
+    private int allocate()
     {
         for (int i = 0; i < voices.Length; i++) if (!voices[i].Active) return i;
         // All busy: the oldest voice that will end anyway gives way, else the oldest of all.
@@ -311,12 +311,12 @@ public sealed class AudioSystem : IDisposable
                 if (v.Serial < oldest) { oldest = v.Serial; victim = i; }
             }
         }
-        Free(victim);
+        free(victim);
         VoicesStolen++;
         return victim;
     }
 
-    private void Free(int i)
+    private void free(int i)
     {
         ref var v = ref voices[i];
         if (!v.Active) return;
@@ -328,7 +328,7 @@ public sealed class AudioSystem : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < voices.Length; i++) Free(i);
+        for (int i = 0; i < voices.Length; i++) free(i);
         for (int i = 0; i < outputs.Count; i++)
         {
             try { outputs[i].Dispose(); }

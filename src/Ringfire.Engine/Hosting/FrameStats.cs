@@ -25,7 +25,7 @@ public sealed class FrameStats
 
     public void Begin()
     {
-        gcAtStart = TotalCollections();
+        gcAtStart = totalCollections();
         lastTotal = GC.GetTotalAllocatedBytes(true);
     }
 
@@ -42,7 +42,7 @@ public sealed class FrameStats
         lastTotal = GC.GetTotalAllocatedBytes(true);
     }
 
-    private static int TotalCollections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+    private static int totalCollections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 
     public double MeanMs => updateMs.Count == 0 ? 0 : updateMs.Average();
 
@@ -58,8 +58,8 @@ public sealed class FrameStats
     }
 
     /// <summary>Mean bytes allocated per steady frame (no scene change) over the second half of the run.</summary>
-    public long AllocPerFrame => SecondHalfMean(allocBytes, steady: true);
-    public long PhysicsAllocPerFrame => SecondHalfMean(physicsAlloc, steady: true);
+    public long AllocPerFrame => secondHalfMean(allocBytes, steady: true);
+    public long PhysicsAllocPerFrame => secondHalfMean(physicsAlloc, steady: true);
 
     /// <summary>Frames of the second half in which a scene was built or torn down.</summary>
     public int SceneChangeFrames
@@ -72,9 +72,9 @@ public sealed class FrameStats
         }
     }
 
-    public long SceneChangeAllocMean => SecondHalfMean(allocBytes, steady: false);
+    public long SceneChangeAllocMean => secondHalfMean(allocBytes, steady: false);
 
-    private long SecondHalfMean(List<long> values, bool steady)
+    private long secondHalfMean(List<long> values, bool steady)
     {
         if (values.Count == 0) return 0;
         long sum = 0;
@@ -97,7 +97,7 @@ public sealed class FrameStats
         sb.Append("stats update_ms_p99 ").Append(P99Ms.ToString("0.0000", c)).Append('\n');
         sb.Append("stats alloc_bytes_per_frame ").Append(AllocPerFrame.ToString(c)).Append('\n');
         sb.Append("stats physics_alloc_bytes_per_frame ").Append(PhysicsAllocPerFrame.ToString(c)).Append('\n');
-        sb.Append("stats gc_collections ").Append((TotalCollections() - gcAtStart).ToString(c)).Append('\n');
+        sb.Append("stats gc_collections ").Append((totalCollections() - gcAtStart).ToString(c)).Append('\n');
         sb.Append("stats scene_change_frames ").Append(SceneChangeFrames.ToString(c)).Append('\n');
         sb.Append("stats scene_change_alloc_bytes_mean ").Append(SceneChangeAllocMean.ToString(c)).Append('\n');
         return sb.ToString();

@@ -88,14 +88,14 @@ public sealed class TimerService
     /// <param name="period">Greater than 0 makes the timer repeat with that period.</param>
     public TimerHandle Schedule(float delay, Action<object?> callback, object? state, TimeKind kind = TimeKind.Game,
         GameObject? owner = null, Binding binding = Binding.UntilDisabled, float period = 0f)
-        => Add(delay, callback, null, state, kind, owner, binding, period);
+        => add(delay, callback, null, state, kind, owner, binding, period);
 
     /// <summary>Schedules a plain action (convenient off the hot paths; a capturing lambda allocates).</summary>
     public TimerHandle Schedule(float delay, Action callback, TimeKind kind = TimeKind.Game,
         GameObject? owner = null, Binding binding = Binding.UntilDisabled, float period = 0f)
-        => Add(delay, null, callback, null, kind, owner, binding, period);
+        => add(delay, null, callback, null, kind, owner, binding, period);
 
-    private TimerHandle Add(float delay, Action<object?>? cb, Action? plain, object? state, TimeKind kind, GameObject? owner, Binding binding, float period)
+    private TimerHandle add(float delay, Action<object?>? cb, Action? plain, object? state, TimeKind kind, GameObject? owner, Binding binding, float period)
     {
         // A timer bound to an object that is already gone (or, until disabled, already inactive) would never fire.
         if (owner is not null && (owner.IsDestroyed || (binding == Binding.UntilDisabled && !owner.ActiveInHierarchy))) return default;
@@ -122,7 +122,7 @@ public sealed class TimerService
     internal bool IsPending(int index, int generation)
     {
         ref var e = ref entries[index];
-        return e.InUse && e.Generation == generation && !e.Cancelled && OwnerAlive(ref e);
+        return e.InUse && e.Generation == generation && !e.Cancelled && ownerAlive(ref e);
     }
 
     internal void Cancel(int index, int generation)
@@ -131,7 +131,7 @@ public sealed class TimerService
         if (e.InUse && e.Generation == generation) { e.Cancelled = true; e.Callback = null; e.Plain = null; e.State = null; e.Owner = null; }
     }
 
-    private static bool OwnerAlive(ref Entry e)
+    private static bool ownerAlive(ref Entry e)
     {
         var o = e.Owner;
         if (o is null) return true;
@@ -142,11 +142,11 @@ public sealed class TimerService
     /// <summary>Fires every timer that is due; the loop's timer phase calls it.</summary>
     internal void Advance()
     {
-        Run(gameHeap, time.Time);
-        Run(realHeap, time.UnscaledTime);
+        run(gameHeap, time.Time);
+        run(realHeap, time.UnscaledTime);
     }
 
-    private void Run(Heap heap, double now)
+    private void run(Heap heap, double now)
     {
         // Repeating timers re-enter the heap after firing; bound each pass so a 0-period cannot loop forever.
         int budget = heap.Count * 4 + 16;
@@ -156,7 +156,7 @@ public sealed class TimerService
             ref var e = ref entries[i];
             if (e.Due > now + 1e-7) break;
             heap.Pop();
-            if (e.Cancelled || !OwnerAlive(ref e)) { Release(i); continue; }
+            if (e.Cancelled || !ownerAlive(ref e)) { release(i); continue; }
             var cb = e.Callback;
             var plain = e.Plain;
             var state = e.State;
@@ -175,11 +175,11 @@ public sealed class TimerService
             {
                 log.Line($"Exception in timer: {ex}");
             }
-            if (!repeat) Release(i);
+            if (!repeat) release(i);
         }
     }
 
-    private void Release(int i)
+    private void release(int i)
     {
         ref var e = ref entries[i];
         e.InUse = false;
@@ -191,7 +191,7 @@ public sealed class TimerService
         free.Push(i);
     }
 
-    private bool Less(int a, int b)
+    private bool less(int a, int b)
     {
         ref var x = ref entries[a];
         ref var y = ref entries[b];
@@ -217,7 +217,7 @@ public sealed class TimerService
             while (i > 0)
             {
                 int p = (i - 1) >> 1;
-                if (!owner.Less(items[i], items[p])) break;
+                if (!owner.less(items[i], items[p])) break;
                 (items[i], items[p]) = (items[p], items[i]);
                 i = p;
             }
@@ -231,8 +231,8 @@ public sealed class TimerService
             while (true)
             {
                 int l = 2 * i + 1, r = l + 1, m = i;
-                if (l < Count && owner.Less(items[l], items[m])) m = l;
-                if (r < Count && owner.Less(items[r], items[m])) m = r;
+                if (l < Count && owner.less(items[l], items[m])) m = l;
+                if (r < Count && owner.less(items[r], items[m])) m = r;
                 if (m == i) break;
                 (items[i], items[m]) = (items[m], items[i]);
                 i = m;

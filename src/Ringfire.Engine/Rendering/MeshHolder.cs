@@ -21,14 +21,14 @@ public sealed class MeshHolder : Component
         {
             var old = mesh;
             mesh = value;
-            if (owner is not null) Hand(old);
+            if (owner is not null) hand(old);
         }
     }
 
-    protected internal override void OnCreate() => Hand(null);
+    protected internal override void OnCreate() => hand(null);
 
     // Renderers showing the previous mesh of this holder (or none) take the new one.
-    private void Hand(Mesh? previous)
+    private void hand(Mesh? previous)
     {
         var comps = GameObject.Components;
         for (int i = 0; i < comps.Count; i++)

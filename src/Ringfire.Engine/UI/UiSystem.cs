@@ -151,15 +151,15 @@ public sealed class UiSystem
     {
         debugLabels.Clear();
         var events = world.Input.PointerEvents;
-        RunLayout(emit: false);
+        runLayout(emit: false);
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];
             switch (e.Phase)
             {
-                case PointerPhase.Down: PointerDown(e); break;
-                case PointerPhase.Move: PointerMove(e); break;
-                case PointerPhase.Up: PointerUp(e); break;
+                case PointerPhase.Down: pointerDown(e); break;
+                case PointerPhase.Move: pointerMove(e); break;
+                case PointerPhase.Up: pointerUp(e); break;
             }
         }
     }
@@ -170,12 +170,12 @@ public sealed class UiSystem
     /// </summary>
     public GameObject? Raycast(Vector2 screenPoint, out bool interactable)
     {
-        int h = FindHit(screenPoint);
+        int h = findHit(screenPoint);
         interactable = h >= 0 && hits[h].Interactable;
         return h >= 0 ? hits[h].Graphic.GameObject : null;
     }
 
-    private int FindHit(Vector2 p)
+    private int findHit(Vector2 p)
     {
         for (int i = hits.Count - 1; i >= 0; i--)
         {
@@ -188,7 +188,7 @@ public sealed class UiSystem
         return -1;
     }
 
-    private ref Pointer PointerSlot(int id)
+    private ref Pointer pointerSlot(int id)
     {
         for (int i = 0; i < pointerCount; i++)
             if (pointers[i].Id == id) return ref pointers[i];
@@ -199,23 +199,23 @@ public sealed class UiSystem
         return ref p;
     }
 
-    private void PointerDown(in PointerEvent e)
+    private void pointerDown(in PointerEvent e)
     {
-        ref var p = ref PointerSlot(e.PointerId);
-        if (p.Down) PointerUp(new PointerEvent(PointerPhase.Up, p.Last, e.PointerId)); // a lost release
-        p = ref PointerSlot(e.PointerId);
+        ref var p = ref pointerSlot(e.PointerId);
+        if (p.Down) pointerUp(new PointerEvent(PointerPhase.Up, p.Last, e.PointerId)); // a lost release
+        p = ref pointerSlot(e.PointerId);
         p.Down = true;
         p.Last = e.Position;
         p.PressPosition = e.Position;
-        int h = FindHit(e.Position);
+        int h = findHit(e.Position);
         p.Pressed = h >= 0 ? hits[h].Graphic.GameObject : null;
         bool live = h >= 0 && hits[h].Interactable;
-        p.DownTarget = live ? FindHandler<IPointerDownHandler>(p.Pressed) : null;
-        p.DragTarget = live ? FindHandler<IDragHandler>(p.Pressed) : null;
-        p.UpTarget = live ? FindHandler<IPointerUpHandler>(p.Pressed) : null;
-        p.ClickTarget = live ? FindHandler<IPointerClickHandler>(p.Pressed) : null;
+        p.DownTarget = live ? findHandler<IPointerDownHandler>(p.Pressed) : null;
+        p.DragTarget = live ? findHandler<IDragHandler>(p.Pressed) : null;
+        p.UpTarget = live ? findHandler<IPointerUpHandler>(p.Pressed) : null;
+        p.ClickTarget = live ? findHandler<IPointerClickHandler>(p.Pressed) : null;
         if (p.DownTarget is null) return;
-        Fill(p, e.Position, Vector2.Zero);
+        fill(p, e.Position, Vector2.Zero);
         var target = p.DownTarget;
         var comps = target.components;
         for (int i = 0; i < comps.Count; i++)
@@ -226,13 +226,13 @@ public sealed class UiSystem
         }
     }
 
-    private void PointerMove(in PointerEvent e)
+    private void pointerMove(in PointerEvent e)
     {
-        ref var p = ref PointerSlot(e.PointerId);
+        ref var p = ref pointerSlot(e.PointerId);
         var delta = e.Position - p.Last;
         p.Last = e.Position;
         if (!p.Down || p.DragTarget is null || delta == Vector2.Zero) return;
-        Fill(p, e.Position, delta);
+        fill(p, e.Position, delta);
         var target = p.DragTarget;
         if (!target.ActiveInHierarchy) return;
         var comps = target.components;
@@ -244,16 +244,16 @@ public sealed class UiSystem
         }
     }
 
-    private void PointerUp(in PointerEvent e)
+    private void pointerUp(in PointerEvent e)
     {
-        ref var p = ref PointerSlot(e.PointerId);
+        ref var p = ref pointerSlot(e.PointerId);
         if (!p.Down) { p.Last = e.Position; return; }
         var delta = e.Position - p.Last;
         p.Down = false;
         p.Last = e.Position;
         var up = p.UpTarget;
         var click = p.ClickTarget;
-        Fill(p, e.Position, delta);
+        fill(p, e.Position, delta);
         p.DownTarget = p.DragTarget = p.UpTarget = p.ClickTarget = p.Pressed = null;
         if (up is not null && up.ActiveInHierarchy)
         {
@@ -266,8 +266,8 @@ public sealed class UiSystem
             }
         }
         if (click is null || !click.ActiveInHierarchy) return;
-        int h = FindHit(e.Position);
-        if (h < 0 || !hits[h].Interactable || FindHandler<IPointerClickHandler>(hits[h].Graphic.GameObject) != click) return;
+        int h = findHit(e.Position);
+        if (h < 0 || !hits[h].Interactable || findHandler<IPointerClickHandler>(hits[h].Graphic.GameObject) != click) return;
         var cc = click.components;
         for (int i = 0; i < cc.Count; i++)
         {
@@ -277,7 +277,7 @@ public sealed class UiSystem
         }
     }
 
-    private void Fill(in Pointer p, Vector2 position, Vector2 delta)
+    private void fill(in Pointer p, Vector2 position, Vector2 delta)
     {
         eventData.Position = position;
         eventData.Delta = delta;
@@ -287,7 +287,7 @@ public sealed class UiSystem
     }
 
     /// <summary>The nearest object from <paramref name="start"/> up with a live T component.</summary>
-    private static GameObject? FindHandler<T>(GameObject? start) where T : class
+    private static GameObject? findHandler<T>(GameObject? start) where T : class
     {
         for (var t = start?.Transform; t is not null; t = t.Parent)
         {
@@ -306,7 +306,7 @@ public sealed class UiSystem
     /// </summary>
     public UiDrawList BuildDrawList()
     {
-        RunLayout(emit: true);
+        runLayout(emit: true);
         var font = Font;
         for (int i = 0; i < debugLabels.Count; i++)
         {
@@ -322,19 +322,19 @@ public sealed class UiSystem
     }
 
     /// <summary>Runs a layout pass without drawing (tests and code that needs fresh rectangles).</summary>
-    public void UpdateLayout() => RunLayout(emit: false);
+    public void UpdateLayout() => runLayout(emit: false);
 
-    private void RunLayout(bool emit)
+    private void runLayout(bool emit)
     {
         layoutStamp++;
         emitting = emit;
         drawList.Clear();
         hits.Clear();
-        SortCanvases();
-        for (int i = 0; i < ordered.Count; i++) LayOutCanvas(ordered[i]);
+        sortCanvases();
+        for (int i = 0; i < ordered.Count; i++) layOutCanvas(ordered[i]);
     }
 
-    private void SortCanvases()
+    private void sortCanvases()
     {
         ordered.Clear();
         for (int i = 0; i < canvases.Count; i++)
@@ -343,12 +343,12 @@ public sealed class UiSystem
             if (!c.IsActiveAndEnabled || !IsRootCanvas(c)) continue;
             int j = ordered.Count;
             ordered.Add(c);
-            while (j > 0 && Before(c, ordered[j - 1])) { ordered[j] = ordered[j - 1]; j--; }
+            while (j > 0 && before(c, ordered[j - 1])) { ordered[j] = ordered[j - 1]; j--; }
             ordered[j] = c;
         }
     }
 
-    private static bool Before(Canvas a, Canvas b)
+    private static bool before(Canvas a, Canvas b)
     {
         int ma = a.RenderMode == CanvasRenderMode.WorldSpace ? 0 : 1, mb = b.RenderMode == CanvasRenderMode.WorldSpace ? 0 : 1;
         if (ma != mb) return ma < mb;
@@ -356,7 +356,7 @@ public sealed class UiSystem
         return a.enableOrder < b.enableOrder;
     }
 
-    private void LayOutCanvas(Canvas canvas)
+    private void layOutCanvas(Canvas canvas)
     {
         var rt = canvas.GameObject.GetComponent<RectTransform>();
         if (rt is null) return;
@@ -378,12 +378,12 @@ public sealed class UiSystem
             offset = Vector2.Zero;
         }
         canvas.scaleFactor = k;
-        Place(rt, local, new Vector2(k), offset);
-        Visit(canvas.GameObject, rt, own: true, 1f, true, true, default, false);
+        place(rt, local, new Vector2(k), offset);
+        visit(canvas.GameObject, rt, own: true, 1f, true, true, default, false);
     }
 
     /// <summary>Stores an element's rectangle and frame, given its rectangle in the parent's units and the parent's frame.</summary>
-    private void Place(RectTransform rt, Rect local, Vector2 parentScale, Vector2 parentOffset)
+    private void place(RectTransform rt, Rect local, Vector2 parentScale, Vector2 parentOffset)
     {
         var s = rt.Transform.LocalScale;
         var scale = new Vector2(s.X, s.Y);
@@ -399,7 +399,7 @@ public sealed class UiSystem
         rt.layoutStamp = layoutStamp;
     }
 
-    private void Visit(GameObject go, RectTransform? rt, bool own, float alpha, bool interactable, bool blocks, Rect clip, bool clipped)
+    private void visit(GameObject go, RectTransform? rt, bool own, float alpha, bool interactable, bool blocks, Rect clip, bool clipped)
     {
         var comps = go.components;
         CanvasGroup? group = null;
@@ -432,7 +432,7 @@ public sealed class UiSystem
             }
             if (mask)
             {
-                clip = clipped ? Intersect(clip, rt.screenRect) : rt.screenRect;
+                clip = clipped ? intersect(clip, rt.screenRect) : rt.screenRect;
                 clipped = true;
             }
             row?.Arrange(rt.localRect);
@@ -447,13 +447,13 @@ public sealed class UiSystem
             if (childRt is not null)
             {
                 if (rt is null) continue; // a rectangle needs a parent rectangle
-                Place(childRt, childRt.ComputeLocal(rt.localRect), rt.frameScale, rt.frameOffset);
+                place(childRt, childRt.ComputeLocal(rt.localRect), rt.frameScale, rt.frameOffset);
             }
-            Visit(child, childRt ?? rt, childRt is not null, alpha, interactable, blocks, clip, clipped);
+            visit(child, childRt ?? rt, childRt is not null, alpha, interactable, blocks, clip, clipped);
         }
     }
 
-    private static Rect Intersect(Rect a, Rect b)
+    private static Rect intersect(Rect a, Rect b)
     {
         float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
         float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
