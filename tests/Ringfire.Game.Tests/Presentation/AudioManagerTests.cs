@@ -94,6 +94,23 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
+    public void ScreenPan_PlacesSoundsByTheirScreenSide_WithinTheSpread()
+    {
+        using var g = Start(Table());
+        var audio = g.Hub.AudioManager;
+        Assert.Equal(0f, audio.ScreenPan(new System.Numerics.Vector3(4, 0, 10))); // no camera yet: centred
+        var eye = new Ringfire.Engine.Core.GameObject(g.World, "Eye") { Tag = Ringfire.Engine.Cameras.Camera.MainCameraTag };
+        eye.AddComponent(new Ringfire.Engine.Cameras.Camera { FieldOfView = 60f });
+        audio.stereoSpread = 0.5f;
+        float right = audio.ScreenPan(new System.Numerics.Vector3(2, 0, 10));
+        float left = audio.ScreenPan(new System.Numerics.Vector3(-2, 0, 10));
+        Assert.InRange(right, 0.05f, 0.5f);
+        Assert.Equal(-right, left, 4);
+        Assert.Equal(0f, audio.ScreenPan(new System.Numerics.Vector3(0, 3, 10)), 4);
+        Assert.Equal(0.5f, audio.ScreenPan(new System.Numerics.Vector3(500, 0, 10)));  // off screen: the edge
+    }
+
+    [Fact]
     public void ATableMissingSounds_StopsStartUpWithALineNamingTheProblem()
     {
         using var g = TestGame.Start(new ContentOptions { Sounds = new ScriptableAudio { audioData = new AudioData[3] } }, waitForLevel: false);

@@ -7,7 +7,8 @@ public class AudioPlayer : Component
 {
     public AudioID id;
 
-    public void PlaySound() => MainManager.Instance?.AudioManager.PlayAudio(id);
+    /// <summary>Plays <see cref="id"/>, panned by where this object is on screen.</summary>
+    public void PlaySound() => MainManager.Instance?.AudioManager.PlayAudio(id, Transform.Position);
 
     private static readonly string[] names = Enum.GetNames<AudioID>();
     private static readonly AudioID[] values = Enum.GetValues<AudioID>();
@@ -20,6 +21,6 @@ public class AudioPlayer : Component
     {
         int i = Array.IndexOf(names, name);
         if (i < 0) throw new ArgumentException($"'{name}' is not the name of a sound", nameof(name));
-        MainManager.Instance?.AudioManager.PlayAudio(values[i]);
+        MainManager.Instance?.AudioManager.PlayAudio(values[i], Transform.Position);
     }
 }
