@@ -44,7 +44,9 @@ internal sealed class WindowInput
         lastPosition = p;
 
         for (int i = 0; i < keys.Length; i++) input.QueueKey(keys[i].Game, Raylib.IsKeyDown(keys[i].Window));
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+        // Full screen is a borderless window at the monitor's size: the game lays itself out for that size (no
+        // stretched picture), and F11 again gives back the window as it was.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) readout.Visible = !readout.Visible;
     }
 }

@@ -19,6 +19,9 @@ namespace Ringfire.Content.Game;
 public sealed class ArenaHud : Component
 {
     public const string HintText = "Hold and drag to run · swipe to dash";
+
+    /// <summary>The hint in a landscape window, stacked small for the corner beside the arena.</summary>
+    public const string HintTextStacked = "Hold and drag\nto run\nswipe to dash";
     public const string VictoryText = "VICTORY!";
     public const string DefeatText = "DEFEATED";
 
@@ -37,6 +40,8 @@ public sealed class ArenaHud : Component
     internal Text levelLabel = null!;
     internal CanvasGroup hint = null!;
     internal RectTransform hintBox = null!;
+    internal Text hintLabel = null!;
+    private int hintLayoutVersion = -1;
     internal CanvasGroup banner = null!;
     internal RectTransform ribbon = null!;
     internal Image ribbonImage = null!;
@@ -103,9 +108,40 @@ public sealed class ArenaHud : Component
         hud.hintBox = Element("Hint", root, new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(900, 110));
         hud.hint = hud.hintBox.GameObject.AddComponent(new CanvasGroup { Alpha = 0f });
         hud.hintBox.GameObject.AddComponent(new Image { Sprite = rounded, Type = ImageType.Sliced, Color = Ink, RaycastTarget = false });
-        Label(hud.hintBox.GameObject, "Hint Text", Vector2.Zero, new Vector2(880, 100), HintText, 48, Color.White);
+        hud.hintLabel = Label(hud.hintBox.GameObject, "Hint Text", Vector2.Zero, new Vector2(880, 100), HintText, 48, Color.White);
 
         return root.AddComponent(hud);
+    }
+
+    /// <summary>
+    /// Keeps the hint off the play area when the window changes shape: under the ring in portrait, in the bottom-right
+    /// corner beside it in landscape (the ring fills the height there). The frame read-out keeps the bottom left.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        var screen = World.Screen;
+        if (screen.Version == hintLayoutVersion) return;
+        hintLayoutVersion = screen.Version;
+        var label = hintLabel.GetComponent<RectTransform>()!;
+        if (screen.Width > screen.Height)
+        {
+            hintBox.AnchorMin = hintBox.AnchorMax = hintBox.Pivot = new Vector2(1, 0);
+            hintBox.AnchoredPosition = new Vector2(-36, 36);
+            hintBox.SizeDelta = new Vector2(380, 200);
+            label.SizeDelta = new Vector2(360, 190);
+            hintLabel.FontSize = 42;
+            hintLabel.Value = HintTextStacked;
+        }
+        else
+        {
+            hintBox.AnchorMin = hintBox.AnchorMax = new Vector2(0.5f, 0);
+            hintBox.Pivot = new Vector2(0.5f, 0.5f);
+            hintBox.AnchoredPosition = new Vector2(0, 330);
+            hintBox.SizeDelta = new Vector2(900, 110);
+            label.SizeDelta = new Vector2(880, 100);
+            hintLabel.FontSize = 48;
+            hintLabel.Value = HintText;
+        }
     }
 
     /// <summary>Registers on the bus: it is created after the hub, which has initialised by then.</summary>

@@ -24,6 +24,9 @@ public static class ArenaLevel
     /// <summary>The arena camera's tilt: bars and rings above the characters turn to it.</summary>
     public static readonly Quaternion CameraRotation = Mathx.FromEuler(50f, 0f, 0f);
 
+    /// <summary>Degrees across the window's shorter side: the whole ring with a margin, the level strip clear above it.</summary>
+    public const float ArenaFieldOfView = 46f;
+
     public static void Build(Scene scene, World world, GameAssets assets, LevelSheet sheet)
     {
         var theme = assets.Look.For(sheet.Theme);
@@ -128,7 +131,9 @@ public static class ArenaLevel
         var rig = new GameObject(world, "Camera Rig");
         var cam = new GameObject(world, "Main Camera") { Tag = Ringfire.Engine.Cameras.Camera.MainCameraTag };
         cam.Transform.SetParent(rig.Transform);
-        cam.AddComponent(new Camera { FieldOfView = 62f, NearClip = 0.3f, FarClip = 120f });
+        // The view angle spans the window's shorter side, so the arena fills the width in portrait and the height in
+        // landscape alike.
+        cam.AddComponent(new Camera { FieldOfView = ArenaFieldOfView, FieldOfViewAxis = FieldOfViewAxis.ShorterSide, NearClip = 0.3f, FarClip = 120f });
         cam.AddComponent<ImpulseListener>();
         cam.AddComponent(new CameraBrain { DefaultBlendDuration = 1f });
 
@@ -139,7 +144,7 @@ public static class ArenaLevel
         framing.Transform.LocalRotation = CameraRotation;
         framing.AddComponent(new VirtualCamera
         {
-            FieldOfView = 62f, CameraDistance = 25f, TrackedObjectOffset = new Vector3(0, 0.4f, -1.2f), NoiseAmplitudeGain = 0.25f,
+            FieldOfView = ArenaFieldOfView, CameraDistance = 25f, TrackedObjectOffset = new Vector3(0, 0.4f, -1.2f), NoiseAmplitudeGain = 0.25f,
             Follow = centre.Transform,
         });
         return rig;
