@@ -51,7 +51,6 @@ public sealed class ArenaHud : Component
     /// <summary>How long after the end of a level the banner starts to fade: it is gone before the next level loads.</summary>
     public float holdTime = GameSheet.EndFlowDelay - PopTime - FadeTime - 0.15f;
 
-    private Action<EventArgs?> onLoaded = null!, onStart = null!, onSuccess = null!, onFail = null!;
     private bool started, ended;
     private int shownLevel;
     private string clearedText = "";
@@ -147,15 +146,11 @@ public sealed class ArenaHud : Component
     /// <summary>Registers on the bus: it is created after the hub, which has initialised by then.</summary>
     protected override void OnCreate()
     {
-        onLoaded = OnLevelLoaded;
-        onStart = OnLevelStart;
-        onSuccess = OnLevelSuccess;
-        onFail = OnLevelFail;
         var bus = MainManager.Instance!.EventManager;
-        bus.Register(EventTypes.LevelLoaded, onLoaded, false);
-        bus.Register(EventTypes.LevelStart, onStart, false);
-        bus.Register(EventTypes.LevelSuccess, onSuccess, false);
-        bus.Register(EventTypes.LevelFail, onFail, false);
+        bus.Register(EventTypes.LevelLoaded, OnLevelLoaded, false);
+        bus.Register(EventTypes.LevelStart, OnLevelStart, false);
+        bus.Register(EventTypes.LevelSuccess, OnLevelSuccess, false);
+        bus.Register(EventTypes.LevelFail, OnLevelFail, false);
         SetLevel();
     }
 

@@ -28,6 +28,8 @@ public readonly struct TimerHandle
         this.generation = generation;
     }
 
+    internal int Index => index;
+
     /// <summary>True while the timer is scheduled and will still fire.</summary>
     public bool IsPending => service is not null && service.IsPending(index, generation);
 
@@ -56,6 +58,7 @@ public sealed class TimerService
         public Action? Plain;
         public object? State;
         public GameObject? Owner;
+        public Component? OwnerComponent;
         public int OwnerEpoch;
         public Binding Binding;
         public TimeKind Kind;
@@ -95,6 +98,31 @@ public sealed class TimerService
         GameObject? owner = null, Binding binding = Binding.UntilDisabled, float period = 0f)
         => add(delay, null, callback, null, kind, owner, binding, period);
 
+    /// <summary>
+    /// Schedules <paramref name="callback"/>(<paramref name="state"/>) after <paramref name="delay"/> seconds, bound to
+    /// one component: it does not fire once the component is destroyed, and with <see cref="Binding.UntilDisabled"/>
+    /// not after its object was deactivated, nor if the component is disabled when it comes due. <see cref="Component.After(float, Action{object}, object)"/>
+    /// is the short form in game time.
+    /// </summary>
+    public TimerHandle Schedule(float delay, Action<object?> callback, object? state, Component owner, TimeKind kind = TimeKind.Game,
+        Binding binding = Binding.UntilDisabled, float period = 0f)
+    {
+        if (owner.IsDestroyed || (binding == Binding.UntilDisabled && !owner.IsActiveAndEnabled)) return default;
+        var handle = add(delay, callback, null, state, kind, owner.GameObject, binding, period);
+        if (handle.IsPending) entries[handle.Index].OwnerComponent = owner;
+        return handle;
+    }
+
+    /// <summary>As the component-bound <see cref="Schedule(float, Action{object}, object, Component, TimeKind, Binding, float)"/>, for a plain action.</summary>
+    public TimerHandle Schedule(float delay, Action callback, Component owner, TimeKind kind = TimeKind.Game,
+        Binding binding = Binding.UntilDisabled, float period = 0f)
+    {
+        if (owner.IsDestroyed || (binding == Binding.UntilDisabled && !owner.IsActiveAndEnabled)) return default;
+        var handle = add(delay, null, callback, null, kind, owner.GameObject, binding, period);
+        if (handle.IsPending) entries[handle.Index].OwnerComponent = owner;
+        return handle;
+    }
+
     private TimerHandle add(float delay, Action<object?>? cb, Action? plain, object? state, TimeKind kind, GameObject? owner, Binding binding, float period)
     {
         // A timer bound to an object that is already gone (or, until disabled, already inactive) would never fire.
@@ -110,6 +138,7 @@ public sealed class TimerService
         e.Plain = plain;
         e.State = state;
         e.Owner = owner;
+        e.OwnerComponent = null;
         e.OwnerEpoch = owner?.DeactivationCount ?? 0;
         e.Binding = binding;
         e.Kind = kind;
@@ -128,7 +157,7 @@ public sealed class TimerService
     internal void Cancel(int index, int generation)
     {
         ref var e = ref entries[index];
-        if (e.InUse && e.Generation == generation) { e.Cancelled = true; e.Callback = null; e.Plain = null; e.State = null; e.Owner = null; }
+        if (e.InUse && e.Generation == generation) { e.Cancelled = true; e.Callback = null; e.Plain = null; e.State = null; e.Owner = null; e.OwnerComponent = null; }
     }
 
     private static bool ownerAlive(ref Entry e)
@@ -136,6 +165,7 @@ public sealed class TimerService
         var o = e.Owner;
         if (o is null) return true;
         if (o.IsDestroyed) return false;
+        if (e.OwnerComponent is { } c && (c.IsDestroyed || (e.Binding == Binding.UntilDisabled && !c.IsActiveAndEnabled))) return false;
         return e.Binding == Binding.UntilDestroyed || o.DeactivationCount == e.OwnerEpoch;
     }
 
@@ -188,6 +218,7 @@ public sealed class TimerService
         e.Plain = null;
         e.State = null;
         e.Owner = null;
+        e.OwnerComponent = null;
         free.Push(i);
     }
 

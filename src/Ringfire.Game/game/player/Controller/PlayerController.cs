@@ -25,8 +25,6 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
     private const float easeBackDuration = 3f;
     private static readonly int shootId = Animator.ParameterId("Shoot");
     private static readonly int shootSpeedId = Animator.ParameterId("Shoot Speed");
-    private static readonly Func<object, float> getShootSpeed = static a => ((Animator)a).GetFloat(shootSpeedId);
-    private static readonly Action<object, float> setShootSpeed = static (a, v) => ((Animator)a).SetFloat(shootSpeedId, v);
 
     public float shootSpeed;
     public float runShootSpeed;
@@ -41,13 +39,6 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
     private bool forcedShootSpeed;
     private bool levelWon;
 
-    private readonly Action<EventArgs?> onLevelStart;
-    private readonly Action<EventArgs?> onLevelSuccess;
-    private readonly Action<EventArgs?> onLevelFail;
-    private readonly Action<EventArgs?> onPointerDown;
-    private readonly Action<EventArgs?> onPointerDrag;
-    private readonly Action<EventArgs?> onPointerUp;
-    private readonly Action<EventArgs?> onSwipe;
     private readonly Action onHealthLevelUp;
     private readonly Action onDamageLevelUp;
     private UpgradeItemData? listenedHealth;
@@ -55,13 +46,6 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
 
     public PlayerController()
     {
-        onLevelStart = OnLevelStart;
-        onLevelSuccess = OnLevelSuccess;
-        onLevelFail = OnLevelFail;
-        onPointerDown = OnPointerDown;
-        onPointerDrag = OnPointerDrag;
-        onPointerUp = OnPointerUp;
-        onSwipe = OnSwipe;
         onHealthLevelUp = ApplyHealth;
         onDamageLevelUp = ApplyDamage;
     }
@@ -90,9 +74,9 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
         var bus = MainManager.Instance?.EventManager;
         if (bus is not null)
         {
-            bus.Register(EventTypes.LevelStart, onLevelStart, true);
-            bus.Register(EventTypes.LevelSuccess, onLevelSuccess, true);
-            bus.Register(EventTypes.LevelFail, onLevelFail, true);
+            bus.Register(EventTypes.LevelStart, OnLevelStart, true);
+            bus.Register(EventTypes.LevelSuccess, OnLevelSuccess, true);
+            bus.Register(EventTypes.LevelFail, OnLevelFail, true);
         }
         RegisterInputEvents();
     }
@@ -101,20 +85,20 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
     {
         var bus = MainManager.Instance?.EventManager;
         if (bus is null) return;
-        bus.Register(EventTypes.OnHoldStart, onPointerDown, true);
-        bus.RegisterOnStationary(onPointerDrag, true);
-        bus.Register(EventTypes.OnHoldFinish, onPointerUp, true);
-        bus.Register(EventTypes.OnSwipe, onSwipe, true);
+        bus.Register(EventTypes.OnHoldStart, OnPointerDown, true);
+        bus.RegisterOnStationary(OnPointerDrag, true);
+        bus.Register(EventTypes.OnHoldFinish, OnPointerUp, true);
+        bus.Register(EventTypes.OnSwipe, OnSwipe, true);
     }
 
     public void UnregisterInputEvents()
     {
         var bus = MainManager.Instance?.EventManager;
         if (bus is null) return;
-        bus.Unregister(EventTypes.OnHoldStart, onPointerDown);
-        bus.UnregisterOnStationary(onPointerDrag);
-        bus.Unregister(EventTypes.OnHoldFinish, onPointerUp);
-        bus.Unregister(EventTypes.OnSwipe, onSwipe);
+        bus.Unregister(EventTypes.OnHoldStart, OnPointerDown);
+        bus.UnregisterOnStationary(OnPointerDrag);
+        bus.Unregister(EventTypes.OnHoldFinish, OnPointerUp);
+        bus.Unregister(EventTypes.OnSwipe, OnSwipe);
     }
 
     protected override void OnDestroy() => DropUpgradeListeners();
@@ -196,7 +180,7 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
         KillShootSpeedTween();
         var a = Anim;
         if (a is null) return;
-        shootSpeedTween = World.Tweens.To(a, getShootSpeed, setShootSpeed, speed, duration);
+        shootSpeedTween = a.FloatTo(shootSpeedId, speed, duration);
     }
 
     public void SetShootSpeedForced(float speed, bool forced)
