@@ -30,7 +30,15 @@ public sealed class AutoplayBot : Component
     public bool Printed { get; private set; }
 
     /// <summary>The summary line as it would be printed now.</summary>
-    public string Summary => $"autoplay won={Won} lost={Lost} levels={Levels} frames={World.Time.FrameCount}";
+    public string Summary => $"autoplay won={Won} lost={Lost} levels={Levels} frames={World.Time.FrameCount} hits_taken={HitsTaken} reached={Reached}";
+
+    /// <summary>Hits the hero took over the run.</summary>
+    public int HitsTaken => dodger?.HitsTaken ?? 0;
+    /// <summary>The highest level number loaded.</summary>
+    public int Reached { get; private set; }
+
+    private AutoplayDodger? dodger;
+    private int lastFlick = -1000;
 
     private Rand rand = null!;
     private Phase phase = Phase.WaitLevel;
@@ -63,6 +71,7 @@ public sealed class AutoplayBot : Component
         bus.Register(EventTypes.LevelSuccess, onSuccess, false);
         bus.Register(EventTypes.LevelFail, onFail, false);
         World.Application.Quitting += onQuitting;
+        dodger = new AutoplayDodger();
     }
 
     protected override void OnDestroy() => World.Application.Quitting -= onQuitting;
@@ -70,6 +79,8 @@ public sealed class AutoplayBot : Component
     private void OnLevelLoaded(EventArgs? args)
     {
         Levels++;
+        Reached = Math.Max(Reached, World.Preferences.GetInt("Level", 0) + 1);
+        dodger?.Watch((MainManager.Instance?.GameManager.level?.PlayerController as Component)?.GetComponent<Health>());
         levelReady = true;
         SetPhase(Phase.WaitLevel);
     }
@@ -107,7 +118,8 @@ public sealed class AutoplayBot : Component
                 Run();
                 break;
             case Phase.Resting:
-                if (phaseFrames >= restAt) Press();
+                // Seeing something coming ends the rest: a player would start running.
+                if (phaseFrames >= restAt || (dodger?.Look(World, World.Time.FrameCount).Danger ?? false)) Press();
                 break;
         }
     }
@@ -128,6 +140,9 @@ public sealed class AutoplayBot : Component
     private void Run()
     {
         var screen = World.Screen;
+        var threat = dodger?.Look(World, World.Time.FrameCount) ?? default;
+        // Never stand still with a ring underfoot or a shot in the air.
+        if (threat.Danger && phaseFrames >= restAt - 30) restAt = phaseFrames + 30;
         if (phaseFrames >= restAt)
         {
             Release();
@@ -140,10 +155,19 @@ public sealed class AutoplayBot : Component
             direction = -direction;
             nextTurn = phaseFrames + rand.Range(50, 220);
         }
+        if (threat.Turn && phaseFrames >= nextTurn - 200)
+        {
+            direction = -direction;
+            nextTurn = phaseFrames + rand.Range(60, 200);
+        }
         float step = dragStep;
-        if (phaseFrames >= nextFlick)
+        int now = World.Time.FrameCount;
+        // The dash cools down for a second and a half: a flick before that would be wasted.
+        bool dashReady = now - lastFlick >= 95;
+        if ((phaseFrames >= nextFlick || threat.Dash) && dashReady)
         {
             step = flickStep;
+            lastFlick = now;
             nextFlick = phaseFrames + rand.Range(120, 360);
         }
         // Keep the finger on the screen: turn back near an edge.

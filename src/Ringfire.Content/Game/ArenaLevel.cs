@@ -38,7 +38,9 @@ public static class ArenaLevel
         var spline = ArenaModel.Track(world, theme, sheet.TrackRadiusX, sheet.TrackRadiusZ, theme.BossDark);
         spline.Transform.SetParent(root.Transform);
 
-        var boss = Boss(world, assets, theme, sheet);
+        var boss = sheet.Boss is { } bossSheet
+            ? Bosses.ArenaBoss.Build(world, assets, theme, sheet, bossSheet, CameraRotation, root.Transform)
+            : Boss(world, assets, theme, sheet);
         boss.Transform.SetParent(root.Transform);
         var hero = Hero(world, assets, spline, sheet);
         hero.Transform.SetParent(root.Transform);
@@ -113,6 +115,7 @@ public static class ArenaLevel
         hero.AddComponent(new PlayerSkills { dashSkill = assets.Dash, ultimateSkill = assets.Ultimate });
         var health = hero.AddComponent(new Health { maxHealth = GameSheet.HeroMaxHealth, currentHealth = GameSheet.HeroMaxHealth, healthBar = rig.HealthBar });
         health.onDie.AddDesignerListener(controller.KillMe);
+        Bosses.HeroHits.Wire(rig, health);
         var shake = hero.AddComponent(new ImpulseSource { DefaultVelocity = new Vector3(0.04f, -0.08f, 0f), Duration = 0.3f });
         hero.AddComponent(new HealthFeedbacks
         {

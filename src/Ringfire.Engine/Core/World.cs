@@ -297,7 +297,7 @@ public sealed class World : IDisposable
 
     internal void LogFault(object where, string callback, Exception e)
     {
-        Log.Line($"Exception in {where} {callback}: {e}");
+        Log.Fault($"Exception in {where} {callback}: {e}");
     }
 
     /// <summary>Sends the quit notification to every created component of every loaded scene.</summary>
