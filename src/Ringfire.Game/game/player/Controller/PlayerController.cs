@@ -39,16 +39,8 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
     private bool forcedShootSpeed;
     private bool levelWon;
 
-    private readonly Action onHealthLevelUp;
-    private readonly Action onDamageLevelUp;
     private UpgradeItemData? listenedHealth;
     private UpgradeItemData? listenedDamage;
-
-    public PlayerController()
-    {
-        onHealthLevelUp = ApplyHealth;
-        onDamageLevelUp = ApplyDamage;
-    }
 
     public PlayerMovement Movement => movementController;
     public PlayerSkills? Skills => skills;
@@ -67,9 +59,9 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
 
         DropUpgradeListeners();
         ApplyHealth();
-        if (healthData is not null) { healthData.OnLevelUp.AddListener(onHealthLevelUp); listenedHealth = healthData; }
+        if (healthData is not null) { healthData.OnLevelUp.AddListener(ApplyHealth); listenedHealth = healthData; }
         ApplyDamage();
-        if (damageData is not null) { damageData.OnLevelUp.AddListener(onDamageLevelUp); listenedDamage = damageData; }
+        if (damageData is not null) { damageData.OnLevelUp.AddListener(ApplyDamage); listenedDamage = damageData; }
 
         var bus = MainManager.Instance?.EventManager;
         if (bus is not null)
@@ -105,8 +97,8 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
 
     private void DropUpgradeListeners()
     {
-        listenedHealth?.OnLevelUp.RemoveListener(onHealthLevelUp);
-        listenedDamage?.OnLevelUp.RemoveListener(onDamageLevelUp);
+        listenedHealth?.OnLevelUp.RemoveListener(ApplyHealth);
+        listenedDamage?.OnLevelUp.RemoveListener(ApplyDamage);
         listenedHealth = null;
         listenedDamage = null;
     }
