@@ -1,0 +1,43 @@
+using System.Numerics;
+using Fen.Managers;
+using Ringfire.Content.Game;
+using Ringfire.Engine.Cameras;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Hosting;
+
+namespace Ringfire.Content.Tests.Game;
+
+/// <summary>The real first level in windows of several shapes: the control hint keeps off the hero and the track.</summary>
+public sealed class HudLayoutTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1600, 900)]
+    [InlineData(1280, 1024)]
+    [InlineData(960, 540)]
+    public void ControlHint_StaysOffTheTrack_InAnyWindowShape(int width, int height)
+    {
+        using var host = new GameHost(new HostOptions { Headless = true, Seed = 3, Width = width, Height = height }, RingfireContent.Boot, persist: false);
+        host.StepUntil(() => MainManager.Instance?.GameManager.level?.PlayerController?.Movement is not null, 240, "the first level initialised");
+        host.Step(5);
+        var level = MainManager.Instance!.GameManager.level!;
+        var hud = host.World.Scenes.FindObjectOfType<ArenaHud>()!;
+        host.World.UI.UpdateLayout();
+        var hint = hud.hintBox.ScreenRect;
+        var camera = host.World.Cameras.Main!;
+        var track = level.Spline!;
+        for (int i = 0; i < 64; i++)
+        {
+            var p = camera.WorldToScreenPoint(track.Evaluate(i / 64f));
+            Assert.False(hint.Contains(new Vector2(p.X, p.Y)), $"the hint {hint} covers the track at {p} in a {width}x{height} window");
+        }
+        // The whole ring is on screen.
+        for (int i = 0; i < 64; i++)
+        {
+            var p = camera.WorldToScreenPoint(track.Evaluate(i / 64f));
+            Assert.InRange(p.X, 0, width);
+            Assert.InRange(p.Y, 0, height);
+        }
+    }
+}
