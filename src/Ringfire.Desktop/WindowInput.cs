@@ -20,6 +20,9 @@ internal sealed class WindowInput
         (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3),
     };
 
+    // Keys pressed since the last poll, from the window's queue: a tap that is over before the frame ends (a slow
+    // frame, a quick finger) still counts as down for one frame.
+    private readonly bool[] pressed = new bool[512];
     private bool held;
     private Vector2 lastPosition;
 
@@ -43,10 +46,14 @@ internal sealed class WindowInput
         }
         lastPosition = p;
 
-        for (int i = 0; i < keys.Length; i++) input.QueueKey(keys[i].Game, Raylib.IsKeyDown(keys[i].Window));
+        Array.Clear(pressed);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if ((uint)k < (uint)pressed.Length) pressed[k] = true;
+        for (int i = 0; i < keys.Length; i++)
+            input.QueueKey(keys[i].Game, Raylib.IsKeyDown(keys[i].Window) || pressed[(int)keys[i].Window]);
         // Full screen is a borderless window at the monitor's size: the game lays itself out for that size (no
         // stretched picture), and F11 again gives back the window as it was.
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) readout.Visible = !readout.Visible;
+        if (pressed[(int)KeyboardKey.F11]) Raylib.ToggleBorderlessWindowed();
+        if (pressed[(int)KeyboardKey.F3]) readout.Visible = !readout.Visible;
     }
 }
