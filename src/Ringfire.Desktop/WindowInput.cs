@@ -20,9 +20,7 @@ internal sealed class WindowInput
         (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3),
     };
 
-    // Keys pressed since the last poll, from the window's queue: a tap that is over before the frame ends (a slow
-    // frame, a quick finger) still counts as down for one frame.
-    private readonly bool[] pressed = new bool[512];
+    private readonly bool[] tapped = new bool[keys.Length];
     private bool held;
     private Vector2 lastPosition;
 
@@ -46,14 +44,24 @@ internal sealed class WindowInput
         }
         lastPosition = p;
 
-        Array.Clear(pressed);
+        // A tap shorter than a frame is down and up again by the poll; the window's queue of pressed keys still has
+        // it, and it counts as down for this frame.
+        Array.Clear(tapped);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if ((uint)k < (uint)pressed.Length) pressed[k] = true;
+            for (int i = 0; i < keys.Length; i++)
+                if ((int)keys[i].Window == k) tapped[i] = true;
         for (int i = 0; i < keys.Length; i++)
-            input.QueueKey(keys[i].Game, Raylib.IsKeyDown(keys[i].Window) || pressed[(int)keys[i].Window]);
+            input.QueueKey(keys[i].Game, tapped[i] || Raylib.IsKeyDown(keys[i].Window));
         // Full screen is a borderless window at the monitor's size: the game lays itself out for that size (no
         // stretched picture), and F11 again gives back the window as it was.
-        if (pressed[(int)KeyboardKey.F11]) Raylib.ToggleBorderlessWindowed();
-        if (pressed[(int)KeyboardKey.F3]) readout.Visible = !readout.Visible;
+        if (wasTapped(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (wasTapped(KeyboardKey.F3)) readout.Visible = !readout.Visible;
+    }
+
+    private bool wasTapped(KeyboardKey key)
+    {
+        for (int i = 0; i < keys.Length; i++)
+            if (keys[i].Window == key) return tapped[i];
+        return false;
     }
 }

@@ -41,6 +41,8 @@ public sealed class AutoplayBot : Component
     private int lastFlick = -1000;
 
     private Rand rand = null!;
+    private readonly AutoplayChannel channelScreens = new();
+    private readonly PanelClicker panels = new();
     private Phase phase = Phase.WaitLevel;
     private int phaseFrames;
     private int nextTurn;
@@ -74,6 +76,8 @@ public sealed class AutoplayBot : Component
         dodger = new AutoplayDodger();
     }
 
+    protected override void OnStart() => channelScreens.Attach(World.Scenes.FindObjectOfType<YinSiZhengCe>());
+
     protected override void OnDestroy() => World.Application.Quitting -= onQuitting;
 
     private void OnLevelLoaded(EventArgs? args)
@@ -104,12 +108,14 @@ public sealed class AutoplayBot : Component
 
     protected override void OnUpdate()
     {
+        if (channelScreens.Handle(World)) return;
         phaseFrames++;
         switch (phase)
         {
             case Phase.WaitLevel:
                 // A short look at the arena before the first touch, which also starts the level.
-                if (levelReady && phaseFrames >= 30) Press();
+                if (levelReady && phaseFrames >= 30 && PanelClicker.PlayAreaClear()) Press();
+                else if (!levelReady) panels.Tick(World);
                 break;
             case Phase.Pressing:
                 SetPhase(Phase.Running);

@@ -24,9 +24,6 @@ public static class ArenaLevel
     /// <summary>The arena camera's tilt: bars and rings above the characters turn to it.</summary>
     public static readonly Quaternion CameraRotation = Mathx.FromEuler(50f, 0f, 0f);
 
-    /// <summary>Degrees across the window's shorter side: the whole ring with a margin, the level strip clear above it.</summary>
-    public const float ArenaFieldOfView = 46f;
-
     public static void Build(Scene scene, World world, GameAssets assets, LevelSheet sheet)
     {
         var theme = assets.Look.For(sheet.Theme);
@@ -44,7 +41,8 @@ public static class ArenaLevel
         boss.Transform.SetParent(root.Transform);
         var hero = Hero(world, assets, spline, sheet);
         hero.Transform.SetParent(root.Transform);
-        Camera(world).Transform.SetParent(root.Transform);
+        level.cameraMaster = Presentation.LevelCameras.Build(world, root, boss, hero);
+        Menus.LevelTutorials.Build(world, root, Array.IndexOf(GameSheet.Levels, sheet));
 
         level.boss = boss.GetComponent<BossController>();
         level.playerController = hero.GetComponent<PlayerController>();
@@ -127,29 +125,5 @@ public static class ArenaLevel
             bumpRate = 0.8f,
         });
         return hero;
-    }
-
-    private static GameObject Camera(World world)
-    {
-        var rig = new GameObject(world, "Camera Rig");
-        var cam = new GameObject(world, "Main Camera") { Tag = Ringfire.Engine.Cameras.Camera.MainCameraTag };
-        cam.Transform.SetParent(rig.Transform);
-        // The view angle spans the window's shorter side, so the arena fills the width in portrait and the height in
-        // landscape alike.
-        cam.AddComponent(new Camera { FieldOfView = ArenaFieldOfView, FieldOfViewAxis = FieldOfViewAxis.ShorterSide, NearClip = 0.3f, FarClip = 120f });
-        cam.AddComponent<ImpulseListener>();
-        cam.AddComponent(new CameraBrain { DefaultBlendDuration = 1f });
-
-        var centre = new GameObject(world, "Arena Centre");
-        centre.Transform.SetParent(rig.Transform);
-        var framing = new GameObject(world, "Arena Camera");
-        framing.Transform.SetParent(rig.Transform);
-        framing.Transform.LocalRotation = CameraRotation;
-        framing.AddComponent(new VirtualCamera
-        {
-            FieldOfView = ArenaFieldOfView, CameraDistance = 25f, TrackedObjectOffset = new Vector3(0, 0.4f, -1.2f), NoiseAmplitudeGain = 0.25f,
-            Follow = centre.Transform,
-        });
-        return rig;
     }
 }

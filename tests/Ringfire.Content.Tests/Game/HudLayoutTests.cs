@@ -1,13 +1,12 @@
 using System.Numerics;
 using Fen.Managers;
-using Ringfire.Content.Game;
 using Ringfire.Engine.Cameras;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.Hosting;
 
 namespace Ringfire.Content.Tests.Game;
 
-/// <summary>The real first level in windows of several shapes: the control hint keeps off the hero and the track.</summary>
+/// <summary>The real first level in windows of several shapes: the control hint keeps off the track, the ring stays on screen.</summary>
 public sealed class HudLayoutTests
 {
     [Theory]
@@ -22,9 +21,12 @@ public sealed class HudLayoutTests
         host.StepUntil(() => MainManager.Instance?.GameManager.level?.PlayerController?.Movement is not null, 240, "the first level initialised");
         host.Step(5);
         var level = MainManager.Instance!.GameManager.level!;
-        var hud = host.World.Scenes.FindObjectOfType<ArenaHud>()!;
+        var panel = host.World.Scenes.FindObjectOfType<TutorialPanel>()!;
+        GameObject? shown = null;
+        foreach (var h in panel.tutorialPanels) if (h is { ActiveInHierarchy: true }) shown = h;
+        Assert.True(shown is not null, "a control hint shows before the first touch");
         host.World.UI.UpdateLayout();
-        var hint = hud.hintBox.ScreenRect;
+        var hint = shown!.GetComponent<Ringfire.Engine.UI.RectTransform>()!.ScreenRect;
         var camera = host.World.Cameras.Main!;
         var track = level.Spline!;
         for (int i = 0; i < 64; i++)
