@@ -3,7 +3,7 @@ namespace Ringfire.Engine.Audio;
 /// <summary>The mix when nobody listens: voices move on as if rendered, without a sample being computed.</summary>
 public sealed partial class AudioSystem
 {
-    private bool AnyOutputListens()
+    private bool anyOutputListens()
     {
         for (int i = 0; i < outputs.Count; i++) if (outputs[i].Listens) return true;
         return false;
@@ -14,15 +14,15 @@ public sealed partial class AudioSystem
     /// ends when it passes its clip's end, a loop wraps, a stopping voice ends (its fade would have been silent
     /// anyway), gains and group volumes reach their targets, and a group's low-pass starts afresh when it is heard again.
     /// </summary>
-    private void Advance(int frames)
+    private void advance(int frames)
     {
         int active = 0;
         for (int i = 0; i < voices.Length; i++)
         {
             ref var v = ref voices[i];
             if (!v.Active) continue;
-            if (AdvanceVoice(ref v, frames)) active++;
-            else Free(i);
+            if (advanceVoice(ref v, frames)) active++;
+            else free(i);
         }
         ActiveVoices = active;
         var groups = Mixer.Groups;
@@ -34,7 +34,7 @@ public sealed partial class AudioSystem
         FramesMixed += frames;
     }
 
-    private bool AdvanceVoice(ref Voice v, int frames)
+    private bool advanceVoice(ref Voice v, int frames)
     {
         var source = v.Source!;
         var clip = v.Clip!;

@@ -7,8 +7,8 @@ namespace Ringfire.Engine.Core;
 public sealed class Log : IDisposable
 {
     // Standard output through one buffered writer, flushed with the log at the end of each frame.
-    private static StreamWriter? stdout;
-    private static StreamWriter Stdout => stdout ??= new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false };
+    private static StreamWriter? stdoutWriter;
+    private static StreamWriter stdout => stdoutWriter ??= new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false };
     private StreamWriter? file;
     private string? filePath;
     private bool stdoutBroken;
@@ -32,7 +32,7 @@ public sealed class Log : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Warn($"Cannot write the log file {path}: {e.Message}");
+            warn($"Cannot write the log file {path}: {e.Message}");
         }
     }
 
@@ -59,13 +59,13 @@ public sealed class Log : IDisposable
     {
         if (echo && !stdoutBroken)
         {
-            try { Stdout.WriteLine(text); }
+            try { stdout.WriteLine(text); }
             catch (Exception e) when (e is IOException or ObjectDisposedException) { stdoutBroken = true; }
         }
         if (file is not null)
         {
             try { file.WriteLine(text); }
-            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { DropFile(e); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { dropFile(e); }
         }
         if (capture is not null)
         {
@@ -102,26 +102,26 @@ public sealed class Log : IDisposable
         if (file is not null)
         {
             try { file.Flush(); }
-            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { DropFile(e); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { dropFile(e); }
         }
         if (echo && !stdoutBroken)
         {
-            try { Stdout.Flush(); }
+            try { stdout.Flush(); }
             catch (Exception e) when (e is IOException or ObjectDisposedException) { stdoutBroken = true; }
         }
     }
 
     // The file stops being written; the lines still go to standard output and the listeners.
-    private void DropFile(Exception e)
+    private void dropFile(Exception e)
     {
         var f = file;
         file = null;
-        Warn($"The log file {filePath} cannot be written any more ({e.Message}); logging goes on without it");
+        warn($"The log file {filePath} cannot be written any more ({e.Message}); logging goes on without it");
         try { f?.Dispose(); }
         catch (Exception d) when (d is IOException or ObjectDisposedException or UnauthorizedAccessException) { /* the buffered tail is lost */ }
     }
 
-    private static void Warn(string text)
+    private static void warn(string text)
     {
         try { Console.Error.WriteLine(text); }
         catch (Exception e) when (e is IOException or ObjectDisposedException) { }

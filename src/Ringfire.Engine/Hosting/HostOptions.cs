@@ -63,13 +63,13 @@ public sealed record HostOptions
                 case "--no-ads": o = o with { SimulatedAds = false }; break;
                 case "--help": case "-h": return (null, "");
                 case "--frames":
-                    if (!TryInt(Next(), 1, out var f)) return (null, "--frames needs a whole number of frames, 1 or more");
+                    if (!tryInt(Next(), 1, out var f)) return (null, "--frames needs a whole number of frames, 1 or more");
                     o = o with { Frames = f }; break;
                 case "--seed":
-                    if (!TryInt(Next(), int.MinValue, out var s)) return (null, "--seed needs a whole number");
+                    if (!tryInt(Next(), int.MinValue, out var s)) return (null, "--seed needs a whole number");
                     o = o with { Seed = s }; break;
                 case "--screenshot-frame":
-                    if (!TryInt(Next(), 1, out var k)) return (null, "--screenshot-frame needs a frame number, 1 or more");
+                    if (!tryInt(Next(), 1, out var k)) return (null, "--screenshot-frame needs a frame number, 1 or more");
                     o = o with { ScreenshotFrame = k }; break;
                 case "--data-dir":
                     var d = Next();
@@ -89,7 +89,7 @@ public sealed record HostOptions
                     o = o with { Start = n }; break;
                 case "--size":
                     var sz = Next()?.Split('x');
-                    if (sz is not { Length: 2 } || !TryInt(sz[0], MinSize, out var ww) || !TryInt(sz[1], MinSize, out var hh)
+                    if (sz is not { Length: 2 } || !tryInt(sz[0], MinSize, out var ww) || !tryInt(sz[1], MinSize, out var hh)
                         || ww > MaxSize || hh > MaxSize)
                         return (null, $"--size needs WIDTHxHEIGHT from {MinSize} to {MaxSize} pixels each, for example 540x960");
                     o = o with { Width = ww, Height = hh }; break;
@@ -109,14 +109,14 @@ public sealed record HostOptions
     {
         if (Start is { } start && !startNames.Contains(start))
             return $"--start: unknown scene '{start}' (known: {string.Join(", ", startNames)})";
-        if (AudioDump is { } dump && CannotWrite(dump) is { } whyDump) return $"--audio-dump: cannot write {dump}: {whyDump}";
-        if (!Headless && Screenshot is { } shot && CannotWrite(shot) is { } whyShot) return $"--screenshot: cannot write {shot}: {whyShot}";
+        if (AudioDump is { } dump && cannotWrite(dump) is { } whyDump) return $"--audio-dump: cannot write {dump}: {whyDump}";
+        if (!Headless && Screenshot is { } shot && cannotWrite(shot) is { } whyShot) return $"--screenshot: cannot write {shot}: {whyShot}";
         return null;
     }
 
     // Creates the file the way the writer will (and removes it again if it was not there), so every reason it
     // cannot be written shows now: a read-only folder, a file where a folder should be, a folder of that name.
-    private static string? CannotWrite(string path)
+    private static string? cannotWrite(string path)
     {
         try
         {
@@ -136,6 +136,6 @@ public sealed record HostOptions
         }
     }
 
-    private static bool TryInt(string? text, int min, out int value) =>
+    private static bool tryInt(string? text, int min, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min;
 }

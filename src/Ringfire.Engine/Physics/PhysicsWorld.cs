@@ -122,9 +122,9 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         if (dt <= 0f || disposed) return;
         colliders.Compact();
         bodies.Compact();
-        ApplyChanges();
-        PushBodies(dt);
-        PushStaticColliders();
+        applyChanges();
+        pushBodies(dt);
+        pushStaticColliders();
         // Nothing tumbles: the library would only walk its empty islands (tens of microseconds a step). Bullets,
         // triggers and kinematic movers live in our own layer, so they move and meet all the same.
         if (simulatedCount > 0)
@@ -134,10 +134,10 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             allocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             LibrarySteps++;
         }
-        PullBodies();
-        BuildGrid(forStep: true);
-        FindTriggerPairs();
-        DeliverTriggerEvents();
+        pullBodies();
+        buildGrid(forStep: true);
+        findTriggerPairs();
+        deliverTriggerEvents();
         StepCount++;
     }
 
@@ -154,11 +154,11 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     {
         colliders.Compact();
         bodies.Compact();
-        ApplyChanges();
-        BuildGrid(forStep: false);
+        applyChanges();
+        buildGrid(forStep: false);
     }
 
-    private void EnsureQueryState()
+    private void ensureQueryState()
     {
         if (structureDirty || gridFrame != world.Time.FrameCount) SyncTransforms();
     }
@@ -188,8 +188,8 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         if (!c.registered) return;
         c.registered = false;
         colliders.Remove(c);
-        EndOverlaps(c);
-        DetachFromLibrary(c);
+        endOverlaps(c);
+        detachFromLibrary(c);
         if (c.attached is not null) { c.attached.colliders.Remove(c); c.attached = null; }
         structureDirty = true;
     }
@@ -227,11 +227,11 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         if (!rb.registered) return;
         rb.registered = false;
         bodies.Remove(rb);
-        Unsimulate(rb);
+        unsimulate(rb);
         rb.velocity = rb.angularVelocity = rb.pendingForce = rb.pendingAcceleration = Vector3.Zero;
         rb.hasMovePosition = rb.hasMoveRotation = false;
         rb.motionVersion++;
-        MarkCollidersBelow(rb);
+        markCollidersBelow(rb);
         // It may stay in the list of bodies to rebuild: that pass skips bodies no longer registered.
     }
 
@@ -245,11 +245,11 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     internal void NoteBodyChanged(Rigidbody rb)
     {
         rb.shapesDirty = true;
-        AddDirty(rb);
-        MarkCollidersBelow(rb);
+        addDirty(rb);
+        markCollidersBelow(rb);
     }
 
-    private void MarkCollidersBelow(Rigidbody rb)
+    private void markCollidersBelow(Rigidbody rb)
     {
         if (rb.IsDestroyed && rb.colliders.Count == 0) return;
         scratchColliders.Clear();
@@ -270,11 +270,11 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         var ba = sa.RigidBody; var bb = sb.RigidBody;
         if (ba == bb) return false;
         var oa = ba.Tag; var ob = bb.Tag;
-        int la = LayerOf(oa), lb = LayerOf(ob);
+        int la = layerOf(oa), lb = layerOf(ob);
         if (!GetLayerCollision(la, lb)) return false;
         if (oa is Rigidbody ra && ob is Rigidbody rb2 && ra.CollisionGroup != 0 && ra.CollisionGroup == rb2.CollisionGroup) return false;
         return true;
     }
 
-    private static int LayerOf(object? tag) => tag is Component c && c.owner is not null ? c.owner.Layer : 0;
+    private static int layerOf(object? tag) => tag is Component c && c.owner is not null ? c.owner.Layer : 0;
 }

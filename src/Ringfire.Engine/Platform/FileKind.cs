@@ -26,7 +26,7 @@ public static unsafe class FileKind
             {
                 // The status record is well under 256 bytes; its second field is the mode.
                 byte* status = stackalloc byte[256];
-                if (Stat(path, status) != 0) return Exists(path) ? Kind.Other : Kind.Missing;
+                if (Stat(path, status) != 0) return exists(path) ? Kind.Other : Kind.Missing;
                 int type = *(int*)(status + 4) & typeMask;
                 return type == regular ? Kind.Regular : type == directory ? Kind.Directory : Kind.Other;
             }
@@ -42,7 +42,7 @@ public static unsafe class FileKind
     }
 
     // A dangling link or a path the caller may not search: there is an entry, but nothing that can be read.
-    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
+    private static bool exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
     /// <summary>
     /// Reads a regular file of at most <paramref name="maxBytes"/> bytes. Returns null with a reason when the path

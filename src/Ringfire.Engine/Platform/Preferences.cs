@@ -73,7 +73,7 @@ public sealed class Preferences
     public static Preferences Open(string path, Log log)
     {
         var p = new Preferences(path, log);
-        p.Load();
+        p.load();
         return p;
     }
 
@@ -102,7 +102,7 @@ public sealed class Preferences
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.Text! : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, new Value(value));
+    public void SetInt(string key, int value) => set(key, new Value(value));
     /// <summary>Sets a float; a NaN or an infinity has no place in the file and is refused, with a log line (once per key).</summary>
     public void SetFloat(string key, float value)
     {
@@ -111,9 +111,9 @@ public sealed class Preferences
             if (refusedKeys.Add(key)) log.Line($"Preferences: {value.ToString(CultureInfo.InvariantCulture)} is not a storable value for \"{key}\"; it keeps its old value");
             return;
         }
-        Set(key, new Value(value));
+        set(key, new Value(value));
     }
-    public void SetString(string key, string value) => Set(key, new Value(value ?? ""));
+    public void SetString(string key, string value) => set(key, new Value(value ?? ""));
 
     public void DeleteKey(string key)
     {
@@ -136,7 +136,7 @@ public sealed class Preferences
     /// </summary>
     public bool SavingHeld { get; set; }
 
-    private void Set(string key, Value v)
+    private void set(string key, Value v)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (values.TryGetValue(key, out var old) && old.Kind == v.Kind && old.Int == v.Int &&
@@ -170,7 +170,7 @@ public sealed class Preferences
             buffer.ResetWrittenCount();
             if (writer is null) writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
             else writer.Reset(buffer);
-            Write(writer);
+            write(writer);
             writer.Flush();
             using (var handle = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -189,11 +189,11 @@ public sealed class Preferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            SaveFailed(e);
+            saveFailed(e);
         }
     }
 
-    private void SaveFailed(Exception e)
+    private void saveFailed(Exception e)
     {
         FailedSaveCount++;
         CannotSave = true;
@@ -208,7 +208,7 @@ public sealed class Preferences
             log.Line($"Could not save preferences to {path}: {e.Message} (retrying now and then; progress may be lost until it works)");
     }
 
-    private void Write(Utf8JsonWriter w)
+    private void write(Utf8JsonWriter w)
     {
         w.WriteStartObject();
         w.WriteNumber("version", fileVersion);
@@ -237,7 +237,7 @@ public sealed class Preferences
         w.WriteEndObject();
     }
 
-    private void Load()
+    private void load()
     {
         if (path is null || FileKind.Of(path) == FileKind.Kind.Missing) return;
         byte[]? bytes;
@@ -248,14 +248,14 @@ public sealed class Preferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            KeepAside($"could not be read ({e.Message})", move: true);
+            keepAside($"could not be read ({e.Message})", move: true);
             return;
         }
         if (bytes is null)
         {
             // A folder is left where it is (it may hold anything); the saves then fail and say so.
             if (FileKind.Of(path) == FileKind.Kind.Directory) log.Line($"Preferences file {path} {whyNot}; starting with defaults");
-            else KeepAside(whyNot!, move: true);
+            else keepAside(whyNot!, move: true);
             return;
         }
         var bad = new List<string>();
@@ -273,9 +273,9 @@ public sealed class Preferences
                     case "version":
                         if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out int v) && v >= currentVersion) fileVersion = v;
                         break;
-                    case "ints": ReadSection(member.Value, Kind.Int, bad, "ints"); break;
-                    case "floats": ReadSection(member.Value, Kind.Float, bad, "floats"); break;
-                    case "strings": ReadSection(member.Value, Kind.String, bad, "strings"); break;
+                    case "ints": readSection(member.Value, Kind.Int, bad, "ints"); break;
+                    case "floats": readSection(member.Value, Kind.Float, bad, "floats"); break;
+                    case "strings": readSection(member.Value, Kind.String, bad, "strings"); break;
                     default: unknownMembers.Add(new(member.Name, member.Value.GetRawText())); break;
                 }
             }
@@ -284,7 +284,7 @@ public sealed class Preferences
         {
             values.Clear();
             unknownMembers.Clear();
-            KeepAside($"is corrupt ({e.Message})", move: true);
+            keepAside($"is corrupt ({e.Message})", move: true);
             return;
         }
         if (bad.Count == 0) return;
@@ -292,10 +292,10 @@ public sealed class Preferences
         dirty = true;
         int shown = Math.Min(bad.Count, 8);
         var list = string.Join("; ", bad.GetRange(0, shown)) + (bad.Count > shown ? $"; and {bad.Count - shown} more" : "");
-        KeepAside($"has {bad.Count} bad value(s) ({list})", move: false);
+        keepAside($"has {bad.Count} bad value(s) ({list})", move: false);
     }
 
-    private void ReadSection(JsonElement section, Kind kind, List<string> bad, string name)
+    private void readSection(JsonElement section, Kind kind, List<string> bad, string name)
     {
         if (section.ValueKind != JsonValueKind.Object)
         {
@@ -323,7 +323,7 @@ public sealed class Preferences
         }
     }
 
-    private void KeepAside(string why, bool move)
+    private void keepAside(string why, bool move)
     {
         var aside = path + ".corrupt";
         for (int i = 1; FileKind.Of(aside) != FileKind.Kind.Missing; i++) aside = $"{path}.corrupt{i}";
