@@ -14,7 +14,6 @@ internal static class ReplayRun
     /// <summary>The host's replay setup, or an error line (a file that cannot be played).</summary>
     public static (ReplaySetup? Setup, string? Error) Prepare(HostOptions options)
     {
-        if (options.Record is { } record && CannotWrite(record) is { } why) return (null, $"--record: cannot write {record}: {why}");
         if (options.Replay is not { } file) return (new ReplaySetup(GameVersion.Current), null);
         try
         {
@@ -43,27 +42,6 @@ internal static class ReplayRun
         if (host.Options.Record is { } path) Write(host, path, recording);
         if (host.DataDir is { } dir) Write(host, Path.Combine(dir, GameVersion.LastFightFileName), recording);
         return code;
-    }
-
-    // Opens the file the way the writer will (and removes it again if it was not there), so a read-only folder or a
-    // folder of that name shows before the run rather than at its end.
-    private static string? CannotWrite(string path)
-    {
-        try
-        {
-            string full = Path.GetFullPath(path);
-            if (Directory.Exists(full)) return "it is a folder";
-            bool existed = File.Exists(full);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
-            if (!existed) File.Delete(full);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return e.Message;
-        }
     }
 
     private static void Write(GameHost host, string path, ReplayRecording recording)

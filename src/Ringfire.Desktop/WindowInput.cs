@@ -57,7 +57,7 @@ internal sealed class WindowInput
         }
         lastPosition = p;
 
-        pad.Map(pads.AsSpan(0, PollPads()));
+        pad.Map(pads.AsSpan(0, pollPads()));
         // A tap shorter than a frame is down and up again by the poll; the window's queue of pressed keys still has
         // it, and it counts as down for this frame.
         Array.Clear(tapped);
@@ -66,14 +66,16 @@ internal sealed class WindowInput
                 if ((int)keys[i].Window == k) tapped[i] = true;
         for (int i = 0; i < keys.Length; i++)
             input.QueueKey(keys[i].Game, tapped[i] || Raylib.IsKeyDown(keys[i].Window) || pad.IsKeyDown(keys[i].Game));
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) readout.Visible = !readout.Visible;
+        // Full screen is a borderless window at the monitor's size: the game lays itself out for that size (no
+        // stretched picture), and F11 again gives back the window as it was.
+        if (wasTapped(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (wasTapped(KeyboardKey.F3)) readout.Visible = !readout.Visible;
         // F9 watches the replay of this game from the current level's load, as the fail panel's button does.
         if (Raylib.IsKeyPressed(KeyboardKey.F9)) world.Application.RequestReplay();
     }
 
     /// <summary>Reads the connected pads into <see cref="pads"/>; returns how many (none leaves the keys to the keyboard).</summary>
-    private int PollPads()
+    private int pollPads()
     {
         int n = 0;
         for (int id = 0; id < maxPads; id++)
@@ -88,5 +90,12 @@ internal sealed class WindowInput
             pads[n++] = s;
         }
         return n;
+    }
+
+    private bool wasTapped(KeyboardKey key)
+    {
+        for (int i = 0; i < keys.Length; i++)
+            if (keys[i].Window == key) return tapped[i];
+        return false;
     }
 }

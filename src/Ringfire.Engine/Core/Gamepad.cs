@@ -69,8 +69,8 @@ public sealed class GamepadMapping
             buttons |= pads[i].Buttons;
             if (pads[i].LeftStick.LengthSquared() > stick.LengthSquared()) stick = pads[i].LeftStick;
         }
-        stickX = Axis(stick.X, stickX);
-        stickY = Axis(stick.Y, stickY);
+        stickX = axis(stick.X, stickX);
+        stickY = axis(stick.Y, stickY);
         for (int i = 0; i < bindings.Length; i++)
             if ((buttons & (1u << (int)bindings[i].Button)) != 0) keys[(int)bindings[i].Key] = true;
         if (stickX < 0) keys[(int)Key.Left] = true;
@@ -85,7 +85,7 @@ public sealed class GamepadMapping
         for (int k = 1; k < keys.Length; k++) input.QueueKey((Key)k, keys[k]);
     }
 
-    private int Axis(float value, int was)
+    private int axis(float value, int was)
     {
         if (!float.IsFinite(value)) return 0;
         float a = MathF.Abs(value);

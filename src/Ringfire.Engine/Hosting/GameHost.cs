@@ -119,8 +119,18 @@ public sealed class GameHost : IDisposable
         double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
         Recorder?.AfterFrame();
         Player?.AfterFrame();
-        Stats.Record(ms, World.Physics.TakeFrameAllocatedBytes(), sceneChanged: World.Scenes.ChangeCount != scenes);
+        bool sceneChanged = World.Scenes.ChangeCount != scenes;
+        Stats.Record(ms, World.Physics.TakeFrameAllocatedBytes(), sceneChanged);
+        // The torn-down level is garbage now, during the transition, where a pause goes unseen; left alone it is
+        // promoted and lingers until the heap has grown to the collector's next budget.
+        if (sceneChanged && CollectAfterSceneChanges) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
     }
+
+    /// <summary>
+    /// Collects garbage at the end of each frame in which a scene was built or torn down, so a long run's memory stays
+    /// at its level after the first few levels. The game's executable turns it on; tests and benchmarks leave it off.
+    /// </summary>
+    public bool CollectAfterSceneChanges { get; set; }
 
     /// <summary>Sets the screen size, as a window's host does when the window changes size; takes effect at once.</summary>
     public void Resize(int width, int height) => World.Screen.Resize(width, height);
@@ -162,14 +172,14 @@ public sealed class GameHost : IDisposable
         World.NotifyQuit();
         World.Dispose();
         World.Reactive.Uninstall();
-        if (faults is not null) CheckFaults(faults, expectedFaults);
+        if (faults is not null) checkFaults(faults, expectedFaults);
     }
 
-    private static void CheckFaults(List<string> logged, List<string>? expected)
+    private static void checkFaults(List<string> logged, List<string>? expected)
     {
         var unexpected = new List<string>();
         for (int i = 0; i < logged.Count; i++)
-            if (!MatchesAny(logged[i], expected)) unexpected.Add(logged[i]);
+            if (!matchesAny(logged[i], expected)) unexpected.Add(logged[i]);
         var missing = new List<string>();
         if (expected is not null)
             foreach (var fragment in expected)
@@ -185,7 +195,7 @@ public sealed class GameHost : IDisposable
         throw new UnexpectedFaultsException(text.ToString());
     }
 
-    private static bool MatchesAny(string fault, List<string>? fragments)
+    private static bool matchesAny(string fault, List<string>? fragments)
     {
         if (fragments is null) return false;
         for (int i = 0; i < fragments.Count; i++) if (fault.Contains(fragments[i], StringComparison.Ordinal)) return true;

@@ -27,6 +27,9 @@ public sealed record HostOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
+    /// <summary>Window sides accepted by <c>--size</c>: 8K is as large as a screen gets, and each frame buffer stays below 300 MB.</summary>
+    public const int MinSize = 64, MaxSize = 8192;
+
     public const string Usage = """
         Usage: ringfire [options]
           --headless               run without a window (fixed frame time of 1/60 s)
@@ -40,7 +43,7 @@ public sealed record HostOptions
           --audio-dump FILE        write the mixed sound to a WAV file
           --no-ads                 turn the simulated advertisements off
           --start NAME             start a demo scene instead of the game
-          --size WxH               window size in pixels (default 540x960)
+          --size WxH               window size in pixels, 64 to 8192 each (default 540x960)
           --record FILE            write the run's input to a replay file at exit
           --replay FILE            play a replay file back (headless or in the window) and check it
           --help                   print this text
@@ -66,13 +69,13 @@ public sealed record HostOptions
                 case "--no-ads": o = o with { SimulatedAds = false }; break;
                 case "--help": case "-h": return (null, "");
                 case "--frames":
-                    if (!TryInt(Next(), 1, out var f)) return (null, "--frames needs a whole number of frames, 1 or more");
+                    if (!tryInt(Next(), 1, out var f)) return (null, "--frames needs a whole number of frames, 1 or more");
                     o = o with { Frames = f }; break;
                 case "--seed":
-                    if (!TryInt(Next(), int.MinValue, out var s)) return (null, "--seed needs a whole number");
+                    if (!tryInt(Next(), int.MinValue, out var s)) return (null, "--seed needs a whole number");
                     o = o with { Seed = s }; break;
                 case "--screenshot-frame":
-                    if (!TryInt(Next(), 1, out var k)) return (null, "--screenshot-frame needs a frame number, 1 or more");
+                    if (!tryInt(Next(), 1, out var k)) return (null, "--screenshot-frame needs a frame number, 1 or more");
                     o = o with { ScreenshotFrame = k }; break;
                 case "--data-dir":
                     var d = Next();
@@ -100,8 +103,9 @@ public sealed record HostOptions
                     o = o with { Replay = rep }; break;
                 case "--size":
                     var sz = Next()?.Split('x');
-                    if (sz is not { Length: 2 } || !TryInt(sz[0], 64, out var ww) || !TryInt(sz[1], 64, out var hh))
-                        return (null, "--size needs WIDTHxHEIGHT, for example 540x960");
+                    if (sz is not { Length: 2 } || !tryInt(sz[0], MinSize, out var ww) || !tryInt(sz[1], MinSize, out var hh)
+                        || ww > MaxSize || hh > MaxSize)
+                        return (null, $"--size needs WIDTHxHEIGHT from {MinSize} to {MaxSize} pixels each, for example 540x960");
                     o = o with { Width = ww, Height = hh }; break;
                 default:
                     return (null, $"Unknown option '{a}'");
@@ -117,6 +121,43 @@ public sealed record HostOptions
         return (o, null);
     }
 
-    private static bool TryInt(string? text, int min, out int value) =>
+    /// <summary>
+    /// Checks what the options ask of the machine before anything starts: that the files <c>--audio-dump</c> and
+    /// <c>--screenshot</c> and <c>--record</c> name can be written, and that <c>--start</c> names a known scene. Returns one line saying
+    /// what is wrong, or null.
+    /// </summary>
+    public string? CheckBeforeStart(IReadOnlyList<string> startNames)
+    {
+        if (Start is { } start && !startNames.Contains(start))
+            return $"--start: unknown scene '{start}' (known: {string.Join(", ", startNames)})";
+        if (AudioDump is { } dump && cannotWrite(dump) is { } whyDump) return $"--audio-dump: cannot write {dump}: {whyDump}";
+        if (!Headless && Screenshot is { } shot && cannotWrite(shot) is { } whyShot) return $"--screenshot: cannot write {shot}: {whyShot}";
+        if (Record is { } record && cannotWrite(record) is { } whyRecord) return $"--record: cannot write {record}: {whyRecord}";
+        return null;
+    }
+
+    // Creates the file the way the writer will (and removes it again if it was not there), so every reason it
+    // cannot be written shows now: a read-only folder, a file where a folder should be, a folder of that name.
+    private static string? cannotWrite(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            bool existed = File.Exists(full);
+            if (Directory.Exists(full)) return "it is a folder";
+            // The writers make a missing folder, so the check does too.
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    private static bool tryInt(string? text, int min, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min;
 }

@@ -97,14 +97,14 @@ public sealed class Material
     /// </summary>
     public Material Softened(float limit)
     {
-        if (softened is not null && softenedAt == limit && softened.Color == SoftColor(Color, limit)) return softened;
-        softened = new Material(this) { IsFlash = false, Color = SoftColor(Color, limit) };
+        if (softened is not null && softenedAt == limit && softened.Color == softColor(Color, limit)) return softened;
+        softened = new Material(this) { IsFlash = false, Color = softColor(Color, limit) };
         softened.Emission = new Color(Emission.R * limit, Emission.G * limit, Emission.B * limit, Emission.A);
         softenedAt = limit;
         return softened;
     }
 
-    private static Color SoftColor(Color c, float limit)
+    private static Color softColor(Color c, float limit)
     {
         float cap = 0.5f + 0.5f * limit;
         float top = MathF.Max(c.R, MathF.Max(c.G, c.B));

@@ -119,7 +119,7 @@ public static class ReplayFile
         ReplayRecording r;
         try
         {
-            r = ReadBody(bytes.Slice(headerBytes, (int)bodyLength).ToArray());
+            r = readBody(bytes.Slice(headerBytes, (int)bodyLength).ToArray());
         }
         catch (Exception e) when (e is EndOfStreamException or FormatException or IOException or ArgumentException or DecoderFallbackException)
         {
@@ -141,7 +141,7 @@ public static class ReplayFile
         return r;
     }
 
-    private static ReplayRecording ReadBody(byte[] body)
+    private static ReplayRecording readBody(byte[] body)
     {
         using var reader = new BinaryReader(new MemoryStream(body), new UTF8Encoding(false, throwOnInvalidBytes: true));
         var r = new ReplayRecording
@@ -161,7 +161,7 @@ public static class ReplayFile
         r.FinalHash = reader.ReadUInt64();
         if (r.Frames < 0 || r.ScreenWidth < 1 || r.ScreenHeight < 1 || !float.IsFinite(r.FrameTime) || r.FrameTime < 0f)
             throw new FormatException("a header value is out of range");
-        int count = reader.ReadInt32Count();
+        int count = reader.readInt32Count();
         int frame = 0;
         for (int i = 0; i < count; i++)
         {
@@ -180,15 +180,15 @@ public static class ReplayFile
             };
             r.Events.Add(e);
         }
-        int hashes = reader.ReadInt32Count();
+        int hashes = reader.readInt32Count();
         for (int i = 0; i < hashes; i++) r.Hashes.Add(new SecondHash(reader.Read7BitEncodedInt(), reader.ReadUInt64()));
-        int changes = reader.ReadInt32Count();
+        int changes = reader.readInt32Count();
         for (int i = 0; i < changes; i++) r.SceneChanges.Add(reader.Read7BitEncodedInt());
         if (reader.BaseStream.Position != body.Length) throw new FormatException("stray bytes after the fingerprints");
         return r;
     }
 
-    private static int ReadInt32Count(this BinaryReader reader)
+    private static int readInt32Count(this BinaryReader reader)
     {
         int n = reader.Read7BitEncodedInt();
         if (n < 0 || n > reader.BaseStream.Length) throw new FormatException("a count larger than the file");

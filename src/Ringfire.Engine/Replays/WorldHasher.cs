@@ -29,20 +29,20 @@ public sealed class WorldHasher
         hash.Add(world.Time.Time);
         hash.Add(world.Time.FrameCount);
         var scenes = world.Scenes;
-        for (int i = 0; i < scenes.SceneCount; i++) AddScene(scenes.GetSceneAt(i));
-        AddScene(scenes.PersistentScene);
+        for (int i = 0; i < scenes.SceneCount; i++) addScene(scenes.GetSceneAt(i));
+        addScene(scenes.PersistentScene);
         for (int i = 0; i < sources.Count; i++) sources[i](hash);
         return hash.Value;
     }
 
-    private void AddScene(Scene scene)
+    private void addScene(Scene scene)
     {
         hash.Add(scene.Name);
         var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) AddObject(roots[i].Transform);
+        for (int i = 0; i < roots.Count; i++) addObject(roots[i].Transform);
     }
 
-    private void AddObject(Transform t)
+    private void addObject(Transform t)
     {
         var o = t.GameObject;
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
@@ -54,6 +54,6 @@ public sealed class WorldHasher
         hash.Add(t.Rotation);
         for (int i = 0; i < components.Count; i++)
             if (components[i] is IHashedState state && components[i].Enabled) state.AddState(hash);
-        for (int i = 0; i < t.ChildCount; i++) AddObject(t.GetChild(i));
+        for (int i = 0; i < t.ChildCount; i++) addObject(t.GetChild(i));
     }
 }

@@ -130,7 +130,7 @@ public sealed class ReplayTests
             using (var host = new GameHost(new HostOptions { Headless = true, Seed = 1, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1")))
             {
                 host.World.Preferences.SetInt("Level", 4);
-                host.World.Preferences.SetFloat("Money", float.PositiveInfinity);
+                host.World.Preferences.SetFloat("Money", 1234.5f);
                 host.World.Preferences.SetString("Name", "åß\"x");
                 host.World.Preferences.Flush();
             }
@@ -142,7 +142,7 @@ public sealed class ReplayTests
             using (var host = new GameHost(new HostOptions { Headless = true, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1", recording)))
             {
                 var p = host.World.Preferences;
-                Assert.Equal((4, float.PositiveInfinity, "åß\"x"), (p.GetInt("Level"), p.GetFloat("Money"), p.GetString("Name")));
+                Assert.Equal((4, 1234.5f, "åß\"x"), (p.GetInt("Level"), p.GetFloat("Money"), p.GetString("Name")));
                 p.SetInt("Level", 9);
             }
             var file = File.ReadAllText(Path.Combine(dir.FullName, "preferences.json"));

@@ -31,6 +31,7 @@ public sealed class LevelFlowTests
         { 5, "{\"levels\":[2,0,1]}", 3, "{\"levels\":[2,0,1]}" },
         { 2, "{\"levels\":[0,1,2]}", 5, "{\"levels\":[0,1,2,3,4]}" },   // an update added levels during the first pass
         { 7, "{\"levels\":[3,4]}", 5, "{\"levels\":[3,4]}" },           // past the first pass the loop order stays
+        { 1, "{\"levels\":[0,7,1]}", 3, "{\"levels\":[0,7,1]}" },       // an index of N or more is read modulo N: 7 plays level 1
     };
 
     [Theory]
@@ -51,7 +52,6 @@ public sealed class LevelFlowTests
     [InlineData("not json")]
     [InlineData("")]
     [InlineData("{\"levels\":[]}")]
-    [InlineData("{\"levels\":[0,7,1]}")]
     [InlineData("{\"levels\":[-1]}")]
     [InlineData("{\"other\":1}")]
     public void UnusableStoredOrder_IsRebuiltWithALogLine_AndALevelLoads(string stored)
@@ -117,6 +117,27 @@ public sealed class LevelFlowTests
         Assert.InRange(game.World.Time.Time - begun, 1.0, 1.1);
         game.Host.Step(2);
         Assert.Null(game.World.Scenes.GetSceneByName("LevelLoaderScene"));
+    }
+
+    [Fact]
+    public void ALevelLoad_ResetsASlowMotionLeftRunning_AndAfterASlowMotionTheLoadTakesOneSecondAgain()
+    {
+        using var game = TestGame.Start();
+        var time = game.World.Time;
+        Fen.Utility.TimeManager.SetTime(0.2f); // a death slow motion still on when the restart comes
+        game.LoadNext(EventRunner.LevelRestart);
+        Assert.Equal(1f, time.TimeScale);
+        Assert.Equal(0.02f, time.FixedDeltaTime, 6);
+
+        // The slow motion ran and ended: the next restart's load finish is one second of real play later.
+        Fen.Utility.TimeManager.SetTime(0.2f);
+        game.Host.Step(120);
+        Fen.Utility.TimeManager.SetTime(1f);
+        int finished = -1, begun = time.FrameCount;
+        game.Bus.Register(EventTypes.LoadSceneFinish, _ => finished = time.FrameCount, false);
+        EventRunner.LevelRestart();
+        game.Host.StepUntil(() => finished > 0, 400, "load scene finish");
+        Assert.InRange(finished - begun, 60, 66);
     }
 
     [Fact]
