@@ -26,7 +26,7 @@ public static class Program
         if (options.Seed is null) options = options with { Seed = Environment.TickCount & 0x7FFFFFFF };
 
         var (replay, replayError) = ReplayRun.Prepare(options);
-        if (replay is null)
+        if (replayError is not null)
         {
             Console.Error.WriteLine(replayError);
             return 2;
@@ -39,10 +39,10 @@ public static class Program
             Console.Error.WriteLine("No display found (DISPLAY and WAYLAND_DISPLAY are not set). Run with --headless to play without a window.");
             return 3;
         }
-        return DesktopApp.Run(options, replay);
+        return DesktopApp.Run(options, replay!);
     }
 
-    private static int RunHeadless(HostOptions options, Ringfire.Engine.Replays.ReplaySetup replay)
+    private static int RunHeadless(HostOptions options, Ringfire.Engine.Replays.ReplaySetup? replay)
     {
         if (options.Screenshot is not null) Console.Error.WriteLine("--screenshot draws the window's picture; it is ignored with --headless.");
         using var host = new GameHost(options, RingfireContent.Boot, echoLog: true, replay: replay) { CollectAfterSceneChanges = true };

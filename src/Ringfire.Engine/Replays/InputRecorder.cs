@@ -21,10 +21,13 @@ public sealed class InputRecorder
     private bool focused = true;
     private int lastSecond;
     private int sceneChanges;
+    private readonly int maxEvents;
 
     /// <summary>Starts a recording of <paramref name="world"/> as it is now: its seed, window and save.</summary>
-    public InputRecorder(World world, WorldHasher hasher, string programVersion, string? start, bool autoplay, bool simulatedAds = true)
+    public InputRecorder(World world, WorldHasher hasher, string programVersion, string? start, bool autoplay, bool simulatedAds = true,
+        int maxEvents = int.MaxValue)
     {
+        this.maxEvents = Math.Max(1, maxEvents);
         this.world = world;
         this.hasher = hasher;
         width = world.Screen.Width;
@@ -41,7 +44,7 @@ public sealed class InputRecorder
             StartSave = world.Preferences.ToJson(),
         };
         // Room for about ten minutes of play up front (1.5 MB), so recording adds nothing to the frames' allocation until then.
-        Recording.Events.Capacity = eventCapacity;
+        Recording.Events.Capacity = Math.Min(eventCapacity, this.maxEvents);
         frameTime = Recording.FrameTime;
         lastSecond = (int)Math.Floor(world.Time.UnscaledTime);
         sceneChanges = world.Scenes.ChangeCount;
@@ -55,13 +58,13 @@ public sealed class InputRecorder
         if (world.Application.IsFocused != focused)
         {
             focused = world.Application.IsFocused;
-            Recording.Events.Add(new ReplayEvent(world.Time.FrameCount + 1, ReplayEventKind.Focus, Code: focused ? 1 : 0));
+            add(new ReplayEvent(world.Time.FrameCount + 1, ReplayEventKind.Focus, Code: focused ? 1 : 0));
         }
         var s = world.Screen;
         if (s.Width == width && s.Height == height) return;
         width = s.Width;
         height = s.Height;
-        Recording.Events.Add(new ReplayEvent(world.Time.FrameCount + 1, ReplayEventKind.ScreenSize, Code: width, Code2: height));
+        add(new ReplayEvent(world.Time.FrameCount + 1, ReplayEventKind.ScreenSize, Code: width, Code2: height));
     }
 
     /// <summary>After the frame ran: its input, its frame time and, on a new second, the world's fingerprint.</summary>
@@ -69,11 +72,10 @@ public sealed class InputRecorder
     {
         var time = world.Time;
         int frame = time.FrameCount;
-        var events = Recording.Events;
         if (BitConverter.SingleToInt32Bits(time.UnscaledDeltaTime) != BitConverter.SingleToInt32Bits(frameTime))
         {
             frameTime = time.UnscaledDeltaTime;
-            events.Add(new ReplayEvent(frame, ReplayEventKind.FrameTime, X: frameTime));
+            add(new ReplayEvent(frame, ReplayEventKind.FrameTime, X: frameTime));
         }
         var input = world.Input;
         var pointer = input.PointerEvents;
@@ -86,14 +88,14 @@ public sealed class InputRecorder
                 PointerPhase.Up => ReplayEventKind.PointerUp,
                 _ => ReplayEventKind.PointerMove,
             };
-            events.Add(new ReplayEvent(frame, kind, p.Position.X, p.Position.Y, p.PointerId));
+            add(new ReplayEvent(frame, kind, p.Position.X, p.Position.Y, p.PointerId));
         }
         for (int k = 0; k < keyCount; k++)
         {
             bool down = input.IsKeyDown((Key)k);
             if (down == keys[k]) continue;
             keys[k] = down;
-            events.Add(new ReplayEvent(frame, down ? ReplayEventKind.KeyDown : ReplayEventKind.KeyUp, Code: k));
+            add(new ReplayEvent(frame, down ? ReplayEventKind.KeyDown : ReplayEventKind.KeyUp, Code: k));
         }
         int second = (int)Math.Floor(time.UnscaledTime);
         if (second > lastSecond)
@@ -107,6 +109,15 @@ public sealed class InputRecorder
             Recording.SceneChanges.Add(frame);
         }
         Recording.Frames = frame;
+    }
+
+    private void add(in ReplayEvent e)
+    {
+        var events = Recording.Events;
+        if (events.Count < maxEvents) { events.Add(e); return; }
+        if (Recording.Overflowed) return;
+        Recording.Overflowed = true;
+        world.Log.Line($"The recording of this run reached {maxEvents} input events and stops here; it will not be kept as a replay");
     }
 
     /// <summary>Closes the recording with the fingerprint of the world as it ended.</summary>

@@ -57,6 +57,9 @@ public sealed class ReplayRecording
     /// <summary>The world's fingerprint after the last frame.</summary>
     public ulong FinalHash { get; set; }
 
+    /// <summary>The recording reached its event limit and stopped taking events: it cannot be played back.</summary>
+    public bool Overflowed { get; set; }
+
     public List<ReplayEvent> Events { get; } = new(4096);
     public List<SecondHash> Hashes { get; } = new(256);
 

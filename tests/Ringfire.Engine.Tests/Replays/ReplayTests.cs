@@ -71,6 +71,22 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void Recording_StopsAtItsEventLimit_MarksItselfOverflowed_AndSaysSoOnce()
+    {
+        using var host = new GameHost(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1", MaxEvents: 5));
+        for (int f = 1; f <= 40; f++)
+        {
+            host.World.Input.QueueKey(Key.Left, f % 2 == 0);
+            host.Step(1f / 60f);
+        }
+        var recording = host.Recorder!.Finish();
+        Assert.True(recording.Overflowed);
+        Assert.Equal(5, recording.Events.Count);
+        Assert.Equal(40, recording.Frames);
+        Assert.Single(host.World.Log.Lines, l => l.Contains("reached 5 input events", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Replay_SeesTheRecordedInputFrameTimesAndWindow_AndMatches_ThroughTheFile()
     {
         var recording = Record(out var recorded);
