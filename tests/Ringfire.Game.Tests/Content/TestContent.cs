@@ -25,6 +25,8 @@ internal sealed record ContentOptions
     public Action<Preferences>? Preferences { get; init; }
     public int Seed { get; init; } = 7;
     public Fen.Managers.Audio.ScriptableAudio? Sounds { get; init; }
+    /// <summary>The currencies of the run (two persistent ones when not set).</summary>
+    public Func<Currency[]>? Currencies { get; init; }
 }
 
 /// <summary>A level object that counts its initialisations and keeps a permanent bus handler, as bosses do.</summary>
@@ -153,7 +155,7 @@ internal sealed class TestGame : IDisposable
             editorGameSettings = settings,
             gameManager = root.AddComponent(new GameManager { targetFps = 60 }),
             inputManager = root.AddComponent<InputManager>(),
-            currencyManager = new CurrencyManager { currencies = [new Currency(), new Currency()] },
+            currencyManager = new CurrencyManager { currencies = Options.Currencies?.Invoke() ?? [new Currency(), new Currency()] },
             assetManager = new AssetManager(),
             shopManager = new ShopManager(),
             sdkManager = root.AddComponent<SDKManager>(),
