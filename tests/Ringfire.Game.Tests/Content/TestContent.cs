@@ -27,6 +27,8 @@ internal sealed record ContentOptions
     public Fen.Managers.Audio.ScriptableAudio? Sounds { get; init; }
     /// <summary>The currencies of the run (two persistent ones when not set).</summary>
     public Func<Currency[]>? Currencies { get; init; }
+    /// <summary>A data folder to save in (nothing is written when not set).</summary>
+    public string? DataDir { get; init; }
 }
 
 /// <summary>A level object that counts its initialisations and keeps a permanent bus handler, as bosses do.</summary>
@@ -73,7 +75,7 @@ internal sealed class TestGame : IDisposable
     private TestGame(ContentOptions options)
     {
         Options = options;
-        Host = GameHost.ForTest((w, _) => Boot(w), seed: options.Seed);
+        Host = GameHost.ForTest((w, _) => Boot(w), seed: options.Seed, dataDir: options.DataDir);
     }
 
     /// <summary>Boots the content and steps until the first level has loaded (unless the game cannot start).</summary>

@@ -41,6 +41,7 @@ internal sealed class EconomyArena : IDisposable
         {
             Currencies = static () => [new Currency { currencySign = "" }, new Currency { resetOnLevelChange = true }],
             Preferences = prefs,
+            DataDir = dataDir,
         });
         var w = World;
         AddPools(Game.PoolTable);
@@ -85,6 +86,8 @@ internal sealed class EconomyArena : IDisposable
     {
         var o = new GameObject(world, name);
         o.AddComponent<PoolElement>();
+        // Pickups carry a kinematic body: the hero's hit box has none, and a trigger pair needs one.
+        o.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         o.AddComponent(new SphereCollider { Radius = 0.7f, Center = new Vector3(0, 0.5f, 0), IsTrigger = true });
         var model = new GameObject(world, "Model");
         model.Transform.SetParent(o.Transform);
