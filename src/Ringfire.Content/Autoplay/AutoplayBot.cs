@@ -30,9 +30,13 @@ public sealed class AutoplayBot : Component
     public bool Printed { get; private set; }
 
     /// <summary>The summary line as it would be printed now.</summary>
-    public string Summary => $"autoplay won={Won} lost={Lost} levels={Levels} frames={World.Time.FrameCount}";
+    public string Summary => $"autoplay won={Won} lost={Lost} levels={Levels} frames={World.Time.FrameCount}" + economy.SummaryTail;
+
+    /// <summary>The bot's shopping and pickups.</summary>
+    public EconomyBot Economy => economy;
 
     private Rand rand = null!;
+    private EconomyBot economy = null!;
     private Phase phase = Phase.WaitLevel;
     private int phaseFrames;
     private int nextTurn;
@@ -54,6 +58,7 @@ public sealed class AutoplayBot : Component
     protected override void OnCreate()
     {
         rand = new Rand(seed ^ 0x5eed);
+        economy = new EconomyBot(World);
         onLoaded = OnLevelLoaded;
         onSuccess = OnLevelSuccess;
         onFail = OnLevelFail;
@@ -71,6 +76,7 @@ public sealed class AutoplayBot : Component
     {
         Levels++;
         levelReady = true;
+        economy.LevelLoaded();
         SetPhase(Phase.WaitLevel);
     }
 
@@ -98,7 +104,8 @@ public sealed class AutoplayBot : Component
         {
             case Phase.WaitLevel:
                 // A short look at the arena before the first touch, which also starts the level.
-                if (levelReady && phaseFrames >= 30) Press();
+                if (levelReady) economy.Shop();
+                if (levelReady && phaseFrames >= 30 && economy.DoneShopping) Press();
                 break;
             case Phase.Pressing:
                 SetPhase(Phase.Running);
@@ -107,7 +114,8 @@ public sealed class AutoplayBot : Component
                 Run();
                 break;
             case Phase.Resting:
-                if (phaseFrames >= restAt) Press();
+                economy.Steer(out _);
+                if (phaseFrames >= restAt && !economy.StandStill) Press();
                 break;
         }
     }
@@ -140,6 +148,16 @@ public sealed class AutoplayBot : Component
             direction = -direction;
             nextTurn = phaseFrames + rand.Range(50, 220);
         }
+        // Pickups and purchase areas: run towards them, or stand still in an area the bot can pay for.
+        bool chasing = economy.Steer(out float wanted);
+        if (economy.StandStill)
+        {
+            Release();
+            restAt = 30;
+            SetPhase(Phase.Resting);
+            return;
+        }
+        if (chasing) direction = wanted;
         float step = dragStep;
         if (phaseFrames >= nextFlick)
         {
@@ -148,7 +166,18 @@ public sealed class AutoplayBot : Component
         }
         // Keep the finger on the screen: turn back near an edge.
         float margin = flickStep + 4f;
-        if (finger.X + direction * step > screen.Width - margin || finger.X + direction * step < margin) direction = -direction;
+        if (finger.X + direction * step > screen.Width - margin || finger.X + direction * step < margin)
+        {
+            if (chasing)
+            {
+                // Lift and put the finger down again in the middle, rather than turning away from the pickup.
+                Release();
+                restAt = 2;
+                SetPhase(Phase.Resting);
+                return;
+            }
+            direction = -direction;
+        }
         finger.X += direction * step;
         World.Input.QueuePointer(PointerPhase.Move, finger);
     }

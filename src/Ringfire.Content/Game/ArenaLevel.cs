@@ -40,6 +40,7 @@ public static class ArenaLevel
         var hero = Hero(world, assets, spline, sheet);
         hero.Transform.SetParent(root.Transform);
         Camera(world).Transform.SetParent(root.Transform);
+        Economy.EconomyLevel.Build(world, assets, sheet, root, boss, hero);
 
         level.boss = boss.GetComponent<BossController>();
         level.playerController = hero.GetComponent<PlayerController>();

@@ -37,8 +37,10 @@ public sealed class GameAssets
         failPanelAppearTime = 1f,
     };
 
-    public readonly UpgradeItemData HealthUpgrade = new() { name = "Health", value = GameSheet.HeroMaxHealth };
-    public readonly UpgradeItemData DamageUpgrade = new() { name = "Damage", value = GameSheet.BulletDamage };
+    public readonly UpgradeItemData HealthUpgrade = Ringfire.Content.Economy.EconomySheet.HealthItem();
+    public readonly UpgradeItemData DamageUpgrade = Ringfire.Content.Economy.EconomySheet.DamageItem();
+    public readonly UpgradeItemData IncomeUpgrade = Ringfire.Content.Economy.EconomySheet.IncomeItem();
+    public readonly Ringfire.Content.Economy.EconomyLook Economy = new();
 
     public readonly SplineDash Dash = new()
     {
@@ -108,6 +110,7 @@ public sealed class GameAssets
             objectTemplate = new ObjectTemplate("Ultimate Fx", w => Effects.UltimateAura(w, look)),
             poolName = nameof(PoolID.UltimateFx), objectCount = 2, goBackOnDisable = true,
         };
+        Ringfire.Content.Economy.EconomyModels.FillPools(entries, Economy);
         _ = world;
         return new ScriptablePooling { poolObjects = entries };
     }

@@ -38,20 +38,23 @@ public static class ManagerScene
             inputManager = inputManager,
             currencyManager = new CurrencyManager
             {
-                currencies = [new Currency { currencyId = 0, currencySign = "$" }, new Currency { currencyId = 1, currencySign = "Fe" }],
+                currencies = [new Currency { currencyId = 0 }, new Currency { currencyId = 1, resetOnLevelChange = true }],
             },
-            assetManager = new AssetManager(),
-            shopManager = new ShopManager(),
+            assetManager = new AssetManager { templateData = [Economy.EconomyHud.CurrencyTemplate()] },
+            shopManager = new ShopManager { income = assets.IncomeUpgrade },
             sdkManager = root.AddComponent<SDKManager>(),
             settingsManager = new SettingsManager(),
             poolingManager = poolManager,
             audioManager = root.AddComponent(new AudioManager { scriptableAudio = Audio.SoundTable.Build(assets.Sounds) }),
         };
         root.AddComponent<MenuManager>();
+        root.AddComponent<HapticController>();
+        Economy.EconomyHud.DressCurrencies(world, hub.currencyManager.currencies);
         // The hub comes last so that it finds every manager; it initialises as it is added.
         root.AddComponent(hub);
         root.AddComponent<EndFlowPlaceholder>();
         ArenaHud.Build(world).Transform.SetParent(root.Transform);
+        Economy.EconomyHud.Build(world, [assets.HealthUpgrade, assets.DamageUpgrade, assets.IncomeUpgrade]).Transform.SetParent(root.Transform);
         if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed });
     }
 

@@ -73,6 +73,8 @@ public class FlyingCurrency : Component
         image ??= GetComponent<Image>();
         var sprite = MainManager.Instance!.CurrencyManager.currencies[currencyId].currencyImage as Sprite;
         if (image is not null && sprite is not null) image.Sprite = sprite;
+        // The copy wears the display icon's tint, so one pooled kind serves every currency.
+        if (image is not null && display.currencyImage is { } shown) image.Color = shown.Color;
         pays = pay;
         payCurrency = currencyId;
         payAmount = amount;

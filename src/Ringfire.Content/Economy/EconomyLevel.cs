@@ -1,0 +1,165 @@
+using System.Numerics;
+using Game;
+using Game.Interactive;
+using Ringfire.Content.Game;
+using Ringfire.Content.Models;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Physics;
+using Ringfire.Engine.Rendering;
+using Ringfire.Engine.Splines;
+using Ringfire.Engine.Tweening;
+using Ringfire.Engine.UI;
+using static Ringfire.Content.Models.Parts;
+
+namespace Ringfire.Content.Economy;
+
+/// <summary>
+/// A level's economy: the collectibles manager shedding the boss's coins and iron and spawning power-ups, the
+/// hero's "Player" tag and its filling timer ring, and the level's purchase area with what it reveals.
+/// </summary>
+public static class EconomyLevel
+{
+    public const string PlayerTag = "Player";
+
+    public static void Build(World world, GameAssets assets, LevelSheet sheet, GameObject root, GameObject boss, GameObject hero)
+    {
+        var economy = EconomySheet.For(sheet.SceneName);
+        hero.Tag = PlayerTag;
+        DressTimerRing(hero);
+
+        var jumpPoint = Pivot(boss, "JumpPoint", new Vector3(0, 2.2f, 0));
+        var collectibles = new GameObject(world, "Collectibles");
+        collectibles.Transform.SetParent(root.Transform);
+        collectibles.AddComponent(new CollectiblesManager
+        {
+            jumpPoint = jumpPoint.Transform, moneyCount = economy.MoneyCount, ironRate = economy.IronRate,
+            powerUps = economy.PowerUps, powerUpTimerRange = economy.PowerUpEvery,
+        });
+
+        if (economy.Area is { } area) PurchaseArea(world, assets.Economy, sheet, root, area);
+    }
+
+    /// <summary>The ring above the hero that fills while it waits in an area: a radial image on a small world canvas.</summary>
+    private static void DressTimerRing(GameObject hero)
+    {
+        var timer = hero.GetComponentInChildren<CharacterTimerCircle>(includeInactive: true);
+        if (timer is null || timer.progressCircle is not null) return;
+        var w = hero.World;
+        var ring = timer.GameObject;
+        ring.AddComponent(new RectTransform { SizeDelta = new Vector2(100, 100) });
+        ring.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerCanvasUnit = 0.011f });
+        var back = new GameObject(w, "Back");
+        back.Transform.SetParent(ring.Transform, worldPositionStays: false);
+        back.AddComponent(new RectTransform { SizeDelta = new Vector2(100, 100) });
+        back.AddComponent(new Image { Sprite = w.UI.Sprites.Add(new Sprite("economy/ring", Sprite.BuiltinRing)), Color = new Color(0f, 0f, 0f, 0.45f), RaycastTarget = false });
+        var fill = new GameObject(w, "Fill");
+        fill.Transform.SetParent(ring.Transform, worldPositionStays: false);
+        fill.AddComponent(new RectTransform { SizeDelta = new Vector2(100, 100) });
+        timer.progressCircle = fill.AddComponent(new Image
+        {
+            Sprite = w.UI.Sprites.Get("economy/ring"), Color = Color.Hex("#7fffd4"), Type = ImageType.Filled, FillMethod = FillMethod.Radial360,
+            FillAmount = 0f, RaycastTarget = false,
+        });
+    }
+
+    private static void PurchaseArea(World world, EconomyLook look, LevelSheet sheet, GameObject root, AreaSheet area)
+    {
+        float a = area.TrackDegrees * MathF.PI / 180f;
+        var onTrack = new Vector3(sheet.TrackRadiusX * MathF.Sin(a), 0.04f, -sheet.TrackRadiusZ * MathF.Cos(a));
+        var outward = Vector3.Normalize(new Vector3(onTrack.X, 0, onTrack.Z));
+
+        var turret = StandInTurret(world, look, onTrack + outward * 2.6f);
+        turret.Transform.SetParent(root.Transform);
+
+        var o = new GameObject(world, area.Name);
+        o.Transform.SetParent(root.Transform);
+        o.Transform.Position = onTrack;
+        o.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        o.AddComponent(new SphereCollider { Radius = EconomySheet.AreaRadius, Center = new Vector3(0, 0.5f, 0), IsTrigger = true });
+        Shape(o, "Floor", Primitives.Cylinder, look.AreaFloor, new Vector3(0, 0.01f, 0), new Vector3(EconomySheet.AreaRadius * 2f, 0.01f, EconomySheet.AreaRadius * 2f));
+        var ring = Shape(o, "Ring", Primitives.Ring, look.AreaRing, new Vector3(0, 0.03f, 0), new Vector3(EconomySheet.AreaRadius * 2f, 1f, EconomySheet.AreaRadius * 2f));
+        ring.AddComponent(new Spin { DegreesPerSecond = 40f });
+        Shape(o, "Icon", Primitives.Box, area.CurrencyId == EconomySheet.Money ? look.Gold : look.Iron, new Vector3(0, 0.12f, 0), new Vector3(0.5f, 0.2f, 0.3f));
+
+        var labelRoot = Pivot(o, "Price Label", new Vector3(0, 1.2f, 0));
+        labelRoot.AddComponent(new RectTransform { SizeDelta = new Vector2(240, 110) });
+        labelRoot.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerCanvasUnit = 0.012f });
+        var pill = Pivot(labelRoot, "Pill", Vector3.Zero);
+        pill.AddComponent(new RectTransform { SizeDelta = new Vector2(240, 110) });
+        pill.AddComponent(new Image
+        {
+            Sprite = world.UI.Sprites.TryGet("economy/rounded", out var s) ? s : world.UI.Sprites.Add(new Sprite("economy/rounded", Sprite.BuiltinRounded, default, new Vector4(30, 30, 30, 30))),
+            Type = ImageType.Sliced, Color = new Color(0.06f, 0.07f, 0.16f, 0.8f), RaycastTarget = false,
+        });
+        var text = Pivot(labelRoot, "Price", Vector3.Zero);
+        text.AddComponent(new RectTransform { SizeDelta = new Vector2(240, 110) });
+        var price = text.AddComponent(new Text
+        {
+            Value = area.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), FontSize = 80, Bold = true,
+            Color = area.CurrencyId == EconomySheet.Money ? EconomyLook.CoinColor : EconomyLook.IronColor,
+            Alignment = TextAnchor.MiddleCenter, HorizontalOverflow = HorizontalWrapMode.Overflow, RichText = false,
+        });
+
+        var buy = o.AddComponent(new BuyArea
+        {
+            areaName = area.Name, targetTag = PlayerTag, interactDelay = 0.5f, currencyId = area.CurrencyId, spendTime = 0.1f, amountPerSpend = 2f,
+            saveData = area.Saved, priceText = price, haveSpendSound = true, price = area.Price, haveCompleteSound = true,
+            hideDuration = EconomySheet.AreaHideDuration, hideEase = Ease.InBack,
+        });
+        var reveal = o.AddComponent(new BuyAreaController { target = turret.Transform, duration = EconomySheet.TurretRiseDuration });
+        buy.onBought.AddDesignerListener(reveal.OnBought);
+        buy.onRestored.AddDesignerListener(reveal.ShowBought);
+    }
+
+    /// <summary>
+    /// What the area buys until the allies' turret exists: a small gun tower beside the track that rises out of the
+    /// ground when bought and then keeps its barrel turned to the boss.
+    /// </summary>
+    private static GameObject StandInTurret(World world, EconomyLook look, Vector3 position)
+    {
+        var o = new GameObject(world, "Turret");
+        o.Transform.Position = position;
+        o.Transform.LocalScale = Vector3.Zero;
+        o.AddComponent(new BlobShadow { Size = 1.6f, Opacity = 0.45f });
+        var model = Pivot(o, "Model", Vector3.Zero);
+        Shape(model, "Base", Primitives.Cylinder, look.TurretDark, new Vector3(0, 0.2f, 0), new Vector3(1.3f, 0.4f, 1.3f));
+        Shape(model, "Column", Primitives.Cylinder, look.TurretBody, new Vector3(0, 0.75f, 0), new Vector3(0.7f, 0.8f, 0.7f));
+        var head = Pivot(model, "Head", new Vector3(0, 1.35f, 0));
+        head.AddComponent(new FaceBoss());
+        Shape(head, "Dome", Primitives.Sphere, look.TurretBody, Vector3.Zero, new Vector3(0.9f));
+        Shape(head, "Barrel L", Primitives.Cylinder, look.TurretDark, new Vector3(-0.18f, 0, 0.5f), new Vector3(0.16f, 0.7f, 0.16f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        Shape(head, "Barrel R", Primitives.Cylinder, look.TurretDark, new Vector3(0.18f, 0, 0.5f), new Vector3(0.16f, 0.7f, 0.16f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        Shape(head, "Eye", Primitives.Sphere, look.TurretGlow, new Vector3(0, 0.12f, 0.38f), new Vector3(0.22f, 0.16f, 0.1f));
+        o.AddComponent(new RiseOnEnable { model = model.Transform, depth = 1.4f, duration = EconomySheet.TurretRiseDuration });
+        o.SetActive(false);
+        return o;
+    }
+}
+
+/// <summary>Turns its object about the vertical to face the arena's centre, where the boss stands.</summary>
+public sealed class FaceBoss : Component
+{
+    protected override void OnLateUpdate()
+    {
+        var d = -Transform.Position;
+        d.Y = 0;
+        if (d.LengthSquared() > 1e-4f) Transform.Rotation = Mathx.LookRotation(Vector3.Normalize(d), Vector3.UnitY, Transform.Rotation);
+    }
+}
+
+/// <summary>Raises its model out of the ground each time its object comes on (skipped when it comes on already full size).</summary>
+public sealed class RiseOnEnable : Component
+{
+    public Transform? model;
+    public float depth = 1f;
+    public float duration = 0.5f;
+
+    protected override void OnEnable()
+    {
+        if (model is null) return;
+        model.KillTweens();
+        if (Transform.LocalScale.X >= 0.999f) { model.LocalPosition = Vector3.Zero; return; }
+        model.LocalPosition = new Vector3(0, -depth, 0);
+        model.LocalMoveTo(Vector3.Zero, duration).SetEase(Ease.OutBack);
+    }
+}
