@@ -12,7 +12,7 @@ namespace Ringfire.Bench.Game;
 /// <summary>
 /// One frame of a real headless fight in the first arena with about 300 hero bullets in the air: four bullets a frame
 /// are taken from their pool on a wide ring and fly at the boss (whose health is made endless), so about four hit it
-/// every frame.
+/// every frame, while 500 coins wait on the track.
 /// </summary>
 [MemoryDiagnoser]
 public class FightBenchmarks
@@ -53,12 +53,20 @@ public class FightBenchmarks
         var boss = level.boss!;
         var health = boss.GetComponent<Health>()!;
         health.SetMaxHealth(1e9f);
+        // 500 coins shed onto the track, landed and waiting for the hero (who stands still far from most of them).
+        var pools = MainManager.Instance!.PoolingManager;
+        var track = level.Spline as Ringfire.Engine.Splines.Spline;
+        for (int i = 0; i < 500; i++)
+        {
+            var coin = pools.GetObjectById(PoolID.MoneyCollectible, boss.Transform.Position, Quaternion.Identity, true);
+            coin.GetComponent<CurrencyCollectible>()!.SpawnOnSpline(track);
+        }
         volley = new GameObject(host.World, "Volley").AddComponent(new Volley { Target = boss.Transform });
         host.Step(600); // warm the pools and the code paths
     }
 
     [Benchmark]
-    public void FightFrameWith300BulletsInTheAir() => host.Step();
+    public void FightFrameWith300BulletsInTheAirAnd500Coins() => host.Step();
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();

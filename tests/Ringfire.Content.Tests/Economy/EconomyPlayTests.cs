@@ -1,0 +1,68 @@
+using Fen.GameMechanics.IncrementalIdle;
+using Fen.Managers;
+using Fen.Managers.Menu;
+using Game;
+using Game.Interactive;
+using Ringfire.Content.Autoplay;
+using Ringfire.Engine.Hosting;
+
+namespace Ringfire.Content.Tests.Economy;
+
+/// <summary>The economy over real play: the bot fights the arenas headless, picks up what the boss sheds and shops.</summary>
+public sealed class EconomyPlayTests
+{
+    private static GameHost StartGame(int seed) =>
+        new(new HostOptions { Headless = true, Autoplay = true, Seed = seed }, RingfireContent.Boot, persist: false);
+
+    private static AutoplayBot Bot(GameHost host)
+    {
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AutoplayBot>() is { Levels: >= 1 }, 240, "the first level loaded");
+        return host.World.Scenes.FindObjectOfType<AutoplayBot>()!;
+    }
+
+    [Fact]
+    public void ThreeArenas_ShedCoinsThatTheBotTakes_ItBuysBetweenThem_AndTheStripAgreesWithTheSave()
+    {
+        using var host = StartGame(seed: 1);
+        var bot = Bot(host);
+        var money = host.World.Scenes.FindObjectOfType<CurrencyStrip>()!.PanelOf(0)!;
+        var panel = host.World.Scenes.FindObjectOfType<UpgradePanel>()!;
+        Assert.Equal("30", money.Label);
+        Assert.True(panel.IsShown, "the cards show before the first touch");
+
+        int dropped = 0;
+        host.StepUntil(() =>
+        {
+            if (MainManager.Instance!.GameManager.level?.GetComponentInChildren<CollectiblesManager>() is { } m) dropped = Math.Max(dropped, m.MoneyDropped);
+            return bot.Won >= 1;
+        }, 60 * 60, "the first win");
+        Assert.Equal(6, dropped); // every coin of the first arena's boss came out by its fall
+        Assert.False(panel.IsShown);
+
+        host.StepUntil(() => bot.Levels >= 4 && bot.Economy.DoneShopping, 60 * 200, "three wins and the shopping before the fourth fight");
+        Assert.True(bot.Economy.Bought >= 1, $"the bot bought something ({bot.Summary})");
+        float held = MainManager.Instance!.CurrencyManager.AmountOf(0);
+        Assert.Equal(held, host.World.Preferences.GetFloat("Currency0", -1f));
+        host.Step(60);
+        Assert.Equal(((int)held).ToString(), money.Label);
+        Assert.EndsWith($"money={(int)held} bought={bot.Economy.Bought}", bot.Summary);
+    }
+
+    [Fact]
+    public void TheThirdArena_TakesIronInItsArea_AndTheTurretRises()
+    {
+        using var host = StartGame(seed: 1);
+        var bot = Bot(host);
+        host.StepUntil(() => bot.Levels >= 3, 60 * 120, "the third arena");
+        host.Step();
+        var area = host.World.Scenes.FindObjectOfType<BuyArea>()!;
+        var turret = area.GetComponent<BuyAreaController>()!.target!;
+        Assert.False(turret.GameObject.ActiveSelf);
+        host.StepUntil(() => area.IsBought || bot.Won >= 3, 60 * 90, "the area bought or the level won");
+        Assert.True(area.IsBought, "the bot paid the area with the iron it picked up");
+        host.Step(40);
+        Assert.True(turret.GameObject.ActiveInHierarchy);
+        Assert.Equal(1f, turret.LocalScale.X, 2);
+        Assert.False(area.GameObject.ActiveSelf);
+    }
+}
