@@ -32,6 +32,7 @@ public sealed class EconomyBot
     private float steer;
     private bool hasTarget;
     private bool standStill;
+    private bool towardsArea;
     private readonly Dictionary<CollectibleOnSpline, int> seenSince = new();
     private readonly List<CollectibleOnSpline> scratch = new();
     private readonly List<BuyArea> areas = new();
@@ -116,7 +117,8 @@ public sealed class EconomyBot
     /// </summary>
     public bool Steer(out float direction)
     {
-        if (++lookFrame >= lookEvery)
+        // Near a purchase area the bot looks every frame, to let go of the finger at the right moment.
+        if (++lookFrame >= lookEvery || towardsArea)
         {
             lookFrame = 0;
             Look();
@@ -129,6 +131,7 @@ public sealed class EconomyBot
     {
         hasTarget = false;
         standStill = false;
+        towardsArea = false;
         var hub = MainManager.Instance;
         var level = hub?.GameManager.level;
         if (hub is null || level?.PlayerController is not PlayerController player || level.Spline is not Spline track) return;
@@ -145,7 +148,15 @@ public sealed class EconomyBot
             if (a.IsDestroyed || !a.GameObject.ActiveInHierarchy || a.IsBought || !a.IsListening) continue;
             if (currencies.AmountOf(a.currencyId) < a.Remaining) continue;
             var at = a.Transform.Position;
-            if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(hero.X, hero.Z)) < 0.6f) { standStill = true; return; }
+            towardsArea = true;
+            // Let go early enough for the hero to coast to a stop inside: its speed decays by the brake rate.
+            float along = Wrap(track.Project(at) - heroAt) * track.Length;
+            var mover = player.Movement;
+            float coast = mover is null || mover.brake <= 0f ? 0f : MathF.Abs(mover.Speed) / mover.brake;
+            // Inside the area's trigger with room to spare (its radius is 1.5, the hero's hit box 0.55).
+            bool inside = MathF.Abs(along) < 1.6f;
+            bool heading = mover is not null && MathF.Sign(mover.Speed) == MathF.Sign(along);
+            if (inside || (heading && MathF.Abs(along) <= coast + 0.2f)) { standStill = true; return; }
             Aim(track, heroAt, at);
             return;
         }

@@ -63,7 +63,7 @@ public static class EconomyHud
         root.AddComponent(new Canvas { MatchWidthOrHeight = 0.5f, SortingOrder = 5 });
 
         var strip = Element(root, "Currency Strip", new Vector2(0f, 1f), new Vector2(40, -260), new Vector2(660, 110));
-        strip.AddComponent(new HorizontalLayoutGroup { Spacing = 24f, ChildAlignment = TextAnchor.MiddleLeft });
+        strip.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
         var stripComponent = strip.AddComponent(new CurrencyStrip { currencyParent = strip.Transform });
 
         var panelObject = Element(root, "Upgrade Panel", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(3 * CardSize.X + 2 * CardGap, CardSize.Y + 40));
@@ -94,6 +94,13 @@ public static class EconomyHud
         protected override void OnCreate()
         {
             strip.Initialize();
+            // Side by side from the left edge of the strip, in currency order.
+            for (int k = 0; k < strip.currencyPanels.Count; k++)
+                if (strip.currencyPanels[k].GetComponent<RectTransform>() is { } rt)
+                {
+                    rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 0.5f);
+                    rt.AnchoredPosition = new Vector2(k * (rt.SizeDelta.X + 24f), 0f);
+                }
             var money = strip.PanelOf(EconomySheet.Money);
             var iron = strip.PanelOf(EconomySheet.Iron);
             if (money?.currencyImage is { } m) { m.Color = EconomyLook.CoinColor; Glyph(m.GameObject, "$"); }

@@ -74,7 +74,7 @@ public static class EconomySheet
         // Until the later levels exist, the third also carries the potion and the ultimate, at lower weights.
         "Arena3" => new(MoneyCount: 10, IronRate: 0.2f,
             PowerUps: [new(PoolID.HealthPowerUp, 1f), new(PoolID.SpeedUpPowerUp, 1f), new(PoolID.PotionPowerUp, 0.5f), new(PoolID.UltimatePowerUp, 0.5f)],
-            PowerUpEvery: new(9f, 14f),
+            PowerUpEvery: new(4f, 7f),
             Area: new AreaSheet("L03_Turret", Price: 10, CurrencyId: Iron, TrackDegrees: 90f)),
         _ => new(MoneyCount: 10, IronRate: 0.12f,
             PowerUps: [new(PoolID.HealthPowerUp, 1f), new(PoolID.PotionPowerUp, 1f), new(PoolID.SpeedUpPowerUp, 1f), new(PoolID.UltimatePowerUp, 1f)],
