@@ -26,6 +26,7 @@ public static class EconomyLevel
         var economy = EconomySheet.For(sheet.SceneName);
         hero.Tag = PlayerTag;
         DressTimerRing(hero);
+        SpeedLines(hero);
 
         var jumpPoint = Pivot(boss, "JumpPoint", new Vector3(0, 2.2f, 0));
         var collectibles = new GameObject(world, "Collectibles");
@@ -62,13 +63,28 @@ public static class EconomyLevel
         });
     }
 
+    /// <summary>White streaks trailing the hero while a speed boost lasts (the boost turns their emission on).</summary>
+    private static void SpeedLines(GameObject hero)
+    {
+        var movement = hero.GetComponent<PlayerMovement>();
+        if (movement is null || movement.speedLine is not null) return;
+        var o = Pivot(hero, "SpeedLines", new Vector3(0, 0.6f, 0));
+        movement.speedLine = o.AddComponent(new ParticleEmitter
+        {
+            EmissionEnabled = false, RateOverTime = 40f, StartLifetime = new(0.2f, 0.35f), StartSpeed = new(0.2f, 0.6f),
+            StartSize = new(0.12f, 0.22f), StartColor = new(new Color(1f, 1f, 1f, 0.85f), new Color(0.6f, 0.9f, 1f, 0.7f)),
+            Shape = EmitterShape.Sphere, ShapeRadius = 0.55f, SimulationSpace = SimulationSpace.World, Blend = BlendMode.Additive,
+            EndSizeFactor = 0.1f, MaxParticles = 24,
+        });
+    }
+
     private static void PurchaseArea(World world, EconomyLook look, LevelSheet sheet, GameObject root, AreaSheet area)
     {
         float a = area.TrackDegrees * MathF.PI / 180f;
         var onTrack = new Vector3(sheet.TrackRadiusX * MathF.Sin(a), 0.04f, -sheet.TrackRadiusZ * MathF.Cos(a));
         var outward = Vector3.Normalize(new Vector3(onTrack.X, 0, onTrack.Z));
 
-        var turret = StandInTurret(world, look, onTrack + outward * 2.6f);
+        var turret = StandInTurret(world, look, onTrack - outward * 2.4f);
         turret.Transform.SetParent(root.Transform);
 
         var o = new GameObject(world, area.Name);
