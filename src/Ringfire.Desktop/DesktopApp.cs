@@ -80,6 +80,7 @@ internal static partial class DesktopApp
             last = now;
 
             host.Step(dt);
+            StartupClock.MarkIfReady(host);
             var snap = world.Rendering.Snapshot;
 
             long drawStart = Stopwatch.GetTimestamp();

@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupClock.Begin();
         var (options, error) = HostOptions.Parse(args);
         if (options is null)
         {
@@ -32,7 +33,12 @@ public static class Program
         if (options.Screenshot is not null) Console.Error.WriteLine("--screenshot draws the window's picture; it is ignored with --headless.");
         using var host = new GameHost(options, RingfireContent.Boot, echoLog: true);
         if (options.AudioDump is { } dump) host.World.Audio.AddOutput(new Ringfire.Engine.Audio.WavWriter(dump));
-        int code = host.Run();
+        while (!host.Finished)
+        {
+            host.Step();
+            StartupClock.MarkIfReady(host);
+        }
+        int code = host.World.Application.ExitCode;
         if (options.Stats) Console.Out.Write(host.Stats.Report());
         return code;
     }

@@ -38,7 +38,7 @@ public static class BossAnimation
         return c;
     }
 
-    private static AnimationClip Idle()
+    internal static AnimationClip Idle()
     {
         const float l = 2.4f;
         return new AnimationClip("Boss Idle", l, loop: true)
@@ -59,7 +59,7 @@ public static class BossAnimation
             .AnimateEuler(armR, Smooth(0, 0, 0.5f, -80f, 0.65f, 40f, l, 0), null, Hold(l, 28.6f));
     }
 
-    private static AnimationClip Die()
+    internal static AnimationClip Die()
     {
         const float l = 1.6f;
         return new AnimationClip("Boss Die", l)
@@ -70,7 +70,7 @@ public static class BossAnimation
             .AnimateEuler(armR, Smooth(0, 0, 0.9f, -60f, l, -50f), null, Smooth(0, 28.6f, 0.9f, 70f, l, 70f));
     }
 
-    private static AnimationClip Wobble()
+    internal static AnimationClip Wobble()
     {
         const float l = 0.35f;
         return new AnimationClip("Boss Wobble", l)

@@ -30,10 +30,18 @@ public sealed class AutoplayBot : Component
     public bool Printed { get; private set; }
 
     /// <summary>The summary line as it would be printed now.</summary>
-    public string Summary => $"autoplay won={Won} lost={Lost} levels={Levels} frames={World.Time.FrameCount}" + economy.SummaryTail;
+    public string Summary => $"autoplay won={Won} lost={Lost} levels={Levels} frames={World.Time.FrameCount} hits_taken={HitsTaken} reached={Reached}" + economy.SummaryTail;
 
     /// <summary>The bot's shopping and pickups.</summary>
     public EconomyBot Economy => economy;
+
+    /// <summary>Hits the hero took over the run.</summary>
+    public int HitsTaken => dodger?.HitsTaken ?? 0;
+    /// <summary>The highest level number loaded.</summary>
+    public int Reached { get; private set; }
+
+    private AutoplayDodger? dodger;
+    private int lastFlick = -1000;
 
     private Rand rand = null!;
     private EconomyBot economy = null!;
@@ -68,6 +76,7 @@ public sealed class AutoplayBot : Component
         bus.Register(EventTypes.LevelSuccess, onSuccess, false);
         bus.Register(EventTypes.LevelFail, onFail, false);
         World.Application.Quitting += onQuitting;
+        dodger = new AutoplayDodger();
     }
 
     protected override void OnDestroy() => World.Application.Quitting -= onQuitting;
@@ -75,6 +84,8 @@ public sealed class AutoplayBot : Component
     private void OnLevelLoaded(EventArgs? args)
     {
         Levels++;
+        Reached = Math.Max(Reached, World.Preferences.GetInt("Level", 0) + 1);
+        dodger?.Watch((MainManager.Instance?.GameManager.level?.PlayerController as Component)?.GetComponent<Health>());
         levelReady = true;
         economy.LevelLoaded();
         SetPhase(Phase.WaitLevel);
@@ -114,8 +125,10 @@ public sealed class AutoplayBot : Component
                 Run();
                 break;
             case Phase.Resting:
+                // Seeing something coming ends the rest: a player would start running, even out of a purchase area.
+                bool danger = dodger?.Look(World, World.Time.FrameCount).Danger ?? false;
                 economy.Steer(out _);
-                if (phaseFrames >= restAt && !economy.StandStill) Press();
+                if ((phaseFrames >= restAt && !economy.StandStill) || danger) Press();
                 break;
         }
     }
@@ -136,6 +149,9 @@ public sealed class AutoplayBot : Component
     private void Run()
     {
         var screen = World.Screen;
+        var threat = dodger?.Look(World, World.Time.FrameCount) ?? default;
+        // Never stand still with a ring underfoot or a shot in the air.
+        if (threat.Danger && phaseFrames >= restAt - 30) restAt = phaseFrames + 30;
         if (phaseFrames >= restAt)
         {
             Release();
@@ -148,9 +164,14 @@ public sealed class AutoplayBot : Component
             direction = -direction;
             nextTurn = phaseFrames + rand.Range(50, 220);
         }
-        // Pickups and purchase areas: run towards them, or stand still in an area the bot can pay for.
-        bool chasing = economy.Steer(out float wanted);
-        if (economy.StandStill)
+        if (threat.Turn && phaseFrames >= nextTurn - 200)
+        {
+            direction = -direction;
+            nextTurn = phaseFrames + rand.Range(60, 200);
+        }
+        // Pickups and purchase areas, when nothing is coming: run towards them, or stand still in an area it can pay for.
+        bool chasing = economy.Steer(out float wanted) && !threat.Danger;
+        if (economy.StandStill && !threat.Danger)
         {
             Release();
             restAt = 30;
@@ -159,9 +180,13 @@ public sealed class AutoplayBot : Component
         }
         if (chasing) direction = wanted;
         float step = dragStep;
-        if (phaseFrames >= nextFlick)
+        int now = World.Time.FrameCount;
+        // The dash cools down for a second and a half: a flick before that would be wasted.
+        bool dashReady = now - lastFlick >= 95;
+        if ((phaseFrames >= nextFlick || threat.Dash) && dashReady)
         {
             step = flickStep;
+            lastFlick = now;
             nextFlick = phaseFrames + rand.Range(120, 360);
         }
         // Keep the finger on the screen: turn back near an edge.

@@ -35,7 +35,9 @@ public static class ArenaLevel
         var spline = ArenaModel.Track(world, theme, sheet.TrackRadiusX, sheet.TrackRadiusZ, theme.BossDark);
         spline.Transform.SetParent(root.Transform);
 
-        var boss = Boss(world, assets, theme, sheet);
+        var boss = sheet.Boss is { } bossSheet
+            ? Bosses.ArenaBoss.Build(world, assets, theme, sheet, bossSheet, CameraRotation, root.Transform)
+            : Boss(world, assets, theme, sheet);
         boss.Transform.SetParent(root.Transform);
         var hero = Hero(world, assets, spline, sheet);
         hero.Transform.SetParent(root.Transform);
@@ -95,12 +97,13 @@ public static class ArenaLevel
             haveSound = true, shootSound = AudioID.LaserShoot,
         });
 
-        hero.AddComponent(new SplineFollower { Spline = spline, Follow = true, ApplyRotation = false, StartAt = SplineStart.Project });
+        // The movement sets the follower's speed in its update, so it is attached (and runs) before the follower.
         hero.AddComponent(new PlayerMovement
         {
             movementState = CircleCharacterStates.Idle, moveSpeed = GameSheet.MoveSpeed, acceleration = GameSheet.Acceleration,
             brake = GameSheet.Brake, anim = animator, ragdollController = ragdoll,
         });
+        hero.AddComponent(new SplineFollower { Spline = spline, Follow = true, ApplyRotation = false, StartAt = SplineStart.Project });
         var timer = rig.TimerRing.AddComponent<CharacterTimerCircle>();
         var controller = hero.AddComponent(new PlayerController
         {
@@ -110,6 +113,7 @@ public static class ArenaLevel
         hero.AddComponent(new PlayerSkills { dashSkill = assets.Dash, ultimateSkill = assets.Ultimate });
         var health = hero.AddComponent(new Health { maxHealth = GameSheet.HeroMaxHealth, currentHealth = GameSheet.HeroMaxHealth, healthBar = rig.HealthBar });
         health.onDie.AddDesignerListener(controller.KillMe);
+        Bosses.HeroHits.Wire(rig, health);
         var shake = hero.AddComponent(new ImpulseSource { DefaultVelocity = new Vector3(0.04f, -0.08f, 0f), Duration = 0.3f });
         hero.AddComponent(new HealthFeedbacks
         {

@@ -63,6 +63,7 @@ public sealed class GameAssets
     {
         Sounds = SoundBank.Create();
         PoolTable = BuildPoolTable(world);
+        Bosses.BossFight.Prepare(world, PoolTable);
         var scenes = new SceneReference[GameSheet.Levels.Length];
         for (int i = 0; i < scenes.Length; i++) scenes[i] = new SceneReference(GameSheet.Levels[i].ScenePath);
         Levels = new LevelManager

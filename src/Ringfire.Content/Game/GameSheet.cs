@@ -62,8 +62,8 @@ public static class GameSheet
     /// <summary>The levels in play order; they differ in colours, the boss's health and the track's shape.</summary>
     public static readonly LevelSheet[] Levels =
     [
-        new("Arena1", Meadow, BossHealth: 300f, TrackRadiusX: 6.2f, TrackRadiusZ: 6.2f),
-        new("Arena2", Dusk, BossHealth: 420f, TrackRadiusX: 6.8f, TrackRadiusZ: 5.8f),
-        new("Arena3", Frost, BossHealth: 560f, TrackRadiusX: 6.4f, TrackRadiusZ: 6.4f),
+        new("Arena1", Meadow, BossHealth: 900f, TrackRadiusX: 6.2f, TrackRadiusZ: 6.2f) { Boss = Bosses.BossSheets.Level1 },
+        new("Arena2", Dusk, BossHealth: 1300f, TrackRadiusX: 6.8f, TrackRadiusZ: 5.8f) { Boss = Bosses.BossSheets.Level2 },
+        new("Arena3", Frost, BossHealth: 1700f, TrackRadiusX: 6.4f, TrackRadiusZ: 6.4f) { Boss = Bosses.BossSheets.Level3 },
     ];
 }

@@ -12,4 +12,7 @@ public sealed record LevelSheet(
     float TrackRadiusZ)
 {
     public string ScenePath => $"Scenes/Levels/{SceneName}.scene";
+
+    /// <summary>The level's boss and its skills; none keeps the training boss.</summary>
+    public Bosses.BossSheet? Boss { get; init; }
 }

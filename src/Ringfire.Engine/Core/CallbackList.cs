@@ -6,12 +6,21 @@ internal enum CallbackKind { Update, PhysicsStep, LateUpdate, Start }
 /// An ordered list of components with O(1) removal: a removed entry leaves a hole that is squeezed out
 /// before the next pass, so the order of the remaining entries never changes and a pass never allocates.
 /// </summary>
+/// <remarks>
+/// The per-frame lists keep their entries by <see cref="Component.UpdateOrder"/>, then by the order the components
+/// started (a unique number, so the order is total and a re-enabled component returns to its place). An entry that
+/// arrives out of place, or an order changed while listed, sorts the list once before its next pass. The start list
+/// keeps the order in which components were enabled.
+/// </remarks>
 internal sealed class CallbackList
 {
+    private static readonly RunOrder runOrder = new();
+
     private readonly CallbackKind kind;
     private Component?[] items = new Component?[256];
     private int count;
     private int holes;
+    private bool unsorted;
 
     public CallbackList(CallbackKind kind) { this.kind = kind; }
 
@@ -22,8 +31,15 @@ internal sealed class CallbackList
     public void Add(Component c)
     {
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        if (kind != CallbackKind.Start && count > 0 && items[count - 1] is { } last && RunOrder.Compare(last, c) > 0) unsorted = true;
         items[count] = c;
         Slot(c) = count++;
+    }
+
+    /// <summary>Notes that an entry's order changed; the list sorts itself before its next pass.</summary>
+    public void Reorder()
+    {
+        if (kind != CallbackKind.Start) unsorted = true;
     }
 
     public void Remove(Component c)
@@ -41,11 +57,17 @@ internal sealed class CallbackList
         Array.Clear(items, 0, count);
         count = 0;
         holes = 0;
+        unsorted = false;
     }
 
     public void Compact()
     {
-        if (holes == 0) return;
+        if (holes > 0) Squeeze();
+        if (unsorted) Sort();
+    }
+
+    private void Squeeze()
+    {
         int w = 0;
         for (int r = 0; r < count; r++)
         {
@@ -58,6 +80,13 @@ internal sealed class CallbackList
         Array.Clear(items, w, count - w);
         count = w;
         holes = 0;
+    }
+
+    private void Sort()
+    {
+        Array.Sort(items, 0, count, runOrder);
+        for (int i = 0; i < count; i++) Slot(items[i]!) = i;
+        unsorted = false;
     }
 
     /// <summary>Calls the list's callback on each entry present when the pass starts; entries added during it wait for the next pass.</summary>
@@ -95,4 +124,16 @@ internal sealed class CallbackList
             default: return ref c.startSlot;
         }
     }
+}
+
+/// <summary>Lower <see cref="Component.UpdateOrder"/> first; equal orders in the order the components started.</summary>
+internal sealed class RunOrder : IComparer<Component?>
+{
+    public static int Compare(Component a, Component b)
+    {
+        int c = a.UpdateOrder.CompareTo(b.UpdateOrder);
+        return c != 0 ? c : a.startOrder.CompareTo(b.startOrder);
+    }
+
+    int IComparer<Component?>.Compare(Component? a, Component? b) => Compare(a!, b!);
 }

@@ -17,6 +17,10 @@ namespace Ringfire.Engine.Core;
 /// <item><see cref="OnDisable"/>: when it is disabled or its object (or an ancestor) is deactivated or destroyed.</item>
 /// <item><see cref="OnDestroy"/>: once, when its object is destroyed (only if <see cref="OnCreate"/> ran).</item>
 /// </list>
+/// Within each phase (physics step, per-frame update, late update) components run by <see cref="UpdateOrder"/>,
+/// lower first, and components of equal order run in the order they started. Components enabled together start in
+/// the order they were enabled: parents before children, components in attachment order. So a component that
+/// consumes another's result in the same frame is attached after it (or given a higher order).
 /// Deactivating an object disables every component below it, parents before children, components in attachment
 /// order. Routines started on a component end when its object is deactivated or destroyed.
 /// A fault inside a callback is logged with its stack and the frame goes on.
@@ -34,6 +38,8 @@ public abstract class Component
     internal int physicsSlot = -1;
     internal int lateSlot = -1;
     internal int startSlot = -1;
+    internal long startOrder;
+    private int updateOrder;
     internal List<Routine>? routines;
 
     /// <summary>The object this component is attached to.</summary>
@@ -55,6 +61,21 @@ public abstract class Component
             enabled = value;
             if (owner is null || destroyed) return;
             if (value) owner.EnterActive(this); else owner.ExitActive(this, deactivating: false);
+        }
+    }
+
+    /// <summary>
+    /// Where the component runs within each phase: lower first (default 0); equal orders run in the order the
+    /// components started. Changing it takes effect from the next pass of each phase.
+    /// </summary>
+    public int UpdateOrder
+    {
+        get => updateOrder;
+        set
+        {
+            if (updateOrder == value) return;
+            updateOrder = value;
+            if (started && live && owner is not null) owner.World.ReorderLoops(this);
         }
     }
 

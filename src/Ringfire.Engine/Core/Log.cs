@@ -33,6 +33,15 @@ public sealed class Log : IDisposable
     /// <summary>Raised for every line (tests and the debug overlay listen).</summary>
     public event Action<string>? LineWritten;
 
+    /// <summary>
+    /// Raised for every fault line: an exception caught inside a behaviour, callback, routine, tween or stream,
+    /// after it was written like any other line. Test hosts listen to fail a test that did not expect it.
+    /// </summary>
+    public event Action<string>? FaultWritten;
+
+    /// <summary>Number of faults written since the log was opened.</summary>
+    public int FaultCount { get; private set; }
+
     /// <summary>The last lines written, oldest first (kept up to 4096 lines).</summary>
     public IReadOnlyList<string> Lines => (IReadOnlyList<string>?)capture ?? Array.Empty<string>();
 
@@ -49,6 +58,14 @@ public sealed class Log : IDisposable
             capture.Add(text);
         }
         LineWritten?.Invoke(text);
+    }
+
+    /// <summary>Writes a fault line (an exception the frame survived) and tells the fault listeners.</summary>
+    public void Fault(string text)
+    {
+        FaultCount++;
+        Line(text);
+        FaultWritten?.Invoke(text);
     }
 
     /// <summary>A chatty trace line: written only when <see cref="DebugEnabled"/> is on.</summary>

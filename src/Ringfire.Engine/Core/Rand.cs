@@ -13,9 +13,13 @@ public sealed class Rand
 
     public int Seed { get; private set; }
 
+    /// <summary>Raw draws taken since the last reseed: part of a run's fingerprint (a stray draw shifts every later one).</summary>
+    public long Draws { get; private set; }
+
     public void Reseed(int seed)
     {
         Seed = seed;
+        Draws = 0;
         ulong x = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL + 0x2545F4914F6CDD1DUL;
         s0 = (uint)SplitMix(ref x); s1 = (uint)SplitMix(ref x); s2 = (uint)SplitMix(ref x); s3 = (uint)SplitMix(ref x);
         if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
@@ -31,6 +35,7 @@ public sealed class Rand
 
     public uint NextUInt()
     {
+        Draws++;
         uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
         uint t = s1 << 9;
         s2 ^= s0; s3 ^= s1; s1 ^= s2; s0 ^= s3;

@@ -30,7 +30,8 @@ public sealed class Screen
 
     public event Action<Screen>? Resized;
 
-    public void Resize(int width, int height)
+    /// <summary>Sets the window size; done by the host when the window changes size.</summary>
+    internal void Resize(int width, int height)
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);

@@ -17,7 +17,7 @@ internal enum ComponentCallback { Create, Enable, Start, Disable, Destroy, Paren
 /// One running engine instance: time, scenes, templates, the per-frame callback lists and every module.
 /// </summary>
 /// <remarks>
-/// A host creates one world and drives it with <see cref="GameLoop"/>. <see cref="Current"/> is the world of the
+/// A host (<see cref="Hosting.GameHost"/>) creates one world and steps it, one frame at a time, through its loop. <see cref="Current"/> is the world of the
 /// running host, for game code that reaches the engine from static helpers; engine modules take their world explicitly.
 /// Everything runs on the main thread.
 /// </remarks>
@@ -33,8 +33,9 @@ public sealed class World : IDisposable
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<GameObject> constructed = new();
     private int constructionDepth;
+    private long startCount;
 
-    public World(WorldOptions options)
+    internal World(WorldOptions options)
     {
         Options = options;
         Log = new Log(options.LogFile, options.EchoLog);
@@ -68,7 +69,7 @@ public sealed class World : IDisposable
     internal static World Require() => Current;
 
     /// <summary>Makes this world the one static game code reaches; done by hosts when they start.</summary>
-    public void MakeCurrent() => current = this;
+    internal void MakeCurrent() => current = this;
 
     public WorldOptions Options { get; }
     public Log Log { get; }
@@ -101,10 +102,10 @@ public sealed class World : IDisposable
     internal bool IsConstructing => constructionDepth > 0;
 
     /// <summary>Suspends lifecycle callbacks for objects created until the matching <see cref="EndConstruction"/>.</summary>
-    public void BeginConstruction() => constructionDepth++;
+    internal void BeginConstruction() => constructionDepth++;
 
     /// <summary>Ends a build: objects created during it are created and enabled in hierarchy order if active.</summary>
-    public void EndConstruction()
+    internal void EndConstruction()
     {
         if (constructionDepth == 0) throw new InvalidOperationException("EndConstruction without BeginConstruction");
         if (--constructionDepth > 0) return;
@@ -231,6 +232,13 @@ public sealed class World : IDisposable
         if (info.HasLateUpdate && c.lateSlot < 0) lateUpdates.Add(c);
     }
 
+    internal void ReorderLoops(Component c)
+    {
+        if (c.updateSlot >= 0) updates.Reorder();
+        if (c.physicsSlot >= 0) physicsSteps.Reorder();
+        if (c.lateSlot >= 0) lateUpdates.Reorder();
+    }
+
     internal void Unregister(Component c)
     {
         if (c.updateSlot >= 0) updates.Remove(c);
@@ -254,6 +262,7 @@ public sealed class World : IDisposable
                 pendingStarts.Remove(c);
                 if (!c.live || c.started) continue;
                 c.started = true;
+                c.startOrder = ++startCount;
                 if (c.typeInfo.HasStart) Invoke(c, ComponentCallback.Start);
                 if (c.live) AddToLoops(c);
             }
@@ -288,7 +297,7 @@ public sealed class World : IDisposable
 
     internal void LogFault(object where, string callback, Exception e)
     {
-        Log.Line($"Exception in {where} {callback}: {e}");
+        Log.Fault($"Exception in {where} {callback}: {e}");
     }
 
     /// <summary>Sends the quit notification to every created component of every loaded scene.</summary>

@@ -4,88 +4,144 @@ using System.Text;
 namespace Ringfire.Engine.Hosting;
 
 /// <summary>
-/// Per-frame cost and allocation figures for <c>--stats</c>. Allocation is read once per frame with
-/// <see cref="GC.GetTotalAllocatedBytes(bool)"/> (all threads); means are taken over the second half of the frames.
+/// Per-frame cost and allocation figures for <c>--stats</c>, in memory that does not grow with the run: running sums,
+/// a fixed set of frame blocks for the second-half means and a log-scaled histogram for the 99th percentile.
 /// </summary>
 /// <remarks>
+/// Allocation is read once per frame with <see cref="GC.GetAllocatedBytesForCurrentThread"/>: the game runs on one
+/// thread, and the cheap counter costs a fraction of the precise all-threads one.
 /// Frames in which a scene was built or torn down (a level loading, the loader scene coming and going) necessarily
 /// allocate the new objects; they are kept out of <c>alloc_bytes_per_frame</c>, which measures the steady frames of
 /// play, and reported on their own lines (<c>scene_change_frames</c>, <c>scene_change_alloc_bytes_mean</c>).
+/// The "second half" is the second half of the blocks: exact to within one block, at most 1/32 of the run.
 /// </remarks>
 public sealed class FrameStats
 {
-    private readonly List<double> updateMs = new(4096);
-    private readonly List<long> allocBytes = new(4096);
-    private readonly List<long> physicsAlloc = new(4096);
-    private readonly List<bool> sceneChange = new(4096);
-    private long lastTotal = -1;
+    private const int blockCount = 64;
+    // Histogram of loop milliseconds: bin i holds values up to minMs * growth^(i+1); about 2 % wide bins.
+    private const double minMs = 0.001;
+    private const double growth = 1.02;
+    private const int bins = 720; // up to about 1.5 s; slower frames land in the last bin
+
+    private struct Block
+    {
+        public long Steady, SteadyAlloc, SteadyPhysicsAlloc, Changed, ChangedAlloc;
+    }
+
+    private readonly Block[] blocks = new Block[blockCount];
+    private readonly int[] histogram = new int[bins];
+    private int blockSize = 1;
+    private int filled;        // complete or partial blocks in use
+    private int inBlock;       // frames in the last block
+    private int frames;
+    private double sumMs;
+    private long lastAllocated;
     private int gcAtStart;
 
-    public int Frames => updateMs.Count;
+    public int Frames => frames;
+
+    /// <summary>Milliseconds from process start to the first frame that showed a level, when the host measured it.</summary>
+    public double? StartupMs { get; set; }
 
     public void Begin()
     {
         gcAtStart = TotalCollections();
-        lastTotal = GC.GetTotalAllocatedBytes(true);
+        lastAllocated = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Records one frame: the loop's milliseconds, the physics library's allocation in it, and whether a scene changed.</summary>
     public void Record(double loopMs, long physicsAllocBytes, bool sceneChanged = false)
     {
-        long total = GC.GetTotalAllocatedBytes(true);
-        if (lastTotal < 0) lastTotal = total;
-        allocBytes.Add(total - lastTotal);
-        updateMs.Add(loopMs);
-        physicsAlloc.Add(physicsAllocBytes);
-        sceneChange.Add(sceneChanged);
-        // The lists above grow now and then; their growth is the statistics' own, not the frame's.
-        lastTotal = GC.GetTotalAllocatedBytes(true);
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        long alloc = now - lastAllocated;
+        lastAllocated = now;
+
+        frames++;
+        sumMs += loopMs;
+        histogram[Bin(loopMs)]++;
+
+        if (filled == 0 || inBlock == blockSize)
+        {
+            if (filled == blockCount) Merge();
+            filled++;
+            inBlock = 0;
+        }
+        ref var b = ref blocks[filled - 1];
+        inBlock++;
+        if (sceneChanged) { b.Changed++; b.ChangedAlloc += alloc; }
+        else { b.Steady++; b.SteadyAlloc += alloc; b.SteadyPhysicsAlloc += physicsAllocBytes; }
     }
+
+    // Pairs of blocks become one, so the same array covers a run twice as long.
+    private void Merge()
+    {
+        for (int i = 0; i < blockCount / 2; i++)
+        {
+            ref var a = ref blocks[2 * i];
+            ref var c = ref blocks[2 * i + 1];
+            blocks[i] = new Block
+            {
+                Steady = a.Steady + c.Steady, SteadyAlloc = a.SteadyAlloc + c.SteadyAlloc,
+                SteadyPhysicsAlloc = a.SteadyPhysicsAlloc + c.SteadyPhysicsAlloc,
+                Changed = a.Changed + c.Changed, ChangedAlloc = a.ChangedAlloc + c.ChangedAlloc,
+            };
+        }
+        Array.Clear(blocks, blockCount / 2, blockCount / 2);
+        filled = blockCount / 2;
+        blockSize *= 2;
+    }
+
+    private static int Bin(double ms)
+    {
+        if (!(ms > minMs)) return 0;
+        int i = (int)(Math.Log(ms / minMs) / Math.Log(growth));
+        return Math.Min(i, bins - 1);
+    }
+
+    private static double BinTop(int i) => minMs * Math.Pow(growth, i + 1);
 
     private static int TotalCollections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 
-    public double MeanMs => updateMs.Count == 0 ? 0 : updateMs.Average();
+    public double MeanMs => frames == 0 ? 0 : sumMs / frames;
 
+    /// <summary>The 99th percentile of the loop's milliseconds, to within one histogram bin (about 2 %).</summary>
     public double P99Ms
     {
         get
         {
-            if (updateMs.Count == 0) return 0;
-            var sorted = updateMs.ToArray();
-            Array.Sort(sorted);
-            return sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
+            if (frames == 0) return 0;
+            long rank = (long)Math.Ceiling(frames * 0.99), seen = 0;
+            for (int i = 0; i < bins; i++)
+            {
+                seen += histogram[i];
+                if (seen >= rank) return BinTop(i);
+            }
+            return BinTop(bins - 1);
         }
     }
 
     /// <summary>Mean bytes allocated per steady frame (no scene change) over the second half of the run.</summary>
-    public long AllocPerFrame => SecondHalfMean(allocBytes, steady: true);
-    public long PhysicsAllocPerFrame => SecondHalfMean(physicsAlloc, steady: true);
+    public long AllocPerFrame => SecondHalf(static b => b.SteadyAlloc, static b => b.Steady);
+    public long PhysicsAllocPerFrame => SecondHalf(static b => b.SteadyPhysicsAlloc, static b => b.Steady);
 
     /// <summary>Frames of the second half in which a scene was built or torn down.</summary>
     public int SceneChangeFrames
     {
         get
         {
-            int n = 0;
-            for (int i = sceneChange.Count / 2; i < sceneChange.Count; i++) if (sceneChange[i]) n++;
-            return n;
+            long n = 0;
+            for (int i = filled / 2; i < filled; i++) n += blocks[i].Changed;
+            return (int)n;
         }
     }
 
-    public long SceneChangeAllocMean => SecondHalfMean(allocBytes, steady: false);
+    public long SceneChangeAllocMean => SecondHalf(static b => b.ChangedAlloc, static b => b.Changed);
 
-    private long SecondHalfMean(List<long> values, bool steady)
+    private long SecondHalf(Func<Block, long> sum, Func<Block, long> count)
     {
-        if (values.Count == 0) return 0;
-        long sum = 0;
-        int n = 0;
-        for (int i = values.Count / 2; i < values.Count; i++)
-        {
-            if (sceneChange[i] == steady) continue;
-            sum += values[i];
-            n++;
-        }
-        return n == 0 ? 0 : (long)Math.Round(sum / (double)n);
+        long s = 0, n = 0;
+        for (int i = filled / 2; i < filled; i++) { s += sum(blocks[i]); n += count(blocks[i]); }
+        return n == 0 ? 0 : (long)Math.Round(s / (double)n);
     }
 
     public string Report()
@@ -100,6 +156,7 @@ public sealed class FrameStats
         sb.Append("stats gc_collections ").Append((TotalCollections() - gcAtStart).ToString(c)).Append('\n');
         sb.Append("stats scene_change_frames ").Append(SceneChangeFrames.ToString(c)).Append('\n');
         sb.Append("stats scene_change_alloc_bytes_mean ").Append(SceneChangeAllocMean.ToString(c)).Append('\n');
+        if (StartupMs is double s) sb.Append("stats startup_ms ").Append(s.ToString("0.0", c)).Append('\n');
         return sb.ToString();
     }
 }

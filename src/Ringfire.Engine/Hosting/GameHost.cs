@@ -11,11 +11,15 @@ namespace Ringfire.Engine.Hosting;
 public sealed class GameHost : IDisposable
 {
     private bool disposed;
+    private List<string>? faults;
+    private List<string>? expectedFaults;
 
     /// <param name="options">The command line (seed, data folder, frame limit...).</param>
     /// <param name="boot">Registers scenes and templates and loads the first scene; null starts an empty world.</param>
     /// <param name="frameTime">Seconds per frame when stepping headless.</param>
-    public GameHost(HostOptions options, Action<World, HostOptions>? boot = null, float frameTime = 1f / 60f, bool echoLog = false, bool persist = true)
+    /// <param name="collectFaults">Collect faults from the start (boot included), as <see cref="CollectFaults"/> does: tests.</param>
+    public GameHost(HostOptions options, Action<World, HostOptions>? boot = null, float frameTime = 1f / 60f, bool echoLog = false, bool persist = true,
+        bool collectFaults = false)
     {
         Options = options;
         FrameTime = frameTime;
@@ -40,15 +44,41 @@ public sealed class GameHost : IDisposable
         World.MakeCurrent();
         World.Reactive.Install();
         Stats.Begin();
+        if (collectFaults) CollectFaults();
         boot?.Invoke(World, options);
     }
 
-    /// <summary>A host for tests: a fresh temporary data folder, a seed, no console echo.</summary>
-    public static GameHost ForTest(Action<World, HostOptions>? boot = null, int seed = 1, string? dataDir = null, bool persist = false)
+    /// <summary>
+    /// A host for tests: a seed, no console echo, and faults collected: every exception the frame survives fails
+    /// the test when the host is disposed, unless the test declared it with <see cref="ExpectFaults"/>.
+    /// </summary>
+    public static GameHost ForTest(Action<World, HostOptions>? boot = null, int seed = 1, string? dataDir = null, bool persist = false,
+        float frameTime = 1f / 60f)
     {
         var o = new HostOptions { Headless = true, Seed = seed, DataDir = dataDir };
-        return new GameHost(o, boot, persist: persist || dataDir is not null);
+        return new GameHost(o, boot, frameTime, persist: persist || dataDir is not null, collectFaults: true);
     }
+
+    /// <summary>Starts collecting faults; <see cref="Dispose"/> then throws <see cref="UnexpectedFaultsException"/> for any undeclared one.</summary>
+    public void CollectFaults()
+    {
+        if (faults is not null) return;
+        faults = new List<string>();
+        World.Log.FaultWritten += faults.Add;
+    }
+
+    /// <summary>
+    /// Declares faults the test provokes on purpose: each fragment must appear in at least one logged fault, and
+    /// every logged fault must contain one of the declared fragments (checked at <see cref="Dispose"/>).
+    /// </summary>
+    public void ExpectFaults(params string[] fragments)
+    {
+        CollectFaults();
+        (expectedFaults ??= new List<string>()).AddRange(fragments);
+    }
+
+    /// <summary>The faults logged since collection started (empty when not collecting).</summary>
+    public IReadOnlyList<string> Faults => (IReadOnlyList<string>?)faults ?? Array.Empty<string>();
 
     public HostOptions Options { get; }
     public World World { get; }
@@ -68,6 +98,9 @@ public sealed class GameHost : IDisposable
         double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
         Stats.Record(ms, World.Physics.TakeFrameAllocatedBytes(), sceneChanged: World.Scenes.ChangeCount != scenes);
     }
+
+    /// <summary>Sets the screen size, as a window's host does when the window changes size; takes effect at once.</summary>
+    public void Resize(int width, int height) => World.Screen.Resize(width, height);
 
     public void Step(int frames)
     {
@@ -93,7 +126,10 @@ public sealed class GameHost : IDisposable
         return World.Application.ExitCode;
     }
 
-    /// <summary>Sends the quit notification, tears the scenes down and saves the preferences.</summary>
+    /// <summary>
+    /// Sends the quit notification, tears the scenes down and saves the preferences. A host collecting faults
+    /// then throws if a fault was logged that the test did not declare, or a declared one never came.
+    /// </summary>
     public void Dispose()
     {
         if (disposed) return;
@@ -103,5 +139,36 @@ public sealed class GameHost : IDisposable
         World.NotifyQuit();
         World.Dispose();
         World.Reactive.Uninstall();
+        if (faults is not null) CheckFaults(faults, expectedFaults);
+    }
+
+    private static void CheckFaults(List<string> logged, List<string>? expected)
+    {
+        var unexpected = new List<string>();
+        for (int i = 0; i < logged.Count; i++)
+            if (!MatchesAny(logged[i], expected)) unexpected.Add(logged[i]);
+        var missing = new List<string>();
+        if (expected is not null)
+            foreach (var fragment in expected)
+                if (!logged.Exists(f => f.Contains(fragment, StringComparison.Ordinal))) missing.Add(fragment);
+        if (unexpected.Count == 0 && missing.Count == 0) return;
+        var text = new System.Text.StringBuilder();
+        if (unexpected.Count > 0)
+        {
+            text.Append(unexpected.Count).AppendLine(" unexpected fault(s) were logged while the game ran:");
+            foreach (var f in unexpected) text.AppendLine(f);
+        }
+        foreach (var m in missing) text.Append("An expected fault never came: \"").Append(m).AppendLine("\"");
+        throw new UnexpectedFaultsException(text.ToString());
+    }
+
+    private static bool MatchesAny(string fault, List<string>? fragments)
+    {
+        if (fragments is null) return false;
+        for (int i = 0; i < fragments.Count; i++) if (fault.Contains(fragments[i], StringComparison.Ordinal)) return true;
+        return false;
     }
 }
+
+/// <summary>Thrown by a fault-collecting host at disposal when faults came that the test did not declare.</summary>
+public sealed class UnexpectedFaultsException(string message) : Exception(message);

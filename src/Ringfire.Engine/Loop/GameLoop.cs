@@ -18,6 +18,8 @@ namespace Ringfire.Engine.Loop;
 /// <item>End of frame: deferred destroys; preferences written if changed; the log flushed.</item>
 /// <item>Present: the render snapshot and the audio mix for this frame, which the host draws and plays.</item>
 /// </list>
+/// Within the physics, update and late-update phases, components run by <see cref="Component.UpdateOrder"/>, lower
+/// first, and equal orders in the order the components started (see <see cref="Component"/>).
 /// </summary>
 public sealed class GameLoop
 {
@@ -34,7 +36,7 @@ public sealed class GameLoop
     public int StepsLastFrame { get; private set; }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
-    public void RunFrame(float realDelta)
+    internal void RunFrame(float realDelta)
     {
         var time = world.Time;
         time.BeginFrame(realDelta);

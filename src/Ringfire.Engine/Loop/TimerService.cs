@@ -173,7 +173,7 @@ public sealed class TimerService
             }
             catch (Exception ex)
             {
-                log.Line($"Exception in timer: {ex}");
+                log.Fault($"Exception in timer: {ex}");
             }
             if (!repeat) Release(i);
         }

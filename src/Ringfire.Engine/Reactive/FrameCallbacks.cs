@@ -40,7 +40,7 @@ public sealed class FrameCallbacks : BoundCallbacks
             }
             catch (Exception e)
             {
-                log.Line($"Exception in {Phase} callback: {e}");
+                log.Fault($"Exception in {Phase} callback: {e}");
             }
         }
     }

@@ -146,7 +146,7 @@ public sealed class ReactiveDriver : IDisposable
         EndOfFrameCallbacks.Run();
     }
 
-    private void LogFault(Exception e) => world.Log.Line($"Exception in reactive stream: {e}");
+    private void LogFault(Exception e) => world.Log.Fault($"Exception in reactive stream: {e}");
 
     /// <summary>Restores R3's defaults and drops every timer, work item and pooled callback.</summary>
     public void Dispose()

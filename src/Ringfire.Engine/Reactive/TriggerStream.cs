@@ -47,7 +47,7 @@ public sealed class TriggerStream<TCollider> : BoundCallbacks where TCollider : 
             }
             catch (Exception e)
             {
-                log.Line($"Exception in trigger listener: {e}");
+                log.Fault($"Exception in trigger listener: {e}");
             }
         }
         subject?.OnNext(other);

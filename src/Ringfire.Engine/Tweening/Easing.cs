@@ -6,7 +6,7 @@ public static class Easing
     /// <summary>The overshoot of the Back shapes when none is named (about 10 % past the end).</summary>
     public const float DefaultOvershoot = 1.70158f;
 
-    private const float HalfPi = MathF.PI / 2f;
+    private const float halfPi = MathF.PI / 2f;
 
     /// <summary>
     /// Eased fraction of <paramref name="ease"/> at progress <paramref name="t"/>. Progress at or below 0 gives exactly 0,
@@ -20,8 +20,8 @@ public static class Easing
         switch (ease)
         {
             case Ease.Linear: return t;
-            case Ease.InSine: return 1f - MathF.Cos(t * HalfPi);
-            case Ease.OutSine: return MathF.Sin(t * HalfPi);
+            case Ease.InSine: return 1f - MathF.Cos(t * halfPi);
+            case Ease.OutSine: return MathF.Sin(t * halfPi);
             case Ease.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1f) * 0.5f;
             case Ease.InQuad: return t * t;
             case Ease.OutQuad: return 1f - (1f - t) * (1f - t);

@@ -9,7 +9,7 @@ namespace Ringfire.Content.Tests.Autoplay;
 public sealed class AutoplayTests
 {
     private static GameHost StartGame(int seed, int? frames = null) =>
-        new(new HostOptions { Headless = true, Autoplay = true, Seed = seed, Frames = frames }, RingfireContent.Boot, persist: false);
+        new(new HostOptions { Headless = true, Autoplay = true, Seed = seed, Frames = frames }, RingfireContent.Boot, persist: false, collectFaults: true);
 
     private static AutoplayBot Bot(World world) =>
         world.Scenes.FindObjectOfType<AutoplayBot>() ?? throw new InvalidOperationException("no autoplay bot in the manager scene");
@@ -28,17 +28,43 @@ public sealed class AutoplayTests
         Assert.Equal("Arena2", level!.GameObject.Name);
     }
 
+    /// <summary>
+    /// The fingerprint of the last frame of the seed-7 run below. A change that alters the simulation (an extra
+    /// random draw, a different step order, a tuned speed) moves it: check that the change is meant, then put the
+    /// value the failing test prints here, in this one line, and say why in the commit.
+    /// </summary>
+    private const ulong pinnedEndState = 0x5D7A3B0C3F8AC381UL;
+
+    private const int fingerprintFrames = 2400;
+
     [Fact]
-    public void TwoRunsWithOneSeed_PlayTheSameGame()
+    public void TwoRunsWithOneSeed_AgreeFrameByFrame_AndEndInThePinnedState()
     {
-        string Run()
+        List<ulong> Run()
         {
-            using var host = StartGame(seed: 7, frames: 2400);
-            host.Run();
-            return Bot(host.World).Summary;
+            using var host = StartGame(seed: 7, frames: fingerprintFrames);
+            return RunFingerprint.Record(host);
         }
-        string first = Run();
-        Assert.Equal(first, Run());
-        Assert.Contains("frames=2400", first);
+        var first = Run();
+        var second = Run();
+        Assert.Equal(fingerprintFrames, first.Count);
+        int differs = RunFingerprint.FirstDifference(first, second);
+        Assert.True(differs == 0, $"two runs of seed 7 part at frame {differs}");
+        Assert.True(first[^1] == pinnedEndState,
+            $"the end state of seed 7 after {fingerprintFrames} frames is 0x{first[^1]:X16}, pinned 0x{pinnedEndState:X16}: "
+            + "if the simulation was meant to change, update pinnedEndState");
+    }
+
+    [Fact]
+    public void DifferentSeeds_PlayDifferentGames()
+    {
+        var ends = new HashSet<ulong>();
+        foreach (int seed in new[] { 1, 2, 3, 4 })
+        {
+            using var host = StartGame(seed, frames: 600);
+            var run = RunFingerprint.Record(host);
+            ends.Add(run[^1]);
+        }
+        Assert.Equal(4, ends.Count);
     }
 }

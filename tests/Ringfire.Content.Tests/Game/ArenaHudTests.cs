@@ -11,7 +11,7 @@ namespace Ringfire.Content.Tests.Game;
 public sealed class ArenaHudTests
 {
     private static GameHost StartGame(int seed) =>
-        new(new HostOptions { Headless = true, Autoplay = true, Seed = seed }, RingfireContent.Boot, persist: false);
+        new(new HostOptions { Headless = true, Autoplay = true, Seed = seed }, RingfireContent.Boot, persist: false, collectFaults: true);
 
     private static (AutoplayBot bot, ArenaHud hud) Loaded(GameHost host)
     {

@@ -107,7 +107,7 @@ public sealed class AnimationEventTests
             .AddEvent(0.3f, "Count", 7)
             .AddEvent(0.4f, "NoSuchOperation");
         var controller = Single(clip);
-        using var host = Hosting.GameHost.ForTest();
+        using var host = Ringfire.Engine.Hosting.GameHost.ForTest();
         var root = new GameObject(host.World, "Boss");
         var model = new GameObject(host.World, "Model");
         model.Transform.SetParent(root.Transform);

@@ -146,6 +146,7 @@ public sealed class TimeTests
     public void Routine_WhoseWaitConditionThrows_IsLoggedAndStopped_AndLaterRoutinesStillRun()
     {
         using var host = Host();
+        host.ExpectFaults("condition failed");
         var w = new GameObject("w").AddComponent<Waiter>();
         var broken = w.StartRoutine(WaitOnBrokenCondition());
         w.StartRoutine(w.Run(real: false));

@@ -109,6 +109,7 @@ public sealed class HttpServiceTests : IDisposable
             yield return r;
             seen = r.Body;
         }
+        host.ExpectFaults("boom");
         var request = Http.Get(server.BaseUrl + "echo", completed: static (_, _) => throw new InvalidOperationException("boom"));
         host.World.Routines.Start(Fetch(request));
         Await(request);

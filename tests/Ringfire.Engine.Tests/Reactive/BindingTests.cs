@@ -127,6 +127,7 @@ public sealed class BindingTests
     public void ThrowingSubscriber_IsLogged_AndTheStreamAndTheGameGoOn()
     {
         using var host = GameHost.ForTest();
+        host.ExpectFaults("boom in stream", "boom in timer", "boom in callback");
         var o = new GameObject(host.World, "owner");
         int r3Calls = 0, pooledCalls = 0, afterThrow = 0;
         using var a = GameFrames.EveryUpdate().Subscribe(_ => { r3Calls++; throw new InvalidOperationException("boom in stream"); });

@@ -31,7 +31,7 @@ public sealed class ReactiveTimeTests
     [MemberData(nameof(Boundaries))]
     public void OneShot_FiresOnTheFrameItsTimeIsReached(float frameTime, double delay, int expectedFrame)
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1 }, frameTime: frameTime, persist: false);
+        using var host = GameHost.ForTest(frameTime: frameTime);
         bool fired = false;
         using var sub = GameTimers.Once(delay).Subscribe(_ => fired = true);
         Assert.Equal(expectedFrame, FrameWhen(host, () => fired, expectedFrame + 5));

@@ -206,6 +206,7 @@ public sealed class TweenRunnerTests
     public void FaultInASetter_IsLogged_AndEndsOnlyThatTween()
     {
         using var host = GameHost.ForTest();
+        host.ExpectFaults("broken setter");
         float v = 0;
         var bad = host.World.Tweens.To(() => 0f, static _ => throw new InvalidOperationException("broken setter"), 1f, 1f);
         var good = host.World.Tweens.To(() => v, x => v = x, 1f, 1f);

@@ -148,6 +148,7 @@ public sealed class EventSystemTests
     {
         var (ui, log, left, _) = TwoSquares();
         using var _ui = ui;
+        ui.Host.ExpectFaults("OnPointerDown: System.InvalidOperationException: boom");
         left.GameObject.AddComponent(new Thrower());
         left.GameObject.AddComponent(new Recorder { Log = log });
         ui.Down(50, 50); ui.Step();

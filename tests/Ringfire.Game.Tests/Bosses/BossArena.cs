@@ -76,7 +76,8 @@ internal sealed class BossArena : IDisposable
         var w = World;
         Player = new GameObject(w, "Hero");
         Player.Transform.Position = new Vector3(5f, 0f, 0f);
-        var playerMarker = Player.AddComponent<Health>();
+        Player.AddComponent<Health>();
+        var playerMarker = Player.AddComponent<global::Game.PlayerController>();
 
         var o = new GameObject(w, "Boss");
         Collider = o.AddComponent(new SphereCollider { Radius = 1f });

@@ -73,23 +73,42 @@ public sealed class BossCycleTests
     }
 
     [Fact]
-    public void ThreeStrikes_ExecuteThreeTimes_EachRaisingTheAttack_AndEachRestartingTheEndCheck()
+    public void ThreeStrikes_OnASkillStillRunning_ExecuteThreeTimes_EachRaisingTheAttack_AndRestartingTheEndCheck()
     {
         ProbeSkill s = null!;
-        using var arena = new BossArena(log => [BossArena.Entry(s = new ProbeSkill("S", 10f, log))]);
+        using var arena = new BossArena(log => [BossArena.Entry(s = new ProbeSkill("S", 10f, log) { endsAtOnce = false })]);
         arena.StartPlay();
         arena.Game.Host.StepUntil(() => s.awaitingStrike, 120, "the skill prepared");
         int attacks = arena.Game.Count("OnEnemyAttack");
         for (int i = 0; i < 3; i++)
         {
             arena.Boss.ExecuteCurrentSkill();
-            arena.Step(4); // 0.067 s: shorter than the check interval, so only a restart keeps the boss executing
+            arena.Step(4); // 0.067 s: shorter than the check interval
             Assert.Equal(BossCharacterStates.ExecuteSkill, arena.State);
         }
         Assert.Equal(3, s.executions);
         Assert.Equal(attacks + 3, arena.Game.Count("OnEnemyAttack"));
-        arena.Step(3);
+        s.End();
+        arena.Step(7);
         Assert.Equal(BossCharacterStates.Idle, arena.State);
+    }
+
+    [Theory]
+    [InlineData(false)] // a stray event of a looping clip right after the last shot
+    [InlineData(true)]  // a strike that arrives while the boss rests
+    public void AStrikeForASkillThatHasEnded_IsIgnored(bool whileResting)
+    {
+        ProbeSkill s = null!;
+        using var arena = new BossArena(log => [BossArena.Entry(s = new ProbeSkill("S", 10f, log))]);
+        arena.StartPlay();
+        arena.Game.Host.StepUntil(() => s.awaitingStrike, 120, "the skill prepared");
+        arena.Boss.ExecuteCurrentSkill();
+        if (whileResting) arena.Game.Host.StepUntil(() => arena.State == BossCharacterStates.Idle, 60, "resting");
+        int attacks = arena.Game.Count("OnEnemyAttack");
+        arena.Boss.ExecuteCurrentSkill();
+        arena.Step();
+        Assert.Equal(1, s.executions);
+        Assert.Equal(attacks, arena.Game.Count("OnEnemyAttack"));
     }
 
     [Fact]

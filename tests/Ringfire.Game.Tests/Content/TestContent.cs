@@ -227,7 +227,8 @@ internal sealed class TestGame : IDisposable
 
         protected override void OnCreate()
         {
-            var bus = MainManager.Instance!.EventManager;
+            // Without the settings asset the hub never initialises and has no bus to listen to.
+            if (MainManager.Instance?.EventManager is not { } bus) return;
             foreach (var e in Enum.GetValues<EventTypes>())
             {
                 var name = e.ToString();

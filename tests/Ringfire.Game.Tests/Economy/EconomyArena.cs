@@ -67,7 +67,7 @@ internal sealed class EconomyArena : IDisposable
         Controller = HeroObject.AddComponent(new HeroController { shootSpeed = 1f, runShootSpeed = 1f, timerCircle = timer });
 
         var level = Hub.GameManager.level!;
-        level.boss = Boss.AddComponent<Health>();
+        Boss.AddComponent<Health>();
         level.playerController = Controller;
         level.spline = Track;
         Hero.Initialize();

@@ -24,7 +24,7 @@ internal sealed class HeroFixture : IDisposable
     public HeroFixture(int screenWidth = 540, int screenHeight = 960)
     {
         Game = TestGame.Start();
-        World.Screen.Resize(screenWidth, screenHeight);
+        Game.Host.Resize(screenWidth, screenHeight);
         World.Time.FixedDeltaTime = 1f / 60f;
         var bus = Game.Bus;
         bus.Register(EventTypes.OnHoldStart, a => Note("hold start", a), false);

@@ -99,7 +99,7 @@ public sealed class InputControllerTests
         f.Controller(new SwerveInput { sensitivity = 2f, sendDelta = true });
         f.Down(100, 400);
         f.Move(127, 400);
-        f.World.Screen.Resize(1080, 1920);
+        f.Game.Host.Resize(1080, 1920);
         f.Move(154, 400);
         Assert.Equal([27f * 2f / 540f, 27f * 2f / 1080f], f.Values("stationary").ConvertAll(v => v.X));
     }

@@ -69,6 +69,7 @@ public sealed class LevelFlowTests
     public void NoLevels_IsReportedAtStartUp(LevelTypes type)
     {
         using var game = TestGame.Start(new ContentOptions { LevelType = type, LevelCount = 0 }, waitForLevel: false);
+        game.Host.ExpectFaults("LevelManager: no level to play");
         game.Host.Step(10);
         Assert.True(game.World.Log.Contains("LevelManager: no level to play"));
         Assert.Equal(0, game.LevelLoadedCount);

@@ -82,7 +82,7 @@ internal sealed class HeroArena : IDisposable
         Guns = gunObject.AddComponent<Guns>();
 
         var level = Game.Hub.GameManager.level!;
-        level.boss = targetHealth;
+        level.boss = Target.AddComponent<BossCharacter>();
         level.playerController = Controller;
 
         Hero.Initialize();

@@ -80,6 +80,7 @@ public sealed class AudioManagerTests
     public void ATableMissingSounds_StopsStartUpWithALineNamingTheProblem()
     {
         using var g = TestGame.Start(new ContentOptions { Sounds = new ScriptableAudio { audioData = new AudioData[3] } }, waitForLevel: false);
+        g.Host.ExpectFaults("The sound table has 3 entries");
         g.Host.Step(30);
         Assert.True(g.World.Log.Contains("The sound table has 3 entries"));
         Assert.Equal(0, g.LevelLoadedCount);

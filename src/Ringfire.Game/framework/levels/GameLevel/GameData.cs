@@ -1,5 +1,6 @@
 using Fen.Managers;
 using Ringfire.Engine.Core;
+using Ringfire.Engine.Splines;
 
 namespace Game;
 
@@ -15,7 +16,7 @@ public static class GameData
 
     /// <summary>The level of the last load; valid once a level has loaded and initialised.</summary>
     public static Level CurrentLevel => MainManager.Instance!.GameManager.level!;
-    public static Component? BossCharacter => CurrentLevel.Boss;
-    public static Component? Player => CurrentLevel.PlayerController;
-    public static Component? LevelSpline => CurrentLevel.Spline;
+    public static global::BossCharacter? BossCharacter => CurrentLevel.Boss;
+    public static PlayerController? Player => CurrentLevel.PlayerController;
+    public static Spline? LevelSpline => CurrentLevel.Spline;
 }

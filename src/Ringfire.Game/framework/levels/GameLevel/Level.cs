@@ -2,6 +2,7 @@ using Fen.Managers;
 using Fen.Managers.Game;
 using Game.Interfaces;
 using Ringfire.Engine.Core;
+using Ringfire.Engine.Splines;
 
 namespace Game;
 
@@ -10,22 +11,22 @@ namespace Game;
 /// <see cref="IInitializable"/> objects in hierarchy order.
 /// </summary>
 /// <remarks>
-/// The four actors are typed as components until the camera master, player controller, boss and track kinds exist.
+/// The camera master is typed as a component until its kind exists.
 /// </remarks>
 public class Level : FenBehaviour
 {
     public bool runInitializer;
     public Component? cameraMaster;
-    public Component? playerController;
-    public Component? boss;
-    public Component? spline;
+    public PlayerController? playerController;
+    public BossCharacter? boss;
+    public Spline? spline;
 
     private readonly List<IInitializable> initializables = new();
 
     public Component? CameraMaster => cameraMaster;
-    public Component? PlayerController => playerController;
-    public Component? Boss => boss;
-    public Component? Spline => spline;
+    public PlayerController? PlayerController => playerController;
+    public BossCharacter? Boss => boss;
+    public Spline? Spline => spline;
 
     public override void OnSceneLoadComplete()
     {

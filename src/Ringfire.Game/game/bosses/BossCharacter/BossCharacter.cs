@@ -65,9 +65,15 @@ public class BossCharacter : StateBasedCharacter
     }
 
     /// <summary>The strike trigger of skill animations: executes the current skill once per call.</summary>
+    /// <remarks>
+    /// A strike for a skill that has already ended is ignored: a stray event of a looping clip, or one that arrives
+    /// while resting, would otherwise fly its projectiles twice, arm its zone twice or hold a volley shot that is never
+    /// fired.
+    /// </remarks>
     public void ExecuteCurrentSkill()
     {
         if (IsOver || !canUseSkill) return;
+        if (currentSkill?.skill is { IsEnded: true }) return;
         if (movementState == BossCharacterStates.ExecuteSkill) MovementSM?.CurrentState?.Enter();
         else SetState(BossCharacterStates.ExecuteSkill);
     }

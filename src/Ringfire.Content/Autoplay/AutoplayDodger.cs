@@ -1,0 +1,120 @@
+using System.Numerics;
+using Fen.Managers;
+using Fen.Managers.Events;
+using Game.Bosses;
+using Ringfire.Content.Bosses;
+using Ringfire.Engine.Core;
+
+namespace Ringfire.Content.Autoplay;
+
+/// <summary>What the bot's eyes tell its finger this frame.</summary>
+public readonly record struct Threat(bool Danger, bool Dash, bool Turn);
+
+/// <summary>
+/// The bot's eyes: it sees what a player sees (the red rings on the ground, the boss's shots in the air, the boss
+/// winding up) and reacts like a person, never before a threat has been on screen for <see cref="ReactionFrames"/>
+/// frames. It counts the hits the hero takes.
+/// </summary>
+/// <remarks>
+/// It only looks: the bot acts on what it says through the input pipeline. Rings and shots are found among the
+/// pooled objects each frame into lists it keeps, and their first sighting is remembered by object, so a warm run
+/// allocates nothing.
+/// </remarks>
+public sealed class AutoplayDodger
+{
+    /// <summary>200 ms at 60 frames a second.</summary>
+    public const int ReactionFrames = 12;
+
+    private readonly List<Indicator> rings = new(32);
+    private readonly List<Projectile> shots = new(256);
+    private readonly Dictionary<object, int> firstSeen = new(512);
+    private readonly Dictionary<object, int> lastSeen = new(512);
+    private readonly List<object> stale = new(64);
+    private readonly Action<float> onHit;
+    private readonly Action<EventArgs?> onWindUp;
+    private Health? hero;
+    private int windUpFrame = -1000;
+
+    public AutoplayDodger()
+    {
+        onHit = _ => HitsTaken++;
+        onWindUp = _ => windUpFrame = frame;
+        MainManager.Instance?.EventManager.Register(EventTypes.OnEnemyPrepareAttack, onWindUp, false);
+    }
+
+    private int frame;
+
+    public int HitsTaken { get; private set; }
+
+    /// <summary>Watches the hero of the level just loaded.</summary>
+    public void Watch(Health? levelHero)
+    {
+        if (hero is not null && !hero.IsDestroyed) hero.onTakeDamage.RemoveListener(onHit);
+        hero = levelHero;
+        hero?.onTakeDamage.AddListener(onHit);
+        firstSeen.Clear();
+        lastSeen.Clear();
+    }
+
+    /// <summary>Looks at the arena on frame <paramref name="now"/>: is something dangerous coming, should the hero dash or turn back.</summary>
+    public Threat Look(World world, int now)
+    {
+        frame = now;
+        if (hero is null || hero.IsDestroyed) return default;
+        var at = hero.Transform.Position;
+        bool danger = now - windUpFrame >= ReactionFrames && now - windUpFrame < ReactionFrames + 90;
+        bool dash = false, turn = false;
+
+        rings.Clear();
+        world.Scenes.FindObjectsOfType(rings);
+        for (int i = 0; i < rings.Count; i++)
+        {
+            var r = rings[i];
+            if (!r.IsShown || !Seen(r, now)) continue;
+            float radius = r.Transform.LocalScale.X + 0.6f;
+            var d = r.Transform.Position - at;
+            d.Y = 0f;
+            if (d.LengthSquared() > radius * radius) continue;
+            danger = true;
+            // A ring that stays put while the hero is in it is about to be hit: get out fast.
+            if (d.LengthSquared() > 0.05f) dash = true;
+        }
+
+        shots.Clear();
+        world.Scenes.FindObjectsOfType(shots);
+        for (int i = 0; i < shots.Count; i++)
+        {
+            var s = shots[i];
+            if (!s.IsFlying || s.GameObject.Layer != BossLayers.EnemyProjectile || !Seen(s, now)) continue;
+            danger = true;
+            var d = at - s.Transform.Position;
+            d.Y = 0f;
+            float dist = d.Length();
+            if (dist < 4.5f && s is not ProjectileMortar) dash = true;
+            if (dist < 2.5f && s is not ProjectileMortar) turn = true;
+        }
+        Forget(now);
+        return new Threat(danger, dash, turn);
+    }
+
+    /// <summary>Remembers when a threat was first on screen; true once it has been there long enough to react to.</summary>
+    private bool Seen(object threat, int now)
+    {
+        if (!firstSeen.TryGetValue(threat, out int first) || !lastSeen.TryGetValue(threat, out int last) || last < now - 1)
+        {
+            first = now;
+            firstSeen[threat] = now;
+        }
+        lastSeen[threat] = now;
+        return now - first >= ReactionFrames;
+    }
+
+    private void Forget(int now)
+    {
+        if (lastSeen.Count < 256) return;
+        stale.Clear();
+        foreach (var kv in lastSeen) if (kv.Value < now - 1) stale.Add(kv.Key);
+        for (int i = 0; i < stale.Count; i++) { lastSeen.Remove(stale[i]); firstSeen.Remove(stale[i]); }
+        stale.Clear();
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Fen.Managers.Audio;
+using Game;
+using Game.Bosses;
+using Ringfire.Content.Game;
+using Ringfire.Content.Models;
+using Ringfire.Engine.Animation;
+using Ringfire.Engine.Cameras;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Physics;
+
+namespace Ringfire.Content.Bosses;
+
+/// <summary>
+/// A level's boss built from its boss sheet: the kind's model with its animator and strike relay, its health and bar,
+/// the controller with one skill entry per row, the hit flash and wobble, the topple death; and the arena floor's
+/// collider, on which lobbed shots burst.
+/// </summary>
+public static class ArenaBoss
+{
+    public static GameObject Build(World world, GameAssets assets, ThemeMaterials theme, LevelSheet level, BossSheet sheet, Quaternion barFacing, Transform parent)
+    {
+        var floor = new GameObject(world, "Floor Collider") { Layer = BossLayers.Ground };
+        floor.Transform.SetParent(parent);
+        floor.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent(new BoxCollider { Size = new Vector3(2f * ArenaModel.FloorRadius + 4f, 1f, 2f * ArenaModel.FloorRadius + 4f) });
+
+        var body = sheet.Kind.Model(world, assets.Look, theme, barFacing);
+        var boss = body.Root;
+        boss.Layer = GameAssets.BossLayer;
+        body.Model.AddComponent(new Animator { Controller = sheet.Kind.Controller });
+        body.Model.AddComponent(new BossAnimationEvents { strikeSound = sheet.Kind.StrikeSound });
+
+        var health = boss.AddComponent(new Health { maxHealth = level.BossHealth, currentHealth = level.BossHealth, healthBar = body.HealthBar });
+        var shake = boss.AddComponent(new ImpulseSource { DefaultVelocity = new Vector3(0.1f, -0.22f, 0f), Duration = 0.5f });
+        var death = boss.AddComponent(new ToppleDeath { burst = Effects.WinBurst(boss, body.BurstPoint), shake = shake });
+        var controller = boss.AddComponent(new BossController
+        {
+            startDelay = sheet.StartDelay, skillCheckInterval = sheet.SkillCheckInterval, skillUseDelay = sheet.SkillUseDelay,
+            deathSequence = death, skills = SkillRowBuilder.Entries(sheet, body),
+        });
+        health.onDie.AddDesignerListener(controller.KillMe);
+        var hitSound = boss.AddComponent(new AudioPlayer { id = AudioID.CharacterHit });
+        var winSound = boss.AddComponent(new AudioPlayer { id = AudioID.Complate });
+        health.onTakeDamage.AddDesignerListener(_ => hitSound.PlaySound());
+        health.onDie.AddDesignerListener(winSound.PlaySound);
+
+        var flashes = new FlashEffect[body.FlashParts.Length];
+        for (int i = 0; i < flashes.Length; i++)
+            flashes[i] = body.FlashParts[i].AddComponent(new FlashEffect { flashMaterial = theme.BossFlash, duration = 0.045f });
+        boss.AddComponent(new HitReaction { flashes = flashes });
+        return boss;
+    }
+}

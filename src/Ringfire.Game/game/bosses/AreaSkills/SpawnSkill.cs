@@ -1,0 +1,49 @@
+using System.Numerics;
+using Fen.Managers.Pool;
+using Ringfire.Engine.Core;
+
+namespace Game.SkillSystem.Skills.Boss;
+
+/// <summary>
+/// A ring of <see cref="count"/> pooled objects around the skill point, <see cref="distanceToBoss"/> away, the first at
+/// <see cref="angleOffset"/> degrees from the boss's facing and the others following clockwise as seen from above,
+/// each facing outwards. The spawned objects act by themselves from then on.
+/// </summary>
+public class SpawnSkill : BossSkill
+{
+    public PoolID id;
+    public int count;
+    public float distanceToBoss;
+    public float angleOffset;
+
+    public override void PrepareSkill()
+    {
+        if (character is null || !canUse) return;
+        base.PrepareSkill();
+        PlaySound();
+    }
+
+    /// <summary>The direction of object <paramref name="i"/> of <paramref name="n"/>: the forward turned clockwise about the vertical.</summary>
+    public static Vector3 RingDirection(Vector3 forward, int i, int n, float angleOffset)
+    {
+        float a = 360f / n * i + angleOffset;
+        return Vector3.Transform(forward, Mathx.FromEuler(0f, a, 0f));
+    }
+
+    public override void Execute(SkillArgs? args)
+    {
+        if (character is null) return;
+        var pools = BossShots.Pools;
+        if (pools is not null)
+        {
+            var p = BossShots.SkillPoint(character).Position;
+            var forward = character.Transform.Forward;
+            for (int i = 0; i < count; i++)
+            {
+                var f = RingDirection(forward, i, count, angleOffset);
+                pools.GetObjectById(id, p + f * distanceToBoss, Mathx.LookRotation(f, Vector3.UnitY, Quaternion.Identity), true);
+            }
+        }
+        isEnded = true;
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Fen.Managers;
+using Fen.Managers.Events;
+using Fen.Managers.Pool;
+using Game;
+using Game.Bosses;
+using Game.StateSystem.Boss;
+using Ringfire.Content.Bosses;
+using Ringfire.Content.Game;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Hosting;
+
+namespace Ringfire.Content.Tests.Bosses;
+
+/// <summary>The real levels 1 to 3 booted headless, the hero standing where it starts and the boss fighting.</summary>
+public sealed class BossFightTests
+{
+    private sealed class Fight : IDisposable
+    {
+        public readonly GameHost Host;
+        public readonly List<string> Raised = new();
+        public BossController Boss = null!;
+        public PlayerController Player = null!;
+        public Health Hero = null!;
+
+        public Fight(int level)
+        {
+            Host = new GameHost(new HostOptions { Headless = true, Seed = 5 }, (w, o) =>
+            {
+                w.Preferences.SetInt("Level", level - 1);
+                RingfireContent.Boot(w, o);
+            }, persist: false, collectFaults: true);
+            Host.StepUntil(() => MainManager.Instance?.GameManager.level?.PlayerController?.Movement is not null, 240, "the level initialised");
+            var lvl = MainManager.Instance!.GameManager.level!;
+            Boss = (BossController)lvl.Boss!;
+            Player = lvl.PlayerController!;
+            Hero = Player.GetComponent<Health>()!;
+            foreach (var e in Enum.GetValues<EventTypes>())
+            {
+                var name = e.ToString();
+                MainManager.Instance.EventManager.Register(e, _ => Raised.Add(name), false);
+            }
+        }
+
+        public World World => Host.World;
+
+        /// <summary>A tap on the input area: the first touch starts the level; the hero stays where it is.</summary>
+        public void Start()
+        {
+            var at = new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
+            World.Input.QueuePointer(Ringfire.Engine.Core.PointerPhase.Down, at);
+            Host.Step();
+            World.Input.QueuePointer(Ringfire.Engine.Core.PointerPhase.Up, at);
+            Host.Step();
+            Host.StepUntil(() => Raised.Contains("LevelStart"), 60, "the level started");
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void AHeroThatStandsStill_IsHit_FeelsIt_AndDies_ThenTheBossWinsAndTheLevelRestarts()
+    {
+        using var f = new Fight(level: 1);
+        f.Start();
+        float vignetteBefore = f.World.Rendering.Vignette.Intensity;
+        f.Host.StepUntil(() => f.Hero.CurrentHealth < f.Hero.maxHealth, 60 * 8, "the first hit on the hero");
+        Assert.True(f.Hero.healthBar!.fillAmount < 1f, "the hero's bar drops");
+        Assert.True(f.World.Cameras.ActiveImpulseCount > 0, "the camera shakes");
+        f.Host.Step(20);
+        Assert.NotEqual(vignetteBefore, f.World.Rendering.Vignette.Intensity);
+
+        f.Host.StepUntil(() => f.Raised.Contains("LevelFail"), 60 * 60, "the hero's death");
+        Assert.Equal(BossCharacterStates.Win, f.Boss.movementState);
+        int prepares = f.Raised.FindAll(r => r == "OnEnemyPrepareAttack").Count;
+        f.Host.StepUntil(() => f.Raised.Contains("LevelRestart"), 60 * 5, "the level restarting after the loss");
+        Assert.Equal(prepares, f.Raised.FindAll(r => r == "OnEnemyPrepareAttack").Count);
+        Assert.DoesNotContain("LevelSuccess", f.Raised);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void EveryAttack_IsAnnouncedAtLeastHalfASecondBeforeItCanHurt(int level)
+    {
+        using var f = new Fight(level);
+        f.Hero.SetMaxHealth(1e6f);
+        f.Boss.health!.SetMaxHealth(1e6f);
+        var sheet = GameSheet.Levels[level - 1].Boss!;
+        var seen = new Dictionary<string, double>();
+        string? pending = null;
+        double preparedAt = 0;
+        f.Start();
+        var shots = new List<Projectile>();
+        var alreadyFlying = new HashSet<Projectile>();
+        for (int frame = 0; frame < 60 * 40 && seen.Count < sheet.Skills.Length; frame++)
+        {
+            int before = f.Raised.Count;
+            f.Host.Step();
+            for (int i = before; i < f.Raised.Count; i++)
+                if (f.Raised[i] == "OnEnemyPrepareAttack")
+                {
+                    pending = f.Boss.CurrentSkill!.skillName;
+                    preparedAt = f.World.Time.Time;
+                    shots.Clear();
+                    f.World.Scenes.FindObjectsOfType(shots);
+                    alreadyFlying.Clear();
+                    foreach (var s in shots) if (s.IsFlying) alreadyFlying.Add(s);
+                }
+            if (pending is null) continue;
+            shots.Clear();
+            f.World.Scenes.FindObjectsOfType(shots);
+            // The first shot of this attack to leave (shots of the one before may still be in the air).
+            if (!shots.Exists(s => s.IsFlying && s.GameObject.Layer == BossLayers.EnemyProjectile && !alreadyFlying.Contains(s))) continue;
+            double lead = f.World.Time.Time - preparedAt;
+            if (!seen.ContainsKey(pending)) seen[pending] = lead;
+            pending = null;
+        }
+        foreach (var row in sheet.Skills)
+        {
+            Assert.True(seen.TryGetValue(row.Name, out double lead), $"{row.Name} was used");
+            Assert.True(lead >= 0.5, $"{row.Name}: its first shot left {lead:0.00} s after the wind-up began");
+        }
+    }
+
+    [Fact]
+    public void ASheetRowNamingAMissingState_OrAnEmptyPool_FailsAtStartUpNamingTheRow()
+    {
+        var pools = new ScriptablePooling { poolObjects = new PoolObject[Enum.GetValues<PoolID>().Length] };
+        for (int k = 0; k < pools.poolObjects.Length; k++) pools.poolObjects[k] = new PoolObject { poolName = ((PoolID)k).ToString() };
+        BossPools.Fill(pools.poolObjects);
+        var kind = new BossKind { Name = "Archer", Model = BossModels.Archer, Animator = BossKindAnimation.Archer, PrepareSound = default };
+
+        var noState = new BossSheet("Test", kind, [BossSheets.ArcherSingleShot() with { State = "Somersault" }]);
+        var e = Assert.Throws<InvalidOperationException>(() => SkillRowBuilder.Prepare(noState, pools));
+        Assert.Contains("row 'ArcherSingleShot'", e.Message);
+        Assert.Contains("'Somersault'", e.Message);
+
+        var noPool = new BossSheet("Test", kind, [BossSheets.ArcherSingleShot() with { Pools = [PoolID.Tentacle] }]);
+        e = Assert.Throws<InvalidOperationException>(() => SkillRowBuilder.Prepare(noPool, pools));
+        Assert.Contains("pool Tentacle", e.Message);
+
+        var twoStrikes = new BossSheet("Test", kind, [BossSheets.ArcherSingleShot(), BossSheets.ArcherFan() with { Strike = 0.3f }]);
+        e = Assert.Throws<InvalidOperationException>(() => SkillRowBuilder.Prepare(twoStrikes, pools));
+        Assert.Contains("row 'ArcherFan'", e.Message);
+
+        var ok = new BossSheet("Test", kind, [BossSheets.ArcherRapidFire()]);
+        SkillRowBuilder.Prepare(ok, pools);
+        var clip = (Ringfire.Engine.Animation.AnimationClip)kind.Controller.Layers[0].FindState(BossAnimatorKeys.RapidFire)!.Motion!;
+        Assert.Single(clip.Events, ev => ev.Method == BossAnimatorKeys.ExecuteCurrentSkill);
+    }
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Game.SkillSystem.Skills.Boss;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Physics;
+
+namespace Ringfire.Game.Tests.Bosses;
+
+public sealed class AreaSkillTests
+{
+    private static DamageAreaSkill Hex(bool ring = true, bool grow = false, float interval = 0.5f, float life = 2f) => new()
+    {
+        areaID = SkillArena.Zone, damage = 5f, interval = interval, lifeTime = life, scaleAnimation = grow,
+        haveIndicator = ring, indicatorID = SkillArena.Ring, indicatorRadius = SkillArena.ZoneRadius, coolDown = 30f,
+    };
+
+    /// <summary>The hex's zone, armed on the hero (the skill point is moved out to the hero, whom the boss faces).</summary>
+    private static global::Game.AreaOfDamage ArmOnHero(SkillArena a, DamageAreaSkill hex)
+    {
+        a.Point.LocalPosition = new Vector3(0f, 1.5f, 6f);
+        a.WindUp();
+        a.Strike();
+        a.StepUntil(() => hex.IsEnded, 60, "the zone armed");
+        return a.Active("Zone")[0].GetComponent<global::Game.AreaOfDamage>()!;
+    }
+
+    [Fact]
+    public void Zone_TicksAtItsIntervalForItsLife_ThenSwitchesOff()
+    {
+        var hex = Hex(interval: 0.5f, life: 2.2f);
+        using var a = new SkillArena(hex);
+        ArmOnHero(a, hex);
+        var log = new List<double>();
+        a.Hero.onTakeDamage.AddListener(_ => log.Add(a.World.Time.Time));
+        double armed = a.World.Time.Time;
+        a.Step(150);
+        Assert.Equal(4, log.Count); // 0.5, 1.0, 1.5, 2.0 (2.5 is past its life)
+        for (int i = 0; i < 4; i++) Assert.Equal(0.5 * (i + 1), log[i] - armed, 0.02);
+        Assert.Equal(80f, a.Hero.CurrentHealth);
+        Assert.Empty(a.Active("Zone"));
+    }
+
+    [Fact]
+    public void Zone_DisabledMidLife_StopsAtOnce_AndAZoneShorterThanItsIntervalNeverHurts()
+    {
+        var hex = Hex(interval: 0.5f, life: 4f);
+        using (var a = new SkillArena(hex))
+        {
+            var zone = ArmOnHero(a, hex);
+            a.Step(33);
+            Assert.Equal(95f, a.Hero.CurrentHealth);
+            zone.GameObject.SetActive(false);
+            Assert.Empty(zone.damageables);
+            a.Step(120);
+            Assert.Equal(95f, a.Hero.CurrentHealth);
+        }
+        var brief = Hex(interval: 1f, life: 0.8f);
+        using (var a = new SkillArena(brief))
+        {
+            ArmOnHero(a, brief);
+            a.Step(90);
+            Assert.Equal(100f, a.Hero.CurrentHealth);
+        }
+    }
+
+    [Fact]
+    public void Zone_AHeroThatLeavesBeforeTheFirstTick_TakesNothing_AndAKilledOneIsNotHitAgain()
+    {
+        var hex = Hex(interval: 0.5f, life: 3f);
+        using var a = new SkillArena(hex);
+        ArmOnHero(a, hex);
+        a.Step(10);
+        a.Hero.Transform.Position += new Vector3(10f, 0f, 0f);
+        a.Step(60);
+        Assert.Equal(100f, a.Hero.CurrentHealth);
+
+        a.Hero.Transform.Position -= new Vector3(10f, 0f, 0f);
+        a.Hero.CurrentHealth = 5f;
+        int hits = 0;
+        a.Hero.onTakeDamage.AddListener(_ => hits++);
+        a.Step(100);
+        Assert.Equal(0f, a.Hero.CurrentHealth);
+        Assert.Equal(1, hits);
+    }
+
+    [Fact]
+    public void Hex_RingStaysWhereItWasShown_TheZoneGrowsInThere_AndTheSkillEndsHalfASecondAfterTheStrike()
+    {
+        var hex = Hex(grow: true);
+        using var a = new SkillArena(hex);
+        a.WindUp();
+        var ring = Assert.Single(a.Rings());
+        var shownAt = ring.Transform.Position;
+        Assert.True(new Vector2(shownAt.X - a.Point.Position.X, shownAt.Z - a.Point.Position.Z).Length() < 1e-3f);
+        a.Boss.Transform.Rotation = Mathx.FromEuler(0f, 90f, 0f); // the boss turns: the ring does not
+        a.Step();
+        Assert.Equal(shownAt, ring.Transform.Position);
+
+        a.Strike();
+        double struck = a.World.Time.Time;
+        Assert.Empty(a.Active("Zone"));          // nothing of it shows while it grows in
+        a.StepUntil(() => hex.IsEnded, 60, "the zone armed");
+        Assert.Equal(0.5, a.World.Time.Time - struck, 0.02);
+        var zone = Assert.Single(a.Active("Zone"));
+        Assert.Equal(shownAt, zone.Transform.Position);
+        Assert.Equal(Vector3.One, zone.Transform.LocalScale);
+        a.Step(20);
+        Assert.Empty(a.Rings());
+    }
+
+    [Fact]
+    public void Hex_WithoutARing_ArmsAtTheSkillPoint_AndStoppingItsWindUpHidesTheRing()
+    {
+        var bare = Hex(ring: false);
+        using (var a = new SkillArena(bare))
+        {
+            a.WindUp();
+            a.Strike();
+            var zone = Assert.Single(a.Active("Zone"));
+            Assert.True(new Vector2(zone.Transform.Position.X - a.Point.Position.X, zone.Transform.Position.Z - a.Point.Position.Z).Length() < 1e-3f);
+        }
+        var hex = Hex();
+        using (var a = new SkillArena(hex))
+        {
+            a.WindUp();
+            a.Boss.StopCharacter();
+            a.Step(20);
+            Assert.Empty(a.Rings());
+        }
+    }
+
+    [Fact]
+    public void Indicator_HiddenThenShownBeforeTheFadeEnds_StaysAndFadesBackIn()
+    {
+        using var a = new SkillArena(Hex());
+        a.WindUp();
+        var ring = Assert.Single(a.Rings());
+        a.Step(20);
+        ring.Hide();
+        a.Step(5);
+        ring.Show();
+        a.Step(30);
+        Assert.True(ring.GameObject.ActiveSelf);
+        Assert.Equal(ring.defaultAlpha, ring.renderer!.Alpha, 3);
+    }
+
+    public static TheoryData<string, Vector3, bool> Blasts => new()
+    {
+        { "in the open", new Vector3(1.2f, 0f, 0f), true },
+        { "behind a wall", new Vector3(1.4f, 0f, 0f), false },
+        { "at the centre", Vector3.Zero, true },
+        { "out of reach", new Vector3(3f, 0f, 0f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Blasts))]
+    public void Blast_DamagesOnlyWhatItSees(string where, Vector3 heroFromBlast, bool hurt)
+    {
+        using var a = new SkillArena(Hex());
+        var centre = new Vector3(-4f, 0.6f, 7f);
+        a.Hero.Transform.Position = centre - new Vector3(0f, 0.6f, 0f) + heroFromBlast;
+        if (where == "behind a wall")
+        {
+            var wall = new GameObject(a.World, "Barrier") { Layer = SkillArena.WallLayer };
+            wall.Transform.Position = centre + new Vector3(0.6f, 0f, 0f);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(0.2f, 3f, 3f) });
+        }
+        a.Step();
+        var blast = a.Pools.GetObjectById(SkillArena.Blast, centre);
+        blast.GetComponent<DamageArea>()!.GiveDamage(20f);
+        Assert.Equal(hurt ? 80f : 100f, a.Hero.CurrentHealth);
+    }
+
+    [Fact]
+    public void SpawnRing_PlacesItsObjectsClockwiseFromTheBossFacing_AtTheirDistance_FacingOut()
+    {
+        var spawn = new SpawnSkill { id = SkillArena.Spawned, count = 4, distanceToBoss = 3f, angleOffset = 45f, coolDown = 30f };
+        using var a = new SkillArena(spawn);
+        a.WindUp();
+        a.Strike();
+        var spawned = a.Active("Spawned");
+        Assert.Equal(4, spawned.Count);
+        Assert.True(spawn.IsEnded);
+        var forward = a.Boss.Transform.Forward;
+        var centre = a.Point.Position;
+        for (int i = 0; i < 4; i++)
+        {
+            var expected = Vector3.Transform(forward, Mathx.FromEuler(0f, 45f + 90f * i, 0f));
+            var o = spawned.Find(s => Vector3.Distance(s.Transform.Position, centre + expected * 3f) < 1e-3f);
+            Assert.True(o is not null, $"an object at {45 + 90 * i}°");
+            Assert.True(Vector3.Dot(o!.Transform.Forward, expected) > 0.999f);
+        }
+        // clockwise from above: the second is on the boss's right of the first
+        Assert.True(Vector3.Dot(Vector3.Transform(forward, Mathx.FromEuler(0f, 135f, 0f)), a.Boss.Transform.Right) > 0f);
+    }
+
+    [Fact]
+    public void VisionArea_DisabledAndEnabledAgain_StartsEmpty_AndCountsAnObjectOnce()
+    {
+        using var a = new SkillArena(Hex());
+        var eye = new GameObject(a.World, "Eye");
+        eye.Transform.Position = a.Hero.Transform.Position;
+        eye.AddComponent(new SphereCollider { Radius = 2f, IsTrigger = true });
+        var vision = eye.AddComponent(new VisionArea { layer = LayerMask.Of(SkillArena.HeroLayer) });
+        a.Hero.GameObject.AddComponent(new SphereCollider { Radius = 0.3f, Center = new Vector3(0, 1.5f, 0) });
+        a.Step(2);
+        Assert.Equal(1, vision.GetCount);
+        eye.SetActive(false);
+        Assert.Equal(0, vision.GetCount);
+        eye.SetActive(true);
+        Assert.Equal(0, vision.GetCount);          // a fresh list, not the one from before
+        a.Step(2);
+        Assert.Equal(1, vision.GetCount);          // and what is inside is counted anew, once
+    }
+}

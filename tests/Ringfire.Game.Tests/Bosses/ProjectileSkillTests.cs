@@ -1,0 +1,222 @@
+using System.Numerics;
+using Game.Bosses;
+using Game.SkillSystem.Skills.Boss;
+using Game.StateSystem.Boss;
+using Ringfire.Engine.Core;
+
+namespace Ringfire.Game.Tests.Bosses;
+
+public sealed class ProjectileSkillTests
+{
+    public static TheoryData<int, float, float[]> Fans => new()
+    {
+        { 1, 0f, [0f] },
+        { 3, 20f, [-20f, 0f, 20f] },
+        { 4, 10f, [-15f, -5f, 5f, 15f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fans))]
+    public void Fan_HoldsEveryShotAtTheSkillPoint_ReleasesThemSpreadAboutTheAim_AndEndsAtTheStrike(int count, float spacing, float[] angles)
+    {
+        var skill = new ProjectileSkill { projectileId = SkillArena.Shot, projectileCount = count, angleOffset = spacing, damage = 8f, coolDown = 2f };
+        using var a = new SkillArena(skill);
+        a.WindUp();
+        double prepared = a.World.Time.Time;
+        Assert.False(skill.CanUse);
+        Assert.Equal(count, a.Active("Arrow").Count);
+        Assert.All(skill.projectiles, p => Assert.Same(a.Point, p.Transform.Parent));
+        Assert.All(skill.projectiles, p => Assert.False(p.IsFlying));
+        var held = new List<Projectile>(skill.projectiles);
+
+        a.Strike();
+        Assert.True(skill.IsEnded);
+        var aim = Vector3.Normalize(new Vector3(a.Hero.Transform.Position.X - a.Point.Position.X, 0f, a.Hero.Transform.Position.Z - a.Point.Position.Z));
+        for (int i = 0; i < count; i++)
+        {
+            Assert.True(held[i].IsFlying);
+            Assert.NotSame(a.Point, held[i].Transform.Parent);
+            Assert.Equal(8f, held[i].damage);
+            var expected = Vector3.Transform(aim, Mathx.FromEuler(0f, angles[i], 0f));
+            var f = held[i].Transform.Forward;
+            Assert.True(f.Y < -0.01f, $"shot {i} is pitched down towards the hero's middle");
+            Assert.True(Vector3.Dot(Vector3.Normalize(f with { Y = 0f }), expected) > 0.999f, $"shot {i} turned {angles[i]}°");
+        }
+        a.StepUntil(() => a.Game.Count("OnEnemyPrepareAttack") == 2, 200, "prepared again once the cooldown is over");
+        Assert.True(a.World.Time.Time - prepared >= 2f - 0.02f, "not before its cooldown");
+    }
+
+    [Fact]
+    public void Volley_NeedsOneStrikePerShot_HoldsTheNextAtOnce_AndTellsTheLoopToStopAfterTheLast()
+    {
+        var skill = new FastProjectiles { projectileId = SkillArena.Shot, projectileCount = 3, damage = 6f, coolDown = 5f };
+        using var a = new SkillArena(skill);
+        a.Boss.Anim!.Controller!.GetType(); // the arena's animator has no "IsEnded": setting it must be harmless
+        a.WindUp();
+        for (int i = 1; i <= 3; i++)
+        {
+            Assert.Single(HeldAt(a));
+            a.Strike();
+            a.Step();
+            Assert.Equal(i, skill.shootedProjectiles);
+            Assert.Equal(i < 3 ? 1 : 0, HeldAt(a).Count);
+            Assert.Equal(i == 3, skill.IsEnded);
+        }
+        Assert.Equal(3, a.Active("Arrow").Count);
+        a.Strike(); // a stray strike of the loop after the last shot
+        a.Step();
+        Assert.Empty(HeldAt(a));
+        Assert.Equal(3, skill.shootedProjectiles);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-2)]
+    public void Volley_AndSalvo_WithACountBelowOne_FireOneShotAndEnd(int count)
+    {
+        var volley = new FastProjectiles { projectileId = SkillArena.Shot, projectileCount = count, coolDown = 5f };
+        using (var a = new SkillArena(volley))
+        {
+            a.WindUp();
+            a.Strike();
+            Assert.True(volley.IsEnded);
+        }
+        var salvo = new RandomMortarProjectilesSkill { projectileId = SkillArena.Lob, count = count, shootDuration = 1f, coolDown = 5f };
+        using (var a = new SkillArena(salvo))
+        {
+            Assert.True(float.IsFinite(salvo.shootRate));
+            a.WindUp();
+            a.Strike();
+            Assert.True(salvo.IsEnded);
+            a.StepUntil(() => a.Arena.State == BossCharacterStates.Idle, 30, "the boss resting");
+        }
+    }
+
+    [Fact]
+    public void Mortar_RingFollowsTheHeroThroughTheWindUp_ThenIsPinned_AndTheShotLandsThereAfterItsDuration()
+    {
+        var skill = new MortarProjectileSkill { projectileId = SkillArena.Lob, damage = 18f, haveIndicator = true, indicatorID = SkillArena.Ring, indicatorRadius = 1.8f, coolDown = 3f };
+        using var a = new SkillArena(skill);
+        a.WindUp();
+        var ring = Assert.Single(a.Rings());
+        Assert.Equal(1.8f, ring.Transform.LocalScale.X, 4);
+        var hero = a.Hero.Transform;
+        hero.Position += new Vector3(0f, 0f, 2f);
+        a.Step(2);
+        Assert.True(Flat(ring.Transform.Position - hero.Position) < 1e-3f, "the ring follows the hero");
+
+        var pinned = hero.Position;
+        a.Strike();
+        var shot = skill.projectile is null ? a.Active("Lob")[0] : null;
+        Assert.NotNull(shot);
+        double released = a.World.Time.Time;
+        hero.Position += new Vector3(0f, 0f, 4f); // the hero runs away: the ring stays, the shot lands on it
+        a.StepUntil(() => !shot!.ActiveSelf, 200, "the shot landed");
+        double flight = a.World.Time.Time - released;
+        Assert.InRange(flight, SkillArena.LobDuration - 0.12, SkillArena.LobDuration + 0.02);
+        Assert.True(Flat(ring.Transform.Position - pinned) < 1e-3f, "the ring stayed where the hero was at the release");
+        var blast = Assert.Single(a.Active("Blast"));
+        Assert.True(Flat(blast.Transform.Position - pinned) < 0.5f);
+        Assert.Equal(100f, a.Hero.CurrentHealth); // the hero had left the ring
+        a.Step(20);
+        Assert.Empty(a.Rings());
+    }
+
+    [Fact]
+    public void Mortar_PreparedAgainBeforeTheFirstShotLands_LeavesNoRingBehind()
+    {
+        var skill = new MortarProjectileSkill { projectileId = SkillArena.Lob, haveIndicator = true, indicatorID = SkillArena.Ring, indicatorRadius = 1f, coolDown = 0.1f };
+        using var a = new SkillArena(skill);
+        a.Boss.skillUseDelay = 0f;
+        a.WindUp();
+        a.Strike();
+        a.StepUntil(() => a.Arena.State == BossCharacterStates.PrepareSkill && !skill.IsEnded, 60, "prepared again");
+        Assert.Equal(2, a.Rings().Count);
+        a.Strike();
+        a.Arena.Bus.InvokeEvent(global::Fen.Managers.Events.EventTypes.LevelFail, null); // no third wind-up
+        a.Step(150);
+        Assert.Empty(a.Rings());
+    }
+
+    [Fact]
+    public void Salvo_ReleasesItsShotsAtItsRate_EachRingFadesOnlyAfterItsOwnShot_AndLandsOnTheTrack()
+    {
+        var skill = new RandomMortarProjectilesSkill
+        {
+            projectileId = SkillArena.Lob, count = 4, shootDuration = 2f, damage = 10f, coolDown = 9f,
+            haveIndicator = true, indicatorID = SkillArena.Ring, indicatorRadius = 1.8f,
+        };
+        using var a = new SkillArena(skill);
+        Assert.Equal(0.5f, skill.shootRate);
+        a.WindUp();
+        var first = Assert.Single(a.Rings());
+        Assert.True(OnTrack(a, first.Transform.Position));
+        var releases = new List<double>();
+        int last = 0;
+        a.Strike();
+        for (int f = 0; f < 200 && releases.Count < 4; f++)
+        {
+            int flown = skill.shootCount;
+            if (flown != last) { releases.Add(a.World.Time.Time); last = flown; }
+            if (flown < 4) a.Step();
+        }
+        Assert.Equal(4, skill.shootCount);
+        Assert.True(skill.IsEnded);
+        Assert.True(a.Rings().Count >= 2, "the rings of shots still in the air stay");
+        a.Step(160);
+        Assert.Empty(a.Rings());
+        for (int i = 1; i < 4; i++) Assert.Equal(0.5, releases[i] - releases[i - 1], 0.02);
+    }
+
+    [Fact]
+    public void Salvo_WithoutRings_StillSendsEachShotToItsTrackPoint()
+    {
+        var skill = new RandomMortarProjectilesSkill { projectileId = SkillArena.Lob, count = 1, shootDuration = 0.5f, coolDown = 9f };
+        using var a = new SkillArena(skill);
+        a.WindUp();
+        a.Strike();
+        var shot = Assert.Single(a.Active("Lob"));
+        a.StepUntil(() => !shot.ActiveSelf, 200, "the shot landed");
+        var blast = Assert.Single(a.Active("Blast"));
+        Assert.True(OnTrack(a, blast.Transform.Position), "landed on the track, not at a missing target");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DeathDuringAWindUp_LeavesNoRingAndNoHeldShot(bool salvo)
+    {
+        BossSkill skill = salvo
+            ? new RandomMortarProjectilesSkill { projectileId = SkillArena.Lob, count = 3, shootDuration = 1f, haveIndicator = true, indicatorID = SkillArena.Ring, indicatorRadius = 1f, coolDown = 5f }
+            : new MortarProjectileSkill { projectileId = SkillArena.Lob, haveIndicator = true, indicatorID = SkillArena.Ring, indicatorRadius = 1f, coolDown = 5f };
+        using var a = new SkillArena(skill);
+        a.WindUp();
+        Assert.Single(a.Rings());
+        a.Boss.KillMe();
+        a.Step(90); // the ring's fade runs in slowed game time
+        Assert.Empty(a.Rings());
+        Assert.Empty(a.Active("Lob"));
+    }
+
+    [Fact]
+    public void AfterTheHeroDies_TheBossStopsChoosingSkills()
+    {
+        var skill = new ProjectileSkill { projectileId = SkillArena.Shot, projectileCount = 1, coolDown = 0.5f };
+        using var a = new SkillArena(skill);
+        a.WindUp();
+        a.Strike();
+        a.Arena.Bus.InvokeEvent(global::Fen.Managers.Events.EventTypes.LevelFail, null);
+        int prepares = a.Game.Count("OnEnemyPrepareAttack");
+        a.Step(180);
+        Assert.Equal(BossCharacterStates.Win, a.Arena.State);
+        Assert.Equal(prepares, a.Game.Count("OnEnemyPrepareAttack"));
+    }
+
+    private static List<GameObject> HeldAt(SkillArena a) =>
+        a.Active("Arrow").FindAll(o => o.Transform.Parent == a.Point);
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    private static bool OnTrack(SkillArena a, Vector3 p) =>
+        MathF.Abs(Flat(p - SkillArena.BossAt) - 6f) < 0.15f;
+}
