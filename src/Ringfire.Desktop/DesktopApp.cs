@@ -40,6 +40,7 @@ internal static partial class DesktopApp
         using (var renderer = new SceneRenderer())
         {
             host.World.Audio.AddOutput(RaylibAudioOutput.OpenOrNull(host.World.Log));
+            host.World.Platform.UseHaptics(new GamepadHaptics(host.World.Log));
             if (options.AudioDump is { } dump) host.World.Audio.AddOutput(new WavWriter(dump));
             code = Loop(host, renderer, options);
         }
