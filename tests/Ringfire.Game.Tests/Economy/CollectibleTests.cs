@@ -93,6 +93,30 @@ public sealed class CollectibleTests
         Assert.Equal(money + 7.5f, arena.Money, 3);
     }
 
+    [Fact]
+    public void APlacedCoin_EnteredByTwoColliders_PaysOnce_JustBeforeItsIconLands()
+    {
+        using var arena = new EconomyArena();
+        var spot = new Vector3(EconomyArena.TrackRadius, 0f, 0f);
+        var o = new GameObject(arena.World, "Coin");
+        o.Transform.Position = spot;
+        o.AddComponent(new Ringfire.Engine.Physics.Rigidbody { IsKinematic = true, UseGravity = false });
+        o.AddComponent(new Ringfire.Engine.Physics.SphereCollider { Radius = 0.8f, IsTrigger = true });
+        var coin = o.AddComponent(new Fen.Managers.Currencies.CurrencyElement { elementId = 0, increasingAmount = 4 });
+        var twin = new GameObject(arena.World, "Twin") { Tag = "Player" };
+        twin.AddComponent(new Ringfire.Engine.Physics.SphereCollider { Radius = 0.5f, IsTrigger = true });
+        float money = arena.Money;
+        twin.Transform.Position = spot;
+        arena.PlaceHero(spot);
+        arena.Step(2);
+        Assert.True(coin.collected);
+        arena.StepSeconds(1.3f);
+        Assert.Equal(money, arena.Money);
+        arena.StepSeconds(0.2f);
+        Assert.Equal(money + 4f, arena.Money);
+        Assert.False(o.ActiveSelf);
+    }
+
     public static TheoryData<float, float, float, int> Choices => new()
     {
         // weights, draw → chosen entry

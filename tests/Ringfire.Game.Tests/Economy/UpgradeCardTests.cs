@@ -72,6 +72,11 @@ public sealed class UpgradeCardTests
         Assert.Equal((1, 5f), (health.item!.currentLevel, game.Hub.CurrencyManager.AmountOf(0)));
         Assert.Equal(("Health <color=#FFFF00>Lv.1</color>", "43"), (health.title!.Value, health.price!.Value));
         Assert.False(health.Interactable);
+
+        // The side bar's reward is an earning like any other: saved, and the cards see it at once.
+        panel.GrantSideBarReward();
+        Assert.Equal(205f, game.Prefs.GetFloat("Currency0"));
+        Assert.True(health.Interactable && damage.Interactable);
     }
 
     [Fact]
