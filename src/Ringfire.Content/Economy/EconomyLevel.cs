@@ -71,8 +71,8 @@ public static class EconomyLevel
         var o = Pivot(hero, "SpeedLines", new Vector3(0, 0.6f, 0));
         movement.speedLine = o.AddComponent(new ParticleEmitter
         {
-            EmissionEnabled = false, RateOverTime = 40f, StartLifetime = new(0.2f, 0.35f), StartSpeed = new(0.2f, 0.6f),
-            StartSize = new(0.12f, 0.22f), StartColor = new(new Color(1f, 1f, 1f, 0.85f), new Color(0.6f, 0.9f, 1f, 0.7f)),
+            EmissionEnabled = false, RateOverTime = 60f, StartLifetime = new(0.25f, 0.4f), StartSpeed = new(0.2f, 0.6f),
+            StartSize = new(0.25f, 0.4f), StartColor = new(new Color(1f, 1f, 1f, 0.95f), new Color(0.55f, 0.9f, 1f, 0.9f)),
             Shape = EmitterShape.Sphere, ShapeRadius = 0.55f, SimulationSpace = SimulationSpace.World, Blend = BlendMode.Additive,
             EndSizeFactor = 0.1f, MaxParticles = 24,
         });

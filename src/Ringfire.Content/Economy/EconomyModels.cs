@@ -219,9 +219,9 @@ public static class EconomyModels
         o.AddComponent<PoolElement>();
         o.AddComponent(new ParticleEmitter
         {
-            RateOverTime = 14f, StartLifetime = new(0.8f, 1.3f), StartSpeed = new(0.8f, 1.6f), StartSize = new(0.16f, 0.3f),
-            StartColor = new(new Color(0.8f, 0.5f, 1f, 0.9f), new Color(0.5f, 0.9f, 1f, 0.8f)), Shape = EmitterShape.Circle, ShapeRadius = 0.55f,
-            SimulationSpace = SimulationSpace.World, Sprite = Sprites.Ring, Blend = BlendMode.Transparent, EndAlphaFactor = 0.2f, MaxParticles = 32,
+            RateOverTime = 22f, StartLifetime = new(0.8f, 1.3f), StartSpeed = new(0.8f, 1.6f), StartSize = new(0.26f, 0.45f),
+            StartColor = new(new Color(0.75f, 0.35f, 1f, 1f), new Color(0.45f, 0.85f, 1f, 1f)), Shape = EmitterShape.Circle, ShapeRadius = 0.55f,
+            SimulationSpace = SimulationSpace.Local, Sprite = Sprites.Ring, Blend = BlendMode.Transparent, EndAlphaFactor = 0.3f, MaxParticles = 40,
         });
         return o;
     }
