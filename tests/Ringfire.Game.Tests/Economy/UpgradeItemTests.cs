@@ -71,4 +71,32 @@ public sealed class UpgradeItemTests
         Assert.Equal(bought ? 1 : 0, item.currentLevel);
         Assert.Equal(left, game.Prefs.GetFloat("Currency0", 30f), 3);
     }
+
+    [Fact]
+    public void APurchase_ReachesTheDiskWithItsFrame_MoneyLevelAndPriceTogether()
+    {
+        string dir = Directory.CreateTempSubdirectory("ringfire-upgrade").FullName;
+        try
+        {
+            var game = TestGame.Start(new ContentOptions { DataDir = dir, Preferences = p => p.SetFloat("Currency0", 100f) });
+            game.Host.Step();
+            var item = Item(startPrice: 40f);
+            item.Initialize();
+            string file = Path.Combine(dir, Ringfire.Engine.Platform.DataFolder.PreferencesFileName);
+            (float money, int level, float price) OnDisk()
+            {
+                var p = Ringfire.Engine.Platform.Preferences.Open(file, new Log(null, echo: false));
+                return (p.GetFloat("Currency0", 30f), p.GetInt("Testlvl", 0), p.GetFloat("TestPrice", 40f));
+            }
+            Assert.Equal((100f, 0, 40f), OnDisk());
+            Assert.True(item.Upgrade());
+            // Killed before the frame ends: the disk still holds the state before the purchase, whole.
+            Assert.Equal((100f, 0, 40f), OnDisk());
+            game.Host.Step();
+            // Killed after it: the purchase in full.
+            Assert.Equal((60f, 1, 42f), OnDisk());
+            game.Dispose();
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }
