@@ -73,6 +73,7 @@ internal static partial class DesktopApp
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             world.Screen.Resize(w, h);
             input.Poll(world.Input, h, readout);
+            world.Application.IsFocused = Raylib.IsWindowFocused();
 
             long now = Stopwatch.GetTimestamp();
             float dt = first ? 1f / 60f : Math.Clamp((float)((now - last) / (double)Stopwatch.Frequency), 0f, maxFrameSeconds);

@@ -48,6 +48,7 @@ internal static class UiRenderer
         textures[Sprite.BuiltinCircle] = MakeBuiltin(static (d, r) => Coverage(r - d));
         textures[Sprite.BuiltinRing] = MakeBuiltin(static (d, r) => MathF.Min(Coverage(r - d), Coverage(d - r * 0.72f)));
         textures[Sprite.BuiltinRounded] = MakeRounded();
+        textures[Sprite.BuiltinIris] = MakeBuiltin(static (d, r) => Coverage(d - r));
         loaded = true;
     }
 

@@ -20,6 +20,7 @@ internal sealed class WindowInput
         (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3),
     };
 
+    private readonly bool[] tapped = new bool[keys.Length];
     private bool held;
     private Vector2 lastPosition;
 
@@ -43,7 +44,14 @@ internal sealed class WindowInput
         }
         lastPosition = p;
 
-        for (int i = 0; i < keys.Length; i++) input.QueueKey(keys[i].Game, Raylib.IsKeyDown(keys[i].Window));
+        // A tap shorter than a frame is down and up again by the poll; the window's queue of pressed keys still has
+        // it, and it counts as down for this frame.
+        Array.Clear(tapped);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            for (int i = 0; i < keys.Length; i++)
+                if ((int)keys[i].Window == k) tapped[i] = true;
+        for (int i = 0; i < keys.Length; i++)
+            input.QueueKey(keys[i].Game, tapped[i] || Raylib.IsKeyDown(keys[i].Window));
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) readout.Visible = !readout.Visible;
     }

@@ -45,6 +45,7 @@ public sealed class AutoplayBot : Component
 
     private Rand rand = null!;
     private EconomyBot economy = null!;
+    private readonly PanelClicker panels = new();
     private Phase phase = Phase.WaitLevel;
     private int phaseFrames;
     private int nextTurn;
@@ -115,8 +116,10 @@ public sealed class AutoplayBot : Component
         {
             case Phase.WaitLevel:
                 // A short look at the arena before the first touch, which also starts the level.
-                if (levelReady) economy.Shop();
-                if (levelReady && phaseFrames >= 30 && economy.DoneShopping) Press();
+                bool clear = PanelClicker.PlayAreaClear();
+                if (levelReady && clear) economy.Shop();
+                if (levelReady && phaseFrames >= 30 && clear && economy.DoneShopping) Press();
+                else if (!levelReady) panels.Tick(World);
                 break;
             case Phase.Pressing:
                 SetPhase(Phase.Running);

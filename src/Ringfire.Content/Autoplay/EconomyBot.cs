@@ -74,10 +74,10 @@ public sealed class EconomyBot
         var hub = MainManager.Instance;
         panel ??= world.Scenes.FindObjectOfType<UpgradePanel>();
         currencies ??= hub?.CurrencyManager;
-        if (panel is null || panel.group is null || hub is null) { DoneShopping = true; return; }
+        if (panel is null || hub is null) { DoneShopping = true; return; }
         if (pressPhase > 0) { ContinuePress(); return; }
         // Wait for the panel to be fully up, and a moment more, as a person would look before pressing.
-        if (!panel.IsShown || panel.group.Alpha < 0.99f || shopFrame < settleFrames) return;
+        if (!panel.IsUp || shopFrame < settleFrames) return;
 
         UpgradeButton? best = null;
         for (int i = 0; i < panel.upgradeButtons.Length; i++)

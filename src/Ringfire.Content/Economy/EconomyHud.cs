@@ -10,19 +10,17 @@ using Ringfire.Engine.UI;
 namespace Ringfire.Content.Economy;
 
 /// <summary>
-/// The economy's screen: the currency strip top-left (money and iron) and the upgrade cards at the bottom, shown
-/// when a level has loaded until the first touch. Lives in the manager scene, made after the hub.
+/// The economy's part of the menus: the currency strip top-left on the game panel (money and iron) and the upgrade
+/// cards at the bottom of the upgrade panel, shown when a level has loaded until the first touch.
 /// </summary>
 /// <remarks>
-/// The strip and the panel are self-contained: a game panel can host the strip by giving it its own
-/// <see cref="CurrencyStrip.currencyParent"/> and calling <see cref="CurrencyStrip.Initialize"/>, and the panel
-/// is a plain fading group. The cards sit below the control hint and block the pointer only where they are, so a
-/// touch anywhere else starts the level.
+/// The cards sit below the control hint and block the pointer only where they are, so a touch anywhere else starts
+/// the level (and the bot's press, at a third of the height, never lands on a card).
 /// </remarks>
 public static class EconomyHud
 {
-    public static readonly Vector2 CardSize = new(320, 250);
-    public const float CardY = 150f, CardGap = 30f;
+    public static readonly Vector2 CardSize = new(320, 230);
+    public const float CardGap = 30f;
 
     private static readonly Color Ink = new(0.06f, 0.07f, 0.16f, 0.78f);
     private static readonly Color CardFace = new(0.10f, 0.12f, 0.28f, 0.92f);
@@ -43,74 +41,62 @@ public static class EconomyHud
     {
         var pill = Sprites(w);
         var o = new GameObject(w, "CurrencyUI");
-        o.AddComponent(new RectTransform { SizeDelta = new Vector2(300, 100), Pivot = new Vector2(0f, 0.5f) });
+        o.AddComponent(new RectTransform { SizeDelta = new Vector2(200, 90), Pivot = new Vector2(0f, 0.5f) });
         o.AddComponent(new Image { Sprite = pill, Type = ImageType.Sliced, Color = Ink, RaycastTarget = false });
-        var icon = Element(o, "Icon", new Vector2(0f, 0.5f), new Vector2(54, 0), new Vector2(72, 72)).AddComponent(new Image { RaycastTarget = false });
-        var label = Element(o, "Amount", new Vector2(0f, 0.5f), new Vector2(190, 0), new Vector2(200, 90)).AddComponent(new Text
+        var icon = Element(o, "Icon", new Vector2(0f, 0.5f), new Vector2(44, 0), new Vector2(60, 60)).AddComponent(new Image { RaycastTarget = false });
+        var label = Element(o, "Amount", new Vector2(0f, 0.5f), new Vector2(138, 0), new Vector2(120, 80)).AddComponent(new Text
         {
-            Value = "0", FontSize = 60, Bold = true, Color = Color.White, Alignment = TextAnchor.MiddleLeft,
+            Value = "0", FontSize = 50, Bold = true, Color = Color.White, Alignment = TextAnchor.MiddleLeft,
             HorizontalOverflow = HorizontalWrapMode.Overflow, RichText = false,
         });
         o.AddComponent(new CurrencyUI { currencyAmountText = label, currencyImage = icon, punch = 0.2f, punchDuration = 0.5f, vibrato = 6 });
         return o;
     }));
 
-    /// <summary>Builds the canvas with the strip and the cards, and initialises both (the hub has initialised).</summary>
-    public static GameObject Build(World world, UpgradeItemData[] items)
+    /// <summary>
+    /// Puts the currency strip on the game panel (its displays go under the panel's currency place) and the cards
+    /// under the upgrade panel's "Cards" row; both initialise with the menus.
+    /// </summary>
+    public static void Dress(MenuManager menus, UpgradeItemData[] items)
     {
-        var root = new GameObject(world, "Economy Canvas");
-        root.AddComponent<RectTransform>();
-        root.AddComponent(new Canvas { MatchWidthOrHeight = 0.5f, SortingOrder = 5 });
-
-        var strip = Element(root, "Currency Strip", new Vector2(0f, 1f), new Vector2(40, -260), new Vector2(660, 110));
-        strip.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
-        var stripComponent = strip.AddComponent(new CurrencyStrip { currencyParent = strip.Transform });
-
-        var panelObject = Element(root, "Upgrade Panel", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(3 * CardSize.X + 2 * CardGap, CardSize.Y + 40));
-        panelObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
-        panelObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, CardY - CardSize.Y / 2f - 20f);
-        var group = panelObject.AddComponent(new CanvasGroup { Alpha = 0f });
+        if (menus.gamePanel is { } game)
+            game.GameObject.AddComponent(new CurrencyStrip { currencyParent = game.currencyParent });
+        if (menus.incPanel is not UpgradePanel panel) return;
+        var row = panel.Transform.Find("Cards")?.GameObject ?? panel.GameObject;
         var cards = new UpgradeButton[items.Length];
         for (int i = 0; i < items.Length; i++)
         {
             float x = (i - (items.Length - 1) / 2f) * (CardSize.X + CardGap);
-            cards[i] = Card(panelObject, items[i], new Vector2(x, CardSize.Y / 2f + 20f));
+            cards[i] = Card(row, items[i], new Vector2(x, 0f));
         }
-        var panel = panelObject.AddComponent(new UpgradePanel { itemDatas = items, upgradeButtons = cards, group = group });
-
-        root.AddComponent(new EconomyHudStart { strip = stripComponent, panel = panel });
-        return root;
+        panel.itemDatas = items;
+        panel.upgradeButtons = cards;
+        row.AddComponent(new CurrencyTints());
     }
 
-    /// <summary>
-    /// Initialises the strip and the cards once the hub has (it is created after the hub), then lets the shop read
-    /// the income item the panel has just loaded.
-    /// </summary>
-    private sealed class EconomyHudStart : Component
+    /// <summary>Tints the strip's icons and marks them once the strip has made its displays (the menus initialise before it starts).</summary>
+    private sealed class CurrencyTints : Component
     {
-        public CurrencyStrip strip = null!;
-        public UpgradePanel panel = null!;
-
-        protected override void OnCreate()
+        protected override void OnStart()
         {
-            strip.Initialize();
-            // Side by side from the left edge of the strip, in currency order.
+            var strip = CurrencyStrip.Current;
+            if (strip is null) return;
             for (int k = 0; k < strip.currencyPanels.Count; k++)
                 if (strip.currencyPanels[k].GetComponent<RectTransform>() is { } rt)
                 {
                     rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 0.5f);
-                    rt.AnchoredPosition = new Vector2(k * (rt.SizeDelta.X + 24f), 0f);
+                    rt.AnchoredPosition = new Vector2(k * (rt.SizeDelta.X + 16f), 0f);
                 }
-            var money = strip.PanelOf(EconomySheet.Money);
-            var iron = strip.PanelOf(EconomySheet.Iron);
-            if (money?.currencyImage is { } m) { m.Color = EconomyLook.CoinColor; Glyph(m.GameObject, "$"); }
-            if (iron?.currencyImage is { } i) { i.Color = EconomyLook.IronColor; Glyph(i.GameObject, "Fe"); }
-            panel.Initialize();
-            MainManager.Instance!.ShopManager.Initialize();
+            Mark(strip.PanelOf(EconomySheet.Money), EconomyLook.CoinColor, "$");
+            Mark(strip.PanelOf(EconomySheet.Iron), EconomyLook.IronColor, "Fe");
         }
 
-        private static void Glyph(GameObject icon, string text) =>
-            Label(icon, "Glyph", Vector2.Zero, new Vector2(72, 72), text, text.Length > 1 ? 34 : 46, new Color(0.2f, 0.15f, 0.05f, 0.9f), rich: false);
+        private static void Mark(CurrencyUI? display, Color color, string glyph)
+        {
+            if (display?.currencyImage is not { } icon || icon.Transform.Find("Glyph") is not null) return;
+            icon.Color = color;
+            Label(icon.GameObject, "Glyph", Vector2.Zero, new Vector2(60, 60), glyph, glyph.Length > 1 ? 28 : 40, new Color(0.2f, 0.15f, 0.05f, 0.9f), rich: false);
+        }
     }
 
     private static UpgradeButton Card(GameObject parent, UpgradeItemData item, Vector2 position)

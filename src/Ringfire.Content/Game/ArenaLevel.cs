@@ -41,7 +41,8 @@ public static class ArenaLevel
         boss.Transform.SetParent(root.Transform);
         var hero = Hero(world, assets, spline, sheet);
         hero.Transform.SetParent(root.Transform);
-        Camera(world).Transform.SetParent(root.Transform);
+        level.cameraMaster = Presentation.LevelCameras.Build(world, root, boss, hero);
+        Menus.LevelTutorials.Build(world, root, Array.IndexOf(GameSheet.Levels, sheet));
         Economy.EconomyLevel.Build(world, assets, sheet, root, boss, hero);
 
         level.boss = boss.GetComponent<BossController>();
@@ -125,27 +126,5 @@ public static class ArenaLevel
             bumpRate = 0.8f,
         });
         return hero;
-    }
-
-    private static GameObject Camera(World world)
-    {
-        var rig = new GameObject(world, "Camera Rig");
-        var cam = new GameObject(world, "Main Camera") { Tag = Ringfire.Engine.Cameras.Camera.MainCameraTag };
-        cam.Transform.SetParent(rig.Transform);
-        cam.AddComponent(new Camera { FieldOfView = 62f, NearClip = 0.3f, FarClip = 120f });
-        cam.AddComponent<ImpulseListener>();
-        cam.AddComponent(new CameraBrain { DefaultBlendDuration = 1f });
-
-        var centre = new GameObject(world, "Arena Centre");
-        centre.Transform.SetParent(rig.Transform);
-        var framing = new GameObject(world, "Arena Camera");
-        framing.Transform.SetParent(rig.Transform);
-        framing.Transform.LocalRotation = CameraRotation;
-        framing.AddComponent(new VirtualCamera
-        {
-            FieldOfView = 62f, CameraDistance = 25f, TrackedObjectOffset = new Vector3(0, 0.4f, -1.2f), NoiseAmplitudeGain = 0.25f,
-            Follow = centre.Transform,
-        });
-        return rig;
     }
 }

@@ -33,8 +33,8 @@ public sealed class GameAssets
     public readonly EditorGameSettings Settings = new()
     {
         controllerType = ControllerType.Swerve,
-        successPanelAppearTime = 1f,
-        failPanelAppearTime = 1f,
+        successPanelAppearTime = Menus.MenuSheet.SuccessPanelDelay,
+        failPanelAppearTime = Menus.MenuSheet.FailPanelDelay,
     };
 
     public readonly UpgradeItemData HealthUpgrade = Ringfire.Content.Economy.EconomySheet.HealthItem();

@@ -38,9 +38,6 @@ public static class GameSheet
     public const float SwerveAnchorDistance = 12f; // pixels the anchor trails the finger by
     public const float SwipeMinDistance = 0.045f;  // a drag step longer than this fraction of the screen is a swipe
 
-    // End of a level until the menus exist
-    public const float EndFlowDelay = 2.2f;        // seconds of real time before the next level loads: the fallen boss and its confetti show
-
     public static readonly ArenaTheme Meadow = new("Meadow",
         SkyTop: Color.Hex("#4f9ef5"), SkyBottom: Color.Hex("#ffd0dc"),
         Floor: Color.Hex("#7fd66b"), FloorLine: Color.Hex("#a6e68f"), Rim: Color.Hex("#3f9a57"), Track: Color.Hex("#fff3c4"),

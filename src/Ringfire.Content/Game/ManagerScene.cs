@@ -47,14 +47,14 @@ public static class ManagerScene
             poolingManager = poolManager,
             audioManager = root.AddComponent(new AudioManager { scriptableAudio = Audio.SoundTable.Build(assets.Sounds) }),
         };
-        root.AddComponent<MenuManager>();
+        var menus = Menus.MenuLayout.Build(world, root);
+        menus.GetComponent<MenuKeys>()!.pauseOnFocusLoss = assets.AutoplaySeed is null;
+        Menus.DebugOverlay.Build(world, root);
         root.AddComponent<HapticController>();
         Economy.EconomyHud.DressCurrencies(world, hub.currencyManager.currencies);
+        Economy.EconomyHud.Dress(menus, [assets.HealthUpgrade, assets.DamageUpgrade, assets.IncomeUpgrade]);
         // The hub comes last so that it finds every manager; it initialises as it is added.
         root.AddComponent(hub);
-        root.AddComponent<EndFlowPlaceholder>();
-        ArenaHud.Build(world).Transform.SetParent(root.Transform);
-        Economy.EconomyHud.Build(world, [assets.HealthUpgrade, assets.DamageUpgrade, assets.IncomeUpgrade]).Transform.SetParent(root.Transform);
         if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed });
     }
 

@@ -11,6 +11,20 @@ public static class ArenaModel
 {
     public const float FloorRadius = 11.5f;
 
+    /// <summary>The palette the arena's background cycles through: the theme's sky and two leaning variants.</summary>
+    public static ColorPalette SkyPalette(ArenaTheme theme)
+    {
+        var topLean = Color.Hex("#8a6cf0");
+        var bottomLean = Color.Hex("#ffe2b0");
+        ColorBP Entry(float top, float bottom) => new()
+        {
+            blockColor = theme.SkyTop,
+            TopColor = Color.Lerp(theme.SkyTop, topLean, top),
+            BottomColor = Color.Lerp(theme.SkyBottom, bottomLean, bottom),
+        };
+        return new ColorPalette { colors = [Entry(0f, 0f), Entry(0.35f, 0.35f), Entry(0.15f, 0.45f)] };
+    }
+
     /// <summary>Sets the scene's light and sky and builds the floor; returns the floor's root.</summary>
     public static GameObject Floor(Scene scene, World world, ThemeMaterials theme)
     {
@@ -19,7 +33,12 @@ public static class ArenaModel
         world.Rendering.Background.SetColor(RenderSystem.BottomColorProperty, theme.Theme.SkyBottom);
 
         var arena = new GameObject(world, "Arena");
-        arena.AddComponent(new SkyDrift { Top = theme.Theme.SkyTop, Bottom = theme.Theme.SkyBottom });
+        arena.AddComponent(new ColorController
+        {
+            colorPalette = SkyPalette(theme.Theme), backgroundMat = world.Rendering.Background, delta = 0.01f, bgTransitionSpeed = 0.5f,
+            // Its own draws: the sky's shuffle must not move the fight's random sequence.
+            random = new Rand(world.Random.Seed ^ 0x5c1e5),
+        });
         var floor = Shape(arena, "Floor", Primitives.Cylinder, theme.Floor, new Vector3(0, -0.15f, 0), new Vector3(2f * FloorRadius, 0.15f, 2f * FloorRadius));
         Shape(arena, "Floor Rim", Primitives.Ring, theme.Rim, new Vector3(0, 0.005f, 0), new Vector3(2f * FloorRadius + 0.2f, 1f, 2f * FloorRadius + 0.2f));
         Shape(arena, "Centre Circle", Primitives.Ring, theme.FloorLine, new Vector3(0, 0.004f, 0), new Vector3(4.6f, 1f, 4.6f));
@@ -91,28 +110,5 @@ public static class ArenaModel
             Shape(track, "Post " + i, Primitives.Cylinder, post, at, new Vector3(0.24f, 0.25f, 0.24f));
         }
         return spline;
-    }
-}
-
-/// <summary>
-/// Lets the sky gradient slowly wander: the top leans towards violet and the bottom towards peach and back, over
-/// <see cref="Period"/> seconds, around the arena's own colours.
-/// </summary>
-public sealed class SkyDrift : Component
-{
-    private static readonly Color topLean = Color.Hex("#8a6cf0");
-    private static readonly Color bottomLean = Color.Hex("#ffe2b0");
-
-    public Color Top;
-    public Color Bottom;
-    public float Period = 24f;
-    public float Amount = 0.35f;
-
-    protected override void OnUpdate()
-    {
-        float t = Amount * (0.5f - 0.5f * MathF.Cos((float)World.Time.Time * MathF.Tau / Period));
-        var sky = World.Rendering.Background;
-        sky.SetColor(RenderSystem.TopColorProperty, Color.Lerp(Top, topLean, t));
-        sky.SetColor(RenderSystem.BottomColorProperty, Color.Lerp(Bottom, bottomLean, t));
     }
 }

@@ -11,6 +11,9 @@ public sealed class Application
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Whether the window has the keyboard focus; the host keeps it current (always true headless).</summary>
+    public bool IsFocused { get; set; } = true;
+
     public int ExitCode { get; private set; }
 
     /// <summary>Product facts the device queries answer with.</summary>

@@ -14,10 +14,12 @@ namespace Ringfire.Engine.UI;
 /// <param name="PixelsPerUnit">Texture pixels per canvas unit, for the drawn size of the borders.</param>
 public sealed record Sprite(string Name, string? Texture, Rect Region = default, Vector4 Border = default, float PixelsPerUnit = 1f)
 {
-    /// <summary>The host's built-in textures: a white disc, a white ring and a white rounded box.</summary>
+    /// <summary>The host's built-in textures: a white disc, a white ring, a white rounded box and an iris.</summary>
     public const string BuiltinCircle = "builtin:circle";
     public const string BuiltinRing = "builtin:ring";
     public const string BuiltinRounded = "builtin:rounded";
+    /// <summary>White outside an inscribed disc, clear inside it: the cover of a closing-circle transition.</summary>
+    public const string BuiltinIris = "builtin:iris";
 
     /// <summary>Size of the built-in textures in pixels (square).</summary>
     public const int BuiltinSize = 128;

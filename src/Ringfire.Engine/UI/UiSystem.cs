@@ -175,6 +175,17 @@ public sealed class UiSystem
         return h >= 0 ? hits[h].Graphic.GameObject : null;
     }
 
+    /// <summary>
+    /// The object a held pointer pressed (the topmost hit under it at its press, interactable or not), or null
+    /// when that pointer is up or pressed where no element was hit.
+    /// </summary>
+    public GameObject? PressedObject(int pointerId = 0)
+    {
+        for (int i = 0; i < pointerCount; i++)
+            if (pointers[i].Id == pointerId) return pointers[i].Down ? pointers[i].Pressed : null;
+        return null;
+    }
+
     private int FindHit(Vector2 p)
     {
         for (int i = hits.Count - 1; i >= 0; i--)

@@ -33,7 +33,7 @@ public sealed class AutoplayTests
     /// random draw, a different step order, a tuned speed) moves it: check that the change is meant, then put the
     /// value the failing test prints here, in this one line, and say why in the commit.
     /// </summary>
-    private const ulong pinnedEndState = 0x5D7A3B0C3F8AC381UL;
+    private const ulong pinnedEndState = 0xDF8A07671014C04DUL;
 
     private const int fingerprintFrames = 2400;
 

@@ -73,7 +73,15 @@ public sealed class BossFightTests
         f.Host.StepUntil(() => f.Raised.Contains("LevelFail"), 60 * 60, "the hero's death");
         Assert.Equal(BossCharacterStates.Win, f.Boss.movementState);
         int prepares = f.Raised.FindAll(r => r == "OnEnemyPrepareAttack").Count;
-        f.Host.StepUntil(() => f.Raised.Contains("LevelRestart"), 60 * 5, "the level restarting after the loss");
+        // The failure panel comes up; its Try again button, clicked, replays the level.
+        var fail = MainManager.Instance!.MenuManager.FailPanel!;
+        f.Host.StepUntil(() => fail.IsShown && fail.canvasGroup!.Interactable, 60 * 10, "the failure panel");
+        f.World.UI.UpdateLayout();
+        var at = fail.mainButton!.GetComponent<Ringfire.Engine.UI.RectTransform>()!.ScreenRect.Center;
+        f.World.Input.QueuePointer(Ringfire.Engine.Core.PointerPhase.Down, at);
+        f.Host.Step();
+        f.World.Input.QueuePointer(Ringfire.Engine.Core.PointerPhase.Up, at);
+        f.Host.StepUntil(() => f.Raised.Contains("LevelRestart"), 60 * 5, "the level restarting after Try again");
         Assert.Equal(prepares, f.Raised.FindAll(r => r == "OnEnemyPrepareAttack").Count);
         Assert.DoesNotContain("LevelSuccess", f.Raised);
     }

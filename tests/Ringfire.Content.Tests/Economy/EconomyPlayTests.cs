@@ -63,9 +63,9 @@ public sealed class EconomyPlayTests
         host.StepUntil(() => area.IsBought || bot.Won >= 3, 60 * 90, "the area bought or the level won");
         Assert.True(area.IsBought, "the bot paid the area with its iron");
         Assert.True(MainManager.Instance!.CurrencyManager.AmountOf(1) >= 2f, "the price was taken, not more");
-        host.Step(40);
         Assert.True(turret.GameObject.ActiveInHierarchy);
-        Assert.Equal(1f, turret.LocalScale.X, 2);
-        Assert.False(area.GameObject.ActiveSelf);
+        // The rise overshoots a little and settles at full size (slower if the boss's fall slows the game).
+        host.StepUntil(() => MathF.Abs(turret.LocalScale.X - 1f) < 0.005f, 300, "the turret at full size");
+        host.StepUntil(() => !area.GameObject.ActiveSelf, 300, "the paid area shrunk away");
     }
 }

@@ -110,13 +110,12 @@ public sealed class UpgradeCardTests
         var (game, panel) = Panel(0f, Item("Health", 40f));
         using var _ = game;
         game.LoadNext(() => EventRunner.LevelFinish());
-        Assert.True(panel.IsShown);
         game.Host.Step(30);
-        Assert.Equal(1f, panel.group!.Alpha);
+        Assert.True(panel.IsUp);
         EventRunner.LevelStart();
         game.Host.Step(30);
         Assert.False(panel.IsShown);
-        Assert.Equal(0f, panel.group!.Alpha);
-        Assert.False(panel.group.BlocksRaycasts);
+        Assert.Equal(0f, panel.canvasGroup!.Alpha);
+        Assert.False(panel.canvasGroup.BlocksRaycasts);
     }
 }

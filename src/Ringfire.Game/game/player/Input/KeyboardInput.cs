@@ -53,7 +53,9 @@ public class KeyboardInput : BaseInputController
         var input = World.Input;
         float direction = HeldDirection();
         if (direction != 0f) lastDirection = direction;
-        bool pointerHeld = input.PointerHeld;
+        // A press on a panel's button is no finger on the play area: only presses that reached an input area count.
+        var pressed = World.UI.PressedObject(0);
+        bool pointerHeld = input.PointerHeld && (pressed is null || pressed.GetComponent<BaseInputController>() is not null);
 
         if (holding && pointerHeld) holding = false; // the finger owns the hold now
         else if (holding && direction == 0f) EndHold();

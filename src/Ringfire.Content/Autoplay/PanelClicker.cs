@@ -1,0 +1,73 @@
+using System.Numerics;
+using Fen.Managers;
+using Fen.Managers.Menu;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.UI;
+
+namespace Ringfire.Content.Autoplay;
+
+/// <summary>
+/// The bot's hand on the end panels: once the success or failure panel is fully shown it waits a reaction time,
+/// then presses and releases the panel's main button through the pointer, in the middle of the button's
+/// rectangle on screen, as a person would click it.
+/// </summary>
+public sealed class PanelClicker
+{
+    /// <summary>Frames between a panel taking clicks and the press (a person's reaction).</summary>
+    public int reactionFrames = 12;
+
+    private PanelManager? target;
+    private int shownFrames;
+    private bool down;
+    private bool clicked;
+    private Vector2 at;
+
+    /// <summary>Panels clicked so far.</summary>
+    public int Clicks { get; private set; }
+
+    /// <summary>Steps the hand one frame; call it every frame while no level is being played.</summary>
+    public void Tick(World world)
+    {
+        var menus = MainManager.Instance?.MenuManager;
+        if (menus is null) return;
+        if (down)
+        {
+            world.Input.QueuePointer(PointerPhase.Up, at);
+            down = false;
+            clicked = true;
+            Clicks++;
+            return;
+        }
+        var panel = Front(menus);
+        if (panel != target)
+        {
+            target = panel;
+            shownFrames = 0;
+            clicked = false;
+        }
+        if (panel is null || clicked || panel.mainButton is not { } button) return;
+        if (panel.canvasGroup is not { Interactable: true }) { shownFrames = 0; return; }
+        if (++shownFrames < reactionFrames) return;
+        var rect = button.GetComponent<RectTransform>()!.ScreenRect;
+        at = rect.Center;
+        world.Input.QueuePointer(PointerPhase.Down, at);
+        down = true;
+    }
+
+    /// <summary>True when no modal panel and no part of the loading circle stands between the pointer and the play area.</summary>
+    public static bool PlayAreaClear()
+    {
+        var menus = MainManager.Instance?.MenuManager;
+        if (menus is null) return true;
+        if (menus.SettingsPanel is { IsShown: true } || menus.SuccessPanel is { IsShown: true } || menus.FailPanel is { IsShown: true }) return false;
+        var circle = menus.LoadingPanel?.looneyToons;
+        return circle is null || circle.Width >= circle._ltTransitionWidth - 0.5f;
+    }
+
+    private static PanelManager? Front(MenuManager menus)
+    {
+        if (menus.SuccessPanel is { IsShown: true } win) return win;
+        if (menus.FailPanel is { IsShown: true } fail) return fail;
+        return null;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Fen.Managers.Events;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Tweening;
+using Ringfire.Engine.UI;
+
+namespace Ringfire.Content.Menus;
+
+/// <summary>
+/// The step-by-step tutorials of the first three levels, shown on the first pass only: each step a hint in the
+/// level's own canvas that shows on one event, slows time while it shows and ends on another.
+/// </summary>
+public static class LevelTutorials
+{
+    public sealed record Step(string Name, EventTypes Show, EventTypes Hide, float TimeScale, float EaseTime, string Text);
+
+    /// <summary>The steps by level, first level first.</summary>
+    public static readonly Step[][] Steps =
+    [
+        [
+            new("Dodge", EventTypes.OnEnemyPrepareAttack, EventTypes.OnEnemyAttack, 0.3f, 0.2f, "Arrow incoming — keep moving!"),
+            new("Dash", EventTypes.OnHoldFinish, EventTypes.OnSwipe, 0.2f, 0.2f, "Swipe to dash!"),
+            new("Money", EventTypes.CurrencyEarned, EventTypes.OnHoldStart, 1f, 0.2f, "Money buys upgrades between fights"),
+        ],
+        [
+            new("Ring", EventTypes.OnEnemyPrepareAttack, EventTypes.OnEnemyAttack, 0.35f, 0.2f, "The red ring follows you — dash out before it lands"),
+            new("Drops", EventTypes.CurrencyEarned, EventTypes.OnHoldStart, 1f, 0.2f, "Hits drop money and iron"),
+        ],
+        [
+            new("Turret", EventTypes.CurrencyEarned, EventTypes.CurrencySpent, 1f, 0.2f, "Stand still in the ring to build a turret with iron"),
+            new("Barriers", EventTypes.OnEnemyPrepareAttack, EventTypes.OnEnemyAttack, 0.5f, 0.2f, "Barriers block shots — yours too"),
+        ],
+    ];
+
+    /// <summary>
+    /// Adds the tutorial of level <paramref name="levelIndex"/> (from 0) under <paramref name="parent"/> when that level
+    /// has steps and the player is on the first pass (fewer wins stored than tutorial levels).
+    /// </summary>
+    public static TutorialMaster? Build(World world, GameObject parent, int levelIndex)
+    {
+        if (levelIndex < 0 || levelIndex >= Steps.Length) return null;
+        if (world.Preferences.GetInt("Level", 0) >= Steps.Length) return null;
+        var steps = Steps[levelIndex];
+
+        var hud = new GameObject(world, "Tutorial");
+        hud.Transform.SetParent(parent.Transform);
+        hud.AddComponent<RectTransform>();
+        hud.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080, 1920), SortingOrder = 5 });
+        hud.AddComponent(new CanvasGroup { BlocksRaycasts = false, Interactable = false });
+        hud.AddComponent<CanvasFit>().Fit();
+
+        var parts = new TutorialPart[steps.Length];
+        for (int i = 0; i < steps.Length; i++)
+        {
+            var s = steps[i];
+            var hint = UiKit.Element(s.Name + " Hint", hud, new Vector2(0.5f, 0.5f), new Vector2(0, 430), new Vector2(980, 150));
+            UiKit.Box(UiKit.Element("Base", hint.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(980, 150)).GameObject, UiKit.RoundedBig(world), MenuSheet.GoldDeep);
+            UiKit.Box(UiKit.Stretched("Face", hint.GameObject).GameObject, UiKit.RoundedBig(world), MenuSheet.Gold);
+            UiKit.Label(hint.GameObject, "Text", new Vector2(0, 4), new Vector2(940, 140), s.Text, 50, MenuSheet.InkText);
+            hint.GameObject.AddComponent(new PopIn { from = 0.5f, duration = 0.35f });
+            hint.GameObject.SetActive(false);
+            parts[i] = new TutorialPart
+            {
+                tutorialName = s.Name, showEvent = s.Show, hideEvent = s.Hide, timeScale = s.TimeScale,
+                timeTransitionDuration = s.EaseTime, tutorialObject = hint.GameObject,
+            };
+        }
+        return hud.AddComponent(new TutorialMaster { tutorialParts = parts });
+    }
+}

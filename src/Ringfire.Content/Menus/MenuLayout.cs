@@ -1,0 +1,260 @@
+using System.Numerics;
+using Fen.Managers;
+using Fen.Managers.Menu;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Tweening;
+using Ringfire.Engine.UI;
+using static Ringfire.Content.Menus.MenuSheet;
+
+namespace Ringfire.Content.Menus;
+
+/// <summary>
+/// The menus of "ManagerScene": a screen canvas fitted to the window, its safe area, and under the menu manager
+/// the panels in draw order: game, tutorial hint, upgrades, settings, failure, success, loading circle.
+/// </summary>
+/// <remarks>
+/// Only the modal panels (settings, the end panels and the closed circle) cover the screen with something that
+/// takes the pointer; the game and hint panels take it only on their buttons, so every other press reaches the
+/// input area behind them.
+/// </remarks>
+public static class MenuLayout
+{
+    public static MenuManager Build(World world, GameObject parent)
+    {
+        var canvasObject = new GameObject(world, "UI");
+        canvasObject.Transform.SetParent(parent.Transform);
+        canvasObject.AddComponent<RectTransform>();
+        canvasObject.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080, 1920), SortingOrder = 0 });
+        canvasObject.AddComponent<CanvasFit>().Fit();
+
+        var safe = UiKit.Stretched("SafeArea", canvasObject);
+        safe.GameObject.AddComponent<SafeArea>();
+        var menuRoot = UiKit.Stretched("MenuManager", safe.GameObject);
+        var menus = new MenuManager();
+
+        menus.gamePanel = GamePanel(world, menuRoot.GameObject, menus);
+        menus.tutorialPanel = TutorialPanel(world, menuRoot.GameObject);
+        menus.incPanel = UpgradePanel(menuRoot.GameObject);
+        menus.settingsPanel = SettingsPanel(world, menuRoot.GameObject);
+        menus.failPanel = FailPanel(world, menuRoot.GameObject);
+        menus.successPanel = WinPanel(world, menuRoot.GameObject);
+        menus.loadingPanel = LoadingPanel(world, menuRoot.GameObject);
+        menuRoot.GameObject.AddComponent(menus);
+        menuRoot.GameObject.AddComponent(new MenuKeys { menuManager = menus });
+        return menus;
+    }
+
+    private static T Panel<T>(GameObject parent, string name, T panel, bool active) where T : PanelManager
+    {
+        var rt = UiKit.Stretched(name, parent);
+        rt.GameObject.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false, Interactable = false });
+        rt.GameObject.AddComponent(panel);
+        rt.GameObject.SetActive(active);
+        return panel;
+    }
+
+    // ---- The game panel: level strip at the top, the currency strip's place at the top left, the pause button ----
+
+    private static GamePanel GamePanel(World world, GameObject parent, MenuManager menus)
+    {
+        var panel = Panel(parent, "GamePanel", new GamePanel { appearTime = GamePanelFade, disappearTime = GamePanelFade }, true);
+        var root = panel.GameObject;
+
+        var strip = UiKit.Element("Level Strip", root, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(500, 116));
+        UiKit.Box(strip.GameObject, UiKit.RoundedBig(world), Ink);
+        panel.levelText = UiKit.Label(strip.GameObject, "Level", new Vector2(-44, 4), new Vector2(360, 100), "Level 1", 64, Color.White);
+        var pip = UiKit.Element("Next Level Pip", strip.GameObject, new Vector2(1f, 0.5f), new Vector2(-62, 0), new Vector2(84, 84));
+        UiKit.Box(pip.GameObject, UiKit.Circle(world), Gold);
+        panel.nextLevelText = UiKit.Label(pip.GameObject, "Next Level", new Vector2(0, 2), new Vector2(84, 84), "2", 46, InkText);
+
+        var currency = UiKit.Element("Currency", root, new Vector2(0f, 1f), new Vector2(40, -120), new Vector2(420, 96));
+        currency.Pivot = new Vector2(0f, 0.5f);
+        panel.currencyParent = currency.Transform;
+
+        var settings = UiKit.Button(root, "Settings Button", new Vector2(1f, 1f), new Vector2(-100, -120), new Vector2(120, 120),
+            Color.White, SwitchOff, "", 0, () => menus.settingsPanel?.Open(), UiKit.Circle(world));
+        var face = settings.Transform.Find("Face")!.GameObject;
+        UiKit.Box(UiKit.Element("Bar Left", face, new Vector2(0.5f, 0.5f), new Vector2(-15, 0), new Vector2(20, 56)).GameObject, UiKit.Rounded(world), InkText);
+        UiKit.Box(UiKit.Element("Bar Right", face, new Vector2(0.5f, 0.5f), new Vector2(15, 0), new Vector2(20, 56)).GameObject, UiKit.Rounded(world), InkText);
+        panel.settingsButton = settings.GameObject;
+        return panel;
+    }
+
+    // ---- The control hint between levels ----
+
+    private static TutorialPanel TutorialPanel(World world, GameObject parent)
+    {
+        var panel = Panel(parent, "TutorialPanel", new TutorialPanel { appearTime = HintFade, disappearTime = HintFade }, true);
+        var hints = new GameObject?[Hints.Length];
+        for (int i = 0; i < Hints.Length; i++)
+        {
+            var hint = UiKit.Element("Hint " + (i + 1), panel.GameObject, new Vector2(0.5f, 0f), new Vector2(0, 320), new Vector2(960, 124));
+            UiKit.Box(hint.GameObject, UiKit.RoundedBig(world), Ink);
+            UiKit.Label(hint.GameObject, "Text", new Vector2(40, 2), new Vector2(820, 110), Hints[i], 46, Color.White);
+            var hand = UiKit.Element("Hand", hint.GameObject, new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(72, 72));
+            UiKit.Box(hand.GameObject, UiKit.Circle(world), Gold);
+            var dot = UiKit.Element("Touch", hand.GameObject, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30));
+            UiKit.Box(dot.GameObject, UiKit.Circle(world), Color.White);
+            hand.GameObject.AddComponent(new SineMoveAnimation { speed = 1.2f, startPos = new Vector3(-24, 0, 0), endPos = new Vector3(24, 0, 0) });
+            hint.GameObject.SetActive(false);
+            hints[i] = hint.GameObject;
+        }
+        panel.tutorialPanels = hints;
+        return panel;
+    }
+
+    // ---- The upgrade panel: the cards' row below the hint; the shop's cards go under "Cards" ----
+
+    private static PanelManager UpgradePanel(GameObject parent)
+    {
+        var panel = Panel(parent, "UpgradePanel", new Fen.GameMechanics.IncrementalIdle.UpgradePanel { appearTime = HintFade, disappearTime = HintFade }, false);
+        UiKit.Element("Cards", panel.GameObject, new Vector2(0.5f, 0f), new Vector2(0, 145), new Vector2(1040, 240));
+        return panel;
+    }
+
+    // ---- Settings: three switches, Restart, and a close button; pauses the game while open ----
+
+    private static SettingsPanel SettingsPanel(World world, GameObject parent)
+    {
+        var panel = Panel(parent, "SettingsPanel", new SettingsPanel { appearTime = SettingsFade, disappearTime = SettingsFade }, false);
+        var root = panel.GameObject;
+        UiKit.Box(UiKit.Stretched("Dim", root).GameObject, null, Dim, raycast: true);
+
+        var window = UiKit.Element("Window", root, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(860, 1040));
+        UiKit.Box(UiKit.Element("Shadow", window.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(860, 1040)).GameObject, UiKit.RoundedBig(world), new Color(0, 0, 0, 0.25f));
+        UiKit.Box(UiKit.Stretched("Face", window.GameObject).GameObject, UiKit.RoundedBig(world), Paper, raycast: true);
+        panel.window = window.Transform;
+
+        var header = UiKit.Element("Header", window.GameObject, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(620, 150));
+        UiKit.Box(UiKit.Element("Base", header.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(620, 150)).GameObject, UiKit.RoundedBig(world), VioletEdge);
+        UiKit.Box(UiKit.Stretched("Face", header.GameObject).GameObject, UiKit.RoundedBig(world), Violet);
+        UiKit.ShadowLabel(header.GameObject, "Title", new Vector2(0, 4), new Vector2(600, 140), SettingsTitle, 84, Color.White, new Color(0, 0, 0, 0.25f), 6);
+
+        panel.soundToggle = SwitchRow(world, window.GameObject, "Sound", 250, Orange);
+        panel.musicToggle = SwitchRow(world, window.GameObject, "Music", 90, Violet);
+        panel.vibToggle = SwitchRow(world, window.GameObject, "Vibration", -70, Color.Hex("#2ec4b6"));
+
+        UiKit.Button(window.GameObject, "Restart Button", new Vector2(0.5f, 0.5f), new Vector2(0, -270), new Vector2(560, 140), Orange, OrangeEdge,
+            RestartLabel, 66, panel.Restart);
+        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-150, -420), new Vector2(250, 76),
+            SwitchOff, Color.Hex("#a29bbd"), "Privacy", 36, panel.Privacy, labelColor: InkText);
+        UiKit.Button(window.GameObject, "Rating Button", new Vector2(0.5f, 0.5f), new Vector2(150, -420), new Vector2(250, 76),
+            SwitchOff, Color.Hex("#a29bbd"), "Rate us", 36, panel.Rating, labelColor: InkText);
+
+        var close = UiKit.Button(window.GameObject, "Close Button", new Vector2(1f, 1f), new Vector2(-10, -10), new Vector2(130, 130), Red, RedEdge,
+            "X", 70, panel.Exit, UiKit.Circle(world));
+        panel.mainButton = close;
+        return panel;
+    }
+
+    private static FenToggle SwitchRow(World world, GameObject window, string label, float y, Color accent)
+    {
+        var row = UiKit.Element(label + " Row", window, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(720, 130));
+        UiKit.Box(row.GameObject, UiKit.RoundedBig(world), new Color(0.17f, 0.14f, 0.31f, 0.06f));
+        var icon = UiKit.Element("Icon", row.GameObject, new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(84, 84));
+        UiKit.Box(icon.GameObject, UiKit.Circle(world), accent);
+        UiKit.Label(icon.GameObject, "Letter", new Vector2(0, 2), new Vector2(84, 84), label[..1], 50, Color.White);
+        var text = UiKit.Label(row.GameObject, "Label", new Vector2(-30, 2), new Vector2(360, 110), label, 56, InkText);
+        text.Alignment = TextAnchor.MiddleLeft;
+
+        var track = UiKit.Element("Switch", row.GameObject, new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(190, 96));
+        var trackImage = UiKit.Box(track.GameObject, UiKit.RoundedBig(world), Green, raycast: true);
+        var knob = UiKit.Element("Knob", track.GameObject, new Vector2(0.5f, 0.5f), new Vector2(47, 0), new Vector2(80, 80));
+        var knobImage = UiKit.Box(knob.GameObject, UiKit.Circle(world), Color.White);
+        return track.GameObject.AddComponent(new FenToggle
+        {
+            icon = knobImage, background = trackImage, activeColor = Green, passiveColor = SwitchOff,
+            enabledPosition = new Vector2(47, 0), disablePosition = new Vector2(-47, 0), transitionDuration = 0.4f, ease = Ease.InOutBack,
+        });
+    }
+
+    // ---- The end panels ----
+
+    private static FailPanel FailPanel(World world, GameObject parent)
+    {
+        var panel = Panel(parent, "FailPanel", new FailPanel { appearTime = EndPanelFadeIn, disappearTime = EndPanelFadeOut }, false);
+        var root = panel.GameObject;
+        UiKit.Box(UiKit.Stretched("Dim", root).GameObject, null, Dim, raycast: true);
+        var card = UiKit.Element("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1000, 1000));
+        card.GameObject.AddComponent(new PopIn());
+        Glow(world, card.GameObject, new Vector2(0, 160), Red);
+        LevelPill(world, card.GameObject);
+        panel.levelText = UiKit.ShadowLabel(card.GameObject, "Level", new Vector2(0, 345), new Vector2(900, 110), "Level 1", 64, Color.White, new Color(0, 0, 0, 0.4f), 5);
+        UiKit.ShadowLabel(card.GameObject, "Title", new Vector2(0, 160), new Vector2(1000, 220), FailTitle, 190, Red, RedEdge, 12);
+        var badge = UiKit.Element("Badge", card.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(220, 220));
+        UiKit.Box(badge.GameObject, UiKit.Circle(world), RedEdge);
+        UiKit.Box(UiKit.Element("Inner", badge.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(196, 196)).GameObject, UiKit.Circle(world), Red);
+        UiKit.Label(badge.GameObject, "Mark", new Vector2(0, 10), new Vector2(200, 200), "!", 150, Color.White);
+        panel.mainButton = UiKit.Button(card.GameObject, "Try Again Button", new Vector2(0.5f, 0.5f), new Vector2(0, -370), new Vector2(620, 170),
+            Orange, OrangeEdge, TryAgainLabel, 76, panel.HandleRestartButton);
+        return panel;
+    }
+
+    private static WinPanel WinPanel(World world, GameObject parent)
+    {
+        var panel = Panel(parent, "WinPanel", new WinPanel { appearTime = EndPanelFadeIn, disappearTime = EndPanelFadeOut }, false);
+        var root = panel.GameObject;
+        UiKit.Box(UiKit.Stretched("Dim", root).GameObject, null, new Color(Dim.R, Dim.G, Dim.B, 0.5f), raycast: true);
+        var card = UiKit.Element("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1000, 1000));
+        card.GameObject.AddComponent(new PopIn());
+
+        Glow(world, card.GameObject, new Vector2(0, 150), Gold);
+        LevelPill(world, card.GameObject);
+        panel.levelText = UiKit.ShadowLabel(card.GameObject, "Level", new Vector2(0, 345), new Vector2(900, 110), "Level 1", 64, Color.White, new Color(0, 0, 0, 0.4f), 5);
+        UiKit.ShadowLabel(card.GameObject, "Title", new Vector2(0, 150), new Vector2(1000, 220), WinTitle, 190, Gold, GoldDeep, 12);
+        for (int i = 0; i < 3; i++)
+        {
+            var star = UiKit.Element("Star " + (i + 1), card.GameObject, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 190, i == 1 ? -80 : -60), new Vector2(i == 1 ? 150 : 120, i == 1 ? 150 : 120));
+            UiKit.Box(star.GameObject, UiKit.Circle(world), GoldDeep);
+            UiKit.Box(UiKit.Element("Face", star.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, 6), star.SizeDelta * 0.86f).GameObject, UiKit.Circle(world), Gold);
+            UiKit.Box(UiKit.Element("Shine", star.GameObject, new Vector2(0.5f, 0.5f), new Vector2(-star.SizeDelta.X * 0.16f, star.SizeDelta.Y * 0.18f), star.SizeDelta * 0.22f).GameObject, UiKit.Circle(world), new Color(1, 1, 1, 0.7f));
+            star.GameObject.AddComponent(new PopIn { from = 0f, duration = 0.4f, delay = 0.15f + i * 0.12f });
+        }
+        panel.mainButton = UiKit.Button(card.GameObject, "Next Button", new Vector2(0.5f, 0.5f), new Vector2(0, -370), new Vector2(620, 170),
+            Green, GreenEdge, NextLabel, 80, panel.HandleNextLevel);
+        return panel;
+    }
+
+    /// <summary>A soft breathing disc and ring of <paramref name="color"/> behind a title.</summary>
+    private static void Glow(World world, GameObject card, Vector2 at, Color color)
+    {
+        var glow = UiKit.Element("Glow", card, new Vector2(0.5f, 0.5f), at, new Vector2(900, 900));
+        UiKit.Box(glow.GameObject, UiKit.Circle(world), color with { A = 0.16f });
+        var ring = UiKit.Element("Ring", glow.GameObject, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 700));
+        UiKit.Box(ring.GameObject, world.UI.Sprites.TryGet("ui/ring", out var r) ? r : world.UI.Sprites.Add(new Sprite("ui/ring", Sprite.BuiltinRing)), color with { A = 0.3f });
+        glow.GameObject.AddComponent(new Pulse { scale = 1.06f, period = 1.1f });
+    }
+
+    private static void LevelPill(World world, GameObject card)
+    {
+        var pill = UiKit.Element("Level Pill", card, new Vector2(0.5f, 0.5f), new Vector2(0, 345), new Vector2(400, 104));
+        UiKit.Box(pill.GameObject, UiKit.RoundedBig(world), Ink);
+    }
+
+    // ---- The loading circle: a cover with a round hole whose diameter is the transition's width ----
+
+    private static LoadingPanel LoadingPanel(World world, GameObject parent)
+    {
+        var rt = UiKit.Stretched("LoadingPanel", parent);
+        rt.GameObject.AddComponent(new CanvasGroup { Alpha = 1f, BlocksRaycasts = true, Interactable = true });
+        var hole = UiKit.Element("Circle", rt.GameObject, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4600, 4600));
+        UiKit.Box(hole.GameObject, UiKit.Iris(world), Cover);
+        hole.GameObject.AddComponent<IrisShape>();
+        Bar(hole.GameObject, "Left", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f));
+        Bar(hole.GameObject, "Right", new Vector2(1f, 0.5f), new Vector2(0f, 0.5f));
+        Bar(hole.GameObject, "Top", new Vector2(0.5f, 1f), new Vector2(0.5f, 0f));
+        Bar(hole.GameObject, "Bottom", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f));
+        var circle = rt.GameObject.AddComponent(new LooneyToonsScript { looneyToonsTransition = hole });
+        return rt.GameObject.AddComponent(new LoadingPanel
+        {
+            looneyToons = circle, appearTime = CircleClose, disappearTime = CircleOpen, openEase = Ease.InSine, closeEase = Ease.OutSine,
+        });
+    }
+
+    private static void Bar(GameObject hole, string name, Vector2 anchor, Vector2 pivot)
+    {
+        var bar = UiKit.Element(name, hole, anchor, Vector2.Zero, new Vector2(12000, 12000));
+        bar.Pivot = pivot;
+        UiKit.Box(bar.GameObject, null, Cover, raycast: true);
+    }
+}

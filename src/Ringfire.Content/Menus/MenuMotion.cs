@@ -1,0 +1,72 @@
+using System.Numerics;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Tweening;
+using Ringfire.Engine.UI;
+
+namespace Ringfire.Content.Menus;
+
+/// <summary>Pops its object in from a smaller scale each time it is shown, on real time.</summary>
+public sealed class PopIn : Component
+{
+    public float from = 0.6f;
+    public float duration = 0.45f;
+    public float delay;
+
+    protected override void OnEnable()
+    {
+        Transform.KillTweens();
+        Transform.LocalScale = new Vector3(from, from, 1f);
+        Transform.ScaleTo(new Vector3(1f, 1f, 1f), duration).SetDelay(delay).SetEase(Ease.OutBack, 2f).SetUpdate(true);
+    }
+}
+
+/// <summary>Keeps the circle transition's hole round: its height follows the width the transition animates.</summary>
+public sealed class IrisShape : Component
+{
+    private RectTransform? rect;
+
+    protected override void OnLateUpdate()
+    {
+        rect ??= GetComponent<RectTransform>();
+        if (rect is null) return;
+        var size = rect.SizeDelta;
+        if (size.Y != size.X) rect.SizeDelta = new Vector2(size.X, size.X);
+    }
+}
+
+/// <summary>
+/// Scales the canvas so that its reference box always fits the window: by width in portrait windows narrower than
+/// the reference, by height in wider ones, so panels stay whole from a tall phone shape to a landscape monitor.
+/// </summary>
+public sealed class CanvasFit : Component
+{
+    private Canvas? canvas;
+
+    protected override void OnUpdate() => Fit();
+
+    public void Fit()
+    {
+        canvas ??= GetComponent<Canvas>();
+        if (canvas is null) return;
+        var screen = World.Screen;
+        if (screen.Width <= 0 || screen.Height <= 0) return;
+        var r = canvas.ReferenceResolution;
+        canvas.MatchWidthOrHeight = screen.Width / (float)screen.Height > r.X / r.Y ? 1f : 0f;
+    }
+}
+
+/// <summary>Breathes its scale between 1 and <see cref="scale"/> while shown, on real time.</summary>
+public sealed class Pulse : Component
+{
+    public float scale = 1.05f;
+    public float period = 1f;
+
+    protected override void OnEnable()
+    {
+        Transform.KillTweens();
+        Transform.LocalScale = Vector3.One;
+        Transform.ScaleTo(new Vector3(scale, scale, 1f), period).SetEase(Ease.InOutSine).Repeat(-1, LoopMode.Yoyo).SetUpdate(true).SetLink(GameObject);
+    }
+
+    protected override void OnDisable() => Transform.KillTweens();
+}

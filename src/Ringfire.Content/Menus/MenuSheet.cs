@@ -1,0 +1,50 @@
+using Ringfire.Engine.Core;
+
+namespace Ringfire.Content.Menus;
+
+/// <summary>The menus' words, colours and timings, as the designer tunes them.</summary>
+public static class MenuSheet
+{
+    // Fades (seconds of real time)
+    public const float GamePanelFade = 0.3f;
+    public const float EndPanelFadeIn = 0.35f, EndPanelFadeOut = 0.25f;
+    public const float SettingsFade = 0.2f;
+    public const float HintFade = 0.3f;
+    public const float CircleClose = 0.5f, CircleOpen = 0.5f;
+
+    // Game time from a level's end to its end panel (the death slow motion stretches it)
+    public const float SuccessPanelDelay = 1.6f;
+    public const float FailPanelDelay = 1.2f;
+
+    // Words
+    public const string WinTitle = "Victory!";
+    public const string FailTitle = "Failed";
+    public const string NextLabel = "Next";
+    public const string TryAgainLabel = "Try again";
+    public const string SettingsTitle = "Settings";
+    public const string RestartLabel = "Restart";
+
+    /// <summary>The control hints in control-scheme order (Tap first).</summary>
+    public static readonly string[] Hints =
+    [
+        "Tap to start",
+        "Hold to run",
+        "Swipe to dash",
+        "Hold and drag to run · swipe to dash",
+        "Drag left or right to run",
+    ];
+
+    // Colours
+    public static readonly Color Ink = new(0.06f, 0.07f, 0.18f, 0.78f);
+    public static readonly Color Dim = new(0.03f, 0.02f, 0.10f, 0.62f);
+    public static readonly Color Gold = Color.Hex("#ffd23f");
+    public static readonly Color GoldDeep = Color.Hex("#d98a00");
+    public static readonly Color Green = Color.Hex("#34d36f"), GreenEdge = Color.Hex("#1c9447");
+    public static readonly Color Orange = Color.Hex("#ff9f1c"), OrangeEdge = Color.Hex("#c76a00");
+    public static readonly Color Red = Color.Hex("#ff5a5f"), RedEdge = Color.Hex("#b8323a");
+    public static readonly Color Violet = Color.Hex("#7b5cff"), VioletEdge = Color.Hex("#4b32c2");
+    public static readonly Color Paper = Color.Hex("#fffaf0");
+    public static readonly Color InkText = Color.Hex("#2b2350");
+    public static readonly Color SwitchOff = Color.Hex("#c9c3dc");
+    public static readonly Color Cover = Color.Hex("#1b1340");
+}

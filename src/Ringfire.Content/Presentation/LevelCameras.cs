@@ -1,0 +1,84 @@
+using System.Numerics;
+using Fen.Managers.Events;
+using Game;
+using Ringfire.Engine.Cameras;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Tweening;
+
+namespace Ringfire.Content.Presentation;
+
+/// <summary>
+/// The camera entries of every level: the arena camera from above and behind, a victory camera close on the
+/// fallen boss and a fail camera close on the hero, switched by the level's end events. The brain blends on real
+/// time, so the death's slow motion does not stretch the victory blend.
+/// </summary>
+public static class LevelCameras
+{
+    public const float BlendTime = 0.8f;
+    public const float FieldOfView = 62f;
+
+    /// <summary>The arena camera: tilt, distance and offset from the arena's centre.</summary>
+    public static readonly Vector3 DefaultRotation = new(50f, 0f, 0f);
+    public const float DefaultDistance = 25f;
+    public static readonly Vector3 DefaultOffset = new(0, 0.4f, -1.2f);
+
+    /// <summary>Builds the rig under <paramref name="parent"/> and returns its master (it initialises with the level).</summary>
+    public static CameraMaster Build(World world, GameObject parent, GameObject boss, GameObject hero)
+    {
+        var rig = new GameObject(world, "CameraMaster");
+        rig.Transform.SetParent(parent.Transform);
+        var cam = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.SetParent(rig.Transform);
+        cam.AddComponent(new Camera { FieldOfView = FieldOfView, NearClip = 0.3f, FarClip = 120f });
+        cam.AddComponent<ImpulseListener>();
+        cam.AddComponent(new CameraBrain { DefaultBlendDuration = BlendTime, IgnoreTimeScale = true });
+
+        var centre = new GameObject(world, "Arena Centre");
+        centre.Transform.SetParent(rig.Transform);
+
+        var entries = new[]
+        {
+            Entry(world, rig, "Default", centre.Transform, DefaultRotation, DefaultDistance, DefaultOffset, FieldOfView, 0.25f, null),
+            Entry(world, rig, "Victory", boss.Transform, new Vector3(38f, 0f, 0f), 14f, new Vector3(0, 1.4f, 0), 55f, 0f, EventTypes.LevelSuccess),
+            Entry(world, rig, "Fail", hero.Transform, new Vector3(42f, 0f, 0f), 10f, new Vector3(0, 0.5f, 0), 56f, 0.1f, EventTypes.LevelFail),
+        };
+        Check(entries);
+
+        return rig.AddComponent(new CameraMaster
+        {
+            cameras = entries,
+            framingDatas =
+            [
+                new CameraFramingData { name = "Default", offset = DefaultOffset, rotation = DefaultRotation, distance = DefaultDistance, duration = 0.8f, ease = Ease.InOutSine },
+                new CameraFramingData { name = "Customer", offset = Vector3.Zero, rotation = new Vector3(44f, 0f, 0f), distance = 18f, duration = 0.6f, ease = Ease.InOutSine },
+            ],
+        });
+    }
+
+    private static CameraState Entry(World world, GameObject rig, string name, Transform follow, Vector3 rotation, float distance, Vector3 offset,
+        float fov, float noise, EventTypes? bound)
+    {
+        var o = new GameObject(world, name + " Camera");
+        o.Transform.SetParent(rig.Transform);
+        o.Transform.LocalRotation = Mathx.FromEuler(rotation);
+        var vcam = o.AddComponent(new VirtualCamera
+        {
+            FieldOfView = fov, CameraDistance = distance, TrackedObjectOffset = offset, NoiseAmplitudeGain = noise, Follow = follow,
+        });
+        // Only the default camera is live at the start; the master switches the others on.
+        if (bound is not null) o.SetActive(false);
+        return new CameraState { name = name, camera = vcam, registerToEvent = bound is not null, targetEvent = bound ?? default };
+    }
+
+    /// <summary>Entry k is the camera of state k, and every bound entry is named after its state.</summary>
+    public static void Check(CameraState[] entries)
+    {
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var e = entries[i];
+            if (!CameraState.TryParse(e.name, out var state) || (int)state != i)
+                throw new InvalidOperationException($"Camera entry {i} is named '{e.name}', not after the camera state {(CameraStates)i}");
+            if (e.camera is null) throw new InvalidOperationException($"Camera entry '{e.name}' has no virtual camera");
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Fen.Managers;
+using Fen.Managers.Events;
+using Fen.Managers.Menu;
+using Fen.Utility;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Tweening;
+
+/// <summary>
+/// The settings panel: sound, music and vibration switches (stored at once) and a Restart button. Opening it
+/// pauses the game, easing time to 0, and closing it eases time back to 1; both run on real time.
+/// </summary>
+/// <remarks>
+/// Each open or close replaces the running time-scale easing, so the last call wins. The window's "Open" and
+/// "Close" animations are real-time scale moves of <see cref="window"/>.
+/// </remarks>
+public class SettingsPanel : PanelManager
+{
+    public const float PauseEaseTime = 0.3f;
+
+    /// <summary>The window that plays the "Open" and "Close" animations (a scale from and to <see cref="closedScale"/>).</summary>
+    public Transform? window;
+    public float closedScale = 0.85f;
+    public float openAnimationTime = 0.25f;
+    public FenToggle? soundToggle;
+    public FenToggle? musicToggle;
+    public FenToggle? vibToggle;
+
+    private bool isOpen;
+    private TweenHandle windowTween;
+
+    /// <summary>True from <see cref="Open"/> until <see cref="Exit"/>.</summary>
+    public bool IsOpen => isOpen;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        var settings = MainManager.Instance!.SettingsManager;
+        soundToggle?.Setup(settings.SoundFx, OnSoundChange);
+        musicToggle?.Setup(settings.Music, OnMusicChange);
+        vibToggle?.Setup(settings.VibOn, OnVibrationChange);
+    }
+
+    public void Open()
+    {
+        isOpen = true;
+        Appear(null);
+        PlayWindow(closedScale, 1f, Ease.OutBack);
+        TimeManager.SetTime(0f, PauseEaseTime, TimeManager.OutCirc);
+        MainManager.Instance?.EventManager.InvokeEvent(EventTypes.OnPause, null);
+        AdvertisingMoments.ShowInterstitial?.Invoke();
+    }
+
+    public void Exit()
+    {
+        isOpen = false;
+        Disappear(null);
+        PlayWindow(1f, closedScale, Ease.InQuad);
+        TimeManager.SetTime(1f, PauseEaseTime, TimeManager.OutCirc);
+        MainManager.Instance?.EventManager.InvokeEvent(EventTypes.OnResume, null);
+    }
+
+    public void Restart()
+    {
+        MainManager.Instance?.EventManager.InvokeEvent(EventTypes.OnRestartClick, null);
+        EventRunner.LoadSceneStart(false);
+        Exit();
+    }
+
+    public void Privacy() { }
+
+    public void Rating() { }
+
+    public void OnSoundChange(bool value) => MainManager.Instance!.SettingsManager.SoundFx = value;
+
+    public void OnMusicChange(bool value) => MainManager.Instance!.SettingsManager.Music = value;
+
+    public void OnVibrationChange(bool value)
+    {
+        MainManager.Instance!.SettingsManager.ChangeVib(value);
+        EventRunner.ChangeVibMode(value);
+    }
+
+    private void PlayWindow(float from, float to, Ease ease)
+    {
+        if (window is null) return;
+        windowTween.Kill();
+        window.LocalScale = new Vector3(from, from, 1f);
+        windowTween = window.ScaleTo(new Vector3(to, to, 1f), openAnimationTime).SetEase(ease).SetUpdate(true);
+    }
+}

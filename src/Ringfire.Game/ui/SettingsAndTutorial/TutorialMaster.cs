@@ -1,0 +1,103 @@
+using Fen.Managers;
+using Fen.Managers.Events;
+using Fen.Utility;
+using Game.Interfaces;
+using Ringfire.Engine.Core;
+
+/// <summary>
+/// A level's step-by-step tutorial: the steps are armed one after another from the level's start; each shows on
+/// its show event, slows or stops time while it shows, and ends on its hide event.
+/// </summary>
+/// <remarks>
+/// The first step is armed while <see cref="EventTypes.LevelStart"/> is being raised; a raise runs the chain it
+/// read at its start, so a first step shown on the start event waits for the next start. Once the level is won or
+/// lost the step in progress is dropped: a hint must not pop up, nor time slow, over the end of the fight.
+/// </remarks>
+public class TutorialMaster : Component, IInitializable
+{
+    public TutorialPart[] tutorialParts = [];
+    public int tutorialIndex;
+
+    public void Initialize()
+    {
+        var bus = MainManager.Instance!.EventManager;
+        bus.Register(EventTypes.LevelStart, OnLevelStart, true);
+        bus.Register(EventTypes.OnTutorialCompleted, OnTutorialCompleted, true);
+        bus.Register(EventTypes.LevelSuccess, OnLevelEnd, true);
+        bus.Register(EventTypes.LevelFail, OnLevelEnd, true);
+    }
+
+    public void OnLevelEnd(EventArgs? args)
+    {
+        if (tutorialIndex < tutorialParts.Length) tutorialParts[tutorialIndex].Cancel();
+        tutorialIndex = tutorialParts.Length;
+    }
+
+    public void OnLevelStart(EventArgs? args)
+    {
+        tutorialIndex = 0;
+        if (tutorialParts.Length > 0) tutorialParts[0].Initialize();
+    }
+
+    public void OnTutorialCompleted(EventArgs? args)
+    {
+        tutorialIndex++;
+        if (tutorialIndex < tutorialParts.Length) tutorialParts[tutorialIndex].Initialize();
+    }
+}
+
+/// <summary>One tutorial step: what shows, on which events it shows and hides, and the time scale while it shows.</summary>
+public class TutorialPart
+{
+    public string tutorialName = "";
+    public EventTypes showEvent;
+    public EventTypes hideEvent;
+    public float timeScale = 1f;
+    public float timeTransitionDuration = 0.2f;
+    public GameObject? tutorialObject;
+    public bool isShowed;
+
+    private Action<EventArgs?>? show, hide;
+
+    /// <summary>True once the step has been hidden after showing.</summary>
+    public bool IsDone { get; private set; }
+
+    public void Initialize()
+    {
+        show ??= Show;
+        hide ??= Hide;
+        var bus = MainManager.Instance!.EventManager;
+        bus.Register(showEvent, show, true);
+        bus.Register(hideEvent, hide, true);
+    }
+
+    /// <summary>Stops listening and takes the hint away, without completing the step or touching the time scale.</summary>
+    public void Cancel()
+    {
+        IsDone = true;
+        if (tutorialObject is { IsDestroyed: false }) tutorialObject.SetActive(false);
+        var bus = MainManager.Instance!.EventManager;
+        if (show is not null) bus.Unregister(showEvent, show);
+        if (hide is not null) bus.Unregister(hideEvent, hide);
+    }
+
+    public void Show(EventArgs? args)
+    {
+        if (isShowed || IsDone) return;
+        isShowed = true;
+        tutorialObject?.SetActive(true);
+        TimeManager.SetTime(timeScale, timeTransitionDuration, TimeManager.OutCirc);
+    }
+
+    public void Hide(EventArgs? args)
+    {
+        if (!isShowed || IsDone) return;
+        IsDone = true;
+        if (tutorialObject is { IsDestroyed: false }) tutorialObject.SetActive(false);
+        TimeManager.SetTime(1f, 0.5f, TimeManager.OutCirc);
+        var bus = MainManager.Instance!.EventManager;
+        bus.InvokeEvent(EventTypes.OnTutorialCompleted, null);
+        bus.Unregister(showEvent, show!);
+        bus.Unregister(hideEvent, hide!);
+    }
+}

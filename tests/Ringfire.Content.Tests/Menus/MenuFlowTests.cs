@@ -1,0 +1,158 @@
+using Fen.Managers;
+using Fen.Managers.Events;
+using Fen.Managers.Menu;
+using Game;
+using Ringfire.Content.Menus;
+using Ringfire.Engine.Core;
+
+namespace Ringfire.Content.Tests.Menus;
+
+/// <summary>The end of a level as a player sees it: which panel, when, with which words, and what its button does.</summary>
+public sealed class MenuFlowTests
+{
+    [Fact]
+    public void AWin_ShowsVictoryAfterItsDelay_NextClosesTheCircleIntoTheNextLevel_ThenItOpens()
+    {
+        using var g = new MenuGame(autoplay: true);
+        var menus = g.Menus;
+        var game = menus.GamePanel!;
+        var win = (WinPanel)menus.SuccessPanel!;
+        var circle = menus.LoadingPanel!.looneyToons!;
+        Assert.Equal("Level 1", game.levelText!.Value);
+        Assert.Equal("2", game.nextLevelText!.Value);
+
+        g.StepUntil(() => g.Count(EventTypes.LevelSuccess) >= 1, 60 * 60, "the bot's first win");
+        int won = g.World.Time.FrameCount;
+        Assert.False(game.settingsButton!.ActiveSelf, "the settings button goes with the end of the level");
+        Assert.False(win.IsShown);
+
+        g.StepUntil(() => win.IsShown, 60 * 20, "the success panel");
+        Assert.True(g.World.Time.FrameCount - won >= MenuSheet.SuccessPanelDelay * 60 - 1, "the panel waits its designer delay");
+        Assert.Equal("Level 1", win.levelText!.Value); // the stored level has moved on to 1 with the win
+        Assert.False(menus.FailPanel!.IsShown);
+        Assert.Equal(0, g.Count(EventTypes.LoadSceneStart));
+
+        int holdsBefore = g.Count(EventTypes.OnHoldStart);
+        g.StepUntil(() => g.Count(EventTypes.LevelFinish) >= 1, 60 * 5, "the bot's click on Next and the circle closing");
+        var start = g.Events.Find(e => e.Event == EventTypes.LoadSceneStart);
+        Assert.True(start.Args is BoolArgs { value: true }, "Next asks for the next level: " + string.Join(",", g.Events.ConvertAll(e => e.Event + "@" + e.Frame + ":" + (e.Args as BoolArgs)?.value)));
+        Assert.InRange(g.FrameOf(EventTypes.LevelFinish) - start.Frame, 29, 31); // the circle closes in 0.5 s
+        Assert.Equal(0f, circle.Width);
+        Assert.Equal(holdsBefore, g.Count(EventTypes.OnHoldStart)); // the click on Next reached no input area
+
+        g.StepUntil(() => g.Count(EventTypes.LevelLoaded) >= 2 && circle.Width >= circle._ltTransitionWidth, 60 * 5, "the next level and the circle open");
+        Assert.True(g.FrameOf(EventTypes.LoadSceneFinish, 2) >= g.FrameOf(EventTypes.LevelLoaded, 2), "the circle opens once the level has loaded");
+        Assert.Equal(1, g.Count(EventTypes.LevelFinish));
+        Assert.Equal(0, g.Count(EventTypes.LevelRestart));
+        Assert.False(win.IsShown);
+        Assert.True(game.IsShown);
+        Assert.True(game.settingsButton.ActiveSelf, "the settings button is back for the next level");
+        Assert.Equal("Level 2", game.levelText.Value);
+        Assert.Equal("3", game.nextLevelText.Value);
+        Assert.False(menus.LevelEnded, "the new level has not ended, though it has not started yet");
+    }
+
+    [Fact]
+    public void APointerHeldOnAButton_IsNoFingerOnThePlayArea_TheKeysStillRun()
+    {
+        using var g = new MenuGame();
+        g.StepSeconds(1.5f);
+        var button = g.Menus.GamePanel!.settingsButton!;
+        g.World.UI.UpdateLayout();
+        var at = button.GetComponent<Ringfire.Engine.UI.RectTransform>()!.ScreenRect.Center;
+        g.World.Input.QueuePointer(Ringfire.Engine.Core.PointerPhase.Down, at);
+        g.Step();
+        Assert.Equal(0, g.Count(EventTypes.OnHoldStart));
+        g.World.Input.QueueKey(Key.Right, true);
+        g.Step(3);
+        Assert.Equal(1, g.Count(EventTypes.OnHoldStart));
+        Assert.Equal(1, g.Count(EventTypes.LevelStart));
+    }
+
+    [Fact]
+    public void ALoss_ShowsFailedWithTheLevelLost_ASecondEndIsIgnored_EnterRetriesTheSameLevel()
+    {
+        using var g = new MenuGame();
+        var menus = g.Menus;
+        var fail = (FailPanel)menus.FailPanel!;
+        g.World.Preferences.SetInt("Level", 4);
+        g.Touch();
+        Assert.Equal(1, g.Count(EventTypes.LevelStart));
+
+        EventRunner.LevelFail();
+        EventRunner.LevelFail();
+        Assert.True(menus.gameOver && !menus.youWin);
+        g.Key(Key.Escape);
+        Assert.False(menus.SettingsPanel!.IsShown, "no settings once the level is over");
+
+        g.StepUntil(() => fail.IsShown && fail.canvasGroup!.Interactable, 60 * 10, "the failure panel, fully shown");
+        Assert.False(menus.SuccessPanel!.IsShown);
+        Assert.Equal("Level 5", fail.levelText!.Value); // stored index 4: the fifth level was lost
+
+        int holdsBefore = g.Count(EventTypes.OnHoldStart);
+        g.Key(Key.Enter);
+        var start = g.Events.Find(e => e.Event == EventTypes.LoadSceneStart);
+        Assert.True(start.Args is BoolArgs { value: false }, "Try again asks for the same level");
+        g.StepUntil(() => g.Count(EventTypes.LevelRestart) >= 1, 60 * 2, "the circle closing on the same level");
+        Assert.Equal(0, g.Count(EventTypes.LevelFinish));
+        g.StepUntil(() => g.Count(EventTypes.LevelLoaded) >= 2, 60 * 5, "the level loaded again");
+        g.StepSeconds(0.6f);
+        Assert.False(fail.IsShown);
+        Assert.Equal("Level 5", menus.GamePanel!.levelText!.Value);
+        Assert.Equal(holdsBefore, g.Count(EventTypes.OnHoldStart));
+    }
+
+    [Fact]
+    public void TheCircle_ReopenedWhileClosing_EndsNoLevel_AndCloses_OnRealTime_WhilePaused()
+    {
+        using var g = new MenuGame();
+        var circle = g.Menus.LoadingPanel!.looneyToons!;
+        g.StepSeconds(2f);
+        Assert.Equal(circle._ltTransitionWidth, circle.Width);
+
+        circle.CloseTheCircle(0.5f, true, Ringfire.Engine.Tweening.Ease.OutSine);
+        g.StepSeconds(0.2f);
+        Assert.InRange(circle.Width, 1f, circle._ltTransitionWidth - 1f);
+        circle.OpenTheCircle(0.5f, Ringfire.Engine.Tweening.Ease.InSine);
+        g.StepSeconds(1f);
+        Assert.Equal(circle._ltTransitionWidth, circle.Width);
+        Assert.Equal(0, g.Count(EventTypes.LevelFinish));
+
+        Fen.Utility.TimeManager.SetTime(0f);
+        circle.CloseTheCircle(0.5f, false, Ringfire.Engine.Tweening.Ease.OutSine);
+        g.Step(29);
+        Assert.Equal(0, g.Count(EventTypes.LevelRestart));
+        g.Step(2);
+        Assert.Equal(1, g.Count(EventTypes.LevelRestart));
+        Assert.Equal(0, g.Count(EventTypes.LevelFinish));
+    }
+
+    [Fact]
+    public void TheLevelCameras_SwitchToVictoryOnAWin()
+    {
+        using var g = new MenuGame();
+        var master = g.World.Scenes.FindObjectOfType<CameraMaster>()!;
+        var cameras = master.cameras;
+        g.Step();
+        Assert.Same(cameras[0].camera, master.currentCamera);
+        Assert.True(cameras[0].camera!.IsLive);
+        Assert.False(cameras[1].camera!.GameObject.ActiveSelf);
+
+        g.Touch();
+        EventRunner.LevelSuccess();
+        g.Step();
+        Assert.False(cameras[0].camera!.GameObject.ActiveSelf);
+        Assert.True(cameras[1].camera!.IsLive);
+        Assert.False(cameras[2].camera!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ACameraEntryNamedAfterNoStateOrOutOfItsPlace_FailsTheContentBuild()
+    {
+        var vcam = new Ringfire.Engine.Cameras.VirtualCamera();
+        var wrong = new CameraState[] { new() { name = "Default", camera = vcam }, new() { name = "Fail", camera = vcam } };
+        var ex = Assert.Throws<InvalidOperationException>(() => Ringfire.Content.Presentation.LevelCameras.Check(wrong));
+        Assert.Contains("'Fail'", ex.Message);
+        Ringfire.Content.Presentation.LevelCameras.Check([new() { name = "Default", camera = vcam }, new() { name = "Vic tory", camera = vcam }]);
+    }
+}

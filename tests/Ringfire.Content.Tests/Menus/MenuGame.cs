@@ -1,0 +1,99 @@
+using System.Numerics;
+using Fen.Managers;
+using Fen.Managers.Events;
+using Ringfire.Content.Autoplay;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Hosting;
+using Ringfire.Engine.UI;
+
+namespace Ringfire.Content.Tests.Menus;
+
+/// <summary>
+/// The real game headless at 540×960 with a record of the bus's level events (name and frame), pointer clicks on
+/// the menus' buttons, and the host's fault check at the end (an update that threw fails the test).
+/// </summary>
+internal sealed class MenuGame : IDisposable
+{
+    public readonly GameHost Host;
+    public readonly List<(EventTypes Event, int Frame, EventArgs? Args)> Events = new();
+
+    private static readonly EventTypes[] recorded =
+    [
+        EventTypes.LevelStart, EventTypes.LevelSuccess, EventTypes.LevelFail, EventTypes.LevelFinish, EventTypes.LevelRestart,
+        EventTypes.LoadSceneStart, EventTypes.LoadSceneFinish, EventTypes.LevelLoaded, EventTypes.OnHoldStart,
+        EventTypes.OnPause, EventTypes.OnResume, EventTypes.OnRestartClick, EventTypes.OnTutorialCompleted,
+    ];
+
+    /// <param name="storedLevel">The stored level count to boot with (3 and above: past the tutorials), or null for the saved one.</param>
+    public MenuGame(bool autoplay = false, int seed = 1, string? dataDir = null, int width = 540, int height = 960, int? storedLevel = null)
+    {
+        Host = new GameHost(new HostOptions { Headless = true, Autoplay = autoplay, Seed = seed, DataDir = dataDir, Width = width, Height = height },
+            (w, o) =>
+            {
+                if (storedLevel is int level) w.Preferences.SetInt("Level", level);
+                RingfireContent.Boot(w, o);
+            }, persist: dataDir is not null, collectFaults: true);
+        Host.Resize(width, height);
+        var bus = MainManager.Instance!.EventManager;
+        foreach (var e in recorded)
+        {
+            var type = e;
+            bus.Register(type, a => Events.Add((type, World.Time.FrameCount, a)), false);
+        }
+        Host.StepUntil(() => Count(EventTypes.LevelLoaded) >= 1, 240, "the first level loaded");
+    }
+
+    public World World => Host.World;
+    public MenuManager Menus => MainManager.Instance!.MenuManager;
+    public AutoplayBot? Bot => World.Scenes.FindObjectOfType<AutoplayBot>();
+
+    public int Count(EventTypes e) => Events.FindAll(x => x.Event == e).Count;
+
+    public int FrameOf(EventTypes e, int nth = 1)
+    {
+        int seen = 0;
+        foreach (var x in Events)
+            if (x.Event == e && ++seen == nth) return x.Frame;
+        throw new InvalidOperationException($"{e} was raised {seen} times, not {nth}");
+    }
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void StepUntil(Func<bool> condition, int maxFrames, string what) => Host.StepUntil(condition, maxFrames, what);
+
+    public void StepSeconds(float seconds) => Host.Step((int)MathF.Round(seconds * 60f));
+
+    /// <summary>Presses and releases the pointer in the middle of <paramref name="element"/>'s rectangle on screen.</summary>
+    public void Click(Component element)
+    {
+        World.UI.UpdateLayout();
+        var at = element.GetComponent<RectTransform>()!.ScreenRect.Center;
+        World.Input.QueuePointer(PointerPhase.Down, at);
+        Step();
+        World.Input.QueuePointer(PointerPhase.Up, at);
+        Step();
+    }
+
+    /// <summary>A press and a short drag on the play area: the first touch that starts the level.</summary>
+    public void Touch()
+    {
+        var at = new Vector2(270, 500);
+        World.Input.QueuePointer(PointerPhase.Down, at);
+        Step();
+        World.Input.QueuePointer(PointerPhase.Move, at + new Vector2(4, 0));
+        Step();
+        World.Input.QueuePointer(PointerPhase.Up, at + new Vector2(4, 0));
+        Step();
+    }
+
+    public void Key(Key key)
+    {
+        World.Input.QueueKey(key, true);
+        Step();
+        World.Input.QueueKey(key, false);
+        Step();
+    }
+
+    /// <summary>Ends the game; an update that threw fails the test here.</summary>
+    public void Dispose() => Host.Dispose();
+}
