@@ -60,14 +60,19 @@ public static class EconomyHud
     public static void Dress(MenuManager menus, UpgradeItemData[] items)
     {
         if (menus.gamePanel is { } game)
+        {
+            // A row below the level strip, so the two displays never run under it on a narrow window.
+            if (game.currencyParent?.GameObject.GetComponent<RectTransform>() is { } place)
+                place.AnchoredPosition = new Vector2(place.AnchoredPosition.X, -250f);
             game.GameObject.AddComponent(new CurrencyStrip { currencyParent = game.currencyParent });
+        }
         if (menus.incPanel is not UpgradePanel panel) return;
         var row = panel.Transform.Find("Cards")?.GameObject ?? panel.GameObject;
         var cards = new UpgradeButton[items.Length];
         for (int i = 0; i < items.Length; i++)
         {
             float x = (i - (items.Length - 1) / 2f) * (CardSize.X + CardGap);
-            cards[i] = Card(row, items[i], new Vector2(x, 0f));
+            cards[i] = Card(row, items[i], new Vector2(x, CardSize.Y / 2f));
         }
         panel.itemDatas = items;
         panel.upgradeButtons = cards;
