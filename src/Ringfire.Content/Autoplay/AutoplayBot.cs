@@ -45,6 +45,7 @@ public sealed class AutoplayBot : Component
 
     private Rand rand = null!;
     private EconomyBot economy = null!;
+    private readonly AutoplayChannel channelScreens = new();
     private readonly PanelClicker panels = new();
     private Phase phase = Phase.WaitLevel;
     private int phaseFrames;
@@ -80,6 +81,8 @@ public sealed class AutoplayBot : Component
         dodger = new AutoplayDodger();
     }
 
+    protected override void OnStart() => channelScreens.Attach(World.Scenes.FindObjectOfType<YinSiZhengCe>());
+
     protected override void OnDestroy() => World.Application.Quitting -= onQuitting;
 
     private void OnLevelLoaded(EventArgs? args)
@@ -111,6 +114,7 @@ public sealed class AutoplayBot : Component
 
     protected override void OnUpdate()
     {
+        if (channelScreens.Handle(World)) return;
         phaseFrames++;
         switch (phase)
         {

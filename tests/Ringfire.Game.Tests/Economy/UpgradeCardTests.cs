@@ -13,6 +13,7 @@ public sealed class UpgradeCardTests
     {
         public bool Reward = true;
         public int Shown;
+        public bool CanShow => true;
         public bool MainSwitchOn => false;
         public void ShowVideo(Action<bool> onDone) { Shown++; onDone(Reward); }
     }

@@ -6,6 +6,9 @@ namespace Fen.GameMechanics.IncrementalIdle;
 /// </summary>
 public interface IRewardedVideos
 {
+    /// <summary>True when a video can be asked for now (an adapter is there and the terms are accepted).</summary>
+    bool CanShow { get; }
+
     /// <summary>True when the remote switch asks for every upgrade to go through a video.</summary>
     bool MainSwitchOn { get; }
 

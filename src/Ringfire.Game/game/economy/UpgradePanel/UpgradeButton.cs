@@ -106,9 +106,10 @@ public class UpgradeButton : Component
             log.Line("interactable:" + (interactable ? "True" : "False"));
         }
 
-        if (!interactable && !noNeedFace && videos is not null && videos.MainSwitchOn) noNeedFace = true;
+        bool canVideo = videos is { CanShow: true };
+        if (!interactable && !noNeedFace && canVideo && videos!.MainSwitchOn) noNeedFace = true;
         // The video panel shows only where a video can stand in for the money: never at the maximum level.
-        bool offerVideo = !interactable && !item.IsMaxed && videos is not null && !noNeedFace;
+        bool offerVideo = !interactable && !item.IsMaxed && canVideo && !noNeedFace;
         pp?.GameObject.SetActive(!offerVideo);
         ad?.GameObject.SetActive(offerVideo);
         for (int i = 0; i < images.Length; i++) images[i].SetActive(interactable);
@@ -133,7 +134,7 @@ public class UpgradeButton : Component
         World.Log.Line("ad.gameObject.activeSelf:" + (adShown ? "True" : "False"));
         if (adShown || noNeedFace)
         {
-            if (videos is null || item.IsMaxed) return;
+            if (videos is not { CanShow: true } || item.IsMaxed) return;
             videoDone ??= OnVideoDone;
             videos.ShowVideo(videoDone);
             return;

@@ -33,6 +33,22 @@ public class UpgradePanel : PanelManager
         var bus = MainManager.Instance!.EventManager;
         bus.Register(EventTypes.LevelStart, DisappearHandler, false);
         bus.Register(EventTypes.LevelLoaded, AppearHandler, false);
+        UpgradeButton.Videos ??= new ChannelVideos();
+        // The side bar comes up with the start-up screens: its slot is filled a second later.
+        World.Timers.Schedule(1f, static s => ((UpgradePanel)s!).InitSideBarCb(), this, Ringfire.Engine.Loop.TimeKind.Real, GameObject, Ringfire.Engine.Loop.Binding.UntilDestroyed);
+    }
+
+    private void InitSideBarCb()
+    {
+        if (SideBarTT.getInstance() is { } bar) bar.sideBarInCb = _ => GrantSideBarReward();
+    }
+
+    /// <summary>The channel platform's rewarded videos, asked for only once they can be shown.</summary>
+    private sealed class ChannelVideos : IRewardedVideos
+    {
+        public bool CanShow => NPlatform.CanShowVideo;
+        public bool MainSwitchOn => NPlatform.MainSwitchOn;
+        public void ShowVideo(Action<bool> onDone) => NPlatform.nplatform?.ShowVideo(onDone);
     }
 
     /// <summary>
