@@ -87,7 +87,7 @@ public static class EconomyLevel
         var turret = StandInTurret(world, look, onTrack - outward * 2.4f);
         turret.Transform.SetParent(root.Transform);
 
-        var o = new GameObject(world, area.Name);
+        var o = new GameObject(world, area.Name) { Layer = EconomyLayers.Pickup };
         o.Transform.SetParent(root.Transform);
         o.Transform.Position = onTrack;
         o.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });

@@ -62,7 +62,7 @@ public static class EconomyModels
 
     private static GameObject PickupRoot(World world, string name, out GameObject model)
     {
-        var o = new GameObject(world, name);
+        var o = new GameObject(world, name) { Layer = EconomyLayers.Pickup };
         o.AddComponent<PoolElement>();
         // Pickups carry a kinematic body: the hero's hit box has none, and a trigger pair needs one.
         o.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
