@@ -78,6 +78,8 @@ public sealed class CollectibleTests
         Assert.False(coin.HasLanded);
         arena.StepSeconds(0.7f);
         Assert.True(coin.HasLanded);
+        // Far from the hero, a resting coin keeps its trigger off; it wakes when the hero comes near.
+        Assert.False(coin.GetComponent<Ringfire.Engine.Physics.Collider>()!.Enabled);
         var landed = coin.Transform.Position;
         Assert.Equal(EconomyArena.TrackRadius, new Vector2(landed.X, landed.Z).Length(), 1);
 

@@ -21,6 +21,9 @@ public abstract class InteractiveTrigger : Component
 
     protected InteractiveTrigger() { hook = new Hook(this); }
 
+    /// <summary>The trigger collider, once listening has been set up.</summary>
+    protected Collider? Trigger => trigger;
+
     /// <summary>True while entries are delivered.</summary>
     public bool IsListening => listening && GameObject.ActiveInHierarchy;
 
