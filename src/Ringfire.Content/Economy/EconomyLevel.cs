@@ -37,7 +37,7 @@ public static class EconomyLevel
             powerUps = economy.PowerUps, powerUpTimerRange = economy.PowerUpEvery,
         });
 
-        if (economy.Area is { } area) PurchaseArea(world, assets.Economy, sheet, root, area);
+        if (economy.Area is { } area) PurchaseArea(world, assets, sheet, root, area);
     }
 
     /// <summary>The ring above the hero that fills while it waits in an area: a radial image on a small world canvas.</summary>
@@ -78,14 +78,14 @@ public static class EconomyLevel
         });
     }
 
-    private static void PurchaseArea(World world, EconomyLook look, LevelSheet sheet, GameObject root, AreaSheet area)
+    private static void PurchaseArea(World world, GameAssets assets, LevelSheet sheet, GameObject root, AreaSheet area)
     {
+        var look = assets.Economy;
         float a = area.TrackDegrees * MathF.PI / 180f;
         var onTrack = new Vector3(sheet.TrackRadiusX * MathF.Sin(a), 0.04f, -sheet.TrackRadiusZ * MathF.Cos(a));
         var outward = Vector3.Normalize(new Vector3(onTrack.X, 0, onTrack.Z));
 
-        var turret = StandInTurret(world, look, onTrack - outward * 2.4f);
-        turret.Transform.SetParent(root.Transform);
+        var turret = TakeLevelTurret(root) ?? BuildTurret(world, assets, root, onTrack - outward * 2.4f);
 
         var o = new GameObject(world, area.Name) { Layer = EconomyLayers.Pickup };
         o.Transform.SetParent(root.Transform);
@@ -128,54 +128,27 @@ public static class EconomyLevel
     }
 
     /// <summary>
-    /// What the area buys until the allies' turret exists: a small gun tower beside the track that rises out of the
-    /// ground when bought and then keeps its barrel turned to the boss.
+    /// The level's own turret, if its hazards place one: it is no longer put into play at the start, the purchase
+    /// reveals it instead.
     /// </summary>
-    private static GameObject StandInTurret(World world, EconomyLook look, Vector3 position)
+    private static GameObject? TakeLevelTurret(GameObject root)
     {
-        var o = new GameObject(world, "Turret");
-        o.Transform.Position = position;
-        o.Transform.LocalScale = Vector3.Zero;
-        o.AddComponent(new BlobShadow { Size = 1.6f, Opacity = 0.45f });
-        var model = Pivot(o, "Model", Vector3.Zero);
-        Shape(model, "Base", Primitives.Cylinder, look.TurretDark, new Vector3(0, 0.2f, 0), new Vector3(1.3f, 0.4f, 1.3f));
-        Shape(model, "Column", Primitives.Cylinder, look.TurretBody, new Vector3(0, 0.75f, 0), new Vector3(0.7f, 0.8f, 0.7f));
-        var head = Pivot(model, "Head", new Vector3(0, 1.35f, 0));
-        head.AddComponent(new FaceBoss());
-        Shape(head, "Dome", Primitives.Sphere, look.TurretBody, Vector3.Zero, new Vector3(0.9f));
-        Shape(head, "Barrel L", Primitives.Cylinder, look.TurretDark, new Vector3(-0.18f, 0, 0.5f), new Vector3(0.16f, 0.7f, 0.16f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
-        Shape(head, "Barrel R", Primitives.Cylinder, look.TurretDark, new Vector3(0.18f, 0, 0.5f), new Vector3(0.16f, 0.7f, 0.16f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
-        Shape(head, "Eye", Primitives.Sphere, look.TurretGlow, new Vector3(0, 0.12f, 0.38f), new Vector3(0.22f, 0.16f, 0.1f));
-        o.AddComponent(new RiseOnEnable { model = model.Transform, depth = 1.4f, duration = EconomySheet.TurretRiseDuration });
-        o.SetActive(false);
-        return o;
+        var deploy = root.GetComponentInChildren<Hazards.TurretDeploy>(includeInactive: true);
+        if (deploy?.turret is not { } turret) return null;
+        deploy.turret = null;
+        return turret;
     }
-}
 
-/// <summary>Turns its object about the vertical to face the arena's centre, where the boss stands.</summary>
-public sealed class FaceBoss : Component
-{
-    protected override void OnLateUpdate()
+    /// <summary>An ally turret inside the track beside the area, hidden until bought.</summary>
+    private static GameObject BuildTurret(World world, GameAssets assets, GameObject root, Vector3 position)
     {
-        var d = -Transform.Position;
-        d.Y = 0;
-        if (d.LengthSquared() > 1e-4f) Transform.Rotation = Mathx.LookRotation(Vector3.Normalize(d), Vector3.UnitY, Transform.Rotation);
-    }
-}
-
-/// <summary>Raises its model out of the ground each time its object comes on (skipped when it comes on already full size).</summary>
-public sealed class RiseOnEnable : Component
-{
-    public Transform? model;
-    public float depth = 1f;
-    public float duration = 0.5f;
-
-    protected override void OnEnable()
-    {
-        if (model is null) return;
-        model.KillTweens();
-        if (Transform.LocalScale.X >= 0.999f) { model.LocalPosition = Vector3.Zero; return; }
-        model.LocalPosition = new Vector3(0, -depth, 0);
-        model.LocalMoveTo(Vector3.Zero, duration).SetEase(Ease.OutBack);
+        var turret = Hazards.TurretModel.Build(world, assets.Look, assets.TurretAnimator, ArenaLevel.CameraRotation);
+        turret.Transform.SetParent(root.Transform, worldPositionStays: false);
+        turret.Transform.LocalPosition = position;
+        var at = new Vector3(position.X, 0f, position.Z);
+        if (at.LengthSquared() > 1e-4f) turret.Transform.LocalRotation = Mathx.LookRotation(Vector3.Normalize(-at), Vector3.UnitY, Quaternion.Identity);
+        turret.Transform.LocalScale = Vector3.Zero;
+        turret.SetActive(false);
+        return turret;
     }
 }

@@ -29,9 +29,6 @@ public sealed class EconomyLook
     public readonly Material Halo = new(new Color(1f, 1f, 1f, 0.35f), BlendMode.Additive, "Pickup Halo") { Unlit = true, DoubleSided = true };
     public readonly Material AreaRing = new(new Color(0.55f, 0.75f, 1f, 0.75f), BlendMode.Transparent, "Area Ring") { Unlit = true, DoubleSided = true };
     public readonly Material AreaFloor = new(new Color(0.3f, 0.45f, 0.9f, 0.3f), BlendMode.Transparent, "Area Floor") { Unlit = true, DoubleSided = true };
-    public readonly Material TurretBody = new(Color.Hex("#4a6fa5"), name: "Turret");
-    public readonly Material TurretDark = new(Color.Hex("#2b3a55"), name: "Turret Dark");
-    public readonly Material TurretGlow = new(Color.Hex("#7fffd4"), name: "Turret Glow") { Emission = new Color(0.3f, 0.8f, 0.6f) };
 
     public static readonly Color CoinColor = Color.Hex("#ffc933");
     public static readonly Color IronColor = Color.Hex("#9fb4c8");

@@ -76,6 +76,13 @@ public static class EconomySheet
             PowerUps: [new(PoolID.HealthPowerUp, 1f), new(PoolID.SpeedUpPowerUp, 1f), new(PoolID.PotionPowerUp, 0.5f), new(PoolID.UltimatePowerUp, 0.5f)],
             PowerUpEvery: new(4f, 7f),
             Area: new AreaSheet("L03_Turret", Price: 10, CurrencyId: Iron, TrackDegrees: 90f)),
+        // The witch's driver sheds nothing: the glade pays through power-ups only until coins are placed on its track.
+        "HexGlade" => new(MoneyCount: 0, IronRate: 0f, PowerUps: [new(PoolID.PotionPowerUp, 2f), new(PoolID.HealthPowerUp, 1f)], PowerUpEvery: new(8f, 12f)),
+        // The pit's and the docks' turrets stand beside the track; their areas lie on the track in front of them.
+        "SlimePit" => new(MoneyCount: 10, IronRate: 0.12f, PowerUps: [new(PoolID.HealthPowerUp, 1f), new(PoolID.SpeedUpPowerUp, 2f)], PowerUpEvery: new(8f, 12f),
+            Area: new AreaSheet("L05_Turret", Price: 12, CurrencyId: Iron, TrackDegrees: 35f)),
+        "KrakenDocks" => new(MoneyCount: 12, IronRate: 0.15f, PowerUps: [new(PoolID.UltimatePowerUp, 1f), new(PoolID.HealthPowerUp, 1f)], PowerUpEvery: new(10f, 14f),
+            Area: new AreaSheet("L06_Turret", Price: 12, CurrencyId: Iron, TrackDegrees: -35f)),
         _ => new(MoneyCount: 10, IronRate: 0.12f,
             PowerUps: [new(PoolID.HealthPowerUp, 1f), new(PoolID.PotionPowerUp, 1f), new(PoolID.SpeedUpPowerUp, 1f), new(PoolID.UltimatePowerUp, 1f)],
             PowerUpEvery: new(8f, 12f)),
