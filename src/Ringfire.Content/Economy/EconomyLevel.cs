@@ -38,6 +38,7 @@ public static class EconomyLevel
         });
 
         if (economy.Area is { } area) PurchaseArea(world, assets, sheet, root, area);
+        for (int i = 0; i < economy.PlacedCoins; i++) PlacedCoin(world, assets.Economy, sheet, root, i, economy.PlacedCoins);
     }
 
     /// <summary>The ring above the hero that fills while it waits in an area: a radial image on a small world canvas.</summary>
@@ -125,6 +126,26 @@ public static class EconomyLevel
         var reveal = o.AddComponent(new BuyAreaController { target = turret.Transform, duration = EconomySheet.TurretRiseDuration });
         buy.onBought.AddDesignerListener(reveal.OnBought);
         buy.onRestored.AddDesignerListener(reveal.ShowBought);
+    }
+
+    /// <summary>A coin standing on the track, evenly spaced from the hero's start (a quarter step off it).</summary>
+    private static void PlacedCoin(World world, EconomyLook look, LevelSheet sheet, GameObject root, int index, int count)
+    {
+        float a = (index + 0.5f) * MathF.Tau / count;
+        var o = new GameObject(world, "Placed Coin " + index) { Layer = EconomyLayers.Pickup };
+        o.Transform.SetParent(root.Transform);
+        o.Transform.Position = new Vector3(sheet.TrackRadiusX * MathF.Sin(a), 0f, -sheet.TrackRadiusZ * MathF.Cos(a));
+        o.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        o.AddComponent(new SphereCollider { Radius = 0.8f, Center = new Vector3(0, 0.6f, 0), IsTrigger = true });
+        o.AddComponent(new BlobShadow { Size = 0.9f, Opacity = 0.35f });
+        var spin = Pivot(o, "Spin", new Vector3(0, 0.7f, 0));
+        spin.AddComponent(new Spin { DegreesPerSecond = 160f });
+        var up = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var face = Shape(spin, "Face", Primitives.Cylinder, look.Gold, Vector3.Zero, new Vector3(0.62f, 0.1f, 0.62f), up);
+        o.AddComponent(new Fen.Managers.Currencies.CurrencyElement
+        {
+            elementId = EconomySheet.Money, increasingAmount = EconomySheet.PlacedCoinAmount, meshRenderer = face.GetComponent<MeshRenderer>(),
+        });
     }
 
     /// <summary>

@@ -13,7 +13,8 @@ public sealed record LevelEconomy(
     float IronRate,
     CollectibleSpawnData[] PowerUps,
     Vector2 PowerUpEvery,
-    AreaSheet? Area = null);
+    AreaSheet? Area = null,
+    int PlacedCoins = 0);
 
 /// <summary>A purchase area: its unique name, price and currency, where it lies on the track (degrees round from the hero's start), and whether it is kept across runs.</summary>
 public sealed record AreaSheet(string Name, int Price, int CurrencyId, float TrackDegrees, bool Saved = false);
@@ -35,6 +36,7 @@ public static class EconomySheet
     public const int LandingVibrato = 8;
     public const float PowerUpLifeTime = 8f;
     public const int CoinPrefill = 20, IronPrefill = 12, IconPrefill = 20;
+    public const int PlacedCoinAmount = 4;         // money per coin placed on a track
 
     // Purchase areas
     public const float AreaRadius = 1.5f;
@@ -76,8 +78,9 @@ public static class EconomySheet
             PowerUps: [new(PoolID.HealthPowerUp, 1f), new(PoolID.SpeedUpPowerUp, 1f), new(PoolID.PotionPowerUp, 0.5f), new(PoolID.UltimatePowerUp, 0.5f)],
             PowerUpEvery: new(4f, 7f),
             Area: new AreaSheet("L03_Turret", Price: 10, CurrencyId: Iron, TrackDegrees: 90f)),
-        // The witch's driver sheds nothing: the glade pays through power-ups only until coins are placed on its track.
-        "HexGlade" => new(MoneyCount: 0, IronRate: 0f, PowerUps: [new(PoolID.PotionPowerUp, 2f), new(PoolID.HealthPowerUp, 1f)], PowerUpEvery: new(8f, 12f)),
+        // The witch's driver sheds nothing: the glade's money lies on its track as placed coins.
+        "HexGlade" => new(MoneyCount: 0, IronRate: 0f, PowerUps: [new(PoolID.PotionPowerUp, 2f), new(PoolID.HealthPowerUp, 1f)], PowerUpEvery: new(8f, 12f),
+            PlacedCoins: 10),
         // The pit's and the docks' turrets stand beside the track; their areas lie on the track in front of them.
         "SlimePit" => new(MoneyCount: 10, IronRate: 0.12f, PowerUps: [new(PoolID.HealthPowerUp, 1f), new(PoolID.SpeedUpPowerUp, 2f)], PowerUpEvery: new(8f, 12f),
             Area: new AreaSheet("L05_Turret", Price: 12, CurrencyId: Iron, TrackDegrees: 35f)),

@@ -4,6 +4,7 @@ using Fen.Managers.Menu;
 using Game;
 using Game.Interactive;
 using Ringfire.Content.Autoplay;
+using Ringfire.Engine.Core;
 using Ringfire.Engine.Hosting;
 
 namespace Ringfire.Content.Tests.Economy;
@@ -67,5 +68,25 @@ public sealed class EconomyPlayTests
         // The rise overshoots a little and settles at full size (slower if the boss's fall slows the game).
         host.StepUntil(() => MathF.Abs(turret.LocalScale.X - 1f) < 0.005f, 300, "the turret at full size");
         host.StepUntil(() => !area.GameObject.ActiveSelf, 300, "the paid area shrunk away");
+    }
+
+    [Fact]
+    public void TheGlade_PaysThroughTheCoinsOnItsTrack_FourEach_AsTheHeroRunsOverThem()
+    {
+        using var host = new GameHost(new HostOptions { Headless = true, Autoplay = true, Seed = 3, SimulatedAds = false }, (w, o) =>
+        {
+            w.Preferences.SetInt("Level", 3);
+            TermsAccepted.Boot(w, o);
+        }, persist: false);
+        var bot = Bot(host);
+        var coins = host.World.Scenes.FindObjectsOfType<Fen.Managers.Currencies.CurrencyElement>();
+        Assert.Equal(10, coins.Count);
+        float start = MainManager.Instance!.CurrencyManager.AmountOf(0);
+        host.StepUntil(() => coins.FindAll(c => c.collected).Count >= 3 || bot.Won + bot.Lost > 0, 60 * 40, "three placed coins taken");
+        host.Step(120);
+        int taken = coins.FindAll(c => c.collected && !c.GameObject.ActiveSelf).Count;
+        Assert.True(taken >= 3, $"the hero ran over {taken} coins");
+        float earned = MainManager.Instance!.CurrencyManager.AmountOf(0) - start;
+        Assert.True(earned >= 4f * taken, $"each placed coin paid 4 ({earned} for {taken})");
     }
 }
