@@ -57,11 +57,15 @@ public sealed class EconomyPlayTests
         host.StepUntil(() => bot.Levels >= 3, 60 * 120, "the third arena");
         host.Step();
         // The iron of a lucky fight, at once: how much the boss sheds is chance, the bot's walk to the area is not.
+        // The fight is made endless so that it lasts until the bot finds a quiet moment to stand in the area.
         Fen.Managers.Events.EventRunner.EarnCurrency(1, 12f, false);
+        var level = MainManager.Instance!.GameManager.level!;
+        level.Boss!.GetComponent<Health>()!.SetMaxHealth(1e9f);
+        level.PlayerController!.GetComponent<Health>()!.SetMaxHealth(1e9f);
         var area = host.World.Scenes.FindObjectOfType<BuyArea>()!;
         var turret = area.GetComponent<BuyAreaController>()!.target!;
         Assert.False(turret.GameObject.ActiveSelf);
-        host.StepUntil(() => area.IsBought || bot.Won >= 3, 60 * 90, "the area bought or the level won");
+        host.StepUntil(() => area.IsBought, 60 * 120, "the area bought");
         Assert.True(area.IsBought, "the bot paid the area with its iron");
         Assert.True(MainManager.Instance!.CurrencyManager.AmountOf(1) >= 2f, "the price was taken, not more");
         Assert.True(turret.GameObject.ActiveInHierarchy);
