@@ -33,6 +33,8 @@ public static class RingfireContent
             return;
         }
         if (options.Autoplay) assets.AutoplaySeed = options.Seed ?? 1;
+        // A replay of a bot's run builds the bot as a stand-in: the same objects, none of its input.
+        assets.AutoplayStandIn = options.Replay is not null;
         // The stand-in advertising service, unless --no-ads: without it the channel has no advertising adapter.
         if (options.SimulatedAds) ChannelSdk.Install(new Channel.SimulatedAdSdk(world, ChannelSettings.Load(world).SimulatedNoFill));
         world.Scenes.LoadScene(Channel.StartupScene.Name);

@@ -15,7 +15,7 @@ namespace Ringfire.Content.Autoplay;
 /// Its choices come from its own generator seeded from the host's seed, and its timing from frame counts, so a
 /// headless run with one seed plays the same game every time. It lives in the manager scene, after the hub.
 /// </remarks>
-public sealed class AutoplayBot : Component
+public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedByReplay
 {
     private enum Phase { WaitLevel, Pressing, Running, Resting }
 
@@ -65,8 +65,12 @@ public sealed class AutoplayBot : Component
     /// <summary>The seed of the bot's own choices; set from the host's seed before the bot is added.</summary>
     public int seed = 1;
 
+    /// <summary>Built in a replay of a bot's run: present so that the world is built alike, but it plays and prints nothing.</summary>
+    public bool standIn;
+
     protected override void OnCreate()
     {
+        if (standIn) return;
         rand = new Rand(seed ^ 0x5eed);
         economy = new EconomyBot(World);
         onLoaded = OnLevelLoaded;
@@ -81,9 +85,15 @@ public sealed class AutoplayBot : Component
         dodger = new AutoplayDodger();
     }
 
-    protected override void OnStart() => channelScreens.Attach(World.Scenes.FindObjectOfType<YinSiZhengCe>());
+    protected override void OnStart()
+    {
+        if (!standIn) channelScreens.Attach(World.Scenes.FindObjectOfType<YinSiZhengCe>());
+    }
 
-    protected override void OnDestroy() => World.Application.Quitting -= onQuitting;
+    protected override void OnDestroy()
+    {
+        if (!standIn) World.Application.Quitting -= onQuitting;
+    }
 
     private void OnLevelLoaded(EventArgs? args)
     {
@@ -114,6 +124,7 @@ public sealed class AutoplayBot : Component
 
     protected override void OnUpdate()
     {
+        if (standIn) return;
         if (channelScreens.Handle(World)) return;
         phaseFrames++;
         switch (phase)

@@ -56,6 +56,7 @@ public sealed class GameAssets
 
     /// <summary>Set when the bot plays (<c>--autoplay</c>): the seed of its choices.</summary>
     public int? AutoplaySeed;
+    public bool AutoplayStandIn;
 
     public readonly ScriptablePooling PoolTable;
     public readonly LevelManager Levels;
