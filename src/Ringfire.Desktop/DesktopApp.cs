@@ -54,6 +54,7 @@ internal static partial class DesktopApp
                 ReplayRecording? toWatch = null;
                 using (var host = new GameHost(options, Boot, echoLog: true, replay: setup) { CollectAfterSceneChanges = true })
                 {
+                    host.World.Platform.UseHaptics(new GamepadHaptics(host.World.Log));
                     if (options.AudioDump is { } dump) host.World.Audio.AddOutput(new WavWriter(dump));
                     code = Loop(host, renderer, options, watchFrom);
                     if (host.World.Application.ReplayRequested && host.Recorder is not null && !Raylib.WindowShouldClose())

@@ -30,7 +30,10 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
     public bool Printed { get; private set; }
 
     /// <summary>The summary line as it would be printed now.</summary>
-    public string Summary => $"autoplay won={Won} lost={Lost} levels={Levels} frames={World.Time.FrameCount} hits_taken={HitsTaken} reached={Reached}";
+    public string Summary => $"autoplay won={Won} lost={Lost} levels={Levels} frames={World.Time.FrameCount} hits_taken={HitsTaken} reached={Reached}" + economy.SummaryTail;
+
+    /// <summary>The bot's shopping and pickups.</summary>
+    public EconomyBot Economy => economy;
 
     /// <summary>Hits the hero took over the run.</summary>
     public int HitsTaken => dodger?.HitsTaken ?? 0;
@@ -41,6 +44,7 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
     private int lastFlick = -1000;
 
     private Rand rand = null!;
+    private EconomyBot economy = null!;
     private readonly AutoplayChannel channelScreens = new();
     private readonly PanelClicker panels = new();
     private Phase phase = Phase.WaitLevel;
@@ -68,6 +72,7 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
     {
         if (standIn) return;
         rand = new Rand(seed ^ 0x5eed);
+        economy = new EconomyBot(World);
         onLoaded = OnLevelLoaded;
         onSuccess = OnLevelSuccess;
         onFail = OnLevelFail;
@@ -96,6 +101,7 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
         Reached = Math.Max(Reached, World.Preferences.GetInt("Level", 0) + 1);
         dodger?.Watch((MainManager.Instance?.GameManager.level?.PlayerController as Component)?.GetComponent<Health>());
         levelReady = true;
+        economy.LevelLoaded();
         SetPhase(Phase.WaitLevel);
     }
 
@@ -125,7 +131,9 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
         {
             case Phase.WaitLevel:
                 // A short look at the arena before the first touch, which also starts the level.
-                if (levelReady && phaseFrames >= 30 && PanelClicker.PlayAreaClear()) Press();
+                bool clear = PanelClicker.PlayAreaClear();
+                if (levelReady && clear) economy.Shop();
+                if (levelReady && phaseFrames >= 30 && clear && economy.DoneShopping) Press();
                 else if (!levelReady) panels.Tick(World);
                 break;
             case Phase.Pressing:
@@ -135,8 +143,10 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
                 Run();
                 break;
             case Phase.Resting:
-                // Seeing something coming ends the rest: a player would start running.
-                if (phaseFrames >= restAt || (dodger?.Look(World, World.Time.FrameCount).Danger ?? false)) Press();
+                // Seeing something coming ends the rest: a player would start running, even out of a purchase area.
+                bool danger = dodger?.Look(World, World.Time.FrameCount).Danger ?? false;
+                economy.Steer(out _);
+                if ((phaseFrames >= restAt && !economy.StandStill) || danger) Press();
                 break;
         }
     }
@@ -177,6 +187,16 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
             direction = -direction;
             nextTurn = phaseFrames + rand.Range(60, 200);
         }
+        // Pickups and purchase areas, when nothing is coming: run towards them, or stand still in an area it can pay for.
+        bool chasing = economy.Steer(out float wanted) && !threat.Danger;
+        if (economy.StandStill && !threat.Danger)
+        {
+            Release();
+            restAt = 30;
+            SetPhase(Phase.Resting);
+            return;
+        }
+        if (chasing) direction = wanted;
         float step = dragStep;
         int now = World.Time.FrameCount;
         // The dash cools down for a second and a half: a flick before that would be wasted.
@@ -189,7 +209,18 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
         }
         // Keep the finger on the screen: turn back near an edge.
         float margin = flickStep + 4f;
-        if (finger.X + direction * step > screen.Width - margin || finger.X + direction * step < margin) direction = -direction;
+        if (finger.X + direction * step > screen.Width - margin || finger.X + direction * step < margin)
+        {
+            if (chasing)
+            {
+                // Lift and put the finger down again in the middle, rather than turning away from the pickup.
+                Release();
+                restAt = 2;
+                SetPhase(Phase.Resting);
+                return;
+            }
+            direction = -direction;
+        }
         finger.X += direction * step;
         World.Input.QueuePointer(PointerPhase.Move, finger);
     }

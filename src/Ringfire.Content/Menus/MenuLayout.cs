@@ -103,13 +103,12 @@ public static class MenuLayout
         return panel;
     }
 
-    // ---- The upgrade panel: the cards' row above the hint; the shop's cards go under "Cards" ----
+    // ---- The upgrade panel: the cards' row below the hint; the shop's cards go under "Cards" ----
 
     private static PanelManager UpgradePanel(GameObject parent)
     {
-        var panel = Panel(parent, "UpgradePanel", new PanelManager { appearTime = HintFade, disappearTime = HintFade }, false);
-        var cards = UiKit.Element("Cards", panel.GameObject, new Vector2(0.5f, 0f), new Vector2(0, 600), new Vector2(1000, 300));
-        cards.GameObject.AddComponent(new HorizontalLayoutGroup());
+        var panel = Panel(parent, "UpgradePanel", new Fen.GameMechanics.IncrementalIdle.UpgradePanel { appearTime = HintFade, disappearTime = HintFade }, false);
+        UiKit.Element("Cards", panel.GameObject, new Vector2(0.5f, 0f), new Vector2(0, 145), new Vector2(1040, 240));
         return panel;
     }
 
