@@ -43,6 +43,15 @@ public abstract class Collider : Component
     internal Quaternion jitterRotation;
     internal Vector3 sweep;
     internal int pairCount;
+    // Where the broad-phase grid holds it: its first cell entry or its place in the large list (-1: not there), the
+    // cells covered, the layer bit they carry, and the swept bounds they were placed for.
+    internal int gridFirst = -1;
+    internal int gridLarge = -1;
+    internal int gridX0, gridY0, gridZ0, gridX1, gridY1, gridZ1;
+    internal uint gridLayerBit;
+    internal Vector3 gridMin, gridMax;
+    internal int shapeVersion;           // bumped whenever the placed shape is rebuilt, by whoever asked
+    internal int gridShapeVersion = -1;  // the shape version the grid last saw
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
@@ -127,6 +136,7 @@ public abstract class Collider : Component
         var t = Transform;
         if (t.Version == seenTransformVersion && paramVersion == seenParamVersion) return false;
         shape = BuildShape(t);
+        shapeVersion++;
         seenTransformVersion = t.Version;
         seenParamVersion = paramVersion;
         return true;

@@ -14,28 +14,43 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerPair> stepEnters = new(64);
     private static readonly Comparison<TriggerPair> byKey = static (a, b) => a.Key.CompareTo(b.Key);
 
-    /// <summary>Refreshes every collider's placed shape and rebuilds the grid; a step also records each collider's sweep.</summary>
+    /// <summary>
+    /// Refreshes every collider's placed shape and brings the grid up to date; a step also records each collider's
+    /// sweep. Only colliders whose swept bounds or layer changed are re-gridded: resting ones stay where they are.
+    /// </summary>
     private void buildGrid(bool forStep)
     {
-        GridBuilds++;
-        grid.Clear();
+        // The ray grid copies shapes, layers and trigger flags: any change to any collider rebuilds it.
+        bool changed = structureDirty;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (c is null) continue;
             c.RefreshShape();
-            var min = c.shape.Min; var max = c.shape.Max;
+            // A shape rebuilt since the grid last looked, here or by a query on the collider itself.
+            bool moved = c.shapeVersion != c.gridShapeVersion;
+            c.gridShapeVersion = c.shapeVersion;
             if (forStep)
             {
-                c.sweep = c.attached is not null && c.hasPrevious ? c.shape.Center - c.previousCenter : Vector3.Zero;
+                var sweep = c.attached is not null && c.hasPrevious ? c.shape.Center - c.previousCenter : Vector3.Zero;
                 // A jump longer than this is a teleport (a pool respawning, a reset), not a path to sweep.
-                if (c.sweep.LengthSquared() > MaxSweepDistance * MaxSweepDistance) c.sweep = Vector3.Zero;
+                if (sweep.LengthSquared() > MaxSweepDistance * MaxSweepDistance) sweep = Vector3.Zero;
+                if (sweep != c.sweep) { c.sweep = sweep; moved = true; }
                 c.previousCenter = c.shape.Center;
                 c.hasPrevious = true;
             }
-            if (c.sweep != Vector3.Zero) { min = Vector3.Min(min, min - c.sweep); max = Vector3.Max(max, max - c.sweep); }
-            grid.Insert(c, min, max);
+            changed |= moved;
+            int layer = c.owner!.Layer;
+            bool placed = c.gridFirst >= 0 || c.gridLarge >= 0;
+            if (placed && !moved && c.gridLayerBit == 1u << layer) continue;
+            sweptBounds(c, out var min, out var max);
+            if (placed && min == c.gridMin && max == c.gridMax && c.gridLayerBit == 1u << layer) continue;
+            c.gridMin = min; c.gridMax = max;
+            grid.Place(c, min, max, layer);
+            c.gridLayerBit = 1u << layer;
+            changed = true;
         }
+        if (changed) GridBuilds++;
         structureDirty = false;
         gridFrame = world.Time.FrameCount;
     }
@@ -54,11 +69,13 @@ public sealed partial class PhysicsWorld
             var c = colliders[i];
             if (c is null) continue;
             if (!c.IsTrigger) continue;
-            sweptBounds(c, out var cmin, out var cmax);
-            candidates.Clear();
-            grid.Query(cmin, cmax, candidates);
             int layer = c.owner!.Layer;
             uint layerBits = layerMatrix[layer];
+            if (layerBits == 0) continue;
+            sweptBounds(c, out var cmin, out var cmax);
+            candidates.Clear();
+            // The grid was built from these colliders moments ago, so its layers are theirs now.
+            grid.Query(cmin, cmax, layerBits, candidates);
             for (int k = 0; k < candidates.Count; k++)
             {
                 var d = candidates[k];

@@ -101,7 +101,11 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     }
 
     internal int LargeColliderCount => grid.Large.Count;
+    /// <summary>Grid updates that changed something (the ray grid is rebuilt after each).</summary>
     internal int GridBuilds;
+
+    /// <summary>Cell entries the broad-phase grid holds now.</summary>
+    internal int GridEntryCount => grid.EntryCount;
 
     /// <summary>Trigger overlaps alive after the last step.</summary>
     public int TriggerPairCount => currentCount;
@@ -188,6 +192,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         if (!c.registered) return;
         c.registered = false;
         colliders.Remove(c);
+        grid.Remove(c);
         endOverlaps(c);
         detachFromLibrary(c);
         if (c.attached is not null) { c.attached.colliders.Remove(c); c.attached = null; }

@@ -34,6 +34,8 @@ public abstract class SceneSingleton<T> : Component where T : Component, new()
     {
         get
         {
+            var live = Volatile.Read(ref m_Instance);
+            if (live is not null && !live.IsDestroyed && !Volatile.Read(ref m_ShuttingDown) && World.HasCurrent) return live;
             lock (m_Lock)
             {
                 if (m_ShuttingDown) return null;
@@ -55,6 +57,9 @@ public abstract class SceneSingleton<T> : Component where T : Component, new()
     /// <summary>The live instance or the first active one in the loaded scenes; never makes one.</summary>
     protected static T? FindInstance()
     {
+        // The hub is asked for thousands of times a frame: a live instance is returned without taking the lock.
+        var live = Volatile.Read(ref m_Instance);
+        if (live is not null && !live.IsDestroyed && !Volatile.Read(ref m_ShuttingDown) && World.HasCurrent) return live;
         lock (m_Lock)
         {
             if (m_ShuttingDown || !World.HasCurrent) return null;
