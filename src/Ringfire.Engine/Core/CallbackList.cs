@@ -14,7 +14,7 @@ internal enum CallbackKind { Update, PhysicsStep, LateUpdate, Start }
 /// </remarks>
 internal sealed class CallbackList
 {
-    private static readonly RunOrder runOrder = new();
+    private static readonly Comparison<Component?> byRunOrder = static (a, b) => RunOrder.Compare(a!, b!);
 
     private readonly CallbackKind kind;
     private Component?[] items = new Component?[256];
@@ -84,7 +84,8 @@ internal sealed class CallbackList
 
     private void sort()
     {
-        Array.Sort(items, 0, count, runOrder);
+        // A sort by comparer wraps it in a new delegate each time; the cached comparison costs nothing per sort.
+        items.AsSpan(0, count).Sort(byRunOrder);
         for (int i = 0; i < count; i++) slotOf(items[i]!) = i;
         unsorted = false;
     }

@@ -174,6 +174,10 @@ public sealed class Preferences
         dirty = true;
     }
 
+    private bool folderReady;
+    // Sorting by a comparer object wraps it in a new delegate each save; this one is made once.
+    private static readonly Comparison<string> ordinal = string.CompareOrdinal;
+
     /// <summary>Writes the file if something changed since the last save; after a failure, only once the wait is over.</summary>
     public void FlushIfDirty()
     {
@@ -193,8 +197,13 @@ public sealed class Preferences
         if (!dirty && File.Exists(path)) return;
         try
         {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // The folder is made once; a save that fails (the folder gone, say) makes it again on the next try.
+            if (!folderReady)
+            {
+                var dir = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                folderReady = true;
+            }
             var tmp = tempPath!;
             buffer.ResetWrittenCount();
             if (writer is null) writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
@@ -224,6 +233,7 @@ public sealed class Preferences
 
     private void saveFailed(Exception e)
     {
+        folderReady = false;
         FailedSaveCount++;
         CannotSave = true;
         SaveProblem = e.Message;
@@ -244,7 +254,7 @@ public sealed class Preferences
         var keys = sortedKeys;
         keys.Clear();
         foreach (var k in values.Keys) keys.Add(k);
-        keys.Sort(StringComparer.Ordinal);
+        keys.Sort(ordinal);
         w.WriteStartObject("ints");
         foreach (var k in keys) if (values[k].Kind == Kind.Int) w.WriteNumber(k, values[k].Int);
         w.WriteEndObject();

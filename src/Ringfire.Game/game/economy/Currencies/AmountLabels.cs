@@ -9,12 +9,29 @@ public static class AmountLabels
     private const int keep = 8192;
     private static readonly Dictionary<(string, int), string> made = new();
 
-    static AmountLabels() => Ringfire.Engine.Core.StaticReset.Register(static () => made.Clear());
+    static AmountLabels() => Ringfire.Engine.Core.StaticReset.Register(static () => { made.Clear(); signsMadeAhead.Clear(); });
+
+    // Labels made ahead for each sign the first time it is shown (a level's start): a count over the amounts of a
+    // run then builds no string in play.
+    private const int madeAhead = 2048;
+    private static readonly HashSet<string> signsMadeAhead = new();
+
+    static void makeAhead(string sign)
+    {
+        if (!signsMadeAhead.Add(sign)) return;
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        for (int i = 0; i < madeAhead && made.Count < keep; i++) made.TryAdd((sign, i), i.ToString(c) + sign);
+    }
 
     public static string Of(float amount, string sign = "")
     {
         int n = Truncate(amount);
         if (made.TryGetValue((sign, n), out var s)) return s;
+        if (!signsMadeAhead.Contains(sign))
+        {
+            makeAhead(sign);
+            if (made.TryGetValue((sign, n), out s)) return s;
+        }
         s = n.ToString(System.Globalization.CultureInfo.InvariantCulture) + sign;
         if (made.Count < keep) made[(sign, n)] = s;
         return s;
