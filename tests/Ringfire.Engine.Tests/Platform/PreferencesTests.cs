@@ -61,6 +61,20 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(saves, host.World.Preferences.SaveCount); // nothing changed, nothing written
     }
 
+    [Fact]
+    public void SaveFolderRemovedDuringPlay_IsMadeAgain_AtTheRetry()
+    {
+        using var host = GameHost.ForTest(dataDir: dir);
+        var p = host.World.Preferences;
+        p.SetInt("Level", 1);
+        host.Step();
+        Directory.Delete(dir, recursive: true);
+        p.SetInt("Level", 2);
+        host.Step(40); // the first try fails, the retry after the wait makes the folder again
+        Assert.False(p.CannotSave);
+        Assert.Equal(2, Preferences.Open(File, new Log(null, echo: false)).GetInt("Level"));
+    }
+
     [Theory]
     [InlineData("{ this is not json")]
     [InlineData("[1,2,3]")]

@@ -12,6 +12,20 @@ namespace Ringfire.Game.Tests.Economy;
 /// <summary>Amounts, their guard and their saves, and the strip that shows them.</summary>
 public sealed class CurrencyTests
 {
+    [Theory]
+    [InlineData(0f, "", "0")]
+    [InlineData(2047.9f, "", "2047")]   // the last label made ahead
+    [InlineData(2048f, "", "2048")]     // the first made on demand
+    [InlineData(-3.7f, "", "-3")]
+    [InlineData(12f, "Fe", "12Fe")]
+    [InlineData(float.NaN, "Fe", "0Fe")]
+    [InlineData(3e9f, "", "2147483647")]
+    public void AmountLabel_IsTheTruncatedNumberAndTheSign(float amount, string sign, string expected)
+    {
+        Assert.Equal(expected, AmountLabels.Of(amount, sign));
+        Assert.Same(AmountLabels.Of(amount, sign), AmountLabels.Of(amount, sign));
+    }
+
     private static TestGame Start(Action<Ringfire.Engine.Platform.Preferences>? prefs = null) => TestGame.Start(new ContentOptions
     {
         Currencies = static () => [new Currency { currencySign = "" }, new Currency { currencySign = "Fe", resetOnLevelChange = true }],
