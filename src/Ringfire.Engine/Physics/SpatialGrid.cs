@@ -4,9 +4,10 @@ namespace Ringfire.Engine.Physics;
 
 /// <summary>
 /// Our broad phase: a hashed uniform grid of collider bounds that is kept across steps. A collider is re-gridded only
-/// when the cells its bounds cover change, so resting and static colliders cost nothing after they went in. Colliders
-/// covering many cells (floors, walls, planes) sit in a short list that every query tests. Rays walk their own
-/// <see cref="RayGrid"/>.
+/// when the cells its bounds cover (or its layer) change, so resting and static colliders cost nothing after they went
+/// in. Each cell keeps one chain per layer, so a query for a few layers never walks past crowds of others (a salvo of
+/// shots gathered on its targets). Colliders covering many cells (floors, walls, planes) sit in a short list that every
+/// query tests. Rays walk their own <see cref="RayGrid"/>.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -23,6 +24,8 @@ internal sealed class SpatialGrid
     private uint[] entryLayer = new uint[1024];
     private int entryCount;
     private int freeHead = -1;
+    private readonly int[] layerEntries = new int[32];
+    private uint layersPresent;   // layers with at least one cell entry
     private readonly List<Collider> large = new(32);
     private readonly List<uint> largeLayer = new(32);
     private float inv;
@@ -59,6 +62,8 @@ internal sealed class SpatialGrid
             if (entryCollider[e] is { } c) c.gridFirst = -1;
         for (int i = 0; i < large.Count; i++) large[i].gridLarge = -1;
         Array.Fill(buckets, -1);
+        Array.Clear(layerEntries);
+        layersPresent = 0;
         Array.Clear(entryCollider, 0, entryCount);
         entryCount = 0;
         EntryCount = 0;
@@ -91,14 +96,10 @@ internal sealed class SpatialGrid
         }
         BoundsMin = Vector3.Min(BoundsMin, min);
         BoundsMax = Vector3.Max(BoundsMax, max);
-        if (c.gridFirst >= 0 && c.gridX0 == x0 && c.gridY0 == y0 && c.gridZ0 == z0 && c.gridX1 == x1 && c.gridY1 == y1 && c.gridZ1 == z1)
-        {
-            if (c.gridLayerBit != bit)
-                for (int e = c.gridFirst; e >= 0; e = entrySibling[e]) entryLayer[e] = bit;
-            c.gridLayerBit = bit;
-            return;
-        }
+        if (c.gridFirst >= 0 && c.gridLayerBit == bit
+            && c.gridX0 == x0 && c.gridY0 == y0 && c.gridZ0 == z0 && c.gridX1 == x1 && c.gridY1 == y1 && c.gridZ1 == z1) return;
         Remove(c);
+        layer &= 31;
         c.gridX0 = x0; c.gridY0 = y0; c.gridZ0 = z0; c.gridX1 = x1; c.gridY1 = y1; c.gridZ1 = z1;
         c.gridLayerBit = bit;
         int first = -1;
@@ -107,7 +108,7 @@ internal sealed class SpatialGrid
                 for (int z = z0; z <= z1; z++)
                 {
                     int e = takeEntry();
-                    int b = hash(x, y, z);
+                    int b = hash(x, y, z, layer);
                     entryCollider[e] = c;
                     entryLayer[e] = bit;
                     entryBucket[e] = b;
@@ -120,6 +121,8 @@ internal sealed class SpatialGrid
                     first = e;
                 }
         c.gridFirst = first;
+        layerEntries[layer] += (int)cells;
+        layersPresent |= bit;
     }
 
     /// <summary>Takes the collider out of the grid (nothing when it is not in).</summary>
@@ -137,6 +140,12 @@ internal sealed class SpatialGrid
             large.RemoveAt(last);
             largeLayer.RemoveAt(last);
             c.gridLarge = -1;
+        }
+        if (c.gridFirst >= 0)
+        {
+            int layer = System.Numerics.BitOperations.TrailingZeroCount(c.gridLayerBit);
+            int cells = (c.gridX1 - c.gridX0 + 1) * (c.gridY1 - c.gridY0 + 1) * (c.gridZ1 - c.gridZ0 + 1);
+            if ((layerEntries[layer] -= cells) <= 0) { layerEntries[layer] = 0; layersPresent &= ~c.gridLayerBit; }
         }
         for (int e = c.gridFirst; e >= 0;)
         {
@@ -204,17 +213,26 @@ internal sealed class SpatialGrid
             cell(Vector3.Max(min, BoundsMin), out x0, out y0, out z0);
             cell(Vector3.Min(max, BoundsMax), out x1, out y1, out z1);
         }
+        uint layers = layerMask & layersPresent;
+        if (layers == 0) return;
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    for (int e = buckets[hash(x, y, z)]; e >= 0; e = entryNext[e])
+                    uint cellHash = cellKey(x, y, z);
+                    for (uint rest = layers; rest != 0; rest &= rest - 1)
                     {
-                        if ((entryLayer[e] & layerMask) == 0) continue;
-                        var c = entryCollider[e]!;
-                        if (c.queryStamp == s) continue;
-                        c.queryStamp = s;
-                        results.Add(c);
+                        int layer = System.Numerics.BitOperations.TrailingZeroCount(rest);
+                        uint bit = 1u << layer;
+                        for (int e = buckets[bucketOf(cellHash, layer)]; e >= 0; e = entryNext[e])
+                        {
+                            // Another cell or layer can share the bucket.
+                            if (entryLayer[e] != bit) continue;
+                            var c = entryCollider[e]!;
+                            if (c.queryStamp == s) continue;
+                            c.queryStamp = s;
+                            results.Add(c);
+                        }
                     }
                 }
     }
@@ -226,5 +244,9 @@ internal sealed class SpatialGrid
         z = (int)MathF.Floor(Math.Clamp(p.Z * inv, -1e8f, 1e8f));
     }
 
-    private static int hash(int x, int y, int z) => (int)(((uint)(x * 73856093) ^ (uint)(y * 19349663) ^ (uint)(z * 83492791)) & (bucketCount - 1));
+    private static uint cellKey(int x, int y, int z) => (uint)(x * 73856093) ^ (uint)(y * 19349663) ^ (uint)(z * 83492791);
+
+    private static int bucketOf(uint cellKey, int layer) => (int)((cellKey ^ ((uint)layer * 2654435761u)) & (bucketCount - 1));
+
+    private static int hash(int x, int y, int z, int layer) => bucketOf(cellKey(x, y, z), layer);
 }
