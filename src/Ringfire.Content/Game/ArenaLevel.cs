@@ -85,6 +85,7 @@ public static class ArenaLevel
         var rig = HeroModel.Build(world, assets.Look, "Hero", CameraRotation);
         var hero = rig.Root;
         hero.Layer = GameAssets.HeroLayer;
+        hero.Tag = "Player";
         // Starts on the track point nearest the camera, facing the boss.
         hero.Transform.LocalPosition = new Vector3(0, 0, -sheet.TrackRadiusZ);
 
