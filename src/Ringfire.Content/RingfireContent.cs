@@ -8,7 +8,8 @@ namespace Ringfire.Content;
 public static class RingfireContent
 {
     /// <summary>
-    /// The boot the hosts run when they start: the game from "ManagerScene" (its hub loads the level), or the scene
+    /// The boot the hosts run when they start: the game from "Startup" (the health notice, then "ManagerScene", whose
+    /// hub loads the level, under the privacy dialog until the terms are accepted), or the scene
     /// named by <c>--start</c> (the demos: "Demo", "DemoScene", "RenderBench", "UiDemo", "RagdollDemo"). With <c>--autoplay</c> the bot plays.
     /// </summary>
     public static void Boot(World world, HostOptions options)
@@ -23,6 +24,8 @@ public static class RingfireContent
             return;
         }
         if (options.Autoplay) assets.AutoplaySeed = options.Seed ?? 1;
-        world.Scenes.LoadScene(ManagerScene.Name);
+        // The stand-in advertising service, unless --no-ads: without it the channel has no advertising adapter.
+        if (options.SimulatedAds) ChannelSdk.Install(new Channel.SimulatedAdSdk(world, ChannelSettings.Load(world).SimulatedNoFill));
+        world.Scenes.LoadScene(Channel.StartupScene.Name);
     }
 }

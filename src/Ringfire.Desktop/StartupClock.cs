@@ -22,7 +22,10 @@ internal static class StartupClock
     public static void MarkIfReady(GameHost host)
     {
         if (host.Stats.StartupMs is not null) return;
-        bool ready = host.Options.Start is not null || MainManager.Instance?.GameManager?.level is not null;
+        // The hub is asked for only once its scene is up: before that (the start-up notice) the accessor would make
+        // a stray hub without its managers.
+        bool ready = host.Options.Start is not null ||
+                     (host.World.Scenes.GetSceneByName("ManagerScene") is not null && MainManager.Instance?.GameManager?.level is not null);
         if (ready) host.Stats.StartupMs = beforeMainMs + Stopwatch.GetElapsedTime(mainTimestamp).TotalMilliseconds;
     }
 }

@@ -4,8 +4,8 @@ using System.IO.Compression;
 namespace Ringfire.Desktop.Tests;
 
 /// <summary>
-/// Starts the built game in a window (under Xvfb when there is no display), has it save a screenshot of the demo
-/// arena and checks the picture is a real frame, not a blank or single-colour one.
+/// Starts the built game in a window (under Xvfb when there is no display), has it save a screenshot of the
+/// arena after the start-up notice and checks the picture is a real frame, not a blank or single-colour one.
 /// </summary>
 public sealed class WindowTests
 {
@@ -22,11 +22,14 @@ public sealed class WindowTests
         try
         {
             string shot = Path.Combine(dir.FullName, "shot.png");
+            // Terms accepted on an earlier run: past the two seconds of the start-up notice, the arena is in view.
+            File.WriteAllText(Path.Combine(dir.FullName, "preferences.json"),
+                "{\"version\":1,\"ints\":{\"YinSiZhengCeAutoShowed\":1},\"floats\":{},\"strings\":{}}");
             string dll = Path.Combine(AppContext.BaseDirectory, "ringfire.dll");
             Assert.True(File.Exists(dll), $"The game is not built next to the tests: {dll}");
             var psi = new ProcessStartInfo(launcher) { RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in prefix) psi.ArgumentList.Add(a);
-            foreach (var a in new[] { "dotnet", dll, "--screenshot", shot, "--screenshot-frame", "60", "--frames", "90", "--seed", "7", "--data-dir", dir.FullName })
+            foreach (var a in new[] { "dotnet", dll, "--screenshot", shot, "--screenshot-frame", "180", "--frames", "200", "--seed", "7", "--data-dir", dir.FullName })
                 psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var stdout = p.StandardOutput.ReadToEndAsync();

@@ -41,6 +41,7 @@ public sealed class AutoplayBot : Component
     private int lastFlick = -1000;
 
     private Rand rand = null!;
+    private readonly AutoplayChannel channelScreens = new();
     private readonly PanelClicker panels = new();
     private Phase phase = Phase.WaitLevel;
     private int phaseFrames;
@@ -75,6 +76,8 @@ public sealed class AutoplayBot : Component
         dodger = new AutoplayDodger();
     }
 
+    protected override void OnStart() => channelScreens.Attach(World.Scenes.FindObjectOfType<YinSiZhengCe>());
+
     protected override void OnDestroy() => World.Application.Quitting -= onQuitting;
 
     private void OnLevelLoaded(EventArgs? args)
@@ -105,6 +108,7 @@ public sealed class AutoplayBot : Component
 
     protected override void OnUpdate()
     {
+        if (channelScreens.Handle(World)) return;
         phaseFrames++;
         switch (phase)
         {

@@ -52,6 +52,7 @@ public static class ManagerScene
         Menus.DebugOverlay.Build(world, root);
         // The hub comes last so that it finds every manager; it initialises as it is added.
         root.AddComponent(hub);
+        Channel.PrivacyDialogLayout.Build(world, root.Transform);
         if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed });
     }
 

@@ -16,6 +16,8 @@ public sealed record HostOptions
     public bool Stats { get; init; }
     public bool Autoplay { get; init; }
     public string? AudioDump { get; init; }
+    /// <summary>False turns the desktop's stand-in advertising off (<c>--no-ads</c>): the game then has no advertising adapter.</summary>
+    public bool SimulatedAds { get; init; } = true;
     /// <summary>The scene or demo to start with instead of the game (development aid).</summary>
     public string? Start { get; init; }
     public int Width { get; init; } = 540;
@@ -32,6 +34,7 @@ public sealed record HostOptions
           --stats                  print frame statistics at exit
           --autoplay               let the bot play through the input pipeline
           --audio-dump FILE        write the mixed sound to a WAV file
+          --no-ads                 turn the simulated advertisements off
           --start NAME             start a demo scene instead of the game
           --size WxH               window size in pixels (default 540x960)
           --help                   print this text
@@ -54,6 +57,7 @@ public sealed record HostOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--stats": o = o with { Stats = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--no-ads": o = o with { SimulatedAds = false }; break;
                 case "--help": case "-h": return (null, "");
                 case "--frames":
                     if (!TryInt(Next(), 1, out var f)) return (null, "--frames needs a whole number of frames, 1 or more");

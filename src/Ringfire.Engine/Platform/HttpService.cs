@@ -38,7 +38,16 @@ public sealed class HttpService : IDisposable
     /// <summary>Starts a GET of <paramref name="url"/> with optional request headers.</summary>
     /// <param name="completed">Called on the main thread with (error text, body); error is empty on success.</param>
     public HttpRequest Get(string url, IEnumerable<KeyValuePair<string, string>>? headers = null, Action<string, string>? completed = null) =>
-        Send(HttpMethod.Get, url, null, headers, completed);
+        Send(HttpMethod.Get, url, null, headers, completed, Timeout, MaxBodyBytes);
+
+    /// <summary>Starts a GET with limits of its own instead of the service's <see cref="Timeout"/> and <see cref="MaxBodyBytes"/>.</summary>
+    public HttpRequest Get(string url, IEnumerable<KeyValuePair<string, string>>? headers, Action<string, string>? completed,
+        TimeSpan timeout, int maxBodyBytes)
+    {
+        if (timeout <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(timeout), "a request needs a time-out above zero");
+        if (maxBodyBytes < 0) throw new ArgumentOutOfRangeException(nameof(maxBodyBytes), "a body limit cannot be negative");
+        return Send(HttpMethod.Get, url, null, headers, completed, timeout, maxBodyBytes);
+    }
 
     /// <summary>
     /// Starts a POST of <paramref name="form"/> as an URL-encoded form, its fields in the order given; the headers
@@ -48,7 +57,7 @@ public sealed class HttpService : IDisposable
         IEnumerable<KeyValuePair<string, string>>? headers = null, Action<string, string>? completed = null)
     {
         ArgumentNullException.ThrowIfNull(form);
-        return Send(HttpMethod.Post, url, form, headers, completed);
+        return Send(HttpMethod.Post, url, form, headers, completed, Timeout, MaxBodyBytes);
     }
 
     /// <summary>Delivers finished requests: sets their results and runs their callbacks. Main thread, once per frame.</summary>
@@ -71,7 +80,7 @@ public sealed class HttpService : IDisposable
     }
 
     private HttpRequest Send(HttpMethod method, string url, IEnumerable<KeyValuePair<string, string>>? form,
-        IEnumerable<KeyValuePair<string, string>>? headers, Action<string, string>? completed)
+        IEnumerable<KeyValuePair<string, string>>? headers, Action<string, string>? completed, TimeSpan timeout, int limit)
     {
         var r = new HttpRequest(method.Method, url ?? "", completed);
         Interlocked.Increment(ref inFlight);
@@ -100,8 +109,6 @@ public sealed class HttpService : IDisposable
         {
             Timeout = System.Threading.Timeout.InfiniteTimeSpan,
         };
-        var timeout = Timeout;
-        int limit = MaxBodyBytes;
         _ = Task.Run(() => Transfer(r, msg, timeout, limit));
         return r;
     }
@@ -152,6 +159,11 @@ public sealed class HttpService : IDisposable
         catch (IOException e)
         {
             error = e.Message;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or ArgumentException or FormatException)
+        {
+            // Whatever else a strange answer provokes, the request still completes, with the reason as its error.
+            error = $"{e.GetType().Name}: {e.Message}";
         }
         finally
         {

@@ -91,6 +91,13 @@ public sealed class Preferences
 
     public bool IsDirty => dirty;
 
+    /// <summary>
+    /// While true, nothing is written to the file: changes stay readable and are saved by the first flush after
+    /// the hold is lifted, or never if the game quits during the hold. A consent screen holds saving so that a
+    /// refusal leaves the save as it was.
+    /// </summary>
+    public bool SavingHeld { get; set; }
+
     private void Set(string key, Value v)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -106,9 +113,10 @@ public sealed class Preferences
         if (dirty) Flush();
     }
 
-    /// <summary>Writes the file now (atomically), if the preferences have one.</summary>
+    /// <summary>Writes the file now (atomically), if the preferences have one and saving is not held.</summary>
     public void Flush()
     {
+        if (SavingHeld) return;
         if (path is null) { dirty = false; return; }
         if (!dirty && File.Exists(path)) return;
         try

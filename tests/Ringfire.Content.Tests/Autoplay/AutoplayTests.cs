@@ -18,7 +18,7 @@ public sealed class AutoplayTests
     public void Bot_WinsTheFirstArena_AndTheNextLevelLoads()
     {
         using var host = StartGame(seed: 1);
-        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AutoplayBot>() is not null, 120, "the manager scene with the bot");
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AutoplayBot>() is not null, 240, "the manager scene with the bot");
         var bot = Bot(host.World);
         host.StepUntil(() => bot.Won >= 1, 60 * 60, "the bot's first win");
         Assert.Equal(0, bot.Lost);
@@ -33,7 +33,7 @@ public sealed class AutoplayTests
     /// random draw, a different step order, a tuned speed) moves it: check that the change is meant, then put the
     /// value the failing test prints here, in this one line, and say why in the commit.
     /// </summary>
-    private const ulong pinnedEndState = 0x3224CB7270C89AD7UL;
+    private const ulong pinnedEndState = 0x5F8705BC485A6141UL;
 
     private const int fingerprintFrames = 2400;
 

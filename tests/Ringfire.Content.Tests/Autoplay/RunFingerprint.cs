@@ -48,7 +48,8 @@ internal static class RunFingerprint
             Mix(ref h, boss.GameObject.Transform.Position);
             Mix(ref h, boss.GameObject.GetComponent<Health>()?.CurrentHealth ?? -1f);
         }
-        var currencies = MainManager.Instance?.CurrencyManager?.currencies;
+        // Asked only once the hub's scene is up: during the start-up notice the accessor would make a stray hub.
+        var currencies = world.Scenes.GetSceneByName("ManagerScene") is null ? null : MainManager.Instance?.CurrencyManager?.currencies;
         if (currencies is not null)
             for (int i = 0; i < currencies.Length; i++) Mix(ref h, currencies[i].currencyAmount);
         return h;

@@ -25,10 +25,10 @@ public sealed class BossFightTests
 
         public Fight(int level)
         {
-            Host = new GameHost(new HostOptions { Headless = true, Seed = 5 }, (w, o) =>
+            Host = new GameHost(new HostOptions { Headless = true, Seed = 5, SimulatedAds = false }, (w, o) =>
             {
                 w.Preferences.SetInt("Level", level - 1);
-                RingfireContent.Boot(w, o);
+                TermsAccepted.Boot(w, o);
             }, persist: false, collectFaults: true);
             Host.StepUntil(() => MainManager.Instance?.GameManager.level?.PlayerController?.Movement is not null, 240, "the level initialised");
             var lvl = MainManager.Instance!.GameManager.level!;

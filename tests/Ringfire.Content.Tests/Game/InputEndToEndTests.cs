@@ -15,13 +15,13 @@ public sealed class InputEndToEndTests
 {
     private sealed class Session : IDisposable
     {
-        public readonly GameHost Host = new(new HostOptions { Headless = true, Seed = 3 }, RingfireContent.Boot, persist: false);
+        public readonly GameHost Host = new(new HostOptions { Headless = true, Seed = 3 }, TermsAccepted.Boot, persist: false);
         public int Starts;
         public PlayerController Player = null!;
 
         public Session()
         {
-            Host.StepUntil(() => MainManager.Instance?.GameManager.level?.PlayerController?.Movement is not null, 240, "the first level initialised");
+            Host.StepUntil(() => Host.World.Scenes.GetSceneByName("ManagerScene") is not null && MainManager.Instance?.GameManager.level?.PlayerController?.Movement is not null, 240, "the first level initialised");
             Player = MainManager.Instance!.GameManager.level!.PlayerController!;
             MainManager.Instance.EventManager.Register(EventTypes.LevelStart, _ => Starts++, false);
             Host.Step(10);

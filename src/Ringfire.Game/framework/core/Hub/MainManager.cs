@@ -16,6 +16,12 @@ namespace Fen.Managers;
 /// </remarks>
 public class MainManager : SceneSingleton<MainManager>
 {
+    /// <summary>
+    /// The hub of "ManagerScene", or none while that scene is not loaded (during the start-up notice). Unlike other
+    /// scene singletons the hub is never made on demand: one made that way would have none of its managers.
+    /// </summary>
+    public static new MainManager? Instance => FindInstance();
+
     public EditorGameSettings editorGameSettings = null!;
     public GameManager gameManager = null!;
     public InputManager inputManager = null!;

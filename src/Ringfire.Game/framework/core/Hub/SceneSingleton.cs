@@ -52,6 +52,18 @@ public abstract class SceneSingleton<T> : Component where T : Component, new()
         }
     }
 
+    /// <summary>The live instance or the first active one in the loaded scenes; never makes one.</summary>
+    protected static T? FindInstance()
+    {
+        lock (m_Lock)
+        {
+            if (m_ShuttingDown || !World.HasCurrent) return null;
+            if (m_Instance is not null && !m_Instance.IsDestroyed) return m_Instance;
+            m_Instance = World.Current.Scenes.FindObjectOfType<T>();
+            return m_Instance;
+        }
+    }
+
     /// <summary>True once the instance was destroyed or the application began to quit.</summary>
     public static bool IsShuttingDown => m_ShuttingDown;
 

@@ -1,0 +1,20 @@
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Loop;
+using Ringfire.Engine.UI;
+
+/// <summary>The start-up scene's health notice: shown for two seconds of game time, then <see cref="nextScene"/> replaces every scene.</summary>
+public class Splash : Component
+{
+    public const float ShowSeconds = 2f;
+
+    public string nextScene = "";
+    public GameObject? jkgg;
+
+    protected override void OnStart()
+    {
+        if (jkgg?.GetComponent<Text>() is { } label) label.Value = HealthNotice.SplashLayout();
+        World.Timers.Schedule(ShowSeconds, UnloadSelf, TimeKind.Game, GameObject);
+    }
+
+    public void UnloadSelf() => World.Scenes.LoadScene(nextScene, LoadMode.Single);
+}

@@ -1,0 +1,113 @@
+using Game;
+using Ringfire.Content.Autoplay;
+using Ringfire.Content.Channel;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Hosting;
+using Ringfire.Engine.UI;
+
+namespace Ringfire.Content.Tests.Channel;
+
+/// <summary>The real start-up chain headless: the notice, the privacy dialog over the first level, the saves.</summary>
+public sealed class StartupChainTests
+{
+    private static GameHost Start(string dataDir, bool autoplay = true, Action<World>? before = null) =>
+        new(new HostOptions { Headless = true, Autoplay = autoplay, Seed = 3, DataDir = dataDir }, (w, o) =>
+        {
+            before?.Invoke(w);
+            RingfireContent.Boot(w, o);
+        });
+
+    private static YinSiZhengCe WaitForDialog(GameHost host)
+    {
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<YinSiZhengCe>() is not null, 400, "the privacy dialog in the manager scene");
+        host.Step();
+        return host.World.Scenes.FindObjectOfType<YinSiZhengCe>()!;
+    }
+
+    private static void Press(GameHost host, GameObject button)
+    {
+        var at = button.GetComponent<RectTransform>()!.ScreenRect.Center;
+        host.World.Input.QueuePointer(PointerPhase.Down, at);
+        host.Step();
+        host.World.Input.QueuePointer(PointerPhase.Up, at);
+        host.Step();
+    }
+
+    [Fact]
+    public void FirstStart_NoticeThenDialog_TheBotAccepts_AndTheSecondStartSkipsTheDialog()
+    {
+        var data = Directory.CreateTempSubdirectory("ringfire-chain-").FullName;
+        var saves = Path.Combine(data, "preferences.json");
+        using (var host = Start(data))
+        {
+            host.Step();
+            var notice = host.World.Scenes.FindObjectOfType<Splash>()!.jkgg!.GetComponent<Text>()!;
+            Assert.StartsWith(HealthNotice.SplashPiece + "Ringfire Studio+\n著作号：", notice.Value);
+            host.Step(100);
+            Assert.NotNull(host.World.Scenes.GetSceneByName(StartupScene.Name));   // still the notice before its two seconds
+            Assert.Null(Fen.Managers.MainManager.Instance);                        // asking for the hub this early makes none
+
+            var dialog = WaitForDialog(host);
+            Assert.True(dialog.AwaitingAnswer);
+            Assert.True(dialog.pbg!.ActiveInHierarchy);
+            host.StepUntil(() => host.World.Scenes.FindObjectOfType<Level>() is not null, 300, "the first level behind the dialog");
+            Assert.False(File.Exists(saves));
+
+            host.StepUntil(() => !dialog.AwaitingAnswer, AutoplayChannel.ReadFrames + 30, "the bot's press on accept");
+            host.Step();
+            Assert.Contains("\"YinSiZhengCeAutoShowed\": 1", File.ReadAllText(saves));
+            Assert.True(NPlatform.nplatform!.TermsAccepted);
+            host.StepUntil(() => host.World.Input.PointerHeld, 200, "the bot's first touch of the level");
+        }
+        using (var host = Start(data, autoplay: false))
+        {
+            var dialog = WaitForDialog(host);
+            Assert.False(dialog.AwaitingAnswer);
+            Assert.False(dialog.pbg!.ActiveInHierarchy);
+            Assert.True(dialog.btnIKnow!.ActiveSelf);
+            Assert.True(NPlatform.nplatform!.TermsAccepted);
+        }
+    }
+
+    [Fact]
+    public void Refusing_QuitsWithCodeZero_AndLeavesNoSave()
+    {
+        var data = Directory.CreateTempSubdirectory("ringfire-refuse-").FullName;
+        int code;
+        using (var host = Start(data, autoplay: false))
+        {
+            var dialog = WaitForDialog(host);
+            host.Step(30);
+            Press(host, dialog.btnDisagree!);
+            Assert.True(host.Finished);
+            code = host.World.Application.ExitCode;
+        }
+        Assert.Equal(0, code);
+        Assert.False(File.Exists(Path.Combine(data, "preferences.json")));
+    }
+
+    [Fact]
+    public void ASwitchServerThatNeverAnswers_DoesNotHoldTheFirstLevel()
+    {
+        var settings = Directory.CreateTempSubdirectory("ringfire-settings-").FullName;
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();   // accepts connections into its backlog and never answers
+        try
+        {
+            int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+            File.WriteAllText(Path.Combine(settings, "channel.json"), "{ \"labUrl\": \"http://127.0.0.1:" + port + "/web/lab/games/\" }");
+            using var host = Start(Directory.CreateTempSubdirectory("ringfire-data-").FullName, before: w => w.Platform.SettingsFolder = settings);
+            var dialog = WaitForDialog(host);
+            host.StepUntil(() => !dialog.AwaitingAnswer, 200, "the bot's acceptance");
+            var bot = host.World.Scenes.FindObjectOfType<AutoplayBot>()!;
+            host.StepUntil(() => host.World.Input.PointerHeld, 200, "the bot playing the first level");
+            Assert.Equal(1, host.World.Platform.Http.Pending);
+            Assert.Null(NPlatform.nplatform!.labData);
+            Assert.Contains("levels=1", bot.Summary);
+        }
+        finally
+        {
+            listener.Stop();
+        }
+    }
+}
