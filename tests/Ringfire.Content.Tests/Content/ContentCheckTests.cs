@@ -16,7 +16,7 @@ public sealed class ContentCheckTests
     public void EveryLevelAndAsset_PassesTheContentChecks()
     {
         using var host = new GameHost(new HostOptions { Headless = true, Seed = 1, Width = 540, Height = 960 },
-            RingfireContent.Boot, persist: false, collectFaults: true);
+            TermsAccepted.Boot, persist: false, collectFaults: true);
         host.StepUntil(() => MainManager.Instance?.GameManager.level is not null, 240, "the first level loaded");
         var hub = MainManager.Instance!;
         var check = new ContentCheck { Pools = hub.PoolingManager };
@@ -45,7 +45,7 @@ public sealed class ContentCheckTests
     public void ContentMistakes_AreEachReported_WithTheLevelAndTheObject()
     {
         using var host = new GameHost(new HostOptions { Headless = true, Seed = 1 },
-            (w, o) => { w.Preferences.SetInt("Level", 1); RingfireContent.Boot(w, o); }, persist: false, collectFaults: true);
+            (w, o) => { w.Preferences.SetInt("Level", 1); TermsAccepted.Boot(w, o); }, persist: false, collectFaults: true);
         host.StepUntil(() => MainManager.Instance?.GameManager.level is not null, 240, "the second level loaded");
         var level = MainManager.Instance!.GameManager.level!;
         var boss = level.boss!;
