@@ -32,7 +32,7 @@ public static class ArenaLevel
 
         var arena = ArenaModel.Floor(scene, world, theme);
         arena.Transform.SetParent(root.Transform);
-        var spline = ArenaModel.Track(world, theme, sheet.TrackRadiusX, sheet.TrackRadiusZ, theme.BossDark);
+        var spline = ArenaModel.Track(world, theme, sheet.TrackRadiusX, sheet.TrackRadiusZ, theme.BossDark, sheet.TrackCornerRadius);
         spline.Transform.SetParent(root.Transform);
 
         var boss = sheet.Boss is { } bossSheet
@@ -43,6 +43,7 @@ public static class ArenaLevel
         hero.Transform.SetParent(root.Transform);
         level.cameraMaster = Presentation.LevelCameras.Build(world, root, boss, hero);
         Menus.LevelTutorials.Build(world, root, Array.IndexOf(GameSheet.Levels, sheet));
+        LevelCloseUp.Build(sheet, boss, level.cameraMaster as CameraMaster);
 
         level.boss = boss.GetComponent<BossController>();
         level.playerController = hero.GetComponent<PlayerController>();

@@ -70,8 +70,9 @@ public sealed class GameAssets
             scenes = scenes,
             managerScene = new SceneReference(ManagerScene.Path),
             templateLevelScene = new SceneReference(""),
-            loopStartIndex = 0,
-            isRandomAfterFinish = false,
+            // The first three levels teach and are played once; the rest loop, reshuffled on every pass.
+            loopStartIndex = GameSheet.TutorialLevels,
+            isRandomAfterFinish = true,
             useManagerSceneLightingSettings = false,
         };
     }

@@ -15,4 +15,10 @@ public sealed record LevelSheet(
 
     /// <summary>The level's boss and its skills; none keeps the training boss.</summary>
     public Bosses.BossSheet? Boss { get; init; }
+
+    /// <summary>Above zero, the track is a rectangle of the two radii as half-sizes with corners this round.</summary>
+    public float TrackCornerRadius { get; init; }
+
+    /// <summary>A boss health fraction under which the camera closes in for the last stretch; none keeps it wide.</summary>
+    public float? CloseUpBelow { get; init; }
 }
