@@ -10,7 +10,7 @@ public static class RingfireContent
     /// <summary>
     /// The boot the hosts run when they start: the game from "Startup" (the health notice, then "ManagerScene", whose
     /// hub loads the level, under the privacy dialog until the terms are accepted), or the scene
-    /// named by <c>--start</c> (the demos: "Demo", "DemoScene", "RenderBench", "UiDemo", "RagdollDemo"). With <c>--autoplay</c> the bot plays.
+    /// named by <c>--start</c> (the demos: "Demo", "DemoScene", "RenderBench", "UiDemo", "RagdollDemo"; "Stress", the first level under the heaviest boss load). With <c>--autoplay</c> the bot plays.
     /// </summary>
     public static void Boot(World world, HostOptions options)
     {
@@ -18,6 +18,11 @@ public static class RingfireContent
         Demo.UiDemo.Register(world);
         Demo.RagdollDemo.Register(world);
         var assets = GameContent.Register(world);
+        if (options.Start == Stress.StressStart.Name)
+        {
+            Stress.StressStart.Begin(world, assets);
+            return;
+        }
         if (options.Start is { } start)
         {
             world.Scenes.LoadScene(start == "Demo" ? Demo.DemoScene.Name : start);

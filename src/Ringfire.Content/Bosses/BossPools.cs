@@ -21,7 +21,7 @@ public static class BossPools
     public static readonly Color GooGreen = Color.Hex("#7dff3a");
     public static readonly Color LeadOrange = Color.Hex("#ff7b1c");
     public static readonly Color FuseRed = Color.Hex("#ff3b1f");
-    public static readonly Color TelegraphRed = new(1f, 0.12f, 0.12f, 0.62f);
+    public static readonly Color TelegraphRed = new(1f, 0.08f, 0.1f, 0.85f);
 
     private static readonly Material arrow = new(ArrowCyan, name: "Arrow") { Unlit = true, Emission = new Color(0.25f, 0.85f, 1f) };
     private static readonly Material arrowTip = new(Color.Hex("#ffffff"), name: "Arrow Tip") { Unlit = true, Emission = Color.White };
@@ -36,9 +36,9 @@ public static class BossPools
     {
         float r = MathF.Sqrt(x * x + y * y);
         if (r > 1f) return 0f;
-        if (r > 0.88f) return 1f;
-        if (r > 0.56f && r < 0.62f) return 0.75f;
-        return 0.28f + 0.2f * r;
+        if (r > 0.86f) return 1f;
+        if (r > 0.55f && r < 0.63f) return 0.8f;
+        return 0.34f + 0.22f * r;
     }, 128);
 
     /// <summary>Fills the pool table's boss rows (entry k serves kind k).</summary>
@@ -121,8 +121,8 @@ public static class BossPools
     {
         var o = Shot(world, "Pirate Bullet", 0.25f);
         Shape(o, "Ball", Primitives.LowSphere, lead, Vector3.Zero, new Vector3(0.36f));
+        // No trail: a volley is many quick balls, and the bright halo reads on its own.
         Halo(o, LeadOrange, 1.2f);
-        Trail(o, LeadOrange, 0.28f);
         o.AddComponent(new Projectile
         {
             speed = 13f, targetLayer = BossLayers.ShotTargets, hitFx = PoolID.PirateBulletExplosion, damage = 8f, lifeTime = 2.5f,

@@ -133,6 +133,34 @@ public sealed class BossFightTests
     }
 
     [Fact]
+    public void ThePirateVolley_FiresItsCountOfShots_ThenItsLoopLetsGoWithoutAnExtraStrike()
+    {
+        using var f = new Fight(level: 3);
+        f.Hero.SetMaxHealth(1e6f);
+        f.Boss.health!.SetMaxHealth(1e6f);
+        var anim = f.Boss.Anim!;
+        var shots = new List<Projectile>();
+        var counted = new HashSet<Projectile>();
+        f.Start();
+        f.Host.StepUntil(() => f.Boss.CurrentSkill?.skillName == "PirateVolley", 60 * 20, "a volley");
+        var volley = (global::Game.SkillSystem.Skills.Boss.FastProjectiles)f.Boss.CurrentSkill!.skill!;
+        bool left = false;
+        for (int frame = 0; frame < 60 * 4; frame++)
+        {
+            f.Host.Step();
+            shots.Clear();
+            f.World.Scenes.FindObjectsOfType(shots);
+            foreach (var s in shots)
+                if (s.IsFlying && s.GameObject.Name == "Pirate Bullet") counted.Add(s);
+            if (volley.IsEnded && anim.GetCurrentStateInfo(0).IsName(BossAnimatorKeys.Idle)) left = true;
+        }
+        Assert.Equal(3, volley.shootedProjectiles);
+        Assert.Equal(3, counted.Count);
+        Assert.True(left, "the volley's loop went back to idle once it had ended");
+        Assert.Null(volley.projectile);
+    }
+
+    [Fact]
     public void ASheetRowNamingAMissingState_OrAnEmptyPool_FailsAtStartUpNamingTheRow()
     {
         var pools = new ScriptablePooling { poolObjects = new PoolObject[Enum.GetValues<PoolID>().Length] };

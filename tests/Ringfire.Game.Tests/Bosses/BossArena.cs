@@ -70,9 +70,9 @@ internal sealed class BossArena : IDisposable
     public World World => Game.World;
     public EventManager Bus => Game.Bus;
 
-    public BossArena(Func<List<(string, double)>, BossSkillData[]>? skills = null)
+    public BossArena(Func<List<(string, double)>, BossSkillData[]>? skills = null, ContentOptions? options = null)
     {
-        Game = TestGame.Start();
+        Game = TestGame.Start(options);
         var w = World;
         Player = new GameObject(w, "Hero");
         Player.Transform.Position = new Vector3(5f, 0f, 0f);

@@ -198,6 +198,25 @@ public sealed class ProjectileSkillTests
         Assert.Empty(a.Active("Lob"));
     }
 
+    [Theory]
+    [InlineData(nameof(ProjectileSkill), "Arrow")]
+    [InlineData(nameof(FastProjectiles), "Arrow")]
+    [InlineData(nameof(MortarProjectileSkill), "Lob")]
+    [InlineData(nameof(RandomMortarProjectilesSkill), "Lob")]
+    public void StoppingTheBoss_DuringAWindUp_RemovesTheHeldShotsAndRings_AndIgnoresItsStrike(string kind, string shot)
+    {
+        var skill = Make(kind);
+        skill.coolDown = 5f;
+        using var a = new SkillArena(skill);
+        a.WindUp();
+        Assert.NotEmpty(a.Active(shot));
+        a.Boss.StopCharacter();
+        a.Strike();
+        a.Step(20);
+        Assert.Empty(a.Active(shot));
+        Assert.Empty(a.Rings());
+    }
+
     [Fact]
     public void AfterTheHeroDies_TheBossStopsChoosingSkills()
     {
@@ -210,6 +229,57 @@ public sealed class ProjectileSkillTests
         a.Step(180);
         Assert.Equal(BossCharacterStates.Win, a.Arena.State);
         Assert.Equal(prepares, a.Game.Count("OnEnemyPrepareAttack"));
+    }
+
+    public static TheoryData<string, int, string, int> Classes => new()
+    {
+        // skill, strikes it takes, what it puts in the arena, how many
+        { nameof(ProjectileSkill), 1, "Arrow", 3 },
+        { nameof(FastProjectiles), 2, "Arrow", 2 },
+        { nameof(MortarProjectileSkill), 1, "Lob", 1 },
+        { nameof(RandomMortarProjectilesSkill), 1, "Lob", 3 },
+        { nameof(DamageAreaSkill), 1, "Zone", 1 },
+        { nameof(SpawnSkill), 1, "Spawned", 3 },
+    };
+
+    private static BossSkill Make(string kind) => kind switch
+    {
+        nameof(ProjectileSkill) => new ProjectileSkill { projectileId = SkillArena.Shot, projectileCount = 3, angleOffset = 10f },
+        nameof(FastProjectiles) => new FastProjectiles { projectileId = SkillArena.Shot, projectileCount = 2 },
+        nameof(MortarProjectileSkill) => new MortarProjectileSkill { projectileId = SkillArena.Lob, haveIndicator = true, indicatorID = SkillArena.Ring },
+        nameof(RandomMortarProjectilesSkill) => new RandomMortarProjectilesSkill { projectileId = SkillArena.Lob, count = 3, shootDuration = 0.3f, haveIndicator = true, indicatorID = SkillArena.Ring },
+        nameof(DamageAreaSkill) => new DamageAreaSkill { areaID = SkillArena.Zone, interval = 0.5f, lifeTime = 3f, haveIndicator = true, indicatorID = SkillArena.Ring },
+        _ => new SpawnSkill { id = SkillArena.Spawned, count = 3, distanceToBoss = 2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Classes))]
+    public void EverySkill_WindsUpWithItsSound_StrikesItsCount_Ends_AndIsReadyAgainAfterItsCooldown(string kind, int strikes, string made, int count)
+    {
+        var skill = Make(kind);
+        skill.coolDown = 1.5f;
+        skill.sound = true;
+        skill.soundFx = global::Fen.Managers.Audio.AudioID.ArcherPrepareAttack;
+        var clip = new global::Ringfire.Engine.Audio.AudioClip("creak", new float[48000], 1, 48000);
+        var table = new global::Fen.Managers.Audio.AudioData[Enum.GetValues<global::Fen.Managers.Audio.AudioID>().Length];
+        for (int i = 0; i < table.Length; i++) table[i] = new global::Fen.Managers.Audio.AudioData { audioName = i.ToString(), clip = clip, volume = 0.5f };
+        using var a = new SkillArena(skill, sounds: new global::Fen.Managers.Audio.ScriptableAudio { audioData = table });
+        a.WindUp();
+        double prepared = a.World.Time.Time;
+        Assert.False(skill.CanUse);
+        Assert.False(skill.IsEnded);
+        Assert.True(a.Game.Hub.AudioManager.soundDict[skill.soundFx].source!.IsPlaying, "the wind-up sound plays");
+        for (int i = 0; i < strikes; i++)
+        {
+            Assert.False(skill.IsEnded);
+            a.Strike();
+            a.Step();
+        }
+        a.StepUntil(() => skill.IsEnded, 60, "the skill ended");
+        a.Arena.Bus.InvokeEvent(global::Fen.Managers.Events.EventTypes.LevelFail, null); // no further wind-up
+        Assert.Equal(count, a.Active(made).Count);
+        a.StepUntil(() => skill.CanUse, 120, "ready again");
+        Assert.Equal(1.5, a.World.Time.Time - prepared, 0.03);
     }
 
     private static List<GameObject> HeldAt(SkillArena a) =>

@@ -28,7 +28,7 @@ internal sealed class SkillArena : IDisposable
     public readonly Health Hero;
     public readonly Spline Track;
 
-    public SkillArena(BossSkill skill, string state = "Attack")
+    public SkillArena(BossSkill skill, string state = "Attack", Fen.Managers.Audio.ScriptableAudio? sounds = null)
     {
         Transform point = null!;
         Arena = new BossArena(_ =>
@@ -36,7 +36,7 @@ internal sealed class SkillArena : IDisposable
             var p = new GameObject("Skill Point");
             point = p.Transform;
             return [new BossSkillData { skill = skill, skillPoint = point, haveAnimation = true, animationName = state }];
-        });
+        }, sounds is null ? null : new Content.ContentOptions { Sounds = sounds });
         Point = point;
         var boss = Arena.Boss.Transform;
         boss.Position = BossAt;

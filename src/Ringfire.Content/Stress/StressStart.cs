@@ -1,0 +1,150 @@
+using System.Numerics;
+using Fen.Managers;
+using Fen.Managers.Pool;
+using Game;
+using Ringfire.Content.Bosses;
+using Ringfire.Content.Game;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Physics;
+
+namespace Ringfire.Content.Stress;
+
+/// <summary>
+/// <c>--start Stress</c>: the first level at its worst. The boss fights and the hero stands on the track, both unkillable,
+/// while about 2,000 boss shots are in the air (straight bullets and homing arrows from all round the arena), 50
+/// damage zones tick on and around the track, and about 100 blasts a second go off.
+/// </summary>
+/// <remarks>The pools are filled for it before the manager scene starts, so the run is warm once the first shots have landed.</remarks>
+public static class StressStart
+{
+    public const string Name = "Stress";
+    public const int Bullets = 1600, Arrows = 400, Zones = 50;
+    public const float BlastsPerSecond = 100f;
+
+    public static void Begin(World world, GameAssets assets)
+    {
+        // A measuring run, not a player's: it plays as after an accepted start, and writes nothing to the saves (so
+        // it neither answers the privacy dialog for the player nor moves their level on).
+        world.Preferences.SavingHeld = true;
+        world.Preferences.SetInt(YinSiZhengCe.AcceptedKey, 1);
+        var entries = assets.PoolTable.poolObjects;
+        BossPools.AtLeast(entries, PoolID.PirateBullet, Bullets + 200);
+        BossPools.AtLeast(entries, PoolID.ArcherArrow, Arrows + 100);
+        BossPools.AtLeast(entries, PoolID.PirateBulletExplosion, 400);
+        BossPools.AtLeast(entries, PoolID.ArcherArrowExplosion, 120);
+        BossPools.AtLeast(entries, PoolID.MonsterProjectileExplosion, 80);
+        var driver = new GameObject(world, "Stress Driver");
+        world.Scenes.DontDestroyOnLoad(driver);
+        driver.AddComponent<StressDriver>();
+        world.Scenes.LoadScene(ManagerScene.Name);
+    }
+}
+
+/// <summary>Keeps the stress load up: tops up the shots in the air each frame, arms the zones once, sets off the blasts.</summary>
+public sealed class StressDriver : Component
+{
+    private readonly List<Projectile> flying = new(2048);
+    private readonly Transform[] targets = new Transform[16];
+    private Rand rand = null!;
+    private bool ready, lift;
+    private float blastDebt;
+    private int bulletsFlying, arrowsFlying;
+
+    /// <summary>Boss shots in the air after the last frame's top-up.</summary>
+    public int InFlight => bulletsFlying + arrowsFlying;
+
+    /// <summary>Zones armed and ticking.</summary>
+    public readonly List<AreaOfDamage> Zones = new(StressStart.Zones);
+
+    protected override void OnCreate() => rand = new Rand(77);
+
+    protected override void OnUpdate()
+    {
+        var hub = MainManager.Instance;
+        var level = hub?.GameManager.level;
+        if (hub is null || level?.boss is null || level.playerController is null) return;
+        if (lift)
+        {
+            World.Input.QueuePointer(PointerPhase.Up, new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f));
+            lift = false;
+        }
+        if (!ready) Setup(level);
+        TopUp(hub.PoolingManager);
+        Blasts(hub.PoolingManager);
+    }
+
+    private void Setup(Level level)
+    {
+        ready = true;
+        level.boss!.GetComponent<Health>()!.SetMaxHealth(1e12f);
+        level.playerController!.GetComponent<Health>()!.SetMaxHealth(1e12f);
+        // Start play with a first touch, as a player would.
+        World.Input.QueuePointer(PointerPhase.Down, new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f));
+        lift = true;
+        for (int i = 0; i < targets.Length; i++)
+        {
+            var t = new GameObject(World, "Stress Target " + i);
+            t.Transform.SetParent(level.Transform);
+            float a = i * MathF.Tau / targets.Length;
+            t.Transform.Position = new Vector3(MathF.Cos(a) * 5f, 0.5f, MathF.Sin(a) * 5f);
+            targets[i] = t.Transform;
+        }
+        for (int i = 0; i < StressStart.Zones; i++)
+        {
+            var z = new GameObject(World, "Stress Zone " + i) { Layer = BossLayers.Area };
+            z.Transform.SetParent(level.Transform);
+            float a = i * MathF.Tau / StressStart.Zones;
+            float r = 5.2f + (i % 3) * 1.1f;
+            z.Transform.Position = new Vector3(MathF.Cos(a) * r, 0.05f, MathF.Sin(a) * r);
+            z.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+            z.AddComponent(new SphereCollider { Radius = 1.6f, IsTrigger = true });
+            var zone = z.AddComponent(new AreaOfDamage { layers = LayerMask.Of(BossLayers.Hero) });
+            zone.SetupArea(0.001f, 0.25f, 1e9f);
+            Zones.Add(zone);
+        }
+    }
+
+    private void TopUp(PoolingManager pools)
+    {
+        // The shots this driver fired that are still in the air; the landed and expired ones drop out.
+        bulletsFlying = 0;
+        arrowsFlying = 0;
+        int kept = 0;
+        for (int i = 0; i < flying.Count; i++)
+        {
+            var p = flying[i];
+            if (!p.IsFlying) continue;
+            flying[kept++] = p;
+            if (p is ProjectileTracker) arrowsFlying++; else bulletsFlying++;
+        }
+        flying.RemoveRange(kept, flying.Count - kept);
+        // A bounded top-up per frame, so the load builds over the first seconds as it would in play.
+        for (int n = 0; bulletsFlying < StressStart.Bullets && n < 40; n++, bulletsFlying++) Fire(pools, PoolID.PirateBullet);
+        for (int n = 0; arrowsFlying < StressStart.Arrows && n < 10; n++, arrowsFlying++) Fire(pools, PoolID.ArcherArrow);
+    }
+
+    private void Fire(PoolingManager pools, PoolID id)
+    {
+        float a = rand.Range(0f, MathF.Tau);
+        var from = new Vector3(MathF.Cos(a) * 13f, rand.Range(0.8f, 2.5f), MathF.Sin(a) * 13f);
+        var target = targets[rand.Range(0, targets.Length)];
+        var aim = Mathx.LookRotation(Mathx.NormalizedOrZero(target.Position - from));
+        var o = pools.GetObjectById(id, from, aim, true);
+        var p = o.GetComponent<Projectile>()!;
+        p.damage = 0.001f;
+        p.Fly(target, Vector3.Zero);
+        flying.Add(p);
+    }
+
+    private void Blasts(PoolingManager pools)
+    {
+        blastDebt += StressStart.BlastsPerSecond * World.Time.DeltaTime;
+        while (blastDebt >= 1f)
+        {
+            blastDebt -= 1f;
+            float a = rand.Range(0f, MathF.Tau), r = rand.Range(3f, 9f);
+            var o = pools.GetObjectById(PoolID.MonsterProjectileExplosion, new Vector3(MathF.Cos(a) * r, 0.3f, MathF.Sin(a) * r));
+            o.GetComponent<DamageArea>()?.GiveDamage(0.001f);
+        }
+    }
+}
