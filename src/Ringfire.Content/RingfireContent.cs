@@ -28,7 +28,11 @@ public static class RingfireContent
             world.Scenes.LoadScene(start == "Demo" ? Demo.DemoScene.Name : start);
             return;
         }
-        if (options.Autoplay) assets.AutoplaySeed = options.Seed ?? 1;
+        if (options.Autoplay)
+        {
+            assets.AutoplaySeed = options.Seed ?? 1;
+            assets.AutoplayReactionFrames = Autoplay.AutoplayDodger.FramesOf(options.ReactionMs);
+        }
         // The stand-in advertising service, unless --no-ads: without it the channel has no advertising adapter.
         if (options.SimulatedAds) ChannelSdk.Install(new Channel.SimulatedAdSdk(world, ChannelSettings.Load(world).SimulatedNoFill));
         world.Scenes.LoadScene(Channel.StartupScene.Name);

@@ -61,6 +61,9 @@ public sealed class AutoplayBot : Component
     /// <summary>The seed of the bot's own choices; set from the host's seed before the bot is added.</summary>
     public int seed = 1;
 
+    /// <summary>The bot's reaction time in frames; set with the seed.</summary>
+    public int reactionFrames = AutoplayDodger.DefaultReactionFrames;
+
     protected override void OnCreate()
     {
         rand = new Rand(seed ^ 0x5eed);
@@ -73,7 +76,8 @@ public sealed class AutoplayBot : Component
         bus.Register(EventTypes.LevelSuccess, onSuccess, false);
         bus.Register(EventTypes.LevelFail, onFail, false);
         World.Application.Quitting += onQuitting;
-        dodger = new AutoplayDodger();
+        dodger = new AutoplayDodger(reactionFrames);
+        panels.reactionFrames = reactionFrames;
     }
 
     protected override void OnStart() => channelScreens.Attach(World.Scenes.FindObjectOfType<YinSiZhengCe>());

@@ -54,6 +54,9 @@ public sealed class GameAssets
     /// <summary>Set when the bot plays (<c>--autoplay</c>): the seed of its choices.</summary>
     public int? AutoplaySeed;
 
+    /// <summary>The bot's reaction time in frames (12 = 200 ms at 60 frames a second).</summary>
+    public int AutoplayReactionFrames = Autoplay.AutoplayDodger.DefaultReactionFrames;
+
     public readonly ScriptablePooling PoolTable;
     public readonly LevelManager Levels;
 
