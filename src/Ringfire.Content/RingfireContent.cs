@@ -32,6 +32,7 @@ public static class RingfireContent
         {
             assets.AutoplaySeed = options.Seed ?? 1;
             assets.AutoplayReactionFrames = Autoplay.AutoplayDodger.FramesOf(options.ReactionMs);
+            assets.AutoplayPrintsFights = options.Stats;
         }
         // The stand-in advertising service, unless --no-ads: without it the channel has no advertising adapter.
         if (options.SimulatedAds) ChannelSdk.Install(new Channel.SimulatedAdSdk(world, ChannelSettings.Load(world).SimulatedNoFill));

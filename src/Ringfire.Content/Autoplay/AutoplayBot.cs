@@ -64,6 +64,12 @@ public sealed class AutoplayBot : Component
     /// <summary>The bot's reaction time in frames; set with the seed.</summary>
     public int reactionFrames = AutoplayDodger.DefaultReactionFrames;
 
+    /// <summary>Prints each fight's level, outcome and length before the summary (with <c>--stats</c>).</summary>
+    public bool printFights;
+
+    /// <summary>The fights so far.</summary>
+    public FightLog? Fights { get; private set; }
+
     protected override void OnCreate()
     {
         rand = new Rand(seed ^ 0x5eed);
@@ -78,6 +84,7 @@ public sealed class AutoplayBot : Component
         World.Application.Quitting += onQuitting;
         dodger = new AutoplayDodger(reactionFrames);
         panels.reactionFrames = reactionFrames;
+        Fights = new FightLog(World);
     }
 
     protected override void OnStart() => channelScreens.Attach(World.Scenes.FindObjectOfType<YinSiZhengCe>());
@@ -107,6 +114,7 @@ public sealed class AutoplayBot : Component
     {
         if (Printed) return;
         Printed = true;
+        if (printFights) Fights?.Print(Console.Out);
         Console.Out.WriteLine(Summary);
     }
 

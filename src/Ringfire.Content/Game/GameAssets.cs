@@ -57,6 +57,9 @@ public sealed class GameAssets
     /// <summary>The bot's reaction time in frames (12 = 200 ms at 60 frames a second).</summary>
     public int AutoplayReactionFrames = Autoplay.AutoplayDodger.DefaultReactionFrames;
 
+    /// <summary>Set with <c>--stats</c>: the bot prints its fights at exit.</summary>
+    public bool AutoplayPrintsFights;
+
     public readonly ScriptablePooling PoolTable;
     public readonly LevelManager Levels;
 

@@ -53,7 +53,7 @@ public static class ManagerScene
         // The hub comes last so that it finds every manager; it initialises as it is added.
         root.AddComponent(hub);
         Channel.PrivacyDialogLayout.Build(world, root.Transform);
-        if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed, reactionFrames = assets.AutoplayReactionFrames });
+        if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed, reactionFrames = assets.AutoplayReactionFrames, printFights = assets.AutoplayPrintsFights });
     }
 
     /// <summary>A transparent full-screen image that takes the finger: swerve for running, swipe for dashing, keys on desktop.</summary>
