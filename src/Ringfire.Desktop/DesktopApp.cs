@@ -75,7 +75,9 @@ internal static partial class DesktopApp
             world.Application.IsFocused = Raylib.IsWindowFocused();
 
             long now = Stopwatch.GetTimestamp();
-            float dt = first ? 1f / 60f : Math.Clamp((float)((now - last) / (double)Stopwatch.Frequency), 0f, maxFrameSeconds);
+            // A screenshot run steps like a headless one (1/60 s a frame), so frame K shows what a headless run of the
+            // same seed reaches at frame K, however slowly the machine draws.
+            float dt = first || options.Screenshot is not null ? 1f / 60f : Math.Clamp((float)((now - last) / (double)Stopwatch.Frequency), 0f, maxFrameSeconds);
             first = false;
             long frameTicks = now - last;
             last = now;

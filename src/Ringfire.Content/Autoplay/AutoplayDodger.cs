@@ -39,11 +39,13 @@ public sealed class AutoplayDodger
     private readonly Action<float> onHit;
     private readonly Action<EventArgs?> onWindUp;
     private Health? hero;
+    private readonly HazardEyes hazards;
     private int windUpFrame = -1000;
 
     public AutoplayDodger(int reactionFrames = DefaultReactionFrames)
     {
         ReactionFrames = reactionFrames;
+        hazards = new HazardEyes(reactionFrames);
         onHit = _ => HitsTaken++;
         onWindUp = _ => windUpFrame = frame;
         MainManager.Instance?.EventManager.Register(EventTypes.OnEnemyPrepareAttack, onWindUp, false);
@@ -60,6 +62,7 @@ public sealed class AutoplayDodger
         hero = levelHero;
         hero?.onTakeDamage.AddListener(onHit);
         firstSeen.Clear();
+        hazards.Reset();
         lastSeen.Clear();
     }
 
@@ -101,7 +104,8 @@ public sealed class AutoplayDodger
             if (dist < 2.5f && s is not ProjectileMortar) turn = true;
         }
         Forget(now);
-        return new Threat(danger, dash, turn);
+        var h = hazards.Look(world, at, now);
+        return new Threat(danger || h.Near, dash || h.Dash, turn || h.Turn);
     }
 
     /// <summary>Remembers when a threat was first on screen; true once it has been there long enough to react to.</summary>

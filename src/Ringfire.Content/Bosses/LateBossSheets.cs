@@ -1,3 +1,8 @@
+using Fen.Managers.Audio;
+using Fen.Managers.Pool;
+using Game.Bosses;
+using Game.SkillSystem.Skills.Boss;
+
 namespace Ringfire.Content.Bosses;
 
 /// <summary>
@@ -6,25 +11,60 @@ namespace Ringfire.Content.Bosses;
 /// </summary>
 public static class LateBossSheets
 {
+    /// <summary>The track radius of the coven circle: the roots rise on it and the hex falls on it.</summary>
+    public const float CovenTrackRadius = WitchKind.HexRadius;
+    /// <summary>Half the side of the galleon's rounded square: the tentacle ring rises just inside its straight sides.</summary>
+    public const float GalleonHalfSide = 6.0f;
+
+    // Fields the sheets below use come first: static fields are set in the order they are written.
+    /// <summary>The monster as a body that falls, its horns loose.</summary>
+    public static readonly BossDeath MonsterTopples = new(DeathStyle.Ragdoll) { Loose = ["Body/Head/Horn L", "Body/Head/Horn R"], Force = 320f };
+
+    private static readonly PoolID[] tentacles = [PoolID.Tentacle];
+
     /// <summary>Rapid fire, homing fans and quick single shots: the archer never stops shooting.</summary>
     public static readonly BossSheet Level7 = new("Archer (level 7)", BossSheets.Archer,
         [BossSheets.ArcherRapidFire(count: 5, coolDown: 7f, damage: 6f), BossSheets.ArcherFan(count: 5, coolDown: 5f, damage: 7f), BossSheets.ArcherSingleShot(coolDown: 2f, damage: 9f)])
-    { StartDelay = 1.5f, SkillUseDelay = 0.8f };
+    { StartDelay = 1.5f, SkillUseDelay = 0.8f, Death = BossDeaths.ArcherProps };
 
     /// <summary>
-    /// Stand-in until the witch's kind is in: the archer in the coven's colours, with slower, wider fans.
+    /// The witch facing the hero: roots rising on the track round her, a hex straight ahead on the track, and fans
+    /// of five seekers. She goes up in purple smoke.
     /// </summary>
-    public static readonly BossSheet Level8 = new("Archer (level 8, the coven's stand-in)", BossSheets.Archer,
-        [BossSheets.ArcherFan(count: 5, coolDown: 4f, damage: 8f), BossSheets.ArcherSingleShot(coolDown: 2.5f, damage: 10f)])
-    { StartDelay = 1.5f, SkillUseDelay = 0.9f };
+    public static readonly BossSheet Level8 = new("Witch (level 8)", WitchKind.Kind,
+        [WitchRoots(count: 3, coolDown: 12f), HazardBossSheets.WitchHex(WitchKind.HexFront, coolDown: 5f), HazardBossSheets.WitchSeekers(count: 5, coolDown: 4f)])
+    { Driver = BossDriver.Controller, StartDelay = 1.5f, SkillUseDelay = 0.9f, Death = BossDeaths.WitchSmoke };
 
-    /// <summary>Dense barrages of six between quick lobs.</summary>
+    /// <summary>Dense barrages of six, slimes every six seconds, quick lobs; the blob falls over with its horns flying.</summary>
     public static readonly BossSheet Level9 = new("Monster (level 9)", BossSheets.Monster,
-        [BossSheets.MonsterBarrage(count: 6, shootDuration: 3f, coolDown: 9f), BossSheets.MonsterLob(coolDown: 3.5f)])
-    { StartDelay = 1.5f, SkillUseDelay = 0.8f };
+        [BossSheets.MonsterBarrage(count: 6, shootDuration: 3f, coolDown: 9f), HazardBossSheets.MonsterSlime(coolDown: 6f), BossSheets.MonsterLob(coolDown: 3.5f)])
+    { StartDelay = 1.5f, SkillUseDelay = 0.8f, Death = MonsterTopples };
 
-    /// <summary>The galleon's salvos: broadsides of six, pistol volleys of five and the cannon.</summary>
+    /// <summary>The galleon's salvos: a ring of six tentacles, broadsides of six, pistol volleys of five and the cannon.</summary>
     public static readonly BossSheet Level10 = new("Pirate (level 10)", BossSheets.Pirate,
-        [BossSheets.PirateBroadside(count: 6, shootDuration: 3f, coolDown: 12f), BossSheets.PirateVolley(count: 5, coolDown: 6f), BossSheets.PirateCannon(coolDown: 4f)])
-    { StartDelay = 1.5f, SkillUseDelay = 0.8f };
+        [Kraken(count: 6, coolDown: 15f, distance: GalleonHalfSide - 0.4f), BossSheets.PirateBroadside(count: 6, shootDuration: 3f, coolDown: 12f),
+         BossSheets.PirateVolley(count: 5, coolDown: 6f), BossSheets.PirateCannon(coolDown: 4f)])
+    { StartDelay = 1.5f, SkillUseDelay = 0.8f, Death = BossDeaths.PirateKnockedBack };
+
+    /// <summary>Roots (the tentacles) rising in a ring on the track round the witch; her roots call sounds like the kraken's.</summary>
+    public static SkillRow WitchRoots(int count = 3, float coolDown = 12f) => new("WitchRoots", () => new SpawnSkill
+    {
+        coolDown = coolDown, readyOnStart = false, id = PoolID.Tentacle, count = count, distanceToBoss = CovenTrackRadius, angleOffset = 0f,
+    }, BossAnimatorKeys.SummonRoots, 0.6f, "Roots", tentacles) { Sound = AudioID.PirateSummon };
+
+    /// <summary>The kraken's ring at a distance of this level's own.</summary>
+    private static SkillRow Kraken(int count, float coolDown, float distance)
+    {
+        var row = HazardBossSheets.PirateKraken(count, coolDown);
+        var make = row.Skill;
+        return row with
+        {
+            Skill = () =>
+            {
+                var skill = (SpawnSkill)make();
+                skill.distanceToBoss = distance;
+                return skill;
+            },
+        };
+    }
 }

@@ -21,4 +21,7 @@ public sealed record LevelSheet(
 
     /// <summary>A boss health fraction under which the camera closes in for the last stretch; none keeps it wide.</summary>
     public float? CloseUpBelow { get; init; }
+
+    /// <summary>The level's turrets and barriers; none for a bare arena.</summary>
+    public Hazards.LevelHazards? Hazards { get; init; }
 }

@@ -8,6 +8,7 @@ using Game;
 using Game.Bosses;
 using Game.Interfaces;
 using Game.SkillSystem.Skills.Boss;
+using Ringfire.Content;
 using Ringfire.Content.Bosses;
 using Ringfire.Engine.Animation;
 using Ringfire.Engine.Core;
@@ -54,6 +55,12 @@ internal sealed class ContentCheck
             else if (element.goBackOnDisable) Fail($"pool template '{entry.objectTemplate.Name}' ({kinds[k]})", "its own return flag is on (the entry's decides)");
             NamedKinds(copy, $"pool template '{entry.objectTemplate.Name}'");
             CheckShot(copy, $"pool template '{entry.objectTemplate.Name}' ({kinds[k]})");
+            foreach (var c in copy.GetComponentsInChildren<Component>(includeInactive: true))
+            {
+                string part = $"pool template '{entry.objectTemplate.Name}' ({kinds[k]}), object '{PathOf(c.GameObject, copy)}'";
+                if (c is Health health && health.onDie.ListenerCount == 0) Fail(part, "its health's death is wired to nothing");
+                if (c is AreaOfDamage or VisionArea) OnlyMeetsTheHero(part, c.GameObject.Layer, world.Physics);
+            }
             world.DestroyImmediate(copy);
         }
     }
@@ -207,7 +214,7 @@ internal sealed class ContentCheck
     }
 
     /// <summary>The layers a pickup, area, zone or vision trigger may meet.</summary>
-    public static readonly HashSet<int> HeroSide = [BossLayers.Hero];
+    public static readonly HashSet<int> HeroSide = [BossLayers.Hero, Ringfire.Content.Hazards.HazardLayers.Ally];
 
     private void NamedKinds(GameObject o, string where)
     {
