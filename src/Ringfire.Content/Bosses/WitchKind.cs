@@ -67,11 +67,10 @@ public static class WitchKind
         Shape(head, "Nose", Primitives.Cone, skin, new Vector3(0, -0.02f, 0.5f), new Vector3(0.16f, 0.35f, 0.16f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.35f));
         Eye(head, look, -0.2f);
         Eye(head, look, 0.2f);
-        var brim = Shape(head, "Brim", Primitives.Cylinder, hat, new Vector3(0, 0.38f, 0), new Vector3(2.1f, 0.06f, 2.1f));
+        Shape(head, "Brim", Primitives.Cylinder, hat, new Vector3(0, 0.38f, 0), new Vector3(2.1f, 0.06f, 2.1f));
         Shape(head, "Hat Band", Primitives.Cylinder, band, new Vector3(0, 0.52f, 0), new Vector3(1.05f, 0.1f, 1.05f));
         var tip = Shape(head, "Hat", Primitives.Cone, hat, new Vector3(0, 0.45f, 0), new Vector3(1.05f, 1.9f, 1.05f));
         tip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.18f);
-        _ = brim;
 
         Arm(body, "L", -1f);
         var armR = Arm(body, "R", 1f);

@@ -18,7 +18,6 @@ public class GameManager : Component
     public int totalLevelCount;
     public bool shuffle;
 
-    private Action<EventArgs?> startGame = null!;
     private bool startGameRegistered;
     // Set by a loss, cleared when a level loads: a boss killed afterwards (a shot still in flight) does not win it.
     private bool levelLost;
@@ -26,7 +25,6 @@ public class GameManager : Component
     public void Initialize()
     {
         World.Application.TargetFrameRate = targetFps;
-        startGame = StartGame;
         var bus = MainManager.Instance!.EventManager;
         bus.Register(EventTypes.LevelRestart, LoadLevel, false);
         bus.Register(EventTypes.LevelFinish, LoadLevel, false);
@@ -63,7 +61,7 @@ public class GameManager : Component
         {
             // A restart before the first touch must not register a second start.
             startGameRegistered = true;
-            hub.EventManager.Register(EventTypes.OnHoldStart, startGame, false);
+            hub.EventManager.Register(EventTypes.OnHoldStart, StartGame, false);
         }
     }
 
@@ -71,7 +69,7 @@ public class GameManager : Component
     {
         EventRunner.LevelStart();
         startGameRegistered = false;
-        MainManager.Instance!.EventManager.Unregister(EventTypes.OnHoldStart, startGame);
+        MainManager.Instance!.EventManager.Unregister(EventTypes.OnHoldStart, StartGame);
     }
 
     public void LevelFail(EventArgs? args) => levelLost = true;
