@@ -69,7 +69,7 @@ public sealed record HostOptions
                     if (!tryInt(Next(), int.MinValue, out var s)) return (null, "--seed needs a whole number");
                     o = o with { Seed = s }; break;
                 case "--reaction-ms":
-                    if (!TryInt(Next(), 0, out var ms) || ms > 5000) return (null, "--reaction-ms needs a whole number of milliseconds, 0 to 5000");
+                    if (!tryInt(Next(), 0, out var ms) || ms > 5000) return (null, "--reaction-ms needs a whole number of milliseconds, 0 to 5000");
                     o = o with { ReactionMs = ms }; break;
                 case "--screenshot-frame":
                     if (!tryInt(Next(), 1, out var k)) return (null, "--screenshot-frame needs a frame number, 1 or more");

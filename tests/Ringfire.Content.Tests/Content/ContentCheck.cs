@@ -71,7 +71,14 @@ internal sealed class ContentCheck
         if (copy.GetComponent<ProjectileMortar>() is { } mortar && !(mortar.lifeTime > mortar.duration))
             Fail(where, $"lobbed shot's life {mortar.lifeTime} s is not longer than its flight {mortar.duration} s");
         foreach (var blast in copy.GetComponentsInChildren<DamageArea>(includeInactive: true))
+        {
             if (blast.layers.Contains(BossLayers.Ground)) Fail(where, "its blast's layers include the ground");
+            if (!blast.layers.Contains(BossLayers.Ally)) Fail(where, "its blast spares the hero's turrets");
+        }
+        // A boss's shot hurts whatever fights for the hero.
+        if (copy.GetComponent<Projectile>() is { } shot && copy.Layer == BossLayers.EnemyProjectile
+            && !(shot.targetLayer.Contains(BossLayers.Hero) && shot.targetLayer.Contains(BossLayers.Ally)))
+            Fail(where, "the boss's shot does not target both the hero and its turrets");
     }
 
     /// <summary>One entry per sound kind, in kind order, each with a clip; exactly one music entry.</summary>
