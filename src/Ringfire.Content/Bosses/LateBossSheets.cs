@@ -37,7 +37,7 @@ public static class LateBossSheets
 
     /// <summary>Dense barrages of six, slimes every six seconds, quick lobs; the blob falls over with its horns flying.</summary>
     public static readonly BossSheet Level9 = new("Monster (level 9)", BossSheets.Monster,
-        [BossSheets.MonsterBarrage(count: 6, shootDuration: 3f, coolDown: 9f), HazardBossSheets.MonsterSlime(coolDown: 6f), BossSheets.MonsterLob(coolDown: 3.5f)])
+        [BossSheets.MonsterBarrage(count: 6, shootDuration: 3f, coolDown: 10f, damage: 10f), HazardBossSheets.MonsterSlime(coolDown: 7f, damage: 12f), BossSheets.MonsterLob(coolDown: 4f, damage: 14f)])
     { StartDelay = 1.5f, SkillUseDelay = 0.8f, Death = MonsterTopples };
 
     /// <summary>The galleon's salvos: a ring of six tentacles, broadsides of six, pistol volleys of five and the cannon.</summary>

@@ -118,23 +118,23 @@ public static class GameSheet
             Boss = Bosses.HazardBossSheets.Level6,
             Hazards = new() { Turrets = [new(145f, 8.4f)], Barriers = [new(215f, 5.2f)] },
         },
-        new("ArchersKeep", Keep, BossHealth: 2800f, TrackRadiusX: 6.4f, TrackRadiusZ: 6.4f)
+        new("ArchersKeep", Keep, BossHealth: 1500f, TrackRadiusX: 6.4f, TrackRadiusZ: 6.4f)
         {
             Boss = Bosses.LateBossSheets.Level7, CloseUpBelow = 0.3f,
             // Three barriers shield the archer: break them or shoot past them.
             Hazards = new() { Turrets = [new(240f, 8.4f)], Barriers = [new(180f, 3.4f), new(60f, 3.4f), new(300f, 3.4f)] },
         },
-        new("CovenCircle", Coven, BossHealth: 3000f, TrackRadiusX: Bosses.LateBossSheets.CovenTrackRadius, TrackRadiusZ: Bosses.LateBossSheets.CovenTrackRadius)
+        new("CovenCircle", Coven, BossHealth: 1500f, TrackRadiusX: Bosses.LateBossSheets.CovenTrackRadius, TrackRadiusZ: Bosses.LateBossSheets.CovenTrackRadius)
         {
             Boss = Bosses.LateBossSheets.Level8,
             Hazards = new() { Barriers = [new(200f, 5.0f)] },
         },
-        new("MonsterMash", Mash, BossHealth: 3200f, TrackRadiusX: 7.2f, TrackRadiusZ: 5.2f)
+        new("MonsterMash", Mash, BossHealth: 2300f, TrackRadiusX: 7.2f, TrackRadiusZ: 5.2f)
         {
             Boss = Bosses.LateBossSheets.Level9,
             Hazards = new() { Turrets = [new(120f, 8.6f)], Barriers = [new(60f, 3.8f), new(300f, 3.8f)] },
         },
-        new("DreadGalleon", Galleon, BossHealth: 3600f, TrackRadiusX: Bosses.LateBossSheets.GalleonHalfSide, TrackRadiusZ: Bosses.LateBossSheets.GalleonHalfSide)
+        new("DreadGalleon", Galleon, BossHealth: 2600f, TrackRadiusX: Bosses.LateBossSheets.GalleonHalfSide, TrackRadiusZ: Bosses.LateBossSheets.GalleonHalfSide)
         {
             Boss = Bosses.LateBossSheets.Level10, TrackCornerRadius = 2.4f, CloseUpBelow = 0.3f,
             Hazards = new() { Turrets = [new(60f, 8.2f), new(300f, 8.2f)], Barriers = [new(135f, 4.0f), new(225f, 4.0f)] },
