@@ -7,6 +7,10 @@ namespace Ringfire.Content;
 /// <summary>Registers the game's scenes, templates and data and loads the first scene.</summary>
 public static class RingfireContent
 {
+    /// <summary>The names <c>--start</c> accepts.</summary>
+    public static readonly IReadOnlyList<string> StartNames =
+        new[] { "Demo", Demo.DemoScene.Name, Demo.DemoScene.BenchName, Demo.UiDemo.Name, Demo.RagdollDemo.Name };
+
     /// <summary>
     /// The boot the hosts run when they start: the game from "Startup" (the health notice, then "ManagerScene", whose
     /// hub loads the level, under the privacy dialog until the terms are accepted), or the scene

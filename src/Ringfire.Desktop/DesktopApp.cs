@@ -37,7 +37,7 @@ internal static partial class DesktopApp
 
         int code;
         UiRenderer.Load();
-        using (var host = new GameHost(options, Boot, echoLog: true))
+        using (var host = new GameHost(options, Boot, echoLog: true) { CollectAfterSceneChanges = true })
         using (var renderer = new SceneRenderer())
         {
             host.World.Audio.AddOutput(RaylibAudioOutput.OpenOrNull(host.World.Log));
@@ -64,9 +64,11 @@ internal static partial class DesktopApp
         world.Rendering.GraphicsApi = "OpenGL 3.3";
         var input = new WindowInput();
         var readout = new FrameReadout { Visible = false };
+        var saveNotice = new SaveNotice();
         var targets = new FrameTargets();
         int appliedFps = int.MinValue, appliedVSync = 1;
         long drawCallTotal = 0, frameTicksTotal = 0;
+        double drawMsTotal = 0;
         int measured = 0;
         bool shotTaken = false;
         long last = Stopwatch.GetTimestamp();
@@ -120,6 +122,7 @@ internal static partial class DesktopApp
             }
             renderer.DrawVignette(snap, w, h);
             DrawUi(world, w, h);
+            saveNotice.Draw(world, w, h, dt);
             int drawCalls = renderer.DrawCalls + (scaled ? 1 : 0);
             readout.Draw(frameTicks * 1000.0 / Stopwatch.Frequency, host.Stats.MeanMs, drawCalls, world.Rendering.RendererCount, snap.Particles.Length, h);
             if (capture)
@@ -134,6 +137,7 @@ internal static partial class DesktopApp
             {
                 drawCallTotal += drawCalls;
                 frameTicksTotal += frameTicks;
+                drawMsTotal += world.Rendering.LastDrawMilliseconds;
                 measured++;
             }
         }
@@ -146,6 +150,7 @@ internal static partial class DesktopApp
             Console.Out.Write($"stats frame_ms_mean {frameMs.ToString("0.0000", c)}\n");
             Console.Out.Write($"stats fps_mean {(frameMs > 0 ? 1000.0 / frameMs : 0).ToString("0.0", c)}\n");
             Console.Out.Write($"stats draw_calls_per_frame {(measured > 0 ? drawCallTotal / (double)measured : 0).ToString("0.0", c)}\n");
+            Console.Out.Write($"stats draw_ms_mean {(measured > 0 ? drawMsTotal / measured : 0).ToString("0.000", c)}\n");
         }
         return world.Application.ExitCode;
     }
@@ -190,9 +195,17 @@ internal static partial class DesktopApp
         Raylib.ImageFlipVertical(&image);
         Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8);
         string full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        bool ok = Raylib.ExportImage(image, full);
+        bool ok;
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            ok = Raylib.ExportImage(image, full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ok = false; // checked at start; the folder went away since
+        }
         Raylib.UnloadImage(image);
         world.Log.Line(ok ? $"Screenshot saved to {full}" : $"Could not save the screenshot to {full}");
     }

@@ -8,12 +8,19 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupClock.Begin();
+        SafeConsoleWriter.Install();
         var (options, error) = HostOptions.Parse(args);
         if (options is null)
         {
             if (!string.IsNullOrEmpty(error)) Console.Error.WriteLine(error);
             Console.Error.WriteLine(HostOptions.Usage);
             return string.IsNullOrEmpty(error) ? 0 : 2;
+        }
+        // What would fail only later (a window already open, a stack trace) is said now, in one line.
+        if (options.CheckBeforeStart(RingfireContent.StartNames) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
         }
         // A run without a seed differs each time; --seed makes it repeatable.
         if (options.Seed is null) options = options with { Seed = Environment.TickCount & 0x7FFFFFFF };
@@ -31,7 +38,7 @@ public static class Program
     private static int RunHeadless(HostOptions options)
     {
         if (options.Screenshot is not null) Console.Error.WriteLine("--screenshot draws the window's picture; it is ignored with --headless.");
-        using var host = new GameHost(options, RingfireContent.Boot, echoLog: true);
+        using var host = new GameHost(options, RingfireContent.Boot, echoLog: true) { CollectAfterSceneChanges = true };
         if (options.AudioDump is { } dump) host.World.Audio.AddOutput(new Ringfire.Engine.Audio.WavWriter(dump));
         while (!host.Finished)
         {

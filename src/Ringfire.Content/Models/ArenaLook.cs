@@ -36,6 +36,7 @@ public sealed class Look
     // Shots and effects
     public readonly Material Bullet = new(Color.Hex("#fff47a"), name: "Bullet") { Unlit = true, Emission = new Color(1f, 0.9f, 0.35f) };
     public readonly Material BulletCore = new(Color.Hex("#fffdf0"), name: "Bullet Core") { Unlit = true, Emission = Color.White };
+    public readonly Material BulletTrail = new(new Color(1f, 0.7f, 0.1f, 0.45f), BlendMode.Transparent, "Bullet Trail") { Unlit = true };
     public readonly Material UltimateRing = new(new Color(1f, 0.55f, 0.1f, 0.75f), BlendMode.Additive, "Ultimate Ring") { Unlit = true, DoubleSided = true };
 
     // Bars

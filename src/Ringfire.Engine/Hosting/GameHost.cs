@@ -96,8 +96,18 @@ public sealed class GameHost : IDisposable
         long start = Stopwatch.GetTimestamp();
         World.Loop.RunFrame(realDelta ?? FrameTime);
         double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
-        Stats.Record(ms, World.Physics.TakeFrameAllocatedBytes(), sceneChanged: World.Scenes.ChangeCount != scenes);
+        bool sceneChanged = World.Scenes.ChangeCount != scenes;
+        Stats.Record(ms, World.Physics.TakeFrameAllocatedBytes(), sceneChanged);
+        // The torn-down level is garbage now, during the transition, where a pause goes unseen; left alone it is
+        // promoted and lingers until the heap has grown to the collector's next budget.
+        if (sceneChanged && CollectAfterSceneChanges) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
     }
+
+    /// <summary>
+    /// Collects garbage at the end of each frame in which a scene was built or torn down, so a long run's memory stays
+    /// at its level after the first few levels. The game's executable turns it on; tests and benchmarks leave it off.
+    /// </summary>
+    public bool CollectAfterSceneChanges { get; set; }
 
     /// <summary>Sets the screen size, as a window's host does when the window changes size; takes effect at once.</summary>
     public void Resize(int width, int height) => World.Screen.Resize(width, height);

@@ -20,7 +20,9 @@ public sealed class RenderSystem
 
     private readonly World world;
     private readonly List<Renderer> renderers = new(256);
-    private readonly List<ParticleEmitter> emitters = new(32);
+    private readonly StableList<ParticleEmitter, EmitterSlot> emitters = new(32);
+
+    private struct EmitterSlot : ISlotOf<ParticleEmitter> { public static ref int Slot(ParticleEmitter e) => ref e.emitterSlot; }
     private readonly List<ParticleEmitter> finished = new(8);
     private readonly Dictionary<long, Material> spriteMaterials = new();
     private float renderScale = 1f;
@@ -97,9 +99,11 @@ public sealed class RenderSystem
     internal void AdvanceParticles(in FrameTime t)
     {
         var random = world.Random;
+        emitters.Compact();
         for (int i = 0; i < emitters.Count; i++)
         {
             var e = emitters[i];
+            if (e is null) continue; // removed during the walk
             try
             {
                 if (e.Advance(t.DeltaTime, random) && e.StopAction != StopAction.None) finished.Add(e);

@@ -82,7 +82,7 @@ public class GameManager : Component
             return;
         }
         var prefs = World.Preferences;
-        int l = prefs.GetInt("Level", 0) + 1;
+        int l = LevelCounter.Next(LevelCounter.Read(prefs, World.Log));
         prefs.SetInt("Level", l);
         int n = LevelList.TryParse(prefs.GetString("LevelList"), out var stored) ? stored.levels.Count : 0;
         if (!NeedsRenewal(l, n, totalLevelCount)) return;
