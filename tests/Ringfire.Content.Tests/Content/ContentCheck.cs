@@ -81,6 +81,28 @@ internal sealed class ContentCheck
             Fail(where, "the boss's shot does not target both the hero and its turrets");
     }
 
+    /// <summary>The effects that switch themselves off: bursts, sparks and blasts (the potion's and the ultimate's loops are ended by their power-ups).</summary>
+    public static bool EndsItself(PoolID kind)
+    {
+        string name = kind.ToString();
+        if (kind is PoolID.PotionFx or PoolID.UltimateFx) return false;
+        return name.EndsWith("Fx", StringComparison.Ordinal) || name.EndsWith("Explosion", StringComparison.Ordinal) || name.EndsWith("Hit", StringComparison.Ordinal);
+    }
+
+    /// <summary>Plays one copy of every filled self-ending effect far below the arena and checks each is back in its pool within a few seconds.</summary>
+    public void EffectsEnd(Ringfire.Engine.Hosting.GameHost host, PoolingManager pools)
+    {
+        var played = new List<(PoolID Kind, GameObject Copy)>();
+        foreach (var kind in Enum.GetValues<PoolID>())
+        {
+            if (!EndsItself(kind) || pools.poolingData.poolObjects[(int)kind].objectCount <= 0) continue;
+            played.Add((kind, pools.GetParticleById(kind, new Vector3(0f, -60f, 0f), Vector3.One, null)));
+        }
+        host.Step(60 * 6);
+        foreach (var (kind, copy) in played)
+            if (copy.ActiveInHierarchy) Fail($"pool kind {kind}", "the effect is still playing 6 s after it started");
+    }
+
     /// <summary>One entry per sound kind, in kind order, each with a clip; exactly one music entry.</summary>
     public void Sounds(ScriptableAudio table)
     {

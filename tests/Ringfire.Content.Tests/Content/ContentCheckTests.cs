@@ -36,6 +36,7 @@ public sealed class ContentCheckTests
             loadedNames.Add(sheet.SceneName);
         }
         check.NamedKindsAreFilled(hub.PoolingManager.poolingData);
+        check.EffectsEnd(host, hub.PoolingManager);
 
         Assert.True(check.Problems.Count == 0, "Content problems:\n" + string.Join("\n", check.Problems));
         Assert.Equal(GameSheet.Levels.Length, loadedNames.Distinct().Count());
