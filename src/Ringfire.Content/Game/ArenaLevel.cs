@@ -45,6 +45,7 @@ public static class ArenaLevel
         level.cameraMaster = Presentation.LevelCameras.Build(world, root, boss, hero);
         Menus.LevelTutorials.Build(world, root, Array.IndexOf(GameSheet.Levels, sheet));
         LevelCloseUp.Build(sheet, boss, level.cameraMaster as CameraMaster);
+        if (boss.GetComponent<Health>() is { } bossHealth) Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth);
 
         level.boss = boss.GetComponent<BossCharacter>();
         level.playerController = hero.GetComponent<PlayerController>();

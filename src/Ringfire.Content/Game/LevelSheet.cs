@@ -16,6 +16,9 @@ public sealed record LevelSheet(
     /// <summary>The level's boss and its skills; none keeps the training boss.</summary>
     public Bosses.BossSheet? Boss { get; init; }
 
+    /// <summary>The arena's name as the player reads it above the boss's bar.</summary>
+    public string Title { get; init; } = SceneName;
+
     /// <summary>Above zero, the track is a rectangle of the two radii as half-sizes with corners this round.</summary>
     public float TrackCornerRadius { get; init; }
 
