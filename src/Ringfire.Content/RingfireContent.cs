@@ -38,6 +38,8 @@ public static class RingfireContent
             assets.AutoplayReactionFrames = Autoplay.AutoplayDodger.FramesOf(options.ReactionMs);
             assets.AutoplayPrintsFights = options.Stats;
         }
+        // A replay of a bot's run builds the bot as a stand-in: the same objects, none of its input.
+        assets.AutoplayStandIn = options.Replay is not null;
         // The stand-in advertising service, unless --no-ads: without it the channel has no advertising adapter.
         if (options.SimulatedAds) ChannelSdk.Install(new Channel.SimulatedAdSdk(world, ChannelSettings.Load(world).SimulatedNoFill));
         world.Scenes.LoadScene(Channel.StartupScene.Name);

@@ -89,7 +89,7 @@ public sealed class ThemeMaterials
         BossAccent = new Material(theme.BossAccent, name: theme.Name + " Boss Accent");
         BossAccentTwoSided = new Material(theme.BossAccent, name: theme.Name + " Boss Band") { DoubleSided = true };
         var cream = Color.Hex("#fff1d6");
-        BossFlash = new Material(Color.Lerp(theme.BossBody, cream, 0.4f), name: theme.Name + " Boss Flash") { Emission = new Color(0.3f, 0.22f, 0.12f) };
+        BossFlash = new Material(Color.Lerp(theme.BossBody, cream, 0.4f), name: theme.Name + " Boss Flash") { Emission = new Color(0.3f, 0.22f, 0.12f), IsFlash = true };
         Leaf = new Material(theme.Leaf, name: theme.Name + " Leaf");
         LeafLight = new Material(Color.Lerp(theme.Leaf, Color.White, 0.25f), name: theme.Name + " Leaf Light");
         Trunk = new Material(Color.Hex("#8d5b3f"), name: theme.Name + " Trunk");

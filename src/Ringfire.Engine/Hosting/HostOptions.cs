@@ -22,6 +22,10 @@ public sealed record HostOptions
     public bool SimulatedAds { get; init; } = true;
     /// <summary>The scene or demo to start with instead of the game (development aid).</summary>
     public string? Start { get; init; }
+    /// <summary>Write the run's input to this replay file at exit.</summary>
+    public string? Record { get; init; }
+    /// <summary>Play this replay file back instead of taking input.</summary>
+    public string? Replay { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
@@ -43,6 +47,8 @@ public sealed record HostOptions
           --no-ads                 turn the simulated advertisements off
           --start NAME             start a demo scene instead of the game
           --size WxH               window size in pixels, 64 to 8192 each (default 540x960)
+          --record FILE            write the run's input to a replay file at exit
+          --replay FILE            play a replay file back (headless or in the window) and check it
           --help                   print this text
         """;
 
@@ -93,6 +99,14 @@ public sealed record HostOptions
                     var n = Next();
                     if (string.IsNullOrWhiteSpace(n)) return (null, "--start needs a name");
                     o = o with { Start = n }; break;
+                case "--record":
+                    var rec = Next();
+                    if (string.IsNullOrWhiteSpace(rec)) return (null, "--record needs a file name");
+                    o = o with { Record = rec }; break;
+                case "--replay":
+                    var rep = Next();
+                    if (string.IsNullOrWhiteSpace(rep)) return (null, "--replay needs a replay file");
+                    o = o with { Replay = rep }; break;
                 case "--size":
                     var sz = Next()?.Split('x');
                     if (sz is not { Length: 2 } || !tryInt(sz[0], MinSize, out var ww) || !tryInt(sz[1], MinSize, out var hh)
@@ -103,12 +117,19 @@ public sealed record HostOptions
                     return (null, $"Unknown option '{a}'");
             }
         }
+        if (o.Replay is not null)
+        {
+            // The recording fixes the seed, the scene, the input and the length of the run.
+            string? clash = o.Record is not null ? "--record" : o.Seed is not null ? "--seed" : o.Start is not null ? "--start"
+                : o.Autoplay ? "--autoplay" : o.Frames is not null ? "--frames" : null;
+            if (clash is not null) return (null, $"--replay plays the run as recorded; it cannot be combined with {clash}");
+        }
         return (o, null);
     }
 
     /// <summary>
     /// Checks what the options ask of the machine before anything starts: that the files <c>--audio-dump</c> and
-    /// <c>--screenshot</c> name can be written, and that <c>--start</c> names a known scene. Returns one line saying
+    /// <c>--screenshot</c> and <c>--record</c> name can be written, and that <c>--start</c> names a known scene. Returns one line saying
     /// what is wrong, or null.
     /// </summary>
     public string? CheckBeforeStart(IReadOnlyList<string> startNames)
@@ -117,6 +138,7 @@ public sealed record HostOptions
             return $"--start: unknown scene '{start}' (known: {string.Join(", ", startNames)})";
         if (AudioDump is { } dump && cannotWrite(dump) is { } whyDump) return $"--audio-dump: cannot write {dump}: {whyDump}";
         if (!Headless && Screenshot is { } shot && cannotWrite(shot) is { } whyShot) return $"--screenshot: cannot write {shot}: {whyShot}";
+        if (Record is { } record && cannotWrite(record) is { } whyRecord) return $"--record: cannot write {record}: {whyRecord}";
         return null;
     }
 

@@ -77,6 +77,35 @@ public sealed class Preferences
         return p;
     }
 
+    /// <summary>
+    /// Preferences that are never saved, starting from <paramref name="json"/> in the file's layout (a replay's
+    /// starting save). Bad values are dropped as when a file is read.
+    /// </summary>
+    /// <exception cref="FormatException">The text is not a preferences file.</exception>
+    public static Preferences FromJson(string json, Log log)
+    {
+        var p = new Preferences(null, log);
+        if (json.Length == 0) return p;
+        try
+        {
+            p.parse(Encoding.UTF8.GetBytes(json), new List<string>());
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or DecoderFallbackException or ArgumentException)
+        {
+            throw new FormatException($"the save is not a preferences file ({e.Message})", e);
+        }
+        return p;
+    }
+
+    /// <summary>The preferences as the file would hold them now.</summary>
+    public string ToJson()
+    {
+        var b = new System.Buffers.ArrayBufferWriter<byte>(1024);
+        using (var w = new Utf8JsonWriter(b, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            write(w);
+        return Encoding.UTF8.GetString(b.WrittenSpan);
+    }
+
     public string? FilePath => path;
 
     /// <summary>Number of saves written so far.</summary>
@@ -261,24 +290,7 @@ public sealed class Preferences
         var bad = new List<string>();
         try
         {
-            ReadOnlyMemory<byte> json = bytes;
-            if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
-            using var doc = JsonDocument.Parse(json);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-            foreach (var member in root.EnumerateObject())
-            {
-                switch (member.Name)
-                {
-                    case "version":
-                        if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out int v) && v >= currentVersion) fileVersion = v;
-                        break;
-                    case "ints": readSection(member.Value, Kind.Int, bad, "ints"); break;
-                    case "floats": readSection(member.Value, Kind.Float, bad, "floats"); break;
-                    case "strings": readSection(member.Value, Kind.String, bad, "strings"); break;
-                    default: unknownMembers.Add(new(member.Name, member.Value.GetRawText())); break;
-                }
-            }
+            parse(bytes, bad);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException or ArgumentException)
         {
@@ -293,6 +305,27 @@ public sealed class Preferences
         int shown = Math.Min(bad.Count, 8);
         var list = string.Join("; ", bad.GetRange(0, shown)) + (bad.Count > shown ? $"; and {bad.Count - shown} more" : "");
         keepAside($"has {bad.Count} bad value(s) ({list})", move: false);
+    }
+
+    private void parse(ReadOnlyMemory<byte> json, List<string> bad)
+    {
+        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
+        using var doc = JsonDocument.Parse(json);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+        foreach (var member in root.EnumerateObject())
+        {
+            switch (member.Name)
+            {
+                case "version":
+                    if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out int v) && v >= currentVersion) fileVersion = v;
+                    break;
+                case "ints": readSection(member.Value, Kind.Int, bad, "ints"); break;
+                case "floats": readSection(member.Value, Kind.Float, bad, "floats"); break;
+                case "strings": readSection(member.Value, Kind.String, bad, "strings"); break;
+                default: unknownMembers.Add(new(member.Name, member.Value.GetRawText())); break;
+            }
+        }
     }
 
     private void readSection(JsonElement section, Kind kind, List<string> bad, string name)
