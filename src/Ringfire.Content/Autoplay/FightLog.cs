@@ -10,7 +10,7 @@ namespace Ringfire.Content.Autoplay;
 /// </summary>
 public sealed class FightLog
 {
-    public readonly record struct Fight(int Level, string Scene, bool Won, float Seconds);
+    public readonly record struct Fight(int Level, string Scene, bool Won, float Seconds, int EndFrame);
 
     private readonly List<Fight> fights = new(256);
     private readonly World world;
@@ -42,15 +42,15 @@ public sealed class FightLog
     private void End(bool won)
     {
         if (startedAt < 0) return;
-        fights.Add(new Fight(level, scene, won, (float)(world.Time.Time - startedAt)));
+        fights.Add(new Fight(level, scene, won, (float)(world.Time.Time - startedAt), world.Time.FrameCount));
         startedAt = -1;
     }
 
-    /// <summary>One line per fight, then one per level with its wins, losses and mean length.</summary>
+    /// <summary>One line per fight (with the play time at its end, at 60 frames a second), then one per level with its wins, losses and mean length.</summary>
     public void Print(TextWriter to)
     {
         foreach (var f in fights)
-            to.WriteLine($"autoplay fight level={f.Level} scene={f.Scene} {(f.Won ? "won" : "lost")} seconds={f.Seconds:0.0}");
+            to.WriteLine($"autoplay fight level={f.Level} scene={f.Scene} {(f.Won ? "won" : "lost")} seconds={f.Seconds:0.0} at={f.EndFrame / 3600}:{f.EndFrame / 60 % 60:00}");
         var byScene = new SortedDictionary<int, (int Won, int Lost, float Seconds)>();
         foreach (var f in fights)
         {

@@ -40,6 +40,7 @@ public static class ArenaBoss
         controller.skillUseDelay = sheet.SkillUseDelay;
         controller.deathSequence = death;
         controller.skills = SkillRowBuilder.Entries(sheet, body);
+        SkillDamage.Scale(controller.skills, level.BossDamage);
         boss.AddComponent(controller);
         health.onDie.AddDesignerListener(controller.KillMe);
         var hitSound = boss.AddComponent(new AudioPlayer { id = AudioID.CharacterHit });

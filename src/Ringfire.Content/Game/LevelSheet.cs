@@ -19,6 +19,9 @@ public sealed record LevelSheet(
     /// <summary>The level's boss and its skills; none keeps the training boss.</summary>
     public Bosses.BossSheet? Boss { get; init; }
 
+    /// <summary>The boss's blows in this level against the presets' numbers (1: as written).</summary>
+    public float BossDamage { get; init; } = 1f;
+
     /// <summary>The arena's name as the player reads it above the boss's bar.</summary>
     public string Title { get; init; } = SceneName;
 

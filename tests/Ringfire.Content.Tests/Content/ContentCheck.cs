@@ -7,6 +7,8 @@ using Fen.Managers.Pool;
 using Game;
 using Game.Bosses;
 using Game.Interfaces;
+using Game.Interactive;
+using Fen.Managers.Currencies;
 using Game.SkillSystem.Skills.Boss;
 using Ringfire.Content;
 using Ringfire.Content.Bosses;
@@ -59,7 +61,7 @@ internal sealed class ContentCheck
             {
                 string part = $"pool template '{entry.objectTemplate.Name}' ({kinds[k]}), object '{PathOf(c.GameObject, copy)}'";
                 if (c is Health health && health.onDie.ListenerCount == 0) Fail(part, "its health's death is wired to nothing");
-                if (c is AreaOfDamage or VisionArea) OnlyMeetsTheHero(part, c.GameObject.Layer, world.Physics);
+                if (IsHiddenTrigger(c)) OnlyMeetsTheHero(part, c.GameObject.Layer, world.Physics);
             }
             world.DestroyImmediate(copy);
         }
@@ -137,7 +139,8 @@ internal sealed class ContentCheck
             string where = $"{at}, object '{PathOf(c.GameObject, root)}'";
             if (c is IInitializable && !c.GameObject.ActiveInHierarchy) Fail(where, $"{c.GetType().Name} is inactive at load and will never be initialised");
             if (c is Health health && health.onDie.ListenerCount == 0) Fail(where, "its health's death is wired to nothing");
-            if (c is AreaOfDamage or VisionArea) OnlyMeetsTheHero(where, c.GameObject.Layer, physics);
+            if (IsHiddenTrigger(c)) OnlyMeetsTheHero(where, c.GameObject.Layer, physics);
+            if (c is BuyArea area) PurchaseArea(where, area, level.spline);
             if (c is BossCharacter boss) Boss(where, boss);
             NamedKindsOf(c, where);
         }
@@ -240,6 +243,30 @@ internal sealed class ContentCheck
         for (int other = 0; other < 32; other++)
             if (physics.GetLayerCollision(layer, other) && !HeroSide.Contains(other))
                 Fail(where, $"its layer {layer} meets layer {other}");
+    }
+
+    private static bool IsHiddenTrigger(Component c) =>
+        c is AreaOfDamage or VisionArea or InteractiveTrigger or InteractiveArea or CurrencyElement;
+
+    private readonly Dictionary<string, string> areaNames = new(StringComparer.Ordinal);
+
+    /// <summary>An area's name is its save key: unique over all levels. It must lie across the track, or the hero never stands in it.</summary>
+    private void PurchaseArea(string where, BuyArea area, Spline? track)
+    {
+        if (string.IsNullOrEmpty(area.areaName)) Fail(where, "the purchase area has no name");
+        else if (!areaNames.TryAdd(area.areaName, where)) Fail(where, $"the purchase area name '{area.areaName}' is also used at {areaNames[area.areaName]}");
+        float reach = area.GetComponent<SphereCollider>() is { } trigger ? trigger.Radius * area.Transform.LossyScale.X : 0f;
+        if (track is not null && DistanceToTrack(track, area.Transform.Position) is var d && d > reach)
+            Fail(where, $"the purchase area '{area.areaName}' lies {d:0.00} units off the track, beyond its reach of {reach:0.00}");
+    }
+
+    /// <summary>Upgrade items are saved under their names: no two alike.</summary>
+    public void UpgradeItems(IEnumerable<Fen.GameMechanics.IncrementalIdle.UpgradeItemData> items)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var item in items)
+            if (!seen.Add(item.name)) Fail("upgrade panel", $"two upgrade items are named '{item.name}'");
+        if (seen.Count == 0) Fail("upgrade panel", "no upgrade items");
     }
 
     /// <summary>The layers a pickup, area, zone or vision trigger may meet.</summary>

@@ -22,6 +22,7 @@ public sealed class ContentCheckTests
         var check = new ContentCheck { Pools = hub.PoolingManager };
         check.PoolTable(host.World, hub.PoolingManager.poolingData);
         check.Sounds(hub.AudioManager.scriptableAudio!);
+        check.UpgradeItems(host.World.Scenes.FindObjectOfType<Fen.GameMechanics.IncrementalIdle.UpgradePanel>()!.itemDatas);
 
         var loadedNames = new List<string>();
         for (int i = 0; i < GameSheet.Levels.Length; i++)
