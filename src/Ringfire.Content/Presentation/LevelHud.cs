@@ -27,10 +27,10 @@ public static class LevelHud
         hud.AddComponent<CanvasFit>().Fit();
 
         var top = new Vector2(0.5f, 1f);
-        var name = UiKit.Element("Arena Name", hud, top, new Vector2(0, -330), new Vector2(900, 60));
+        var name = UiKit.Element("Arena Name", hud, top, new Vector2(0, -425), new Vector2(900, 60));
         UiKit.ShadowLabel(name.GameObject, "Label", Vector2.Zero, new Vector2(900, 60), title, 40, Color.White, new Color(0f, 0f, 0f, 0.35f), 4f);
 
-        var bar = UiKit.Element("Boss Bar", hud, top, new Vector2(0, -270), new Vector2(700, 46));
+        var bar = UiKit.Element("Boss Bar", hud, top, new Vector2(0, -365), new Vector2(700, 46));
         UiKit.Box(UiKit.Element("Edge", bar.GameObject, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(712, 58)).GameObject, UiKit.Rounded(world), new Color(1f, 1f, 1f, 0.85f));
         UiKit.Box(UiKit.Stretched("Back", bar.GameObject).GameObject, UiKit.Rounded(world), BarBack);
         var trail = Fill(bar.GameObject, "Trail", BarTrail);
