@@ -69,6 +69,43 @@ public sealed class StartupChainTests
         }
     }
 
+    private static void Tap(GameHost host, Key key)
+    {
+        host.World.Input.QueueKey(key, true);
+        host.Step();
+        host.World.Input.QueueKey(key, false);
+        host.Step();
+    }
+
+    [Fact]
+    public void TheMenusKeys_LeaveThePanelsBehindTheDialogAndAnAdvertisementAlone()
+    {
+        using var host = Start(Directory.CreateTempSubdirectory("ringfire-modal-").FullName, autoplay: false);
+        var dialog = WaitForDialog(host);
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<Level>() is not null, 300, "the first level behind the dialog");
+        host.Step(30);
+        var settings = Fen.Managers.MainManager.Instance!.MenuManager.SettingsPanel!;
+
+        Tap(host, Key.Escape);
+        Tap(host, Key.Enter);
+        Assert.False(settings.IsOpen);           // no pause and no settings behind the unanswered dialog
+        Assert.True(dialog.AwaitingAnswer);
+
+        Press(host, dialog.btnAgree!);
+        host.Step(30);
+        Tap(host, Key.Escape);
+        Assert.True(settings.IsOpen);
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AdOverlay>() is not null, 60, "the interstitial of the settings");
+        host.Step();
+        Tap(host, Key.Escape);
+        Tap(host, Key.Enter);
+        Assert.True(settings.IsOpen);            // the advertisement in front takes the keys
+
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AdOverlay>() is null, 60 * 4, "the advertisement's end");
+        Tap(host, Key.Escape);
+        Assert.False(settings.IsOpen);
+    }
+
     [Fact]
     public void Refusing_QuitsWithCodeZero_AndLeavesNoSave()
     {

@@ -10,7 +10,8 @@ namespace Fen.Managers;
 /// </summary>
 /// <remarks>
 /// The settings open only while a level is on: not once it has ended, nor while the loading circle is closed over
-/// the screen. Enter goes through the button's own click, so it punches and acts as a click would.
+/// the screen. While a modal overlay (the privacy dialog, an advertisement) is in front, no key and no focus loss
+/// reaches the panels. Enter goes through the button's own click, so it punches and acts as a click would.
 /// </remarks>
 public class MenuKeys : Component
 {
@@ -29,6 +30,12 @@ public class MenuKeys : Component
         var settings = menus.SettingsPanel;
 
         bool focused = World.Application.IsFocused;
+        if (ModalOverlays.AnyOpen)
+        {
+            // The dialog or advertisement in front takes the screen: no key reaches the panels behind it.
+            wasFocused = focused;
+            return;
+        }
         if (wasFocused && !focused && pauseOnFocusLoss && settings is not null && !settings.IsOpen && CanOpenSettings(menus)) settings.Open();
         wasFocused = focused;
 
