@@ -8,6 +8,7 @@ using Ringfire.Engine.Animation;
 using Ringfire.Engine.Cameras;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.Physics;
+using Ringfire.Engine.Rendering;
 
 namespace Ringfire.Content.Bosses;
 
@@ -18,6 +19,25 @@ namespace Ringfire.Content.Bosses;
 /// </summary>
 public static class ArenaBoss
 {
+    /// <summary>How long one hit flash shows.</summary>
+    public const float HitFlashSeconds = 0.07f;
+
+    /// <summary>
+    /// The shortest time between two hit flashes: the hero's guns land about six hits a second, and a flash on every
+    /// one of them made the whole boss flicker; at most three or four flashes a second still tell each burst lands.
+    /// </summary>
+    public const float HitFlashSpacing = 0.28f;
+
+    private static readonly Color flashTint = Color.Hex("#fff1d6");
+
+    /// <summary>A part's hit flash: its own colour lifted a little towards cream with a faint warm glow, so the boss keeps its colours.</summary>
+    public static Material HitFlash(Material own) => new(own)
+    {
+        Name = own.Name + " Hit Flash",
+        Color = Color.Lerp(own.Color, flashTint, 0.3f),
+        Emission = new Color(0.14f, 0.11f, 0.06f),
+    };
+
     public static GameObject Build(World world, GameAssets assets, ThemeMaterials theme, LevelSheet level, BossSheet sheet, Quaternion barFacing, Transform parent)
     {
         var floor = new GameObject(world, "Floor Collider") { Layer = BossLayers.Ground };
@@ -47,7 +67,14 @@ public static class ArenaBoss
 
         var flashes = new FlashEffect[body.FlashParts.Length];
         for (int i = 0; i < flashes.Length; i++)
-            flashes[i] = body.FlashParts[i].AddComponent(new FlashEffect { flashMaterial = theme.BossFlash, duration = 0.045f });
+        {
+            var part = body.FlashParts[i];
+            var own = part.GetComponent<MeshRenderer>()?.Material;
+            flashes[i] = part.AddComponent(new FlashEffect
+            {
+                flashMaterial = own is null ? theme.BossFlash : HitFlash(own), duration = HitFlashSeconds, minInterval = HitFlashSpacing,
+            });
+        }
         boss.AddComponent(new HitReaction { flashes = flashes });
         return boss;
     }

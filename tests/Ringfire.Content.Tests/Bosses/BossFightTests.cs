@@ -58,6 +58,42 @@ public sealed class BossFightTests
         public void Dispose() => Host.Dispose();
     }
 
+    private static int Strongest(Color c) => c.R >= c.G && c.R >= c.B ? 0 : c.G >= c.B ? 1 : 2;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void SixHitsASecond_FlashTheBossAFewTimes_InItsOwnColours(int level)
+    {
+        using var f = new Fight(level);
+        f.Start();
+        var health = f.Boss.GetComponent<Health>()!;
+        var flashes = f.Boss.GetComponent<HitReaction>()!.flashes;
+        Assert.NotEmpty(flashes);
+        var part = flashes[0];
+        int onsets = 0, flashedFrames = 0, hits = 0;
+        bool was = false;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            if (frame % 10 == 0) { health.TakeDamage(1f); hits++; }
+            f.Host.Step();
+            bool now = part.renderer!.Material != part.originalMaterial;
+            if (now)
+            {
+                flashedFrames++;
+                // A flash lightens the part but keeps its hue: the archer's cloak stays green, the pirate's coat red.
+                Assert.Equal(Strongest(part.originalMaterial!.Color), Strongest(part.renderer.Material!.Color));
+            }
+            if (now && !was) onsets++;
+            was = now;
+        }
+        Assert.Equal(12, hits);
+        Assert.InRange(onsets, 4, 8);               // readable: every burst shows, not every bullet
+        Assert.InRange(flashedFrames, onsets, 40);  // and the boss is its own colour most of the time
+        Assert.Equal(part.originalMaterial, part.renderer!.Material);
+    }
+
     [Fact]
     public void AHeroThatStandsStill_IsHit_FeelsIt_AndDies_ThenTheBossWinsAndTheLevelRestarts()
     {
