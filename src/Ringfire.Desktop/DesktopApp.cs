@@ -14,8 +14,8 @@ namespace Ringfire.Desktop;
 /// <remarks>
 /// One pass per frame: window events become engine input, the host steps one frame of real time (clamped), the
 /// render snapshot is drawn (into a scene texture when the render scale is below 1, then scaled up), then the vignette,
-/// the UI and the read-out at full resolution. On the screenshot frame all of it goes into a frame texture that is
-/// read back and then shown, so the file holds exactly what the window shows.
+/// the UI and the read-out at full resolution. On the screenshot frame the finished back buffer is read before it is
+/// shown (multisampled edges resolved, alpha dropped), so the file holds exactly what the window shows.
 /// </remarks>
 internal static partial class DesktopApp
 {
@@ -24,7 +24,8 @@ internal static partial class DesktopApp
     public static int Run(HostOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Multisampling where the GL driver offers it; without it the window opens all the same.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Ringfire");
         if (!Raylib.IsWindowReady())
         {
@@ -51,6 +52,12 @@ internal static partial class DesktopApp
     // The content's boot also starts the scene asked for with --start.
     private static void Boot(World world, HostOptions options) => RingfireContent.Boot(world, options);
 
+    private const uint glReadFramebuffer = 0x8CA8, glDrawFramebuffer = 0x8CA9, glFramebuffer = 0x8D40;
+    private const int glColorBufferBit = 0x4000;
+
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void blitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
     private static int Loop(GameHost host, SceneRenderer renderer, HostOptions options)
     {
         var world = host.World;
@@ -75,7 +82,9 @@ internal static partial class DesktopApp
             world.Application.IsFocused = Raylib.IsWindowFocused();
 
             long now = Stopwatch.GetTimestamp();
-            float dt = first ? 1f / 60f : Math.Clamp((float)((now - last) / (double)Stopwatch.Frequency), 0f, maxFrameSeconds);
+            // A screenshot run steps like a headless one (1/60 s a frame), so frame K shows what a headless run of the
+            // same seed reaches at frame K, however slowly the machine draws.
+            float dt = first || options.Screenshot is not null ? 1f / 60f : Math.Clamp((float)((now - last) / (double)Stopwatch.Frequency), 0f, maxFrameSeconds);
             first = false;
             long frameTicks = now - last;
             last = now;
@@ -90,14 +99,14 @@ internal static partial class DesktopApp
             float scale = snap.RenderScale;
             bool scaled = scale < 0.999f;
             bool capture = !shotTaken && options.Screenshot is not null && world.Time.FrameCount >= options.ScreenshotFrame;
-            targets.Ensure(w, h, scale, scaled, capture);
+            targets.Ensure(w, h, scale, scaled, false);
             if (scaled)
             {
                 Raylib.BeginTextureMode(targets.Scene);
                 renderer.DrawScene(snap, targets.SceneWidth, targets.SceneHeight);
                 Raylib.EndTextureMode();
             }
-            if (capture) Raylib.BeginTextureMode(targets.Frame); else Raylib.BeginDrawing();
+            Raylib.BeginDrawing();
             if (scaled)
             {
                 Raylib.ClearBackground(Color.Black);
@@ -112,16 +121,11 @@ internal static partial class DesktopApp
             renderer.DrawVignette(snap, w, h);
             DrawUi(world, w, h);
             int drawCalls = renderer.DrawCalls + (scaled ? 1 : 0);
-            readout.Draw(frameTicks * 1000.0 / Stopwatch.Frequency, host.Stats.MeanMs, drawCalls, world.Rendering.RendererCount, snap.Particles.Length);
+            readout.Draw(frameTicks * 1000.0 / Stopwatch.Frequency, host.Stats.MeanMs, drawCalls, world.Rendering.RendererCount, snap.Particles.Length, h);
             if (capture)
             {
-                Raylib.EndTextureMode();
                 shotTaken = true;
-                SaveScreenshot(targets.Frame, options.Screenshot!, world);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                Raylib.DrawTexturePro(targets.Frame.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
-                drawCalls++;
+                SaveScreenshot(options.Screenshot!, world);
             }
             Raylib.EndDrawing();
             world.Rendering.LastDrawMilliseconds = (Stopwatch.GetTimestamp() - drawStart) * 1000.0 / Stopwatch.Frequency;
@@ -169,11 +173,22 @@ internal static partial class DesktopApp
         }
     }
 
-    private static unsafe void SaveScreenshot(RenderTexture2D frame, string path, World world)
+    private static unsafe void SaveScreenshot(string path, World world)
     {
-        // The frame texture is complete here (2D overlay included); GL keeps it bottom-up, so flip it.
-        var image = Raylib.LoadImageFromTexture(frame.Texture);
+        // The back buffer is complete here once the batch holding the 2D overlay is drawn. A multisampled buffer is
+        // resolved by blitting it into a plain texture (reading it directly may give one sample per pixel). Its alpha
+        // is what blending left behind, not transparency, so the file is written without it.
+        Rlgl.DrawRenderBatchActive();
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        var resolved = Raylib.LoadRenderTexture(w, h);
+        Rlgl.BindFramebuffer(glReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(glDrawFramebuffer, resolved.Id);
+        blitFramebuffer(0, 0, w, h, 0, 0, w, h, glColorBufferBit);
+        Rlgl.BindFramebuffer(glFramebuffer, 0);
+        var image = Raylib.LoadImageFromTexture(resolved.Texture);
+        Raylib.UnloadRenderTexture(resolved);
         Raylib.ImageFlipVertical(&image);
+        Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8);
         string full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);

@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Ringfire.Desktop;
 
-/// <summary>The frame-time read-out in the top-left corner (F3 shows and hides it), formatted without allocating.</summary>
+/// <summary>
+/// The frame-time read-out in the bottom-left corner (F3 shows and hides it), formatted without allocating. The top
+/// holds the level strip and the centre the play; in landscape the control hint keeps to the bottom right.
+/// </summary>
 internal sealed unsafe class FrameReadout
 {
     private readonly byte[] text = new byte[128];
@@ -11,7 +14,7 @@ internal sealed unsafe class FrameReadout
 
     public bool Visible { get; set; }
 
-    public void Draw(double frameMs, double loopMs, int drawCalls, int renderers, int particles)
+    public void Draw(double frameMs, double loopMs, int drawCalls, int renderers, int particles, int windowHeight)
     {
         smoothedMs += (frameMs - smoothedMs) * 0.1;
         if (!Visible) return;
@@ -24,8 +27,10 @@ internal sealed unsafe class FrameReadout
         AppendNumber(span, ref n, renderers, "0"); Append(span, ref n, "  particles "u8);
         AppendNumber(span, ref n, particles, "0");
         span[n] = 0;
-        Raylib.DrawRectangle(6, 6, 250, 66, new Color(0, 0, 0, 140));
-        fixed (byte* p = text) Raylib.DrawText((sbyte*)p, 12, 12, 18, Color.RayWhite);
+        const int boxHeight = 66, margin = 6;
+        int top = Math.Max(margin, windowHeight - boxHeight - margin);
+        Raylib.DrawRectangle(margin, top, 250, boxHeight, new Color(0, 0, 0, 140));
+        fixed (byte* p = text) Raylib.DrawText((sbyte*)p, margin + 6, top + 6, 18, Color.RayWhite);
     }
 
     private static void Append(Span<byte> dst, ref int n, ReadOnlySpan<byte> s)

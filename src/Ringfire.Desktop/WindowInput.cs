@@ -52,7 +52,16 @@ internal sealed class WindowInput
                 if ((int)keys[i].Window == k) tapped[i] = true;
         for (int i = 0; i < keys.Length; i++)
             input.QueueKey(keys[i].Game, tapped[i] || Raylib.IsKeyDown(keys[i].Window));
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) readout.Visible = !readout.Visible;
+        // Full screen is a borderless window at the monitor's size: the game lays itself out for that size (no
+        // stretched picture), and F11 again gives back the window as it was.
+        if (wasTapped(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (wasTapped(KeyboardKey.F3)) readout.Visible = !readout.Visible;
+    }
+
+    private bool wasTapped(KeyboardKey key)
+    {
+        for (int i = 0; i < keys.Length; i++)
+            if (keys[i].Window == key) return tapped[i];
+        return false;
     }
 }

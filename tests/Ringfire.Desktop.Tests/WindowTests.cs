@@ -48,6 +48,12 @@ public sealed class WindowTests
             Assert.True(colours.Count >= 200, $"Only {colours.Count} distinct colours: the frame looks blank");
             // The top rows are the background gradient: a lighter sky, not black.
             Assert.True(pixels[(10 * width + width / 2) * 4 + 2] > 80, "The top of the picture is dark: no background drawn");
+            // Viewers show the file as the window showed it: no pixel is see-through.
+            for (int i = 3; i < pixels.Length; i += 4)
+                if (pixels[i] != 255) Assert.Fail($"Pixel {i / 4} has alpha {pixels[i]}: the screenshot is not opaque");
+            // The UI is drawn over the scene in the file too: the dark level strip sits in the light sky.
+            int Brightness(int x, int y) { int o = (y * width + x) * 4; return pixels[o] + pixels[o + 1] + pixels[o + 2]; }
+            Assert.True(Brightness(width / 2 - 90, 60) < Brightness(20, 60) - 100, "No level strip at the top of the screenshot: the UI is missing");
         }
         finally
         {

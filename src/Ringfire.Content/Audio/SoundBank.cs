@@ -6,7 +6,7 @@ namespace Ringfire.Content.Audio;
 /// The game's sounds and music, synthesized at start-up: a short clip per sound and one looping music track,
 /// known by name. Made once and kept for the whole run.
 /// </summary>
-public sealed class SoundBank
+public sealed partial class SoundBank
 {
     public const string Shot = "Shot";
     public const string Hit = "Hit";
@@ -35,6 +35,7 @@ public sealed class SoundBank
         bank.Add(MakeExplosion());
         bank.Add(MakeWin());
         bank.Add(MakeLose());
+        bank.AddHazardSounds();
         bank.Add(MusicLoop.Make(Music));
         return bank;
     }

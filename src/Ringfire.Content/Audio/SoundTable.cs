@@ -21,20 +21,20 @@ public static class SoundTable
         table[(int)AudioID.GameMusic] = Entry(SoundBank.Music, 0.55f, music: true);
         table[(int)AudioID.LaserShoot] = Entry(SoundBank.Shot, 0.22f, 0.92f, 1.08f, random: true);
         table[(int)AudioID.CharacterHit] = Entry(SoundBank.Hit, 0.35f, 0.9f, 1.15f, random: true);
-        table[(int)AudioID.BarierHit] = Entry(SoundBank.Hit, 0.4f, 0.7f, 0.85f, random: true);
+        table[(int)AudioID.BarierHit] = Entry(SoundBank.Knock, 0.6f, 0.85f, 1.15f, random: true);
         table[(int)AudioID.CollectMoney] = Entry(SoundBank.Coin, 0.5f, 1f, 1.6f, rising: true, step: 0.08f);
         table[(int)AudioID.PowerUp] = Entry(SoundBank.PowerUp, 0.6f);
         table[(int)AudioID.SpendCurrency] = Entry(SoundBank.Click, 0.45f, 1f, 1.5f, rising: true, step: 0.05f);
         table[(int)AudioID.Complate] = Entry(SoundBank.Win, 0.7f);
         table[(int)AudioID.ArcherAttack] = BossSounds.Entry(BossSounds.BowTwang, 0.6f, 0.92f, 1.08f, random: true);
         table[(int)AudioID.ArcherPrepareAttack] = BossSounds.Entry(BossSounds.StringCreak, 0.5f);
-        table[(int)AudioID.WitchAttack] = Entry(SoundBank.Explosion, 0.45f, 1.1f, 1.2f, random: true);
-        table[(int)AudioID.WitchPrepareAttack] = Entry(SoundBank.PowerUp, 0.3f, 0.8f, 0.8f);
+        table[(int)AudioID.WitchAttack] = Entry(SoundBank.Whoosh, 0.7f, 0.9f, 1.1f, random: true);
+        table[(int)AudioID.WitchPrepareAttack] = Entry(SoundBank.Shimmer, 0.6f);
         table[(int)AudioID.PirateSummon] = BossSounds.Entry(BossSounds.Horn, 0.6f);
         table[(int)AudioID.MonsterAttack] = BossSounds.Entry(BossSounds.SpitRoar, 0.6f, 0.9f, 1.1f, random: true);
         table[(int)AudioID.MonsterPrepareAttack] = BossSounds.Entry(BossSounds.Growl, 0.55f);
         table[(int)AudioID.TurretShoot] = BossSounds.Entry(BossSounds.GunPop, 0.35f, 0.9f, 1.1f, random: true);
-        table[(int)AudioID.TentacleSlap] = Entry(SoundBank.Hit, 0.5f, 0.6f, 0.7f, random: true);
+        table[(int)AudioID.TentacleSlap] = Entry(SoundBank.Slap, 0.7f, 0.9f, 1.1f, random: true);
         return new ScriptableAudio { audioData = table };
     }
 }

@@ -33,6 +33,7 @@ public sealed class AutoplayDodger
     private readonly Action<float> onHit;
     private readonly Action<EventArgs?> onWindUp;
     private Health? hero;
+    private readonly HazardEyes hazards = new();
     private int windUpFrame = -1000;
 
     public AutoplayDodger()
@@ -53,6 +54,7 @@ public sealed class AutoplayDodger
         hero = levelHero;
         hero?.onTakeDamage.AddListener(onHit);
         firstSeen.Clear();
+        hazards.Reset();
         lastSeen.Clear();
     }
 
@@ -94,7 +96,8 @@ public sealed class AutoplayDodger
             if (dist < 2.5f && s is not ProjectileMortar) turn = true;
         }
         Forget(now);
-        return new Threat(danger, dash, turn);
+        var h = hazards.Look(world, at, now);
+        return new Threat(danger || h.Near, dash || h.Dash, turn || h.Turn);
     }
 
     /// <summary>Remembers when a threat was first on screen; true once it has been there long enough to react to.</summary>

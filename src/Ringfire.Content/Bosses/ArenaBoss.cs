@@ -53,12 +53,14 @@ public static class ArenaBoss
 
         var health = boss.AddComponent(new Health { maxHealth = level.BossHealth, currentHealth = level.BossHealth, healthBar = body.HealthBar });
         var shake = boss.AddComponent(new ImpulseSource { DefaultVelocity = new Vector3(0.1f, -0.22f, 0f), Duration = 0.5f });
-        var death = boss.AddComponent(new ToppleDeath { burst = Effects.WinBurst(boss, body.BurstPoint), shake = shake });
-        var controller = boss.AddComponent(new BossController
-        {
-            startDelay = sheet.StartDelay, skillCheckInterval = sheet.SkillCheckInterval, skillUseDelay = sheet.SkillUseDelay,
-            deathSequence = death, skills = SkillRowBuilder.Entries(sheet, body),
-        });
+        var death = BossDeaths.Build(BossDeaths.For(sheet), body, shake);
+        BossCharacter controller = sheet.Driver == BossDriver.Witch ? new Witch() : new BossController();
+        controller.startDelay = sheet.StartDelay;
+        controller.skillCheckInterval = sheet.SkillCheckInterval;
+        controller.skillUseDelay = sheet.SkillUseDelay;
+        controller.deathSequence = death;
+        controller.skills = SkillRowBuilder.Entries(sheet, body);
+        boss.AddComponent(controller);
         health.onDie.AddDesignerListener(controller.KillMe);
         var hitSound = boss.AddComponent(new AudioPlayer { id = AudioID.CharacterHit });
         var winSound = boss.AddComponent(new AudioPlayer { id = AudioID.Complate });

@@ -68,4 +68,8 @@ public sealed record BossSheet(string Name, BossKind Kind, SkillRow[] Skills)
     public float StartDelay { get; init; } = 1.5f;
     public float SkillCheckInterval { get; init; } = 0.2f;
     public float SkillUseDelay { get; init; } = 0.8f;
+    /// <summary>Who runs the boss's cycle: the common boss controller, or the witch's driver.</summary>
+    public BossDriver Driver { get; init; }
+    /// <summary>The boss's death; none takes its kind's (<see cref="BossDeaths.For"/>).</summary>
+    public BossDeath? Death { get; init; }
 }

@@ -39,12 +39,13 @@ public static class ArenaLevel
             ? Bosses.ArenaBoss.Build(world, assets, theme, sheet, bossSheet, CameraRotation, root.Transform)
             : Boss(world, assets, theme, sheet);
         boss.Transform.SetParent(root.Transform);
+        Hazards.LevelHazards.Build(world, assets, sheet, root.Transform, CameraRotation);
         var hero = Hero(world, assets, spline, sheet);
         hero.Transform.SetParent(root.Transform);
         level.cameraMaster = Presentation.LevelCameras.Build(world, root, boss, hero);
         Menus.LevelTutorials.Build(world, root, Array.IndexOf(GameSheet.Levels, sheet));
 
-        level.boss = boss.GetComponent<BossController>();
+        level.boss = boss.GetComponent<BossCharacter>();
         level.playerController = hero.GetComponent<PlayerController>();
         level.spline = spline;
     }

@@ -29,6 +29,7 @@ public sealed class GameAssets
     public readonly SoundBank Sounds;
     public readonly AnimatorController HeroAnimator = HeroAnimation.Build();
     public readonly AnimatorController BossAnimator = BossAnimation.Build();
+    public readonly AnimatorController TurretAnimator = Hazards.TurretModel.Animator();
 
     public readonly EditorGameSettings Settings = new()
     {
@@ -62,6 +63,7 @@ public sealed class GameAssets
         Sounds = SoundBank.Create();
         PoolTable = BuildPoolTable(world);
         Bosses.BossFight.Prepare(world, PoolTable);
+        Hazards.HazardLayers.Apply(world);
         var scenes = new SceneReference[GameSheet.Levels.Length];
         for (int i = 0; i < scenes.Length; i++) scenes[i] = new SceneReference(GameSheet.Levels[i].ScenePath);
         Levels = new LevelManager
@@ -109,6 +111,7 @@ public sealed class GameAssets
             objectTemplate = new ObjectTemplate("Ultimate Fx", w => Effects.UltimateAura(w, look)),
             poolName = nameof(PoolID.UltimateFx), objectCount = 2, goBackOnDisable = true,
         };
+        Hazards.HazardPools.Fill(entries, look);
         _ = world;
         return new ScriptablePooling { poolObjects = entries };
     }
@@ -121,7 +124,7 @@ public sealed class GameAssets
         o.AddComponent(new CameraShaker { shakeStrength = 0.06f, maxShakeDistance = 40f });
         o.AddComponent(new Projectile
         {
-            speed = GameSheet.BulletSpeed, targetLayer = LayerMask.Of(BossLayer), hitFx = PoolID.PlayerBulletHit,
+            speed = GameSheet.BulletSpeed, targetLayer = LayerMask.Of(BossLayer, Bosses.BossLayers.Obstacle), hitFx = PoolID.PlayerBulletHit,
             damage = GameSheet.BulletDamage, lifeTime = GameSheet.BulletLifeTime,
         });
         return o;

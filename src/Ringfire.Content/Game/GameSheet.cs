@@ -56,11 +56,40 @@ public static class GameSheet
         BossBody: Color.Hex("#2ec4b6"), BossDark: Color.Hex("#1b6b64"), BossAccent: Color.Hex("#ff9f1c"),
         Leaf: Color.Hex("#3d8fa8"), Stone: Color.Hex("#e8f4ff"));
 
+    public static readonly ArenaTheme Glade = new("Glade",
+        SkyTop: Color.Hex("#3a0ca3"), SkyBottom: Color.Hex("#f7b2e6"),
+        Floor: Color.Hex("#5fb38a"), FloorLine: Color.Hex("#84cfa5"), Rim: Color.Hex("#2d6a4f"), Track: Color.Hex("#fff3c4"),
+        BossBody: Color.Hex("#7b2cbf"), BossDark: Color.Hex("#3c096c"), BossAccent: Color.Hex("#ff9e00"),
+        Leaf: Color.Hex("#9d4edd"), Stone: Color.Hex("#8d99ae"));
+
+    public static readonly ArenaTheme Swamp = new("Swamp",
+        SkyTop: Color.Hex("#38b000"), SkyBottom: Color.Hex("#fdf0a6"),
+        Floor: Color.Hex("#9c8b4e"), FloorLine: Color.Hex("#b7a765"), Rim: Color.Hex("#55672a"), Track: Color.Hex("#fff8d6"),
+        BossBody: Color.Hex("#7b2cbf"), BossDark: Color.Hex("#4b2e83"), BossAccent: Color.Hex("#b5e48c"),
+        Leaf: Color.Hex("#6a994e"), Stone: Color.Hex("#a3a380"));
+
+    public static readonly ArenaTheme Docks = new("Docks",
+        SkyTop: Color.Hex("#0077b6"), SkyBottom: Color.Hex("#ffd6a5"),
+        Floor: Color.Hex("#b08968"), FloorLine: Color.Hex("#ddb892"), Rim: Color.Hex("#1d3557"), Track: Color.Hex("#fefae0"),
+        BossBody: Color.Hex("#c1121f"), BossDark: Color.Hex("#22223b"), BossAccent: Color.Hex("#ffb703"),
+        Leaf: Color.Hex("#2a9d8f"), Stone: Color.Hex("#6c757d"));
+
     /// <summary>The levels in play order; they differ in colours, the boss's health and the track's shape.</summary>
     public static readonly LevelSheet[] Levels =
     [
         new("Arena1", Meadow, BossHealth: 900f, TrackRadiusX: 6.2f, TrackRadiusZ: 6.2f) { Boss = Bosses.BossSheets.Level1 },
         new("Arena2", Dusk, BossHealth: 1300f, TrackRadiusX: 6.8f, TrackRadiusZ: 5.8f) { Boss = Bosses.BossSheets.Level2 },
         new("Arena3", Frost, BossHealth: 1700f, TrackRadiusX: 6.4f, TrackRadiusZ: 6.4f) { Boss = Bosses.BossSheets.Level3 },
+        new("HexGlade", Glade, BossHealth: 1600f, TrackRadiusX: Bosses.WitchKind.HexRadius, TrackRadiusZ: Bosses.WitchKind.HexRadius) { Boss = Bosses.HazardBossSheets.Level4 },
+        new("SlimePit", Swamp, BossHealth: 2200f, TrackRadiusX: 6.6f, TrackRadiusZ: 6.6f)
+        {
+            Boss = Bosses.HazardBossSheets.Level5,
+            Hazards = new() { Turrets = [new(215f, 8.4f)], Barriers = [new(140f, 5.2f), new(250f, 5.2f)] },
+        },
+        new("KrakenDocks", Docks, BossHealth: 2400f, TrackRadiusX: Bosses.HazardBossSheets.DocksTrackRadius, TrackRadiusZ: Bosses.HazardBossSheets.DocksTrackRadius)
+        {
+            Boss = Bosses.HazardBossSheets.Level6,
+            Hazards = new() { Turrets = [new(145f, 8.4f)], Barriers = [new(215f, 5.2f)] },
+        },
     ];
 }

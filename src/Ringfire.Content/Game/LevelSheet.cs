@@ -15,4 +15,7 @@ public sealed record LevelSheet(
 
     /// <summary>The level's boss and its skills; none keeps the training boss.</summary>
     public Bosses.BossSheet? Boss { get; init; }
+
+    /// <summary>The level's turrets and barriers; none for a bare arena.</summary>
+    public Hazards.LevelHazards? Hazards { get; init; }
 }

@@ -15,7 +15,11 @@ namespace Ringfire.Content.Presentation;
 public static class LevelCameras
 {
     public const float BlendTime = 0.8f;
-    public const float FieldOfView = 62f;
+    /// <summary>
+    /// Degrees across the window's shorter side (the camera's axis): the whole ring with a margin, the level strip
+    /// clear above it, in portrait and landscape alike. The close-ups' angles are on the same side.
+    /// </summary>
+    public const float FieldOfView = 46f;
 
     /// <summary>The arena camera: tilt, distance and offset from the arena's centre.</summary>
     public static readonly Vector3 DefaultRotation = new(50f, 0f, 0f);
@@ -29,7 +33,7 @@ public static class LevelCameras
         rig.Transform.SetParent(parent.Transform);
         var cam = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
         cam.Transform.SetParent(rig.Transform);
-        cam.AddComponent(new Camera { FieldOfView = FieldOfView, NearClip = 0.3f, FarClip = 120f });
+        cam.AddComponent(new Camera { FieldOfView = FieldOfView, FieldOfViewAxis = FieldOfViewAxis.ShorterSide, NearClip = 0.3f, FarClip = 120f });
         cam.AddComponent<ImpulseListener>();
         cam.AddComponent(new CameraBrain { DefaultBlendDuration = BlendTime, IgnoreTimeScale = true });
 
@@ -39,8 +43,8 @@ public static class LevelCameras
         var entries = new[]
         {
             Entry(world, rig, "Default", centre.Transform, DefaultRotation, DefaultDistance, DefaultOffset, FieldOfView, 0.25f, null),
-            Entry(world, rig, "Victory", boss.Transform, new Vector3(38f, 0f, 0f), 14f, new Vector3(0, 1.4f, 0), 55f, 0f, EventTypes.LevelSuccess),
-            Entry(world, rig, "Fail", hero.Transform, new Vector3(42f, 0f, 0f), 10f, new Vector3(0, 0.5f, 0), 56f, 0.1f, EventTypes.LevelFail),
+            Entry(world, rig, "Victory", boss.Transform, new Vector3(38f, 0f, 0f), 14f, new Vector3(0, 1.4f, 0), 36f, 0f, EventTypes.LevelSuccess),
+            Entry(world, rig, "Fail", hero.Transform, new Vector3(42f, 0f, 0f), 10f, new Vector3(0, 0.5f, 0), 37f, 0.1f, EventTypes.LevelFail),
         };
         Check(entries);
 

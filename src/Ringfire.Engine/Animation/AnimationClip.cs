@@ -51,42 +51,42 @@ public sealed class AnimationClip : Motion
 
     /// <summary>Animates the local position of the transform at <paramref name="path"/>; a null curve keeps that axis at rest.</summary>
     public AnimationClip AnimatePosition(string path, Curve? x, Curve? y, Curve? z) =>
-        Add(new AnimationTrack(path, ChannelKind.Position, null, false, x, y, z, null));
+        add(new AnimationTrack(path, ChannelKind.Position, null, false, x, y, z, null));
 
     /// <summary>Animates the local scale of the transform at <paramref name="path"/>; a null curve keeps that axis at rest.</summary>
     public AnimationClip AnimateScale(string path, Curve? x, Curve? y, Curve? z) =>
-        Add(new AnimationTrack(path, ChannelKind.Scale, null, false, x, y, z, null));
+        add(new AnimationTrack(path, ChannelKind.Scale, null, false, x, y, z, null));
 
     /// <summary>Animates the local rotation by Euler angles in degrees (pitch about X, yaw about Y, roll about Z).</summary>
     public AnimationClip AnimateEuler(string path, Curve? x, Curve? y, Curve? z) =>
-        Add(new AnimationTrack(path, ChannelKind.Rotation, null, true, x, y, z, null));
+        add(new AnimationTrack(path, ChannelKind.Rotation, null, true, x, y, z, null));
 
     /// <summary>Animates the local rotation by quaternion components (normalised after evaluation).</summary>
     public AnimationClip AnimateRotation(string path, Curve x, Curve y, Curve z, Curve w) =>
-        Add(new AnimationTrack(path, ChannelKind.Rotation, null, false, x, y, z, w));
+        add(new AnimationTrack(path, ChannelKind.Rotation, null, false, x, y, z, w));
 
     /// <summary>
     /// Animates the float <paramref name="property"/> of an <see cref="IAnimatable"/> component on the object at
     /// <paramref name="path"/> (for example a camera's field of view, a panel's alpha).
     /// </summary>
     public AnimationClip AnimateProperty(string path, string property, Curve curve) =>
-        Add(new AnimationTrack(path, ChannelKind.Property, property, false, curve, null, null, null));
+        add(new AnimationTrack(path, ChannelKind.Property, property, false, curve, null, null, null));
 
     /// <summary>Adds an event that calls the no-argument operation <paramref name="method"/> at a normalised time.</summary>
     public AnimationClip AddEvent(float normalizedTime, string method) =>
-        AddEvent(new AnimationEvent(normalizedTime, method, EventArgument.None, null, 0f, 0, null));
+        addEvent(new AnimationEvent(normalizedTime, method, EventArgument.None, null, 0f, 0, null));
 
     /// <summary>Adds an event that calls <paramref name="method"/>(string) with <paramref name="text"/>.</summary>
     public AnimationClip AddEvent(float normalizedTime, string method, string text) =>
-        AddEvent(new AnimationEvent(normalizedTime, method, EventArgument.String, text, 0f, 0, null));
+        addEvent(new AnimationEvent(normalizedTime, method, EventArgument.String, text, 0f, 0, null));
 
     /// <summary>Adds an event that calls <paramref name="method"/>(float) with <paramref name="number"/>.</summary>
     public AnimationClip AddEvent(float normalizedTime, string method, float number) =>
-        AddEvent(new AnimationEvent(normalizedTime, method, EventArgument.Float, null, number, 0, null));
+        addEvent(new AnimationEvent(normalizedTime, method, EventArgument.Float, null, number, 0, null));
 
     /// <summary>Adds an event that calls <paramref name="method"/>(int) with <paramref name="number"/>.</summary>
     public AnimationClip AddEvent(float normalizedTime, string method, int number) =>
-        AddEvent(new AnimationEvent(normalizedTime, method, EventArgument.Int, null, 0f, number, null));
+        addEvent(new AnimationEvent(normalizedTime, method, EventArgument.Int, null, 0f, number, null));
 
     /// <summary>
     /// Adds an event whose operation lives on <paramref name="target"/> instead of the animator's object
@@ -95,10 +95,10 @@ public sealed class AnimationClip : Motion
     public AnimationClip AddEventOn(object target, float normalizedTime, string method, EventArgument argument = EventArgument.None, string? text = null, float number = 0f)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return AddEvent(new AnimationEvent(normalizedTime, method, argument, text, number, (int)number, target));
+        return addEvent(new AnimationEvent(normalizedTime, method, argument, text, number, (int)number, target));
     }
 
-    private AnimationClip AddEvent(AnimationEvent e)
+    private AnimationClip addEvent(AnimationEvent e)
     {
         // Kept in time order (stable for equal times) so a pass fires them chronologically.
         int i = events.Count;
@@ -107,7 +107,7 @@ public sealed class AnimationClip : Motion
         return this;
     }
 
-    private AnimationClip Add(AnimationTrack track)
+    private AnimationClip add(AnimationTrack track)
     {
         ArgumentNullException.ThrowIfNull(track.Path);
         tracks.Add(track);

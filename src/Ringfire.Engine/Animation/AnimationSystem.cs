@@ -42,7 +42,7 @@ public sealed class AnimationSystem
 
     internal void Advance(in FrameTime t)
     {
-        Compact();
+        compact();
         int n = count;
         float dt = t.DeltaTime;
         for (int i = 0; i < n; i++)
@@ -60,7 +60,7 @@ public sealed class AnimationSystem
         }
     }
 
-    private void Compact()
+    private void compact()
     {
         if (holes == 0) return;
         int w = 0;

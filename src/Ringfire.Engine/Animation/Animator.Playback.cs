@@ -26,23 +26,23 @@ public sealed partial class Animator
     }
 
     /// <summary>True while the layer cross-fades into another state.</summary>
-    public bool IsInTransition(int layer) => layers[CheckLayer(layer)].Fading;
+    public bool IsInTransition(int layer) => layers[checkLayer(layer)].Fading;
 
     /// <summary>The state the layer plays (the outgoing one during a cross-fade).</summary>
-    public AnimatorStateInfo GetCurrentStateInfo(int layer) => Info(CheckLayer(layer), layers[layer].Current);
+    public AnimatorStateInfo GetCurrentStateInfo(int layer) => info(checkLayer(layer), layers[layer].Current);
 
     /// <summary>The incoming state of a cross-fade, or an empty info when the layer is not fading.</summary>
     public AnimatorStateInfo GetNextStateInfo(int layer)
     {
-        var run = layers[CheckLayer(layer)];
-        return run.Fading ? Info(layer, run.Next) : new AnimatorStateInfo("", 0f, 0f, false, 0f);
+        var run = layers[checkLayer(layer)];
+        return run.Fading ? info(layer, run.Next) : new AnimatorStateInfo("", 0f, 0f, false, 0f);
     }
 
     /// <summary>True when a layer (any layer for -1) has a state named <paramref name="stateName"/>.</summary>
     public bool HasState(string stateName, int layer = -1)
     {
         if (controller is null) return false;
-        if (layer >= 0) return CheckLayer(layer) >= 0 && controller.Layers[layer].FindState(stateName) is not null;
+        if (layer >= 0) return checkLayer(layer) >= 0 && controller.Layers[layer].FindState(stateName) is not null;
         for (int l = 0; l < layers.Length; l++) if (controller.Layers[l].FindState(stateName) is not null) return true;
         return false;
     }
@@ -53,10 +53,10 @@ public sealed partial class Animator
     /// </summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
     {
-        int l = ResolveLayer(stateName, ref layer);
+        int l = resolveLayer(stateName, ref layer);
         var run = layers[l];
         run.Fading = false;
-        run.Current = Start(l, layer, normalizedTime);
+        run.Current = start(l, layer, normalizedTime);
         run.Version++;
     }
 
@@ -68,16 +68,16 @@ public sealed partial class Animator
     /// </summary>
     public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = 0f)
     {
-        int l = ResolveLayer(stateName, ref layer);
-        BeginFade(l, layer, normalizedTransitionDuration, normalizedTimeOffset);
+        int l = resolveLayer(stateName, ref layer);
+        beginFade(l, layer, normalizedTransitionDuration, normalizedTimeOffset);
     }
 
-    private int ResolveLayer(string stateName, ref int stateIndex)
+    private int resolveLayer(string stateName, ref int stateIndex)
     {
         if (controller is null) throw new InvalidOperationException($"Animator of '{Name}' has no controller");
         if (stateIndex >= 0)
         {
-            var s = controller.Layers[CheckLayer(stateIndex)].FindState(stateName)
+            var s = controller.Layers[checkLayer(stateIndex)].FindState(stateName)
                 ?? throw new ArgumentException($"Layer '{controller.Layers[stateIndex].Name}' of controller '{controller.Name}' has no state '{stateName}'", nameof(stateName));
             int l = stateIndex;
             stateIndex = s.index;
@@ -93,15 +93,15 @@ public sealed partial class Animator
         throw new ArgumentException($"Controller '{controller.Name}' has no state '{stateName}'", nameof(stateName));
     }
 
-    private Playback Start(int layer, int state, float normalizedTime)
+    private Playback start(int layer, int state, float normalizedTime)
     {
         double t = float.IsFinite(normalizedTime) ? normalizedTime : 0.0;
         var p = new Playback { State = state, Time = t, Previous = t, Fresh = true, EventClip = -1 };
-        p.EventClip = EventClipOf(layer, state);
+        p.EventClip = eventClipOf(layer, state);
         return p;
     }
 
-    private void BeginFade(int layer, int state, float normalizedDuration, float offset)
+    private void beginFade(int layer, int state, float normalizedDuration, float offset)
     {
         var run = layers[layer];
         if (run.Fading)
@@ -109,8 +109,8 @@ public sealed partial class Animator
             run.Current = run.Next;
             run.Fading = false;
         }
-        float seconds = (float.IsFinite(normalizedDuration) ? MathF.Max(normalizedDuration, 0f) : 0f) * StateLength(layer, run.Current.State);
-        var incoming = Start(layer, state, offset);
+        float seconds = (float.IsFinite(normalizedDuration) ? MathF.Max(normalizedDuration, 0f) : 0f) * stateLength(layer, run.Current.State);
+        var incoming = start(layer, state, offset);
         if (seconds <= 0f)
         {
             run.Current = incoming;
@@ -126,14 +126,14 @@ public sealed partial class Animator
     }
 
     /// <summary>Puts every layer back at its entry state and clears pending triggers.</summary>
-    private void Restart()
+    private void restart()
     {
         if (controller is null) return;
         for (int l = 0; l < layers.Length; l++)
         {
             var run = layers[l];
             run.Fading = false;
-            run.Current = Start(l, controller.Layers[l].EntryState!.index, 0f);
+            run.Current = start(l, controller.Layers[l].EntryState!.index, 0f);
             run.Version++;
         }
         var ps = controller.Parameters;
@@ -148,13 +148,13 @@ public sealed partial class Animator
         if (!float.IsFinite(dt)) dt = 0f;
         for (int l = 0; l < layers.Length; l++)
         {
-            AdvanceLayer(l, dt);
+            advanceLayer(l, dt);
             if (!IsActiveAndEnabled) return;   // an event turned the animator off: it neither moves nor poses
         }
-        EvaluatePose();
+        evaluatePose();
     }
 
-    private void AdvanceLayer(int l, float dt)
+    private void advanceLayer(int l, float dt)
     {
         var run = layers[l];
         int version = run.Version;
@@ -162,9 +162,9 @@ public sealed partial class Animator
         if (run.Fading)
         {
             // The outgoing state keeps moving for the blend but stays silent: a strike must not land twice.
-            AdvanceTime(l, ref run.Current, dt);
-            AdvanceTime(l, ref run.Next, dt);
-            if (events && !FireEvents(l, run, ref run.Next, version)) return;
+            advanceTime(l, ref run.Current, dt);
+            advanceTime(l, ref run.Next, dt);
+            if (events && !fireEvents(l, run, ref run.Next, version)) return;
             run.FadeElapsed += MathF.Abs(dt);
             if (run.FadeElapsed + 1e-6f >= run.FadeSeconds)
             {
@@ -175,28 +175,28 @@ public sealed partial class Animator
         }
         else
         {
-            AdvanceTime(l, ref run.Current, dt);
-            if (events && !FireEvents(l, run, ref run.Current, version)) return;
+            advanceTime(l, ref run.Current, dt);
+            if (events && !fireEvents(l, run, ref run.Current, version)) return;
         }
-        TakeTransition(l, run);
+        takeTransition(l, run);
     }
 
-    private void AdvanceTime(int layer, ref Playback p, float dt)
+    private void advanceTime(int layer, ref Playback p, float dt)
     {
         p.Previous = p.Time;
         p.Inclusive = false;
         if (p.State < 0 || dt == 0f) return;
         var layout = controller!.StateLayout(layer, p.State);
-        float speed = StateSpeed(layout);
+        float speed = stateSpeed(layout);
         if (speed == 0f) return;
         p.Inclusive = p.Fresh;
         p.Fresh = false;
-        p.Time += (double)dt * speed / StateLength(layer, p.State);
+        p.Time += (double)dt * speed / stateLength(layer, p.State);
         if (p.Time < 0.0 && layout.State.Motion is not { Loop: true }) p.Time = 0.0;
-        p.EventClip = EventClipOf(layer, p.State);
+        p.EventClip = eventClipOf(layer, p.State);
     }
 
-    private float StateSpeed(StateLayout layout)
+    private float stateSpeed(StateLayout layout)
     {
         float s = layout.State.Speed;
         if (layout.SpeedParam >= 0) s *= floats[layout.SpeedParam];
@@ -204,7 +204,7 @@ public sealed partial class Animator
     }
 
     /// <summary>The state's length in seconds at speed 1 (a blend tree's is the weighted length of its clips).</summary>
-    private float StateLength(int layer, int state)
+    private float stateLength(int layer, int state)
     {
         if (state < 0) return 1f;
         var layout = controller!.StateLayout(layer, state);
@@ -218,7 +218,7 @@ public sealed partial class Animator
         return MathF.Max(len, 1e-3f);
     }
 
-    private int EventClipOf(int layer, int state)
+    private int eventClipOf(int layer, int state)
     {
         if (state < 0 || controller is null) return -1;
         var layout = controller.StateLayout(layer, state);
@@ -236,7 +236,7 @@ public sealed partial class Animator
     /// Fires the events passed between the playback's previous and current time, in time order. Returns false when
     /// a receiver changed the layer's playback or turned the animator off, which ends this layer's pass.
     /// </summary>
-    private bool FireEvents(int layer, LayerRun run, ref Playback p, int version)
+    private bool fireEvents(int layer, LayerRun run, ref Playback p, int version)
     {
         if (p.EventClip < 0 || p.Time == p.Previous) return true;
         var clip = controller!.ClipAt(p.EventClip).Clip;
@@ -261,14 +261,14 @@ public sealed partial class Animator
                     ? (at > from || (fresh && at >= from)) && at <= to
                     : (at < from || (fresh && at <= from)) && at >= to;
                 if (!passed) continue;
-                Fire(evs[i], receivers[i]);
+                fire(evs[i], receivers[i]);
                 if (!IsActiveAndEnabled || run.Version != version) return false;
             }
         }
         return true;
     }
 
-    private void Fire(AnimationEvent e, EventReceiver[] receivers)
+    private void fire(AnimationEvent e, EventReceiver[] receivers)
     {
         for (int r = 0; r < receivers.Length; r++)
         {
@@ -284,7 +284,7 @@ public sealed partial class Animator
     }
 
     /// <summary>Tests the any-state transitions, then the playing state's, in order; takes the first that passes.</summary>
-    private void TakeTransition(int l, LayerRun run)
+    private void takeTransition(int l, LayerRun run)
     {
         if (run.Current.State < 0) return;
         var layer = controller!.Layers[l];
@@ -293,16 +293,16 @@ public sealed partial class Animator
         {
             var t = any[i];
             if (!t.CanEnterSelf && t.Target.index == run.Current.State) continue;
-            if (Passes(t, l, run.Current)) { Take(t, l); return; }
+            if (passes(t, l, run.Current)) { take(t, l); return; }
         }
         var own = layer.states[run.Current.State].transitions;
         for (int i = 0; i < own.Count; i++)
         {
-            if (Passes(own[i], l, run.Current)) { Take(own[i], l); return; }
+            if (passes(own[i], l, run.Current)) { take(own[i], l); return; }
         }
     }
 
-    private bool Passes(AnimatorTransition t, int layer, in Playback p)
+    private bool passes(AnimatorTransition t, int layer, in Playback p)
     {
         if (t.ExitTime is float exit)
         {
@@ -331,8 +331,8 @@ public sealed partial class Animator
                 ConditionTest.IsTrue => ints[pi] != 0,
                 ConditionTest.IsFalse => ints[pi] == 0,
                 ConditionTest.Triggered => ints[pi] != 0,
-                ConditionTest.Greater => ValueOf(pi) > c.Threshold,
-                ConditionTest.Less => ValueOf(pi) < c.Threshold,
+                ConditionTest.Greater => valueOf(pi) > c.Threshold,
+                ConditionTest.Less => valueOf(pi) < c.Threshold,
                 ConditionTest.Equals => ints[pi] == (int)c.Threshold,
                 ConditionTest.NotEquals => ints[pi] != (int)c.Threshold,
                 _ => false,
@@ -342,22 +342,22 @@ public sealed partial class Animator
         return true;
     }
 
-    private float ValueOf(int parameter) =>
+    private float valueOf(int parameter) =>
         controller!.Parameters[parameter].Kind == ParameterKind.Float ? floats[parameter] : ints[parameter];
 
-    private void Take(AnimatorTransition t, int layer)
+    private void take(AnimatorTransition t, int layer)
     {
         var conditions = t.conditions;
         for (int i = 0; i < conditions.Count; i++)
             if (conditions[i].Test == ConditionTest.Triggered) ints[t.conditionParams[i]] = 0;
-        BeginFade(layer, t.Target.index, t.Duration, t.Offset);
+        beginFade(layer, t.Target.index, t.Duration, t.Offset);
     }
 
-    private AnimatorStateInfo Info(int layer, in Playback p)
+    private AnimatorStateInfo info(int layer, in Playback p)
     {
         if (p.State < 0 || controller is null) return new AnimatorStateInfo("", 0f, 0f, false, 0f);
         var layout = controller.StateLayout(layer, p.State);
         var motion = layout.State.Motion;
-        return new AnimatorStateInfo(layout.State.Name, (float)p.Time, StateLength(layer, p.State), motion is not null && motion.Loop, StateSpeed(layout));
+        return new AnimatorStateInfo(layout.State.Name, (float)p.Time, stateLength(layer, p.State), motion is not null && motion.Loop, stateSpeed(layout));
     }
 }

@@ -29,7 +29,7 @@ public sealed partial class Animator
     private EventReceiver[][][] eventReceivers = Array.Empty<EventReceiver[][]>();
 
     /// <summary>Resolves every channel of the controller's clips to a transform or property, and every event to its receivers.</summary>
-    private void Bind()
+    private void bind()
     {
         if (controller is null || owner is null) return;
         var c = controller;
@@ -65,7 +65,7 @@ public sealed partial class Animator
                     restEuler[i] = Mathx.ToEuler(q);
                     break;
                 case ChannelKind.Property:
-                    if (!BindProperty(t.GameObject, info.Property!, out var binding))
+                    if (!bindProperty(t.GameObject, info.Property!, out var binding))
                     {
                         World.Log.Line($"Animator of '{Name}' ({c.Name}): nothing on '{t.Name}' has the property '{info.Property}'");
                         continue;
@@ -98,14 +98,14 @@ public sealed partial class Animator
                 found.Clear();
                 switch (ev.Target)
                 {
-                    case null: AddReceivers(GameObject, ev, found); break;
-                    case GameObject o: AddReceivers(o, ev, found); break;
+                    case null: addReceivers(GameObject, ev, found); break;
+                    case GameObject o: addReceivers(o, ev, found); break;
                     default:
                         if (EventInvoker.For(ev.Target.GetType(), ev.Method, ev.Argument) is { } inv) found.Add(new EventReceiver(ev.Target, inv));
                         break;
                 }
                 if (found.Count == 0)
-                    World.Log.Line($"Animator of '{Name}' ({c.Name}): no public {ev.Method}({ArgumentName(ev.Argument)}) for the event of clip '{clip.Name}'");
+                    World.Log.Line($"Animator of '{Name}' ({c.Name}): no public {ev.Method}({argumentName(ev.Argument)}) for the event of clip '{clip.Name}'");
                 perEvent[e] = found.ToArray();
             }
             eventReceivers[k] = perEvent;
@@ -113,14 +113,14 @@ public sealed partial class Animator
         bound = true;
     }
 
-    private static void AddReceivers(GameObject o, AnimationEvent ev, List<EventReceiver> found)
+    private static void addReceivers(GameObject o, AnimationEvent ev, List<EventReceiver> found)
     {
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
             if (EventInvoker.For(components[i].GetType(), ev.Method, ev.Argument) is { } inv) found.Add(new EventReceiver(components[i], inv));
     }
 
-    private static string ArgumentName(EventArgument a) => a switch
+    private static string argumentName(EventArgument a) => a switch
     {
         EventArgument.String => "string",
         EventArgument.Float => "float",
@@ -128,7 +128,7 @@ public sealed partial class Animator
         _ => "",
     };
 
-    private static bool BindProperty(GameObject o, string property, out FloatBinding binding)
+    private static bool bindProperty(GameObject o, string property, out FloatBinding binding)
     {
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
@@ -138,7 +138,7 @@ public sealed partial class Animator
     }
 
     /// <summary>Blends every layer's states into the pose and writes the values some state animates.</summary>
-    private void EvaluatePose()
+    private void evaluatePose()
     {
         int n = pose.Length;
         if (n == 0) return;
@@ -155,20 +155,20 @@ public sealed partial class Animator
             if (run.Fading)
             {
                 float f = run.FadeSeconds > 0f ? Math.Clamp(run.FadeElapsed / run.FadeSeconds, 0f, 1f) : 1f;
-                SampleState(l, run.Current, 1f - f, live);
-                SampleState(l, run.Next, f, live);
+                sampleState(l, run.Current, 1f - f, live);
+                sampleState(l, run.Next, f, live);
             }
             else
             {
-                SampleState(l, run.Current, 1f, live);
+                sampleState(l, run.Current, 1f, live);
             }
-            if (controller!.Layers[l].Blending == LayerBlending.Override) ApplyOverride(weight);
-            else ApplyAdditive(weight);
+            if (controller!.Layers[l].Blending == LayerBlending.Override) applyOverride(weight);
+            else applyAdditive(weight);
         }
-        Write();
+        write();
     }
 
-    private void SampleState(int layer, in Playback p, float weight, bool[] live)
+    private void sampleState(int layer, in Playback p, float weight, bool[] live)
     {
         if (p.State < 0 || weight <= 0f) return;
         var layout = controller!.StateLayout(layer, p.State);
@@ -178,16 +178,16 @@ public sealed partial class Animator
         float phase = loop ? (float)(p.Time - Math.Floor(p.Time)) : (float)Math.Clamp(p.Time, 0.0, 1.0);
         if (layout.Tree is null)
         {
-            SampleClip(clips[0], phase, weight, live);
+            sampleClip(clips[0], phase, weight, live);
             return;
         }
         var w = blendWeights.AsSpan(0, clips.Length);
         layout.Tree.Weights(floats[layout.BlendParam], w);
         for (int i = 0; i < clips.Length; i++)
-            if (w[i] > 0f) SampleClip(clips[i], phase, weight * w[i], live);
+            if (w[i] > 0f) sampleClip(clips[i], phase, weight * w[i], live);
     }
 
-    private void SampleClip(ClipLayout layout, float phase, float weight, bool[] live)
+    private void sampleClip(ClipLayout layout, float phase, float weight, bool[] live)
     {
         float seconds = phase * layout.Clip.Length;
         var channels = layout.Channels;
@@ -214,7 +214,7 @@ public sealed partial class Animator
                 layout.Evaluate(i, 0, seconds, e.X),
                 layout.Evaluate(i, 1, seconds, e.Y),
                 layout.Evaluate(i, 2, seconds, e.Z));
-            Accumulate(c, v, weight);
+            accumulate(c, v, weight);
         }
         var others = layout.Others;
         for (; i < channels.Length; i++)
@@ -223,7 +223,7 @@ public sealed partial class Animator
             if (!live[c]) continue;
             var track = others[i - layout.EulerEnd];
             var v = track.Sample(seconds, rest[c], restEuler[c]);
-            if (track.Kind == ChannelKind.Rotation) Accumulate(c, v, weight);
+            if (track.Kind == ChannelKind.Rotation) accumulate(c, v, weight);
             else
             {
                 accumulated[c] += v * weight;
@@ -232,7 +232,7 @@ public sealed partial class Animator
         }
     }
 
-    private void Accumulate(int c, Vector4 rotation, float weight)
+    private void accumulate(int c, Vector4 rotation, float weight)
     {
         // Quaternions q and -q are one rotation: keep every sample on the rest pose's side before summing.
         if (Vector4.Dot(rotation, rest[c]) < 0f) rotation = -rotation;
@@ -240,7 +240,7 @@ public sealed partial class Animator
         coverage[c] += weight;
     }
 
-    private void ApplyOverride(float weight)
+    private void applyOverride(float weight)
     {
         for (int c = 0; c < pose.Length; c++)
         {
@@ -251,8 +251,8 @@ public sealed partial class Animator
             if (kinds[c] == ChannelKind.Rotation)
             {
                 if (Vector4.Dot(below, accumulated[c]) < 0f) below = -below;
-                var layerValue = NormalizeRotation(accumulated[c] + below * (1f - cover));
-                pose[c] = NormalizeRotation(Vector4.Lerp(below, layerValue, weight));
+                var layerValue = normalizeRotation(accumulated[c] + below * (1f - cover));
+                pose[c] = normalizeRotation(Vector4.Lerp(below, layerValue, weight));
             }
             else
             {
@@ -262,7 +262,7 @@ public sealed partial class Animator
         }
     }
 
-    private void ApplyAdditive(float weight)
+    private void applyAdditive(float weight)
     {
         var identity = new Vector4(0f, 0f, 0f, 1f);
         for (int c = 0; c < pose.Length; c++)
@@ -276,9 +276,9 @@ public sealed partial class Animator
                 case ChannelKind.Rotation:
                 {
                     if (Vector4.Dot(acc, identity) < 0f) acc = -acc;
-                    var offset = NormalizeRotation(Vector4.Lerp(identity, NormalizeRotation(acc + identity * (1f - cover)), weight));
+                    var offset = normalizeRotation(Vector4.Lerp(identity, normalizeRotation(acc + identity * (1f - cover)), weight));
                     var q = AnimationTrack.AsQuaternion(pose[c]) * AnimationTrack.AsQuaternion(offset);
-                    pose[c] = NormalizeRotation(new Vector4(q.X, q.Y, q.Z, q.W));
+                    pose[c] = normalizeRotation(new Vector4(q.X, q.Y, q.Z, q.W));
                     break;
                 }
                 case ChannelKind.Scale:
@@ -294,13 +294,13 @@ public sealed partial class Animator
         }
     }
 
-    private static Vector4 NormalizeRotation(Vector4 v)
+    private static Vector4 normalizeRotation(Vector4 v)
     {
         float len = v.Length();
         return len > 1e-8f ? v / len : new Vector4(0f, 0f, 0f, 1f);
     }
 
-    private void Write()
+    private void write()
     {
         for (int c = 0; c < pose.Length; c++)
         {

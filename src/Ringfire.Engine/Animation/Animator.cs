@@ -58,8 +58,8 @@ public sealed partial class Animator : Component
             }
             layers = new LayerRun[value.Layers.Count];
             for (int l = 0; l < layers.Length; l++) layers[l] = new LayerRun { Weight = value.Layers[l].DefaultWeight };
-            Restart();
-            if (IsActiveAndEnabled) Bind();
+            restart();
+            if (IsActiveAndEnabled) bind();
         }
     }
 
@@ -89,9 +89,9 @@ public sealed partial class Animator : Component
 
     protected internal override void OnEnable()
     {
-        if (restartOnEnable) Restart();
+        if (restartOnEnable) restart();
         restartOnEnable = false;
-        if (!bound) Bind();
+        if (!bound) bind();
         World.Animation.Add(this);
     }
 
@@ -107,7 +107,7 @@ public sealed partial class Animator : Component
     public void Rebind()
     {
         bound = false;
-        if (owner is not null) Bind();
+        if (owner is not null) bind();
     }
 
     // ---- Parameters ----
@@ -115,21 +115,21 @@ public sealed partial class Animator : Component
     public void SetFloat(string name, float value) => SetFloat(ParameterId(name), value);
     public void SetFloat(int id, float value)
     {
-        int i = Find(id, ParameterKind.Float);
+        int i = find(id, ParameterKind.Float);
         if (i >= 0) floats[i] = value;
     }
 
     public void SetInteger(string name, int value) => SetInteger(ParameterId(name), value);
     public void SetInteger(int id, int value)
     {
-        int i = Find(id, ParameterKind.Int);
+        int i = find(id, ParameterKind.Int);
         if (i >= 0) ints[i] = value;
     }
 
     public void SetBool(string name, bool value) => SetBool(ParameterId(name), value);
     public void SetBool(int id, bool value)
     {
-        int i = Find(id, ParameterKind.Bool);
+        int i = find(id, ParameterKind.Bool);
         if (i >= 0) ints[i] = value ? 1 : 0;
     }
 
@@ -137,42 +137,42 @@ public sealed partial class Animator : Component
     public void SetTrigger(string name) => SetTrigger(ParameterId(name));
     public void SetTrigger(int id)
     {
-        int i = Find(id, ParameterKind.Trigger);
+        int i = find(id, ParameterKind.Trigger);
         if (i >= 0) ints[i] = 1;
     }
 
     public void ResetTrigger(string name) => ResetTrigger(ParameterId(name));
     public void ResetTrigger(int id)
     {
-        int i = Find(id, ParameterKind.Trigger);
+        int i = find(id, ParameterKind.Trigger);
         if (i >= 0) ints[i] = 0;
     }
 
     public float GetFloat(string name) => GetFloat(ParameterId(name));
     public float GetFloat(int id)
     {
-        int i = Find(id, ParameterKind.Float);
+        int i = find(id, ParameterKind.Float);
         return i >= 0 ? floats[i] : 0f;
     }
 
     public int GetInteger(string name) => GetInteger(ParameterId(name));
     public int GetInteger(int id)
     {
-        int i = Find(id, ParameterKind.Int);
+        int i = find(id, ParameterKind.Int);
         return i >= 0 ? ints[i] : 0;
     }
 
     public bool GetBool(string name) => GetBool(ParameterId(name));
     public bool GetBool(int id)
     {
-        int i = Find(id, ParameterKind.Bool);
+        int i = find(id, ParameterKind.Bool);
         return i >= 0 && ints[i] != 0;
     }
 
     /// <summary>True while the trigger is set and not yet consumed.</summary>
     public bool IsTriggerSet(string name)
     {
-        int i = Find(ParameterId(name), ParameterKind.Trigger);
+        int i = find(ParameterId(name), ParameterKind.Trigger);
         return i >= 0 && ints[i] != 0;
     }
 
@@ -183,7 +183,7 @@ public sealed partial class Animator : Component
     /// The parameter's index, or -1 when it is unknown or of another kind. Such a call is ignored (a read gives
     /// the kind's zero) and logged once per animator and name, so one mistake does not flood the log.
     /// </summary>
-    private int Find(int id, ParameterKind kind)
+    private int find(int id, ParameterKind kind)
     {
         int i = controller?.IndexOf(id) ?? -1;
         if (i >= 0 && controller!.Parameters[i].Kind == kind) return i;
@@ -197,15 +197,15 @@ public sealed partial class Animator : Component
 
     // ---- Layers ----
 
-    public float GetLayerWeight(int layer) => layers[CheckLayer(layer)].Weight;
+    public float GetLayerWeight(int layer) => layers[checkLayer(layer)].Weight;
 
     /// <summary>Sets a layer's weight, clamped to [0, 1]; it applies from the next pose.</summary>
-    public void SetLayerWeight(int layer, float weight) => layers[CheckLayer(layer)].Weight = float.IsFinite(weight) ? Math.Clamp(weight, 0f, 1f) : 0f;
+    public void SetLayerWeight(int layer, float weight) => layers[checkLayer(layer)].Weight = float.IsFinite(weight) ? Math.Clamp(weight, 0f, 1f) : 0f;
 
     /// <summary>The index of the layer named <paramref name="name"/>, or -1.</summary>
     public int GetLayerIndex(string name) => controller?.LayerIndex(name) ?? -1;
 
-    private int CheckLayer(int layer)
+    private int checkLayer(int layer)
     {
         if ((uint)layer >= (uint)layers.Length)
             throw new ArgumentOutOfRangeException(nameof(layer), layer, $"Animator of '{Name}' has {layers.Length} layer(s)");

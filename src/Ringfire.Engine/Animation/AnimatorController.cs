@@ -33,16 +33,16 @@ public sealed class AnimatorController
     public bool IsFrozen => frozen;
 
     /// <summary>Declares a float parameter.</summary>
-    public AnimatorController AddFloat(string name, float defaultValue = 0f) => AddParameter(name, ParameterKind.Float, defaultValue);
+    public AnimatorController AddFloat(string name, float defaultValue = 0f) => addParameter(name, ParameterKind.Float, defaultValue);
 
     /// <summary>Declares an int parameter.</summary>
-    public AnimatorController AddInt(string name, int defaultValue = 0) => AddParameter(name, ParameterKind.Int, defaultValue);
+    public AnimatorController AddInt(string name, int defaultValue = 0) => addParameter(name, ParameterKind.Int, defaultValue);
 
     /// <summary>Declares a bool parameter.</summary>
-    public AnimatorController AddBool(string name, bool defaultValue = false) => AddParameter(name, ParameterKind.Bool, defaultValue ? 1f : 0f);
+    public AnimatorController AddBool(string name, bool defaultValue = false) => addParameter(name, ParameterKind.Bool, defaultValue ? 1f : 0f);
 
     /// <summary>Declares a trigger (unset at start).</summary>
-    public AnimatorController AddTrigger(string name) => AddParameter(name, ParameterKind.Trigger, 0f);
+    public AnimatorController AddTrigger(string name) => addParameter(name, ParameterKind.Trigger, 0f);
 
     /// <summary>Adds a layer. The first layer is the base layer; its weight is normally 1.</summary>
     public AnimatorLayer AddLayer(string name, float defaultWeight = 1f, LayerBlending blending = LayerBlending.Override, AnimationMask? mask = null)
@@ -66,7 +66,7 @@ public sealed class AnimatorController
 
     public override string ToString() => Name;
 
-    private AnimatorController AddParameter(string name, ParameterKind kind, float value)
+    private AnimatorController addParameter(string name, ParameterKind kind, float value)
     {
         ThrowIfFrozen();
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("A parameter needs a name", nameof(name));
@@ -117,10 +117,10 @@ public sealed class AnimatorController
             for (int s = 0; s < layer.states.Count; s++)
             {
                 var state = layer.states[s];
-                stateLayouts[l][s] = BuildState(state, channelIndex);
-                for (int t = 0; t < state.transitions.Count; t++) BindConditions(state.transitions[t]);
+                stateLayouts[l][s] = buildState(state, channelIndex);
+                for (int t = 0; t < state.transitions.Count; t++) bindConditions(state.transitions[t]);
             }
-            for (int t = 0; t < layer.anyTransitions.Count; t++) BindConditions(layer.anyTransitions[t]);
+            for (int t = 0; t < layer.anyTransitions.Count; t++) bindConditions(layer.anyTransitions[t]);
         }
 
         layerChannelMask = new bool[layers.Count][];
@@ -134,20 +134,20 @@ public sealed class AnimatorController
         frozen = true;
     }
 
-    private StateLayout BuildState(AnimatorState state, Dictionary<(string, ChannelKind, string?), int> channelIndex)
+    private StateLayout buildState(AnimatorState state, Dictionary<(string, ChannelKind, string?), int> channelIndex)
     {
         int speedParam = -1;
-        if (state.SpeedParameter is { } sp) speedParam = RequireParameter(sp, ParameterKind.Float, $"speed of state '{state}'");
+        if (state.SpeedParameter is { } sp) speedParam = requireParameter(sp, ParameterKind.Float, $"speed of state '{state}'");
         switch (state.Motion)
         {
             case AnimationClip clip:
-                return new StateLayout(state, new[] { Layout(clip, channelIndex) }, null, -1, speedParam);
+                return new StateLayout(state, new[] { layout(clip, channelIndex) }, null, -1, speedParam);
             case BlendTree1D tree:
             {
                 if (tree.Count == 0) throw new InvalidOperationException($"Blend tree '{tree.Name}' of state '{state}' has no clip");
-                int blendParam = RequireParameter(tree.Parameter, ParameterKind.Float, $"blend tree '{tree.Name}'");
+                int blendParam = requireParameter(tree.Parameter, ParameterKind.Float, $"blend tree '{tree.Name}'");
                 var clips = new ClipLayout[tree.Count];
-                for (int i = 0; i < clips.Length; i++) clips[i] = Layout(tree.children[i].Clip, channelIndex);
+                for (int i = 0; i < clips.Length; i++) clips[i] = layout(tree.children[i].Clip, channelIndex);
                 maxTreeSize = Math.Max(maxTreeSize, clips.Length);
                 return new StateLayout(state, clips, tree, blendParam, speedParam);
             }
@@ -156,7 +156,7 @@ public sealed class AnimatorController
         }
     }
 
-    private ClipLayout Layout(AnimationClip clip, Dictionary<(string, ChannelKind, string?), int> channelIndex)
+    private ClipLayout layout(AnimationClip clip, Dictionary<(string, ChannelKind, string?), int> channelIndex)
     {
         if (clipLayouts.TryGetValue(clip, out var known)) return known;
         var map = new int[clip.tracks.Count];
@@ -178,7 +178,7 @@ public sealed class AnimatorController
         return layout;
     }
 
-    private void BindConditions(AnimatorTransition t)
+    private void bindConditions(AnimatorTransition t)
     {
         if (t.conditions.Count == 0 && t.ExitTime is null)
             throw new InvalidOperationException($"Transition {t} of controller '{Name}' has neither a condition nor an exit time");
@@ -202,7 +202,7 @@ public sealed class AnimatorController
         t.conditionParams = map;
     }
 
-    private int RequireParameter(string name, ParameterKind kind, string user)
+    private int requireParameter(string name, ParameterKind kind, string user)
     {
         int index = IndexOf(Animator.ParameterId(name));
         if (index < 0 || parameters[index].Kind != kind)

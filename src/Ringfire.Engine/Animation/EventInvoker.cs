@@ -15,9 +15,9 @@ internal abstract class EventInvoker
 
     /// <summary>The invoker for <paramref name="type"/>'s operation, or null when the type has no fitting one.</summary>
     public static EventInvoker? For(Type type, string method, EventArgument argument) =>
-        cache.GetOrAdd((type, method, argument), static key => Create(key.Item1, key.Item2, key.Item3));
+        cache.GetOrAdd((type, method, argument), static key => create(key.Item1, key.Item2, key.Item3));
 
-    private static EventInvoker? Create(Type type, string method, EventArgument argument)
+    private static EventInvoker? create(Type type, string method, EventArgument argument)
     {
         var parameterTypes = argument switch
         {

@@ -18,6 +18,7 @@ public sealed class AudioSource : Component
 {
     private float volume = 1f;
     private float pitch = 1f;
+    private float panStereo;
     internal int mainVoice = -1;   // the voice of Clip, or -1
     internal int liveVoices;       // voices sounding and not fading out
 
@@ -40,6 +41,16 @@ public sealed class AudioSource : Component
 
     /// <summary>Whether <see cref="Clip"/> starts over when it ends. One-shots never loop.</summary>
     public bool Loop { get; set; }
+
+    /// <summary>
+    /// Left–right placement, −1 (left only) .. 0 (centre) .. 1 (right only), clamped; NaN ignored. A balance: the far
+    /// side is turned down and the near side keeps its level, so a centred source sounds as without panning.
+    /// </summary>
+    public float PanStereo
+    {
+        get => panStereo;
+        set { if (!float.IsNaN(value)) panStereo = Math.Clamp(value, -1f, 1f); }
+    }
 
     /// <summary>The group the source feeds; null feeds the master group directly.</summary>
     public MixerGroup? Output { get; set; }
@@ -64,11 +75,17 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays <paramref name="clip"/> once at <see cref="Volume"/> × <paramref name="volumeScale"/>, layered over what already plays.</summary>
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => PlayOneShot(clip, volumeScale, 0f);
+
+    /// <summary>
+    /// As <see cref="PlayOneShot(AudioClip, float)"/>, placed by <paramref name="pan"/> (−1..1, added to
+    /// <see cref="PanStereo"/>) for this one-shot only: the effects of one source can come from different places.
+    /// </summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale, float pan)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (!IsActiveAndEnabled) return;
-        World.Audio.StartOneShot(this, clip, float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale));
+        World.Audio.StartOneShot(this, clip, float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale), float.IsNaN(pan) ? 0f : Math.Clamp(pan, -1f, 1f));
     }
 
     /// <summary>Stops the clip and every one-shot of this source (with a few milliseconds' fade against clicks).</summary>

@@ -12,8 +12,9 @@ namespace Ringfire.Engine.Audio;
 /// carrying the fraction of a frame to the next one (headless, the fixed frame time paces it); a pause of game time
 /// does not pause the sound. At most <see cref="MaxFramesPerFrame"/> are rendered per frame: a longer hitch drops
 /// the rest. Voices are resampled from their clip's rate with linear interpolation, scaled by their source's volume
-/// and summed into their group; groups apply volume and low-pass and fold into the master, which is clamped to −1..1
-/// and written to every output. With no output the mix still runs, so sources play and end in time.
+/// and summed into their group, each voice placed left or right by its pan (a balance: the far side is turned down,
+/// the centre is as loud as before); groups apply volume and low-pass and fold into the master, which loses any DC
+/// offset (<see cref="BlockDcOffset"/>), is clamped to −1..1 and written to every output. With no output the mix still runs, so sources play and end in time.
 /// Main thread only; the steady-state mix allocates nothing.
 /// </remarks>
 public sealed class AudioSystem : IDisposable
@@ -38,6 +39,7 @@ public sealed class AudioSystem : IDisposable
     private readonly float[] mixBuffer = new float[MaxFramesPerFrame * Channels];
     private readonly List<IAudioOutput> outputs = new(4);
     private double pendingFrames;
+    private DcBlocker dcBlocker;
     private long serial;
 
     internal AudioSystem(World world)
@@ -50,6 +52,12 @@ public sealed class AudioSystem : IDisposable
 
     /// <summary>The outputs the mix is written to, in the order they were added.</summary>
     public IReadOnlyList<IAudioOutput> Outputs => outputs;
+
+    /// <summary>
+    /// Whether the master bus removes a constant offset (a high-pass at a few hertz, on by default): synthesized
+    /// sounds that are not centred on zero would otherwise shift the speakers' rest position and click on start.
+    /// </summary>
+    public bool BlockDcOffset { get; set; } = true;
 
     /// <summary>Sample frames mixed since start.</summary>
     public long FramesMixed { get; private set; }
@@ -109,12 +117,12 @@ public sealed class AudioSystem : IDisposable
         for (int done = 0; done < frames; done += BlockFrames)
         {
             int n = Math.Min(BlockFrames, frames - done);
-            RenderBlock(dest.Slice(done * Channels, n * Channels), n);
+            renderBlock(dest.Slice(done * Channels, n * Channels), n);
         }
         FramesMixed += frames;
     }
 
-    private void RenderBlock(Span<float> dest, int n)
+    private void renderBlock(Span<float> dest, int n)
     {
         var groups = Mixer.Groups;
         for (int g = 0; g < groups.Length; g++) groups[g].bus.AsSpan(0, n * Channels).Clear();
@@ -123,8 +131,8 @@ public sealed class AudioSystem : IDisposable
         for (int i = 0; i < voices.Length; i++)
         {
             if (!voices[i].Active) continue;
-            if (RenderVoice(ref voices[i], n)) active++;
-            else Free(i);
+            if (renderVoice(ref voices[i], n)) active++;
+            else free(i);
         }
         ActiveVoices = active;
 
@@ -160,13 +168,14 @@ public sealed class AudioSystem : IDisposable
             }
             else
             {
+                if (BlockDcOffset) dcBlocker.Process(bus, SampleRate);
                 for (int f = 0; f < bus.Length; f++) dest[f] = Math.Clamp(bus[f], -1f, 1f);
             }
         }
     }
 
     /// <summary>Adds one voice's next <paramref name="n"/> frames to its group; false when it has ended.</summary>
-    private bool RenderVoice(ref Voice v, int n)
+    private bool renderVoice(ref Voice v, int n)
     {
         var source = v.Source!;
         var clip = v.Clip!;
@@ -176,6 +185,8 @@ public sealed class AudioSystem : IDisposable
         bool loop = !v.OneShot && !v.Stopping && source.Loop;
         float target = v.Stopping ? 0f : source.Volume * v.Scale;
         float gain = v.Gain, gainStep = (target - gain) / n;
+        float pan = Math.Clamp(source.PanStereo + v.Pan, -1f, 1f);
+        float left = pan > 0f ? 1f - pan : 1f, right = pan < 0f ? 1f + pan : 1f;
         double pos = v.Position;
         double step = clip.SampleRate / (double)SampleRate * source.Pitch;
         float[] s = clip.Samples;
@@ -196,8 +207,8 @@ public sealed class AudioSystem : IDisposable
                 float x = a + (b - a) * (float)(pos - i0);
                 gain += gainStep;
                 x *= gain;
-                bus[2 * f] += x;
-                bus[2 * f + 1] += x;
+                bus[2 * f] += x * left;
+                bus[2 * f + 1] += x * right;
                 pos += step;
             }
         }
@@ -217,8 +228,8 @@ public sealed class AudioSystem : IDisposable
                 float al = s[2 * i0], ar = s[2 * i0 + 1];
                 float bl = i1 >= 0 ? s[2 * i1] : 0f, br = i1 >= 0 ? s[2 * i1 + 1] : 0f;
                 gain += gainStep;
-                bus[2 * f] += (al + (bl - al) * frac) * gain;
-                bus[2 * f + 1] += (ar + (br - ar) * frac) * gain;
+                bus[2 * f] += (al + (bl - al) * frac) * gain * left;
+                bus[2 * f + 1] += (ar + (br - ar) * frac) * gain * right;
                 pos += step;
             }
         }
@@ -234,8 +245,8 @@ public sealed class AudioSystem : IDisposable
 
     internal void StartMain(AudioSource source, AudioClip clip)
     {
-        if (source.mainVoice >= 0) FadeOut(source.mainVoice);
-        int i = Allocate();
+        if (source.mainVoice >= 0) fadeOut(source.mainVoice);
+        int i = allocate();
         voices[i] = new Voice
         {
             Active = true, Source = source, Clip = clip, Scale = 1f, Gain = source.Volume, Serial = ++serial,
@@ -244,19 +255,19 @@ public sealed class AudioSystem : IDisposable
         source.liveVoices++;
     }
 
-    internal void StartOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    internal void StartOneShot(AudioSource source, AudioClip clip, float volumeScale, float pan = 0f)
     {
-        if (source.MaxOneShots > 0 && CountOneShots(source) >= source.MaxOneShots) FadeOldestOneShot(source);
-        int i = Allocate();
+        if (source.MaxOneShots > 0 && countOneShots(source) >= source.MaxOneShots) fadeOldestOneShot(source);
+        int i = allocate();
         voices[i] = new Voice
         {
             Active = true, Source = source, Clip = clip, Scale = volumeScale, Gain = source.Volume * volumeScale,
-            OneShot = true, Serial = ++serial,
+            OneShot = true, Serial = ++serial, Pan = pan,
         };
         source.liveVoices++;
     }
 
-    private int CountOneShots(AudioSource source)
+    private int countOneShots(AudioSource source)
     {
         int n = 0;
         for (int i = 0; i < voices.Length; i++)
@@ -264,7 +275,7 @@ public sealed class AudioSystem : IDisposable
         return n;
     }
 
-    private void FadeOldestOneShot(AudioSource source)
+    private void fadeOldestOneShot(AudioSource source)
     {
         int oldest = -1;
         for (int i = 0; i < voices.Length; i++)
@@ -273,19 +284,19 @@ public sealed class AudioSystem : IDisposable
             if (!v.Active || !v.OneShot || v.Stopping || v.Source != source) continue;
             if (oldest < 0 || v.Serial < voices[oldest].Serial) oldest = i;
         }
-        if (oldest >= 0) FadeOut(oldest);
+        if (oldest >= 0) fadeOut(oldest);
     }
 
     internal void StopSource(AudioSource source)
     {
         for (int i = 0; i < voices.Length; i++)
-            if (voices[i].Active && !voices[i].Stopping && voices[i].Source == source) FadeOut(i);
+            if (voices[i].Active && !voices[i].Stopping && voices[i].Source == source) fadeOut(i);
     }
 
     internal float VoiceTime(int i) =>
         voices[i].Active && voices[i].Clip is { } c ? (float)(voices[i].Position / c.SampleRate) : 0f;
 
-    private void FadeOut(int i)
+    private void fadeOut(int i)
     {
         ref var v = ref voices[i];
         if (v.Stopping) return;
@@ -295,7 +306,7 @@ public sealed class AudioSystem : IDisposable
         if (s.mainVoice == i) s.mainVoice = -1;
     }
 
-    private int Allocate()
+    private int allocate()
     {
         for (int i = 0; i < voices.Length; i++) if (!voices[i].Active) return i;
         // All busy: the oldest voice that will end anyway gives way, else the oldest of all.
@@ -311,12 +322,12 @@ public sealed class AudioSystem : IDisposable
                 if (v.Serial < oldest) { oldest = v.Serial; victim = i; }
             }
         }
-        Free(victim);
+        free(victim);
         VoicesStolen++;
         return victim;
     }
 
-    private void Free(int i)
+    private void free(int i)
     {
         ref var v = ref voices[i];
         if (!v.Active) return;
@@ -328,7 +339,7 @@ public sealed class AudioSystem : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < voices.Length; i++) Free(i);
+        for (int i = 0; i < voices.Length; i++) free(i);
         for (int i = 0; i < outputs.Count; i++)
         {
             try { outputs[i].Dispose(); }
@@ -347,6 +358,7 @@ public sealed class AudioSystem : IDisposable
         public double Position;
         public float Scale;
         public float Gain;
+        public float Pan;   // a one-shot's own pan, added to its source's
         public long Serial;
     }
 }

@@ -81,7 +81,7 @@ public sealed class ClipBuilder
                 case Waveform.Saw: x = 2f * p - 1f; break;
                 case Waveform.Triangle: x = p < 0.5f ? 4f * p - 1f : 3f - 4f * p; break;
                 default:
-                    if (k == 0 || hz <= 0f || hz >= SampleRate || phase + hz * dt >= 1.0) held = NextNoise();
+                    if (k == 0 || hz <= 0f || hz >= SampleRate || phase + hz * dt >= 1.0) held = nextNoise();
                     x = held;
                     break;
             }
@@ -117,12 +117,12 @@ public sealed class ClipBuilder
         {
             double s1 = 0, s2 = 0;
             bool sweeping = endCutoffHz != cutoffHz;
-            double a = Coefficient(cutoffHz);
+            double a = coefficient(cutoffHz);
             for (int pass = Wrap ? 0 : 1; pass < 2; pass++)
             {
                 for (int f = 0; f < frames; f++)
                 {
-                    if (sweeping) a = Coefficient(cutoffHz * MathF.Pow(endCutoffHz / cutoffHz, f / (float)frames));
+                    if (sweeping) a = coefficient(cutoffHz * MathF.Pow(endCutoffHz / cutoffHz, f / (float)frames));
                     int i = f * Channels + c;
                     s1 += a * (data[i] - s1);
                     s2 += a * (s1 - s2);
@@ -134,7 +134,7 @@ public sealed class ClipBuilder
         return this;
     }
 
-    private double Coefficient(float hz) => 1.0 - Math.Exp(-2.0 * Math.PI * hz / SampleRate);
+    private double coefficient(float hz) => 1.0 - Math.Exp(-2.0 * Math.PI * hz / SampleRate);
 
     /// <summary>A 1-pole high-pass over the whole clip (removes rumble; thins noise into hiss).</summary>
     public ClipBuilder HighPass(float cutoffHz)
@@ -210,7 +210,7 @@ public sealed class ClipBuilder
     /// <summary>The clip made so far (a copy: the builder may go on).</summary>
     public AudioClip Build(string name) => new(name, (float[])data.Clone(), Channels, SampleRate);
 
-    private float NextNoise()
+    private float nextNoise()
     {
         noise ^= noise << 13;
         noise ^= noise >> 17;

@@ -17,7 +17,7 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     public float Level(float t, float hold)
     {
         if (t < 0f) return 0f;
-        float held = HeldLevel(MathF.Min(t, hold));
+        float held = heldLevel(MathF.Min(t, hold));
         if (t <= hold) return held;
         if (Release <= 0f) return 0f;
         float r = (t - hold) / Release;
@@ -27,7 +27,7 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     /// <summary>Seconds the note sounds in all: <paramref name="hold"/> plus the release.</summary>
     public float Length(float hold) => MathF.Max(0f, hold) + MathF.Max(0f, Release);
 
-    private float HeldLevel(float t)
+    private float heldLevel(float t)
     {
         if (t < Attack) return Attack > 0f ? t / Attack : 1f;
         t -= Attack;

@@ -42,7 +42,7 @@ public sealed class WavWriter : IAudioOutput
         Format = format;
         stream = new FileStream(this.path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read, 1 << 16);
         Span<byte> header = stackalloc byte[headerBytes];
-        FillHeader(header, 0);
+        fillHeader(header, 0);
         stream.Write(header);
     }
 
@@ -60,14 +60,14 @@ public sealed class WavWriter : IAudioOutput
     public WavSampleFormat Format { get; }
 
     /// <summary>Sample frames written so far.</summary>
-    public long FramesWritten => dataBytes / (BytesPerSample * ChannelCount);
+    public long FramesWritten => dataBytes / (bytesPerSample * ChannelCount);
 
-    private int BytesPerSample => Format == WavSampleFormat.Pcm16 ? 2 : 4;
+    private int bytesPerSample => Format == WavSampleFormat.Pcm16 ? 2 : 4;
 
     public void Write(ReadOnlySpan<float> interleaved)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        int bytes = interleaved.Length * BytesPerSample;
+        int bytes = interleaved.Length * bytesPerSample;
         if (scratch.Length < bytes) scratch = new byte[Math.Max(bytes, scratch.Length * 2)];
         var dst = scratch.AsSpan(0, bytes);
         if (Format == WavSampleFormat.Pcm16)
@@ -89,10 +89,10 @@ public sealed class WavWriter : IAudioOutput
         dataBytes += bytes;
     }
 
-    private void FillHeader(Span<byte> h, long data)
+    private void fillHeader(Span<byte> h, long data)
     {
         uint dataSize = (uint)Math.Min(data, uint.MaxValue - headerBytes);
-        int blockAlign = ChannelCount * BytesPerSample;
+        int blockAlign = ChannelCount * bytesPerSample;
         "RIFF"u8.CopyTo(h);
         BinaryPrimitives.WriteUInt32LittleEndian(h[4..], 36u + dataSize);
         "WAVE"u8.CopyTo(h[8..]);
@@ -103,7 +103,7 @@ public sealed class WavWriter : IAudioOutput
         BinaryPrimitives.WriteUInt32LittleEndian(h[24..], (uint)Rate);
         BinaryPrimitives.WriteUInt32LittleEndian(h[28..], (uint)(Rate * blockAlign));
         BinaryPrimitives.WriteUInt16LittleEndian(h[32..], (ushort)blockAlign);
-        BinaryPrimitives.WriteUInt16LittleEndian(h[34..], (ushort)(BytesPerSample * 8));
+        BinaryPrimitives.WriteUInt16LittleEndian(h[34..], (ushort)(bytesPerSample * 8));
         "data"u8.CopyTo(h[36..]);
         BinaryPrimitives.WriteUInt32LittleEndian(h[40..], dataSize);
     }
@@ -114,7 +114,7 @@ public sealed class WavWriter : IAudioOutput
         if (disposed) return;
         disposed = true;
         Span<byte> header = stackalloc byte[headerBytes];
-        FillHeader(header, dataBytes);
+        fillHeader(header, dataBytes);
         stream.Position = 0;
         stream.Write(header);
         stream.Flush();

@@ -29,11 +29,26 @@ public sealed class Camera : Component
     internal ImpulseListener? listener;
     private float fieldOfView = 60f;
 
-    /// <summary>Vertical field of view in degrees, kept within 1..179.</summary>
+    /// <summary>Field of view in degrees across <see cref="FieldOfViewAxis"/> (the height by default), kept within 1..179.</summary>
     public float FieldOfView
     {
         get => fieldOfView;
         set => fieldOfView = Math.Clamp(float.IsFinite(value) ? value : 60f, 1f, 179f);
+    }
+
+    /// <summary>Which side of the window <see cref="FieldOfView"/> spans; views and projections use the vertical angle that results.</summary>
+    public FieldOfViewAxis FieldOfViewAxis { get; set; } = FieldOfViewAxis.Vertical;
+
+    /// <summary>The vertical field of view in degrees that <see cref="FieldOfView"/> gives on the current window.</summary>
+    public float VerticalFieldOfView
+    {
+        get
+        {
+            float aspect = Aspect;
+            if (FieldOfViewAxis == FieldOfViewAxis.Vertical || aspect >= 1f) return fieldOfView;
+            float half = MathF.Tan(fieldOfView * (MathF.PI / 360f)) / aspect;
+            return Math.Clamp(MathF.Atan(half) * (360f / MathF.PI), 1f, 179f);
+        }
     }
 
     public float NearClip { get; set; } = 0.1f;
@@ -65,7 +80,7 @@ public sealed class Camera : Component
         get
         {
             var t = Transform;
-            return new CameraView(t.Position, t.Rotation, fieldOfView, NearClip, FarClip, Aspect, PixelWidth, PixelHeight);
+            return new CameraView(t.Position, t.Rotation, VerticalFieldOfView, NearClip, FarClip, Aspect, PixelWidth, PixelHeight);
         }
     }
 

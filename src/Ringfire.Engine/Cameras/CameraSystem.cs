@@ -28,10 +28,10 @@ public sealed class CameraSystem
     {
         this.world = world;
         // World-space canvases (health bars, the hero's timer ring) are placed where the main camera sees them.
-        world.UI.WorldToScreen = ProjectForUi;
+        world.UI.WorldToScreen = projectForUi;
     }
 
-    private bool ProjectForUi(Vector3 worldPoint, out Vector2 screenPixel, out float pixelsPerWorldUnit)
+    private bool projectForUi(Vector3 worldPoint, out Vector2 screenPixel, out float pixelsPerWorldUnit)
     {
         screenPixel = default;
         pixelsPerWorldUnit = 0f;

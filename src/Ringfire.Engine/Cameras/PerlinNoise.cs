@@ -9,13 +9,13 @@ public static class PerlinNoise
         float fl = MathF.Floor(x);
         int i = (int)fl;
         float f = x - fl;
-        float g0 = Gradient(i, seed), g1 = Gradient(i + 1, seed);
+        float g0 = gradient(i, seed), g1 = gradient(i + 1, seed);
         float u = f * f * f * (f * (f * 6f - 15f) + 10f);
         float a = g0 * f, b = g1 * (f - 1f);
         return (a + (b - a) * u) * 2f;
     }
 
-    private static float Gradient(int i, int seed)
+    private static float gradient(int i, int seed)
     {
         uint h = (uint)i * 0x9E3779B1u ^ (uint)seed * 0x85EBCA77u;
         h ^= h >> 15; h *= 0x2C1B3C6Du; h ^= h >> 12; h *= 0x297A2D39u; h ^= h >> 15;

@@ -33,7 +33,7 @@ internal sealed class CallbackList
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
         if (kind != CallbackKind.Start && count > 0 && items[count - 1] is { } last && RunOrder.Compare(last, c) > 0) unsorted = true;
         items[count] = c;
-        Slot(c) = count++;
+        slotOf(c) = count++;
     }
 
     /// <summary>Notes that an entry's order changed; the list sorts itself before its next pass.</summary>
@@ -44,7 +44,7 @@ internal sealed class CallbackList
 
     public void Remove(Component c)
     {
-        ref int slot = ref Slot(c);
+        ref int slot = ref slotOf(c);
         if (slot < 0) return;
         items[slot] = null;
         slot = -1;
@@ -53,7 +53,7 @@ internal sealed class CallbackList
 
     public void Clear()
     {
-        for (int i = 0; i < count; i++) if (items[i] is { } c) Slot(c) = -1;
+        for (int i = 0; i < count; i++) if (items[i] is { } c) slotOf(c) = -1;
         Array.Clear(items, 0, count);
         count = 0;
         holes = 0;
@@ -62,11 +62,11 @@ internal sealed class CallbackList
 
     public void Compact()
     {
-        if (holes > 0) Squeeze();
-        if (unsorted) Sort();
+        if (holes > 0) squeeze();
+        if (unsorted) sort();
     }
 
-    private void Squeeze()
+    private void squeeze()
     {
         int w = 0;
         for (int r = 0; r < count; r++)
@@ -74,7 +74,7 @@ internal sealed class CallbackList
             var c = items[r];
             if (c is null) continue;
             items[w] = c;
-            Slot(c) = w;
+            slotOf(c) = w;
             w++;
         }
         Array.Clear(items, w, count - w);
@@ -82,10 +82,10 @@ internal sealed class CallbackList
         holes = 0;
     }
 
-    private void Sort()
+    private void sort()
     {
         Array.Sort(items, 0, count, runOrder);
-        for (int i = 0; i < count; i++) Slot(items[i]!) = i;
+        for (int i = 0; i < count; i++) slotOf(items[i]!) = i;
         unsorted = false;
     }
 
@@ -114,7 +114,7 @@ internal sealed class CallbackList
         }
     }
 
-    private ref int Slot(Component c)
+    private ref int slotOf(Component c)
     {
         switch (kind)
         {

@@ -116,6 +116,17 @@ public abstract class Component
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Calls <paramref name="callback"/>(<paramref name="state"/>) after <paramref name="seconds"/> of game time (slowed
+    /// and paused with it). The call is dropped if, when it comes due, this component is disabled or destroyed, or its
+    /// object was deactivated since. Pass a cached or static delegate and the state it needs, and scheduling
+    /// allocates nothing once the timers are warm.
+    /// </summary>
+    public TimerHandle After(float seconds, Action<object?> callback, object? state = null) => World.Timers.Schedule(seconds, callback, state, this);
+
+    /// <summary>As <see cref="After(float, Action{object}, object)"/> for a plain action (a method group or a lambda; a capturing lambda allocates).</summary>
+    public TimerHandle After(float seconds, Action callback) => World.Timers.Schedule(seconds, callback, this);
+
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null && routine.Owner == this) routine.Stop();

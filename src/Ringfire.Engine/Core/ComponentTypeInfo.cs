@@ -15,15 +15,15 @@ internal sealed class ComponentTypeInfo
 
     private ComponentTypeInfo(Type type)
     {
-        HasUpdate = Overrides(type, nameof(Component.OnUpdate));
-        HasPhysicsStep = Overrides(type, nameof(Component.OnPhysicsStep));
-        HasLateUpdate = Overrides(type, nameof(Component.OnLateUpdate));
-        HasStart = Overrides(type, nameof(Component.OnStart));
+        HasUpdate = overrides(type, nameof(Component.OnUpdate));
+        HasPhysicsStep = overrides(type, nameof(Component.OnPhysicsStep));
+        HasLateUpdate = overrides(type, nameof(Component.OnLateUpdate));
+        HasStart = overrides(type, nameof(Component.OnStart));
     }
 
     public static ComponentTypeInfo Of(Type type) => cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));
 
-    private static bool Overrides(Type type, string name)
+    private static bool overrides(Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

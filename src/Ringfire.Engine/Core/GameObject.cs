@@ -113,23 +113,23 @@ public sealed class GameObject
             {
                 deactivations++;
                 for (int i = 0; i < components.Count && !activeInHierarchy; i++) ExitActive(components[i], deactivating: true);
-                DisposeAll(ref untilDisabled);
+                disposeAll(ref untilDisabled);
             }
         }
         // Callbacks may reparent or destroy children mid-walk; walk the children as they were, skipping any
         // that left (their own SetParent or destroy already settled them).
-        var kids = SnapshotChildren(out int n);
+        var kids = snapshotChildren(out int n);
         for (int i = 0; i < n; i++)
         {
             if (activeInHierarchy != now) break;
             var t = kids[i];
             if (t.Parent == Transform) t.GameObject.PropagateActive();
         }
-        ReleaseSnapshot(kids, n);
+        releaseSnapshot(kids, n);
     }
 
     /// <summary>A pooled copy of the child list, so a walk is not thrown off by callbacks that change it.</summary>
-    private Transform[] SnapshotChildren(out int count)
+    private Transform[] snapshotChildren(out int count)
     {
         var children = Transform.children;
         count = children.Count;
@@ -139,7 +139,7 @@ public sealed class GameObject
         return copy;
     }
 
-    private static void ReleaseSnapshot(Transform[] copy, int count)
+    private static void releaseSnapshot(Transform[] copy, int count)
     {
         if (copy.Length == 0) return;
         Array.Clear(copy, 0, count);
@@ -156,9 +156,9 @@ public sealed class GameObject
             for (int i = 0; i < components.Count && activeInHierarchy; i++) EnterActive(components[i]);
         }
         // Creation is idempotent per component, so a child moved elsewhere by a callback is still visited.
-        var kids = SnapshotChildren(out int n);
+        var kids = snapshotChildren(out int n);
         for (int i = 0; i < n; i++) kids[i].GameObject.ActivateTree();
-        ReleaseSnapshot(kids, n);
+        releaseSnapshot(kids, n);
     }
 
     internal void EnterActive(Component c)
@@ -286,7 +286,7 @@ public sealed class GameObject
         untilDestroyed?.Remove(subscription);
     }
 
-    private static void DisposeAll(ref List<IDisposable>? list)
+    private static void disposeAll(ref List<IDisposable>? list)
     {
         if (list is null || list.Count == 0) return;
         // Disposal may bind or unbind; work on what was bound when the object went away.
@@ -307,23 +307,23 @@ public sealed class GameObject
             activeSelf = false;
             PropagateActive();
         }
-        DestroyTree();
+        destroyTree();
         if (Transform.Parent is not null) Transform.DetachForDestroy();
         else scene.RemoveRoot(this);
     }
 
-    private void DestroyTree()
+    private void destroyTree()
     {
         if (destroyed) return;
         destroying = true;
         // A child that left during the disable pass (or leaves now) is no longer part of this teardown.
-        var kids = SnapshotChildren(out int n);
+        var kids = snapshotChildren(out int n);
         for (int i = 0; i < n; i++)
         {
             var t = kids[i];
-            if (t.Parent == Transform) t.GameObject.DestroyTree();
+            if (t.Parent == Transform) t.GameObject.destroyTree();
         }
-        ReleaseSnapshot(kids, n);
+        releaseSnapshot(kids, n);
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -332,8 +332,8 @@ public sealed class GameObject
             if (c.created && !c.destroyed) world.Invoke(c, ComponentCallback.Destroy);
             c.destroyed = true;
         }
-        DisposeAll(ref untilDisabled);
-        DisposeAll(ref untilDestroyed);
+        disposeAll(ref untilDisabled);
+        disposeAll(ref untilDestroyed);
         deactivations++;
         destroyed = true;
         activeInHierarchy = false;

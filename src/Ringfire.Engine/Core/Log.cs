@@ -7,8 +7,8 @@ namespace Ringfire.Engine.Core;
 public sealed class Log : IDisposable
 {
     // Standard output through one buffered writer, flushed with the log at the end of each frame.
-    private static StreamWriter? stdout;
-    private static StreamWriter Stdout => stdout ??= new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false };
+    private static StreamWriter? stdoutWriter;
+    private static StreamWriter stdout => stdoutWriter ??= new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false };
     private readonly StreamWriter? file;
     private readonly bool echo;
     private readonly List<string>? capture;
@@ -50,7 +50,7 @@ public sealed class Log : IDisposable
 
     public void Line(string text)
     {
-        if (echo) Stdout.WriteLine(text);
+        if (echo) stdout.WriteLine(text);
         file?.WriteLine(text);
         if (capture is not null)
         {
@@ -84,7 +84,7 @@ public sealed class Log : IDisposable
     public void Flush()
     {
         try { file?.Flush(); } catch (IOException) { }
-        if (echo) Stdout.Flush();
+        if (echo) stdout.Flush();
     }
 
     public void Dispose()

@@ -21,11 +21,11 @@ public sealed class Rand
         Seed = seed;
         Draws = 0;
         ulong x = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL + 0x2545F4914F6CDD1DUL;
-        s0 = (uint)SplitMix(ref x); s1 = (uint)SplitMix(ref x); s2 = (uint)SplitMix(ref x); s3 = (uint)SplitMix(ref x);
+        s0 = (uint)splitMix(ref x); s1 = (uint)splitMix(ref x); s2 = (uint)splitMix(ref x); s3 = (uint)splitMix(ref x);
         if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
     }
 
-    private static ulong SplitMix(ref ulong x)
+    private static ulong splitMix(ref ulong x)
     {
         ulong z = x += 0x9E3779B97F4A7C15UL;
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;

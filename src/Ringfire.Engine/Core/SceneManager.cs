@@ -97,8 +97,8 @@ public sealed class SceneManager
     public Scene LoadScene(string nameOrPath, LoadMode mode = LoadMode.Single)
     {
         var def = Resolve(nameOrPath);
-        if (mode == LoadMode.Single) UnloadAllForSingle();
-        return Build(def);
+        if (mode == LoadMode.Single) unloadAllForSingle();
+        return build(def);
     }
 
     /// <summary>Starts a background load that completes on a later frame.</summary>
@@ -113,7 +113,7 @@ public sealed class SceneManager
     public SceneOperation? UnloadSceneAsync(string nameOrPath)
     {
         var def = Resolve(nameOrPath);
-        var scene = FindLoaded(def, includeUnloading: false);
+        var scene = findLoaded(def, includeUnloading: false);
         if (scene is null) return null;
         scene.IsUnloading = true;
         var op = new SceneOperation(SceneOperationKind.Unload, def, LoadMode.Additive, world.Time.FrameCount) { Scene = scene };
@@ -124,9 +124,9 @@ public sealed class SceneManager
     /// <summary>Unloads a scene at once: disables and destroys all its objects.</summary>
     public bool UnloadScene(string nameOrPath)
     {
-        var scene = FindLoaded(Resolve(nameOrPath), includeUnloading: true);
+        var scene = findLoaded(Resolve(nameOrPath), includeUnloading: true);
         if (scene is null) return false;
-        Unload(scene);
+        unload(scene);
         return true;
     }
 
@@ -196,26 +196,26 @@ public sealed class SceneManager
             var op = pending.Dequeue();
             if (op.Kind == SceneOperationKind.Load)
             {
-                if (op.Mode == LoadMode.Single) UnloadAllForSingle();
-                op.Complete(Build(op.Definition));
+                if (op.Mode == LoadMode.Single) unloadAllForSingle();
+                op.Complete(build(op.Definition));
             }
             else
             {
                 var scene = op.Scene!;
-                if (scene.IsLoaded) Unload(scene);
+                if (scene.IsLoaded) unload(scene);
                 op.Complete(scene);
             }
         }
     }
 
-    private Scene? FindLoaded(SceneDefinition def, bool includeUnloading)
+    private Scene? findLoaded(SceneDefinition def, bool includeUnloading)
     {
         for (int i = 0; i < loaded.Count; i++)
             if (loaded[i].Path == def.Path && (includeUnloading || !loaded[i].IsUnloading)) return loaded[i];
         return null;
     }
 
-    private Scene Build(SceneDefinition def)
+    private Scene build(SceneDefinition def)
     {
         var scene = new Scene(def.Name, def.Path, def.BuildIndex);
         ChangeCount++;
@@ -237,16 +237,16 @@ public sealed class SceneManager
         return scene;
     }
 
-    private void UnloadAllForSingle()
+    private void unloadAllForSingle()
     {
-        for (int i = loaded.Count - 1; i >= 0; i--) Unload(loaded[i]);
+        for (int i = loaded.Count - 1; i >= 0; i--) unload(loaded[i]);
     }
 
-    private void Unload(Scene scene)
+    private void unload(Scene scene)
     {
         ChangeCount++;
         // Objects are disabled and destroyed, last root first so that late additions go first.
-        DestroyRoots(scene);
+        destroyRoots(scene);
         scene.IsLoaded = false;
         scene.IsUnloading = false;
         loaded.Remove(scene);
@@ -254,7 +254,7 @@ public sealed class SceneManager
     }
 
     // Last root first; a root that is still listed after its teardown (already destroyed) is dropped so the loop ends.
-    private static void DestroyRoots(Scene scene)
+    private static void destroyRoots(Scene scene)
     {
         var roots = scene.roots;
         while (roots.Count > 0)
@@ -267,9 +267,9 @@ public sealed class SceneManager
 
     internal void UnloadEverything()
     {
-        for (int i = loaded.Count - 1; i >= 0; i--) Unload(loaded[i]);
-        DestroyRoots(persistent);
-        DestroyRoots(limbo);
+        for (int i = loaded.Count - 1; i >= 0; i--) unload(loaded[i]);
+        destroyRoots(persistent);
+        destroyRoots(limbo);
         pending.Clear();
     }
 }

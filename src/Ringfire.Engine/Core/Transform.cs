@@ -43,19 +43,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { localPosition = value; markDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { localRotation = Quaternion.Normalize(value); markDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { localScale = value; markDirty(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (pitch about X, yaw about Y, roll about Z), each in [0, 360).</summary>
@@ -67,7 +67,7 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get { Refresh(); return world.Translation; }
+        get { refresh(); return world.Translation; }
         set
         {
             if (parent is null) LocalPosition = value;
@@ -77,7 +77,7 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get { Refresh(); return worldRotation; }
+        get { refresh(); return worldRotation; }
         set
         {
             if (parent is null) LocalRotation = value;
@@ -93,9 +93,9 @@ public sealed class Transform
     }
 
     /// <summary>The world scale, ignoring any skew from rotated non-uniform parents.</summary>
-    public Vector3 LossyScale { get { Refresh(); return lossyScale; } }
+    public Vector3 LossyScale { get { refresh(); return lossyScale; } }
 
-    public Matrix4x4 LocalToWorld { get { Refresh(); return world; } }
+    public Matrix4x4 LocalToWorld { get { refresh(); return world; } }
 
     public Matrix4x4 WorldToLocal
     {
@@ -116,7 +116,7 @@ public sealed class Transform
     {
         localPosition = position;
         localRotation = Quaternion.Normalize(rotation);
-        MarkDirty();
+        markDirty();
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
@@ -184,15 +184,15 @@ public sealed class Transform
                 localPosition = newParent.InverseTransformPoint(pos);
                 localRotation = Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * rot);
                 var ps = newParent.LossyScale;
-                localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+                localScale = new Vector3(div(scale.X, ps.X), div(scale.Y, ps.Y), div(scale.Z, ps.Z));
             }
         }
-        MarkDirty();
+        markDirty();
         GameObject.NotifyParentChanged();
         GameObject.PropagateActive();
     }
 
-    private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+    private static float div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     /// <summary>Position among the parent's children (or the scene's roots).</summary>
     public int SiblingIndex
@@ -244,20 +244,20 @@ public sealed class Transform
         parent = null;
     }
 
-    private void MarkDirty()
+    private void markDirty()
     {
         Version++;
-        if (dirty) { MarkChildrenDirty(); return; }
+        if (dirty) { markChildrenDirty(); return; }
         dirty = true;
-        MarkChildrenDirty();
+        markChildrenDirty();
     }
 
-    private void MarkChildrenDirty()
+    private void markChildrenDirty()
     {
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].markDirty();
     }
 
-    private void Refresh()
+    private void refresh()
     {
         if (!dirty) return;
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);

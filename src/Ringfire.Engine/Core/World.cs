@@ -221,10 +221,10 @@ public sealed class World : IDisposable
             if (c.startSlot < 0) pendingStarts.Add(c);
             return;
         }
-        AddToLoops(c);
+        addToLoops(c);
     }
 
-    private void AddToLoops(Component c)
+    private void addToLoops(Component c)
     {
         var info = c.typeInfo;
         if (info.HasUpdate && c.updateSlot < 0) updates.Add(c);
@@ -264,7 +264,7 @@ public sealed class World : IDisposable
                 c.started = true;
                 c.startOrder = ++startCount;
                 if (c.typeInfo.HasStart) Invoke(c, ComponentCallback.Start);
-                if (c.live) AddToLoops(c);
+                if (c.live) addToLoops(c);
             }
         }
         pendingStarts.Clear();

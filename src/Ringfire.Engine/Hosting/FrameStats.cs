@@ -45,7 +45,7 @@ public sealed class FrameStats
 
     public void Begin()
     {
-        gcAtStart = TotalCollections();
+        gcAtStart = totalCollections();
         lastAllocated = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -58,11 +58,11 @@ public sealed class FrameStats
 
         frames++;
         sumMs += loopMs;
-        histogram[Bin(loopMs)]++;
+        histogram[bin(loopMs)]++;
 
         if (filled == 0 || inBlock == blockSize)
         {
-            if (filled == blockCount) Merge();
+            if (filled == blockCount) merge();
             filled++;
             inBlock = 0;
         }
@@ -73,7 +73,7 @@ public sealed class FrameStats
     }
 
     // Pairs of blocks become one, so the same array covers a run twice as long.
-    private void Merge()
+    private void merge()
     {
         for (int i = 0; i < blockCount / 2; i++)
         {
@@ -91,16 +91,16 @@ public sealed class FrameStats
         blockSize *= 2;
     }
 
-    private static int Bin(double ms)
+    private static int bin(double ms)
     {
         if (!(ms > minMs)) return 0;
         int i = (int)(Math.Log(ms / minMs) / Math.Log(growth));
         return Math.Min(i, bins - 1);
     }
 
-    private static double BinTop(int i) => minMs * Math.Pow(growth, i + 1);
+    private static double binTop(int i) => minMs * Math.Pow(growth, i + 1);
 
-    private static int TotalCollections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+    private static int totalCollections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 
     public double MeanMs => frames == 0 ? 0 : sumMs / frames;
 
@@ -114,15 +114,15 @@ public sealed class FrameStats
             for (int i = 0; i < bins; i++)
             {
                 seen += histogram[i];
-                if (seen >= rank) return BinTop(i);
+                if (seen >= rank) return binTop(i);
             }
-            return BinTop(bins - 1);
+            return binTop(bins - 1);
         }
     }
 
     /// <summary>Mean bytes allocated per steady frame (no scene change) over the second half of the run.</summary>
-    public long AllocPerFrame => SecondHalf(static b => b.SteadyAlloc, static b => b.Steady);
-    public long PhysicsAllocPerFrame => SecondHalf(static b => b.SteadyPhysicsAlloc, static b => b.Steady);
+    public long AllocPerFrame => secondHalf(static b => b.SteadyAlloc, static b => b.Steady);
+    public long PhysicsAllocPerFrame => secondHalf(static b => b.SteadyPhysicsAlloc, static b => b.Steady);
 
     /// <summary>Frames of the second half in which a scene was built or torn down.</summary>
     public int SceneChangeFrames
@@ -135,9 +135,9 @@ public sealed class FrameStats
         }
     }
 
-    public long SceneChangeAllocMean => SecondHalf(static b => b.ChangedAlloc, static b => b.Changed);
+    public long SceneChangeAllocMean => secondHalf(static b => b.ChangedAlloc, static b => b.Changed);
 
-    private long SecondHalf(Func<Block, long> sum, Func<Block, long> count)
+    private long secondHalf(Func<Block, long> sum, Func<Block, long> count)
     {
         long s = 0, n = 0;
         for (int i = filled / 2; i < filled; i++) { s += sum(blocks[i]); n += count(blocks[i]); }
@@ -153,7 +153,7 @@ public sealed class FrameStats
         sb.Append("stats update_ms_p99 ").Append(P99Ms.ToString("0.0000", c)).Append('\n');
         sb.Append("stats alloc_bytes_per_frame ").Append(AllocPerFrame.ToString(c)).Append('\n');
         sb.Append("stats physics_alloc_bytes_per_frame ").Append(PhysicsAllocPerFrame.ToString(c)).Append('\n');
-        sb.Append("stats gc_collections ").Append((TotalCollections() - gcAtStart).ToString(c)).Append('\n');
+        sb.Append("stats gc_collections ").Append((totalCollections() - gcAtStart).ToString(c)).Append('\n');
         sb.Append("stats scene_change_frames ").Append(SceneChangeFrames.ToString(c)).Append('\n');
         sb.Append("stats scene_change_alloc_bytes_mean ").Append(SceneChangeAllocMean.ToString(c)).Append('\n');
         if (StartupMs is double s) sb.Append("stats startup_ms ").Append(s.ToString("0.0", c)).Append('\n');

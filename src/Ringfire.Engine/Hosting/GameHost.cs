@@ -139,14 +139,14 @@ public sealed class GameHost : IDisposable
         World.NotifyQuit();
         World.Dispose();
         World.Reactive.Uninstall();
-        if (faults is not null) CheckFaults(faults, expectedFaults);
+        if (faults is not null) checkFaults(faults, expectedFaults);
     }
 
-    private static void CheckFaults(List<string> logged, List<string>? expected)
+    private static void checkFaults(List<string> logged, List<string>? expected)
     {
         var unexpected = new List<string>();
         for (int i = 0; i < logged.Count; i++)
-            if (!MatchesAny(logged[i], expected)) unexpected.Add(logged[i]);
+            if (!matchesAny(logged[i], expected)) unexpected.Add(logged[i]);
         var missing = new List<string>();
         if (expected is not null)
             foreach (var fragment in expected)
@@ -162,7 +162,7 @@ public sealed class GameHost : IDisposable
         throw new UnexpectedFaultsException(text.ToString());
     }
 
-    private static bool MatchesAny(string fault, List<string>? fragments)
+    private static bool matchesAny(string fault, List<string>? fragments)
     {
         if (fragments is null) return false;
         for (int i = 0; i < fragments.Count; i++) if (fault.Contains(fragments[i], StringComparison.Ordinal)) return true;

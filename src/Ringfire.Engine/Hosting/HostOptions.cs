@@ -60,13 +60,13 @@ public sealed record HostOptions
                 case "--no-ads": o = o with { SimulatedAds = false }; break;
                 case "--help": case "-h": return (null, "");
                 case "--frames":
-                    if (!TryInt(Next(), 1, out var f)) return (null, "--frames needs a whole number of frames, 1 or more");
+                    if (!tryInt(Next(), 1, out var f)) return (null, "--frames needs a whole number of frames, 1 or more");
                     o = o with { Frames = f }; break;
                 case "--seed":
-                    if (!TryInt(Next(), int.MinValue, out var s)) return (null, "--seed needs a whole number");
+                    if (!tryInt(Next(), int.MinValue, out var s)) return (null, "--seed needs a whole number");
                     o = o with { Seed = s }; break;
                 case "--screenshot-frame":
-                    if (!TryInt(Next(), 1, out var k)) return (null, "--screenshot-frame needs a frame number, 1 or more");
+                    if (!tryInt(Next(), 1, out var k)) return (null, "--screenshot-frame needs a frame number, 1 or more");
                     o = o with { ScreenshotFrame = k }; break;
                 case "--data-dir":
                     var d = Next();
@@ -86,7 +86,7 @@ public sealed record HostOptions
                     o = o with { Start = n }; break;
                 case "--size":
                     var sz = Next()?.Split('x');
-                    if (sz is not { Length: 2 } || !TryInt(sz[0], 64, out var ww) || !TryInt(sz[1], 64, out var hh))
+                    if (sz is not { Length: 2 } || !tryInt(sz[0], 64, out var ww) || !tryInt(sz[1], 64, out var hh))
                         return (null, "--size needs WIDTHxHEIGHT, for example 540x960");
                     o = o with { Width = ww, Height = hh }; break;
                 default:
@@ -96,6 +96,6 @@ public sealed record HostOptions
         return (o, null);
     }
 
-    private static bool TryInt(string? text, int min, out int value) =>
+    private static bool tryInt(string? text, int min, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min;
 }

@@ -43,49 +43,49 @@ public sealed class GameLoop
         mark = Stopwatch.GetTimestamp();
 
         world.Scenes.CompletePending();
-        EndPhase(FramePhase.SceneOperations);
+        endPhase(FramePhase.SceneOperations);
 
         world.Input.BeginFrame();
         world.UI.ProcessInput();
-        EndPhase(FramePhase.Input);
+        endPhase(FramePhase.Input);
 
-        RunPhysics(time);
-        EndPhase(FramePhase.Physics);
+        runPhysics(time);
+        endPhase(FramePhase.Physics);
 
         world.FlushStarts();
         world.RunUpdates();
         world.Reactive.AfterUpdate();
-        EndPhase(FramePhase.Update);
+        endPhase(FramePhase.Update);
 
         world.Platform.Pump();
         world.Timers.Advance();
         world.Reactive.AdvanceTime();
         world.Routines.Advance();
-        EndPhase(FramePhase.TimersAndRoutines);
+        endPhase(FramePhase.TimersAndRoutines);
 
         world.Tweens.Advance(time.Frame);
-        EndPhase(FramePhase.Tweens);
+        endPhase(FramePhase.Tweens);
 
         world.Animation.Advance(time.Frame);
         world.Rendering.AdvanceParticles(time.Frame);
-        EndPhase(FramePhase.Animation);
+        endPhase(FramePhase.Animation);
 
         world.RunLateUpdates();
         world.Reactive.EndOfFrame();
         world.Cameras.Advance(time.Frame);
-        EndPhase(FramePhase.LateUpdate);
+        endPhase(FramePhase.LateUpdate);
 
         world.FlushDestroys();
         world.Preferences.FlushIfDirty();
         world.Log.Flush();
-        EndPhase(FramePhase.EndOfFrame);
+        endPhase(FramePhase.EndOfFrame);
 
         world.Rendering.BuildSnapshot();
         world.Audio.Mix(time.Frame);
-        EndPhase(FramePhase.Present);
+        endPhase(FramePhase.Present);
     }
 
-    private void RunPhysics(GameTime time)
+    private void runPhysics(GameTime time)
     {
         world.FlushStarts();
         int steps = 0;
@@ -108,7 +108,7 @@ public sealed class GameLoop
         StepsLastFrame = steps;
     }
 
-    private void EndPhase(FramePhase phase)
+    private void endPhase(FramePhase phase)
     {
         long now = Stopwatch.GetTimestamp();
         phaseTicks[(int)phase] = (now - mark) * 1000.0 / Stopwatch.Frequency;

@@ -65,7 +65,7 @@ public sealed class Routine : IWaitable
         bool ready;
         try
         {
-            ready = Ready(world);
+            ready = isReady(world);
         }
         catch (Exception e)
         {
@@ -120,7 +120,7 @@ public sealed class Routine : IWaitable
         return false;
     }
 
-    private bool Ready(World world)
+    private bool isReady(World world)
     {
         if (world.Time.FrameCount < readyFrame) return false;
         switch (waitingOn)

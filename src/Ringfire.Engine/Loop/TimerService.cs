@@ -28,6 +28,8 @@ public readonly struct TimerHandle
         this.generation = generation;
     }
 
+    internal int Index => index;
+
     /// <summary>True while the timer is scheduled and will still fire.</summary>
     public bool IsPending => service is not null && service.IsPending(index, generation);
 
@@ -56,6 +58,7 @@ public sealed class TimerService
         public Action? Plain;
         public object? State;
         public GameObject? Owner;
+        public Component? OwnerComponent;
         public int OwnerEpoch;
         public Binding Binding;
         public TimeKind Kind;
@@ -88,14 +91,39 @@ public sealed class TimerService
     /// <param name="period">Greater than 0 makes the timer repeat with that period.</param>
     public TimerHandle Schedule(float delay, Action<object?> callback, object? state, TimeKind kind = TimeKind.Game,
         GameObject? owner = null, Binding binding = Binding.UntilDisabled, float period = 0f)
-        => Add(delay, callback, null, state, kind, owner, binding, period);
+        => add(delay, callback, null, state, kind, owner, binding, period);
 
     /// <summary>Schedules a plain action (convenient off the hot paths; a capturing lambda allocates).</summary>
     public TimerHandle Schedule(float delay, Action callback, TimeKind kind = TimeKind.Game,
         GameObject? owner = null, Binding binding = Binding.UntilDisabled, float period = 0f)
-        => Add(delay, null, callback, null, kind, owner, binding, period);
+        => add(delay, null, callback, null, kind, owner, binding, period);
 
-    private TimerHandle Add(float delay, Action<object?>? cb, Action? plain, object? state, TimeKind kind, GameObject? owner, Binding binding, float period)
+    /// <summary>
+    /// Schedules <paramref name="callback"/>(<paramref name="state"/>) after <paramref name="delay"/> seconds, bound to
+    /// one component: it does not fire once the component is destroyed, and with <see cref="Binding.UntilDisabled"/>
+    /// not after its object was deactivated, nor if the component is disabled when it comes due. <see cref="Component.After(float, Action{object}, object)"/>
+    /// is the short form in game time.
+    /// </summary>
+    public TimerHandle Schedule(float delay, Action<object?> callback, object? state, Component owner, TimeKind kind = TimeKind.Game,
+        Binding binding = Binding.UntilDisabled, float period = 0f)
+    {
+        if (owner.IsDestroyed || (binding == Binding.UntilDisabled && !owner.IsActiveAndEnabled)) return default;
+        var handle = add(delay, callback, null, state, kind, owner.GameObject, binding, period);
+        if (handle.IsPending) entries[handle.Index].OwnerComponent = owner;
+        return handle;
+    }
+
+    /// <summary>As the component-bound <see cref="Schedule(float, Action{object}, object, Component, TimeKind, Binding, float)"/>, for a plain action.</summary>
+    public TimerHandle Schedule(float delay, Action callback, Component owner, TimeKind kind = TimeKind.Game,
+        Binding binding = Binding.UntilDisabled, float period = 0f)
+    {
+        if (owner.IsDestroyed || (binding == Binding.UntilDisabled && !owner.IsActiveAndEnabled)) return default;
+        var handle = add(delay, null, callback, null, kind, owner.GameObject, binding, period);
+        if (handle.IsPending) entries[handle.Index].OwnerComponent = owner;
+        return handle;
+    }
+
+    private TimerHandle add(float delay, Action<object?>? cb, Action? plain, object? state, TimeKind kind, GameObject? owner, Binding binding, float period)
     {
         // A timer bound to an object that is already gone (or, until disabled, already inactive) would never fire.
         if (owner is not null && (owner.IsDestroyed || (binding == Binding.UntilDisabled && !owner.ActiveInHierarchy))) return default;
@@ -110,6 +138,7 @@ public sealed class TimerService
         e.Plain = plain;
         e.State = state;
         e.Owner = owner;
+        e.OwnerComponent = null;
         e.OwnerEpoch = owner?.DeactivationCount ?? 0;
         e.Binding = binding;
         e.Kind = kind;
@@ -122,31 +151,32 @@ public sealed class TimerService
     internal bool IsPending(int index, int generation)
     {
         ref var e = ref entries[index];
-        return e.InUse && e.Generation == generation && !e.Cancelled && OwnerAlive(ref e);
+        return e.InUse && e.Generation == generation && !e.Cancelled && ownerAlive(ref e);
     }
 
     internal void Cancel(int index, int generation)
     {
         ref var e = ref entries[index];
-        if (e.InUse && e.Generation == generation) { e.Cancelled = true; e.Callback = null; e.Plain = null; e.State = null; e.Owner = null; }
+        if (e.InUse && e.Generation == generation) { e.Cancelled = true; e.Callback = null; e.Plain = null; e.State = null; e.Owner = null; e.OwnerComponent = null; }
     }
 
-    private static bool OwnerAlive(ref Entry e)
+    private static bool ownerAlive(ref Entry e)
     {
         var o = e.Owner;
         if (o is null) return true;
         if (o.IsDestroyed) return false;
+        if (e.OwnerComponent is { } c && (c.IsDestroyed || (e.Binding == Binding.UntilDisabled && !c.IsActiveAndEnabled))) return false;
         return e.Binding == Binding.UntilDestroyed || o.DeactivationCount == e.OwnerEpoch;
     }
 
     /// <summary>Fires every timer that is due; the loop's timer phase calls it.</summary>
     internal void Advance()
     {
-        Run(gameHeap, time.Time);
-        Run(realHeap, time.UnscaledTime);
+        run(gameHeap, time.Time);
+        run(realHeap, time.UnscaledTime);
     }
 
-    private void Run(Heap heap, double now)
+    private void run(Heap heap, double now)
     {
         // Repeating timers re-enter the heap after firing; bound each pass so a 0-period cannot loop forever.
         int budget = heap.Count * 4 + 16;
@@ -156,7 +186,7 @@ public sealed class TimerService
             ref var e = ref entries[i];
             if (e.Due > now + 1e-7) break;
             heap.Pop();
-            if (e.Cancelled || !OwnerAlive(ref e)) { Release(i); continue; }
+            if (e.Cancelled || !ownerAlive(ref e)) { release(i); continue; }
             var cb = e.Callback;
             var plain = e.Plain;
             var state = e.State;
@@ -175,11 +205,11 @@ public sealed class TimerService
             {
                 log.Fault($"Exception in timer: {ex}");
             }
-            if (!repeat) Release(i);
+            if (!repeat) release(i);
         }
     }
 
-    private void Release(int i)
+    private void release(int i)
     {
         ref var e = ref entries[i];
         e.InUse = false;
@@ -188,10 +218,11 @@ public sealed class TimerService
         e.Plain = null;
         e.State = null;
         e.Owner = null;
+        e.OwnerComponent = null;
         free.Push(i);
     }
 
-    private bool Less(int a, int b)
+    private bool less(int a, int b)
     {
         ref var x = ref entries[a];
         ref var y = ref entries[b];
@@ -217,7 +248,7 @@ public sealed class TimerService
             while (i > 0)
             {
                 int p = (i - 1) >> 1;
-                if (!owner.Less(items[i], items[p])) break;
+                if (!owner.less(items[i], items[p])) break;
                 (items[i], items[p]) = (items[p], items[i]);
                 i = p;
             }
@@ -231,8 +262,8 @@ public sealed class TimerService
             while (true)
             {
                 int l = 2 * i + 1, r = l + 1, m = i;
-                if (l < Count && owner.Less(items[l], items[m])) m = l;
-                if (r < Count && owner.Less(items[r], items[m])) m = r;
+                if (l < Count && owner.less(items[l], items[m])) m = l;
+                if (r < Count && owner.less(items[r], items[m])) m = r;
                 if (m == i) break;
                 (items[i], items[m]) = (items[m], items[i]);
                 i = m;

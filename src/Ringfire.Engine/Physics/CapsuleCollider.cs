@@ -21,9 +21,9 @@ public sealed class CapsuleCollider : Collider
 
     public CapsuleDirection Direction { get => direction; set { direction = value; ShapeChanged(); } }
 
-    private Vector3 Axis => direction switch { CapsuleDirection.X => Vector3.UnitX, CapsuleDirection.Z => Vector3.UnitZ, _ => Vector3.UnitY };
+    private Vector3 localAxis => direction switch { CapsuleDirection.X => Vector3.UnitX, CapsuleDirection.Z => Vector3.UnitZ, _ => Vector3.UnitY };
 
-    private void Scaled(Vector3 scale, out float r, out float half)
+    private void scaled(Vector3 scale, out float r, out float half)
     {
         var s = Vector3.Abs(scale);
         float along, across;
@@ -39,15 +39,15 @@ public sealed class CapsuleCollider : Collider
 
     internal override ShapeData BuildShape(Transform t)
     {
-        Scaled(t.LossyScale, out float r, out float half);
+        scaled(t.LossyScale, out float r, out float half);
         var c = t.TransformPoint(Center);
-        var axis = Vector3.Transform(Axis, t.Rotation) * half;
+        var axis = Vector3.Transform(localAxis, t.Rotation) * half;
         return ShapeData.Capsule(c - axis, c + axis, r);
     }
 
     internal override RigidBodyShape CreateJitterShape(Vector3 scale)
     {
-        Scaled(scale, out float r, out float half);
+        scaled(scale, out float r, out float half);
         return new CapsuleShape(MathF.Max(r, 1e-3f), MathF.Max(2f * half, 1e-3f));
     }
 

@@ -12,38 +12,38 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> staticSolids = new(32);
 
     /// <summary>Applies enables, disables, re-parenting and shape changes since the last step.</summary>
-    private void ApplyChanges()
+    private void applyChanges()
     {
         for (int i = 0; i < dirtyColliders.Count; i++)
         {
             var c = dirtyColliders[i];
             if (!c.registered) continue;
-            var rb = FindBody(c);
+            var rb = findBody(c);
             if (rb != c.attached)
             {
-                if (c.attached is not null) { c.attached.colliders.Remove(c); c.attached.shapesDirty = true; AddDirty(c.attached); }
-                DetachFromLibrary(c);
+                if (c.attached is not null) { c.attached.colliders.Remove(c); c.attached.shapesDirty = true; addDirty(c.attached); }
+                detachFromLibrary(c);
                 c.attached = rb;
                 if (rb is not null) rb.colliders.Add(c);
             }
             c.hasPrevious = false;
             c.seenTransformVersion = -1;
-            if (rb is not null) { rb.shapesDirty = true; AddDirty(rb); }
-            else UpdateStaticSolid(c);
+            if (rb is not null) { rb.shapesDirty = true; addDirty(rb); }
+            else updateStaticSolid(c);
         }
         dirtyColliders.Clear();
         for (int i = 0; i < dirtyBodies.Count; i++)
         {
             var rb = dirtyBodies[i];
-            if (rb.registered && rb.shapesDirty) RebuildBody(rb);
+            if (rb.registered && rb.shapesDirty) rebuildBody(rb);
         }
         dirtyBodies.Clear();
-        UpdateJoints();
+        updateJoints();
     }
 
-    private void AddDirty(Rigidbody rb) { if (!dirtyBodies.Contains(rb)) dirtyBodies.Add(rb); }
+    private void addDirty(Rigidbody rb) { if (!dirtyBodies.Contains(rb)) dirtyBodies.Add(rb); }
 
-    private static Rigidbody? FindBody(Collider c)
+    private static Rigidbody? findBody(Collider c)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
@@ -55,9 +55,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A solid collider without a body gets a static library body of its own; a trigger needs none.</summary>
-    private void UpdateStaticSolid(Collider c)
+    private void updateStaticSolid(Collider c)
     {
-        if (c.IsTrigger) { DetachFromLibrary(c); return; }
+        if (c.IsTrigger) { detachFromLibrary(c); return; }
         var t = c.Transform;
         var scale = t.LossyScale;
         if (c.staticBody is null)
@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld
         if (body.Shapes.Count == 0 || c.jitterShapeVersion != c.paramVersion)
         {
             if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
-            c.jitterShape = MakeShape(c, c.JitterShapeOffset(scale), c.JitterShapeRotation, scale);
+            c.jitterShape = makeShape(c, c.JitterShapeOffset(scale), c.JitterShapeRotation, scale);
             c.jitterShapeVersion = c.paramVersion;
             body.AddShape(c.jitterShape, MassInertiaUpdateMode.Preserve);
         }
@@ -81,7 +81,7 @@ public sealed partial class PhysicsWorld
         if (!staticSolids.Contains(c)) staticSolids.Add(c);
     }
 
-    private static RigidBodyShape MakeShape(Collider c, Vector3 offset, Quaternion rotation, Vector3 scale)
+    private static RigidBodyShape makeShape(Collider c, Vector3 offset, Quaternion rotation, Vector3 scale)
     {
         var inner = c.CreateJitterShape(scale);
         if (offset.LengthSquared() < 1e-12f && rotation == Quaternion.Identity) return inner;
@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Takes a collider's shape out of whatever library body holds it (the shape object is kept for reuse).</summary>
-    private void DetachFromLibrary(Collider c)
+    private void detachFromLibrary(Collider c)
     {
         if (c.staticBody is not null)
         {
@@ -102,17 +102,17 @@ public sealed partial class PhysicsWorld
             var owner = c.jitterOwner;
             c.jitterOwner = null;
             owner.shapesDirty = true;
-            if (owner.registered) AddDirty(owner);
+            if (owner.registered) addDirty(owner);
         }
     }
 
     /// <summary>Gives the library body exactly the solid shapes of its enabled colliders, or parks it when it has none.</summary>
-    private void RebuildBody(Rigidbody rb)
+    private void rebuildBody(Rigidbody rb)
     {
         rb.shapesDirty = false;
         int solid = 0;
         for (int i = 0; i < rb.colliders.Count; i++) if (!rb.colliders[i].IsTrigger && rb.colliders[i].registered) solid++;
-        if (solid == 0) { Unsimulate(rb); return; }
+        if (solid == 0) { unsimulate(rb); return; }
 
         var bt = rb.Transform;
         var bodyPos = bt.Position; var bodyRot = bt.Rotation; var inv = Quaternion.Conjugate(bodyRot);
@@ -136,7 +136,7 @@ public sealed partial class PhysicsWorld
             var rot = Quaternion.Normalize(inv * ct.Rotation * c.JitterShapeRotation);
             if (c.jitterShape is null || c.jitterShapeVersion != c.paramVersion || c.jitterOffset != offset || c.jitterRotation != rot)
             {
-                c.jitterShape = MakeShape(c, offset, rot, scale);
+                c.jitterShape = makeShape(c, offset, rot, scale);
                 c.jitterShapeVersion = c.paramVersion;
                 c.jitterOffset = offset;
                 c.jitterRotation = rot;
@@ -160,7 +160,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Parks the library body (static, no shapes) and carries its velocity over to our own integration.</summary>
-    private static void Unsimulate(Rigidbody rb)
+    private static void unsimulate(Rigidbody rb)
     {
         if (!rb.simulated || rb.jitterBody is null) { rb.simulated = false; return; }
         var jb = rb.jitterBody;
@@ -172,7 +172,7 @@ public sealed partial class PhysicsWorld
         rb.simulated = false;
     }
 
-    private void ApplySettings(Rigidbody rb, float dt)
+    private void applySettings(Rigidbody rb, float dt)
     {
         var jb = rb.jitterBody!;
         var motion = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -184,12 +184,12 @@ public sealed partial class PhysicsWorld
         if (MathF.Abs(jb.Mass - rb.Mass) > 1e-5f * rb.Mass && motion == MotionType.Dynamic) jb.SetMassInertia(rb.Mass);
         jb.AffectedByGravity = rb.UseGravity;
         jb.Damping = (Math.Clamp(rb.Drag * dt, 0f, 1f), Math.Clamp(rb.AngularDrag * dt, 0f, 1f));
-        jb.AllowedMotion = AllowedMotion(rb.Constraints);
+        jb.AllowedMotion = allowedMotion(rb.Constraints);
         rb.settingsDirty = false;
         rb.appliedDampingDt = dt;
     }
 
-    private static MotionAxes AllowedMotion(RigidbodyConstraints c)
+    private static MotionAxes allowedMotion(RigidbodyConstraints c)
     {
         var m = MotionAxes.All;
         if ((c & RigidbodyConstraints.FreezePositionX) != 0) m &= ~MotionAxes.LinearX;
@@ -202,7 +202,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Before the library's step: transforms moved by code, moves, forces, and our own integration.</summary>
-    private void PushBodies(float dt)
+    private void pushBodies(float dt)
     {
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -219,7 +219,7 @@ public sealed partial class PhysicsWorld
             if (rb.simulated)
             {
                 var jb = rb.jitterBody!;
-                if (rb.settingsDirty || rb.appliedDampingDt != dt) ApplySettings(rb, dt);
+                if (rb.settingsDirty || rb.appliedDampingDt != dt) applySettings(rb, dt);
                 if (moved || rb.hasMovePosition || rb.hasMoveRotation)
                 {
                     jb.Position = Convert.ToJ(rb.hasMovePosition ? rb.movePosition : t.Position);
@@ -259,7 +259,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void PushStaticColliders()
+    private void pushStaticColliders()
     {
         for (int i = 0; i < staticSolids.Count; i++)
         {
@@ -273,7 +273,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>After the library's step: simulated bodies drive their transforms (parents before children).</summary>
-    private void PullBodies()
+    private void pullBodies()
     {
         for (int i = 0; i < bodies.Count; i++)
         {

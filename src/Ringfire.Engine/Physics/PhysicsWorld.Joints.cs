@@ -21,17 +21,17 @@ public sealed partial class PhysicsWorld
         if (!j.registered) return;
         j.registered = false;
         joints.Remove(j);
-        DropConstraints(j);
+        dropConstraints(j);
     }
 
-    private void DropConstraints(Joint j)
+    private void dropConstraints(Joint j)
     {
         if (!disposed)
             for (int i = 0; i < j.constraints.Count; i++) jitter.Remove(j.constraints[i]);
         j.constraints.Clear();
     }
 
-    private void UpdateJoints()
+    private void updateJoints()
     {
         for (int i = 0; i < joints.Count; i++)
         {
@@ -41,10 +41,10 @@ public sealed partial class PhysicsWorld
             bool ready = own is not null && own.registered && own.simulated
                 && (other is null || (other.registered && other.simulated))
                 && (!own.IsKinematic || (other is not null && !other.IsKinematic));
-            if (!ready) { if (j.constraints.Count > 0) DropConstraints(j); j.seenVersionA = j.seenVersionB = -1; continue; }
+            if (!ready) { if (j.constraints.Count > 0) dropConstraints(j); j.seenVersionA = j.seenVersionB = -1; continue; }
             int va = own!.motionVersion, vb = other?.motionVersion ?? 0;
             if (j.constraints.Count > 0 && va == j.seenVersionA && vb == j.seenVersionB) continue;
-            DropConstraints(j);
+            dropConstraints(j);
             var t = j.Transform;
             var anchor = t.TransformPoint(j.Anchor);
             var axis = Vector3.Normalize(t.TransformDirection(j.Axis));

@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public int OverlapSphere(Vector3 center, float radius, Span<Collider> results, LayerMask layerMask, QueryTriggers triggers = QueryTriggers.Include)
     {
-        EnsureQueryState();
+        ensureQueryState();
         var probe = ShapeData.Sphere(center, MathF.Max(radius, 0f));
         candidates.Clear();
         grid.Query(probe.Min, probe.Max, candidates);
@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         float len = direction.Length();
         if (len < 1e-9f || !(maxDistance >= 0f)) return false;
-        EnsureQueryState();
+        ensureQueryState();
         if (rayGridBuild != GridBuilds) { rayGrid.Build(colliders, grid.CellSize); rayGridBuild = GridBuilds; }
         var dir = direction / len;
         if (!rayGrid.Raycast(origin, dir, float.IsFinite(maxDistance) ? maxDistance : 1e7f, layerMask.Bits, triggers == QueryTriggers.Ignore,

@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
     private static readonly Comparison<TriggerPair> byKey = static (a, b) => a.Key.CompareTo(b.Key);
 
     /// <summary>Refreshes every collider's placed shape and rebuilds the grid; a step also records each collider's sweep.</summary>
-    private void BuildGrid(bool forStep)
+    private void buildGrid(bool forStep)
     {
         GridBuilds++;
         grid.Clear();
@@ -39,20 +39,20 @@ public sealed partial class PhysicsWorld
         gridFrame = world.Time.FrameCount;
     }
 
-    private static void SweptBounds(Collider c, out Vector3 min, out Vector3 max)
+    private static void sweptBounds(Collider c, out Vector3 min, out Vector3 max)
     {
         min = c.shape.Min; max = c.shape.Max;
         if (c.sweep != Vector3.Zero) { min = Vector3.Min(min, min - c.sweep); max = Vector3.Max(max, max - c.sweep); }
     }
 
-    private void FindTriggerPairs()
+    private void findTriggerPairs()
     {
         nextCount = 0;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.IsTrigger) continue;
-            SweptBounds(c, out var cmin, out var cmax);
+            sweptBounds(c, out var cmin, out var cmax);
             candidates.Clear();
             grid.Query(cmin, cmax, candidates);
             int layer = c.owner!.Layer;
@@ -65,9 +65,9 @@ public sealed partial class PhysicsWorld
                 if (c.attached is null && d.attached is null) continue;
                 if (c.attached is not null && c.attached == d.attached) continue;
                 if ((layerBits & (1u << d.owner!.Layer)) == 0) continue;
-                SweptBounds(d, out var dmin, out var dmax);
+                sweptBounds(d, out var dmin, out var dmax);
                 if (cmin.X > dmax.X || cmax.X < dmin.X || cmin.Y > dmax.Y || cmax.Y < dmin.Y || cmin.Z > dmax.Z || cmax.Z < dmin.Z) continue;
-                if (!Touching(c, d)) continue;
+                if (!touching(c, d)) continue;
                 if (nextCount == next.Length) Array.Resize(ref next, next.Length * 2);
                 var a = c.seq < d.seq ? c : d;
                 next[nextCount++] = new TriggerPair { Key = TriggerPair.MakeKey(c, d), A = a, B = a == c ? d : c };
@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Exact overlap over the last step, by the motion of one collider relative to the other.</summary>
-    private static bool Touching(Collider c, Collider d)
+    private static bool touching(Collider c, Collider d)
     {
         var rel = c.sweep - d.sweep;
         float small = 0.25f * MathF.Min(c.shape.InnerRadius, d.shape.InnerRadius);
@@ -87,7 +87,7 @@ public sealed partial class PhysicsWorld
         return ShapeMath.SweptOverlap(d.shape, -rel, c.shape);
     }
 
-    private void DeliverTriggerEvents()
+    private void deliverTriggerEvents()
     {
         // Merge the sorted lists: gone pairs exit (if announced), new pairs enter, kept pairs keep their flags.
         stepExits.Clear(); stepEnters.Clear();
@@ -117,54 +117,54 @@ public sealed partial class PhysicsWorld
         nextCount = 0;
         for (int k = 0; k < currentCount; k++) { current[k].A.pairCount++; current[k].B.pairCount++; }
 
-        DeliverPendingExits();
-        for (int k = 0; k < stepExits.Count; k++) DeliverExit(stepExits[k]);
-        for (int k = 0; k < stepEnters.Count; k++) DeliverEnter(stepEnters[k].A, stepEnters[k].B, stepEnters[k].Key);
-        DeliverPendingExits();
+        deliverPendingExits();
+        for (int k = 0; k < stepExits.Count; k++) deliverExit(stepExits[k]);
+        for (int k = 0; k < stepEnters.Count; k++) deliverEnter(stepEnters[k].A, stepEnters[k].B, stepEnters[k].Key);
+        deliverPendingExits();
         stepExits.Clear(); stepEnters.Clear();
     }
 
-    private void DeliverPendingExits()
+    private void deliverPendingExits()
     {
         // Exits may disable more colliders and queue more exits; those are delivered in the same pass.
-        for (int k = 0; k < pendingExits.Count && k < 100000; k++) DeliverExit(pendingExits[k]);
+        for (int k = 0; k < pendingExits.Count && k < 100000; k++) deliverExit(pendingExits[k]);
         pendingExits.Clear();
     }
 
-    private static bool Alive(Collider c) => c.registered && c.IsActiveAndEnabled;
+    private static bool alive(Collider c) => c.registered && c.IsActiveAndEnabled;
 
-    private void DeliverEnter(Collider a, Collider b, ulong key)
+    private void deliverEnter(Collider a, Collider b, ulong key)
     {
-        int index = FindCurrent(key);
+        int index = findCurrent(key);
         if (index < 0) return; // ended by a disable earlier in this delivery
-        if (!Alive(a) || !Alive(b)) { RemoveCurrentAt(index); return; }
+        if (!alive(a) || !alive(b)) { removeCurrentAt(index); return; }
         current[index].Announced |= 1;
-        DeliverSide(a, b, enter: true);
-        if (!Alive(a) || !Alive(b)) return;
-        index = FindCurrent(key);
+        deliverSide(a, b, enter: true);
+        if (!alive(a) || !alive(b)) return;
+        index = findCurrent(key);
         if (index < 0) return;
         current[index].Announced |= 2;
-        DeliverSide(b, a, enter: true);
+        deliverSide(b, a, enter: true);
     }
 
-    private void DeliverExit(in TriggerPair p)
+    private void deliverExit(in TriggerPair p)
     {
-        if ((p.Announced & 1) != 0 && Alive(p.A)) DeliverSide(p.A, p.B, enter: false);
-        if ((p.Announced & 2) != 0 && Alive(p.B)) DeliverSide(p.B, p.A, enter: false);
+        if ((p.Announced & 1) != 0 && alive(p.A)) deliverSide(p.A, p.B, enter: false);
+        if ((p.Announced & 2) != 0 && alive(p.B)) deliverSide(p.B, p.A, enter: false);
     }
 
     /// <summary>One side: the collider's object's handler components, the body's object's, then registrations and streams.</summary>
-    private void DeliverSide(Collider self, Collider other, bool enter)
+    private void deliverSide(Collider self, Collider other, bool enter)
     {
         var owner = self.owner!;
-        DeliverToComponents(owner, other, enter);
+        deliverToComponents(owner, other, enter);
         var rb = self.attached;
-        if (rb is not null && rb.owner != owner && rb.owner is not null && (!enter || Alive(self))) DeliverToComponents(rb.owner, other, enter);
-        if (enter && !Alive(self)) return;
+        if (rb is not null && rb.owner != owner && rb.owner is not null && (!enter || alive(self))) deliverToComponents(rb.owner, other, enter);
+        if (enter && !alive(self)) return;
         self.Deliver(other, enter);
     }
 
-    private void DeliverToComponents(GameObject o, Collider other, bool enter)
+    private void deliverToComponents(GameObject o, Collider other, bool enter)
     {
         var comps = o.components;
         int count = comps.Count;
@@ -184,7 +184,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A collider left the world: its overlaps end now; announced ones exit at the next delivery.</summary>
-    private void EndOverlaps(Collider c)
+    private void endOverlaps(Collider c)
     {
         if (c.pairCount == 0) return;
         int w = 0;
@@ -205,7 +205,7 @@ public sealed partial class PhysicsWorld
         currentCount = w;
     }
 
-    private int FindCurrent(ulong key)
+    private int findCurrent(ulong key)
     {
         int lo = 0, hi = currentCount - 1;
         while (lo <= hi)
@@ -218,7 +218,7 @@ public sealed partial class PhysicsWorld
         return -1;
     }
 
-    private void RemoveCurrentAt(int index)
+    private void removeCurrentAt(int index)
     {
         current[index].A.pairCount--; current[index].B.pairCount--;
         Array.Copy(current, index + 1, current, index, currentCount - index - 1);

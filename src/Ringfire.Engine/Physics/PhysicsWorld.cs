@@ -112,16 +112,16 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     internal void Step(float dt)
     {
         if (dt <= 0f || disposed) return;
-        ApplyChanges();
-        PushBodies(dt);
-        PushStaticColliders();
+        applyChanges();
+        pushBodies(dt);
+        pushStaticColliders();
         long before = GC.GetAllocatedBytesForCurrentThread();
         jitter.Step(dt, multiThread: false);
         allocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        PullBodies();
-        BuildGrid(forStep: true);
-        FindTriggerPairs();
-        DeliverTriggerEvents();
+        pullBodies();
+        buildGrid(forStep: true);
+        findTriggerPairs();
+        deliverTriggerEvents();
         StepCount++;
     }
 
@@ -136,11 +136,11 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     /// <summary>Re-reads every collider's placement now, so queries see transforms changed since the last step.</summary>
     public void SyncTransforms()
     {
-        ApplyChanges();
-        BuildGrid(forStep: false);
+        applyChanges();
+        buildGrid(forStep: false);
     }
 
-    private void EnsureQueryState()
+    private void ensureQueryState()
     {
         if (structureDirty || gridFrame != world.Time.FrameCount) SyncTransforms();
     }
@@ -170,8 +170,8 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         if (!c.registered) return;
         c.registered = false;
         colliders.Remove(c);
-        EndOverlaps(c);
-        DetachFromLibrary(c);
+        endOverlaps(c);
+        detachFromLibrary(c);
         if (c.attached is not null) { c.attached.colliders.Remove(c); c.attached = null; }
         structureDirty = true;
     }
@@ -207,11 +207,11 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         if (!rb.registered) return;
         rb.registered = false;
         bodies.Remove(rb);
-        Unsimulate(rb);
+        unsimulate(rb);
         rb.velocity = rb.angularVelocity = rb.pendingForce = rb.pendingAcceleration = Vector3.Zero;
         rb.hasMovePosition = rb.hasMoveRotation = false;
         rb.motionVersion++;
-        MarkCollidersBelow(rb);
+        markCollidersBelow(rb);
         dirtyBodies.Remove(rb);
     }
 
@@ -226,10 +226,10 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     {
         rb.shapesDirty = true;
         if (!dirtyBodies.Contains(rb)) dirtyBodies.Add(rb);
-        MarkCollidersBelow(rb);
+        markCollidersBelow(rb);
     }
 
-    private void MarkCollidersBelow(Rigidbody rb)
+    private void markCollidersBelow(Rigidbody rb)
     {
         if (rb.IsDestroyed && rb.colliders.Count == 0) return;
         scratchColliders.Clear();
@@ -250,11 +250,11 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         var ba = sa.RigidBody; var bb = sb.RigidBody;
         if (ba == bb) return false;
         var oa = ba.Tag; var ob = bb.Tag;
-        int la = LayerOf(oa), lb = LayerOf(ob);
+        int la = layerOf(oa), lb = layerOf(ob);
         if (!GetLayerCollision(la, lb)) return false;
         if (oa is Rigidbody ra && ob is Rigidbody rb2 && ra.CollisionGroup != 0 && ra.CollisionGroup == rb2.CollisionGroup) return false;
         return true;
     }
 
-    private static int LayerOf(object? tag) => tag is Component c && c.owner is not null ? c.owner.Layer : 0;
+    private static int layerOf(object? tag) => tag is Component c && c.owner is not null ? c.owner.Layer : 0;
 }

@@ -55,7 +55,7 @@ internal sealed class RayGrid
     public void Build(List<Collider> colliders, float cellSize)
     {
         slotCount = colliders.Count;
-        if (slotCollider.Length < slotCount) Grow(slotCount);
+        if (slotCollider.Length < slotCount) grow(slotCount);
         else Array.Clear(slotCollider, slotCount, slotCollider.Length - slotCount);
         for (int i = 0; i < slotCount; i++)
         {
@@ -64,7 +64,7 @@ internal sealed class RayGrid
             s = c.shape;
             slotCollider[i] = c;
             slotSeq[i] = c.seq;
-            float reach = MathF.Max(MaxAbs(s.Min), MaxAbs(s.Max));
+            float reach = MathF.Max(maxAbs(s.Min), maxAbs(s.Max));
             var pad = new Vector3(1e-3f + 1e-5f * (float.IsFinite(reach) ? reach : 0f));
             slotEntry[i] = new Entry
             {
@@ -82,7 +82,7 @@ internal sealed class RayGrid
             for (int i = 0; i < slotCount; i++)
             {
                 ref var e = ref slotEntry[i];
-                bool isLarge = !IsFinite(e.Min) || !IsFinite(e.Max) || CellsOf(e.Min, e.Max) > maxCellsPerCollider;
+                bool isLarge = !isFinite(e.Min) || !isFinite(e.Max) || cellsOf(e.Min, e.Max) > maxCellsPerCollider;
                 slotLarge[i] = isLarge;
                 if (isLarge) continue;
                 gridMin = Vector3.Min(gridMin, e.Min);
@@ -90,8 +90,8 @@ internal sealed class RayGrid
             }
             if (gridMin.X > gridMax.X) { nx = ny = nz = 0; break; }
             // Snap the grid to whole cells of the world lattice.
-            gridMin = Floor(gridMin * inv) * size;
-            double cx = Count(gridMin.X, gridMax.X), cy = Count(gridMin.Y, gridMax.Y), cz = Count(gridMin.Z, gridMax.Z);
+            gridMin = floor(gridMin * inv) * size;
+            double cx = count(gridMin.X, gridMax.X), cy = count(gridMin.Y, gridMax.Y), cz = count(gridMin.Z, gridMax.Z);
             if (cx * cy * cz <= maxCells) { nx = (int)cx; ny = (int)cy; nz = (int)cz; break; }
             size *= 2f;
         }
@@ -112,7 +112,7 @@ internal sealed class RayGrid
                 large[largeCount++].LayerBit = uint.MaxValue;
                 continue;
             }
-            Range(slotEntry[i], out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
+            range(slotEntry[i], out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
             for (int z = z0; z <= z1; z++)
                 for (int y = y0; y <= y1; y++)
                     for (int x = x0; x <= x1; x++) { cellStart[(z * ny + y) * nx + x]++; total++; }
@@ -125,7 +125,7 @@ internal sealed class RayGrid
         {
             if (slotLarge[i]) continue;
             var e = slotEntry[i];
-            Range(e, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
+            range(e, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
             for (int z = z0; z <= z1; z++)
                 for (int y = y0; y <= y1; y++)
                     for (int x = x0; x <= x1; x++) entries[--cellStart[(z * ny + y) * nx + x]] = e;
@@ -143,19 +143,19 @@ internal sealed class RayGrid
         if (slotCount == 0) return false;
         if (++stamp == int.MaxValue) { Array.Clear(slotStamp); stamp = 1; }
         // The bounds test divides by the direction: a zero component becomes a tiny one, which keeps every product finite.
-        var safe = new Vector3(NonZero(dir.X), NonZero(dir.Y), NonZero(dir.Z));
+        var safe = new Vector3(nonZero(dir.X), nonZero(dir.Y), nonZero(dir.Z));
         var ray = new RayState
         {
             Origin = origin, Dir = dir, Inv = Vector3.One / safe, MaxDistance = maxDistance, Best = float.MaxValue, BestSlot = -1,
             LayerBits = layerBits, IgnoreTriggers = ignoreTriggers,
         };
-        Cast(ref ray);
-        if (ray.BestSlot >= 0 && !StillTaken(ref ray, slotCollider[ray.BestSlot]))
+        cast(ref ray);
+        if (ray.BestSlot >= 0 && !stillTaken(ref ray, slotCollider[ray.BestSlot]))
         {
             // The nearest collider was disabled or moved to another layer since the build: walk again, asking each one.
             if (++stamp == int.MaxValue) { Array.Clear(slotStamp); stamp = 1; }
             ray.Best = float.MaxValue; ray.BestSlot = -1; ray.Checked = true;
-            Cast(ref ray);
+            cast(ref ray);
         }
         if (ray.BestSlot < 0) return false;
         hit = slotCollider[ray.BestSlot];
@@ -164,14 +164,14 @@ internal sealed class RayGrid
         return true;
     }
 
-    private void Cast(ref RayState ray)
+    private void cast(ref RayState ray)
     {
         // The cells first: what they hit often lies nearer than where the ray meets a floor or a wall, sparing that test.
-        if (nx > 0) Walk(ref ray);
-        Scan(ref ray, large, 0, largeCount);
+        if (nx > 0) walk(ref ray);
+        scan(ref ray, large, 0, largeCount);
     }
 
-    private static bool StillTaken(ref RayState ray, Collider c) =>
+    private static bool stillTaken(ref RayState ray, Collider c) =>
         c.registered && !(ray.IgnoreTriggers && c.IsTrigger) && (ray.LayerBits & (1u << (c.owner!.Layer & 31))) != 0;
 
     private struct RayState
@@ -185,13 +185,13 @@ internal sealed class RayGrid
         public bool Checked;
     }
 
-    private void Walk(ref RayState ray)
+    private void walk(ref RayState ray)
     {
         var o = ray.Origin; var d = ray.Dir; var rinv = ray.Inv;
         // Clip the ray to the grid.
         var ta = (gridMin - o) * rinv; var tb = (gridMax - o) * rinv;
-        float t0 = Max3(Vector3.Min(ta, tb), 0f);
-        float t1 = Min3(Vector3.Max(ta, tb), ray.MaxDistance);
+        float t0 = max3(Vector3.Min(ta, tb), 0f);
+        float t1 = min3(Vector3.Max(ta, tb), ray.MaxDistance);
         if (t0 > t1) return;
 
         var p = (o + d * t0 - gridMin) * inv;
@@ -200,9 +200,9 @@ internal sealed class RayGrid
         int z = Math.Clamp((int)MathF.Floor(p.Z), 0, nz - 1);
         int sx = d.X > 0f ? 1 : -1, sy = d.Y > 0f ? 1 : -1, sz = d.Z > 0f ? 1 : -1;
         // Distance along the ray to the next cell face on each axis, measured from the origin each time (no drift).
-        float tx = Face(o.X, d.X, rinv.X, gridMin.X, size, x, sx);
-        float ty = Face(o.Y, d.Y, rinv.Y, gridMin.Y, size, y, sy);
-        float tz = Face(o.Z, d.Z, rinv.Z, gridMin.Z, size, z, sz);
+        float tx = face(o.X, d.X, rinv.X, gridMin.X, size, x, sx);
+        float ty = face(o.Y, d.Y, rinv.Y, gridMin.Y, size, y, sy);
+        float tz = face(o.Z, d.Z, rinv.Z, gridMin.Z, size, z, sz);
         int row = nx, plane = nx * ny;
         int cell = z * plane + y * row + x;
 
@@ -221,20 +221,20 @@ internal sealed class RayGrid
             int end = starts[cell + 1];
             for (int k = starts[cell]; k < end; k++)
             {
-                if (Candidate(in list[k], o4, inv4, layerBits, ignoreTriggers, stamps, mark, limit, out int slot) && Exact(ref ray, slot, limit))
+                if (candidate(in list[k], o4, inv4, layerBits, ignoreTriggers, stamps, mark, limit, out int slot) && exact(ref ray, slot, limit))
                     limit = MathF.Min(t1, ray.Best);
             }
             float next = tx < ty ? (tx < tz ? tx : tz) : (ty < tz ? ty : tz);
             // A hit nearer than the next cell cannot be beaten there: anything entered later is entered farther.
             if (next > limit) return;
-            if (tx == next) { x += sx; if ((uint)x >= (uint)nx) return; cell += sx; tx = Face(o.X, d.X, rinv.X, gridMin.X, size, x, sx); }
-            else if (ty == next) { y += sy; if ((uint)y >= (uint)ny) return; cell += sy * row; ty = Face(o.Y, d.Y, rinv.Y, gridMin.Y, size, y, sy); }
-            else { z += sz; if ((uint)z >= (uint)nz) return; cell += sz * plane; tz = Face(o.Z, d.Z, rinv.Z, gridMin.Z, size, z, sz); }
+            if (tx == next) { x += sx; if ((uint)x >= (uint)nx) return; cell += sx; tx = face(o.X, d.X, rinv.X, gridMin.X, size, x, sx); }
+            else if (ty == next) { y += sy; if ((uint)y >= (uint)ny) return; cell += sy * row; ty = face(o.Y, d.Y, rinv.Y, gridMin.Y, size, y, sy); }
+            else { z += sz; if ((uint)z >= (uint)nz) return; cell += sz * plane; tz = face(o.Z, d.Z, rinv.Z, gridMin.Z, size, z, sz); }
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Face(float o, float d, float invD, float min, float size, int cell, int step)
+    private static float face(float o, float d, float invD, float min, float size, int cell, int step)
     {
         if (d == 0f) return float.PositiveInfinity;
         float face = min + (step > 0 ? cell + 1 : cell) * size;
@@ -242,14 +242,14 @@ internal sealed class RayGrid
     }
 
     /// <summary>Tests entries [from, to) of <paramref name="list"/>.</summary>
-    private void Scan(ref RayState ray, Entry[] list, int from, int to)
+    private void scan(ref RayState ray, Entry[] list, int from, int to)
     {
         var o4 = ray.Origin.AsVector128Unsafe();
         var inv4 = ray.Inv.AsVector128Unsafe();
         float limit = MathF.Min(ray.MaxDistance, ray.Best);
         for (int k = from; k < to; k++)
         {
-            if (Candidate(in list[k], o4, inv4, ray.LayerBits, ray.IgnoreTriggers, slotStamp, stamp, limit, out int slot) && Exact(ref ray, slot, limit))
+            if (candidate(in list[k], o4, inv4, ray.LayerBits, ray.IgnoreTriggers, slotStamp, stamp, limit, out int slot) && exact(ref ray, slot, limit))
                 limit = MathF.Min(ray.MaxDistance, ray.Best);
         }
     }
@@ -259,7 +259,7 @@ internal sealed class RayGrid
     /// earlier cell, and the ray meets its bounds within <paramref name="limit"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Candidate(in Entry e, Vector128<float> origin, Vector128<float> inv, uint layerBits, bool ignoreTriggers, int[] stamps, int mark, float limit, out int slot)
+    private static bool candidate(in Entry e, Vector128<float> origin, Vector128<float> inv, uint layerBits, bool ignoreTriggers, int[] stamps, int mark, float limit, out int slot)
     {
         slot = e.Slot;
         if ((e.LayerBit & layerBits) == 0) return false;
@@ -282,19 +282,19 @@ internal sealed class RayGrid
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private bool Exact(ref RayState ray, int slot, float limit)
+    private bool exact(ref RayState ray, int slot, float limit)
     {
         if (!ShapeMath.Raycast(slotShape[slot], ray.Origin, ray.Dir, limit, out float d, out var n)) return false;
         if (!(d < ray.Best || (d == ray.Best && slotSeq[slot] < slotSeq[ray.BestSlot]))) return false;
-        if (ray.Checked && !StillTaken(ref ray, slotCollider[slot])) return false;
+        if (ray.Checked && !stillTaken(ref ray, slotCollider[slot])) return false;
         ray.Best = d; ray.Normal = n; ray.BestSlot = slot;
         return true;
     }
 
-    private static float Max3(Vector3 v, float w) => MathF.Max(MathF.Max(v.X, v.Y), MathF.Max(v.Z, w));
-    private static float Min3(Vector3 v, float w) => MathF.Min(MathF.Min(v.X, v.Y), MathF.Min(v.Z, w));
+    private static float max3(Vector3 v, float w) => MathF.Max(MathF.Max(v.X, v.Y), MathF.Max(v.Z, w));
+    private static float min3(Vector3 v, float w) => MathF.Min(MathF.Min(v.X, v.Y), MathF.Min(v.Z, w));
 
-    private void Range(in Entry e, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
+    private void range(in Entry e, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
     {
         var a = (e.Min - gridMin) * inv; var b = (e.Max - gridMin) * inv;
         x0 = Math.Clamp((int)MathF.Floor(a.X), 0, nx - 1); x1 = Math.Clamp((int)MathF.Floor(b.X), 0, nx - 1);
@@ -302,16 +302,16 @@ internal sealed class RayGrid
         z0 = Math.Clamp((int)MathF.Floor(a.Z), 0, nz - 1); z1 = Math.Clamp((int)MathF.Floor(b.Z), 0, nz - 1);
     }
 
-    private double CellsOf(Vector3 min, Vector3 max)
+    private double cellsOf(Vector3 min, Vector3 max)
     {
-        var a = Floor(min * inv); var b = Floor(max * inv);
+        var a = floor(min * inv); var b = floor(max * inv);
         var n = b - a + Vector3.One;
         return (double)n.X * n.Y * n.Z;
     }
 
-    private double Count(float min, float max) => Math.Floor((double)(max - min) * inv) + 1;
+    private double count(float min, float max) => Math.Floor((double)(max - min) * inv) + 1;
 
-    private void Grow(int n)
+    private void grow(int n)
     {
         n = Math.Max(n, slotCollider.Length * 2);
         slotCollider = new Collider[n];
@@ -322,8 +322,8 @@ internal sealed class RayGrid
         Array.Resize(ref slotLarge, n);
     }
 
-    private static float NonZero(float v) => v != 0f ? v : 1e-20f;
-    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-    private static Vector3 Floor(Vector3 v) => new(MathF.Floor(v.X), MathF.Floor(v.Y), MathF.Floor(v.Z));
+    private static float nonZero(float v) => v != 0f ? v : 1e-20f;
+    private static float maxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+    private static bool isFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    private static Vector3 floor(Vector3 v) => new(MathF.Floor(v.X), MathF.Floor(v.Y), MathF.Floor(v.Z));
 }

@@ -88,28 +88,28 @@ internal static class ShapeMath
         var la = Vector3.Transform(a - box.Center, inv);
         var lb = Vector3.Transform(b - box.Center, inv);
         var h = box.HalfExtents;
-        if (SegmentHitsAabb(la, lb, -h, h)) return 0f;
+        if (segmentHitsAabb(la, lb, -h, h)) return 0f;
         float lo = 0f, hi = 1f;
         const float g = 0.618034f;
         float x1 = hi - g * (hi - lo), x2 = lo + g * (hi - lo);
-        float f1 = PointAabbDistanceSquared(Vector3.Lerp(la, lb, x1), h), f2 = PointAabbDistanceSquared(Vector3.Lerp(la, lb, x2), h);
+        float f1 = pointAabbDistanceSquared(Vector3.Lerp(la, lb, x1), h), f2 = pointAabbDistanceSquared(Vector3.Lerp(la, lb, x2), h);
         for (int i = 0; i < 28; i++)
         {
-            if (f1 < f2) { hi = x2; x2 = x1; f2 = f1; x1 = hi - g * (hi - lo); f1 = PointAabbDistanceSquared(Vector3.Lerp(la, lb, x1), h); }
-            else { lo = x1; x1 = x2; f1 = f2; x2 = lo + g * (hi - lo); f2 = PointAabbDistanceSquared(Vector3.Lerp(la, lb, x2), h); }
+            if (f1 < f2) { hi = x2; x2 = x1; f2 = f1; x1 = hi - g * (hi - lo); f1 = pointAabbDistanceSquared(Vector3.Lerp(la, lb, x1), h); }
+            else { lo = x1; x1 = x2; f1 = f2; x2 = lo + g * (hi - lo); f2 = pointAabbDistanceSquared(Vector3.Lerp(la, lb, x2), h); }
         }
         float best = MathF.Min(f1, f2);
-        best = MathF.Min(best, PointAabbDistanceSquared(la, h));
-        return MathF.Min(best, PointAabbDistanceSquared(lb, h));
+        best = MathF.Min(best, pointAabbDistanceSquared(la, h));
+        return MathF.Min(best, pointAabbDistanceSquared(lb, h));
     }
 
-    private static float PointAabbDistanceSquared(Vector3 p, Vector3 h)
+    private static float pointAabbDistanceSquared(Vector3 p, Vector3 h)
     {
         var d = Vector3.Max(Vector3.Abs(p) - h, Vector3.Zero);
         return d.LengthSquared();
     }
 
-    private static bool SegmentHitsAabb(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
+    private static bool segmentHitsAabb(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
     {
         var d = b - a;
         float t0 = 0f, t1 = 1f;
@@ -135,12 +135,12 @@ internal static class ShapeMath
     public static bool Overlap(in ShapeData a, in ShapeData b)
     {
         if (!AabbOverlap(a, b)) return false;
-        if (a.Kind > b.Kind) return OverlapOrdered(b, a);
-        return OverlapOrdered(a, b);
+        if (a.Kind > b.Kind) return overlapOrdered(b, a);
+        return overlapOrdered(a, b);
     }
 
     // a.Kind <= b.Kind (Sphere < Box < Capsule < Plane).
-    private static bool OverlapOrdered(in ShapeData a, in ShapeData b)
+    private static bool overlapOrdered(in ShapeData a, in ShapeData b)
     {
         switch (a.Kind)
         {
@@ -155,9 +155,9 @@ internal static class ShapeMath
             case ShapeKind.Box:
                 switch (b.Kind)
                 {
-                    case ShapeKind.Box: return BoxBox(a, b);
+                    case ShapeKind.Box: return boxBox(a, b);
                     case ShapeKind.Capsule: return SegmentBoxDistanceSquared(b.SegmentA, b.SegmentB, a) <= b.Radius * b.Radius;
-                    default: return LowestAlong(a, b.Normal) <= Vector3.Dot(b.Center, b.Normal);
+                    default: return lowestAlong(a, b.Normal) <= Vector3.Dot(b.Center, b.Normal);
                 }
             case ShapeKind.Capsule:
                 switch (b.Kind)
@@ -174,7 +174,7 @@ internal static class ShapeMath
         }
     }
 
-    private static float LowestAlong(in ShapeData box, Vector3 n)
+    private static float lowestAlong(in ShapeData box, Vector3 n)
     {
         var m = Matrix4x4.CreateFromQuaternion(box.Rotation);
         float r = box.HalfExtents.X * MathF.Abs(m.M11 * n.X + m.M12 * n.Y + m.M13 * n.Z)
@@ -183,7 +183,7 @@ internal static class ShapeMath
         return Vector3.Dot(box.Center, n) - r;
     }
 
-    private static bool BoxBox(in ShapeData a, in ShapeData b)
+    private static bool boxBox(in ShapeData a, in ShapeData b)
     {
         var ma = Matrix4x4.CreateFromQuaternion(a.Rotation);
         var mb = Matrix4x4.CreateFromQuaternion(b.Rotation);
@@ -194,20 +194,20 @@ internal static class ShapeMath
         var t = b.Center - a.Center;
         for (int i = 0; i < 3; i++)
         {
-            if (Separated(ax[i], t, a, b, ax, bx)) return false;
-            if (Separated(bx[i], t, a, b, ax, bx)) return false;
+            if (separated(ax[i], t, a, b, ax, bx)) return false;
+            if (separated(bx[i], t, a, b, ax, bx)) return false;
         }
         for (int i = 0; i < 3; i++)
             for (int j = 0; j < 3; j++)
             {
                 var axis = Vector3.Cross(ax[i], bx[j]);
                 if (axis.LengthSquared() < 1e-8f) continue;
-                if (Separated(axis, t, a, b, ax, bx)) return false;
+                if (separated(axis, t, a, b, ax, bx)) return false;
             }
         return true;
     }
 
-    private static bool Separated(Vector3 axis, Vector3 t, in ShapeData a, in ShapeData b, ReadOnlySpan<Vector3> ax, ReadOnlySpan<Vector3> bx)
+    private static bool separated(Vector3 axis, Vector3 t, in ShapeData a, in ShapeData b, ReadOnlySpan<Vector3> ax, ReadOnlySpan<Vector3> bx)
     {
         float ra = a.HalfExtents.X * MathF.Abs(Vector3.Dot(ax[0], axis)) + a.HalfExtents.Y * MathF.Abs(Vector3.Dot(ax[1], axis)) + a.HalfExtents.Z * MathF.Abs(Vector3.Dot(ax[2], axis));
         float rb = b.HalfExtents.X * MathF.Abs(Vector3.Dot(bx[0], axis)) + b.HalfExtents.Y * MathF.Abs(Vector3.Dot(bx[1], axis)) + b.HalfExtents.Z * MathF.Abs(Vector3.Dot(bx[2], axis));
@@ -245,12 +245,12 @@ internal static class ShapeMath
         switch (s.Kind)
         {
             case ShapeKind.Sphere:
-                if (!RaySphere(s.Center, s.Radius, origin, dir, out distance)) return false;
+                if (!raySphere(s.Center, s.Radius, origin, dir, out distance)) return false;
                 if (distance > maxDistance) return false;
                 normal = Vector3.Normalize(origin + dir * distance - s.Center);
                 return true;
             case ShapeKind.Capsule:
-                if (!RayCapsule(s, origin, dir, out distance)) return false;
+                if (!rayCapsule(s, origin, dir, out distance)) return false;
                 if (distance > maxDistance) return false;
                 var hit = origin + dir * distance;
                 normal = Vector3.Normalize(hit - ClosestOnSegment(s.SegmentA, s.SegmentB, hit));
@@ -298,7 +298,7 @@ internal static class ShapeMath
         }
     }
 
-    private static bool RaySphere(Vector3 c, float r, Vector3 o, Vector3 d, out float t)
+    private static bool raySphere(Vector3 c, float r, Vector3 o, Vector3 d, out float t)
     {
         t = 0f;
         var m = o - c;
@@ -312,7 +312,7 @@ internal static class ShapeMath
         return true;
     }
 
-    private static bool RayCapsule(in ShapeData s, Vector3 o, Vector3 d, out float t)
+    private static bool rayCapsule(in ShapeData s, Vector3 o, Vector3 d, out float t)
     {
         t = float.MaxValue;
         var a = s.SegmentA; var ab = s.SegmentB - a;
@@ -339,8 +339,8 @@ internal static class ShapeMath
                 }
             }
         }
-        if (RaySphere(a, r, o, d, out float ts) && ts < t) { t = ts; hit = true; }
-        if (RaySphere(s.SegmentB, r, o, d, out ts) && ts < t) { t = ts; hit = true; }
+        if (raySphere(a, r, o, d, out float ts) && ts < t) { t = ts; hit = true; }
+        if (raySphere(s.SegmentB, r, o, d, out ts) && ts < t) { t = ts; hit = true; }
         return hit;
     }
 }

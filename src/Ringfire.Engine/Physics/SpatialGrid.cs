@@ -44,8 +44,8 @@ internal sealed class SpatialGrid
 
     public void Insert(Collider c, Vector3 min, Vector3 max)
     {
-        Cell(min, out int x0, out int y0, out int z0);
-        Cell(max, out int x1, out int y1, out int z1);
+        cell(min, out int x0, out int y0, out int z0);
+        cell(max, out int x1, out int y1, out int z1);
         long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
         if (cells > maxCellsPerCollider || cells <= 0) { large.Add(c); return; }
         BoundsMin = Vector3.Min(BoundsMin, min);
@@ -59,7 +59,7 @@ internal sealed class SpatialGrid
                         Array.Resize(ref entryCollider, entryCount * 2);
                         Array.Resize(ref entryNext, entryCount * 2);
                     }
-                    int b = Hash(x, y, z);
+                    int b = hash(x, y, z);
                     entryCollider[entryCount] = c;
                     entryNext[entryCount] = buckets[b];
                     buckets[b] = entryCount++;
@@ -80,19 +80,19 @@ internal sealed class SpatialGrid
             c.queryStamp = s;
             results.Add(c);
         }
-        Cell(min, out int x0, out int y0, out int z0);
-        Cell(max, out int x1, out int y1, out int z1);
+        cell(min, out int x0, out int y0, out int z0);
+        cell(max, out int x1, out int y1, out int z1);
         if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > 4096)
         {
             // A huge query: clamp to what the grid holds.
-            Cell(Vector3.Max(min, BoundsMin), out x0, out y0, out z0);
-            Cell(Vector3.Min(max, BoundsMax), out x1, out y1, out z1);
+            cell(Vector3.Max(min, BoundsMin), out x0, out y0, out z0);
+            cell(Vector3.Min(max, BoundsMax), out x1, out y1, out z1);
         }
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    for (int e = buckets[Hash(x, y, z)]; e >= 0; e = entryNext[e])
+                    for (int e = buckets[hash(x, y, z)]; e >= 0; e = entryNext[e])
                     {
                         var c = entryCollider[e];
                         if (c.queryStamp == s) continue;
@@ -102,12 +102,12 @@ internal sealed class SpatialGrid
                 }
     }
 
-    private void Cell(Vector3 p, out int x, out int y, out int z)
+    private void cell(Vector3 p, out int x, out int y, out int z)
     {
         x = (int)MathF.Floor(Math.Clamp(p.X * inv, -1e8f, 1e8f));
         y = (int)MathF.Floor(Math.Clamp(p.Y * inv, -1e8f, 1e8f));
         z = (int)MathF.Floor(Math.Clamp(p.Z * inv, -1e8f, 1e8f));
     }
 
-    private static int Hash(int x, int y, int z) => (int)(((uint)(x * 73856093) ^ (uint)(y * 19349663) ^ (uint)(z * 83492791)) & (bucketCount - 1));
+    private static int hash(int x, int y, int z) => (int)(((uint)(x * 73856093) ^ (uint)(y * 19349663) ^ (uint)(z * 83492791)) & (bucketCount - 1));
 }

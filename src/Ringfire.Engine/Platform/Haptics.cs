@@ -34,7 +34,7 @@ public interface IHaptics
 /// </summary>
 public sealed class LoggingHaptics : IHaptics
 {
-    private static readonly string[] lines = MakeLines();
+    private static readonly string[] lines = makeLines();
     private readonly Log log;
 
     public LoggingHaptics(Log log, bool supportsRichHaptics = false)
@@ -60,7 +60,7 @@ public sealed class LoggingHaptics : IHaptics
         log.Line(lines[k]);
     }
 
-    private static string[] MakeLines()
+    private static string[] makeLines()
     {
         var kinds = Enum.GetValues<HapticKind>();
         var l = new string[kinds.Length];

@@ -38,7 +38,7 @@ public sealed class HttpService : IDisposable
     /// <summary>Starts a GET of <paramref name="url"/> with optional request headers.</summary>
     /// <param name="completed">Called on the main thread with (error text, body); error is empty on success.</param>
     public HttpRequest Get(string url, IEnumerable<KeyValuePair<string, string>>? headers = null, Action<string, string>? completed = null) =>
-        Send(HttpMethod.Get, url, null, headers, completed, Timeout, MaxBodyBytes);
+        send(HttpMethod.Get, url, null, headers, completed, Timeout, MaxBodyBytes);
 
     /// <summary>Starts a GET with limits of its own instead of the service's <see cref="Timeout"/> and <see cref="MaxBodyBytes"/>.</summary>
     public HttpRequest Get(string url, IEnumerable<KeyValuePair<string, string>>? headers, Action<string, string>? completed,
@@ -46,7 +46,7 @@ public sealed class HttpService : IDisposable
     {
         if (timeout <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(timeout), "a request needs a time-out above zero");
         if (maxBodyBytes < 0) throw new ArgumentOutOfRangeException(nameof(maxBodyBytes), "a body limit cannot be negative");
-        return Send(HttpMethod.Get, url, null, headers, completed, timeout, maxBodyBytes);
+        return send(HttpMethod.Get, url, null, headers, completed, timeout, maxBodyBytes);
     }
 
     /// <summary>
@@ -57,7 +57,7 @@ public sealed class HttpService : IDisposable
         IEnumerable<KeyValuePair<string, string>>? headers = null, Action<string, string>? completed = null)
     {
         ArgumentNullException.ThrowIfNull(form);
-        return Send(HttpMethod.Post, url, form, headers, completed, Timeout, MaxBodyBytes);
+        return send(HttpMethod.Post, url, form, headers, completed, Timeout, MaxBodyBytes);
     }
 
     /// <summary>Delivers finished requests: sets their results and runs their callbacks. Main thread, once per frame.</summary>
@@ -79,14 +79,14 @@ public sealed class HttpService : IDisposable
         }
     }
 
-    private HttpRequest Send(HttpMethod method, string url, IEnumerable<KeyValuePair<string, string>>? form,
+    private HttpRequest send(HttpMethod method, string url, IEnumerable<KeyValuePair<string, string>>? form,
         IEnumerable<KeyValuePair<string, string>>? headers, Action<string, string>? completed, TimeSpan timeout, int limit)
     {
         var r = new HttpRequest(method.Method, url ?? "", completed);
         Interlocked.Increment(ref inFlight);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Finish(r, $"refused: only http and https addresses can be requested ({url})", "", 0);
+            finish(r, $"refused: only http and https addresses can be requested ({url})", "", 0);
             return r;
         }
         var msg = new HttpRequestMessage(method, uri);
@@ -96,11 +96,11 @@ public sealed class HttpService : IDisposable
             foreach (var h in headers)
             {
                 bool ok = msg.Headers.TryAddWithoutValidation(h.Key, h.Value) ||
-                          (msg.Content is not null && msg.Content.Headers.TryAddWithoutValidation(ReplaceContentHeader(msg.Content.Headers, h.Key), h.Value));
+                          (msg.Content is not null && msg.Content.Headers.TryAddWithoutValidation(replaceContentHeader(msg.Content.Headers, h.Key), h.Value));
                 if (!ok)
                 {
                     msg.Dispose();
-                    Finish(r, $"refused: header '{h.Key}' cannot be sent", "", 0);
+                    finish(r, $"refused: header '{h.Key}' cannot be sent", "", 0);
                     return r;
                 }
             }
@@ -109,17 +109,17 @@ public sealed class HttpService : IDisposable
         {
             Timeout = System.Threading.Timeout.InfiniteTimeSpan,
         };
-        _ = Task.Run(() => Transfer(r, msg, timeout, limit));
+        _ = Task.Run(() => transfer(r, msg, timeout, limit));
         return r;
     }
 
-    private static string ReplaceContentHeader(HttpContentHeaders headers, string name)
+    private static string replaceContentHeader(HttpContentHeaders headers, string name)
     {
         headers.Remove(name);
         return name;
     }
 
-    private async Task Transfer(HttpRequest r, HttpRequestMessage msg, TimeSpan timeout, int limit)
+    private async Task transfer(HttpRequest r, HttpRequestMessage msg, TimeSpan timeout, int limit)
     {
         using var cts = CancellationTokenSource.CreateLinkedTokenSource(shutdown.Token);
         cts.CancelAfter(timeout);
@@ -135,11 +135,11 @@ public sealed class HttpService : IDisposable
             }
             else
             {
-                var bytes = await ReadLimited(response.Content, limit, cts.Token).ConfigureAwait(false);
+                var bytes = await readLimited(response.Content, limit, cts.Token).ConfigureAwait(false);
                 if (bytes is null) error = $"the response body is larger than {limit} bytes";
                 else
                 {
-                    body = Decode(response.Content.Headers, bytes);
+                    body = decode(response.Content.Headers, bytes);
                     if (!response.IsSuccessStatusCode) error = $"HTTP {status} {response.ReasonPhrase}".TrimEnd();
                 }
             }
@@ -169,10 +169,10 @@ public sealed class HttpService : IDisposable
         {
             msg.Dispose();
         }
-        Finish(r, error, body, status);
+        finish(r, error, body, status);
     }
 
-    private static async Task<byte[]?> ReadLimited(HttpContent content, int limit, CancellationToken token)
+    private static async Task<byte[]?> readLimited(HttpContent content, int limit, CancellationToken token)
     {
         await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
         using var buffer = new MemoryStream();
@@ -186,7 +186,7 @@ public sealed class HttpService : IDisposable
         }
     }
 
-    private static string Decode(HttpContentHeaders headers, byte[] bytes)
+    private static string decode(HttpContentHeaders headers, byte[] bytes)
     {
         var charset = headers.ContentType?.CharSet?.Trim('"');
         if (!string.IsNullOrEmpty(charset))
@@ -197,7 +197,7 @@ public sealed class HttpService : IDisposable
         return Encoding.UTF8.GetString(bytes);
     }
 
-    private void Finish(HttpRequest r, string error, string body, int status)
+    private void finish(HttpRequest r, string error, string body, int status)
     {
         r.pendingError = error;
         r.pendingBody = body;

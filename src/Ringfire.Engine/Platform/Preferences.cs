@@ -53,7 +53,7 @@ public sealed class Preferences
     public static Preferences Open(string path, Log log)
     {
         var p = new Preferences(path, log);
-        p.Load();
+        p.load();
         return p;
     }
 
@@ -73,9 +73,9 @@ public sealed class Preferences
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.Text! : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, new Value(value));
-    public void SetFloat(string key, float value) => Set(key, new Value(value));
-    public void SetString(string key, string value) => Set(key, new Value(value ?? ""));
+    public void SetInt(string key, int value) => set(key, new Value(value));
+    public void SetFloat(string key, float value) => set(key, new Value(value));
+    public void SetString(string key, string value) => set(key, new Value(value ?? ""));
 
     public void DeleteKey(string key)
     {
@@ -98,7 +98,7 @@ public sealed class Preferences
     /// </summary>
     public bool SavingHeld { get; set; }
 
-    private void Set(string key, Value v)
+    private void set(string key, Value v)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (values.TryGetValue(key, out var old) && old.Kind == v.Kind && old.Int == v.Int &&
@@ -127,7 +127,7 @@ public sealed class Preferences
             buffer.ResetWrittenCount();
             if (writer is null) writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
             else writer.Reset(buffer);
-            Write(writer);
+            write(writer);
             writer.Flush();
             using (var handle = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -145,7 +145,7 @@ public sealed class Preferences
         }
     }
 
-    private void Write(Utf8JsonWriter w)
+    private void write(Utf8JsonWriter w)
     {
         w.WriteStartObject();
         w.WriteNumber("version", 1);
@@ -172,7 +172,7 @@ public sealed class Preferences
         w.WriteEndObject();
     }
 
-    private void Load()
+    private void load()
     {
         if (path is null || !File.Exists(path)) return;
         byte[] bytes;
@@ -182,7 +182,7 @@ public sealed class Preferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            KeepAside($"could not be read ({e.Message})");
+            keepAside($"could not be read ({e.Message})");
             return;
         }
         try
@@ -203,11 +203,11 @@ public sealed class Preferences
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException)
         {
             values.Clear();
-            KeepAside($"is corrupt ({e.Message})");
+            keepAside($"is corrupt ({e.Message})");
         }
     }
 
-    private void KeepAside(string why)
+    private void keepAside(string why)
     {
         var aside = path + ".corrupt";
         for (int i = 1; File.Exists(aside); i++) aside = $"{path}.corrupt{i}";

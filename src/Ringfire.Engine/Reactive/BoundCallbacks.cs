@@ -56,7 +56,7 @@ public abstract class BoundCallbacks
     internal bool IsPending(int index, int generation)
     {
         ref var e = ref entries[index];
-        return e.Live && e.Generation == generation && OwnerAlive(ref e);
+        return e.Live && e.Generation == generation && ownerAlive(ref e);
     }
 
     internal void Cancel(int index, int generation)
@@ -72,7 +72,7 @@ public abstract class BoundCallbacks
     /// <summary>Drops every registration (the world shutting down).</summary>
     public void Clear()
     {
-        for (int k = 0; k < orderCount; k++) Release(order[k]);
+        for (int k = 0; k < orderCount; k++) release(order[k]);
         orderCount = 0;
     }
 
@@ -84,7 +84,7 @@ public abstract class BoundCallbacks
         {
             int i = order[k];
             ref var e = ref entries[i];
-            if (!e.Live || !OwnerAlive(ref e)) { Release(i); continue; }
+            if (!e.Live || !ownerAlive(ref e)) { release(i); continue; }
             order[w++] = i;
         }
         orderCount = w;
@@ -96,7 +96,7 @@ public abstract class BoundCallbacks
     private protected bool TryGet(int k, out object callback, out object? state)
     {
         ref var e = ref entries[order[k]];
-        if (k < passCount && e.Live && OwnerAlive(ref e))
+        if (k < passCount && e.Live && ownerAlive(ref e))
         {
             callback = e.Callback!;
             state = e.State;
@@ -107,7 +107,7 @@ public abstract class BoundCallbacks
         return false;
     }
 
-    private static bool OwnerAlive(ref Entry e)
+    private static bool ownerAlive(ref Entry e)
     {
         var o = e.Owner;
         if (o is null) return true;
@@ -115,7 +115,7 @@ public abstract class BoundCallbacks
         return e.Binding == Binding.UntilDestroyed || o.DeactivationCount == e.OwnerEpoch;
     }
 
-    private void Release(int i)
+    private void release(int i)
     {
         ref var e = ref entries[i];
         e.Live = false;

@@ -6,7 +6,7 @@ namespace Ringfire.Engine.Reactive;
 /// <summary>A one-shot timer on a loop clock bound to an object; after firing it unbinds itself from the object.</summary>
 internal sealed class BoundTimer : IDisposable
 {
-    private static readonly TimerCallback fire = static s => ((BoundTimer)s!).Fire();
+    private static readonly TimerCallback fire = static s => ((BoundTimer)s!).fireNow();
 
     private readonly Action action;
     private readonly GameObject owner;
@@ -29,7 +29,7 @@ internal sealed class BoundTimer : IDisposable
         return t;
     }
 
-    private void Fire()
+    private void fireNow()
     {
         if (timer is null) return;
         Dispose();

@@ -69,11 +69,11 @@ public abstract class LoopTimeProvider : TimeProvider
         {
             var t = heap[0]!;
             if (t.DueTicks > limit) break;
-            RemoveAt(0);
+            removeAt(0);
             if (t.PeriodTicks > 0)
             {
                 t.DueTicks += t.PeriodTicks;
-                Insert(t);
+                insert(t);
             }
             try
             {
@@ -96,29 +96,29 @@ public abstract class LoopTimeProvider : TimeProvider
 
     internal void Schedule(LoopTimer t, TimeSpan dueTime, TimeSpan period)
     {
-        if (t.HeapIndex >= 0) RemoveAt(t.HeapIndex);
+        if (t.HeapIndex >= 0) removeAt(t.HeapIndex);
         if (dueTime == Timeout.InfiniteTimeSpan || dueTime < TimeSpan.Zero) return;
         t.DueTicks = nowTicks + dueTime.Ticks;
         t.PeriodTicks = period == Timeout.InfiniteTimeSpan || period <= TimeSpan.Zero ? 0 : period.Ticks;
-        Insert(t);
+        insert(t);
     }
 
     internal void Unschedule(LoopTimer t)
     {
-        if (t.HeapIndex >= 0) RemoveAt(t.HeapIndex);
+        if (t.HeapIndex >= 0) removeAt(t.HeapIndex);
     }
 
-    private void Insert(LoopTimer t)
+    private void insert(LoopTimer t)
     {
         t.Sequence = sequence++;
         if (count == heap.Length) Array.Resize(ref heap, heap.Length * 2);
         heap[count] = t;
         t.HeapIndex = count;
         count++;
-        SiftUp(t.HeapIndex);
+        siftUp(t.HeapIndex);
     }
 
-    private void RemoveAt(int i)
+    private void removeAt(int i)
     {
         var removed = heap[i]!;
         count--;
@@ -128,8 +128,8 @@ public abstract class LoopTimeProvider : TimeProvider
             heap[i] = last;
             last.HeapIndex = i;
             heap[count] = null;
-            SiftDown(i);
-            SiftUp(last.HeapIndex);
+            siftDown(i);
+            siftUp(last.HeapIndex);
         }
         else
         {
@@ -138,16 +138,16 @@ public abstract class LoopTimeProvider : TimeProvider
         removed.HeapIndex = -1;
     }
 
-    private static bool Less(LoopTimer a, LoopTimer b) => a.DueTicks < b.DueTicks || (a.DueTicks == b.DueTicks && a.Sequence < b.Sequence);
+    private static bool less(LoopTimer a, LoopTimer b) => a.DueTicks < b.DueTicks || (a.DueTicks == b.DueTicks && a.Sequence < b.Sequence);
 
-    private void SiftUp(int i)
+    private void siftUp(int i)
     {
         var t = heap[i]!;
         while (i > 0)
         {
             int p = (i - 1) >> 1;
             var parent = heap[p]!;
-            if (!Less(t, parent)) break;
+            if (!less(t, parent)) break;
             heap[i] = parent;
             parent.HeapIndex = i;
             i = p;
@@ -156,7 +156,7 @@ public abstract class LoopTimeProvider : TimeProvider
         t.HeapIndex = i;
     }
 
-    private void SiftDown(int i)
+    private void siftDown(int i)
     {
         var t = heap[i]!;
         while (true)
@@ -164,9 +164,9 @@ public abstract class LoopTimeProvider : TimeProvider
             int l = 2 * i + 1;
             if (l >= count) break;
             int r = l + 1;
-            int m = r < count && Less(heap[r]!, heap[l]!) ? r : l;
+            int m = r < count && less(heap[r]!, heap[l]!) ? r : l;
             var child = heap[m]!;
-            if (!Less(child, t)) break;
+            if (!less(child, t)) break;
             heap[i] = child;
             child.HeapIndex = i;
             i = m;

@@ -32,7 +32,7 @@ public sealed class ReactiveDriver : IDisposable
     internal ReactiveDriver(World world)
     {
         this.world = world;
-        logFault = LogFault;
+        logFault = logStreamFault;
         GameTime = new GameTimeProvider { UnhandledException = logFault };
         RealTime = new RealTimeProvider { UnhandledException = logFault };
         UpdateProvider = new LoopFrameProvider("Update") { UnhandledException = logFault };
@@ -146,7 +146,7 @@ public sealed class ReactiveDriver : IDisposable
         EndOfFrameCallbacks.Run();
     }
 
-    private void LogFault(Exception e) => world.Log.Fault($"Exception in reactive stream: {e}");
+    private void logStreamFault(Exception e) => world.Log.Fault($"Exception in reactive stream: {e}");
 
     /// <summary>Restores R3's defaults and drops every timer, work item and pooled callback.</summary>
     public void Dispose()

@@ -18,14 +18,14 @@ public sealed class BlendShapeRenderer : MeshRenderer
     /// <summary>The weight of shape <paramref name="index"/>; 0 for a shape never set.</summary>
     public float GetBlendShapeWeight(int index)
     {
-        CheckIndex(index);
+        checkIndex(index);
         return index < weights.Length ? weights[index] : 0f;
     }
 
     /// <summary>Sets the weight of shape <paramref name="index"/>, clamped to 0..100.</summary>
     public void SetBlendShapeWeight(int index, float weight)
     {
-        CheckIndex(index);
+        checkIndex(index);
         if (weights.Length < Mesh!.BlendShapeCount) Array.Resize(ref weights, Mesh.BlendShapeCount);
         weight = Math.Clamp(weight, 0f, 100f);
         if (weights[index] == weight) return;
@@ -33,7 +33,7 @@ public sealed class BlendShapeRenderer : MeshRenderer
         dirty = true;
     }
 
-    private void CheckIndex(int index)
+    private void checkIndex(int index)
     {
         int count = Mesh?.BlendShapeCount ?? 0;
         if ((uint)index >= (uint)count)

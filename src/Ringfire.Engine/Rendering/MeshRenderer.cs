@@ -36,6 +36,13 @@ public class MeshRenderer : Renderer
         return instance;
     }
 
+    /// <summary>A renderer created without a mesh draws its object's <see cref="MeshHolder"/> mesh, if it has one.</summary>
+    protected internal override void OnCreate()
+    {
+        base.OnCreate();
+        if (Mesh is null && GetComponent<MeshHolder>() is { Mesh: { } held }) Mesh = held;
+    }
+
     protected internal override void Collect(RenderSnapshot snapshot)
     {
         var mesh = DrawnMesh;

@@ -112,22 +112,22 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Starts a new cycle from the beginning (an emitter already playing keeps going), also on emitters below it.</summary>
     public void Play(bool withChildren = true)
     {
-        if (!withChildren) { PlaySelf(); return; }
-        ForEach(this, static e => e.PlaySelf());
+        if (!withChildren) { playSelf(); return; }
+        forEach(this, static e => e.playSelf());
     }
 
     /// <summary>Stops emitting; with <paramref name="clear"/> live particles vanish too, otherwise they finish their lives.</summary>
     public void Stop(bool withChildren = true, bool clear = false)
     {
-        if (!withChildren) { StopSelf(clear); return; }
-        ForEach(this, clear ? static e => e.StopSelf(true) : static e => e.StopSelf(false));
+        if (!withChildren) { stopSelf(clear); return; }
+        forEach(this, clear ? static e => e.stopSelf(true) : static e => e.stopSelf(false));
     }
 
     /// <summary>Removes every live particle (emission goes on if playing).</summary>
     public void Clear(bool withChildren = true)
     {
         if (!withChildren) { count = 0; return; }
-        ForEach(this, static e => e.count = 0);
+        forEach(this, static e => e.count = 0);
     }
 
     /// <summary>Emits <paramref name="n"/> particles at once (even when stopped).</summary>
@@ -135,10 +135,10 @@ public sealed class ParticleEmitter : Renderer
     {
         var w = World;
         var toWorld = Transform.LocalToWorld;
-        for (int i = 0; i < n; i++) Spawn(w.Random, toWorld);
+        for (int i = 0; i < n; i++) spawn(w.Random, toWorld);
     }
 
-    private static void ForEach(ParticleEmitter root, Action<ParticleEmitter> action)
+    private static void forEach(ParticleEmitter root, Action<ParticleEmitter> action)
     {
         scratch.Clear();
         root.GameObject.GetComponentsInChildren(scratch, includeInactive: false);
@@ -147,7 +147,7 @@ public sealed class ParticleEmitter : Renderer
         scratch.Clear();
     }
 
-    private void PlaySelf()
+    private void playSelf()
     {
         if (playing && emitting) return;
         playing = true;
@@ -160,7 +160,7 @@ public sealed class ParticleEmitter : Renderer
         if (particles.Length != maxParticles) { particles = new Particle[maxParticles]; count = 0; }
     }
 
-    private void StopSelf(bool clear)
+    private void stopSelf(bool clear)
     {
         emitting = false;
         if (clear) count = 0;
@@ -173,7 +173,7 @@ public sealed class ParticleEmitter : Renderer
         {
             playing = false;
             count = 0;
-            PlaySelf();
+            playSelf();
         }
     }
 
@@ -189,7 +189,7 @@ public sealed class ParticleEmitter : Renderer
     {
         if (dt <= 0f) return false;
         bool wasAlive = IsAlive;
-        Simulate(dt);
+        simulate(dt);
         if (playing && emitting)
         {
             var toWorld = Transform.LocalToWorld;
@@ -199,8 +199,8 @@ public sealed class ParticleEmitter : Renderer
                 emitDebt += RateOverTime * dt;
                 int n = (int)emitDebt;
                 emitDebt -= n;
-                for (int i = 0; i < n; i++) Spawn(random, toWorld);
-                EmitBursts(end, random, toWorld);
+                for (int i = 0; i < n; i++) spawn(random, toWorld);
+                emitBursts(end, random, toWorld);
             }
             cycleTime = end;
             if (cycleTime >= Duration)
@@ -210,7 +210,7 @@ public sealed class ParticleEmitter : Renderer
                     cycleTime -= Duration * Math.Floor(cycleTime / Duration);
                     burstCursor = 0;
                     burstCycle = 0;
-                    if (EmissionEnabled) EmitBursts(cycleTime, random, toWorld);
+                    if (EmissionEnabled) emitBursts(cycleTime, random, toWorld);
                 }
                 else
                 {
@@ -222,19 +222,19 @@ public sealed class ParticleEmitter : Renderer
         return wasAlive && !IsAlive;
     }
 
-    private void EmitBursts(double until, Rand random, in Matrix4x4 toWorld)
+    private void emitBursts(double until, Rand random, in Matrix4x4 toWorld)
     {
         while (burstCursor < Bursts.Count)
         {
             var b = Bursts[burstCursor];
             double at = b.Time + burstCycle * (double)b.Interval;
             if (at > until || at > Duration) break;
-            for (int i = 0; i < b.Count; i++) Spawn(random, toWorld);
+            for (int i = 0; i < b.Count; i++) spawn(random, toWorld);
             if (++burstCycle >= Math.Max(1, b.Cycles)) { burstCycle = 0; burstCursor++; }
         }
     }
 
-    private void Simulate(float dt)
+    private void simulate(float dt)
     {
         var gravity = new Vector3(0, -9.81f * GravityModifier, 0);
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
@@ -252,7 +252,7 @@ public sealed class ParticleEmitter : Renderer
         }
     }
 
-    private void Spawn(Rand random, in Matrix4x4 toWorld)
+    private void spawn(Rand random, in Matrix4x4 toWorld)
     {
         if (count >= particles.Length)
         {

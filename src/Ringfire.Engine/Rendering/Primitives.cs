@@ -47,13 +47,13 @@ public static class Primitives
     public static Mesh Create(PrimitiveType type) => type switch
     {
         PrimitiveType.Sphere => BuildSphere(0.5f, 12, 8),
-        PrimitiveType.Box => BuildBox(),
+        PrimitiveType.Box => buildBox(),
         PrimitiveType.Cylinder => BuildCylinder(0.5f, 2f, 14),
         PrimitiveType.Capsule => BuildCapsule(0.5f, 2f, 14, 4),
         PrimitiveType.Cone => BuildCone(0.5f, 1f, 14),
         PrimitiveType.Plane => BuildPlane(10f, 1),
         PrimitiveType.Ring => BuildRing(0.4f, 0.5f, 32),
-        PrimitiveType.Quad => BuildQuad(),
+        PrimitiveType.Quad => buildQuad(),
         PrimitiveType.LowSphere => BuildSphere(0.5f, 7, 5),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown primitive"),
     };
@@ -77,33 +77,33 @@ public static class Primitives
         for (int s = 0; s < segments; s++)
         {
             int a = r * row + s, c = a + row;
-            var outward = Vector3.Normalize(SphereDir(r + 0.5f, s + 0.5f, rings, segments));
+            var outward = Vector3.Normalize(sphereDir(r + 0.5f, s + 0.5f, rings, segments));
             if (r != 0) b.Triangle(a, a + 1, c + 1, outward);
             if (r != rings - 1) b.Triangle(a, c + 1, c, outward);
         }
         return b.Build("Sphere");
     }
 
-    private static Vector3 SphereDir(float r, float s, int rings, int segments)
+    private static Vector3 sphereDir(float r, float s, int rings, int segments)
     {
         float phi = MathF.PI * r / rings, theta = MathF.Tau * s / segments;
         return new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
     }
 
-    private static Mesh BuildBox()
+    private static Mesh buildBox()
     {
         var b = new MeshBuilder();
         const float h = 0.5f;
-        Face(b, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, h);
-        Face(b, -Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, h);
-        Face(b, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, h);
-        Face(b, -Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, h);
-        Face(b, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h);
-        Face(b, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h);
+        face(b, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, h);
+        face(b, -Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, h);
+        face(b, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, h);
+        face(b, -Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, h);
+        face(b, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h);
+        face(b, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h);
         return b.Build("Box");
     }
 
-    private static void Face(MeshBuilder b, Vector3 n, Vector3 u, Vector3 v, float h)
+    private static void face(MeshBuilder b, Vector3 n, Vector3 u, Vector3 v, float h)
     {
         var c = n * h;
         b.FlatQuad(c - u * h - v * h, c + u * h - v * h, c + u * h + v * h, c - u * h + v * h, n);
@@ -128,12 +128,12 @@ public static class Primitives
             float t = MathF.Tau * (s + 0.5f) / segments;
             b.Quad(a, a + 2, a + 3, a + 1, new Vector3(MathF.Cos(t), 0, MathF.Sin(t)));
         }
-        Cap(b, radius, hy, segments, Vector3.UnitY);
-        Cap(b, radius, -hy, segments, -Vector3.UnitY);
+        cap(b, radius, hy, segments, Vector3.UnitY);
+        cap(b, radius, -hy, segments, -Vector3.UnitY);
         return b.Build("Cylinder");
     }
 
-    private static void Cap(MeshBuilder b, float radius, float y, int segments, Vector3 n)
+    private static void cap(MeshBuilder b, float radius, float y, int segments, Vector3 n)
     {
         int centre = b.Vertex(new Vector3(0, y, 0), n);
         for (int s = 0; s <= segments; s++)
@@ -193,7 +193,7 @@ public static class Primitives
             int tip = b.Vertex(new Vector3(0, height, 0), nm);
             b.Triangle(a, c, tip, nm);
         }
-        Cap(b, radius, 0f, segments, -Vector3.UnitY);
+        cap(b, radius, 0f, segments, -Vector3.UnitY);
         return b.Build("Cone");
     }
 
@@ -233,7 +233,7 @@ public static class Primitives
         return b.Build("Ring");
     }
 
-    private static Mesh BuildQuad()
+    private static Mesh buildQuad()
     {
         var b = new MeshBuilder();
         var n = -Vector3.UnitZ;

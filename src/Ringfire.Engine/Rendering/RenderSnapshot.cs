@@ -135,7 +135,7 @@ public sealed class RenderSnapshot
             else
             {
                 // Far first: the larger the distance, the smaller the key.
-                transparentKeys[nt++] = ((ulong)~OrderedBits(item.Distance) << 32) | (uint)i;
+                transparentKeys[nt++] = ((ulong)~orderedBits(item.Distance) << 32) | (uint)i;
             }
         }
         opaqueKeys.AsSpan(0, no).Sort();
@@ -147,7 +147,7 @@ public sealed class RenderSnapshot
     }
 
     // Float bits mapped so that unsigned integer order is numeric order, negatives included.
-    private static uint OrderedBits(float f)
+    private static uint orderedBits(float f)
     {
         uint u = BitConverter.SingleToUInt32Bits(f);
         return (u & 0x80000000u) != 0 ? ~u : u | 0x80000000u;

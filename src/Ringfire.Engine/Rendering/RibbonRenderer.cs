@@ -42,7 +42,7 @@ public sealed class RibbonRenderer : Renderer
     /// <summary>The built strip (rebuilt lazily).</summary>
     public Mesh Mesh
     {
-        get { if (dirty) Rebuild(); return mesh; }
+        get { if (dirty) rebuild(); return mesh; }
     }
 
     public void SetPoints(ReadOnlySpan<Vector3> newPoints)
@@ -65,7 +65,7 @@ public sealed class RibbonRenderer : Renderer
         snapshot.AddMesh(Mesh, Material, Transform.LocalToWorld, Tint, SortOffset);
     }
 
-    private void Rebuild()
+    private void rebuild()
     {
         dirty = false;
         int n = points.Count;

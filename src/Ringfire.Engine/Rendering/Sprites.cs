@@ -14,34 +14,34 @@ public static class Sprites
     private static Texture? circle, ring, softBlob, coin, heart, star, square;
 
     /// <summary>A filled disc.</summary>
-    public static Texture Circle => Get(ref circle, "Circle", CircleAlpha);
+    public static Texture Circle => get(ref circle, "Circle", circleAlpha);
 
     /// <summary>A thin ring (telegraph outlines, timers).</summary>
-    public static Texture Ring => Get(ref ring, "Ring", RingAlpha);
+    public static Texture Ring => get(ref ring, "Ring", ringAlpha);
 
     /// <summary>A disc fading smoothly to nothing at its edge (shadows, particles, glows).</summary>
-    public static Texture SoftBlob => Get(ref softBlob, "SoftBlob", SoftBlobAlpha);
+    public static Texture SoftBlob => get(ref softBlob, "SoftBlob", softBlobAlpha);
 
     /// <summary>A coin: a disc with a darker rim and a raised centre mark.</summary>
-    public static Texture Coin => Get(ref coin, "Coin", null);
+    public static Texture Coin => get(ref coin, "Coin", null);
 
     /// <summary>A heart icon.</summary>
-    public static Texture Heart => Get(ref heart, "Heart", HeartAlpha);
+    public static Texture Heart => get(ref heart, "Heart", heartAlpha);
 
     /// <summary>A five-pointed star icon.</summary>
-    public static Texture Star => Get(ref star, "Star", StarAlpha);
+    public static Texture Star => get(ref star, "Star", starAlpha);
 
     /// <summary>A filled square (plain coloured quads).</summary>
-    public static Texture Square => Get(ref square, "Square", static (_, _) => 1f);
+    public static Texture Square => get(ref square, "Square", static (_, _) => 1f);
 
-    private static Texture Get(ref Texture? slot, string name, Func<float, float, float>? alpha)
+    private static Texture get(ref Texture? slot, string name, Func<float, float, float>? alpha)
     {
         var t = Volatile.Read(ref slot);
         if (t is not null) return t;
         lock (gate)
         {
             if (slot is not null) return slot;
-            t = alpha is null ? BuildCoin() : Build(name, alpha);
+            t = alpha is null ? buildCoin() : Build(name, alpha);
             Volatile.Write(ref slot, t);
             return t;
         }
@@ -68,40 +68,40 @@ public static class Sprites
         return t;
     }
 
-    private static float CircleAlpha(float x, float y) => Edge(0.96f - MathF.Sqrt(x * x + y * y));
+    private static float circleAlpha(float x, float y) => edge(0.96f - MathF.Sqrt(x * x + y * y));
 
-    private static float RingAlpha(float x, float y)
+    private static float ringAlpha(float x, float y)
     {
         float r = MathF.Sqrt(x * x + y * y);
-        return Edge(0.1f - MathF.Abs(r - 0.84f));
+        return edge(0.1f - MathF.Abs(r - 0.84f));
     }
 
-    private static float SoftBlobAlpha(float x, float y)
+    private static float softBlobAlpha(float x, float y)
     {
         float r = MathF.Sqrt(x * x + y * y);
         float k = Math.Clamp(1f - r, 0f, 1f);
         return k * k * (3f - 2f * k);
     }
 
-    private static float HeartAlpha(float x, float y)
+    private static float heartAlpha(float x, float y)
     {
         // The classic implicit heart curve, scaled to fill the image.
         float px = x * 1.25f, py = y * 1.25f + 0.2f;
         float q = px * px + py * py - 1f;
-        return Edge(-(q * q * q - px * px * py * py * py) * 4f);
+        return edge(-(q * q * q - px * px * py * py * py) * 4f);
     }
 
-    private static float StarAlpha(float x, float y)
+    private static float starAlpha(float x, float y)
     {
         float r = MathF.Sqrt(x * x + y * y);
         float a = MathF.Atan2(x, y);
         float k = MathF.Tau / 5f;
         float m = MathF.Abs(Mathx.Repeat(a, k) - k * 0.5f) / (k * 0.5f);
         float outer = 0.95f, inner = 0.42f;
-        return Edge(inner + (outer - inner) * (1f - m) - r);
+        return edge(inner + (outer - inner) * (1f - m) - r);
     }
 
-    private static Texture BuildCoin()
+    private static Texture buildCoin()
     {
         var t = new Texture("Coin", size, size);
         for (int y = 0; y < size; y++)
@@ -109,7 +109,7 @@ public static class Sprites
         {
             float u = (x + 0.5f) / size * 2f - 1f, v = 1f - (y + 0.5f) / size * 2f;
             float r = MathF.Sqrt(u * u + v * v);
-            float a = Edge(0.96f - r);
+            float a = edge(0.96f - r);
             float shade = r > 0.74f ? 0.78f : 1f;
             float mark = MathF.Abs(u) < 0.12f && MathF.Abs(v) < 0.42f ? 0.85f : 1f;
             float light = 1f + 0.15f * Vector2.Dot(Vector2.Normalize(new Vector2(-1, 1)), new Vector2(u, v));
@@ -120,5 +120,5 @@ public static class Sprites
     }
 
     // A one-pixel-wide smooth step at the shape's edge, in units of the [-1, 1] image.
-    private static float Edge(float signedDistance) => Math.Clamp(signedDistance * size * 0.5f + 0.5f, 0f, 1f);
+    private static float edge(float signedDistance) => Math.Clamp(signedDistance * size * 0.5f + 0.5f, 0f, 1f);
 }

@@ -36,10 +36,10 @@ public sealed class Texture
     public void SetPixel(int x, int y, Color c)
     {
         int i = (y * Width + x) * 4;
-        Pixels[i] = ToByte(c.R);
-        Pixels[i + 1] = ToByte(c.G);
-        Pixels[i + 2] = ToByte(c.B);
-        Pixels[i + 3] = ToByte(c.A);
+        Pixels[i] = toByte(c.R);
+        Pixels[i + 1] = toByte(c.G);
+        Pixels[i + 2] = toByte(c.B);
+        Pixels[i + 3] = toByte(c.A);
     }
 
     public Color GetPixel(int x, int y)
@@ -48,7 +48,7 @@ public sealed class Texture
         return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    private static byte toByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public override string ToString() => $"{Name} (Texture {Width}x{Height})";
 }

@@ -46,7 +46,7 @@ public sealed class Spline : Component
     /// <summary>Length of the track in world units.</summary>
     public float Length
     {
-        get { Refresh(); return sampleCount > 0 ? distances[sampleCount - 1] : 0f; }
+        get { refresh(); return sampleCount > 0 ? distances[sampleCount - 1] : 0f; }
     }
 
     /// <summary>Replaces the control points (local to the object), and optionally whether the track is closed.</summary>
@@ -80,10 +80,10 @@ public sealed class Spline : Component
     /// <summary>The world position at parameter <paramref name="p"/> (clamped to [0, 1]; wrapped on a closed track).</summary>
     public Vector3 Evaluate(float p)
     {
-        Refresh();
+        refresh();
         if (points.Length == 0) return Transform.Position;
         if (points.Length == 1 || sampleCount < 2) return Transform.TransformPoint(points[0]);
-        return Transform.TransformPoint(LocalAt(CurveParameter(DistanceAt(p))));
+        return Transform.TransformPoint(localAt(curveParameter(distanceAt(p))));
     }
 
     /// <summary>The unit tangent in world space at <paramref name="p"/>, pointing forward along the track (zero on a degenerate track).</summary>
@@ -103,7 +103,7 @@ public sealed class Spline : Component
     /// <summary>The parameter of the track's point nearest to <paramref name="worldPoint"/>.</summary>
     public float Project(Vector3 worldPoint)
     {
-        Refresh();
+        refresh();
         if (sampleCount < 2) return 0f;
         int best = 0;
         float bestSq = float.MaxValue;
@@ -128,10 +128,10 @@ public sealed class Spline : Component
         return closed && p >= 1f ? 0f : Mathx.Clamp01(p);
     }
 
-    private int SegmentCount => points.Length < 2 ? 0 : closed ? points.Length : points.Length - 1;
+    private int segmentCount => points.Length < 2 ? 0 : closed ? points.Length : points.Length - 1;
 
     /// <summary>Arc length from the start at parameter p, after wrapping or clamping p.</summary>
-    private float DistanceAt(float p)
+    private float distanceAt(float p)
     {
         if (closed) p -= MathF.Floor(p);
         else p = Mathx.Clamp01(p);
@@ -139,7 +139,7 @@ public sealed class Spline : Component
     }
 
     /// <summary>The curve parameter (segment index plus fraction) at arc length d, by binary search of the table.</summary>
-    private float CurveParameter(float d)
+    private float curveParameter(float d)
     {
         int lo = 0, hi = sampleCount - 1;
         while (hi - lo > 1)
@@ -153,9 +153,9 @@ public sealed class Spline : Component
     }
 
     /// <summary>The local point at curve parameter u (segment index plus fraction).</summary>
-    private Vector3 LocalAt(float u)
+    private Vector3 localAt(float u)
     {
-        int segments = SegmentCount;
+        int segments = segmentCount;
         int s = Math.Clamp((int)MathF.Floor(u), 0, segments - 1);
         float t = Mathx.Clamp01(u - s);
         int n = points.Length;
@@ -173,10 +173,10 @@ public sealed class Spline : Component
             p0 = s > 0 ? points[s - 1] : 2f * p1 - p2;
             p3 = s + 2 < n ? points[s + 2] : 2f * p2 - p1;
         }
-        return CentripetalCatmullRom(p0, p1, p2, p3, t);
+        return centripetalCatmullRom(p0, p1, p2, p3, t);
     }
 
-    private static Vector3 CentripetalCatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
+    private static Vector3 centripetalCatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
     {
         // Knots spaced by the square root of chord length (alpha 0.5), evaluated by the Barry-Goldman pyramid.
         float t0 = 0f;
@@ -192,20 +192,20 @@ public sealed class Spline : Component
         return ((t2 - u) * b1 + (u - t1) * b2) / (t2 - t1);
     }
 
-    private void Refresh()
+    private void refresh()
     {
         int version = Transform.Version;
         if (!tableDirty && version == tableVersion) return;
         tableDirty = false;
         tableVersion = version;
-        int segments = SegmentCount;
+        int segments = segmentCount;
         sampleCount = 0;
         if (segments == 0) return;
         int n = points.Length;
         float chordTotal = 0f;
         for (int s = 0; s < segments; s++) chordTotal += Vector3.Distance(points[s], points[(s + 1) % n]);
         int needed = 1;
-        for (int s = 0; s < segments; s++) needed += SamplesIn(s, chordTotal);
+        for (int s = 0; s < segments; s++) needed += samplesIn(s, chordTotal);
         if (samples.Length < needed)
         {
             samples = new Vector3[needed];
@@ -217,11 +217,11 @@ public sealed class Spline : Component
         int k = 0;
         for (int s = 0; s < segments; s++)
         {
-            int m = SamplesIn(s, chordTotal);
+            int m = samplesIn(s, chordTotal);
             for (int j = s == 0 ? 0 : 1; j <= m; j++)
             {
                 float u = s + (float)j / m;
-                var w = Vector3.Transform(LocalAt(u), toWorld);
+                var w = Vector3.Transform(localAt(u), toWorld);
                 if (k > 0) total += Vector3.Distance(samples[k - 1], w);
                 samples[k] = w;
                 distances[k] = (float)total;
@@ -232,7 +232,7 @@ public sealed class Spline : Component
         sampleCount = k;
     }
 
-    private int SamplesIn(int segment, float chordTotal)
+    private int samplesIn(int segment, float chordTotal)
     {
         if (chordTotal <= 0f) return minSamplesPerSegment;
         float chord = Vector3.Distance(points[segment], points[(segment + 1) % points.Length]);

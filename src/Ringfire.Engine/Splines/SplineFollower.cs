@@ -46,7 +46,7 @@ public sealed class SplineFollower : Component
     public double Percent
     {
         get => percent;
-        set => percent = Wrap(value);
+        set => percent = wrap(value);
     }
 
     /// <summary>Places the follower on its track as <see cref="StartAt"/> says and puts the object there.</summary>
@@ -54,15 +54,15 @@ public sealed class SplineFollower : Component
     {
         var s = Spline;
         if (s is null) return;
-        percent = StartAt == SplineStart.Project ? s.Project(Transform.Position) : Wrap(StartPercent);
-        Apply();
+        percent = StartAt == SplineStart.Project ? s.Project(Transform.Position) : wrap(StartPercent);
+        apply();
     }
 
     /// <summary>Sets <see cref="Percent"/> and puts the object at that point now.</summary>
     public void SetPercent(double value)
     {
-        percent = Wrap(value);
-        Apply();
+        percent = wrap(value);
+        apply();
     }
 
     /// <summary>Advances along the track by <paramref name="seconds"/> of movement at the current speed and direction, and places the object.</summary>
@@ -74,9 +74,9 @@ public sealed class SplineFollower : Component
         if (length > 0f && followSpeed > 0f && seconds > 0f)
         {
             double step = (double)followSpeed * seconds / length;
-            percent = Wrap(Direction == SplineDirection.Forward ? percent + step : percent - step);
+            percent = wrap(Direction == SplineDirection.Forward ? percent + step : percent - step);
         }
-        Apply();
+        apply();
     }
 
     protected internal override void OnStart() => Restart();
@@ -86,7 +86,7 @@ public sealed class SplineFollower : Component
         if (Follow) Advance(World.Time.DeltaTime);
     }
 
-    private void Apply()
+    private void apply()
     {
         var s = Spline;
         if (s is null) return;
@@ -104,7 +104,7 @@ public sealed class SplineFollower : Component
         }
     }
 
-    private double Wrap(double p)
+    private double wrap(double p)
     {
         if (!double.IsFinite(p)) return 0;
         if (Spline?.IsClosed ?? false)

@@ -47,19 +47,19 @@ internal struct QuaternionBlend : IBlend<Quaternion>
     {
         // Slerp clamps nothing; overshooting eases extrapolate along the same arc.
         if (t >= 0f && t <= 1f) return Quaternion.Normalize(Quaternion.Slerp(a, b, t));
-        return Quaternion.Normalize(Quaternion.Multiply(Power(Delta(a, b), t), a));
+        return Quaternion.Normalize(Quaternion.Multiply(power(delta(a, b), t), a));
     }
 
     public static Quaternion Shift(Quaternion a, Quaternion b, int k) =>
-        Quaternion.Normalize(Quaternion.Multiply(Power(Delta(a, b), k), a));
+        Quaternion.Normalize(Quaternion.Multiply(power(delta(a, b), k), a));
 
-    private static Quaternion Delta(Quaternion a, Quaternion b)
+    private static Quaternion delta(Quaternion a, Quaternion b)
     {
         var d = Quaternion.Multiply(b, Quaternion.Inverse(a));
         return d.W < 0f ? Quaternion.Negate(d) : d;
     }
 
-    private static Quaternion Power(Quaternion q, float k)
+    private static Quaternion power(Quaternion q, float k)
     {
         var axis = new Vector3(q.X, q.Y, q.Z);
         float s = axis.Length();

@@ -22,7 +22,7 @@ public readonly struct Sequence
     public static implicit operator TweenHandle(Sequence s) => s.handle;
 
     // Building on an ended sequence is a mistake worth hearing about: an empty sequence ends at its first advance.
-    private SequenceTween Node => handle.Live as SequenceTween ?? throw new InvalidOperationException("The sequence has already ended");
+    private SequenceTween node => handle.Live as SequenceTween ?? throw new InvalidOperationException("The sequence has already ended");
 
     /// <summary>Seconds from the sequence's start to its latest end (one pass).</summary>
     public float Duration => handle.Duration;
@@ -32,35 +32,35 @@ public readonly struct Sequence
     /// <summary>Adds <paramref name="tween"/> at the current end of the sequence.</summary>
     public Sequence Append(TweenHandle tween)
     {
-        Node.Append(Require(tween));
+        node.Append(require(tween));
         return this;
     }
 
     /// <summary>Adds <paramref name="tween"/> at the start time of the item appended or inserted last, so they run together.</summary>
     public Sequence Join(TweenHandle tween)
     {
-        Node.Join(Require(tween));
+        node.Join(require(tween));
         return this;
     }
 
     /// <summary>Adds <paramref name="tween"/> at <paramref name="at"/> seconds from the sequence's start.</summary>
     public Sequence Insert(float at, TweenHandle tween)
     {
-        Node.Insert(at, Require(tween));
+        node.Insert(at, require(tween));
         return this;
     }
 
     /// <summary>Extends the end of the sequence by <paramref name="seconds"/> of nothing.</summary>
     public Sequence AppendInterval(float seconds)
     {
-        Node.AddInterval(seconds);
+        node.AddInterval(seconds);
         return this;
     }
 
     /// <summary>Calls <paramref name="callback"/> when the sequence reaches its current end (going forward).</summary>
     public Sequence AppendCallback(Action callback)
     {
-        var s = Node;
+        var s = node;
         s.AddCallback(s.Total, callback);
         return this;
     }
@@ -68,7 +68,7 @@ public readonly struct Sequence
     /// <summary>Calls <paramref name="callback"/> when the sequence reaches <paramref name="at"/> seconds (going forward).</summary>
     public Sequence InsertCallback(float at, Action callback)
     {
-        Node.AddCallback(at, callback);
+        node.AddCallback(at, callback);
         return this;
     }
 
@@ -81,6 +81,6 @@ public readonly struct Sequence
     /// <summary>Ends the sequence and everything in it; see <see cref="TweenHandle.Kill"/>.</summary>
     public void Kill(bool complete = false) => handle.Kill(complete);
 
-    private static TweenNode Require(TweenHandle tween) =>
+    private static TweenNode require(TweenHandle tween) =>
         tween.Live ?? throw new ArgumentException("The tween has already ended", nameof(tween));
 }

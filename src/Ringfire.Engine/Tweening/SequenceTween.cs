@@ -37,7 +37,7 @@ internal sealed class SequenceTween : TweenNode
         if (node.loops < 0) throw new ArgumentException("A tween with endless loops cannot be part of a sequence");
         node.parent = this;
         double span = node.Span;
-        Push(new Entry { Node = node, At = at, Span = span, Last = -1 });
+        push(new Entry { Node = node, At = at, Span = span, Last = -1 });
         total = Math.Max(total, at + span);
         duration = (float)total;
     }
@@ -68,14 +68,14 @@ internal sealed class SequenceTween : TweenNode
     {
         ArgumentNullException.ThrowIfNull(callback);
         if (started) throw new InvalidOperationException("A sequence cannot change once it has started");
-        Push(new Entry { Callback = callback, At = Math.Max(0, at), Last = -1 });
+        push(new Entry { Callback = callback, At = Math.Max(0, at), Last = -1 });
         total = Math.Max(total, Math.Max(0, at));
         duration = (float)total;
     }
 
     internal double Total => total;
 
-    private void Push(in Entry e)
+    private void push(in Entry e)
     {
         if (count == entries.Length) Array.Resize(ref entries, count * 2);
         entries[count++] = e;
@@ -94,14 +94,14 @@ internal sealed class SequenceTween : TweenNode
         {
             // Finish the pass being left so nothing inside it is skipped, then start the next one from its side.
             bool wasBackward = loopMode == LoopMode.Yoyo && (pass & 1) == 1;
-            Place(wasBackward ? 0 : total);
-            if (loopMode != LoopMode.Yoyo) Rewind();
+            place(wasBackward ? 0 : total);
+            if (loopMode != LoopMode.Yoyo) rewind();
             pass = newPass;
         }
-        Place(s);
+        place(s);
     }
 
-    private void Rewind()
+    private void rewind()
     {
         for (int i = count - 1; i >= 0; i--)
         {
@@ -112,20 +112,20 @@ internal sealed class SequenceTween : TweenNode
         position = -1;
     }
 
-    private void Place(double s)
+    private void place(double s)
     {
         if (s >= position)
         {
-            for (int i = 0; i < count; i++) PlaceEntry(ref entries[i], s, forward: true);
+            for (int i = 0; i < count; i++) placeEntry(ref entries[i], s, forward: true);
         }
         else
         {
-            for (int i = count - 1; i >= 0; i--) PlaceEntry(ref entries[i], s, forward: false);
+            for (int i = count - 1; i >= 0; i--) placeEntry(ref entries[i], s, forward: false);
         }
         position = s;
     }
 
-    private void PlaceEntry(ref Entry e, double s, bool forward)
+    private void placeEntry(ref Entry e, double s, bool forward)
     {
         var node = e.Node;
         if (node is null)

@@ -83,7 +83,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
         if (Live is { parent: null } n && n.unscaled != unscaled)
         {
             n.unscaled = unscaled;
-            n.startClock = Runner.Now(unscaled) - n.elapsed;
+            n.startClock = runner.Now(unscaled) - n.elapsed;
         }
         return this;
     }
@@ -172,7 +172,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
         if (Live is { parent: null, paused: true } n)
         {
             n.paused = false;
-            n.startClock = Runner.Now(n.unscaled) - n.elapsed;
+            n.startClock = runner.Now(n.unscaled) - n.elapsed;
         }
         return this;
     }
@@ -183,13 +183,13 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     /// </summary>
     public void Kill(bool complete = false)
     {
-        if (Live is { parent: null } n) Runner.KillNode(n, complete);
+        if (Live is { parent: null } n) runner.KillNode(n, complete);
     }
 
     /// <summary>Jumps to the end value, runs the completion callbacks and ends the tween (<c>Kill(complete: true)</c>).</summary>
     public void Complete() => Kill(complete: true);
 
-    private TweenRunner Runner => node!.runner;
+    private TweenRunner runner => node!.runner;
 
     public bool Equals(TweenHandle other) => node == other.node && generation == other.generation;
     public override bool Equals(object? obj) => obj is TweenHandle h && Equals(h);

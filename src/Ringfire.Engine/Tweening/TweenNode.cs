@@ -81,13 +81,13 @@ internal abstract class TweenNode
         double local = time - delay;
         if (duration <= 0f || (loops >= 0 && local >= (double)duration * loops))
         {
-            ApplyEnd();
+            applyEnd();
             return loops >= 0 || duration <= 0f;
         }
         double passes = local / duration;
         int pass = passes >= int.MaxValue ? int.MaxValue - 1 : (int)passes;
         float frac = (float)(passes - pass);
-        ApplyAt(pass, frac);
+        applyAt(pass, frac);
         onUpdate?.Invoke();
         return false;
     }
@@ -100,16 +100,16 @@ internal abstract class TweenNode
             started = true;
             Capture();
         }
-        ApplyEnd();
+        applyEnd();
     }
 
-    private void ApplyEnd()
+    private void applyEnd()
     {
-        ApplyAt(loops > 0 ? loops - 1 : 0, 1f);
+        applyAt(loops > 0 ? loops - 1 : 0, 1f);
         onUpdate?.Invoke();
     }
 
-    private void ApplyAt(int pass, float frac)
+    private void applyAt(int pass, float frac)
     {
         float p = loopMode == LoopMode.Yoyo && (pass & 1) == 1 ? 1f - frac : frac;
         float eased = curve is not null ? curve.Evaluate(p) : Easing.Evaluate(ease, p, overshoot);

@@ -34,52 +34,52 @@ public sealed class TweenRunner
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 
     /// <summary>Tweens started and not yet ended, not counting those inside sequences.</summary>
-    public int ActiveCount => CountActive(live) + CountActive(incoming);
+    public int ActiveCount => countActive(live) + countActive(incoming);
 
     // ---- Value tweens ----
 
     /// <summary>Tweens a float from the getter's value (read when the tween starts) to <paramref name="end"/>.</summary>
     public TweenHandle To(Func<float> get, Action<float> set, float end, float duration) =>
-        Value<float, FloatBlend>(Accessor<float>.Of(get, set), end, duration, null);
+        value<float, FloatBlend>(Accessor<float>.Of(get, set), end, duration, null);
 
     /// <summary>
     /// Tweens a float of <paramref name="state"/> through non-capturing delegates (write them <c>static</c>); the state
     /// is also the tween's target (see <see cref="TweenHandle.SetTarget"/>). Starting one allocates nothing once warm.
     /// </summary>
     public TweenHandle To(object state, Func<object, float> get, Action<object, float> set, float end, float duration) =>
-        Value<float, FloatBlend>(Accessor<float>.Of(state, get, set), end, duration, state);
+        value<float, FloatBlend>(Accessor<float>.Of(state, get, set), end, duration, state);
 
     /// <summary>Tweens an integer through rounded values (a 1 to 0 tween only ever sets 1 or 0).</summary>
     public TweenHandle To(Func<int> get, Action<int> set, int end, float duration) =>
-        Value<int, IntBlend>(Accessor<int>.Of(get, set), end, duration, null);
+        value<int, IntBlend>(Accessor<int>.Of(get, set), end, duration, null);
 
     public TweenHandle To(object state, Func<object, int> get, Action<object, int> set, int end, float duration) =>
-        Value<int, IntBlend>(Accessor<int>.Of(state, get, set), end, duration, state);
+        value<int, IntBlend>(Accessor<int>.Of(state, get, set), end, duration, state);
 
     public TweenHandle To(Func<Vector2> get, Action<Vector2> set, Vector2 end, float duration) =>
-        Value<Vector2, Vector2Blend>(Accessor<Vector2>.Of(get, set), end, duration, null);
+        value<Vector2, Vector2Blend>(Accessor<Vector2>.Of(get, set), end, duration, null);
 
     public TweenHandle To(object state, Func<object, Vector2> get, Action<object, Vector2> set, Vector2 end, float duration) =>
-        Value<Vector2, Vector2Blend>(Accessor<Vector2>.Of(state, get, set), end, duration, state);
+        value<Vector2, Vector2Blend>(Accessor<Vector2>.Of(state, get, set), end, duration, state);
 
     public TweenHandle To(Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration) =>
-        Value<Vector3, Vector3Blend>(Accessor<Vector3>.Of(get, set), end, duration, null);
+        value<Vector3, Vector3Blend>(Accessor<Vector3>.Of(get, set), end, duration, null);
 
     public TweenHandle To(object state, Func<object, Vector3> get, Action<object, Vector3> set, Vector3 end, float duration) =>
-        Value<Vector3, Vector3Blend>(Accessor<Vector3>.Of(state, get, set), end, duration, state);
+        value<Vector3, Vector3Blend>(Accessor<Vector3>.Of(state, get, set), end, duration, state);
 
     /// <summary>Tweens a rotation the shortest way round.</summary>
     public TweenHandle To(Func<Quaternion> get, Action<Quaternion> set, Quaternion end, float duration) =>
-        Value<Quaternion, QuaternionBlend>(Accessor<Quaternion>.Of(get, set), Quaternion.Normalize(end), duration, null);
+        value<Quaternion, QuaternionBlend>(Accessor<Quaternion>.Of(get, set), Quaternion.Normalize(end), duration, null);
 
     public TweenHandle To(object state, Func<object, Quaternion> get, Action<object, Quaternion> set, Quaternion end, float duration) =>
-        Value<Quaternion, QuaternionBlend>(Accessor<Quaternion>.Of(state, get, set), Quaternion.Normalize(end), duration, state);
+        value<Quaternion, QuaternionBlend>(Accessor<Quaternion>.Of(state, get, set), Quaternion.Normalize(end), duration, state);
 
     public TweenHandle To(Func<Color> get, Action<Color> set, Color end, float duration) =>
-        Value<Color, ColorBlend>(Accessor<Color>.Of(get, set), end, duration, null);
+        value<Color, ColorBlend>(Accessor<Color>.Of(get, set), end, duration, null);
 
     public TweenHandle To(object state, Func<object, Color> get, Action<object, Color> set, Color end, float duration) =>
-        Value<Color, ColorBlend>(Accessor<Color>.Of(state, get, set), end, duration, state);
+        value<Color, ColorBlend>(Accessor<Color>.Of(state, get, set), end, duration, state);
 
     // ---- Punch, shake, jump ----
 
@@ -88,14 +88,14 @@ public sealed class TweenRunner
     /// swings back past the start scaled by <paramref name="elasticity"/> (0 to 1). The last frame writes the start value.
     /// </summary>
     public TweenHandle Punch(Func<Vector3> get, Action<Vector3> set, Vector3 strength, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Wobble(Accessor<Vector3>.Of(get, set), default, false, false, strength, duration, vibrato, elasticity, 0f, null);
+        wobble(Accessor<Vector3>.Of(get, set), default, false, false, strength, duration, vibrato, elasticity, 0f, null);
 
     public TweenHandle Punch(object state, Func<object, Vector3> get, Action<object, Vector3> set, Vector3 strength, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Wobble(Accessor<Vector3>.Of(state, get, set), default, false, false, strength, duration, vibrato, elasticity, 0f, state);
+        wobble(Accessor<Vector3>.Of(state, get, set), default, false, false, strength, duration, vibrato, elasticity, 0f, state);
 
     /// <summary>Punches a rotation by <paramref name="degrees"/> (Euler, on top of the start rotation); ends exactly at the start rotation.</summary>
     public TweenHandle PunchRotation(object state, Func<object, Quaternion> get, Action<object, Quaternion> set, Vector3 degrees, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Wobble(default, Accessor<Quaternion>.Of(state, get, set), true, false, degrees, duration, vibrato, elasticity, 0f, state);
+        wobble(default, Accessor<Quaternion>.Of(state, get, set), true, false, degrees, duration, vibrato, elasticity, 0f, state);
 
     /// <summary>
     /// Shakes a vector up to <paramref name="strength"/> per axis, <paramref name="vibrato"/> times over the duration,
@@ -103,14 +103,14 @@ public sealed class TweenRunner
     /// swing picks its direction; the directions come from the world's seeded random, drawn once at start.
     /// </summary>
     public TweenHandle Shake(Func<Vector3> get, Action<Vector3> set, Vector3 strength, float duration, int vibrato = 10, float randomness = 90f) =>
-        Wobble(Accessor<Vector3>.Of(get, set), default, false, true, strength, duration, vibrato, 0f, randomness, null);
+        wobble(Accessor<Vector3>.Of(get, set), default, false, true, strength, duration, vibrato, 0f, randomness, null);
 
     public TweenHandle Shake(object state, Func<object, Vector3> get, Action<object, Vector3> set, Vector3 strength, float duration, int vibrato = 10, float randomness = 90f) =>
-        Wobble(Accessor<Vector3>.Of(state, get, set), default, false, true, strength, duration, vibrato, 0f, randomness, state);
+        wobble(Accessor<Vector3>.Of(state, get, set), default, false, true, strength, duration, vibrato, 0f, randomness, state);
 
     /// <summary>Shakes a rotation by up to <paramref name="degrees"/> per axis; ends exactly at the start rotation.</summary>
     public TweenHandle ShakeRotation(object state, Func<object, Quaternion> get, Action<object, Quaternion> set, Vector3 degrees, float duration, int vibrato = 10, float randomness = 90f) =>
-        Wobble(default, Accessor<Quaternion>.Of(state, get, set), true, true, degrees, duration, vibrato, 0f, randomness, state);
+        wobble(default, Accessor<Quaternion>.Of(state, get, set), true, true, degrees, duration, vibrato, 0f, randomness, state);
 
     /// <summary>
     /// Hops a position from where it is at start to <paramref name="end"/>: the straight line to the end is covered in
@@ -118,17 +118,17 @@ public sealed class TweenRunner
     /// Runs linearly unless an ease is set.
     /// </summary>
     public TweenHandle Jump(Func<Vector3> get, Action<Vector3> set, Vector3 end, float power, int jumps, float duration) =>
-        JumpOf(Accessor<Vector3>.Of(get, set), end, power, jumps, duration, null);
+        jumpOf(Accessor<Vector3>.Of(get, set), end, power, jumps, duration, null);
 
     public TweenHandle Jump(object state, Func<object, Vector3> get, Action<object, Vector3> set, Vector3 end, float power, int jumps, float duration) =>
-        JumpOf(Accessor<Vector3>.Of(state, get, set), end, power, jumps, duration, state);
+        jumpOf(Accessor<Vector3>.Of(state, get, set), end, power, jumps, duration, state);
 
     // ---- Sequences ----
 
     /// <summary>Starts an empty sequence; fill it in the same frame (see <see cref="Tweening.Sequence"/>).</summary>
     public Sequence Sequence()
     {
-        var n = Rent<SequenceTween>();
+        var n = rent<SequenceTween>();
         n.ease = Ease.Linear;
         return new Sequence(n);
     }
@@ -140,8 +140,8 @@ public sealed class TweenRunner
     {
         int killed = 0;
         int liveCount = live.Count, incomingCount = incoming.Count;
-        for (int i = 0; i < liveCount; i++) if (MatchesId(live[i], id) && KillNode(live[i], complete)) killed++;
-        for (int i = 0; i < incomingCount; i++) if (MatchesId(incoming[i], id) && KillNode(incoming[i], complete)) killed++;
+        for (int i = 0; i < liveCount; i++) if (matchesId(live[i], id) && KillNode(live[i], complete)) killed++;
+        for (int i = 0; i < incomingCount; i++) if (matchesId(incoming[i], id) && KillNode(incoming[i], complete)) killed++;
         return killed;
     }
 
@@ -151,8 +151,8 @@ public sealed class TweenRunner
         ArgumentNullException.ThrowIfNull(idOrTarget);
         int killed = 0;
         int liveCount = live.Count, incomingCount = incoming.Count;
-        for (int i = 0; i < liveCount; i++) if (Matches(live[i], idOrTarget) && KillNode(live[i], complete)) killed++;
-        for (int i = 0; i < incomingCount; i++) if (Matches(incoming[i], idOrTarget) && KillNode(incoming[i], complete)) killed++;
+        for (int i = 0; i < liveCount; i++) if (matches(live[i], idOrTarget) && KillNode(live[i], complete)) killed++;
+        for (int i = 0; i < incomingCount; i++) if (matches(incoming[i], idOrTarget) && KillNode(incoming[i], complete)) killed++;
         return killed;
     }
 
@@ -169,8 +169,8 @@ public sealed class TweenRunner
     /// <summary>True while a tween tagged with integer <paramref name="id"/> is active.</summary>
     public bool IsTweening(int id)
     {
-        for (int i = 0; i < live.Count; i++) if (MatchesId(live[i], id)) return true;
-        for (int i = 0; i < incoming.Count; i++) if (MatchesId(incoming[i], id)) return true;
+        for (int i = 0; i < live.Count; i++) if (matchesId(live[i], id)) return true;
+        for (int i = 0; i < incoming.Count; i++) if (matchesId(incoming[i], id)) return true;
         return false;
     }
 
@@ -178,8 +178,8 @@ public sealed class TweenRunner
     public bool IsTweening(object idOrTarget)
     {
         ArgumentNullException.ThrowIfNull(idOrTarget);
-        for (int i = 0; i < live.Count; i++) if (Matches(live[i], idOrTarget)) return true;
-        for (int i = 0; i < incoming.Count; i++) if (Matches(incoming[i], idOrTarget)) return true;
+        for (int i = 0; i < live.Count; i++) if (matches(live[i], idOrTarget)) return true;
+        for (int i = 0; i < incoming.Count; i++) if (matches(incoming[i], idOrTarget)) return true;
         return false;
     }
 
@@ -194,7 +194,7 @@ public sealed class TweenRunner
         {
             var n = live[i];
             if (n.parent is not null) continue; // taken over by a sequence since it was started
-            if (!n.finished) Step(n, t);
+            if (!n.finished) step(n, t);
             if (n.finished)
             {
                 Recycle(n);
@@ -208,7 +208,7 @@ public sealed class TweenRunner
         incoming.Clear();
     }
 
-    private void Step(TweenNode n, in FrameTime t)
+    private void step(TweenNode n, in FrameTime t)
     {
         if (n.LinkLost)
         {
@@ -229,10 +229,10 @@ public sealed class TweenRunner
         }
         catch (Exception e)
         {
-            Fault(n, "update", e);
+            fault(n, "update", e);
             return;
         }
-        if (done) Finish(n, completed: true);
+        if (done) finish(n, completed: true);
     }
 
     // ---- Internals shared with handles and sequences ----
@@ -250,11 +250,11 @@ public sealed class TweenRunner
             }
             catch (Exception e)
             {
-                Fault(n, "complete", e);
+                fault(n, "complete", e);
                 return true;
             }
         }
-        Finish(n, complete);
+        finish(n, complete);
         return true;
     }
 
@@ -264,7 +264,7 @@ public sealed class TweenRunner
         n.home.Push(n);
     }
 
-    private void Finish(TweenNode n, bool completed)
+    private void finish(TweenNode n, bool completed)
     {
         n.finished = true;
         if (completed)
@@ -289,13 +289,13 @@ public sealed class TweenRunner
         }
     }
 
-    private void Fault(TweenNode n, string what, Exception e)
+    private void fault(TweenNode n, string what, Exception e)
     {
         n.finished = true;
         world.LogFault(n.target ?? this, "tween " + what, e);
     }
 
-    private T Rent<T>() where T : TweenNode, new()
+    private T rent<T>() where T : TweenNode, new()
     {
         if (!pools.TryGetValue(typeof(T), out var pool))
         {
@@ -311,9 +311,9 @@ public sealed class TweenRunner
         return n;
     }
 
-    private TweenHandle Value<T, TBlend>(in Accessor<T> access, T end, float duration, object? target) where TBlend : struct, IBlend<T>
+    private TweenHandle value<T, TBlend>(in Accessor<T> access, T end, float duration, object? target) where TBlend : struct, IBlend<T>
     {
-        var n = Rent<ValueTween<T, TBlend>>();
+        var n = rent<ValueTween<T, TBlend>>();
         n.access = access;
         n.to = end;
         n.duration = MathF.Max(0f, duration);
@@ -322,10 +322,10 @@ public sealed class TweenRunner
         return target is null ? h : h.SetTarget(target);
     }
 
-    private TweenHandle Wobble(in Accessor<Vector3> vector, in Accessor<Quaternion> turn, bool rotation, bool shake,
+    private TweenHandle wobble(in Accessor<Vector3> vector, in Accessor<Quaternion> turn, bool rotation, bool shake,
         Vector3 strength, float duration, int vibrato, float elasticity, float randomness, object? target)
     {
-        var n = Rent<WobbleTween>();
+        var n = rent<WobbleTween>();
         n.vector = vector;
         n.turn = turn;
         n.rotation = rotation;
@@ -341,9 +341,9 @@ public sealed class TweenRunner
         return target is null ? h : h.SetTarget(target);
     }
 
-    private TweenHandle JumpOf(in Accessor<Vector3> access, Vector3 end, float power, int jumps, float duration, object? target)
+    private TweenHandle jumpOf(in Accessor<Vector3> access, Vector3 end, float power, int jumps, float duration, object? target)
     {
-        var n = Rent<JumpTween>();
+        var n = rent<JumpTween>();
         n.access = access;
         n.to = end;
         n.power = power;
@@ -354,12 +354,12 @@ public sealed class TweenRunner
         return target is null ? h : h.SetTarget(target);
     }
 
-    private static bool MatchesId(TweenNode n, int id) => !n.finished && n.parent is null && n.hasIntId && n.intId == id;
+    private static bool matchesId(TweenNode n, int id) => !n.finished && n.parent is null && n.hasIntId && n.intId == id;
 
-    private static bool Matches(TweenNode n, object idOrTarget) =>
+    private static bool matches(TweenNode n, object idOrTarget) =>
         !n.finished && n.parent is null && (ReferenceEquals(n.target, idOrTarget) || (n.objectId is not null && n.objectId.Equals(idOrTarget)));
 
-    private static int CountActive(List<TweenNode> list)
+    private static int countActive(List<TweenNode> list)
     {
         int c = 0;
         for (int i = 0; i < list.Count; i++) if (!list[i].finished && list[i].parent is null) c++;

@@ -35,36 +35,36 @@ internal static class Wobble
         int k = (int)x;
         float f = x - k;
         f = f * f * (3f - 2f * f);
-        var a = Point(k, n, strength, randomness, seed);
-        var b = Point(k + 1, n, strength, randomness, seed);
+        var a = point(k, n, strength, randomness, seed);
+        var b = point(k + 1, n, strength, randomness, seed);
         return a + (b - a) * f;
     }
 
-    private static Vector3 Point(int k, int n, Vector3 strength, float randomness, uint seed)
+    private static Vector3 point(int k, int n, Vector3 strength, float randomness, uint seed)
     {
         if (k <= 0 || k >= n) return Vector3.Zero;
-        var baseDir = Direction(seed, 0);
+        var baseDir = direction(seed, 0);
         var side = (k & 1) == 1 ? baseDir : -baseDir;
         float mix = Math.Clamp(randomness / 180f, 0f, 1f);
-        var dir = side + (Direction(seed, (uint)k) - side) * mix;
+        var dir = side + (direction(seed, (uint)k) - side) * mix;
         float len = dir.Length();
         dir = len > 1e-4f ? dir / len : side;
         float decay = 1f - (float)k / n;
         return dir * strength * decay;
     }
 
-    private static Vector3 Direction(uint seed, uint k)
+    private static Vector3 direction(uint seed, uint k)
     {
-        uint h = Hash(seed ^ (k * 0x9E3779B9u));
-        float x = Signed(h), y = Signed(Hash(h + 1)), z = Signed(Hash(h + 2));
+        uint h = hash(seed ^ (k * 0x9E3779B9u));
+        float x = signed(h), y = signed(hash(h + 1)), z = signed(hash(h + 2));
         var v = new Vector3(x, y, z);
         float len = v.Length();
         return len > 1e-3f ? v / len : Vector3.UnitY;
     }
 
-    private static float Signed(uint h) => (h >> 8) * (2f / 16777215f) - 1f;
+    private static float signed(uint h) => (h >> 8) * (2f / 16777215f) - 1f;
 
-    private static uint Hash(uint x)
+    private static uint hash(uint x)
     {
         x ^= x >> 16;
         x *= 0x7FEB352Du;

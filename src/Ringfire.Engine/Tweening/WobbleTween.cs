@@ -33,16 +33,16 @@ internal sealed class WobbleTween : TweenNode
         if (rotation)
         {
             if (atRest) { turn.Write(startTurn); return; }
-            var offset = Offset(eased);
+            var offset = offsetAt(eased);
             turn.Write(Quaternion.Normalize(startTurn * Mathx.FromEuler(offset)));
         }
         else
         {
-            vector.Write(atRest ? startVector : startVector + Offset(eased));
+            vector.Write(atRest ? startVector : startVector + offsetAt(eased));
         }
     }
 
-    private Vector3 Offset(float p) =>
+    private Vector3 offsetAt(float p) =>
         shake ? Wobble.Shake(p, strength, vibrato, randomness, seed) : strength * Wobble.Punch(p, vibrato, elasticity);
 
     protected override void Clear()

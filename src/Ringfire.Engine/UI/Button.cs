@@ -18,7 +18,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public bool Interactable
     {
         get => interactable;
-        set { interactable = value; ApplyTint(); }
+        set { interactable = value; applyTint(); }
     }
 
     /// <summary>The graphic tinted by the button's state; the image on the same object when not set.</summary>
@@ -34,25 +34,25 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     protected internal override void OnCreate()
     {
         TargetGraphic ??= GetComponent<Image>();
-        ApplyTint();
+        applyTint();
     }
 
     protected internal override void OnDisable()
     {
         pressed = false;
-        ApplyTint();
+        applyTint();
     }
 
-    public void OnPointerDown(PointerEventData eventData) { pressed = true; ApplyTint(); }
+    public void OnPointerDown(PointerEventData eventData) { pressed = true; applyTint(); }
 
-    public void OnPointerUp(PointerEventData eventData) { pressed = false; ApplyTint(); }
+    public void OnPointerUp(PointerEventData eventData) { pressed = false; applyTint(); }
 
     public void OnPointerClick(PointerEventData eventData)
     {
         if (interactable) OnClick.Invoke();
     }
 
-    private void ApplyTint()
+    private void applyTint()
     {
         if (TargetGraphic is null) return;
         TargetGraphic.tint = !interactable ? DisabledColor : pressed ? PressedColor : NormalColor;

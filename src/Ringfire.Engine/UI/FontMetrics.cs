@@ -32,7 +32,7 @@ public sealed class FontMetrics
     }
 
     /// <summary>The fixed-advance stand-in: 0.5 em for most characters, 1 em for CJK and full-width ones.</summary>
-    public static FontMetrics Fixed { get; } = CreateFixed();
+    public static FontMetrics Fixed { get; } = createFixed();
 
     /// <summary>A name for log lines: the file name, or "fixed".</summary>
     public string Name { get; }
@@ -61,7 +61,7 @@ public sealed class FontMetrics
         return units != 0 ? units / unitsPerEm * fontSize : missingAdvance * fontSize;
     }
 
-    private static FontMetrics CreateFixed()
+    private static FontMetrics createFixed()
     {
         var adv = new ushort[0x10000];
         for (int c = 0; c < adv.Length; c++) adv[c] = IsWide(c) ? (ushort)1000 : (ushort)500;
@@ -81,7 +81,7 @@ public sealed class FontMetrics
     {
         try
         {
-            return ParseCore(data, name, faceIndex);
+            return parseCore(data, name, faceIndex);
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
@@ -89,22 +89,22 @@ public sealed class FontMetrics
         }
     }
 
-    private static FontMetrics ParseCore(ReadOnlySpan<byte> d, string name, int faceIndex)
+    private static FontMetrics parseCore(ReadOnlySpan<byte> d, string name, int faceIndex)
     {
         int offset = 0;
-        if (d.Length >= 12 && U32(d, 0) == 0x74746366) // 'ttcf'
+        if (d.Length >= 12 && u32(d, 0) == 0x74746366) // 'ttcf'
         {
-            uint faces = U32(d, 8);
+            uint faces = u32(d, 8);
             if ((uint)faceIndex >= faces) throw new InvalidDataException($"Font '{name}' has {faces} faces, not face {faceIndex}");
-            offset = (int)U32(d, 12 + 4 * faceIndex);
+            offset = (int)u32(d, 12 + 4 * faceIndex);
         }
-        int tables = U16(d, offset + 4);
+        int tables = u16(d, offset + 4);
         int head = -1, hhea = -1, hmtx = -1, cmap = -1, maxp = -1;
         for (int i = 0; i < tables; i++)
         {
             int rec = offset + 12 + 16 * i;
-            uint tag = U32(d, rec);
-            int at = (int)U32(d, rec + 8);
+            uint tag = u32(d, rec);
+            int at = (int)u32(d, rec + 8);
             switch (tag)
             {
                 case 0x68656164: head = at; break; // head
@@ -117,27 +117,27 @@ public sealed class FontMetrics
         if (head < 0 || hhea < 0 || hmtx < 0 || cmap < 0 || maxp < 0)
             throw new InvalidDataException($"Font '{name}' lacks one of the head, hhea, hmtx, cmap and maxp tables");
 
-        float unitsPerEm = U16(d, head + 18);
-        short ascender = S16(d, hhea + 4), descender = S16(d, hhea + 6), lineGap = S16(d, hhea + 8);
-        int longMetrics = U16(d, hhea + 34);
-        int glyphs = U16(d, maxp + 4);
+        float unitsPerEm = u16(d, head + 18);
+        short ascender = s16(d, hhea + 4), descender = s16(d, hhea + 6), lineGap = s16(d, hhea + 8);
+        int longMetrics = u16(d, hhea + 34);
+        int glyphs = u16(d, maxp + 4);
         if (longMetrics == 0) throw new InvalidDataException($"Font '{name}' has no horizontal metrics");
 
         ushort GlyphAdvance(ReadOnlySpan<byte> s, int glyph) =>
-            U16(s, hmtx + 4 * Math.Min(glyph < glyphs ? glyph : 0, longMetrics - 1));
+            u16(s, hmtx + 4 * Math.Min(glyph < glyphs ? glyph : 0, longMetrics - 1));
 
         var bmp = new ushort[0x10000];
         Dictionary<int, ushort>? astral = null;
-        int sub = BestSubtable(d, cmap, out int format);
+        int sub = bestSubtable(d, cmap, out int format);
         if (sub < 0) throw new InvalidDataException($"Font '{name}' has no Unicode character map");
         if (format == 4)
         {
-            int segX2 = U16(d, sub + 6);
+            int segX2 = u16(d, sub + 6);
             int ends = sub + 14, starts = ends + segX2 + 2, deltas = starts + segX2, ranges = deltas + segX2;
             for (int s = 0; s < segX2 / 2; s++)
             {
-                int end = U16(d, ends + 2 * s), start = U16(d, starts + 2 * s);
-                int delta = S16(d, deltas + 2 * s), rangeOffset = U16(d, ranges + 2 * s);
+                int end = u16(d, ends + 2 * s), start = u16(d, starts + 2 * s);
+                int delta = s16(d, deltas + 2 * s), rangeOffset = u16(d, ranges + 2 * s);
                 for (int c = start; c <= end && c != 0xFFFF; c++)
                 {
                     int g;
@@ -145,7 +145,7 @@ public sealed class FontMetrics
                     else
                     {
                         int at = ranges + 2 * s + rangeOffset + 2 * (c - start);
-                        g = U16(d, at);
+                        g = u16(d, at);
                         if (g != 0) g = (g + delta) & 0xFFFF;
                     }
                     if (g != 0) bmp[c] = Math.Max((ushort)1, GlyphAdvance(d, g));
@@ -154,11 +154,11 @@ public sealed class FontMetrics
         }
         else
         {
-            uint groups = U32(d, sub + 12);
+            uint groups = u32(d, sub + 12);
             for (uint i = 0; i < groups; i++)
             {
                 int rec = sub + 16 + (int)i * 12;
-                uint start = U32(d, rec), end = U32(d, rec + 4), glyph = U32(d, rec + 8);
+                uint start = u32(d, rec), end = u32(d, rec + 4), glyph = u32(d, rec + 8);
                 for (uint c = start; c <= end && c <= 0x10FFFF; c++)
                 {
                     int g = (int)(glyph + (c - start));
@@ -173,16 +173,16 @@ public sealed class FontMetrics
     }
 
     /// <summary>The offset of the best Unicode subtable: format 12 (full range) before format 4 (BMP).</summary>
-    private static int BestSubtable(ReadOnlySpan<byte> d, int cmap, out int format)
+    private static int bestSubtable(ReadOnlySpan<byte> d, int cmap, out int format)
     {
-        int count = U16(d, cmap + 2), best = -1;
+        int count = u16(d, cmap + 2), best = -1;
         format = 0;
         for (int i = 0; i < count; i++)
         {
             int rec = cmap + 4 + 8 * i;
-            int platform = U16(d, rec), encoding = U16(d, rec + 2);
-            int at = cmap + (int)U32(d, rec + 4);
-            int f = U16(d, at);
+            int platform = u16(d, rec), encoding = u16(d, rec + 2);
+            int at = cmap + (int)u32(d, rec + 4);
+            int f = u16(d, at);
             bool unicode = platform == 0 || platform == 3 && (encoding == 1 || encoding == 10);
             if (!unicode || (f != 4 && f != 12)) continue;
             if (f == 12 || best < 0) { best = at; format = f; }
@@ -190,7 +190,7 @@ public sealed class FontMetrics
         return best;
     }
 
-    private static ushort U16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt16BigEndian(d.Slice(at, 2));
-    private static short S16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadInt16BigEndian(d.Slice(at, 2));
-    private static uint U32(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt32BigEndian(d.Slice(at, 4));
+    private static ushort u16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt16BigEndian(d.Slice(at, 2));
+    private static short s16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadInt16BigEndian(d.Slice(at, 2));
+    private static uint u32(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt32BigEndian(d.Slice(at, 4));
 }

@@ -30,7 +30,7 @@ public sealed class HorizontalLayoutGroup : Component
         int count = 0;
         for (int i = 0; i < children.Count; i++)
         {
-            var rt = Laid(children[i]);
+            var rt = laid(children[i]);
             if (rt is null) continue;
             total += rt.SizeDelta.X;
             count++;
@@ -43,7 +43,7 @@ public sealed class HorizontalLayoutGroup : Component
         float x = pad.Left + column switch { 0 => 0f, 1 => (innerW - total) * 0.5f, _ => innerW - total };
         for (int i = 0; i < children.Count; i++)
         {
-            var rt = Laid(children[i]);
+            var rt = laid(children[i]);
             if (rt is null) continue;
             float w = rt.SizeDelta.X;
             float h = ControlChildHeight ? innerH : rt.SizeDelta.Y;
@@ -56,6 +56,6 @@ public sealed class HorizontalLayoutGroup : Component
         }
     }
 
-    private static RectTransform? Laid(Transform child) =>
+    private static RectTransform? laid(Transform child) =>
         child.GameObject.ActiveInHierarchy ? child.GameObject.GetComponent<RectTransform>() : null;
 }

@@ -54,7 +54,7 @@ public sealed class Image : Graphic
             case ImageType.Filled when FillMethod == FillMethod.Radial360:
             {
                 if (fillAmount <= 0f) return;
-                ref var c = ref Add(list, context, rect, new Rect(0, 0, 1, 1), color);
+                ref var c = ref add(list, context, rect, new Rect(0, 0, 1, 1), color);
                 c.Kind = UiDrawKind.RadialFill;
                 c.FillAmount = fillAmount;
                 c.FillOrigin = FillOrigin & 3;
@@ -65,19 +65,19 @@ public sealed class Image : Graphic
             {
                 if (fillAmount <= 0f) return;
                 UiGeometry.LinearFill(rect, FillMethod == FillMethod.Vertical, FillOrigin & 1, fillAmount, out var filled, out var uv);
-                Add(list, context, filled, uv, color);
+                add(list, context, filled, uv, color);
                 break;
             }
             case ImageType.Sliced when Sprite is { } s && s.Border != default && SpriteSize(s) is { X: > 0, Y: > 0 } size:
-                EmitSliced(list, context, s, size, color);
+                emitSliced(list, context, s, size, color);
                 break;
             default:
-                Add(list, context, rect, new Rect(0, 0, 1, 1), color);
+                add(list, context, rect, new Rect(0, 0, 1, 1), color);
                 break;
         }
     }
 
-    private ref UiDrawCommand Add(UiDrawList list, in UiElementContext context, Rect rect, Rect uv, Color color)
+    private ref UiDrawCommand add(UiDrawList list, in UiElementContext context, Rect rect, Rect uv, Color color)
     {
         ref var c = ref list.Add();
         c.Kind = UiDrawKind.Quad;
@@ -98,7 +98,7 @@ public sealed class Image : Graphic
         return default;
     }
 
-    private void EmitSliced(UiDrawList list, in UiElementContext context, Sprite s, System.Numerics.Vector2 size, Color color)
+    private void emitSliced(UiDrawList list, in UiElementContext context, Sprite s, System.Numerics.Vector2 size, Color color)
     {
         var r = context.Screen;
         float k = context.PixelsPerUnit / MathF.Max(1e-6f, s.PixelsPerUnit);
@@ -117,7 +117,7 @@ public sealed class Image : Graphic
             {
                 float w = xs[i + 1] - xs[i], h = ys[j + 1] - ys[j];
                 if (w <= 0f || h <= 0f) continue;
-                Add(list, context, new Rect(xs[i], ys[j], w, h), new Rect(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j]), color);
+                add(list, context, new Rect(xs[i], ys[j], w, h), new Rect(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j]), color);
             }
         }
     }

@@ -46,14 +46,14 @@ public sealed class RectTransform : Component
     /// <summary>Sets the width, keeping the height and the anchors (the size delta absorbs the difference).</summary>
     public void SetWidth(float width)
     {
-        var parentWidth = ParentLocalRect().Width;
+        var parentWidth = parentLocalRect().Width;
         SizeDelta = new Vector2(width - (AnchorMax.X - AnchorMin.X) * parentWidth, SizeDelta.Y);
     }
 
     /// <summary>Sets the height, keeping the width and the anchors.</summary>
     public void SetHeight(float height)
     {
-        var parentHeight = ParentLocalRect().Height;
+        var parentHeight = parentLocalRect().Height;
         SizeDelta = new Vector2(SizeDelta.X, height - (AnchorMax.Y - AnchorMin.Y) * parentHeight);
     }
 
@@ -64,7 +64,7 @@ public sealed class RectTransform : Component
         get
         {
             var canvas = RootCanvasOf(this);
-            return canvas is not null ? UiSystem.CanvasRect(canvas, this) : ComputeLocal(ParentLocalRect());
+            return canvas is not null ? UiSystem.CanvasRect(canvas, this) : ComputeLocal(parentLocalRect());
         }
     }
 
@@ -89,7 +89,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The parent's rectangle in its own layout units: the canvas rectangle at the top of the tree.</summary>
-    private Rect ParentLocalRect()
+    private Rect parentLocalRect()
     {
         var parent = FindParent(this);
         if (parent is not null) return parent.Rect;

@@ -32,8 +32,8 @@ public sealed class RichTextParser
     public void Parse(string text, Color baseColor, List<TextSpan> spans)
     {
         spans.Clear();
-        int tagCount = FindTags(text);
-        MatchTags(tagCount);
+        int tagCount = findTags(text);
+        matchTags(tagCount);
 
         int depthColor = 0, bold = 0, runStart = 0, t = 0;
         var color = baseColor;
@@ -48,7 +48,7 @@ public sealed class RichTextParser
             switch (tag.Kind)
             {
                 case TagKind.OpenColor:
-                    Push(ref colors, depthColor++, color);
+                    push(ref colors, depthColor++, color);
                     color = tag.Color;
                     break;
                 case TagKind.CloseColor:
@@ -71,7 +71,7 @@ public sealed class RichTextParser
         return spans;
     }
 
-    private int FindTags(string text)
+    private int findTags(string text)
     {
         int count = 0;
         for (int i = 0; i < text.Length; i++)
@@ -82,7 +82,7 @@ public sealed class RichTextParser
             int next = text.IndexOf('<', i + 1);
             if (next >= 0 && next < close) continue; // "<<b>": the first '<' is plain text
             var body = text.AsSpan(i + 1, close - i - 1);
-            if (!TryReadTag(body, out var kind, out var color)) continue;
+            if (!tryReadTag(body, out var kind, out var color)) continue;
             if (count == tags.Length) Array.Resize(ref tags, count * 2);
             tags[count++] = new Tag { Start = i, Length = close - i + 1, Kind = kind, Color = color };
             i = close;
@@ -90,7 +90,7 @@ public sealed class RichTextParser
         return count;
     }
 
-    private static bool TryReadTag(ReadOnlySpan<char> body, out TagKind kind, out Color color)
+    private static bool tryReadTag(ReadOnlySpan<char> body, out TagKind kind, out Color color)
     {
         color = default;
         kind = default;
@@ -106,7 +106,7 @@ public sealed class RichTextParser
     }
 
     /// <summary>Marks the tags that pair up (innermost first); the rest stay plain text.</summary>
-    private void MatchTags(int count)
+    private void matchTags(int count)
     {
         int depth = 0;
         for (int i = 0; i < count; i++)
@@ -115,7 +115,7 @@ public sealed class RichTextParser
             tag.Valid = false;
             if (tag.Kind is TagKind.OpenColor or TagKind.OpenBold)
             {
-                Push(ref stack, depth++, i);
+                push(ref stack, depth++, i);
                 continue;
             }
             var opener = tag.Kind == TagKind.CloseColor ? TagKind.OpenColor : TagKind.OpenBold;
@@ -127,7 +127,7 @@ public sealed class RichTextParser
         }
     }
 
-    private static void Push<T>(ref T[] array, int index, T value)
+    private static void push<T>(ref T[] array, int index, T value)
     {
         if (index == array.Length) Array.Resize(ref array, array.Length * 2);
         array[index] = value;

@@ -47,16 +47,16 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
         v = Mathx.Clamp(v, lo, hi);
         if (WholeNumbers) v = MathF.Round(v);
         value = v;
-        UpdateVisuals();
+        updateVisuals();
     }
 
-    protected internal override void OnCreate() => UpdateVisuals();
+    protected internal override void OnCreate() => updateVisuals();
 
-    public void OnPointerDown(PointerEventData eventData) => SetFromPointer(eventData.Position);
+    public void OnPointerDown(PointerEventData eventData) => setFromPointer(eventData.Position);
 
-    public void OnDrag(PointerEventData eventData) => SetFromPointer(eventData.Position);
+    public void OnDrag(PointerEventData eventData) => setFromPointer(eventData.Position);
 
-    private void SetFromPointer(Vector2 position)
+    private void setFromPointer(Vector2 position)
     {
         if (!Interactable) return;
         var rt = GetComponent<RectTransform>();
@@ -66,7 +66,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
         NormalizedValue = Mathx.Clamp01((position.X - r.X) / r.Width);
     }
 
-    private void UpdateVisuals()
+    private void updateVisuals()
     {
         float n = NormalizedValue;
         if (FillRect is not null)

@@ -70,18 +70,18 @@ public sealed class TextLayout
         settings = with;
         font = metrics;
         built = true;
-        Build(value, with, metrics, parser);
+        build(value, with, metrics, parser);
         Builds++;
         return true;
     }
 
-    private void Build(string value, in TextSettings s, FontMetrics metrics, RichTextParser parser)
+    private void build(string value, in TextSettings s, FontMetrics metrics, RichTextParser parser)
     {
         if (s.RichText) parser.Parse(value, s.Color, spans);
         else { spans.Clear(); if (value.Length > 0) spans.Add(new TextSpan(0, value.Length, s.Color, false)); }
 
-        int count = CollectChars(value, s.FontSize, metrics);
-        int lineCount = BreakLines(count, s.Wrap ? s.Size.X : float.PositiveInfinity);
+        int count = collectChars(value, s.FontSize, metrics);
+        int lineCount = breakLines(count, s.Wrap ? s.Size.X : float.PositiveInfinity);
 
         float lineHeight = metrics.LineHeight * s.FontSize * s.LineSpacing;
         if (s.Truncate && lineHeight > 0) lineCount = Math.Min(lineCount, (int)MathF.Floor(s.Size.Y / lineHeight + 1e-4f));
@@ -109,7 +109,7 @@ public sealed class TextLayout
                 }
                 i++;
                 var span = spans[chars[first].Span];
-                AddRun(new GlyphRun(chars[first].Index, chars[i - 1].Index - chars[first].Index + 1, x, lineTop, w, span.Color, span.Bold || s.Bold));
+                addRun(new GlyphRun(chars[first].Index, chars[i - 1].Index - chars[first].Index + 1, x, lineTop, w, span.Color, span.Bold || s.Bold));
                 x += w;
             }
         }
@@ -117,7 +117,7 @@ public sealed class TextLayout
         PreferredSize = new Vector2(widest, total);
     }
 
-    private int CollectChars(string value, float fontSize, FontMetrics metrics)
+    private int collectChars(string value, float fontSize, FontMetrics metrics)
     {
         int n = 0;
         for (int s = 0; s < spans.Count; s++)
@@ -139,7 +139,7 @@ public sealed class TextLayout
         return n;
     }
 
-    private int BreakLines(int count, float maxWidth)
+    private int breakLines(int count, float maxWidth)
     {
         int lineCount = 0, lineStart = 0, lastBreak = -1;
         float width = 0;
@@ -149,16 +149,16 @@ public sealed class TextLayout
             char c = chars[i].Char;
             if (c == '\n')
             {
-                AddLine(ref lineCount, lineStart, i);
+                addLine(ref lineCount, lineStart, i);
                 lineStart = i + 1; width = 0; lastBreak = -1; i++;
                 continue;
             }
-            if (i > lineStart && CanBreakBefore(chars[i - 1].Char, c)) lastBreak = i;
+            if (i > lineStart && canBreakBefore(chars[i - 1].Char, c)) lastBreak = i;
             float next = width + chars[i].Advance;
             if (next > maxWidth + 1e-3f && i > lineStart && c != ' ')
             {
                 int cut = lastBreak > lineStart ? lastBreak : i;
-                AddLine(ref lineCount, lineStart, cut);
+                addLine(ref lineCount, lineStart, cut);
                 lineStart = cut;
                 while (lineStart < count && chars[lineStart].Char == ' ') lineStart++;
                 i = lineStart; width = 0; lastBreak = -1;
@@ -167,11 +167,11 @@ public sealed class TextLayout
             width = next;
             i++;
         }
-        if (lineStart < count || count == 0 || chars[count - 1].Char == '\n') AddLine(ref lineCount, lineStart, count);
+        if (lineStart < count || count == 0 || chars[count - 1].Char == '\n') addLine(ref lineCount, lineStart, count);
         return lineCount;
     }
 
-    private void AddLine(ref int lineCount, int first, int end)
+    private void addLine(ref int lineCount, int first, int end)
     {
         float w = 0;
         int last = end;
@@ -181,20 +181,20 @@ public sealed class TextLayout
         lines[lineCount++] = new Line { First = first, End = end, Shown = last, Width = w };
     }
 
-    private void AddRun(GlyphRun run)
+    private void addRun(GlyphRun run)
     {
         if (RunCount == runs.Length) Array.Resize(ref runs, RunCount * 2);
         runs[RunCount++] = run;
     }
 
-    private static bool CanBreakBefore(char previous, char current)
+    private static bool canBreakBefore(char previous, char current)
     {
         if (current == ' ') return false;
         if (previous == ' ') return true;
-        if (IsNoLineStart(current)) return false;
-        return FontMetrics.IsWide(current) || FontMetrics.IsWide(previous) && !IsNoLineEnd(previous);
+        if (isNoLineStart(current)) return false;
+        return FontMetrics.IsWide(current) || FontMetrics.IsWide(previous) && !isNoLineEnd(previous);
     }
 
-    private static bool IsNoLineStart(char c) => "，。、；：！？）》」』】”’,.;:!?)]}%".Contains(c);
-    private static bool IsNoLineEnd(char c) => "（《「『【“‘".Contains(c);
+    private static bool isNoLineStart(char c) => "，。、；：！？）》」』】”’,.;:!?)]}%".Contains(c);
+    private static bool isNoLineEnd(char c) => "（《「『【“‘".Contains(c);
 }

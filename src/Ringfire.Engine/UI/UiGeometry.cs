@@ -50,7 +50,7 @@ public static class UiGeometry
 
         int n = 0;
         points[n++] = new Vector2(0.5f, 0.5f);
-        points[n++] = OnSquare(start);
+        points[n++] = onSquare(start);
 
         // Corners strictly inside the sweep, in sweep order.
         Span<float> offsets = stackalloc float[4];
@@ -67,13 +67,13 @@ public static class UiGeometry
                 offsets[i] = t;
             }
         }
-        for (int i = 0; i < corners; i++) points[n++] = OnSquare(start + sign * offsets[i]);
-        points[n++] = OnSquare(start + sign * sweep);
+        for (int i = 0; i < corners; i++) points[n++] = onSquare(start + sign * offsets[i]);
+        points[n++] = onSquare(start + sign * sweep);
         return n;
     }
 
     /// <summary>Where a ray from the centre at <paramref name="angle"/> radians leaves the unit square.</summary>
-    private static Vector2 OnSquare(float angle)
+    private static Vector2 onSquare(float angle)
     {
         float dx = MathF.Cos(angle), dy = MathF.Sin(angle);
         float m = MathF.Max(MathF.Abs(dx), MathF.Abs(dy));

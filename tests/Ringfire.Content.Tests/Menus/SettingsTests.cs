@@ -118,7 +118,7 @@ public sealed class SettingsTests
         {
             using var g = new MenuGame(seed: 3, storedLevel: 3); // past the tutorials, whose slow motion would not wait for the pause
             g.Touch();
-            var boss = g.World.Scenes.FindObjectOfType<BossController>()!.GetComponent<global::Health>()!;
+            var boss = g.World.Scenes.FindObjectOfType<BossCharacter>()!.GetComponent<global::Health>()!;
             var hero = g.World.Scenes.FindObjectOfType<global::Game.PlayerController>()!.Transform;
             var samples = new List<(double, float, float, float)>();
             int frame = 0;

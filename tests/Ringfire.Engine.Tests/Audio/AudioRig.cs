@@ -10,7 +10,12 @@ internal sealed class AudioRig : IDisposable
     public readonly GameHost Host = GameHost.ForTest();
     public readonly CaptureOutput Capture = new();
 
-    public AudioRig() => World.Audio.AddOutput(Capture);
+    /// <param name="blockDc">Off by default: the rig's constant clips measure gains, which the master's DC blocker would remove.</param>
+    public AudioRig(bool blockDc = false)
+    {
+        World.Audio.AddOutput(Capture);
+        World.Audio.BlockDcOffset = blockDc;
+    }
 
     public World World => Host.World;
     public AudioSystem Audio => World.Audio;

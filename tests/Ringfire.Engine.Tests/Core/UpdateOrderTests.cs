@@ -37,6 +37,7 @@ public sealed class UpdateOrderTests
         // Off and on again: back in its place, not at the end.
         a.Enabled = false;
         a.Enabled = true;
+        Assert.Equal("pa pb pc a b c la lb lc", Frame(host, calls));
         first.SetActive(false);
         first.SetActive(true);
         Assert.Equal("pa pb pc a b c la lb lc", Frame(host, calls));

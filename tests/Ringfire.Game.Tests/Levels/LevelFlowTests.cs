@@ -31,6 +31,7 @@ public sealed class LevelFlowTests
         { 5, "{\"levels\":[2,0,1]}", 3, "{\"levels\":[2,0,1]}" },
         { 2, "{\"levels\":[0,1,2]}", 5, "{\"levels\":[0,1,2,3,4]}" },   // an update added levels during the first pass
         { 7, "{\"levels\":[3,4]}", 5, "{\"levels\":[3,4]}" },           // past the first pass the loop order stays
+        { 1, "{\"levels\":[0,7,1]}", 3, "{\"levels\":[0,7,1]}" },       // an index of N or more is read modulo N: 7 plays level 1
     };
 
     [Theory]
@@ -51,7 +52,6 @@ public sealed class LevelFlowTests
     [InlineData("not json")]
     [InlineData("")]
     [InlineData("{\"levels\":[]}")]
-    [InlineData("{\"levels\":[0,7,1]}")]
     [InlineData("{\"levels\":[-1]}")]
     [InlineData("{\"other\":1}")]
     public void UnusableStoredOrder_IsRebuiltWithALogLine_AndALevelLoads(string stored)

@@ -2,6 +2,7 @@ using Fen.Managers;
 using Fen.Managers.Events;
 using Fen.Managers.Pool;
 using Ringfire.Engine.Core;
+using Ringfire.Engine.Rendering;
 using Ringfire.Game.Tests.Content;
 
 namespace Ringfire.Game.Tests.Pools;
@@ -115,5 +116,34 @@ public sealed class PoolTests
         using var game = TestGame.Start();
         var e = Assert.Throws<InvalidOperationException>(() => game.Hub.PoolingManager.GetObjectById(PoolID.CannonBall));
         Assert.Contains("CannonBall", e.Message);
+    }
+
+    [Fact]
+    public void GetParticleById_PlacesScalesAndPlaysTheCopysEffect()
+    {
+        using var game = TestGame.Start();
+        // The effect waits to be played: only the request may start it.
+        var fx = new ObjectTemplate("HitFx", static world =>
+        {
+            var o = new GameObject(world, "HitFx");
+            o.AddComponent<PoolElement>();
+            var spark = new GameObject(world, "Spark");
+            spark.Transform.SetParent(o.Transform);
+            spark.AddComponent(new ParticleEmitter { PlayOnEnable = false, Looping = false, Duration = 0.5f });
+            return o;
+        });
+        game.PoolTable.poolObjects = [.. game.PoolTable.poolObjects, new PoolObject { objectTemplate = fx, poolName = "PlayerBulletHit", objectCount = 0, goBackOnDisable = true }];
+        var anchor = new GameObject(game.World, "Anchor");
+        anchor.Transform.Position = new System.Numerics.Vector3(3, 0, 0);
+        var beside = new GameObject(game.World, "Beside");
+        beside.Transform.SetParent(anchor.Transform);
+        beside.Transform.LocalPosition = new System.Numerics.Vector3(0, 2, 0);
+
+        var copy = game.Hub.PoolingManager.GetParticleById(PoolID.PlayerBulletHit, new System.Numerics.Vector3(9, 9, 9), new System.Numerics.Vector3(2, 2, 2), beside.Transform);
+        var emitter = copy.GetComponentInChildren<ParticleEmitter>()!;
+        Assert.True(emitter.IsPlaying);
+        Assert.Same(anchor.Transform, copy.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(3, 2, 0), copy.Transform.Position);
+        Assert.Equal(new System.Numerics.Vector3(2, 2, 2), copy.Transform.LocalScale);
     }
 }

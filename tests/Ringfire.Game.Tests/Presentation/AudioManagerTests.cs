@@ -76,6 +76,40 @@ public sealed class AudioManagerTests
         Assert.Equal(100f, Param(g, AudioManager.MusicLowpassParameter));
     }
 
+    [Theory]
+    [InlineData("LaserShoot", true)]
+    [InlineData("1", false)]                      // the value of LaserShoot, not its name
+    [InlineData("GameMusic, LaserShoot", false)]  // a comma list parses as a combination of values
+    [InlineData("lasershoot", false)]
+    [InlineData(" LaserShoot", false)]
+    [InlineData("", false)]
+    public void PlaySoundWithName_TakesExactMemberNamesOnly(string name, bool plays)
+    {
+        using var g = Start(Table());
+        var player = new Ringfire.Engine.Core.GameObject(g.World, "Player").AddComponent<AudioPlayer>();
+        var laser = g.Hub.AudioManager.soundDict[AudioID.LaserShoot].source!;
+        if (plays) player.PlaySoundWithName(name);
+        else Assert.Throws<ArgumentException>(() => player.PlaySoundWithName(name));
+        Assert.Equal(plays, laser.IsPlaying);
+    }
+
+    [Fact]
+    public void ScreenPan_PlacesSoundsByTheirScreenSide_WithinTheSpread()
+    {
+        using var g = Start(Table());
+        var audio = g.Hub.AudioManager;
+        Assert.Equal(0f, audio.ScreenPan(new System.Numerics.Vector3(4, 0, 10))); // no camera yet: centred
+        var eye = new Ringfire.Engine.Core.GameObject(g.World, "Eye") { Tag = Ringfire.Engine.Cameras.Camera.MainCameraTag };
+        eye.AddComponent(new Ringfire.Engine.Cameras.Camera { FieldOfView = 60f });
+        audio.stereoSpread = 0.5f;
+        float right = audio.ScreenPan(new System.Numerics.Vector3(2, 0, 10));
+        float left = audio.ScreenPan(new System.Numerics.Vector3(-2, 0, 10));
+        Assert.InRange(right, 0.05f, 0.5f);
+        Assert.Equal(-right, left, 4);
+        Assert.Equal(0f, audio.ScreenPan(new System.Numerics.Vector3(0, 3, 10)), 4);
+        Assert.Equal(0.5f, audio.ScreenPan(new System.Numerics.Vector3(500, 0, 10)));  // off screen: the edge
+    }
+
     [Fact]
     public void ATableMissingSounds_StopsStartUpWithALineNamingTheProblem()
     {

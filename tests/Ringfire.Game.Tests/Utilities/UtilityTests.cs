@@ -102,6 +102,32 @@ public sealed class UtilityTests
         Assert.Equal(new Vector2(2, 0), v.GetVector2());
     }
 
+    [Fact]
+    public void PolygonTester_GivesItsObjectTheFlatMeshWithNormalsBounds_AndARendererDrawingIt()
+    {
+        using var host = GameHost.ForTest();
+        host.World.Scenes.Register("Scenes/S.scene", static _ => { });
+        host.World.Scenes.LoadScene("S");
+        var material = new Ringfire.Engine.Rendering.Material();
+        var shapes = new GameObject(host.World, "Shapes");
+        var handler = shapes.AddComponent<Fen.Utility.Triangulator.PointGizmoHandler>();
+        handler.vertices.AddRange([new(1, 1), new(3, 1), new(3, 2), new(1, 2)]);
+        handler.SetMaterial(material);
+        var tester = shapes.AddComponent(new Fen.Utility.Triangulator.PolygonTester { handler = handler });
+        tester.DoTriangulate();
+
+        var mesh = shapes.GetComponent<Ringfire.Engine.Rendering.MeshHolder>()!.Mesh!;
+        Assert.Same(tester.Mesh, mesh);
+        Assert.Equal(new Vector3[] { new(1, 1, 0), new(3, 1, 0), new(3, 2, 0), new(1, 2, 0) }, mesh.Vertices);
+        Assert.Equal(new[] { 3, 2, 1, 1, 0, 3 }, mesh.Triangles);
+        Assert.All(mesh.Normals, n => Assert.Equal(-Vector3.UnitZ, n)); // clockwise triangles face −z
+        Assert.Equal(new Vector3(2, 1.5f, 0), mesh.Bounds.Center);
+        Assert.Equal(new Vector3(2, 1, 0), mesh.Bounds.Size);
+        var renderer = shapes.GetComponent<Ringfire.Engine.Rendering.MeshRenderer>()!;
+        Assert.Same(mesh, renderer.Mesh);
+        Assert.Same(material, renderer.Material);
+    }
+
     private sealed class Marker : Component { }
 
     [Fact]

@@ -35,7 +35,10 @@ public sealed class AudioData
         source.Volume = volume;
     }
 
-    public void PlaySound()
+    public void PlaySound() => PlaySound(0f);
+
+    /// <summary>Plays as <see cref="PlaySound()"/>, placed left or right by <paramref name="pan"/> (−1..1).</summary>
+    public void PlaySound(float pan)
     {
         if (source is null || clip is null) return;
         if (picthIncreaseMode)
@@ -56,7 +59,7 @@ public sealed class AudioData
         {
             source.Pitch = World.Current.Random.Range(minPitch, maxPitch);
         }
-        source.PlayOneShot(clip, volume);
+        source.PlayOneShot(clip, volume, pan);
     }
 
     public void Reset()

@@ -28,6 +28,9 @@ public class AudioManager : Component
     public TweenHandle musicLowpassTween;
     public bool isStarted;
 
+    /// <summary>How far a sound at the screen's edge is panned to its side (0: every sound in the centre).</summary>
+    public float stereoSpread = 0.5f;
+
     /// <summary>The last volume asked of each group (tests and the settings read them back).</summary>
     public float LastSoundVolume { get; private set; }
     public float LastSoundFadeDuration { get; private set; }
@@ -119,6 +122,27 @@ public class AudioManager : Component
     public void PlayAudio(AudioID audioEnum)
     {
         if (soundDict.TryGetValue(audioEnum, out var data)) data.PlaySound();
+    }
+
+    /// <summary>
+    /// Plays a sound made at <paramref name="worldPosition"/>: panned by where that point is on screen, across
+    /// ±<see cref="stereoSpread"/> from the left edge to the right. Without a camera it plays in the centre.
+    /// </summary>
+    public void PlayAudio(AudioID audioEnum, System.Numerics.Vector3 worldPosition)
+    {
+        if (soundDict.TryGetValue(audioEnum, out var data)) data.PlaySound(ScreenPan(worldPosition));
+    }
+
+    /// <summary>−<see cref="stereoSpread"/> at the screen's left edge to +<see cref="stereoSpread"/> at its right; 0 without a camera.</summary>
+    public float ScreenPan(System.Numerics.Vector3 worldPosition)
+    {
+        var camera = World.Cameras.Main;
+        int width = World.Screen.Width;
+        if (camera is null || width <= 0) return 0f;
+        var p = camera.WorldToScreenPoint(worldPosition);
+        if (!float.IsFinite(p.X)) return 0f;
+        float x = Math.Clamp(p.X / width * 2f - 1f, -1f, 1f);
+        return x * stereoSpread;
     }
 
     public void PlayTestAudio() => PlayAudio(testAudioID);

@@ -18,13 +18,11 @@ public class GameManager : Component
     public int totalLevelCount;
     public bool shuffle;
 
-    private Action<EventArgs?> startGame = null!;
     private bool startGameRegistered;
 
     public void Initialize()
     {
         World.Application.TargetFrameRate = targetFps;
-        startGame = StartGame;
         var bus = MainManager.Instance!.EventManager;
         bus.Register(EventTypes.LevelRestart, LoadLevel, false);
         bus.Register(EventTypes.LevelFinish, LoadLevel, false);
@@ -59,7 +57,7 @@ public class GameManager : Component
         {
             // A restart before the first touch must not register a second start.
             startGameRegistered = true;
-            hub.EventManager.Register(EventTypes.OnHoldStart, startGame, false);
+            hub.EventManager.Register(EventTypes.OnHoldStart, StartGame, false);
         }
     }
 
@@ -67,7 +65,7 @@ public class GameManager : Component
     {
         EventRunner.LevelStart();
         startGameRegistered = false;
-        MainManager.Instance!.EventManager.Unregister(EventTypes.OnHoldStart, startGame);
+        MainManager.Instance!.EventManager.Unregister(EventTypes.OnHoldStart, StartGame);
     }
 
     public void LevelSuccess(EventArgs? args)

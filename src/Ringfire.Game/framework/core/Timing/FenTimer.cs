@@ -13,7 +13,7 @@ public class FenTimer : Component
     protected override void OnEnable()
     {
         if (onTimeEnd is null) return;
-        handle = World.Timers.Schedule(time, fire, this, TimeKind.Game, GameObject, Binding.UntilDisabled);
+        handle = After(time, fire, this);
     }
 
     // The object's deactivation drops the timer by its binding; disabling only this component cancels it here.

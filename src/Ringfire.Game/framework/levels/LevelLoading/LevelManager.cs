@@ -53,7 +53,7 @@ public class LevelManager
         if (prefs.HasKey("LevelList"))
         {
             var text = prefs.GetString("LevelList");
-            if (!LevelList.TryParse(text, out levelList) || !IsUsable(levelList, n))
+            if (!LevelList.TryParse(text, out levelList) || !IsUsable(levelList))
             {
                 World.Log.Line($"LevelList \"{text}\" is not a usable level order for {n} levels; rebuilding it");
                 CreateLevelList();
@@ -72,11 +72,12 @@ public class LevelManager
         LoadLevel();
     }
 
-    private static bool IsUsable(LevelList list, int n)
+    /// <summary>An order is usable when it has entries and none is negative; an index of N or more is read modulo N.</summary>
+    private static bool IsUsable(LevelList list)
     {
         if (list.levels.Count == 0) return false;
         foreach (var i in list.levels)
-            if (i < 0 || i >= n) return false;
+            if (i < 0) return false;
         return true;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fen.Managers.Events;
 using Fen.Managers.Pool;
 using Ringfire.Engine.Core;
+using Ringfire.Engine.Rendering;
 
 namespace Fen.Managers;
 
@@ -115,7 +116,10 @@ public class PoolingManager : Component
     public GameObject GetParticleById(PoolID poolId, Transform reference) => GetParticleById(poolId, reference.Position, Vector3.One, null);
     public GameObject GetParticleById(PoolID poolId, Transform reference, Vector3 targetScale) => GetParticleById(poolId, reference.Position, targetScale, null);
 
-    /// <summary>Takes a copy, scales it and optionally places it beside <paramref name="parentInfo"/>. Playing its effect comes with particles.</summary>
+    /// <summary>
+    /// Takes a copy, scales it, optionally places it beside <paramref name="parentInfo"/>, and plays its particle
+    /// effect (the first emitter on the copy or below it, with its children) from the start.
+    /// </summary>
     public GameObject GetParticleById(PoolID poolId, Vector3 position, Vector3 targetScale, Transform? parentInfo)
     {
         var copy = GetObjectById(poolId, position, Quaternion.Identity, true);
@@ -125,6 +129,7 @@ public class PoolingManager : Component
             copy.Transform.SetParent(parentInfo.Parent, worldPositionStays: true);
             copy.Transform.LocalPosition = parentInfo.LocalPosition;
         }
+        copy.GetComponentInChildren<ParticleEmitter>()?.Play();
         return copy;
     }
 

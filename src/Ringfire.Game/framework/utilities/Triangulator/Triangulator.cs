@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine.Core;
+using Ringfire.Engine.Rendering;
 
 namespace Fen.Utility.Triangulator;
 
@@ -97,32 +98,41 @@ public class Triangulator
 public class PointGizmoHandler : Component
 {
     public List<Vector2> vertices = new();
-    public object? textureMaterial;
+    public Material? textureMaterial;
 
-    public void SetMaterial(object? material) => textureMaterial = material;
-    public object? GetMaterial() => textureMaterial;
+    public void SetMaterial(Material? material) => textureMaterial = material;
+    public Material? GetMaterial() => textureMaterial;
     public Vector2[] GetPoints() => vertices.ToArray();
 }
 
 /// <summary>
-/// Triangulates its handler's points into a flat mesh (points lifted to (x, y, 0)). Giving its object the mesh and
-/// a renderer comes with rendering; the mesh data is kept in <see cref="meshVertices"/> and <see cref="meshTriangles"/>.
+/// Triangulates its handler's points into a flat mesh (points lifted to (x, y, 0), normals and bounds recalculated)
+/// and gives its own object a mesh renderer with the handler's material and a mesh holder with that mesh.
 /// </summary>
 public class PolygonTester : Component
 {
     public PointGizmoHandler? handler;
     public Vector2[] vertices2D = Array.Empty<Vector2>();
-    public object? meshMaterial;
-    public Vector3[] meshVertices = Array.Empty<Vector3>();
-    public int[] meshTriangles = Array.Empty<int>();
+    public Material? meshMaterial;
+
+    /// <summary>The mesh built by the last <see cref="DoTriangulate"/>.</summary>
+    public Mesh? Mesh { get; private set; }
 
     public void DoTriangulate()
     {
         if (handler is null) return;
         vertices2D = handler.GetPoints();
         meshMaterial = handler.GetMaterial();
-        meshTriangles = new Triangulator(vertices2D).Triangulate();
-        meshVertices = new Vector3[vertices2D.Length];
-        for (int i = 0; i < vertices2D.Length; i++) meshVertices[i] = new Vector3(vertices2D[i].X, vertices2D[i].Y, 0f);
+        int[] triangles = new Triangulator(vertices2D).Triangulate();
+        var vertices = new Vector3[vertices2D.Length];
+        for (int i = 0; i < vertices2D.Length; i++) vertices[i] = new Vector3(vertices2D[i].X, vertices2D[i].Y, 0f);
+        var mesh = new Mesh(Name + " Polygon") { Vertices = vertices, Triangles = triangles };
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        Mesh = mesh;
+        var renderer = GameObject.AddComponent<MeshRenderer>();
+        var holder = GameObject.AddComponent<MeshHolder>();
+        holder.Mesh = mesh;
+        renderer.Material = meshMaterial;
     }
 }

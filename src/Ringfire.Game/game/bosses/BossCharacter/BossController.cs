@@ -56,7 +56,7 @@ public class BossController : BossCharacter, IInitializable
     }
 
     public void OnLevelStart(EventArgs? args) =>
-        World.Timers.Schedule(startDelay, startCycle, this, TimeKind.Game, GameObject, Binding.UntilDisabled);
+        After(startDelay, startCycle, this);
 
     public void OnLevelFail(EventArgs? args) => SetState(BossCharacterStates.Win);
 

@@ -131,7 +131,8 @@ public sealed class DeadState : CharacterState<BossCharacter>
         entry?.skill?.TryKill();
         entry?.skillPoint?.GameObject.SetActive(false);
         var owner = character.GameObject;
-        owner.World.Timers.Schedule(0.25f, easeTimeBack, null, TimeKind.Game, owner, Binding.UntilDisabled);
+        // Bound until destroyed: a death that hides the boss (an effect replacing it) must not cancel the return to normal speed.
+        owner.World.Timers.Schedule(0.25f, easeTimeBack, null, TimeKind.Game, owner, Binding.UntilDestroyed);
         EventRunner.LevelSuccess();
     }
 

@@ -25,8 +25,6 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
     private const float easeBackDuration = 3f;
     private static readonly int shootId = Animator.ParameterId("Shoot");
     private static readonly int shootSpeedId = Animator.ParameterId("Shoot Speed");
-    private static readonly Func<object, float> getShootSpeed = static a => ((Animator)a).GetFloat(shootSpeedId);
-    private static readonly Action<object, float> setShootSpeed = static (a, v) => ((Animator)a).SetFloat(shootSpeedId, v);
 
     public float shootSpeed;
     public float runShootSpeed;
@@ -41,30 +39,8 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
     private bool forcedShootSpeed;
     private bool levelWon;
 
-    private readonly Action<EventArgs?> onLevelStart;
-    private readonly Action<EventArgs?> onLevelSuccess;
-    private readonly Action<EventArgs?> onLevelFail;
-    private readonly Action<EventArgs?> onPointerDown;
-    private readonly Action<EventArgs?> onPointerDrag;
-    private readonly Action<EventArgs?> onPointerUp;
-    private readonly Action<EventArgs?> onSwipe;
-    private readonly Action onHealthLevelUp;
-    private readonly Action onDamageLevelUp;
     private UpgradeItemData? listenedHealth;
     private UpgradeItemData? listenedDamage;
-
-    public PlayerController()
-    {
-        onLevelStart = OnLevelStart;
-        onLevelSuccess = OnLevelSuccess;
-        onLevelFail = OnLevelFail;
-        onPointerDown = OnPointerDown;
-        onPointerDrag = OnPointerDrag;
-        onPointerUp = OnPointerUp;
-        onSwipe = OnSwipe;
-        onHealthLevelUp = ApplyHealth;
-        onDamageLevelUp = ApplyDamage;
-    }
 
     public PlayerMovement Movement => movementController;
     public PlayerSkills? Skills => skills;
@@ -83,16 +59,16 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
 
         DropUpgradeListeners();
         ApplyHealth();
-        if (healthData is not null) { healthData.OnLevelUp.AddListener(onHealthLevelUp); listenedHealth = healthData; }
+        if (healthData is not null) { healthData.OnLevelUp.AddListener(ApplyHealth); listenedHealth = healthData; }
         ApplyDamage();
-        if (damageData is not null) { damageData.OnLevelUp.AddListener(onDamageLevelUp); listenedDamage = damageData; }
+        if (damageData is not null) { damageData.OnLevelUp.AddListener(ApplyDamage); listenedDamage = damageData; }
 
         var bus = MainManager.Instance?.EventManager;
         if (bus is not null)
         {
-            bus.Register(EventTypes.LevelStart, onLevelStart, true);
-            bus.Register(EventTypes.LevelSuccess, onLevelSuccess, true);
-            bus.Register(EventTypes.LevelFail, onLevelFail, true);
+            bus.Register(EventTypes.LevelStart, OnLevelStart, true);
+            bus.Register(EventTypes.LevelSuccess, OnLevelSuccess, true);
+            bus.Register(EventTypes.LevelFail, OnLevelFail, true);
         }
         RegisterInputEvents();
     }
@@ -101,28 +77,28 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
     {
         var bus = MainManager.Instance?.EventManager;
         if (bus is null) return;
-        bus.Register(EventTypes.OnHoldStart, onPointerDown, true);
-        bus.RegisterOnStationary(onPointerDrag, true);
-        bus.Register(EventTypes.OnHoldFinish, onPointerUp, true);
-        bus.Register(EventTypes.OnSwipe, onSwipe, true);
+        bus.Register(EventTypes.OnHoldStart, OnPointerDown, true);
+        bus.RegisterOnStationary(OnPointerDrag, true);
+        bus.Register(EventTypes.OnHoldFinish, OnPointerUp, true);
+        bus.Register(EventTypes.OnSwipe, OnSwipe, true);
     }
 
     public void UnregisterInputEvents()
     {
         var bus = MainManager.Instance?.EventManager;
         if (bus is null) return;
-        bus.Unregister(EventTypes.OnHoldStart, onPointerDown);
-        bus.UnregisterOnStationary(onPointerDrag);
-        bus.Unregister(EventTypes.OnHoldFinish, onPointerUp);
-        bus.Unregister(EventTypes.OnSwipe, onSwipe);
+        bus.Unregister(EventTypes.OnHoldStart, OnPointerDown);
+        bus.UnregisterOnStationary(OnPointerDrag);
+        bus.Unregister(EventTypes.OnHoldFinish, OnPointerUp);
+        bus.Unregister(EventTypes.OnSwipe, OnSwipe);
     }
 
     protected override void OnDestroy() => DropUpgradeListeners();
 
     private void DropUpgradeListeners()
     {
-        listenedHealth?.OnLevelUp.RemoveListener(onHealthLevelUp);
-        listenedDamage?.OnLevelUp.RemoveListener(onDamageLevelUp);
+        listenedHealth?.OnLevelUp.RemoveListener(ApplyHealth);
+        listenedDamage?.OnLevelUp.RemoveListener(ApplyDamage);
         listenedHealth = null;
         listenedDamage = null;
     }
@@ -196,7 +172,7 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
         KillShootSpeedTween();
         var a = Anim;
         if (a is null) return;
-        shootSpeedTween = World.Tweens.To(a, getShootSpeed, setShootSpeed, speed, duration);
+        shootSpeedTween = a.FloatTo(shootSpeedId, speed, duration);
     }
 
     public void SetShootSpeedForced(float speed, bool forced)

@@ -48,6 +48,6 @@ public class ProjectileShooter : Component
         o.Transform.SetPositionAndRotation(from, rotation);
         o.SetActive(true);
         projectile.Fly(targetPoint, aimOffset);
-        if (haveSound) MainManager.Instance?.AudioManager.PlayAudio(shootSound);
+        if (haveSound) MainManager.Instance?.AudioManager.PlayAudio(shootSound, from);
     }
 }

@@ -43,7 +43,7 @@ public class FlashEffect : Component
         renderer.Material = flashMaterial;
         flashing = true;
         timer.Cancel();
-        timer = World.Timers.Schedule(duration, restoreCallback, this, TimeKind.Game, GameObject, Binding.UntilDisabled);
+        timer = After(duration, restoreCallback, this);
     }
 
     private void Restore()

@@ -71,7 +71,7 @@ public class Projectile : Component
     protected void SetupTimer()
     {
         lifeTimer.Cancel();
-        lifeTimer = World.Timers.Schedule(lifeTime, expireCallback, this, TimeKind.Game, GameObject, Binding.UntilDisabled);
+        lifeTimer = After(lifeTime, expireCallback, this);
         IsFlying = true;
     }
 

@@ -19,8 +19,6 @@ public class SplineDash : PlayerSkill
     public static readonly int DashDirectionProperty = Animator.ParameterId("Dash Direction");
 
     private static readonly Action<object?> overrideOver = static s => ((SplineDash)s!).EndOverride();
-    private static readonly Func<object, float> getTopWeight = static a => ((Animator)a).GetLayerWeight(1);
-    private static readonly Action<object, float> setTopWeight = static (a, w) => ((Animator)a).SetLayerWeight(1, w);
 
     public float dashSpeed;
     public float acceleration;
@@ -103,6 +101,6 @@ public class SplineDash : PlayerSkill
         weightTween = default;
         var a = character?.anim;
         if (a is null || a.LayerCount < 2) return;
-        weightTween = a.World.Tweens.To(a, getTopWeight, setTopWeight, weight, duration);
+        weightTween = a.LayerWeightTo(1, weight, duration);
     }
 }

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Fen.Managers.Pool;
+using Game.SkillSystem.Skills.Boss;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Physics;
+using Ringfire.Game.Tests.Bosses;
+
+namespace Ringfire.Game.Tests.BossKinds;
+
+public sealed class SlimeSkillTests
+{
+    private const float Damage = 15f, Distance = 3f, Hop = 0.6f;
+
+    private static (SkillArena arena, SlimeShootSkill skill) Build()
+    {
+        ShownCounter.shown = 0;
+        var skill = new SlimeShootSkill
+        {
+            slimeId = PoolID.SlimeGreen, damage = Damage, explosionRadius = 2f, speed = 4f, lifeTime = 6f,
+            spawnDistanceToBoss = Distance, spawnDuration = Hop, scaleAnimation = true, scaleDelay = 0.1f, scaleDuration = 0.25f, coolDown = 30f,
+        };
+        var arena = new SkillArena(skill);
+        arena.AddPool(PoolID.LightningExplosionFx, "Goo", o => o.AddComponent<ShownCounter>());
+        arena.AddPool(PoolID.SlimeGreen, "Slime", o =>
+        {
+            o.AddComponent(new Rigidbody { IsKinematic = true, Constraints = RigidbodyConstraints.FreezeRotation });
+            o.AddComponent(new SphereCollider { Radius = 0.5f, Center = new Vector3(0, 0.5f, 0) });
+            o.AddComponent(new SphereCollider { Radius = 0.7f, Center = new Vector3(0, 0.5f, 0), IsTrigger = true });
+            o.AddComponent(new Slime { explosionId = PoolID.LightningExplosionFx, layers = LayerMask.Of(SkillArena.HeroLayer), rotateSpeed = 4f });
+        });
+        return (arena, skill);
+    }
+
+    [Fact]
+    public void TheStrike_HopsTheSlimeToTheGroundTowardsTheHero_ThenItChasesAndExplodesOnTheHero_AndStoppingLaterDoesNothing()
+    {
+        var (arena, skill) = Build();
+        using var _ = arena;
+        arena.WindUp();
+        var slime = skill.slime!;
+        Assert.True(slime.GameObject.ActiveInHierarchy);
+        Assert.Equal(arena.Point.Position, slime.Transform.Position);  // readied at the skill point, 1.5 up
+        Assert.False(skill.IsEnded);
+
+        arena.Strike();
+        arena.Step((int)(Hop * 60f) - 3);
+        Assert.False(skill.IsEnded);                                    // still in the air
+        Assert.True(slime.Transform.Position.Y > 0.1f);
+        arena.Step(4);
+        Assert.True(skill.IsEnded);
+        var landing = SkillArena.BossAt + new Vector3(Distance, 0f, 0f); // the hero stands on +x of the boss
+        Assert.True(Vector3.Distance(slime.Transform.Position, landing) < 0.1f, $"landed at {slime.Transform.Position}");
+        Assert.True(slime.IsChasing);
+
+        arena.StepUntil(() => slime.HasExploded, 300, "the slime reached the hero");
+        Assert.Equal(100f - Damage, arena.Hero.currentHealth);
+        skill.TryKill();
+        arena.Step(10);
+        Assert.Equal(1, ShownCounter.shown);
+        Assert.Equal(100f - Damage, arena.Hero.currentHealth);
+    }
+
+    [Fact]
+    public void StoppedBeforeItsStrike_TheSlimeExplodesInTheBossesHand_Once()
+    {
+        var (arena, skill) = Build();
+        using var _ = arena;
+        arena.Hero.Transform.Position = arena.Point.Position + new Vector3(1.2f, -1.5f, 0f);
+        arena.WindUp();
+        var slime = skill.slime!;
+        arena.Boss.StopCharacter();
+        Assert.True(slime.HasExploded);
+        Assert.False(slime.GameObject.ActiveInHierarchy);
+        Assert.Equal(100f - Damage, arena.Hero.currentHealth);
+        skill.TryKill();
+        arena.Strike();  // ignored: the boss was stopped
+        arena.Step(60);
+        Assert.Equal(1, ShownCounter.shown);
+        Assert.Equal(100f - Damage, arena.Hero.currentHealth);
+    }
+
+    [Fact]
+    public void AStoppedSkill_LeavesAloneASlimeItsPoolHasSinceHandedOn()
+    {
+        var (arena, skill) = Build();
+        using var _ = arena;
+        arena.WindUp();
+        var slime = skill.slime!;
+        slime.ExplodeMe();                                       // gone off by itself
+        var reused = arena.Pools.GetObjectById(PoolID.SlimeGreen, new Vector3(-5f, 0f, -5f), Quaternion.Identity, true);
+        Assert.Same(slime.GameObject, reused);
+        skill.TryKill();
+        Assert.True(reused.ActiveInHierarchy);
+        Assert.Equal(1, ShownCounter.shown);
+    }
+}

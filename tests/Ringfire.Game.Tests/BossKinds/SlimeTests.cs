@@ -1,0 +1,131 @@
+using System.Numerics;
+using Fen.Managers.Pool;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Physics;
+using Ringfire.Game.Tests.Input;
+
+namespace Ringfire.Game.Tests.BossKinds;
+
+public sealed class SlimeTests
+{
+    private const float Damage = 15f, Radius = 2f;
+
+    private static Slime Spawn(HazardFixture f, Vector3 at, float lifeTime = 5f, float speed = 4f, float rotateSpeed = 100f)
+    {
+        if (f.Pools.CountInPool(PoolID.SlimeGreen) == 0 && !Registered(f))
+            f.Fixture.AddPool(PoolID.SlimeGreen, HeroFixture.Template("Slime", o =>
+            {
+                o.Layer = 17;
+                o.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, Constraints = RigidbodyConstraints.FreezeRotation });
+                o.AddComponent(new SphereCollider { Radius = 0.7f, IsTrigger = true });
+                var body = new GameObject(o.World, "Body");
+                body.Transform.SetParent(o.Transform, false);
+                o.AddComponent(new Slime { body = body.Transform, explosionId = HazardFixture.Explosion, layers = LayerMask.Of(HazardFixture.HeroLayer, HazardFixture.AllyLayer) });
+            }));
+        var slime = f.Pools.GetObjectById(PoolID.SlimeGreen, at, Quaternion.Identity, true).GetComponent<Slime>()!;
+        slime.rotateSpeed = rotateSpeed;
+        slime.Setup(speed, Radius, Damage, lifeTime);
+        return slime;
+    }
+
+    private static bool Registered(HazardFixture f)
+    {
+        foreach (var e in f.Pools.poolingData.poolObjects) if (e.poolName == nameof(PoolID.SlimeGreen)) return true;
+        return false;
+    }
+
+    [Fact]
+    public void ASlimeChasingTheHero_ExplodesOnContact_DamagingWhatIsOnItsLayersInRange_Once()
+    {
+        using var f = new HazardFixture();
+        var ally = f.Target("Turret", f.Hero.Transform.Position + new Vector3(1.2f, 0, 0), HazardFixture.AllyLayer);
+        var bystander = f.Target("Rock", f.Hero.Transform.Position + new Vector3(-1f, 0, 0), HazardFixture.OtherLayer);
+        var slime = Spawn(f, new Vector3(-4f, 0f, -2f));
+        slime.GoTo(f.Hero.Transform);
+
+        f.Fixture.Game.Host.StepUntil(() => slime.HasExploded, 600, "the slime reached the hero");
+        Assert.False(slime.GameObject.ActiveInHierarchy);
+        Assert.Equal(100f - Damage, f.HeroHealth.currentHealth);
+        Assert.Equal(100f - Damage, ally.currentHealth);
+        Assert.Equal(100f, bystander.currentHealth); // not on the slime's layers
+        Assert.Equal(1, f.Shown);
+        var at = Assert.Single(f.LiveExplosions());
+        Assert.InRange(Vector3.Distance(at, f.Hero.Transform.Position), 0f, 1.5f);
+    }
+
+    [Fact]
+    public void ASlimeWhoseTimeRunsOutFarAway_ExplodesWhereItIs()
+    {
+        using var f = new HazardFixture();
+        var near = new Vector3(-8f, 0f, -6f);
+        var bystander = f.Target("Ally Nearby", near + new Vector3(1.5f, 0f, 0f), HazardFixture.AllyLayer);
+        var slime = Spawn(f, near, lifeTime: 0.5f, speed: 0.5f);
+        slime.GoTo(f.Hero.Transform);
+        f.Seconds(0.45f);
+        Assert.False(slime.HasExploded);
+        f.Seconds(0.1f);
+        Assert.True(slime.HasExploded);
+        Assert.Equal(100f - Damage, bystander.currentHealth);
+        Assert.Equal(100f, f.HeroHealth.currentHealth);
+        Assert.InRange(Vector3.Distance(Assert.Single(f.LiveExplosions()), near), 0f, 0.5f);
+    }
+
+    [Fact]
+    public void ASlimePassingThroughSomethingOnAnotherLayer_DoesNotGoOff()
+    {
+        using var f = new HazardFixture();
+        var start = new Vector3(-4f, 0f, 3f);
+        var rock = new GameObject(f.World, "Rock") { Layer = HazardFixture.OtherLayer };
+        rock.Transform.Position = new Vector3(1f, 0f, 3f);
+        rock.AddComponent(new SphereCollider { Radius = 0.6f, IsTrigger = true });
+        var slime = Spawn(f, start, speed: 6f);
+        slime.GoTo(f.Hero.Transform);
+        f.Seconds(1.1f); // past the rock, short of the hero
+        Assert.False(slime.HasExploded);
+        Assert.True(slime.Transform.Position.X > 2f, $"the slime went on past the rock ({slime.Transform.Position})");
+    }
+
+    public static TheoryData<string[]> ExplosionOrders => new()
+    {
+        { new[] { "contact", "time", "stop" } },
+        { new[] { "time", "contact", "stop" } },
+        { new[] { "stop", "contact", "time" } },
+        { new[] { "stop", "stop" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExplosionOrders))]
+    public void ASlime_ExplodesExactlyOnce_WhateverAsksFirst(string[] order)
+    {
+        using var f = new HazardFixture();
+        var slime = Spawn(f, f.Hero.Transform.Position + new Vector3(1f, 0, 0), lifeTime: 0.1f, speed: 0f);
+        foreach (var cause in order)
+        {
+            switch (cause)
+            {
+                case "contact": slime.GoTo(f.Hero.Transform); f.Step(2); break; // overlapping the hero from the start
+                case "time": slime.GoTo(f.Hero.Transform); f.Seconds(0.2f); break;
+                case "stop": slime.ExplodeMe(); f.Step(); break;
+            }
+        }
+        f.Seconds(0.3f);
+        Assert.Equal(1, f.Shown);
+        Assert.Equal(100f - Damage, f.HeroHealth.currentHealth);
+    }
+
+    [Fact]
+    public void ASlimeTakenAgainFromItsPool_ExplodesAgain_AndStartsAtRest()
+    {
+        using var f = new HazardFixture();
+        var first = Spawn(f, new Vector3(-3f, 0, 0));
+        first.GoTo(f.Hero.Transform);
+        f.Seconds(0.3f);
+        first.ExplodeMe();
+        f.Step();
+        var again = Spawn(f, new Vector3(-3f, 0, 0));
+        Assert.Same(first, again);
+        Assert.True(again.GetComponent<Rigidbody>()!.IsKinematic, "back in the hand it waits at rest");
+        again.ExplodeMe();
+        Assert.Equal(2, f.Shown);
+    }
+}
