@@ -28,15 +28,21 @@ public static class ArenaBoss
     /// </summary>
     public const float HitFlashSpacing = 0.28f;
 
-    private static readonly Color flashTint = Color.Hex("#fff1d6");
-
-    /// <summary>A part's hit flash: its own colour lifted a little towards cream with a faint warm glow, so the boss keeps its colours.</summary>
-    public static Material HitFlash(Material own) => new(own)
+    /// <summary>
+    /// A part's hit flash: its own colour a little brighter and glowing faintly in that colour, so a hit lights the
+    /// boss up without washing its colours out.
+    /// </summary>
+    public static Material HitFlash(Material own)
     {
-        Name = own.Name + " Hit Flash",
-        Color = Color.Lerp(own.Color, flashTint, 0.3f),
-        Emission = new Color(0.14f, 0.11f, 0.06f),
-    };
+        var c = own.Color;
+        var e = own.Emission;
+        return new Material(own)
+        {
+            Name = own.Name + " Hit Flash",
+            Color = new Color(MathF.Min(1f, c.R * 1.25f + 0.04f), MathF.Min(1f, c.G * 1.25f + 0.04f), MathF.Min(1f, c.B * 1.25f + 0.04f), c.A),
+            Emission = new Color(MathF.Min(1f, e.R + c.R * 0.35f), MathF.Min(1f, e.G + c.G * 0.35f), MathF.Min(1f, e.B + c.B * 0.35f)),
+        };
+    }
 
     public static GameObject Build(World world, GameAssets assets, ThemeMaterials theme, LevelSheet level, BossSheet sheet, Quaternion barFacing, Transform parent)
     {
