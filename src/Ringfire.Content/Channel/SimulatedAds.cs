@@ -92,7 +92,7 @@ public sealed class SimulatedAdSdk : IAdvertisingSdk
 }
 
 /// <summary>
-/// One simulated advertisement on screen. It blocks every press and every menu key below it, counts down in real time (so a paused
+/// One simulated advertisement on screen. It blocks every press and every menu key below it, pauses a level in play, counts down in real time (so a paused
 /// game does not stop it) and closes itself at the end; a video then reports its completion and reward first.
 /// </summary>
 public sealed class AdOverlay : Component
@@ -157,7 +157,7 @@ public sealed class AdOverlay : Component
 
     protected override void OnStart()
     {
-        ModalOverlays.Open(this);
+        ModalOverlays.Open(this, pausesPlay: true);
         callbacks.OnShow();
         ShowSeconds();
     }

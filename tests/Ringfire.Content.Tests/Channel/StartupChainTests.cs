@@ -107,6 +107,36 @@ public sealed class StartupChainTests
     }
 
     [Fact]
+    public void TheSettingsInterstitial_ShowingAfterTheSettingsClosedAgain_PausesTheLevelBehindIt()
+    {
+        using var host = Start(Directory.CreateTempSubdirectory("ringfire-late-ad-").FullName, autoplay: false,
+            before: w => w.Preferences.SetInt(YinSiZhengCe.AcceptedKey, 1));
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<Level>() is not null, 400, "the first level");
+        host.Step(60);
+        var menus = Fen.Managers.MainManager.Instance!.MenuManager;
+        var settings = menus.SettingsPanel!;
+        var centre = new System.Numerics.Vector2(host.World.Screen.Width * 0.5f, host.World.Screen.Height * 0.5f);
+        host.World.Input.QueuePointer(PointerPhase.Down, centre);
+        host.Step();
+        host.World.Input.QueuePointer(PointerPhase.Up, centre);
+        host.StepUntil(() => menus.LevelInPlay, 60, "the fight started by the first touch");
+        Tap(host, Key.Escape);
+        Tap(host, Key.Escape);                    // closed again before the advertisement has loaded
+        Assert.False(settings.IsOpen);
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AdOverlay>() is not null, 60, "the late advertisement");
+        host.Step(40);
+        Assert.True(settings.IsOpen);
+        Assert.Equal(0f, host.World.Time.TimeScale);   // the fight does not go on behind the advertisement
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AdOverlay>() is null, 60 * 4, "the advertisement's end");
+        host.Step(30);
+        Assert.True(settings.IsOpen);             // the player comes back to the paused game
+        Assert.DoesNotContain(host.World.Log.Lines, l => l.Contains("interstitial ad show fail", StringComparison.Ordinal));
+        Tap(host, Key.Escape);
+        host.Step(30);
+        Assert.Equal(1f, host.World.Time.TimeScale);
+    }
+
+    [Fact]
     public void Refusing_QuitsWithCodeZero_AndLeavesNoSave()
     {
         var data = Directory.CreateTempSubdirectory("ringfire-refuse-").FullName;
