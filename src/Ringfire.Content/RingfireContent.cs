@@ -7,6 +7,10 @@ namespace Ringfire.Content;
 /// <summary>Registers the game's scenes, templates and data and loads the first scene.</summary>
 public static class RingfireContent
 {
+    /// <summary>The names <c>--start</c> accepts.</summary>
+    public static readonly IReadOnlyList<string> StartNames =
+        new[] { "Demo", Demo.DemoScene.Name, Demo.DemoScene.BenchName, Demo.UiDemo.Name, Demo.RagdollDemo.Name };
+
     /// <summary>
     /// The boot the hosts run when they start: the game from "Startup" (the health notice, then "ManagerScene", whose
     /// hub loads the level, under the privacy dialog until the terms are accepted), or the scene
@@ -29,6 +33,8 @@ public static class RingfireContent
             return;
         }
         if (options.Autoplay) assets.AutoplaySeed = options.Seed ?? 1;
+        // A replay of a bot's run builds the bot as a stand-in: the same objects, none of its input.
+        assets.AutoplayStandIn = options.Replay is not null;
         // The stand-in advertising service, unless --no-ads: without it the channel has no advertising adapter.
         if (options.SimulatedAds) ChannelSdk.Install(new Channel.SimulatedAdSdk(world, ChannelSettings.Load(world).SimulatedNoFill));
         world.Scenes.LoadScene(Channel.StartupScene.Name);

@@ -6,6 +6,8 @@ using Raylib_cs;
 using Ringfire.Content;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.Hosting;
+using Ringfire.Engine.Replays;
+using Ringfire.Content.Replays;
 using Color = Raylib_cs.Color;
 
 namespace Ringfire.Desktop;
@@ -20,9 +22,12 @@ namespace Ringfire.Desktop;
 internal static partial class DesktopApp
 {
     private const float maxFrameSeconds = 0.1f;
+    private const int fastForwardBatch = 40;
 
-    public static int Run(HostOptions options)
+    public static int Run(HostOptions options, ReplaySetup replay)
     {
+        // A replay opens the window at the size it was recorded at, so the recorded pointer positions land right.
+        if (replay.Play is { } play) options = options with { Width = play.ScreenWidth, Height = play.ScreenHeight };
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling where the GL driver offers it; without it the window opens all the same.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -37,12 +42,41 @@ internal static partial class DesktopApp
 
         int code;
         UiRenderer.Load();
-        using (var host = new GameHost(options, Boot, echoLog: true))
         using (var renderer = new SceneRenderer())
         {
-            host.World.Audio.AddOutput(RaylibAudioOutput.OpenOrNull(host.World.Log));
-            if (options.AudioDump is { } dump) host.World.Audio.AddOutput(new WavWriter(dump));
-            code = Loop(host, renderer, options);
+            // One game after another in the same window: the fail panel's "watch" ends a game, its replay plays from
+            // the last level's load, and a fresh game (from the save as it stands) follows the replay.
+            var setup = replay;
+            int watchFrom = 0;
+            bool watching = false;
+            while (true)
+            {
+                ReplayRecording? toWatch = null;
+                using (var host = new GameHost(options, Boot, echoLog: true, replay: setup) { CollectAfterSceneChanges = true })
+                {
+                    host.World.Platform.UseHaptics(new GamepadHaptics(host.World.Log));
+                    if (options.AudioDump is { } dump) host.World.Audio.AddOutput(new WavWriter(dump));
+                    code = Loop(host, renderer, options, watchFrom);
+                    if (host.World.Application.ReplayRequested && host.Recorder is not null && !Raylib.WindowShouldClose())
+                        toWatch = host.Recorder.Recording;
+                    code = ReplayRun.Finish(host, code);
+                }
+                if (Raylib.WindowShouldClose()) break;
+                // Later games in this window take no screenshot and write no sound file: those belong to the first.
+                options = options with { Screenshot = null, AudioDump = null, Replay = null };
+                if (toWatch is not null)
+                {
+                    setup = new ReplaySetup(GameVersion.Current, toWatch);
+                    watchFrom = toWatch.LastFightFrame;
+                    watching = true;
+                    continue;
+                }
+                if (!watching) break;
+                setup = new ReplaySetup(GameVersion.Current);
+                options = options with { Seed = (options.Seed ?? 0) + 1, Frames = null };
+                watchFrom = 0;
+                watching = false;
+            }
         }
         UiRenderer.Unload();
         Raylib.CloseWindow();
@@ -58,27 +92,47 @@ internal static partial class DesktopApp
     [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static extern void blitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
-    private static int Loop(GameHost host, SceneRenderer renderer, HostOptions options)
+    private static int Loop(GameHost host, SceneRenderer renderer, HostOptions options, int watchFrom)
     {
         var world = host.World;
+        bool audioOpen = false;
         world.Rendering.GraphicsApi = "OpenGL 3.3";
         var input = new WindowInput();
         var readout = new FrameReadout { Visible = false };
+        var saveNotice = new SaveNotice();
         var targets = new FrameTargets();
         int appliedFps = int.MinValue, appliedVSync = 1;
         long drawCallTotal = 0, frameTicksTotal = 0;
+        double drawMsTotal = 0;
         int measured = 0;
         bool shotTaken = false;
         long last = Stopwatch.GetTimestamp();
         bool first = true;
 
-        while (!host.Finished && !Raylib.WindowShouldClose())
+        while (!host.Finished && !world.Application.ReplayRequested && !Raylib.WindowShouldClose())
         {
+            // A replay watched from a later frame runs the frames before it quickly and silently, a batch per window frame.
+            if (world.Time.FrameCount + 1 < watchFrom)
+            {
+                for (int n = 0; n < fastForwardBatch && world.Time.FrameCount + 1 < watchFrom && !host.Finished; n++) host.Step();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(27, 22, 61, 255));
+                Raylib.EndDrawing();
+                last = Stopwatch.GetTimestamp();
+                continue;
+            }
+            if (!audioOpen)
+            {
+                audioOpen = true;
+                world.Audio.AddOutput(RaylibAudioOutput.OpenOrNull(world.Log));
+            }
+            // Esc ends watching a replay (the replay takes no other input).
+            if (host.Player is not null && watchFrom > 0 && Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
             ApplyFrameSettings(world.Application, ref appliedFps, ref appliedVSync);
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             world.Screen.Resize(w, h);
-            input.Poll(world.Input, h, readout);
+            input.Poll(world, h, readout);
             world.Application.IsFocused = Raylib.IsWindowFocused();
 
             long now = Stopwatch.GetTimestamp();
@@ -120,6 +174,7 @@ internal static partial class DesktopApp
             }
             renderer.DrawVignette(snap, w, h);
             DrawUi(world, w, h);
+            saveNotice.Draw(world, w, h, dt);
             int drawCalls = renderer.DrawCalls + (scaled ? 1 : 0);
             readout.Draw(frameTicks * 1000.0 / Stopwatch.Frequency, host.Stats.MeanMs, drawCalls, world.Rendering.RendererCount, snap.Particles.Length, h);
             if (capture)
@@ -134,6 +189,7 @@ internal static partial class DesktopApp
             {
                 drawCallTotal += drawCalls;
                 frameTicksTotal += frameTicks;
+                drawMsTotal += world.Rendering.LastDrawMilliseconds;
                 measured++;
             }
         }
@@ -146,6 +202,7 @@ internal static partial class DesktopApp
             Console.Out.Write($"stats frame_ms_mean {frameMs.ToString("0.0000", c)}\n");
             Console.Out.Write($"stats fps_mean {(frameMs > 0 ? 1000.0 / frameMs : 0).ToString("0.0", c)}\n");
             Console.Out.Write($"stats draw_calls_per_frame {(measured > 0 ? drawCallTotal / (double)measured : 0).ToString("0.0", c)}\n");
+            Console.Out.Write($"stats draw_ms_mean {(measured > 0 ? drawMsTotal / measured : 0).ToString("0.000", c)}\n");
         }
         return world.Application.ExitCode;
     }
@@ -190,9 +247,17 @@ internal static partial class DesktopApp
         Raylib.ImageFlipVertical(&image);
         Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8);
         string full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        bool ok = Raylib.ExportImage(image, full);
+        bool ok;
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            ok = Raylib.ExportImage(image, full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ok = false; // checked at start; the folder went away since
+        }
         Raylib.UnloadImage(image);
         world.Log.Line(ok ? $"Screenshot saved to {full}" : $"Could not save the screenshot to {full}");
     }

@@ -14,6 +14,8 @@ namespace Ringfire.Desktop;
 /// The software GL of our test machines pays a fixed cost per instance of an instanced draw, far more than for the
 /// few vertices of a low-poly shape, so long runs of one material are transformed on the CPU instead. The buffer is
 /// allocated once (up to 16-bit indices' worth of vertices) and refilled every flush; nothing is allocated per frame.
+/// Only what a draw uses is uploaded: texture coordinates only when something queued is textured, and the indices
+/// only when they differ from the last upload (a run of copies of one mesh repeats the same index pattern).
 /// </remarks>
 internal sealed unsafe class MeshBatcher : IDisposable
 {
@@ -22,6 +24,13 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private RlMesh mesh;
     private int vertexCount;
     private int indexCount;
+    private bool uvsQueued;
+    // The index stream of this batch is "copies of one mesh" while every add was of indexMesh.
+    private EMesh? indexMesh;
+    private bool oneMesh;
+    private EMesh? uploadedIndexMesh;
+    private int uploadedIndexVersion;
+    private int uploadedIndexCount = -1;
 
     public MeshBatcher()
     {
@@ -40,8 +49,12 @@ internal sealed unsafe class MeshBatcher : IDisposable
     public bool Fits(EMesh m) => vertexCount + m.VertexCount <= MaxVertices && indexCount + m.Triangles.Length <= maxIndices;
 
     /// <summary>Queues one copy of <paramref name="m"/> placed by <paramref name="world"/> and tinted by <paramref name="tint"/>.</summary>
-    public void Add(EMesh m, in Matrix4x4 world, EColor tint)
+    /// <param name="withUvs">False for an untextured material: its texture coordinates are neither copied nor uploaded.</param>
+    public void Add(EMesh m, in Matrix4x4 world, EColor tint, bool withUvs = true)
     {
+        if (indexCount == 0) { indexMesh = m; oneMesh = true; }
+        else if (!ReferenceEquals(m, indexMesh)) oneMesh = false;
+        uvsQueued |= withUvs;
         int n = m.VertexCount;
         var pos = m.Vertices;
         var nor = m.Normals;
@@ -52,12 +65,13 @@ internal sealed unsafe class MeshBatcher : IDisposable
         var uv = (Vector2*)mesh.TexCoords + vertexCount;
         var c = (RlColor*)mesh.Colors + vertexCount;
         bool hasNormals = nor.Length == n, hasUvs = uvs.Length == n, hasColors = cols.Length == n;
+        if (!withUvs) uv = null;
         var whole = SceneRenderer.ToRl(tint);
         for (int i = 0; i < n; i++)
         {
             v[i] = Vector3.Transform(pos[i], world);
             nn[i] = hasNormals ? Vector3.TransformNormal(nor[i], world) : Vector3.UnitY;
-            uv[i] = hasUvs ? new Vector2(uvs[i].X, 1f - uvs[i].Y) : default;
+            if (uv != null) uv[i] = hasUvs ? new Vector2(uvs[i].X, 1f - uvs[i].Y) : default;
             c[i] = hasColors ? SceneRenderer.ToRl(cols[i] * tint) : whole;
         }
         var tris = m.Triangles;
@@ -73,17 +87,30 @@ internal sealed unsafe class MeshBatcher : IDisposable
     {
         if (indexCount == 0) return;
         Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertexCount * 12, 0);
-        Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, vertexCount * 8, 0);
+        if (uvsQueued) Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, vertexCount * 8, 0);
         Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, vertexCount * 12, 0);
         Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertexCount * 4, 0);
-        Raylib.UpdateMeshBuffer(mesh, 6, mesh.Indices, indexCount * 2, 0);
+        if (!(oneMesh && ReferenceEquals(indexMesh, uploadedIndexMesh) && indexMesh!.Version == uploadedIndexVersion
+              && indexCount <= uploadedIndexCount))
+        {
+            Raylib.UpdateMeshBuffer(mesh, 6, mesh.Indices, indexCount * 2, 0);
+            // Copies of one mesh: a later batch of fewer copies of it uses a prefix of these same indices.
+            uploadedIndexMesh = oneMesh ? indexMesh : null;
+            uploadedIndexVersion = indexMesh?.Version ?? 0;
+            uploadedIndexCount = oneMesh ? indexCount : -1;
+        }
+        else IndexUploadsSkipped++;
         var draw = mesh;
         draw.VertexCount = vertexCount;
         draw.TriangleCount = indexCount / 3;
         Raylib.DrawMeshInstanced(draw, material, identity, 1);
         vertexCount = 0;
         indexCount = 0;
+        uvsQueued = false;
     }
+
+    /// <summary>Flushes that reused the indices already on the graphics card.</summary>
+    public long IndexUploadsSkipped { get; private set; }
 
     public void Dispose() => Raylib.UnloadMesh(mesh);
 }

@@ -8,6 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupClock.Begin();
+        SafeConsoleWriter.Install();
         var (options, error) = HostOptions.Parse(args);
         if (options is null)
         {
@@ -15,30 +16,43 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return string.IsNullOrEmpty(error) ? 0 : 2;
         }
+        // What would fail only later (a window already open, a stack trace) is said now, in one line.
+        if (options.CheckBeforeStart(RingfireContent.StartNames) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
         // A run without a seed differs each time; --seed makes it repeatable.
         if (options.Seed is null) options = options with { Seed = Environment.TickCount & 0x7FFFFFFF };
 
-        if (options.Headless) return RunHeadless(options);
+        var (replay, replayError) = ReplayRun.Prepare(options);
+        if (replayError is not null)
+        {
+            Console.Error.WriteLine(replayError);
+            return 2;
+        }
+
+        if (options.Headless) return RunHeadless(options, replay);
 
         if (!HasDisplay())
         {
             Console.Error.WriteLine("No display found (DISPLAY and WAYLAND_DISPLAY are not set). Run with --headless to play without a window.");
             return 3;
         }
-        return DesktopApp.Run(options);
+        return DesktopApp.Run(options, replay!);
     }
 
-    private static int RunHeadless(HostOptions options)
+    private static int RunHeadless(HostOptions options, Ringfire.Engine.Replays.ReplaySetup? replay)
     {
         if (options.Screenshot is not null) Console.Error.WriteLine("--screenshot draws the window's picture; it is ignored with --headless.");
-        using var host = new GameHost(options, RingfireContent.Boot, echoLog: true);
+        using var host = new GameHost(options, RingfireContent.Boot, echoLog: true, replay: replay) { CollectAfterSceneChanges = true };
         if (options.AudioDump is { } dump) host.World.Audio.AddOutput(new Ringfire.Engine.Audio.WavWriter(dump));
         while (!host.Finished)
         {
             host.Step();
             StartupClock.MarkIfReady(host);
         }
-        int code = host.World.Application.ExitCode;
+        int code = ReplayRun.Finish(host, host.World.Application.ExitCode);
         if (options.Stats) Console.Out.Write(host.Stats.Report());
         return code;
     }

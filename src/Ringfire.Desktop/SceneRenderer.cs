@@ -161,7 +161,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     ref readonly var it = ref items[k];
                     if (!batcher.Fits(it.Mesh)) { batcher.Flush(rl, identity); DrawCalls++; }
-                    batcher.Add(it.Mesh, it.World, it.Color);
+                    batcher.Add(it.Mesh, it.World, it.Color, withUvs: mat.Texture is not null);
                 }
                 if (!batcher.IsEmpty) { batcher.Flush(rl, identity); DrawCalls++; }
                 EndMaterial(mat);

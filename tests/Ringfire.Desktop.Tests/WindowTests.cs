@@ -9,14 +9,16 @@ namespace Ringfire.Desktop.Tests;
 /// </summary>
 public sealed class WindowTests
 {
-    [Fact]
+    [SkippableFact]
     public async Task Game_OpensItsWindow_AndSavesAScreenshotWithManyColours()
     {
         var (launcher, prefix) = Launcher();
         if (launcher is null)
         {
-            Console.WriteLine("Window test skipped: no DISPLAY and no xvfb-run (install xvfb to run it).");
-            return;
+            const string why = "no DISPLAY and no xvfb-run (install xvfb to run it)";
+            // A CI machine must run it: a skip there would hide a broken window.
+            Assert.False(IsCi(), "The window test cannot run on CI: " + why);
+            Skip.If(true, "Window test skipped: " + why);
         }
         var dir = Directory.CreateTempSubdirectory("ringfire-window-");
         try
@@ -60,6 +62,9 @@ public sealed class WindowTests
             try { dir.Delete(recursive: true); } catch (IOException) { }
         }
     }
+
+    private static bool IsCi() =>
+        string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
     private static (string? Launcher, string[] Prefix) Launcher()
     {

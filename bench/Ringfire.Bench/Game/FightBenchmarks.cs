@@ -10,9 +10,9 @@ using Ringfire.Engine.Hosting;
 namespace Ringfire.Bench.Game;
 
 /// <summary>
-/// One frame of a real headless fight in the first arena with about 300 hero bullets in the air: four bullets a frame
-/// are taken from their pool on a wide ring and fly at the boss (whose health is made endless), so about four hit it
-/// every frame.
+/// One frame of a real headless fight in the first arena with a given number of hero bullets in the air: bullets are
+/// taken from their pool on a wide ring at a steady rate and fly at the boss (whose health is made endless), so as
+/// many hit it every frame. With 0 it is the plain fight frame: the hero, the boss and the level.
 /// </summary>
 [MemoryDiagnoser]
 public class FightBenchmarks
@@ -23,17 +23,19 @@ public class FightBenchmarks
     /// <summary>Fires bullets from points around the track at the boss, keeping a steady stream in the air.</summary>
     private sealed class Volley : Component
     {
-        public int PerFrame = 4;
+        public float PerFrame = 4;
         public Transform Target = null!;
         private int next;
+        private float due;
 
         protected internal override void OnUpdate()
         {
             var pools = MainManager.Instance!.PoolingManager;
-            for (int i = 0; i < PerFrame; i++)
+            due += PerFrame;
+            for (; due >= 1f; due -= 1f)
             {
                 float a = (next++ % 97) * (MathF.Tau / 97f);
-                // Far out, so that each bullet stays in the air for about 1.2 s: 4 a frame keep about 300 flying.
+                // Far out, so that each bullet stays in the air for about 1.2 s (75 frames).
                 var from = new Vector3(MathF.Cos(a) * 30f, 1f, MathF.Sin(a) * 30f);
                 var o = pools.GetObjectById(PoolID.PlayerBullet, from, Quaternion.Identity, true);
                 var p = o.GetComponent<Projectile>()!;
@@ -42,6 +44,10 @@ public class FightBenchmarks
             }
         }
     }
+
+    /// <summary>Bullets in the air on average: each flies for about 75 frames.</summary>
+    [Params(0, 100, 300, 1000, 2000)]
+    public int Bullets;
 
     [GlobalSetup]
     public void Setup()
@@ -53,12 +59,12 @@ public class FightBenchmarks
         var boss = level.boss!;
         var health = boss.GetComponent<Health>()!;
         health.SetMaxHealth(1e9f);
-        volley = new GameObject(host.World, "Volley").AddComponent(new Volley { Target = boss.Transform });
+        volley = new GameObject(host.World, "Volley").AddComponent(new Volley { Target = boss.Transform, PerFrame = Bullets / 75f });
         host.Step(600); // warm the pools and the code paths
     }
 
     [Benchmark]
-    public void FightFrameWith300BulletsInTheAir() => host.Step();
+    public void FightFrame() => host.Step();
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();

@@ -22,10 +22,10 @@ public static class SoundTable
         table[(int)AudioID.LaserShoot] = Entry(SoundBank.Shot, 0.22f, 0.92f, 1.08f, random: true);
         table[(int)AudioID.CharacterHit] = Entry(SoundBank.Hit, 0.35f, 0.9f, 1.15f, random: true);
         table[(int)AudioID.BarierHit] = Entry(SoundBank.Knock, 0.6f, 0.85f, 1.15f, random: true);
-        table[(int)AudioID.CollectMoney] = Entry(SoundBank.Coin, 0.5f, 1f, 1.6f, rising: true, step: 0.08f);
-        table[(int)AudioID.PowerUp] = Entry(SoundBank.PowerUp, 0.6f);
-        table[(int)AudioID.SpendCurrency] = Entry(SoundBank.Click, 0.45f, 1f, 1.5f, rising: true, step: 0.05f);
-        table[(int)AudioID.Complate] = Entry(SoundBank.Win, 0.7f);
+        table[(int)AudioID.CollectMoney] = EconomySounds.Entry(EconomySounds.CoinBlip, 0.6f, 1f, 1.8f, rising: true, step: 0.08f);
+        table[(int)AudioID.PowerUp] = EconomySounds.Entry(EconomySounds.PowerUpArpeggio, 0.7f);
+        table[(int)AudioID.SpendCurrency] = EconomySounds.Entry(EconomySounds.PurchaseTick, 0.5f, 0.9f, 1.6f, rising: true, step: 0.035f);
+        table[(int)AudioID.Complate] = EconomySounds.Entry(EconomySounds.Chime, 0.8f);
         table[(int)AudioID.ArcherAttack] = BossSounds.Entry(BossSounds.BowTwang, 0.6f, 0.92f, 1.08f, random: true);
         table[(int)AudioID.ArcherPrepareAttack] = BossSounds.Entry(BossSounds.StringCreak, 0.5f);
         table[(int)AudioID.WitchAttack] = Entry(SoundBank.Whoosh, 0.7f, 0.9f, 1.1f, random: true);

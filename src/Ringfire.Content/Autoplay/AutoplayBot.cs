@@ -15,7 +15,7 @@ namespace Ringfire.Content.Autoplay;
 /// Its choices come from its own generator seeded from the host's seed, and its timing from frame counts, so a
 /// headless run with one seed plays the same game every time. It lives in the manager scene, after the hub.
 /// </remarks>
-public sealed class AutoplayBot : Component
+public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedByReplay
 {
     private enum Phase { WaitLevel, Pressing, Running, Resting }
 
@@ -30,7 +30,10 @@ public sealed class AutoplayBot : Component
     public bool Printed { get; private set; }
 
     /// <summary>The summary line as it would be printed now.</summary>
-    public string Summary => $"autoplay won={Won} lost={Lost} levels={Levels} frames={World.Time.FrameCount} hits_taken={HitsTaken} reached={Reached}";
+    public string Summary => $"autoplay won={Won} lost={Lost} levels={Levels} frames={World.Time.FrameCount} hits_taken={HitsTaken} reached={Reached}" + economy.SummaryTail;
+
+    /// <summary>The bot's shopping and pickups.</summary>
+    public EconomyBot Economy => economy;
 
     /// <summary>Hits the hero took over the run.</summary>
     public int HitsTaken => dodger?.HitsTaken ?? 0;
@@ -41,6 +44,7 @@ public sealed class AutoplayBot : Component
     private int lastFlick = -1000;
 
     private Rand rand = null!;
+    private EconomyBot economy = null!;
     private readonly AutoplayChannel channelScreens = new();
     private readonly PanelClicker panels = new();
     private Phase phase = Phase.WaitLevel;
@@ -61,9 +65,14 @@ public sealed class AutoplayBot : Component
     /// <summary>The seed of the bot's own choices; set from the host's seed before the bot is added.</summary>
     public int seed = 1;
 
+    /// <summary>Built in a replay of a bot's run: present so that the world is built alike, but it plays and prints nothing.</summary>
+    public bool standIn;
+
     protected override void OnCreate()
     {
+        if (standIn) return;
         rand = new Rand(seed ^ 0x5eed);
+        economy = new EconomyBot(World);
         onLoaded = OnLevelLoaded;
         onSuccess = OnLevelSuccess;
         onFail = OnLevelFail;
@@ -76,9 +85,15 @@ public sealed class AutoplayBot : Component
         dodger = new AutoplayDodger();
     }
 
-    protected override void OnStart() => channelScreens.Attach(World.Scenes.FindObjectOfType<YinSiZhengCe>());
+    protected override void OnStart()
+    {
+        if (!standIn) channelScreens.Attach(World.Scenes.FindObjectOfType<YinSiZhengCe>());
+    }
 
-    protected override void OnDestroy() => World.Application.Quitting -= onQuitting;
+    protected override void OnDestroy()
+    {
+        if (!standIn) World.Application.Quitting -= onQuitting;
+    }
 
     private void OnLevelLoaded(EventArgs? args)
     {
@@ -86,6 +101,7 @@ public sealed class AutoplayBot : Component
         Reached = Math.Max(Reached, World.Preferences.GetInt("Level", 0) + 1);
         dodger?.Watch((MainManager.Instance?.GameManager.level?.PlayerController as Component)?.GetComponent<Health>());
         levelReady = true;
+        economy.LevelLoaded();
         SetPhase(Phase.WaitLevel);
     }
 
@@ -108,13 +124,16 @@ public sealed class AutoplayBot : Component
 
     protected override void OnUpdate()
     {
+        if (standIn) return;
         if (channelScreens.Handle(World)) return;
         phaseFrames++;
         switch (phase)
         {
             case Phase.WaitLevel:
                 // A short look at the arena before the first touch, which also starts the level.
-                if (levelReady && phaseFrames >= 30 && PanelClicker.PlayAreaClear()) Press();
+                bool clear = PanelClicker.PlayAreaClear();
+                if (levelReady && clear) economy.Shop();
+                if (levelReady && phaseFrames >= 30 && clear && economy.DoneShopping) Press();
                 else if (!levelReady) panels.Tick(World);
                 break;
             case Phase.Pressing:
@@ -124,8 +143,10 @@ public sealed class AutoplayBot : Component
                 Run();
                 break;
             case Phase.Resting:
-                // Seeing something coming ends the rest: a player would start running.
-                if (phaseFrames >= restAt || (dodger?.Look(World, World.Time.FrameCount).Danger ?? false)) Press();
+                // Seeing something coming ends the rest: a player would start running, even out of a purchase area.
+                bool danger = dodger?.Look(World, World.Time.FrameCount).Danger ?? false;
+                economy.Steer(out _);
+                if ((phaseFrames >= restAt && !economy.StandStill) || danger) Press();
                 break;
         }
     }
@@ -166,6 +187,16 @@ public sealed class AutoplayBot : Component
             direction = -direction;
             nextTurn = phaseFrames + rand.Range(60, 200);
         }
+        // Pickups and purchase areas, when nothing is coming: run towards them, or stand still in an area it can pay for.
+        bool chasing = economy.Steer(out float wanted) && !threat.Danger;
+        if (economy.StandStill && !threat.Danger)
+        {
+            Release();
+            restAt = 30;
+            SetPhase(Phase.Resting);
+            return;
+        }
+        if (chasing) direction = wanted;
         float step = dragStep;
         int now = World.Time.FrameCount;
         // The dash cools down for a second and a half: a flick before that would be wasted.
@@ -178,7 +209,18 @@ public sealed class AutoplayBot : Component
         }
         // Keep the finger on the screen: turn back near an edge.
         float margin = flickStep + 4f;
-        if (finger.X + direction * step > screen.Width - margin || finger.X + direction * step < margin) direction = -direction;
+        if (finger.X + direction * step > screen.Width - margin || finger.X + direction * step < margin)
+        {
+            if (chasing)
+            {
+                // Lift and put the finger down again in the middle, rather than turning away from the pickup.
+                Release();
+                restAt = 2;
+                SetPhase(Phase.Resting);
+                return;
+            }
+            direction = -direction;
+        }
         finger.X += direction * step;
         World.Input.QueuePointer(PointerPhase.Move, finger);
     }

@@ -197,6 +197,7 @@ public static class BossPools
         sprite.Transform.LocalScale = new Vector3(2f);
         sprite.AddComponent(new SpriteRenderer(TelegraphSprite, TelegraphRed));
         o.AddComponent(new Indicator { showDuration = 0.25f, hideDuration = 0.2f });
+        o.AddComponent<Accessibility.TelegraphMarkings>();
         return o;
     }
 }

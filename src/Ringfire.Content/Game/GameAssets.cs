@@ -38,8 +38,10 @@ public sealed class GameAssets
         failPanelAppearTime = Menus.MenuSheet.FailPanelDelay,
     };
 
-    public readonly UpgradeItemData HealthUpgrade = new() { name = "Health", value = GameSheet.HeroMaxHealth };
-    public readonly UpgradeItemData DamageUpgrade = new() { name = "Damage", value = GameSheet.BulletDamage };
+    public readonly UpgradeItemData HealthUpgrade = Ringfire.Content.Economy.EconomySheet.HealthItem();
+    public readonly UpgradeItemData DamageUpgrade = Ringfire.Content.Economy.EconomySheet.DamageItem();
+    public readonly UpgradeItemData IncomeUpgrade = Ringfire.Content.Economy.EconomySheet.IncomeItem();
+    public readonly Ringfire.Content.Economy.EconomyLook Economy = new();
 
     public readonly SplineDash Dash = new()
     {
@@ -54,6 +56,7 @@ public sealed class GameAssets
 
     /// <summary>Set when the bot plays (<c>--autoplay</c>): the seed of its choices.</summary>
     public int? AutoplaySeed;
+    public bool AutoplayStandIn;
 
     public readonly ScriptablePooling PoolTable;
     public readonly LevelManager Levels;
@@ -112,6 +115,7 @@ public sealed class GameAssets
             poolName = nameof(PoolID.UltimateFx), objectCount = 2, goBackOnDisable = true,
         };
         Hazards.HazardPools.Fill(entries, look);
+        Ringfire.Content.Economy.EconomyModels.FillPools(entries, Economy);
         _ = world;
         return new ScriptablePooling { poolObjects = entries };
     }

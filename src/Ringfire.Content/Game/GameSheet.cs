@@ -77,9 +77,9 @@ public static class GameSheet
     /// <summary>The levels in play order; they differ in colours, the boss's health and the track's shape.</summary>
     public static readonly LevelSheet[] Levels =
     [
-        new("Arena1", Meadow, BossHealth: 900f, TrackRadiusX: 6.2f, TrackRadiusZ: 6.2f) { Boss = Bosses.BossSheets.Level1 },
-        new("Arena2", Dusk, BossHealth: 1300f, TrackRadiusX: 6.8f, TrackRadiusZ: 5.8f) { Boss = Bosses.BossSheets.Level2 },
-        new("Arena3", Frost, BossHealth: 1700f, TrackRadiusX: 6.4f, TrackRadiusZ: 6.4f) { Boss = Bosses.BossSheets.Level3 },
+        new("Arena1", Meadow, BossHealth: 900f, TrackRadiusX: 6.2f, TrackRadiusZ: 6.2f) { Boss = Bosses.BossSheets.Level1, Grades = new(S: (22f, 0), A: (32f, 1), B: (50f, 3)) },
+        new("Arena2", Dusk, BossHealth: 1300f, TrackRadiusX: 6.8f, TrackRadiusZ: 5.8f) { Boss = Bosses.BossSheets.Level2, Grades = new(S: (30f, 0), A: (42f, 2), B: (65f, 4)) },
+        new("Arena3", Frost, BossHealth: 1700f, TrackRadiusX: 6.4f, TrackRadiusZ: 6.4f) { Boss = Bosses.BossSheets.Level3, Grades = new(S: (45f, 1), A: (60f, 3), B: (90f, 6)) },
         new("HexGlade", Glade, BossHealth: 1600f, TrackRadiusX: Bosses.WitchKind.HexRadius, TrackRadiusZ: Bosses.WitchKind.HexRadius) { Boss = Bosses.HazardBossSheets.Level4 },
         new("SlimePit", Swamp, BossHealth: 2200f, TrackRadiusX: 6.6f, TrackRadiusZ: 6.6f)
         {

@@ -13,6 +13,9 @@ public sealed record LevelSheet(
 {
     public string ScenePath => $"Scenes/Levels/{SceneName}.scene";
 
+    /// <summary>The time and hits each grade of a win allows (the win panel's S, A, B or C).</summary>
+    public Records.GradeThresholds Grades { get; init; } = Records.GradeThresholds.Default;
+
     /// <summary>The level's boss and its skills; none keeps the training boss.</summary>
     public Bosses.BossSheet? Boss { get; init; }
 

@@ -38,10 +38,10 @@ public static class ManagerScene
             inputManager = inputManager,
             currencyManager = new CurrencyManager
             {
-                currencies = [new Currency { currencyId = 0, currencySign = "$" }, new Currency { currencyId = 1, currencySign = "Fe" }],
+                currencies = [new Currency { currencyId = 0 }, new Currency { currencyId = 1, resetOnLevelChange = true }],
             },
-            assetManager = new AssetManager(),
-            shopManager = new ShopManager(),
+            assetManager = new AssetManager { templateData = [Economy.EconomyHud.CurrencyTemplate()] },
+            shopManager = new ShopManager { income = assets.IncomeUpgrade },
             sdkManager = root.AddComponent<SDKManager>(),
             settingsManager = new SettingsManager(),
             poolingManager = poolManager,
@@ -50,10 +50,17 @@ public static class ManagerScene
         var menus = Menus.MenuLayout.Build(world, root);
         menus.GetComponent<MenuKeys>()!.pauseOnFocusLoss = assets.AutoplaySeed is null;
         Menus.DebugOverlay.Build(world, root);
+        root.AddComponent<HapticController>();
+        Economy.EconomyHud.DressCurrencies(world, hub.currencyManager.currencies);
+        Economy.EconomyLayers.Apply(world);
+        Economy.EconomyHud.Dress(menus, [assets.HealthUpgrade, assets.DamageUpgrade, assets.IncomeUpgrade]);
         // The hub comes last so that it finds every manager; it initialises as it is added.
         root.AddComponent(hub);
         Channel.PrivacyDialogLayout.Build(world, root.Transform);
-        if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed });
+        root.AddComponent<Replays.ReplayState>();
+        root.AddComponent<Records.FightClock>();
+        root.AddComponent<Accessibility.AccessibilityOptions>();
+        if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed, standIn = assets.AutoplayStandIn });
     }
 
     /// <summary>A transparent full-screen image that takes the finger: swerve for running, swipe for dashing, keys on desktop.</summary>

@@ -103,17 +103,16 @@ public static class MenuLayout
         return panel;
     }
 
-    // ---- The upgrade panel: the cards' row above the hint; the shop's cards go under "Cards" ----
+    // ---- The upgrade panel: the cards' row below the hint; the shop's cards go under "Cards" ----
 
     private static PanelManager UpgradePanel(GameObject parent)
     {
-        var panel = Panel(parent, "UpgradePanel", new PanelManager { appearTime = HintFade, disappearTime = HintFade }, false);
-        var cards = UiKit.Element("Cards", panel.GameObject, new Vector2(0.5f, 0f), new Vector2(0, 600), new Vector2(1000, 300));
-        cards.GameObject.AddComponent(new HorizontalLayoutGroup());
+        var panel = Panel(parent, "UpgradePanel", new Fen.GameMechanics.IncrementalIdle.UpgradePanel { appearTime = HintFade, disappearTime = HintFade }, false);
+        UiKit.Element("Cards", panel.GameObject, new Vector2(0.5f, 0f), new Vector2(0, 145), new Vector2(1040, 240));
         return panel;
     }
 
-    // ---- Settings: three switches, Restart, and a close button; pauses the game while open ----
+    // ---- Settings: three switches, the comfort rows, Restart, and a close button; pauses the game while open ----
 
     private static SettingsPanel SettingsPanel(World world, GameObject parent)
     {
@@ -121,8 +120,8 @@ public static class MenuLayout
         var root = panel.GameObject;
         UiKit.Box(UiKit.Stretched("Dim", root).GameObject, null, Dim, raycast: true);
 
-        var window = UiKit.Element("Window", root, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(860, 1040));
-        UiKit.Box(UiKit.Element("Shadow", window.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(860, 1040)).GameObject, UiKit.RoundedBig(world), new Color(0, 0, 0, 0.25f));
+        var window = UiKit.Element("Window", root, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(860, 1450));
+        UiKit.Box(UiKit.Element("Shadow", window.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(860, 1450)).GameObject, UiKit.RoundedBig(world), new Color(0, 0, 0, 0.25f));
         UiKit.Box(UiKit.Stretched("Face", window.GameObject).GameObject, UiKit.RoundedBig(world), Paper, raycast: true);
         panel.window = window.Transform;
 
@@ -131,15 +130,16 @@ public static class MenuLayout
         UiKit.Box(UiKit.Stretched("Face", header.GameObject).GameObject, UiKit.RoundedBig(world), Violet);
         UiKit.ShadowLabel(header.GameObject, "Title", new Vector2(0, 4), new Vector2(600, 140), SettingsTitle, 84, Color.White, new Color(0, 0, 0, 0.25f), 6);
 
-        panel.soundToggle = SwitchRow(world, window.GameObject, "Sound", 250, Orange);
-        panel.musicToggle = SwitchRow(world, window.GameObject, "Music", 90, Violet);
-        panel.vibToggle = SwitchRow(world, window.GameObject, "Vibration", -70, Color.Hex("#2ec4b6"));
+        panel.soundToggle = SwitchRow(world, window.GameObject, "Sound", 440, Orange);
+        panel.musicToggle = SwitchRow(world, window.GameObject, "Music", 300, Violet);
+        panel.vibToggle = SwitchRow(world, window.GameObject, "Vibration", 160, Color.Hex("#2ec4b6"));
+        Accessibility.ComfortRows.Build(world, window.GameObject, top: 20f, step: 140f);
 
-        UiKit.Button(window.GameObject, "Restart Button", new Vector2(0.5f, 0.5f), new Vector2(0, -270), new Vector2(560, 140), Orange, OrangeEdge,
+        UiKit.Button(window.GameObject, "Restart Button", new Vector2(0.5f, 0.5f), new Vector2(0, -440), new Vector2(560, 140), Orange, OrangeEdge,
             RestartLabel, 66, panel.Restart);
-        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-150, -420), new Vector2(250, 76),
+        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-150, -600), new Vector2(250, 76),
             SwitchOff, Color.Hex("#a29bbd"), "Privacy", 36, panel.Privacy, labelColor: InkText);
-        UiKit.Button(window.GameObject, "Rating Button", new Vector2(0.5f, 0.5f), new Vector2(150, -420), new Vector2(250, 76),
+        UiKit.Button(window.GameObject, "Rating Button", new Vector2(0.5f, 0.5f), new Vector2(150, -600), new Vector2(250, 76),
             SwitchOff, Color.Hex("#a29bbd"), "Rate us", 36, panel.Rating, labelColor: InkText);
 
         var close = UiKit.Button(window.GameObject, "Close Button", new Vector2(1f, 1f), new Vector2(-10, -10), new Vector2(130, 130), Red, RedEdge,
@@ -148,7 +148,7 @@ public static class MenuLayout
         return panel;
     }
 
-    private static FenToggle SwitchRow(World world, GameObject window, string label, float y, Color accent)
+    internal static FenToggle SwitchRow(World world, GameObject window, string label, float y, Color accent)
     {
         var row = UiKit.Element(label + " Row", window, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(720, 130));
         UiKit.Box(row.GameObject, UiKit.RoundedBig(world), new Color(0.17f, 0.14f, 0.31f, 0.06f));
@@ -188,6 +188,7 @@ public static class MenuLayout
         UiKit.Label(badge.GameObject, "Mark", new Vector2(0, 10), new Vector2(200, 200), "!", 150, Color.White);
         panel.mainButton = UiKit.Button(card.GameObject, "Try Again Button", new Vector2(0.5f, 0.5f), new Vector2(0, -370), new Vector2(620, 170),
             Orange, OrangeEdge, TryAgainLabel, 76, panel.HandleRestartButton);
+        Replays.WatchButton.Build(world, card.GameObject);
         return panel;
     }
 
@@ -211,6 +212,7 @@ public static class MenuLayout
             UiKit.Box(UiKit.Element("Shine", star.GameObject, new Vector2(0.5f, 0.5f), new Vector2(-star.SizeDelta.X * 0.16f, star.SizeDelta.Y * 0.18f), star.SizeDelta * 0.22f).GameObject, UiKit.Circle(world), new Color(1, 1, 1, 0.7f));
             star.GameObject.AddComponent(new PopIn { from = 0f, duration = 0.4f, delay = 0.15f + i * 0.12f });
         }
+        Records.WinRecordRow.Build(world, card.GameObject);
         panel.mainButton = UiKit.Button(card.GameObject, "Next Button", new Vector2(0.5f, 0.5f), new Vector2(0, -370), new Vector2(620, 170),
             Green, GreenEdge, NextLabel, 80, panel.HandleNextLevel);
         return panel;

@@ -32,6 +32,7 @@ public sealed class Look
     // Shots and effects
     public readonly Material Bullet = new(Color.Hex("#fff47a"), name: "Bullet") { Unlit = true, Emission = new Color(1f, 0.9f, 0.35f) };
     public readonly Material BulletCore = new(Color.Hex("#fffdf0"), name: "Bullet Core") { Unlit = true, Emission = Color.White };
+    public readonly Material BulletTrail = new(new Color(1f, 0.7f, 0.1f, 0.45f), BlendMode.Transparent, "Bullet Trail") { Unlit = true };
     public readonly Material UltimateRing = new(new Color(1f, 0.55f, 0.1f, 0.75f), BlendMode.Additive, "Ultimate Ring") { Unlit = true, DoubleSided = true };
 
     // Bars
@@ -80,7 +81,7 @@ public sealed class ThemeMaterials
         BossAccent = new Material(theme.BossAccent, name: theme.Name + " Boss Accent");
         BossAccentTwoSided = new Material(theme.BossAccent, name: theme.Name + " Boss Band") { DoubleSided = true };
         var cream = Color.Hex("#fff1d6");
-        BossFlash = new Material(Color.Lerp(theme.BossBody, cream, 0.4f), name: theme.Name + " Boss Flash") { Emission = new Color(0.3f, 0.22f, 0.12f) };
+        BossFlash = new Material(Color.Lerp(theme.BossBody, cream, 0.4f), name: theme.Name + " Boss Flash") { Emission = new Color(0.3f, 0.22f, 0.12f), IsFlash = true };
         Leaf = new Material(theme.Leaf, name: theme.Name + " Leaf");
         LeafLight = new Material(Color.Lerp(theme.Leaf, Color.White, 0.25f), name: theme.Name + " Leaf Light");
         Trunk = new Material(Color.Hex("#8d5b3f"), name: theme.Name + " Trunk");

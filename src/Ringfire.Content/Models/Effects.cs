@@ -15,7 +15,7 @@ public static class Effects
 
     /// <summary>
     /// A yellow bullet: a glowing stretched drop with a white-hot core, a soft halo turned to the camera and a short
-    /// spark trail, a trigger sphere and a body moved by its velocity (no gravity). The projectile behaviour is added
+    /// tapered trail, a trigger sphere and a body moved by its velocity (no gravity). The projectile behaviour is added
     /// by the caller.
     /// </summary>
     public static GameObject Bullet(World world, Look look)
@@ -30,15 +30,10 @@ public static class Effects
         halo.Transform.LocalScale = new Vector3(1.05f);
         // Alpha-blended, not added: on the bright floors an added glow washes out to white, this one stays golden.
         halo.AddComponent(new SpriteRenderer(Sprites.SoftBlob, new Color(1f, 0.72f, 0.05f, 0.7f), faceCamera: true));
-        var trail = Pivot(o, "Trail", new Vector3(0, 0, -0.3f));
-        trail.AddComponent(new ParticleEmitter
-        {
-            // A few big puffs rather than many small ones: the trail reads the same and a full volley stays cheap.
-            RateOverTime = 70f, StartLifetime = new(0.1f, 0.16f), StartSpeed = new(0.1f, 0.5f), StartSize = new(0.28f, 0.38f),
-            StartColor = new(new Color(1f, 0.88f, 0.2f, 0.9f), new Color(1f, 0.55f, 0.08f, 0.8f)), EndSizeFactor = 0.2f,
-            Shape = EmitterShape.Sphere, ShapeRadius = 0.05f, SimulationSpace = SimulationSpace.World, Blend = BlendMode.Transparent,
-            MaxParticles = 16,
-        });
+        // The trail is a tapered translucent streak behind the drop, not particles: a volley of two thousand
+        // bullets then costs two thousand shapes to draw and nothing to simulate.
+        Shape(o, "Trail", Primitives.Cone, look.BulletTrail, new Vector3(0, 0, -0.3f), new Vector3(0.34f, 0.9f, 0.34f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
         return o;
     }
 

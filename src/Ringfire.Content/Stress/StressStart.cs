@@ -12,13 +12,13 @@ namespace Ringfire.Content.Stress;
 /// <summary>
 /// <c>--start Stress</c>: the first level at its worst. The boss fights and the hero stands on the track, both unkillable,
 /// while about 2,000 boss shots are in the air (straight bullets and homing arrows from all round the arena), 50
-/// damage zones tick on and around the track, and about 100 blasts a second go off.
+/// damage zones tick on and around the track, about 100 blasts a second go off, and 500 coins wait on the track.
 /// </summary>
 /// <remarks>The pools are filled for it before the manager scene starts, so the run is warm once the first shots have landed.</remarks>
 public static class StressStart
 {
     public const string Name = "Stress";
-    public const int Bullets = 1600, Arrows = 400, Zones = 50;
+    public const int Bullets = 1600, Arrows = 400, Zones = 50, Coins = 500;
     public const float BlastsPerSecond = 100f;
 
     public static void Begin(World world, GameAssets assets)
@@ -33,6 +33,7 @@ public static class StressStart
         BossPools.AtLeast(entries, PoolID.PirateBulletExplosion, 400);
         BossPools.AtLeast(entries, PoolID.ArcherArrowExplosion, 120);
         BossPools.AtLeast(entries, PoolID.MonsterProjectileExplosion, 80);
+        BossPools.AtLeast(entries, PoolID.MoneyCollectible, Coins + 20);
         var driver = new GameObject(world, "Stress Driver");
         world.Scenes.DontDestroyOnLoad(driver);
         driver.AddComponent<StressDriver>();
@@ -88,6 +89,13 @@ public sealed class StressDriver : Component
             float a = i * MathF.Tau / targets.Length;
             t.Transform.Position = new Vector3(MathF.Cos(a) * 5f, 0.5f, MathF.Sin(a) * 5f);
             targets[i] = t.Transform;
+        }
+        // The coins jump out of the boss onto the track and wait there (the hero takes the few that land at its feet).
+        var pools = MainManager.Instance!.PoolingManager;
+        for (int i = 0; i < StressStart.Coins; i++)
+        {
+            var coin = pools.GetObjectById(PoolID.MoneyCollectible, level.boss!.Transform.Position, Quaternion.Identity, true);
+            coin.GetComponent<CurrencyCollectible>()?.SpawnOnSpline(level.spline);
         }
         for (int i = 0; i < StressStart.Zones; i++)
         {

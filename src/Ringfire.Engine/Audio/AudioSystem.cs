@@ -14,10 +14,12 @@ namespace Ringfire.Engine.Audio;
 /// the rest. Voices are resampled from their clip's rate with linear interpolation, scaled by their source's volume
 /// and summed into their group, each voice placed left or right by its pan (a balance: the far side is turned down,
 /// the centre is as loud as before); groups apply volume and low-pass and fold into the master, which loses any DC
-/// offset (<see cref="BlockDcOffset"/>), is clamped to −1..1 and written to every output. With no output the mix still runs, so sources play and end in time.
+/// offset (<see cref="BlockDcOffset"/>), is clamped to −1..1 and written to every output. With no output that listens
+/// (none, or only the silent one) no sample is rendered: the voices only advance, so sources still play and end in
+/// time (see <c>AudioSystem.Advance.cs</c>).
 /// Main thread only; the steady-state mix allocates nothing.
 /// </remarks>
-public sealed class AudioSystem : IDisposable
+public sealed partial class AudioSystem : IDisposable
 {
     /// <summary>Frames per second of the mix and of every output.</summary>
     public const int SampleRate = 48000;
@@ -92,6 +94,11 @@ public sealed class AudioSystem : IDisposable
         pendingFrames -= frames;
         if (frames <= 0) return;
         if (frames > MaxFramesPerFrame) frames = MaxFramesPerFrame;
+        if (!anyOutputListens())
+        {
+            advance(frames);
+            return;
+        }
         var dest = mixBuffer.AsSpan(0, frames * Channels);
         Render(dest);
         for (int i = outputs.Count - 1; i >= 0; i--)

@@ -14,6 +14,12 @@ public interface IAudioOutput : IDisposable
     /// <summary>A short description for log lines ("sound card", "WAV file x.wav").</summary>
     string Name { get; }
 
+    /// <summary>
+    /// False for an output that drops what it is given: when no output listens the mix renders no samples at all
+    /// and only advances the voices (and <see cref="Write"/> is not called).
+    /// </summary>
+    bool Listens => true;
+
     /// <summary>Takes the next interleaved stereo frames.</summary>
     void Write(ReadOnlySpan<float> interleaved);
 }

@@ -13,10 +13,10 @@ public sealed class NullAudioOutput : IAudioOutput
 
     public string Name => "no output";
 
-    /// <summary>Frames dropped so far.</summary>
-    public long FramesWritten { get; private set; }
+    /// <summary>Nobody hears it, so the mix need not be rendered for it.</summary>
+    public bool Listens => false;
 
-    public void Write(ReadOnlySpan<float> interleaved) => FramesWritten += interleaved.Length / AudioSystem.Channels;
+    public void Write(ReadOnlySpan<float> interleaved) { }
 
     public void Dispose() { }
 }

@@ -80,9 +80,23 @@ public sealed class CameraSystem
         }
     }
 
+    private float shakeScale = 1f;
+
+    /// <summary>
+    /// Strength of every camera shake and of the cameras' noise, from 0 (none) to 1 (as designed): a player's
+    /// setting for reduced camera motion. It scales impulses as they are emitted, so a shake already under way keeps
+    /// the strength it started with.
+    /// </summary>
+    public float ShakeScale
+    {
+        get => shakeScale;
+        set => shakeScale = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
     /// <summary>Emits a shake that starts now at <paramref name="position"/>; called by <see cref="ImpulseSource"/>.</summary>
     public void AddImpulse(Vector3 position, Vector3 velocity, float duration, float frequency, float radius)
     {
+        velocity *= shakeScale;
         if (duration <= 0f || velocity == Vector3.Zero) return;
         if (impulseCount == impulses.Length) Array.Resize(ref impulses, impulses.Length * 2);
         impulses[impulseCount++] = new Impulse(position, velocity, world.Time.Time, duration, frequency, radius);

@@ -81,7 +81,7 @@ public sealed class VirtualCamera : Component
         }
         var pos = t.Position;
         var rot = t.Rotation;
-        float gain = NoiseAmplitudeGain;
+        float gain = NoiseAmplitudeGain * World.Cameras.ShakeScale;
         if (gain != 0f)
         {
             float x = time * NoiseFrequency * NoiseFrequencyGain;

@@ -29,6 +29,12 @@ public sealed class Application
         ExitCode = exitCode;
     }
 
+    /// <summary>True once the game asked its host to play the run so far back (the fail panel's "watch" button).</summary>
+    public bool ReplayRequested { get; private set; }
+
+    /// <summary>Asks the host to end this run after the current frame and show its replay from the last level's load; a host without replays ignores it.</summary>
+    public void RequestReplay() => ReplayRequested = true;
+
     /// <summary>Raised once, just before objects get their quit notification.</summary>
     public event Action? Quitting;
 

@@ -12,7 +12,6 @@ namespace Ringfire.Engine.Core;
 /// </remarks>
 public sealed class GameObject
 {
-    private static int nextId;
 
     internal readonly World world;
     internal readonly List<Component> components = new(4);
@@ -78,7 +77,7 @@ public sealed class GameObject
     {
         this.world = world;
         Name = name;
-        Id = Interlocked.Increment(ref nextId);
+        Id = world.NextObjectId();
         Transform = new Transform(this);
         scene = world.Scenes.CreationScene;
         scene.AddRoot(this);

@@ -36,6 +36,13 @@ public sealed class InputState
     public void QueuePointer(PointerPhase phase, Vector2 position, int pointerId = 0) => queued.Add(new PointerEvent(phase, position, pointerId));
     public void QueueKey(Key key, bool down) => queuedKeys[(int)key] = down;
 
+    /// <summary>Drops the pointer events queued for the next frame and lets go of every queued key (a replay takes over).</summary>
+    public void ClearQueued()
+    {
+        queued.Clear();
+        Array.Clear(queuedKeys);
+    }
+
     // ---- Game side ----
 
     public bool IsKeyDown(Key key) => keys[(int)key];

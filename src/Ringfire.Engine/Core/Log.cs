@@ -9,10 +9,13 @@ public sealed class Log : IDisposable
     // Standard output through one buffered writer, flushed with the log at the end of each frame.
     private static StreamWriter? stdoutWriter;
     private static StreamWriter stdout => stdoutWriter ??= new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false };
-    private readonly StreamWriter? file;
+    private StreamWriter? file;
+    private string? filePath;
+    private bool stdoutBroken;
     private readonly bool echo;
     private readonly List<string>? capture;
 
+    /// <param name="path">The log file; the previous run's file is kept beside it as <c>path.1</c>.</param>
     public Log(string? path, bool echo, bool captureLines = true)
     {
         this.echo = echo;
@@ -22,11 +25,14 @@ public sealed class Log : IDisposable
         {
             var dir = System.IO.Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // The last run's log may say why a save was kept aside: it survives one more start.
+            if (Platform.FileKind.Of(path) == Platform.FileKind.Kind.Regular) File.Move(path, path + ".1", overwrite: true);
             file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = false };
+            filePath = path;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Cannot write the log file {path}: {e.Message}");
+            warn($"Cannot write the log file {path}: {e.Message}");
         }
     }
 
@@ -48,10 +54,19 @@ public sealed class Log : IDisposable
     /// <summary>Debug lines (chatty per-frame traces) are kept out of the output unless switched on.</summary>
     public bool DebugEnabled { get; set; }
 
+    /// <summary>Writes a line. Never throws: a log file that cannot be written (a full disk) is dropped with one warning.</summary>
     public void Line(string text)
     {
-        if (echo) stdout.WriteLine(text);
-        file?.WriteLine(text);
+        if (echo && !stdoutBroken)
+        {
+            try { stdout.WriteLine(text); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { stdoutBroken = true; }
+        }
+        if (file is not null)
+        {
+            try { file.WriteLine(text); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { dropFile(e); }
+        }
         if (capture is not null)
         {
             if (capture.Count >= 4096) capture.RemoveRange(0, 1024);
@@ -81,15 +96,43 @@ public sealed class Log : IDisposable
         return false;
     }
 
+    /// <summary>Flushes the file and standard output; never throws.</summary>
     public void Flush()
     {
-        try { file?.Flush(); } catch (IOException) { }
-        if (echo) stdout.Flush();
+        if (file is not null)
+        {
+            try { file.Flush(); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { dropFile(e); }
+        }
+        if (echo && !stdoutBroken)
+        {
+            try { stdout.Flush(); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { stdoutBroken = true; }
+        }
+    }
+
+    // The file stops being written; the lines still go to standard output and the listeners.
+    private void dropFile(Exception e)
+    {
+        var f = file;
+        file = null;
+        warn($"The log file {filePath} cannot be written any more ({e.Message}); logging goes on without it");
+        try { f?.Dispose(); }
+        catch (Exception d) when (d is IOException or ObjectDisposedException or UnauthorizedAccessException) { /* the buffered tail is lost */ }
+    }
+
+    private static void warn(string text)
+    {
+        try { Console.Error.WriteLine(text); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
     }
 
     public void Dispose()
     {
         Flush();
-        file?.Dispose();
+        var f = file;
+        file = null;
+        try { f?.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
     }
 }

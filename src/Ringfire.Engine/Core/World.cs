@@ -46,7 +46,8 @@ public sealed class World : IDisposable
         Application = new Application();
         Scenes = new SceneManager(this);
         Templates = new TemplateRegistry(this);
-        Preferences = options.PreferencesFile is null ? Preferences.InMemory(Log) : Preferences.Open(options.PreferencesFile, Log);
+        Preferences = options.PreferencesJson is { } save ? Preferences.FromJson(save, Log)
+            : options.PreferencesFile is null ? Preferences.InMemory(Log) : Preferences.Open(options.PreferencesFile, Log);
         Routines = new RoutineRunner(this);
         Timers = new TimerService(Time, Log);
         Tweens = new TweenRunner(this);
@@ -81,6 +82,11 @@ public sealed class World : IDisposable
     public SceneManager Scenes { get; }
     public TemplateRegistry Templates { get; }
     public Preferences Preferences { get; }
+
+    private int lastObjectId;
+
+    // Ids count per world, so a second game in one process (a test, a replay) numbers its objects as the first did.
+    internal int NextObjectId() => ++lastObjectId;
     public RoutineRunner Routines { get; }
     public TimerService Timers { get; }
     public TweenRunner Tweens { get; }
@@ -331,6 +337,8 @@ public sealed record WorldOptions
 {
     public int Seed { get; init; } = 1;
     public string? PreferencesFile { get; init; }
+    /// <summary>Preferences to start from, kept in memory and never saved (a replay's starting save); wins over the file.</summary>
+    public string? PreferencesJson { get; init; }
     public string? LogFile { get; init; }
     public bool EchoLog { get; init; } = true;
     public int ScreenWidth { get; init; } = 540;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.Platform;
+using Ringfire.Engine.Replays;
 
 namespace Ringfire.Engine.Hosting;
 
@@ -18,9 +19,14 @@ public sealed class GameHost : IDisposable
     /// <param name="boot">Registers scenes and templates and loads the first scene; null starts an empty world.</param>
     /// <param name="frameTime">Seconds per frame when stepping headless.</param>
     /// <param name="collectFaults">Collect faults from the start (boot included), as <see cref="CollectFaults"/> does: tests.</param>
+    /// <param name="replay">Records the run, or plays a recording back: its seed, start scene, bot, length, window and
+    /// save replace the options', and <see cref="HostOptions.Replay"/> tells the boot that the input is recorded.</param>
     public GameHost(HostOptions options, Action<World, HostOptions>? boot = null, float frameTime = 1f / 60f, bool echoLog = false, bool persist = true,
-        bool collectFaults = false)
+        bool collectFaults = false, ReplaySetup? replay = null)
     {
+        var play = replay?.Play;
+        if (play is not null)
+            options = options with { Seed = play.Seed, Start = play.Start, Autoplay = play.Autoplay, SimulatedAds = play.SimulatedAds, Frames = play.Frames, Replay = options.Replay ?? "(recording)", Width = play.ScreenWidth, Height = play.ScreenHeight };
         Options = options;
         FrameTime = frameTime;
         StaticReset.RunAll();
@@ -40,9 +46,13 @@ public sealed class GameHost : IDisposable
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             Headless = options.Headless,
+            PreferencesJson = play?.StartSave,
         });
         World.MakeCurrent();
         World.Reactive.Install();
+        Hasher = new WorldHasher(World);
+        if (play is not null) Player = new InputPlayer(World, Hasher, play);
+        else if (replay is not null) Recorder = new InputRecorder(World, Hasher, replay.ProgramVersion, options.Start, options.Autoplay, options.SimulatedAds, replay.MaxEvents);
         Stats.Begin();
         if (collectFaults) CollectFaults();
         boot?.Invoke(World, options);
@@ -86,18 +96,41 @@ public sealed class GameHost : IDisposable
     public string? DataDir { get; }
     public FrameStats Stats { get; } = new();
 
-    /// <summary>True once the game asked to quit or the frame limit was reached.</summary>
-    public bool Finished => World.Application.QuitRequested || (Options.Frames is int f && World.Time.FrameCount >= f);
+    /// <summary>The world's fingerprint, as the replay checks take it.</summary>
+    public WorldHasher Hasher { get; }
 
-    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds (the fixed frame time by default).</summary>
+    /// <summary>Records this run's input, when the host was made to record.</summary>
+    public InputRecorder? Recorder { get; }
+
+    /// <summary>Plays a recording back, when the host was made to replay; the recorded input replaces the host's.</summary>
+    public InputPlayer? Player { get; }
+
+    /// <summary>True once the game asked to quit, the frame limit was reached, or the replay has played every frame.</summary>
+    public bool Finished => World.Application.QuitRequested || (Options.Frames is int f && World.Time.FrameCount >= f) || Player is { Done: true };
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds (the fixed frame time by default; a replay's own when playing).</summary>
     public void Step(float? realDelta = null)
     {
         int scenes = World.Scenes.ChangeCount;
+        float delta = Player is { } player ? player.BeforeFrame() : realDelta ?? FrameTime;
+        Recorder?.BeforeFrame();
         long start = Stopwatch.GetTimestamp();
-        World.Loop.RunFrame(realDelta ?? FrameTime);
+        World.Loop.RunFrame(delta);
         double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
-        Stats.Record(ms, World.Physics.TakeFrameAllocatedBytes(), sceneChanged: World.Scenes.ChangeCount != scenes);
+        Recorder?.AfterFrame();
+        Player?.AfterFrame();
+        bool sceneChanged = World.Scenes.ChangeCount != scenes;
+        Stats.Record(ms, World.Physics.TakeFrameAllocatedBytes(), sceneChanged);
+        // The torn-down level is garbage now, during the transition, where a pause goes unseen; left alone it is
+        // promoted and lingers until the heap has grown to the collector's next budget.
+        if (sceneChanged && CollectAfterSceneChanges) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
     }
+
+    /// <summary>
+    /// Collects garbage at the end of each frame in which a scene was built or torn down, so a long run's memory stays
+    /// at its level after the first few levels. The game's executable turns it on; tests and benchmarks leave it off.
+    /// </summary>
+    public bool CollectAfterSceneChanges { get; set; }
 
     /// <summary>Sets the screen size, as a window's host does when the window changes size; takes effect at once.</summary>
     public void Resize(int width, int height) => World.Screen.Resize(width, height);

@@ -20,8 +20,15 @@ public sealed record HostOptions
     public bool SimulatedAds { get; init; } = true;
     /// <summary>The scene or demo to start with instead of the game (development aid).</summary>
     public string? Start { get; init; }
+    /// <summary>Write the run's input to this replay file at exit.</summary>
+    public string? Record { get; init; }
+    /// <summary>Play this replay file back instead of taking input.</summary>
+    public string? Replay { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+
+    /// <summary>Window sides accepted by <c>--size</c>: 8K is as large as a screen gets, and each frame buffer stays below 300 MB.</summary>
+    public const int MinSize = 64, MaxSize = 8192;
 
     public const string Usage = """
         Usage: ringfire [options]
@@ -36,7 +43,9 @@ public sealed record HostOptions
           --audio-dump FILE        write the mixed sound to a WAV file
           --no-ads                 turn the simulated advertisements off
           --start NAME             start a demo scene instead of the game
-          --size WxH               window size in pixels (default 540x960)
+          --size WxH               window size in pixels, 64 to 8192 each (default 540x960)
+          --record FILE            write the run's input to a replay file at exit
+          --replay FILE            play a replay file back (headless or in the window) and check it
           --help                   print this text
         """;
 
@@ -84,16 +93,69 @@ public sealed record HostOptions
                     var n = Next();
                     if (string.IsNullOrWhiteSpace(n)) return (null, "--start needs a name");
                     o = o with { Start = n }; break;
+                case "--record":
+                    var rec = Next();
+                    if (string.IsNullOrWhiteSpace(rec)) return (null, "--record needs a file name");
+                    o = o with { Record = rec }; break;
+                case "--replay":
+                    var rep = Next();
+                    if (string.IsNullOrWhiteSpace(rep)) return (null, "--replay needs a replay file");
+                    o = o with { Replay = rep }; break;
                 case "--size":
                     var sz = Next()?.Split('x');
-                    if (sz is not { Length: 2 } || !tryInt(sz[0], 64, out var ww) || !tryInt(sz[1], 64, out var hh))
-                        return (null, "--size needs WIDTHxHEIGHT, for example 540x960");
+                    if (sz is not { Length: 2 } || !tryInt(sz[0], MinSize, out var ww) || !tryInt(sz[1], MinSize, out var hh)
+                        || ww > MaxSize || hh > MaxSize)
+                        return (null, $"--size needs WIDTHxHEIGHT from {MinSize} to {MaxSize} pixels each, for example 540x960");
                     o = o with { Width = ww, Height = hh }; break;
                 default:
                     return (null, $"Unknown option '{a}'");
             }
         }
+        if (o.Replay is not null)
+        {
+            // The recording fixes the seed, the scene, the input and the length of the run.
+            string? clash = o.Record is not null ? "--record" : o.Seed is not null ? "--seed" : o.Start is not null ? "--start"
+                : o.Autoplay ? "--autoplay" : o.Frames is not null ? "--frames" : null;
+            if (clash is not null) return (null, $"--replay plays the run as recorded; it cannot be combined with {clash}");
+        }
         return (o, null);
+    }
+
+    /// <summary>
+    /// Checks what the options ask of the machine before anything starts: that the files <c>--audio-dump</c> and
+    /// <c>--screenshot</c> and <c>--record</c> name can be written, and that <c>--start</c> names a known scene. Returns one line saying
+    /// what is wrong, or null.
+    /// </summary>
+    public string? CheckBeforeStart(IReadOnlyList<string> startNames)
+    {
+        if (Start is { } start && !startNames.Contains(start))
+            return $"--start: unknown scene '{start}' (known: {string.Join(", ", startNames)})";
+        if (AudioDump is { } dump && cannotWrite(dump) is { } whyDump) return $"--audio-dump: cannot write {dump}: {whyDump}";
+        if (!Headless && Screenshot is { } shot && cannotWrite(shot) is { } whyShot) return $"--screenshot: cannot write {shot}: {whyShot}";
+        if (Record is { } record && cannotWrite(record) is { } whyRecord) return $"--record: cannot write {record}: {whyRecord}";
+        return null;
+    }
+
+    // Creates the file the way the writer will (and removes it again if it was not there), so every reason it
+    // cannot be written shows now: a read-only folder, a file where a folder should be, a folder of that name.
+    private static string? cannotWrite(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            bool existed = File.Exists(full);
+            if (Directory.Exists(full)) return "it is a folder";
+            // The writers make a missing folder, so the check does too.
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
     }
 
     private static bool tryInt(string? text, int min, out int value) =>

@@ -25,6 +25,8 @@ public abstract class Collider : Component
     internal int seq;
     internal int queryStamp;
     internal bool registered;
+    internal int colliderSlot = -1;      // place in the physics world's collider list
+    internal bool changeQueued;          // in the world's list of colliders to re-resolve
     internal ShapeData shape;
     internal Vector3 previousCenter;
     internal bool hasPrevious;

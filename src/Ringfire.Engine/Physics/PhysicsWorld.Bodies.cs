@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < dirtyColliders.Count; i++)
         {
             var c = dirtyColliders[i];
+            c.changeQueued = false;
             if (!c.registered) continue;
             var rb = findBody(c);
             if (rb != c.attached)
@@ -35,13 +36,19 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < dirtyBodies.Count; i++)
         {
             var rb = dirtyBodies[i];
+            rb.changeQueued = false;
             if (rb.registered && rb.shapesDirty) rebuildBody(rb);
         }
         dirtyBodies.Clear();
         updateJoints();
     }
 
-    private void addDirty(Rigidbody rb) { if (!dirtyBodies.Contains(rb)) dirtyBodies.Add(rb); }
+    private void addDirty(Rigidbody rb)
+    {
+        if (rb.changeQueued) return;
+        rb.changeQueued = true;
+        dirtyBodies.Add(rb);
+    }
 
     private static Rigidbody? findBody(Collider c)
     {
@@ -153,6 +160,7 @@ public sealed partial class PhysicsWorld
             jb.Velocity = Convert.ToJ(rb.velocity);
             jb.AngularVelocity = Convert.ToJ(rb.angularVelocity);
         }
+        if (!wasSimulated) simulatedCount++;
         rb.simulated = true;
         rb.settingsDirty = true;
         rb.seenTransformVersion = bt.Version;
@@ -160,8 +168,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Parks the library body (static, no shapes) and carries its velocity over to our own integration.</summary>
-    private static void unsimulate(Rigidbody rb)
+    private void unsimulate(Rigidbody rb)
     {
+        if (rb.simulated) simulatedCount--;
         if (!rb.simulated || rb.jitterBody is null) { rb.simulated = false; return; }
         var jb = rb.jitterBody;
         rb.velocity = Convert.ToVector(jb.Velocity);
@@ -207,6 +216,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
+            if (rb is null) continue;
             var t = rb.Transform;
             bool moved = t.Version != rb.seenTransformVersion;
             if (moved)
@@ -278,6 +288,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
+            if (rb is null) continue;
             if (!rb.simulated) continue;
             var jb = rb.jitterBody!;
             if (!jb.IsActive) continue;
@@ -289,6 +300,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
+            if (rb is null) continue;
             var t = rb.Transform;
             rb.previousPosition = rb.currentPosition;
             rb.previousRotation = rb.currentRotation;

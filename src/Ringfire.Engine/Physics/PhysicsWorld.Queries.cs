@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
         float len = direction.Length();
         if (len < 1e-9f || !(maxDistance >= 0f)) return false;
         ensureQueryState();
-        if (rayGridBuild != GridBuilds) { rayGrid.Build(colliders, grid.CellSize); rayGridBuild = GridBuilds; }
+        if (rayGridBuild != GridBuilds) { rayGrid.Build(colliders.Items, grid.CellSize); rayGridBuild = GridBuilds; }
         var dir = direction / len;
         if (!rayGrid.Raycast(origin, dir, float.IsFinite(maxDistance) ? maxDistance : 1e7f, layerMask.Bits, triggers == QueryTriggers.Ignore,
                 out var c, out float d, out var n)) return false;

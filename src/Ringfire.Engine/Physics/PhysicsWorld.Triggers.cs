@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
+            if (c is null) continue;
             c.RefreshShape();
             var min = c.shape.Min; var max = c.shape.Max;
             if (forStep)
@@ -51,6 +52,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
+            if (c is null) continue;
             if (!c.IsTrigger) continue;
             sweptBounds(c, out var cmin, out var cmax);
             candidates.Clear();

@@ -32,10 +32,15 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
 {
     private readonly Core.World world;
     private readonly JWorld jitter;
-    private readonly List<Collider> colliders = new(256);
-    private readonly List<Rigidbody> bodies = new(128);
+    // Pooled objects come and go every frame: both lists remove in constant time and keep their order.
+    private readonly StableList<Collider, ColliderSlot> colliders = new(256);
+    private readonly StableList<Rigidbody, BodySlot> bodies = new(128);
+
+    private struct ColliderSlot : ISlotOf<Collider> { public static ref int Slot(Collider c) => ref c.colliderSlot; }
+    private struct BodySlot : ISlotOf<Rigidbody> { public static ref int Slot(Rigidbody b) => ref b.bodySlot; }
     private readonly List<Collider> dirtyColliders = new(64);
     private readonly List<Rigidbody> dirtyBodies = new(32);
+    private int simulatedCount;   // bodies the library simulates now: with none, its step is skipped
     private readonly List<Collider> scratchColliders = new(64);
     private readonly List<Collider> candidates = new(256);
     private readonly uint[] layerMatrix = new uint[32];
@@ -81,15 +86,18 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     /// <summary>Steps run so far.</summary>
     public int StepCount { get; private set; }
 
+    /// <summary>Steps in which the physics library simulated something (it is skipped while no body tumbles).</summary>
+    public int LibrarySteps { get; private set; }
+
     /// <summary>Colliders enabled now.</summary>
-    public int ColliderCount => colliders.Count;
+    public int ColliderCount => colliders.LiveCount;
 
     /// <summary>Bodies enabled now; <see cref="SimulatedBodyCount"/> of them are simulated by the library.</summary>
-    public int BodyCount => bodies.Count;
+    public int BodyCount => bodies.LiveCount;
 
     public int SimulatedBodyCount
     {
-        get { int n = 0; for (int i = 0; i < bodies.Count; i++) if (bodies[i].simulated) n++; return n; }
+        get => simulatedCount;
     }
 
     internal int LargeColliderCount => grid.Large.Count;
@@ -112,12 +120,20 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     internal void Step(float dt)
     {
         if (dt <= 0f || disposed) return;
+        colliders.Compact();
+        bodies.Compact();
         applyChanges();
         pushBodies(dt);
         pushStaticColliders();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        jitter.Step(dt, multiThread: false);
-        allocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        // Nothing tumbles: the library would only walk its empty islands (tens of microseconds a step). Bullets,
+        // triggers and kinematic movers live in our own layer, so they move and meet all the same.
+        if (simulatedCount > 0)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            jitter.Step(dt, multiThread: false);
+            allocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            LibrarySteps++;
+        }
         pullBodies();
         buildGrid(forStep: true);
         findTriggerPairs();
@@ -136,6 +152,8 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     /// <summary>Re-reads every collider's placement now, so queries see transforms changed since the last step.</summary>
     public void SyncTransforms()
     {
+        colliders.Compact();
+        bodies.Compact();
         applyChanges();
         buildGrid(forStep: false);
     }
@@ -186,7 +204,9 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     internal void NoteColliderChanged(Collider c)
     {
         structureDirty = true;
-        if (!dirtyColliders.Contains(c)) dirtyColliders.Add(c);
+        if (c.changeQueued) return;
+        c.changeQueued = true;
+        dirtyColliders.Add(c);
     }
 
     internal void AddBody(Rigidbody rb)
@@ -212,7 +232,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         rb.hasMovePosition = rb.hasMoveRotation = false;
         rb.motionVersion++;
         markCollidersBelow(rb);
-        dirtyBodies.Remove(rb);
+        // It may stay in the list of bodies to rebuild: that pass skips bodies no longer registered.
     }
 
     internal void ForgetBody(Rigidbody rb)
@@ -225,7 +245,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     internal void NoteBodyChanged(Rigidbody rb)
     {
         rb.shapesDirty = true;
-        if (!dirtyBodies.Contains(rb)) dirtyBodies.Add(rb);
+        addDirty(rb);
         markCollidersBelow(rb);
     }
 

@@ -52,9 +52,9 @@ internal sealed class RayGrid
     public int LargeCount => largeCount;
 
     /// <summary>Copies the placed shapes of <paramref name="colliders"/> (refreshed by the grid build) and files them into cells.</summary>
-    public void Build(List<Collider> colliders, float cellSize)
+    public void Build(ReadOnlySpan<Collider> colliders, float cellSize)
     {
-        slotCount = colliders.Count;
+        slotCount = colliders.Length;
         if (slotCollider.Length < slotCount) grow(slotCount);
         else Array.Clear(slotCollider, slotCount, slotCollider.Length - slotCount);
         for (int i = 0; i < slotCount; i++)

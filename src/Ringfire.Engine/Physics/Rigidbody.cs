@@ -37,6 +37,8 @@ public sealed class Rigidbody : Component
     internal Quaternion previousRotation = Quaternion.Identity, currentRotation = Quaternion.Identity;
     internal int seenTransformVersion = -1;
     internal bool registered;
+    internal int bodySlot = -1;          // place in the physics world's body list
+    internal bool changeQueued;          // in the world's list of bodies to rebuild
     internal JBody? jitterBody;
     internal bool simulated;            // true while the library simulates it (it has solid shapes)
     internal bool shapesDirty = true;

@@ -11,8 +11,14 @@ namespace Ringfire.Engine.Platform;
 /// <remarks>
 /// A write is visible to reads at once. Changes are saved to one JSON file at most once per frame (the loop's
 /// end-of-frame phase) and at quit, atomically: a temporary file is written and flushed to disk, then renamed over
-/// the old one, so a crash after the end of a frame loses nothing written in it. A missing file is a first start;
-/// a corrupt or unreadable file is kept aside under another name, logged, and the game starts with defaults.
+/// the old one, so a crash after the end of a frame loses nothing written in it. A missing file is a first start.
+/// Only a regular file of at most <see cref="MaxFileBytes"/> is read (a pipe or a device in its place would hang or
+/// never end); a leading byte-order mark is accepted. A file that is not JSON, or cannot be read, is kept aside under
+/// another name, logged, and the game starts with defaults; a file with some bad values (wrong type, out of range,
+/// a float beyond the float range) keeps every value that parses, drops only the bad ones, and a copy of the whole
+/// file is kept aside. Members this version does not know are kept and written back.
+/// A save that fails is logged once per distinct failure and retried at a falling rate (from half a second up to
+/// half a minute of frames); <see cref="CannotSave"/> tells the host to let the player know.
 /// </remarks>
 public sealed class Preferences
 {
@@ -38,6 +44,20 @@ public sealed class Preferences
     private Utf8JsonWriter? writer;
     private readonly Log log;
     private bool dirty;
+    // Top-level members of the file this version does not know, in file order, as raw JSON: written back unchanged.
+    private readonly List<KeyValuePair<string, string>> unknownMembers = new();
+    private int fileVersion = currentVersion;
+    private const int currentVersion = 1;
+
+    // Save failures: the frames to wait before the next try, the current wait, and the failures already logged.
+    private int framesUntilRetry;
+    private int retryFrames;
+    private readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> refusedKeys = new(StringComparer.Ordinal);
+    private const int firstRetryFrames = 30, maxRetryFrames = 1800, maxReportedFailures = 16;
+
+    /// <summary>The largest preferences file that is read; a larger one is treated as corrupt.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     private Preferences(string? path, Log log)
     {
@@ -57,10 +77,48 @@ public sealed class Preferences
         return p;
     }
 
+    /// <summary>
+    /// Preferences that are never saved, starting from <paramref name="json"/> in the file's layout (a replay's
+    /// starting save). Bad values are dropped as when a file is read.
+    /// </summary>
+    /// <exception cref="FormatException">The text is not a preferences file.</exception>
+    public static Preferences FromJson(string json, Log log)
+    {
+        var p = new Preferences(null, log);
+        if (json.Length == 0) return p;
+        try
+        {
+            p.parse(Encoding.UTF8.GetBytes(json), new List<string>());
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or DecoderFallbackException or ArgumentException)
+        {
+            throw new FormatException($"the save is not a preferences file ({e.Message})", e);
+        }
+        return p;
+    }
+
+    /// <summary>The preferences as the file would hold them now.</summary>
+    public string ToJson()
+    {
+        var b = new System.Buffers.ArrayBufferWriter<byte>(1024);
+        using (var w = new Utf8JsonWriter(b, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            write(w);
+        return Encoding.UTF8.GetString(b.WrittenSpan);
+    }
+
     public string? FilePath => path;
 
     /// <summary>Number of saves written so far.</summary>
     public int SaveCount { get; private set; }
+
+    /// <summary>Number of save attempts that failed so far.</summary>
+    public int FailedSaveCount { get; private set; }
+
+    /// <summary>True while the last save attempt failed: progress made now may be lost. Hosts tell the player once.</summary>
+    public bool CannotSave { get; private set; }
+
+    /// <summary>Why the last save failed (null once a save succeeds again).</summary>
+    public string? SaveProblem { get; private set; }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -74,7 +132,16 @@ public sealed class Preferences
         values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.Text! : defaultValue;
 
     public void SetInt(string key, int value) => set(key, new Value(value));
-    public void SetFloat(string key, float value) => set(key, new Value(value));
+    /// <summary>Sets a float; a NaN or an infinity has no place in the file and is refused, with a log line (once per key).</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            if (refusedKeys.Add(key)) log.Line($"Preferences: {value.ToString(CultureInfo.InvariantCulture)} is not a storable value for \"{key}\"; it keeps its old value");
+            return;
+        }
+        set(key, new Value(value));
+    }
     public void SetString(string key, string value) => set(key, new Value(value ?? ""));
 
     public void DeleteKey(string key)
@@ -107,13 +174,18 @@ public sealed class Preferences
         dirty = true;
     }
 
-    /// <summary>Writes the file if something changed since the last save.</summary>
+    /// <summary>Writes the file if something changed since the last save; after a failure, only once the wait is over.</summary>
     public void FlushIfDirty()
     {
-        if (dirty) Flush();
+        if (!dirty) return;
+        if (framesUntilRetry > 0) { framesUntilRetry--; return; }
+        Flush();
     }
 
-    /// <summary>Writes the file now (atomically), if the preferences have one and saving is not held.</summary>
+    /// <summary>
+    /// Writes the file now (atomically), if the preferences have one and saving is not held; the wait after a failed
+    /// save does not apply (quit).
+    /// </summary>
     public void Flush()
     {
         if (SavingHeld) return;
@@ -138,17 +210,37 @@ public sealed class Preferences
             File.Move(tmp, path, overwrite: true);
             dirty = false;
             SaveCount++;
+            if (CannotSave) log.Line($"Preferences saved again to {path}");
+            CannotSave = false;
+            SaveProblem = null;
+            retryFrames = 0;
+            framesUntilRetry = 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            log.Line($"Could not save preferences to {path}: {e.Message}");
+            saveFailed(e);
         }
+    }
+
+    private void saveFailed(Exception e)
+    {
+        FailedSaveCount++;
+        CannotSave = true;
+        SaveProblem = e.Message;
+        retryFrames = retryFrames == 0 ? firstRetryFrames : Math.Min(retryFrames * 2, maxRetryFrames);
+        framesUntilRetry = retryFrames;
+        // A half-written temporary is of no use to anyone.
+        try { if (FileKind.Of(tempPath!) == FileKind.Kind.Regular) File.Delete(tempPath!); }
+        catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+        string key = e.GetType().Name + ": " + e.Message;
+        if (reportedFailures.Count < maxReportedFailures && reportedFailures.Add(key))
+            log.Line($"Could not save preferences to {path}: {e.Message} (retrying now and then; progress may be lost until it works)");
     }
 
     private void write(Utf8JsonWriter w)
     {
         w.WriteStartObject();
-        w.WriteNumber("version", 1);
+        w.WriteNumber("version", fileVersion);
         var keys = sortedKeys;
         keys.Clear();
         foreach (var k in values.Keys) keys.Add(k);
@@ -160,65 +252,132 @@ public sealed class Preferences
         foreach (var k in keys)
         {
             var v = values[k];
-            if (v.Kind != Kind.Float) continue;
-            // Non-finite floats have no JSON number; they are stored as text.
-            if (float.IsFinite(v.Float)) w.WriteNumber(k, v.Float);
-            else w.WriteString(k, v.Float.ToString(CultureInfo.InvariantCulture));
+            if (v.Kind == Kind.Float) w.WriteNumber(k, v.Float);
         }
         w.WriteEndObject();
         w.WriteStartObject("strings");
         foreach (var k in keys) if (values[k].Kind == Kind.String) w.WriteString(k, values[k].Text);
         w.WriteEndObject();
+        for (int i = 0; i < unknownMembers.Count; i++)
+        {
+            w.WritePropertyName(unknownMembers[i].Key);
+            w.WriteRawValue(unknownMembers[i].Value, skipInputValidation: true);
+        }
         w.WriteEndObject();
     }
 
     private void load()
     {
-        if (path is null || !File.Exists(path)) return;
-        byte[] bytes;
+        if (path is null || FileKind.Of(path) == FileKind.Kind.Missing) return;
+        byte[]? bytes;
+        string? whyNot;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = FileKind.ReadBounded(path, MaxFileBytes, out whyNot);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            keepAside($"could not be read ({e.Message})");
+            keepAside($"could not be read ({e.Message})", move: true);
             return;
         }
+        if (bytes is null)
+        {
+            // A folder is left where it is (it may hold anything); the saves then fail and say so.
+            if (FileKind.Of(path) == FileKind.Kind.Directory) log.Line($"Preferences file {path} {whyNot}; starting with defaults");
+            else keepAside(whyNot!, move: true);
+            return;
+        }
+        var bad = new List<string>();
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-            if (root.TryGetProperty("ints", out var ints))
-                foreach (var p in ints.EnumerateObject()) values[p.Name] = new Value(p.Value.GetInt32());
-            if (root.TryGetProperty("floats", out var floats))
-                foreach (var p in floats.EnumerateObject())
-                    values[p.Name] = new Value(p.Value.ValueKind == JsonValueKind.String
-                        ? float.Parse(p.Value.GetString()!, CultureInfo.InvariantCulture)
-                        : p.Value.GetSingle());
-            if (root.TryGetProperty("strings", out var strings))
-                foreach (var p in strings.EnumerateObject()) values[p.Name] = new Value(p.Value.GetString() ?? "");
+            parse(bytes, bad);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException or ArgumentException)
         {
             values.Clear();
-            keepAside($"is corrupt ({e.Message})");
+            unknownMembers.Clear();
+            keepAside($"is corrupt ({e.Message})", move: true);
+            return;
+        }
+        if (bad.Count == 0) return;
+        // The good values stay; the file is rewritten without the bad ones at the end of the first frame.
+        dirty = true;
+        int shown = Math.Min(bad.Count, 8);
+        var list = string.Join("; ", bad.GetRange(0, shown)) + (bad.Count > shown ? $"; and {bad.Count - shown} more" : "");
+        keepAside($"has {bad.Count} bad value(s) ({list})", move: false);
+    }
+
+    private void parse(ReadOnlyMemory<byte> json, List<string> bad)
+    {
+        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
+        using var doc = JsonDocument.Parse(json);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+        foreach (var member in root.EnumerateObject())
+        {
+            switch (member.Name)
+            {
+                case "version":
+                    if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out int v) && v >= currentVersion) fileVersion = v;
+                    break;
+                case "ints": readSection(member.Value, Kind.Int, bad, "ints"); break;
+                case "floats": readSection(member.Value, Kind.Float, bad, "floats"); break;
+                case "strings": readSection(member.Value, Kind.String, bad, "strings"); break;
+                default: unknownMembers.Add(new(member.Name, member.Value.GetRawText())); break;
+            }
         }
     }
 
-    private void keepAside(string why)
+    private void readSection(JsonElement section, Kind kind, List<string> bad, string name)
+    {
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            bad.Add($"\"{name}\" is not an object");
+            return;
+        }
+        foreach (var p in section.EnumerateObject())
+        {
+            var e = p.Value;
+            try
+            {
+                switch (kind)
+                {
+                    case Kind.Int when e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i):
+                        values[p.Name] = new Value(i); continue;
+                    case Kind.Float when e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double d) && Math.Abs(d) <= float.MaxValue:
+                        values[p.Name] = new Value((float)d); continue;
+                    case Kind.String when e.ValueKind == JsonValueKind.String:
+                        values[p.Name] = new Value(e.GetString()!); continue;
+                }
+            }
+            catch (InvalidOperationException) { } // text that is not valid UTF-8
+            var raw = e.GetRawText();
+            bad.Add($"{name} \"{p.Name}\" = {(raw.Length > 40 ? raw[..40] + "..." : raw)}");
+        }
+    }
+
+    private void keepAside(string why, bool move)
     {
         var aside = path + ".corrupt";
-        for (int i = 1; File.Exists(aside); i++) aside = $"{path}.corrupt{i}";
+        for (int i = 1; FileKind.Of(aside) != FileKind.Kind.Missing; i++) aside = $"{path}.corrupt{i}";
         try
         {
-            File.Move(path!, aside);
-            log.Line($"Preferences file {path} {why}; kept aside as {aside}; starting with defaults");
+            if (move)
+            {
+                File.Move(path!, aside);
+                log.Line($"Preferences file {path} {why}; kept aside as {aside}; starting with defaults");
+            }
+            else
+            {
+                File.Copy(path!, aside);
+                log.Line($"Preferences file {path} {why}; those are dropped, the rest is kept; the whole file is kept aside as {aside}");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Line($"Preferences file {path} {why} and could not be moved aside ({e.Message}); starting with defaults");
+            log.Line(move
+                ? $"Preferences file {path} {why} and could not be moved aside ({e.Message}); starting with defaults"
+                : $"Preferences file {path} {why}; those are dropped, the rest is kept; a copy could not be kept aside ({e.Message})");
         }
     }
 }

@@ -85,6 +85,34 @@ public sealed class Material
     /// <summary>Draws back faces too (flat shapes seen from both sides).</summary>
     public bool DoubleSided { get; set; }
 
+    /// <summary>A hit flash or a similar burst of light: drawn toned down while <see cref="RenderSystem.FlashLimit"/> is below 1.</summary>
+    public bool IsFlash { get; set; }
+
+    private Material? softened;
+    private float softenedAt = -1f;
+
+    /// <summary>
+    /// This flash as drawn under <paramref name="limit"/>: its emission scaled by the limit and its colour's
+    /// brightest channel held at 0.5 + 0.5 × limit. Made once per limit and kept.
+    /// </summary>
+    public Material Softened(float limit)
+    {
+        if (softened is not null && softenedAt == limit && softened.Color == softColor(Color, limit)) return softened;
+        softened = new Material(this) { IsFlash = false, Color = softColor(Color, limit) };
+        softened.Emission = new Color(Emission.R * limit, Emission.G * limit, Emission.B * limit, Emission.A);
+        softenedAt = limit;
+        return softened;
+    }
+
+    private static Color softColor(Color c, float limit)
+    {
+        float cap = 0.5f + 0.5f * limit;
+        float top = MathF.Max(c.R, MathF.Max(c.G, c.B));
+        if (top <= cap) return c;
+        float k = cap / top;
+        return new Color(c.R * k, c.G * k, c.B * k, c.A);
+    }
+
     public bool HasProperty(string name) =>
         name == ColorProperty || name == EmissionProperty || colorNames.IndexOf(name) >= 0 || floatNames.IndexOf(name) >= 0;
 

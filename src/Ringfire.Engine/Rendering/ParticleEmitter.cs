@@ -17,6 +17,7 @@ namespace Ringfire.Engine.Rendering;
 public sealed class ParticleEmitter : Renderer
 {
     private static readonly List<ParticleEmitter> scratch = new();
+    internal int emitterSlot = -1;       // place in the render system's emitter list
     private Particle[] particles = Array.Empty<Particle>();
     private int count;
     private double cycleTime;

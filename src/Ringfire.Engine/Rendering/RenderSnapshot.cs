@@ -51,6 +51,9 @@ public sealed class RenderSnapshot
     public float VignetteIntensity { get; internal set; }
     public float VignetteSmoothness { get; internal set; }
 
+    /// <summary>The render system's <see cref="RenderSystem.FlashLimit"/> for this frame.</summary>
+    public float FlashLimit { get; internal set; } = 1f;
+
     /// <summary>Fraction of the window's resolution the 3D scene is drawn at.</summary>
     public float RenderScale { get; internal set; } = 1f;
 
@@ -81,6 +84,7 @@ public sealed class RenderSnapshot
     public void AddMesh(Mesh mesh, Material material, in Matrix4x4 world, Color tint, float sortOffset = 0f)
     {
         if (collectedCount == collected.Length) Array.Resize(ref collected, collected.Length * 2);
+        if (material.IsFlash && FlashLimit < 1f) material = material.Softened(FlashLimit);
         var c = material.Color * tint;
         float distance = 0f;
         if (material.IsTransparent)
@@ -99,9 +103,11 @@ public sealed class RenderSnapshot
         batchStart = particleCount;
     }
 
+    /// <remarks>Additive particles are light: under a <see cref="FlashLimit"/> below 1 their alpha is held at the limit.</remarks>
     public void AddParticle(Vector3 position, float size, Color color)
     {
         if (particleCount == particles.Length) Array.Resize(ref particles, particles.Length * 2);
+        if (FlashLimit < 1f && color.A > FlashLimit && batchMaterial is { Blend: BlendMode.Additive }) color = new Color(color.R, color.G, color.B, FlashLimit);
         particles[particleCount++] = new ParticleItem(position, size, color);
     }
 

@@ -20,7 +20,9 @@ public sealed class RenderSystem
 
     private readonly World world;
     private readonly List<Renderer> renderers = new(256);
-    private readonly List<ParticleEmitter> emitters = new(32);
+    private readonly StableList<ParticleEmitter, EmitterSlot> emitters = new(32);
+
+    private struct EmitterSlot : ISlotOf<ParticleEmitter> { public static ref int Slot(ParticleEmitter e) => ref e.emitterSlot; }
     private readonly List<ParticleEmitter> finished = new(8);
     private readonly Dictionary<long, Material> spriteMaterials = new();
     private float renderScale = 1f;
@@ -40,6 +42,20 @@ public sealed class RenderSystem
     public Material Background { get; }
 
     public Vignette Vignette { get; } = new();
+
+    private float flashLimit = 1f;
+
+    /// <summary>
+    /// How bright a flash may be drawn, from 0 to 1 (no limit): a player's setting for reduced flashes. Below 1 the
+    /// vignette's intensity is held at this value and materials marked <see cref="Material.IsFlash"/> are drawn
+    /// with their glow scaled by it and their colour no lighter than the limit allows; additive particles keep their alpha
+    /// at or under it.
+    /// </summary>
+    public float FlashLimit
+    {
+        get => flashLimit;
+        set => flashLimit = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
 
     /// <summary>Fraction of the window's resolution at which the 3D scene is drawn, kept within 0.5..1; the UI stays sharp.</summary>
     public float RenderScale
@@ -97,9 +113,11 @@ public sealed class RenderSystem
     internal void AdvanceParticles(in FrameTime t)
     {
         var random = world.Random;
+        emitters.Compact();
         for (int i = 0; i < emitters.Count; i++)
         {
             var e = emitters[i];
+            if (e is null) continue; // removed during the walk
             try
             {
                 if (e.Advance(t.DeltaTime, random) && e.StopAction != StopAction.None) finished.Add(e);
@@ -133,7 +151,8 @@ public sealed class RenderSystem
         s.Lighting = world.Scenes.ActiveScene?.Lighting ?? SceneLighting.Default;
         s.VignetteEnabled = Vignette.Enabled && Vignette.Intensity > 0f;
         s.VignetteColor = Vignette.Color;
-        s.VignetteIntensity = Vignette.Intensity;
+        s.VignetteIntensity = MathF.Min(Vignette.Intensity, flashLimit);
+        s.FlashLimit = flashLimit;
         s.VignetteSmoothness = Vignette.Smoothness;
         s.RenderScale = renderScale;
         if (cam is null) { s.Sort(); return; }

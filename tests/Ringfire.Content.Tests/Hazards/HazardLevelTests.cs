@@ -97,13 +97,16 @@ public sealed class HazardLevelTests
     }
 
     [Fact]
-    public void SlimePit_TheTurretComesOnWithThePlayAndShootsTheBoss_TheBarriersStand_AndTheMonsterLosesItsHorns()
+    public void SlimePit_TheTurretComesWithItsPurchaseAndShootsTheBoss_TheBarriersStand_AndTheMonsterLosesItsHorns()
     {
         using var level = new Level(5);
         var turret = Assert.Single(level.World.Scenes.FindObjectsOfType<Turret>(includeInactive: true));
         Assert.False(turret.GameObject.ActiveInHierarchy); // no wear before the fight
         Assert.Equal(2, level.Live<Barrier>().Count);
         level.Start();
+        level.Host.Step(30);
+        Assert.False(turret.GameObject.ActiveInHierarchy); // the pit's turret is bought in its purchase area
+        Assert.Single(level.World.Scenes.FindObjectsOfType<global::Game.Interactive.BuyArea>()).OnSpendingComplete();
         float health = level.BossHealth.CurrentHealth;
         level.Host.Step(60 * 2);
         Assert.True(turret.GameObject.ActiveInHierarchy);

@@ -10,10 +10,11 @@ internal sealed class AudioRig : IDisposable
     public readonly GameHost Host = GameHost.ForTest();
     public readonly CaptureOutput Capture = new();
 
+    /// <param name="capture">Add the capturing output (a listening one); without it the mix only advances its voices.</param>
     /// <param name="blockDc">Off by default: the rig's constant clips measure gains, which the master's DC blocker would remove.</param>
-    public AudioRig(bool blockDc = false)
+    public AudioRig(bool capture = true, bool blockDc = false)
     {
-        World.Audio.AddOutput(Capture);
+        if (capture) World.Audio.AddOutput(Capture);
         World.Audio.BlockDcOffset = blockDc;
     }
 

@@ -109,6 +109,66 @@ public sealed class TimeTests
     }
 
     [Fact]
+    public void TwoRoutinesOnOneObject_BothEndWhenItIsDeactivated()
+    {
+        using var host = Host();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        var first = w.StartRoutine(w.Run(real: false));
+        var second = w.StartRoutine(w.Run(real: true));
+        host.Step(5);
+        w.GameObject.SetActive(false);
+        Assert.True(first.IsDone, "the first routine ended");
+        Assert.True(second.IsDone, "the second routine ended");
+        w.GameObject.SetActive(true);
+        host.Step(60);
+        Assert.Equal(4, w.Marks.Count); // "start" and "next" of each, nothing after
+    }
+
+    [Fact]
+    public void AGameTimeWait_IsMeasuredInGameTime_DuringAndAfterASlowMotion()
+    {
+        using var host = Host();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        var time = host.World.Time;
+        int resumedAt = -1;
+        System.Collections.IEnumerator Wait(float seconds)
+        {
+            yield return Ringfire.Engine.Loop.Wait.Seconds(seconds);
+            resumedAt = time.FrameCount;
+        }
+        // During: 0.2 s of game time at a fifth of the speed is one real second.
+        time.TimeScale = 0.2f;
+        int start = time.FrameCount;
+        w.StartRoutine(Wait(0.2f));
+        host.Step(70);
+        Assert.InRange(resumedAt - start, 60, 61);
+        // After: back at full speed, a second is a second again, however long the slow motion ran.
+        host.Step(200);
+        time.TimeScale = 1f;
+        start = time.FrameCount;
+        w.StartRoutine(Wait(1f));
+        host.Step(70);
+        Assert.InRange(resumedAt - start, 60, 61);
+    }
+
+    [Fact]
+    public void AFrameLongerThanTheStepCap_DropsTheBacklog_InsteadOfFastForwardingLater()
+    {
+        using var host = Host();
+        var c = new GameObject("c").AddComponent<StepCounter>();
+        var time = host.World.Time;
+        time.FixedDeltaTime = 1f / 60f;
+        host.Step(10);
+        int before = c.Steps;
+        host.Step(realDelta: 2f); // a hitch: more than the frame cap and the steps cap
+        Assert.InRange(c.Steps - before, 1, time.MaxPhysicsStepsPerFrame);
+        before = c.Steps;
+        host.Step(30);
+        // One step per frame (a fraction of a step may carry over), no catching up on the dropped steps.
+        Assert.InRange(c.Steps - before, 30, 31);
+    }
+
+    [Fact]
     public void Timer_BoundToAnInactiveObject_IsNeverScheduled()
     {
         using var host = Host();

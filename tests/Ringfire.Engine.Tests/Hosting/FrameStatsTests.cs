@@ -23,6 +23,47 @@ public sealed class FrameStatsTests
     }
 
     [Theory]
+    [InlineData(1000)]   // no merge yet
+    [InlineData(77777)]  // blocks merged ten times over, the last one partial
+    public void SecondHalfMeans_FollowARisingSeries_ToWithinOneBlock(int n)
+    {
+        var stats = new FrameStats();
+        stats.Begin();
+        long exact = 0, count = 0, changed = 0;
+        for (int i = 0; i < n; i++)
+        {
+            bool change = i % 7 == 0;
+            stats.Record(0.5, physicsAllocBytes: i, sceneChanged: change);
+            if (i < n / 2) continue;
+            if (change) changed++;
+            else { exact += i; count++; }
+        }
+        double expected = exact / (double)count;
+        // The halves are cut at a block edge: at most 1/32 of the run either way.
+        Assert.InRange(stats.PhysicsAllocPerFrame, expected - n / 64.0, expected + n / 64.0);
+        Assert.InRange(stats.SceneChangeFrames, changed - n / 200, changed + n / 200);
+    }
+
+    [Fact]
+    public void Report_HasOneLinePerFigure_InTheDocumentedOrder()
+    {
+        var stats = new FrameStats();
+        stats.Begin();
+        stats.Record(2.0, 10);
+        stats.Record(4.0, 30, sceneChanged: true);
+        var lines = stats.Report().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(
+            ["frames", "update_ms_mean", "update_ms_p99", "alloc_bytes_per_frame", "physics_alloc_bytes_per_frame",
+             "gc_collections", "scene_change_frames", "scene_change_alloc_bytes_mean"],
+            lines.Select(l => l.Split(' ')[1]).ToArray());
+        Assert.Equal("stats frames 2", lines[0]);
+        Assert.Equal("stats update_ms_mean 3.0000", lines[1]);
+        Assert.StartsWith("stats update_ms_p99 4.0", lines[2]);
+        Assert.Equal("stats scene_change_frames 1", lines[6]);
+        Assert.Matches(@"^stats gc_collections \d+$", lines[5]);
+    }
+
+    [Theory]
     [InlineData(0.05)]
     [InlineData(0.8)]
     [InlineData(16.7)]
@@ -44,5 +85,19 @@ public sealed class FrameStatsTests
         Assert.DoesNotContain("startup_ms", stats.Report());
         stats.StartupMs = 412.34;
         Assert.Contains("stats startup_ms 412.3\n", stats.Report());
+    }
+
+    [Fact]
+    public void AHostCollectingAfterSceneChanges_RunsAFullCollection_OnTheFrameThatChangedAScene()
+    {
+        // Only the "on" half: the collection count is the process's, and other tests may collect meanwhile.
+        using var host = GameHost.ForTest();
+        host.CollectAfterSceneChanges = true;
+        host.World.Scenes.Register("Scenes/A.scene", static _ => { });
+        host.Step(3);
+        int before = GC.CollectionCount(2);
+        host.World.Scenes.LoadSceneAsync("A", Ringfire.Engine.Core.LoadMode.Additive);
+        host.Step(3);
+        Assert.True(GC.CollectionCount(2) > before);
     }
 }

@@ -117,4 +117,21 @@ public sealed class HttpServiceTests : IDisposable
         Assert.Equal("GET|||", seen);
         Assert.True(host.World.Log.Contains("boom"));
     }
+
+    [Fact]
+    public async Task TheTestServer_DisposedMidReply_EndsQuietly()
+    {
+        // An exception escaping the server's pool thread would end the whole test run here.
+        for (int i = 0; i < 5; i++)
+        {
+            var s = new LoopbackServer();
+            using var client = new System.Net.Http.HttpClient();
+            var pending = client.GetAsync(s.BaseUrl + "slow");
+            Assert.True(s.SlowEntered.Wait(TimeSpan.FromSeconds(5)), "the slow request reached the server");
+            s.Dispose();
+            Assert.True(s.SlowDone.Wait(TimeSpan.FromSeconds(5)), "the handler returned");
+            try { await pending.WaitAsync(TimeSpan.FromSeconds(5)); }
+            catch (Exception e) when (e is System.Net.Http.HttpRequestException or TimeoutException or TaskCanceledException) { /* the connection dropped */ }
+        }
+    }
 }

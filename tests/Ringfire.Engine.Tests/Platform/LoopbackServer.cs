@@ -26,6 +26,9 @@ internal sealed class LoopbackServer : IDisposable
 
     public string BaseUrl { get; }
 
+    /// <summary>Set when a request to /slow is being handled, and when its handler has returned.</summary>
+    public readonly ManualResetEventSlim SlowEntered = new(), SlowDone = new();
+
     /// <summary>What the last request to /echo carried: method, content type, X-Test header and body.</summary>
     public string LastEcho = "";
 
@@ -57,8 +60,13 @@ internal sealed class LoopbackServer : IDisposable
                     Reply(res, 404, "not here");
                     break;
                 case "/slow":
-                    release.Wait(TimeSpan.FromSeconds(5));
-                    Reply(res, 200, "late");
+                    SlowEntered.Set();
+                    try
+                    {
+                        release.Wait(TimeSpan.FromSeconds(5));
+                        Reply(res, 200, "late");
+                    }
+                    finally { SlowDone.Set(); }
                     break;
                 case "/big":
                     Reply(res, 200, new string('x', 5000));
@@ -74,9 +82,12 @@ internal sealed class LoopbackServer : IDisposable
                     break;
             }
         }
-        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
+        catch (Exception)
         {
-            // The client gave up (a time-out test); nothing to answer.
+            // The client gave up (a time-out test) or the server was disposed mid-reply, which makes the listener's
+            // objects throw whatever they throw. This runs on a pool thread, where anything uncaught would end the
+            // whole test run, so nothing leaves it; the client sees the connection drop.
+            try { res.Abort(); } catch (Exception) { /* already torn down */ }
         }
     }
 

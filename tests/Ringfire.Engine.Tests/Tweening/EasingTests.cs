@@ -91,4 +91,15 @@ public sealed class EasingTests
         Assert.True(Peak(5f) > Peak(Easing.DefaultOvershoot) + 0.2f);
         Assert.True(Easing.Evaluate(Ease.InBack, 0.3f, 4f) < Easing.Evaluate(Ease.InBack, 0.3f) && Easing.Evaluate(Ease.InBack, 0.3f) < 0f);
     }
+
+    [Theory]
+    [InlineData(0.5f / 2.75f, 0.25f)]      // the first hop, rising
+    [InlineData(1f / 2.75f, 1f)]           // first landing
+    [InlineData(1.5f / 2.75f, 0.75f)]      // the top of the second hop
+    [InlineData(1.75f / 2.75f, 0.8125f)]   // on its way down
+    [InlineData(2f / 2.75f, 1f)]           // second landing
+    [InlineData(2.25f / 2.75f, 0.9375f)]   // the third hop
+    [InlineData(2.625f / 2.75f, 0.984375f)] // the last
+    public void OutBounce_HopsFourTimes_EachLowerThanTheLast(float t, float expected) =>
+        Assert.Equal(expected, Easing.Evaluate(Ease.OutBounce, t), 1e-4);
 }

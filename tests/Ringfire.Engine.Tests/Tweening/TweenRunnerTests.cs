@@ -239,6 +239,24 @@ public sealed class TweenRunnerTests
     }
 
     [Fact]
+    public void RestartLoops_NeverPlayBackwards_EachPassRisesFromTheStart()
+    {
+        using var host = GameHost.ForTest();
+        host.World.Tweens.DefaultEase = Ease.Linear;
+        float v = 0;
+        host.World.Tweens.To(() => v, x => v = x, 1f, 0.5f).Repeat(4); // restart is the default loop
+        float last = 0f;
+        for (int frame = 1; frame <= 110; frame++)
+        {
+            host.Step();
+            // Only a new pass may bring the value down, and then back to the start.
+            if (v < last) Assert.True(v < 0.1f, $"frame {frame}: {last} -> {v} plays backwards");
+            last = v;
+            if (frame == 36) Assert.Equal(0.2f, v, 1e-3); // 0.6 s: a fifth into the second pass (a yoyo would be at 0.8)
+        }
+    }
+
+    [Fact]
     public void Incremental_EachPassContinuesByTheSameChange()
     {
         using var host = GameHost.ForTest();

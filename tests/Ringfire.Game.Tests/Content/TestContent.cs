@@ -25,6 +25,10 @@ internal sealed record ContentOptions
     public Action<Preferences>? Preferences { get; init; }
     public int Seed { get; init; } = 7;
     public Fen.Managers.Audio.ScriptableAudio? Sounds { get; init; }
+    /// <summary>The currencies of the run (two persistent ones when not set).</summary>
+    public Func<Currency[]>? Currencies { get; init; }
+    /// <summary>A data folder to save in (nothing is written when not set).</summary>
+    public string? DataDir { get; init; }
 }
 
 /// <summary>A level object that counts its initialisations and keeps a permanent bus handler, as bosses do.</summary>
@@ -71,7 +75,7 @@ internal sealed class TestGame : IDisposable
     private TestGame(ContentOptions options)
     {
         Options = options;
-        Host = GameHost.ForTest((w, _) => Boot(w), seed: options.Seed);
+        Host = GameHost.ForTest((w, _) => Boot(w), seed: options.Seed, dataDir: options.DataDir);
     }
 
     /// <summary>Boots the content and steps until the first level has loaded (unless the game cannot start).</summary>
@@ -153,7 +157,7 @@ internal sealed class TestGame : IDisposable
             editorGameSettings = settings,
             gameManager = root.AddComponent(new GameManager { targetFps = 60 }),
             inputManager = root.AddComponent<InputManager>(),
-            currencyManager = new CurrencyManager { currencies = [new Currency(), new Currency()] },
+            currencyManager = new CurrencyManager { currencies = Options.Currencies?.Invoke() ?? [new Currency(), new Currency()] },
             assetManager = new AssetManager(),
             shopManager = new ShopManager(),
             sdkManager = root.AddComponent<SDKManager>(),

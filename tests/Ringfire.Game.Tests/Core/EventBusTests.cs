@@ -162,6 +162,31 @@ public sealed class EventBusTests
         Assert.True(bus.GetChain(EventTypes.OnBossLowHealth).IsEmpty);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADestroyedReceiversHandler_StaysDropped_AfterAnotherHandlerIsUnregistered(bool raisedBetween)
+    {
+        using var host = GameHost.ForTest();
+        host.World.Scenes.Register("Scenes/S.scene", static _ => { });
+        host.World.Scenes.LoadScene("S");
+        var bus = NewBus();
+        var listeners = new Listener[3];
+        for (int i = 0; i < 3; i++)
+        {
+            listeners[i] = new GameObject(host.World, "L" + i).AddComponent(new Listener { id = "L" + i });
+            bus.Register(EventTypes.LevelStart, listeners[i].Handle, false);
+        }
+        host.World.DestroyImmediate(listeners[1].GameObject);
+        if (raisedBetween) bus.InvokeEvent(EventTypes.LevelStart, null);
+        bus.Unregister(EventTypes.LevelStart, listeners[0].Handle);
+        bus.InvokeEvent(EventTypes.LevelStart, null);
+        bus.InvokeEvent(EventTypes.LevelStart, null);
+        Assert.Empty(listeners[1].log);
+        Assert.Equal(raisedBetween ? 3 : 2, listeners[2].log.Count);
+        Assert.Equal(1, bus.GetChain(EventTypes.LevelStart).Count);
+    }
+
     [Fact]
     public void SpendCurrency_RefusesMoreThanHeld_AcceptsExactlyTheAmount()
     {

@@ -47,6 +47,18 @@ public sealed class TimingTests
     }
 
     [Fact]
+    public void ASecondEasedTimeChange_StopsTheFirst()
+    {
+        using var host = NewHost();
+        TimeManager.SetTime(0f, 1f, TimeManager.OutCirc); // a long ease towards a stop
+        host.Step(6);
+        TimeManager.SetTime(0.5f, 0.1f, TimeManager.OutCirc);
+        host.Step(60); // long past both: only the second one's end counts
+        Assert.Equal(0.5f, host.World.Time.TimeScale);
+        Assert.Equal(0.5f * 0.02f, host.World.Time.FixedDeltaTime, 6);
+    }
+
+    [Fact]
     public void Delayer_RunsInGameTime_HeldBackAtScaleZero()
     {
         using var host = NewHost();

@@ -120,6 +120,27 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void ALevelLoad_ResetsASlowMotionLeftRunning_AndAfterASlowMotionTheLoadTakesOneSecondAgain()
+    {
+        using var game = TestGame.Start();
+        var time = game.World.Time;
+        Fen.Utility.TimeManager.SetTime(0.2f); // a death slow motion still on when the restart comes
+        game.LoadNext(EventRunner.LevelRestart);
+        Assert.Equal(1f, time.TimeScale);
+        Assert.Equal(0.02f, time.FixedDeltaTime, 6);
+
+        // The slow motion ran and ended: the next restart's load finish is one second of real play later.
+        Fen.Utility.TimeManager.SetTime(0.2f);
+        game.Host.Step(120);
+        Fen.Utility.TimeManager.SetTime(1f);
+        int finished = -1, begun = time.FrameCount;
+        game.Bus.Register(EventTypes.LoadSceneFinish, _ => finished = time.FrameCount, false);
+        EventRunner.LevelRestart();
+        game.Host.StepUntil(() => finished > 0, 400, "load scene finish");
+        Assert.InRange(finished - begun, 60, 66);
+    }
+
+    [Fact]
     public void TouchControls_StartOnTheFirstHoldOnly_EvenAfterARestartBeforeTheTouch()
     {
         using var game = TestGame.Start(new ContentOptions { Controller = ControllerType.Swerve });

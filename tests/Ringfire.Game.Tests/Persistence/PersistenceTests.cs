@@ -55,6 +55,51 @@ public sealed class PersistenceTests
         Assert.False(announced);
     }
 
+    [Theory]
+    [InlineData("SoundFxState")]
+    [InlineData("MusicState")]
+    [InlineData("VibrationState")]
+    public void EachSwitch_RoundTripsOffOnOff_InTheStore_TheMixer_AndAGameStartedFromTheStore(string key)
+    {
+        var stored = new Dictionary<string, int>();
+        foreach (bool on in new[] { false, true, false })
+        {
+            using (var game = TestGame.Start(new ContentOptions { Preferences = p => { foreach (var kv in stored) p.SetInt(kv.Key, kv.Value); } }))
+            {
+                var settings = game.Hub.SettingsManager;
+                // The game read what the last one stored (the first starts all on).
+                bool before = stored.TryGetValue(key, out int v) ? v == 1 : true;
+                Assert.Equal(before, Switch(settings, key));
+                if (key != "VibrationState") Assert.Equal(before ? 0f : -80f, MixerVolume(game, key));
+
+                bool? announced = null;
+                game.Bus.Register(EventTypes.VibrationChange, a => announced = ((BoolArgs)a!).value, false);
+                Set(settings, key, on);
+                game.Host.Step(40); // volume changes fade over half a second
+                Assert.Equal(on ? 1 : 0, game.Prefs.GetInt(key, -1));
+                Assert.Equal(on, Switch(settings, key));
+                if (key == "VibrationState") Assert.Equal(on, announced);
+                else Assert.Equal(on ? 0f : -80f, MixerVolume(game, key));
+                stored[key] = game.Prefs.GetInt(key);
+            }
+        }
+    }
+
+    private static bool Switch(SettingsManager s, string key) => key switch
+    {
+        "SoundFxState" => s.SoundFx, "MusicState" => s.Music, _ => s.VibOn,
+    };
+
+    private static void Set(SettingsManager s, string key, bool on)
+    {
+        if (key == "SoundFxState") s.SoundFx = on;
+        else if (key == "MusicState") s.Music = on;
+        else s.ChangeVib(on);
+    }
+
+    private static float MixerVolume(TestGame game, string key) =>
+        game.World.Audio.Mixer.GetFloat(key == "SoundFxState" ? AudioManager.SoundVolumeParameter : AudioManager.MusicVolumeParameter);
+
     [Fact]
     public void RemoteVariables_KeepDesignerValues_UnlessTheSourceKnowsTheKey()
     {

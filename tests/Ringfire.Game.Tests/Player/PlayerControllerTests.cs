@@ -77,6 +77,26 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
+    public void AfterADefeat_TheHeroStopsShooting_AndNoFingerOrSwipeReachesIt()
+    {
+        using var arena = new HeroArena();
+        arena.Raise(EventTypes.LevelStart);
+        arena.Hold(1f);
+        arena.Step(5);
+        Assert.True(arena.Anim.GetBool("Shoot"));
+        float inputBefore = arena.Hero.Input;
+
+        arena.Raise(EventTypes.LevelFail);
+        Assert.False(arena.Anim.GetBool("Shoot"));
+        arena.Hold(-1f);
+        arena.Raise(EventTypes.OnSwipe, -1f);
+        arena.Step(30);
+        Assert.Equal(inputBefore, arena.Hero.Input);
+        Assert.True(arena.Dash.CanUse);
+        Assert.False(arena.Anim.GetBool("Shoot"));
+    }
+
+    [Fact]
     public void Death_AfterTheLevelWasWon_IsIgnored_AndRaisesNoFail()
     {
         using var arena = new HeroArena();

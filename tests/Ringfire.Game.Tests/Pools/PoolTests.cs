@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fen.Managers;
 using Fen.Managers.Events;
 using Fen.Managers.Pool;
@@ -116,6 +117,45 @@ public sealed class PoolTests
         using var game = TestGame.Start();
         var e = Assert.Throws<InvalidOperationException>(() => game.Hub.PoolingManager.GetObjectById(PoolID.CannonBall));
         Assert.Contains("CannonBall", e.Message);
+    }
+
+    [Theory]
+    [InlineData(0)] // a new copy
+    [InlineData(1)] // a copy handed out before
+    public void ACopy_IsPlacedWhereTheCallerAsks_NotWhereItLastWas(int prefill)
+    {
+        using var game = TestGame.Start(new ContentOptions { BulletPrefill = prefill });
+        var pools = game.Hub.PoolingManager;
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        var first = pools.GetObjectById(Bullet, new Vector3(3f, 1f, -2f), turned, true);
+        first.SetActive(false);
+        var target = new GameObject(game.World, "Boss Hit Point");
+        target.Transform.SetPositionAndRotation(new Vector3(-5f, 2f, 4f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f));
+        var again = pools.GetObjectById(Bullet, target.Transform);
+        Assert.Same(first, again);
+        Assert.Equal(target.Transform.Position, again.Transform.Position);
+        Assert.Equal(target.Transform.Rotation, again.Transform.Rotation);
+    }
+
+    [Fact]
+    public void EveryLevelEnd_NotOnlyTheFirst_ReturnsTheCopies_AndDropsTheAutomaticHandlers()
+    {
+        using var game = TestGame.Start(new ContentOptions { BulletPrefill = 2 });
+        var pools = game.Hub.PoolingManager;
+        foreach (var end in new Action[] { EventRunner.LevelRestart, () => { EventRunner.LevelSuccess(); EventRunner.LevelFinish(); }, EventRunner.LevelRestart })
+        {
+            var launchPoint = new GameObject(game.World, "LaunchPoint");
+            var flying = pools.GetObjectById(Bullet);
+            flying.Transform.SetParent(launchPoint.Transform);
+            int calls = 0;
+            game.Bus.Register(EventTypes.LevelStart, _ => calls++, true);
+            game.LoadNext(end);
+            Assert.Same(pools.poolParent, flying.Transform.Parent);
+            Assert.False(flying.ActiveSelf);
+            Assert.Equal(2, pools.CountInPool(Bullet));
+            game.Bus.InvokeEvent(EventTypes.LevelStart, null);
+            Assert.Equal(0, calls);
+        }
     }
 
     [Fact]

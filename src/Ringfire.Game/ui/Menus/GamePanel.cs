@@ -23,6 +23,14 @@ public class GamePanel : PanelManager
     public override void Initialize()
     {
         base.Initialize();
+        // The currency strip on this panel makes its displays under currencyParent; they are listed here by id.
+        if (GetComponent<CurrencyStrip>() is { } strip)
+        {
+            strip.currencyParent ??= currencyParent;
+            strip.Initialize();
+            currencyPanels.Clear();
+            for (int i = 0; i < strip.currencyPanels.Count; i++) currencyPanels.Add(strip.currencyPanels[i]);
+        }
         Appear(null);
         MainManager.Instance!.EventManager.Register(EventTypes.LevelLoaded, LevelLoaded, false);
     }

@@ -20,8 +20,28 @@ public static class EventRunner
     public static void LevelFinish() => Bus?.InvokeEvent(EventTypes.LevelFinish, null);
     public static void ChangeVibMode(bool vibModeOn) => Bus?.InvokeEvent(EventTypes.VibrationChange, new BoolArgs(vibModeOn));
 
-    public static void EarnCurrency(int currencyId, float amount, bool addIncrementally) =>
-        Bus?.InvokeEvent(EventTypes.CurrencyEarned, new CurrencyArgs(currencyId, amount, addIncrementally));
+    public static void EarnCurrency(int currencyId, float amount, bool addIncrementally)
+    {
+        var bus = Bus;
+        if (bus is null) return;
+        RaiseCurrency(bus, EventTypes.CurrencyEarned, currencyId, amount, addIncrementally);
+    }
+
+    // Earnings and spends come with every pickup and every purchase step, so one record is refilled for each raise;
+    // a raise made from inside another one's handlers gets a record of its own.
+    private static readonly CurrencyArgs currencyArgs = new(0, 0f, false);
+    private static int currencyDepth;
+
+    private static void RaiseCurrency(EventManager bus, EventTypes type, int currencyId, float amount, bool incremental)
+    {
+        var args = currencyDepth == 0 ? currencyArgs : new CurrencyArgs(currencyId, amount, incremental);
+        args.currencyId = currencyId;
+        args.changeAmount = amount;
+        args.addIncrementally = incremental;
+        currencyDepth++;
+        try { bus.InvokeEvent(type, args); }
+        finally { currencyDepth--; }
+    }
 
     /// <summary>Raises <see cref="EventTypes.CurrencySpent"/> only when the currency holds at least <paramref name="amount"/>.</summary>
     public static bool SpendCurrency(int currencyId, float amount, bool incremental)
@@ -29,7 +49,7 @@ public static class EventRunner
         var hub = MainManager.Instance;
         if (hub is null) return false;
         if (hub.CurrencyManager.currencies[currencyId].currencyAmount < amount) return false;
-        hub.EventManager.InvokeEvent(EventTypes.CurrencySpent, new CurrencyArgs(currencyId, amount, incremental));
+        RaiseCurrency(hub.EventManager, EventTypes.CurrencySpent, currencyId, amount, incremental);
         return true;
     }
 

@@ -71,7 +71,7 @@ public class GameManager : Component
     public void LevelSuccess(EventArgs? args)
     {
         var prefs = World.Preferences;
-        int l = prefs.GetInt("Level", 0) + 1;
+        int l = LevelCounter.Next(LevelCounter.Read(prefs, World.Log));
         prefs.SetInt("Level", l);
         int n = LevelList.TryParse(prefs.GetString("LevelList"), out var stored) ? stored.levels.Count : 0;
         if (!NeedsRenewal(l, n, totalLevelCount)) return;

@@ -48,8 +48,7 @@ public class LevelManager
                 $"LevelManager: no level to play (levelType {levelType}, {scenes.Length} scenes, {levelTemplates.Length} templates); set levelType to Scene or Template and give it at least one level");
 
         var prefs = World.Preferences;
-        levelId = prefs.HasKey("Level") ? prefs.GetInt("Level") : 0;
-        if (levelId < 0) levelId = 0;
+        levelId = LevelCounter.Read(prefs, World.Log);
         if (prefs.HasKey("LevelList"))
         {
             var text = prefs.GetString("LevelList");

@@ -1,39 +1,46 @@
 using Fen.Managers.Currencies;
-using Ringfire.Engine.Core;
+using Fen.Managers.Events;
 
 namespace Fen.Managers
 {
     /// <summary>
-    /// Minimal currencies: the amounts are loaded from "Currency" + id (30 when absent) so that spending can be
-    /// guarded. Earning, spending, resets and the display come with the economy.
+    /// The currencies of the game (money is currency 0). Amounts change only through the bus: earned on
+    /// <see cref="EventTypes.CurrencyEarned"/>, spent on <see cref="EventTypes.CurrencySpent"/>, each change written to
+    /// the preferences in the same call, so the end-of-frame save holds the change together with whatever bought it.
     /// </summary>
     public class CurrencyManager
     {
         public Currency[] currencies = Array.Empty<Currency>();
 
+        private Action<EventArgs?>? earnMoney;
+        private Action<EventArgs?>? spendMoney;
+
+        /// <summary>Called once by the hub after the bus exists and before the menus initialise.</summary>
         public void Initialize()
         {
-            var prefs = World.Current.Preferences;
-            for (int i = 0; i < currencies.Length; i++)
+            var bus = MainManager.Instance?.EventManager;
+            if (bus is not null)
             {
-                currencies[i].currencyId = i;
-                currencies[i].currencyAmount = prefs.GetFloat("Currency" + i, 30f);
+                earnMoney ??= EarnMoney;
+                spendMoney ??= SpendMoney;
+                bus.Register(EventTypes.CurrencyEarned, earnMoney, false);
+                bus.Register(EventTypes.CurrencySpent, spendMoney, false);
             }
+            for (int i = 0; i < currencies.Length; i++) currencies[i].Initialize(i);
         }
-    }
-}
 
-namespace Fen.Managers.Currencies
-{
-    /// <summary>One currency: its amount and whether it restarts from zero each level.</summary>
-    public class Currency
-    {
-        public object? currencyImage;
-        public string currencySign = "";
-        public float currencyAmount;
-        public bool resetOnLevelChange;
-        public int currencyId;
+        public void EarnMoney(EventArgs? eventArgs)
+        {
+            if (eventArgs is CurrencyArgs a) currencies[a.currencyId].Earn(a.changeAmount);
+        }
 
-        public int CurrencyId => currencyId;
+        public void SpendMoney(EventArgs? eventArgs)
+        {
+            if (eventArgs is CurrencyArgs a) currencies[a.currencyId].Spend(a.changeAmount);
+        }
+
+        /// <summary>The amount held of currency <paramref name="currencyId"/>; 0 for an id outside the list.</summary>
+        public float AmountOf(int currencyId) =>
+            (uint)currencyId < (uint)currencies.Length ? currencies[currencyId].currencyAmount : 0f;
     }
 }

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Ringfire.Content.Menus;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.UI;
+using static Ringfire.Content.Menus.MenuSheet;
+
+namespace Ringfire.Content.Accessibility;
+
+/// <summary>
+/// The settings panel's comfort rows, built in the look of its switches: camera shake (one button that steps
+/// through full, a fifth and off), fewer flashes and safe colours (switches). They show the options each time the
+/// panel opens and change them at once.
+/// </summary>
+public sealed class ComfortRows : Component
+{
+    public const string ShakeLabel = "Shake", FlashesLabel = "Fewer flashes", ColoursLabel = "Safe colours";
+
+    public FenToggle flashes = null!, colours = null!;
+    public Text shakeValue = null!;
+
+    private AccessibilityOptions? options;
+    private Action<bool> onFlashes = null!, onColours = null!;
+
+    /// <summary>Adds the three rows to the settings window, the first at <paramref name="top"/>, each <paramref name="step"/> below the last.</summary>
+    public static ComfortRows Build(World world, GameObject window, float top, float step)
+    {
+        // The shake row steps through three values: in place of its switch, a button that names the current one.
+        var shakeSwitch = MenuLayout.SwitchRow(world, window, ShakeLabel, top, Color.Hex("#ef476f"));
+        var shakeRow = shakeSwitch.Transform.Parent!.GameObject;
+        shakeSwitch.GameObject.SetActive(false);
+        ComfortRows? rows = null;
+        var cycle = UiKit.Button(shakeRow, "Shake Button", new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(190, 96), Color.Hex("#ef476f"),
+            Color.Hex("#a8324f"), "", 40, () => rows?.CycleShake());
+        var value = UiKit.Label(cycle.Transform.GetChild(1).GameObject, "Value", new Vector2(0, 4), new Vector2(190, 96), "full", 42, Color.White);
+
+        var flashes = MenuLayout.SwitchRow(world, window, FlashesLabel, top - step, Color.Hex("#ffd166"));
+        var colours = MenuLayout.SwitchRow(world, window, ColoursLabel, top - 2 * step, Color.Hex("#118ab2"));
+        foreach (var row in new[] { flashes, colours })
+            if (row.Transform.Parent?.Find("Label")?.GameObject.GetComponent<Text>() is { } label) label.FontSize = 46;
+
+        rows = window.AddComponent(new ComfortRows { flashes = flashes, colours = colours, shakeValue = value });
+        return rows;
+    }
+
+    protected override void OnCreate()
+    {
+        options = World.Scenes.FindObjectOfType<AccessibilityOptions>();
+        onFlashes = OnFlashes;
+        onColours = OnColours;
+    }
+
+    protected override void OnEnable()
+    {
+        if (options is null) return;
+        flashes.Setup(options.ReducedFlashes, onFlashes);
+        colours.Setup(options.ColourSafeTelegraphs, onColours);
+        ShowShake();
+    }
+
+    public void CycleShake()
+    {
+        if (options is null) return;
+        options.CycleShake();
+        ShowShake();
+    }
+
+    /// <summary>The words the shake button shows for a setting.</summary>
+    public static string ShakeText(CameraShake s) => s switch { CameraShake.Fifth => "1/5", CameraShake.Off => "off", _ => "full" };
+
+    private void ShowShake() => shakeValue.Value = ShakeText(options!.Shake);
+
+    private void OnFlashes(bool on)
+    {
+        if (options is not null) options.ReducedFlashes = on;
+    }
+
+    private void OnColours(bool on)
+    {
+        if (options is not null) options.ColourSafeTelegraphs = on;
+    }
+}

@@ -1,0 +1,43 @@
+using Ringfire.Engine.Platform;
+
+namespace Ringfire.Content.Records;
+
+/// <summary>
+/// Each level's best fight time and fewest hits taken, kept in the save under "Best.&lt;level&gt;.Seconds" and
+/// "Best.&lt;level&gt;.Hits" (by the level's scene name, which stays the same whatever order the levels are played in).
+/// </summary>
+/// <remarks>A stored value that makes no sense (negative, not a number) counts as no record, so the next win replaces it.</remarks>
+public sealed class BestRecords
+{
+    private readonly Preferences save;
+
+    public BestRecords(Preferences save) { this.save = save; }
+
+    public static string SecondsKey(string level) => $"Best.{level}.Seconds";
+    public static string HitsKey(string level) => $"Best.{level}.Hits";
+
+    /// <summary>The level's best time and fewest hits, or null before its first win.</summary>
+    public (float Seconds, int Hits)? Get(string level)
+    {
+        if (!save.HasKey(SecondsKey(level)) || !save.HasKey(HitsKey(level))) return null;
+        float seconds = save.GetFloat(SecondsKey(level), -1f);
+        int hits = save.GetInt(HitsKey(level), -1);
+        if (!float.IsFinite(seconds) || seconds < 0f || hits < 0) return null;
+        return (seconds, hits);
+    }
+
+    /// <summary>Grades a won fight, keeps any record it beats and says which.</summary>
+    public FightResult Submit(string level, float seconds, int hits, GradeThresholds thresholds)
+    {
+        seconds = float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
+        hits = Math.Max(0, hits);
+        var old = Get(level);
+        bool faster = old is null || seconds < old.Value.Seconds;
+        bool fewer = old is null || hits < old.Value.Hits;
+        float best = faster ? seconds : old!.Value.Seconds;
+        int fewest = fewer ? hits : old!.Value.Hits;
+        save.SetFloat(SecondsKey(level), best);
+        save.SetInt(HitsKey(level), fewest);
+        return new FightResult(level, seconds, hits, thresholds.GradeFor(seconds, hits), best, fewest, faster, fewer);
+    }
+}

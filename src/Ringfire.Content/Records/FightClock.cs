@@ -1,0 +1,93 @@
+using Fen.Managers;
+using Fen.Managers.Events;
+using Game;
+using Ringfire.Content.Game;
+using Ringfire.Engine.Core;
+
+namespace Ringfire.Content.Records;
+
+/// <summary>
+/// Times each fight and counts the hits the hero takes in it: the clock runs in game time (a pause stops it) from
+/// the first touch of the level to the boss's fall. A win is graded by the level's row of the sheet and its records
+/// kept; the win panel reads <see cref="LastResult"/>. It lives in the manager scene and only listens to the bus.
+/// </summary>
+public sealed class FightClock : Component
+{
+    private Action<EventArgs?> onLoaded = null!, onStart = null!, onSuccess = null!, onFail = null!;
+    private Action<float> onHeroHit = null!;
+    private Health? heroHealth;
+    private LevelSheet? sheet;
+    private double startedAt;
+    private bool running;
+
+    /// <summary>The result of the last won fight (null before the first win and once a new level loads).</summary>
+    public FightResult? LastResult { get; private set; }
+
+    /// <summary>Seconds of the fight so far (or of the last one once it has ended).</summary>
+    public float Seconds { get; private set; }
+
+    public int Hits { get; private set; }
+
+    /// <summary>Raised as a fight is won, with its result, before the win panel shows.</summary>
+    public event Action<FightResult>? Won;
+
+    protected override void OnCreate()
+    {
+        onLoaded = OnLevelLoaded;
+        onStart = OnLevelStart;
+        onSuccess = OnLevelSuccess;
+        onFail = OnLevelFail;
+        onHeroHit = OnHeroHit;
+        var bus = MainManager.Instance?.EventManager;
+        if (bus is null) return;
+        bus.Register(EventTypes.LevelLoaded, onLoaded, false);
+        bus.Register(EventTypes.LevelStart, onStart, false);
+        bus.Register(EventTypes.LevelSuccess, onSuccess, false);
+        bus.Register(EventTypes.LevelFail, onFail, false);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (running) Seconds = (float)(World.Time.Time - startedAt);
+    }
+
+    private void OnLevelLoaded(EventArgs? args)
+    {
+        running = false;
+        LastResult = null;
+        Seconds = 0f;
+        Hits = 0;
+        var level = World.Scenes.FindObjectOfType<Level>();
+        sheet = level is null ? null : Array.Find(GameSheet.Levels, row => row.SceneName == level.GameObject.Scene.Name);
+        heroHealth?.onTakeDamage.RemoveListener(onHeroHit);
+        heroHealth = World.Scenes.FindObjectOfType<PlayerController>()?.GetComponent<Health>();
+        heroHealth?.onTakeDamage.AddListener(onHeroHit);
+    }
+
+    private void OnLevelStart(EventArgs? args)
+    {
+        if (running) return;
+        running = true;
+        startedAt = World.Time.Time;
+        Seconds = 0f;
+        Hits = 0;
+    }
+
+    private void OnHeroHit(float damage)
+    {
+        if (running && damage > 0f) Hits++;
+    }
+
+    private void OnLevelFail(EventArgs? args) => running = false;
+
+    private void OnLevelSuccess(EventArgs? args)
+    {
+        if (!running) return;
+        running = false;
+        Seconds = (float)(World.Time.Time - startedAt);
+        if (sheet is null) return;
+        var records = new BestRecords(World.Preferences);
+        LastResult = records.Submit(sheet.SceneName, Seconds, Hits, sheet.Grades);
+        Won?.Invoke(LastResult);
+    }
+}

@@ -1,0 +1,18 @@
+namespace Ringfire.Content.Records;
+
+/// <summary>
+/// A won fight as the win panel shows it: its time and hits, its grade, the level's records after it, and whether
+/// it set a new best (a faster time or fewer hits than any earlier win of the level; the first win sets both).
+/// </summary>
+public sealed record FightResult(string Level, float Seconds, int Hits, Grade Grade, float BestSeconds, int FewestHits, bool NewBestTime, bool NewFewestHits)
+{
+    public bool IsNewBest => NewBestTime || NewFewestHits;
+
+    /// <summary>"1:07.4": minutes, seconds and tenths.</summary>
+    public static string FormatTime(float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds < 0f) seconds = 0f;
+        int tenths = (int)MathF.Round(seconds * 10f);
+        return $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}";
+    }
+}

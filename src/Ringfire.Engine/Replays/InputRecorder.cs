@@ -1,0 +1,130 @@
+using Ringfire.Engine.Core;
+
+namespace Ringfire.Engine.Replays;
+
+/// <summary>
+/// Records a run at the input boundary: after each frame, the pointer events and key changes that frame made
+/// current, the real frame time and window size when they change, and the world's fingerprint whenever real time
+/// reaches a whole second. The host calls it around every frame; whoever queued the input (window, bot, test) is
+/// all the same to it.
+/// </summary>
+public sealed class InputRecorder
+{
+    private static readonly int keyCount = Enum.GetValues<Key>().Length;
+    private const int eventCapacity = 1 << 16;
+
+    private readonly World world;
+    private readonly WorldHasher hasher;
+    private readonly bool[] keys = new bool[keyCount];
+    private float frameTime;
+    private int width, height;
+    private bool focused = true;
+    private int lastSecond;
+    private int sceneChanges;
+    private readonly int maxEvents;
+
+    /// <summary>Starts a recording of <paramref name="world"/> as it is now: its seed, window and save.</summary>
+    public InputRecorder(World world, WorldHasher hasher, string programVersion, string? start, bool autoplay, bool simulatedAds = true,
+        int maxEvents = int.MaxValue)
+    {
+        this.maxEvents = Math.Max(1, maxEvents);
+        this.world = world;
+        this.hasher = hasher;
+        width = world.Screen.Width;
+        height = world.Screen.Height;
+        Recording = new ReplayRecording
+        {
+            ProgramVersion = programVersion,
+            Seed = world.Options.Seed,
+            Start = start,
+            Autoplay = autoplay,
+            SimulatedAds = simulatedAds,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            StartSave = world.Preferences.ToJson(),
+        };
+        // Room for about ten minutes of play up front (1.5 MB), so recording adds nothing to the frames' allocation until then.
+        Recording.Events.Capacity = Math.Min(eventCapacity, this.maxEvents);
+        frameTime = Recording.FrameTime;
+        lastSecond = (int)Math.Floor(world.Time.UnscaledTime);
+        sceneChanges = world.Scenes.ChangeCount;
+    }
+
+    public ReplayRecording Recording { get; }
+
+    /// <summary>Before the frame runs: a window resize or a change of focus the host just made.</summary>
+    public void BeforeFrame()
+    {
+        if (world.Application.IsFocused != focused)
+        {
+            focused = world.Application.IsFocused;
+            add(new ReplayEvent(world.Time.FrameCount + 1, ReplayEventKind.Focus, Code: focused ? 1 : 0));
+        }
+        var s = world.Screen;
+        if (s.Width == width && s.Height == height) return;
+        width = s.Width;
+        height = s.Height;
+        add(new ReplayEvent(world.Time.FrameCount + 1, ReplayEventKind.ScreenSize, Code: width, Code2: height));
+    }
+
+    /// <summary>After the frame ran: its input, its frame time and, on a new second, the world's fingerprint.</summary>
+    public void AfterFrame()
+    {
+        var time = world.Time;
+        int frame = time.FrameCount;
+        if (BitConverter.SingleToInt32Bits(time.UnscaledDeltaTime) != BitConverter.SingleToInt32Bits(frameTime))
+        {
+            frameTime = time.UnscaledDeltaTime;
+            add(new ReplayEvent(frame, ReplayEventKind.FrameTime, X: frameTime));
+        }
+        var input = world.Input;
+        var pointer = input.PointerEvents;
+        for (int i = 0; i < pointer.Count; i++)
+        {
+            var p = pointer[i];
+            var kind = p.Phase switch
+            {
+                PointerPhase.Down => ReplayEventKind.PointerDown,
+                PointerPhase.Up => ReplayEventKind.PointerUp,
+                _ => ReplayEventKind.PointerMove,
+            };
+            add(new ReplayEvent(frame, kind, p.Position.X, p.Position.Y, p.PointerId));
+        }
+        for (int k = 0; k < keyCount; k++)
+        {
+            bool down = input.IsKeyDown((Key)k);
+            if (down == keys[k]) continue;
+            keys[k] = down;
+            add(new ReplayEvent(frame, down ? ReplayEventKind.KeyDown : ReplayEventKind.KeyUp, Code: k));
+        }
+        int second = (int)Math.Floor(time.UnscaledTime);
+        if (second > lastSecond)
+        {
+            lastSecond = second;
+            Recording.Hashes.Add(new SecondHash(second, hasher.Compute()));
+        }
+        if (world.Scenes.ChangeCount != sceneChanges)
+        {
+            sceneChanges = world.Scenes.ChangeCount;
+            Recording.SceneChanges.Add(frame);
+        }
+        Recording.Frames = frame;
+    }
+
+    private void add(in ReplayEvent e)
+    {
+        var events = Recording.Events;
+        if (events.Count < maxEvents) { events.Add(e); return; }
+        if (Recording.Overflowed) return;
+        Recording.Overflowed = true;
+        world.Log.Line($"The recording of this run reached {maxEvents} input events and stops here; it will not be kept as a replay");
+    }
+
+    /// <summary>Closes the recording with the fingerprint of the world as it ended.</summary>
+    public ReplayRecording Finish()
+    {
+        Recording.Frames = world.Time.FrameCount;
+        Recording.FinalHash = hasher.Compute();
+        return Recording;
+    }
+}

@@ -1,0 +1,197 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Ringfire.Engine.Replays;
+
+/// <summary>
+/// The replay file: a small binary file, little-endian.
+/// <code>
+/// "RFREPLAY"            8 bytes
+/// format version        u16
+/// body length           u32   bytes between this field and the checksum
+/// body                        program version, seed, start scene, bot, window size, frame time, starting save,
+///                             frames, final fingerprint, the events (frame as a gap from the previous event),
+///                             the once-a-second fingerprints, the frames of scene changes
+/// checksum              u64   FNV-1a of every byte before it
+/// </code>
+/// Reading checks, in this order: the magic, the format version, the length (a truncated file), the checksum (a
+/// damaged or edited file), then the program version, so each fault gets its own one-line message.
+/// </summary>
+public static class ReplayFile
+{
+    private static ReadOnlySpan<byte> magic => "RFREPLAY"u8;
+    private const int headerBytes = 8 + 2 + 4;
+
+    public static void Write(string path, ReplayRecording r)
+    {
+        var bytes = ToBytes(r);
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // Written beside and renamed, so a crash mid-write never leaves half a replay under the real name.
+        var tmp = full + ".tmp";
+        File.WriteAllBytes(tmp, bytes);
+        File.Move(tmp, full, overwrite: true);
+    }
+
+    public static byte[] ToBytes(ReplayRecording r)
+    {
+        using var body = new MemoryStream(1024 + r.Events.Count * 10);
+        using (var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(r.ProgramVersion);
+            w.Write(r.Seed);
+            w.Write(r.Start ?? "");
+            w.Write(r.Autoplay);
+            w.Write(r.SimulatedAds);
+            w.Write(r.ScreenWidth);
+            w.Write(r.ScreenHeight);
+            w.Write(r.FrameTime);
+            w.Write(r.StartSave);
+            w.Write(r.Frames);
+            w.Write(r.FinalHash);
+            w.Write7BitEncodedInt(r.Events.Count);
+            int frame = 0;
+            foreach (var e in r.Events)
+            {
+                w.Write7BitEncodedInt(e.Frame - frame);
+                frame = e.Frame;
+                w.Write((byte)e.Kind);
+                switch (e.Kind)
+                {
+                    case ReplayEventKind.FrameTime: w.Write(e.X); break;
+                    case ReplayEventKind.ScreenSize: w.Write7BitEncodedInt(e.Code); w.Write7BitEncodedInt(e.Code2); break;
+                    case ReplayEventKind.KeyDown or ReplayEventKind.KeyUp or ReplayEventKind.Focus: w.Write((byte)e.Code); break;
+                    default: w.Write(e.X); w.Write(e.Y); w.Write((byte)e.Code); break;
+                }
+            }
+            w.Write7BitEncodedInt(r.Hashes.Count);
+            foreach (var h in r.Hashes)
+            {
+                w.Write7BitEncodedInt(h.Second);
+                w.Write(h.Hash);
+            }
+            w.Write7BitEncodedInt(r.SceneChanges.Count);
+            foreach (var f in r.SceneChanges) w.Write7BitEncodedInt(f);
+        }
+        var result = new byte[headerBytes + body.Length + 8];
+        magic.CopyTo(result);
+        BinaryPrimitives.WriteUInt16LittleEndian(result.AsSpan(8), (ushort)ReplayRecording.FormatVersion);
+        BinaryPrimitives.WriteUInt32LittleEndian(result.AsSpan(10), (uint)body.Length);
+        body.GetBuffer().AsSpan(0, (int)body.Length).CopyTo(result.AsSpan(headerBytes));
+        int sumAt = result.Length - 8;
+        BinaryPrimitives.WriteUInt64LittleEndian(result.AsSpan(sumAt), StateHash.Of(result.AsSpan(0, sumAt)));
+        return result;
+    }
+
+    /// <summary>Reads a replay, refusing one made by another program version than <paramref name="programVersion"/>.</summary>
+    /// <exception cref="ReplayFileException">The file is missing, of another version, truncated, damaged or edited.</exception>
+    public static ReplayRecording Read(string path, string programVersion)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayFileException($"{path}: cannot be read ({e.Message})", e);
+        }
+        return FromBytes(bytes, path, programVersion);
+    }
+
+    public static ReplayRecording FromBytes(ReadOnlySpan<byte> bytes, string name, string programVersion)
+    {
+        if (bytes.Length < magic.Length || !bytes[..magic.Length].SequenceEqual(magic))
+            throw new ReplayFileException($"{name}: not a replay file");
+        if (bytes.Length < headerBytes) throw new ReplayFileException($"{name}: truncated ({bytes.Length} bytes, the header alone has {headerBytes})");
+        int version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[8..]);
+        if (version != ReplayRecording.FormatVersion)
+            throw new ReplayFileException($"{name}: replay format version {version}; this build reads version {ReplayRecording.FormatVersion}");
+        long bodyLength = BinaryPrimitives.ReadUInt32LittleEndian(bytes[10..]);
+        long expected = headerBytes + bodyLength + 8;
+        if (bytes.Length < expected) throw new ReplayFileException($"{name}: truncated ({bytes.Length} of {expected} bytes)");
+        if (bytes.Length > expected) throw new ReplayFileException($"{name}: {bytes.Length - expected} stray bytes after the end; the file was edited");
+        int sumAt = bytes.Length - 8;
+        if (BinaryPrimitives.ReadUInt64LittleEndian(bytes[sumAt..]) != StateHash.Of(bytes[..sumAt]))
+            throw new ReplayFileException($"{name}: checksum mismatch; the file is damaged or was edited");
+
+        ReplayRecording r;
+        try
+        {
+            r = readBody(bytes.Slice(headerBytes, (int)bodyLength).ToArray());
+        }
+        catch (Exception e) when (e is EndOfStreamException or FormatException or IOException or ArgumentException or DecoderFallbackException)
+        {
+            throw new ReplayFileException($"{name}: unreadable contents ({e.Message})", e);
+        }
+        if (r.StartSave.Length > 0)
+        {
+            try
+            {
+                using var save = System.Text.Json.JsonDocument.Parse(r.StartSave);
+            }
+            catch (System.Text.Json.JsonException e)
+            {
+                throw new ReplayFileException($"{name}: the starting save is not a preferences file ({e.Message})", e);
+            }
+        }
+        if (r.ProgramVersion != programVersion)
+            throw new ReplayFileException($"{name}: recorded by version {r.ProgramVersion}; this is version {programVersion}, whose game may play differently");
+        return r;
+    }
+
+    private static ReplayRecording readBody(byte[] body)
+    {
+        using var reader = new BinaryReader(new MemoryStream(body), new UTF8Encoding(false, throwOnInvalidBytes: true));
+        var r = new ReplayRecording
+        {
+            ProgramVersion = reader.ReadString(),
+            Seed = reader.ReadInt32(),
+        };
+        var start = reader.ReadString();
+        r.Start = start.Length == 0 ? null : start;
+        r.Autoplay = reader.ReadBoolean();
+        r.SimulatedAds = reader.ReadBoolean();
+        r.ScreenWidth = reader.ReadInt32();
+        r.ScreenHeight = reader.ReadInt32();
+        r.FrameTime = reader.ReadSingle();
+        r.StartSave = reader.ReadString();
+        r.Frames = reader.ReadInt32();
+        r.FinalHash = reader.ReadUInt64();
+        if (r.Frames < 0 || r.ScreenWidth < 1 || r.ScreenHeight < 1 || !float.IsFinite(r.FrameTime) || r.FrameTime < 0f)
+            throw new FormatException("a header value is out of range");
+        int count = reader.readInt32Count();
+        int frame = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int gap = reader.Read7BitEncodedInt();
+            if (gap < 0) throw new FormatException("events out of frame order");
+            frame = checked(frame + gap);
+            var kind = (ReplayEventKind)reader.ReadByte();
+            ReplayEvent e = kind switch
+            {
+                ReplayEventKind.FrameTime => new ReplayEvent(frame, kind, X: reader.ReadSingle()),
+                ReplayEventKind.ScreenSize => new ReplayEvent(frame, kind, Code: reader.Read7BitEncodedInt(), Code2: reader.Read7BitEncodedInt()),
+                ReplayEventKind.KeyDown or ReplayEventKind.KeyUp or ReplayEventKind.Focus => new ReplayEvent(frame, kind, Code: reader.ReadByte()),
+                ReplayEventKind.PointerDown or ReplayEventKind.PointerMove or ReplayEventKind.PointerUp =>
+                    new ReplayEvent(frame, kind, reader.ReadSingle(), reader.ReadSingle(), reader.ReadByte()),
+                _ => throw new FormatException($"unknown event kind {(byte)kind}"),
+            };
+            r.Events.Add(e);
+        }
+        int hashes = reader.readInt32Count();
+        for (int i = 0; i < hashes; i++) r.Hashes.Add(new SecondHash(reader.Read7BitEncodedInt(), reader.ReadUInt64()));
+        int changes = reader.readInt32Count();
+        for (int i = 0; i < changes; i++) r.SceneChanges.Add(reader.Read7BitEncodedInt());
+        if (reader.BaseStream.Position != body.Length) throw new FormatException("stray bytes after the fingerprints");
+        return r;
+    }
+
+    private static int readInt32Count(this BinaryReader reader)
+    {
+        int n = reader.Read7BitEncodedInt();
+        if (n < 0 || n > reader.BaseStream.Length) throw new FormatException("a count larger than the file");
+        return n;
+    }
+}

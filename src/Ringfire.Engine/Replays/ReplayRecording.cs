@@ -1,0 +1,71 @@
+namespace Ringfire.Engine.Replays;
+
+/// <summary>What one replay event carries.</summary>
+public enum ReplayEventKind : byte
+{
+    /// <summary>The real frame time changed: <see cref="ReplayEvent.X"/> seconds from this frame on.</summary>
+    FrameTime = 1,
+    /// <summary>The window was resized: <see cref="ReplayEvent.Code"/> by <see cref="ReplayEvent.Code2"/> pixels.</summary>
+    ScreenSize = 2,
+    PointerDown = 3,
+    PointerMove = 4,
+    PointerUp = 5,
+    /// <summary>Key <see cref="ReplayEvent.Code"/> went down.</summary>
+    KeyDown = 6,
+    KeyUp = 7,
+    /// <summary>The window gained (<see cref="ReplayEvent.Code"/> 1) or lost (0) the focus: the game pauses on a loss.</summary>
+    Focus = 8,
+}
+
+/// <summary>
+/// One input event on the frame it became current. Pointer events carry their position in pixels and the pointer in
+/// <see cref="Code"/>.
+/// </summary>
+public readonly record struct ReplayEvent(int Frame, ReplayEventKind Kind, float X = 0f, float Y = 0f, int Code = 0, int Code2 = 0)
+{
+    public bool IsPointer => Kind is ReplayEventKind.PointerDown or ReplayEventKind.PointerMove or ReplayEventKind.PointerUp;
+}
+
+/// <summary>The world's fingerprint at the end of the first frame that reached a whole second of real time.</summary>
+public readonly record struct SecondHash(int Second, ulong Hash);
+
+/// <summary>
+/// A recorded run: how it started (program version, seed, start scene, window size, frame time, the save it began
+/// from), every input event with its frame, the world's fingerprint once a second and at the end.
+/// </summary>
+public sealed class ReplayRecording
+{
+    /// <summary>The layout of the file this build writes and reads.</summary>
+    public const int FormatVersion = 1;
+
+    public string ProgramVersion { get; set; } = "";
+    public int Seed { get; set; }
+    /// <summary>The scene the run started with instead of the game, or null.</summary>
+    public string? Start { get; set; }
+    /// <summary>The run was played by the bot; a replay builds it again as a stand-in that plays nothing, so the world is built alike.</summary>
+    public bool Autoplay { get; set; }
+    /// <summary>The run had the stand-in advertising service (the host's default; off with --no-ads).</summary>
+    public bool SimulatedAds { get; set; } = true;
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+    /// <summary>Real seconds of a frame until the first <see cref="ReplayEventKind.FrameTime"/> event says otherwise.</summary>
+    public float FrameTime { get; set; } = 1f / 60f;
+    /// <summary>The save (preferences file text) the run began from.</summary>
+    public string StartSave { get; set; } = "";
+    /// <summary>Frames the run lasted.</summary>
+    public int Frames { get; set; }
+    /// <summary>The world's fingerprint after the last frame.</summary>
+    public ulong FinalHash { get; set; }
+
+    /// <summary>The recording reached its event limit and stopped taking events: it cannot be played back.</summary>
+    public bool Overflowed { get; set; }
+
+    public List<ReplayEvent> Events { get; } = new(4096);
+    public List<SecondHash> Hashes { get; } = new(256);
+
+    /// <summary>The frames on which a scene was built or torn down (a level loading), in order.</summary>
+    public List<int> SceneChanges { get; } = new(32);
+
+    /// <summary>Where watching the last fight starts: the last scene change, or the first frame.</summary>
+    public int LastFightFrame => SceneChanges.Count > 0 ? SceneChanges[^1] : 0;
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Fen.Managers;
+using Fen.Managers.Currencies;
+using Fen.Managers.Events;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Tweening;
+using Ringfire.Engine.UI;
+
+namespace Fen.GameMechanics.IncrementalIdle;
+
+/// <summary>
+/// One upgrade card: the item's name and level, its price or "Max", and a press that buys a level with money. A
+/// card the player cannot pay for is dimmed; a press on it does nothing unless a rewarded video can stand in.
+/// </summary>
+/// <remarks>
+/// Affordability and the purchase judge the same number, the whole-number price shown on the card. At the maximum
+/// level the card reads "Max" and offers no video. Refreshed on every level load and every spend (not on earnings:
+/// money picked up during a fight shows on the cards at the next load).
+/// </remarks>
+public class UpgradeButton : Component
+{
+    public const string MaxText = "Max";
+
+    public UpgradeItemData? item;
+    public Vector2 punch = new(0.1f, 0.1f);
+    public int punchVibrato = 6;
+    public float punchDuration = 0.3f;
+    public float inactiveAlpha = 0.5f;
+    public Text? title;
+    public Text? price;
+    public IncButtonImage[] images = Array.Empty<IncButtonImage>();
+    public CanvasGroup? group;
+    public TweenHandle punchTween;
+    public Transform? pp;
+    public Transform? ad;
+    public bool noNeedFace;
+
+    private static IRewardedVideos? videos;
+    private Action<EventArgs?> setupUI = null!;
+    private Action onClick = null!;
+    private Action<bool>? videoDone;
+    private bool interactable;
+    private int shownLevel = -1;
+    private bool loggedInteractable;
+    private int loggedPrice = -1;
+    private string titleText = "";
+
+    static UpgradeButton() => StaticReset.Register(static () => videos = null);
+
+    /// <summary>The rewarded videos of the channel layer; null until it provides them.</summary>
+    public static IRewardedVideos? Videos { get => videos; set => videos = value; }
+
+    /// <summary>Whether the player can pay for the next level now.</summary>
+    public bool Interactable => interactable;
+
+    /// <summary>Levels this card has sold (paid or watched) this run.</summary>
+    public int Sold { get; private set; }
+
+    public class IncButtonImage
+    {
+        public Image? image;
+        public Sprite? active;
+        public Sprite? deactive;
+
+        public void SetActive(bool isActive)
+        {
+            if (image is not null) image.Sprite = isActive ? active : deactive;
+        }
+    }
+
+    public void Initialize()
+    {
+        pp ??= Transform.Find("Container/Price Panel");
+        ad ??= Transform.Find("Container/AD Panel");
+        group ??= GetComponent<CanvasGroup>();
+        setupUI = OnRefresh;
+        var bus = MainManager.Instance!.EventManager;
+        bus.Register(EventTypes.LevelLoaded, setupUI, false);
+        bus.Register(EventTypes.CurrencySpent, setupUI, false);
+        onClick = Upgrade;
+        GetComponent<Button>()?.OnClick.AddListener(onClick);
+        SetupUI();
+    }
+
+    private void OnRefresh(EventArgs? args)
+    {
+        if (!IsDestroyed) SetupUI();
+    }
+
+    public void UpdateButton() => SetupUI();
+
+    public void SetupUI()
+    {
+        if (item is null) return;
+        var hub = MainManager.Instance!;
+        float money = hub.CurrencyManager.AmountOf(0);
+        interactable = money >= item.CurrentPrice && !item.IsMaxed;
+        // The card's three log lines are written when what it shows changes, not on every spend step of an area.
+        if (interactable != loggedInteractable || item.CurrentPrice != loggedPrice)
+        {
+            loggedInteractable = interactable;
+            loggedPrice = item.CurrentPrice;
+            var log = World.Log;
+            log.Line("MainManager.Instance.CurrencyManager.currencies[0].currencyAmount:" + money.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            log.Line("item.CurrentPrice:" + item.CurrentPrice);
+            log.Line("interactable:" + (interactable ? "True" : "False"));
+        }
+
+        bool canVideo = videos is { CanShow: true };
+        if (!interactable && !noNeedFace && canVideo && videos!.MainSwitchOn) noNeedFace = true;
+        // The video panel shows only where a video can stand in for the money: never at the maximum level.
+        bool offerVideo = !interactable && !item.IsMaxed && canVideo && !noNeedFace;
+        pp?.GameObject.SetActive(!offerVideo);
+        ad?.GameObject.SetActive(offerVideo);
+        for (int i = 0; i < images.Length; i++) images[i].SetActive(interactable);
+        if (group is not null) group.Alpha = interactable || offerVideo ? 1f : inactiveAlpha;
+
+        if (item.currentLevel != shownLevel)
+        {
+            shownLevel = item.currentLevel;
+            titleText = item.name + " <color=#FFFF00>Lv." + item.currentLevel + "</color>";
+        }
+        if (title is not null) title.Value = titleText;
+        if (price is not null) price.Value = item.IsMaxed ? MaxText : AmountLabels.Of(item.CurrentPrice);
+    }
+
+    /// <summary>The card's press.</summary>
+    public void Upgrade()
+    {
+        if (item is null) return;
+        bool adShown = ad is not null && ad.GameObject.ActiveSelf;
+        bool ppShown = pp is null || pp.GameObject.ActiveSelf;
+        World.Log.Line("pp.gameObject.activeSelf:" + (ppShown ? "True" : "False"));
+        World.Log.Line("ad.gameObject.activeSelf:" + (adShown ? "True" : "False"));
+        if (adShown || noNeedFace)
+        {
+            if (videos is not { CanShow: true } || item.IsMaxed) return;
+            videoDone ??= OnVideoDone;
+            videos.ShowVideo(videoDone);
+            return;
+        }
+        if (ppShown && item.Upgrade()) Sold++;
+        else return;
+        Punch();
+        SetupUI();
+    }
+
+    private void OnVideoDone(bool rewarded)
+    {
+        if (!rewarded || IsDestroyed || item is null || !item.ForceUpgrade()) return;
+        Sold++;
+        Punch();
+        SetupUI();
+    }
+
+    private void Punch()
+    {
+        punchTween.Complete();
+        punchTween = Transform.PunchScale(new Vector3(punch.X, punch.Y, 0f), punchDuration, punchVibrato, 1f).SetUpdate(true);
+    }
+}

@@ -1,0 +1,67 @@
+using Fen.Managers;
+using Ringfire.Content.Accessibility;
+using Ringfire.Content.Records;
+using Ringfire.Engine.Hosting;
+using Ringfire.Engine.UI;
+
+namespace Ringfire.Content.Tests.Records;
+
+/// <summary>The rows this game adds to the menus: the win panel's record row and the settings panel's comfort rows.</summary>
+public sealed class PanelRowTests
+{
+    [Fact]
+    public void WinPanel_ShowsTheFightsTimeHitsGradeAndNewBest()
+    {
+        using var host = new GameHost(new HostOptions { Headless = true, Autoplay = true, Seed = 1 }, TermsAccepted.Boot, persist: false);
+        host.StepUntil(() => MainManager.Instance?.MenuManager?.SuccessPanel is { IsShown: true }, 60 * 60, "the win panel");
+        host.Step(3);
+        var row = host.World.Scenes.FindObjectOfType<WinRecordRow>()!;
+        var result = host.World.Scenes.FindObjectOfType<FightClock>()!.LastResult!;
+        Assert.Equal($"Time {FightResult.FormatTime(result.Seconds)}     Hits {result.Hits}", row.time.Value);
+        Assert.Equal(result.Grade.ToString(), row.grade.Value);
+        Assert.Equal(WinRecordRow.GradeColours[(int)result.Grade], row.gradeFace.Color);
+        Assert.True(row.badge.ActiveInHierarchy && row.row.ActiveInHierarchy);
+        Assert.True(row.sticker.ActiveInHierarchy, "the first win of a level is a new best");
+        Assert.Equal(WinRecordRow.NewBestLabel, row.newBest.Value);
+    }
+
+    [Fact]
+    public void SettingsPanel_ComfortRowsShowAndChangeTheOptions()
+    {
+        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1 }, TermsAccepted.Boot, persist: false);
+        host.StepUntil(() => MainManager.Instance?.MenuManager?.SettingsPanel is not null && host.World.Scenes.FindObjectOfType<AccessibilityOptions>() is not null, 300, "the menus");
+        var options = host.World.Scenes.FindObjectOfType<AccessibilityOptions>()!;
+        options.ReducedFlashes = true;
+        var settings = MainManager.Instance!.MenuManager!.SettingsPanel!;
+        settings.Open();
+        host.Step(2);
+        var rows = host.World.Scenes.FindObjectOfType<ComfortRows>()!;
+        Assert.True(rows.flashes.value, "the switch shows the stored option");
+        Assert.False(rows.colours.value);
+        Assert.Equal("full", rows.shakeValue.Value);
+
+        var shakeButton = rows.shakeValue.GameObject.GetComponentInParent<Button>()!;
+        shakeButton.OnClick.Invoke();
+        Assert.Equal((CameraShake.Fifth, "1/5", 0.2f), (options.Shake, rows.shakeValue.Value, host.World.Cameras.ShakeScale));
+        shakeButton.OnClick.Invoke();
+        Assert.Equal((CameraShake.Off, "off"), (options.Shake, rows.shakeValue.Value));
+
+        rows.colours.Flip();
+        rows.flashes.Flip();
+        Assert.True(options.ColourSafeTelegraphs);
+        Assert.False(options.ReducedFlashes);
+        Assert.Equal(1f, host.World.Rendering.FlashLimit);
+    }
+
+    [Fact]
+    public void FailPanel_WatchButton_AsksTheHostForTheReplay()
+    {
+        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1 }, TermsAccepted.Boot, persist: false);
+        host.StepUntil(() => MainManager.Instance?.MenuManager?.FailPanel is not null, 300, "the menus");
+        var fail = MainManager.Instance!.MenuManager!.FailPanel!;
+        var watch = fail.GameObject.Transform.Find("Card/Watch Button")!.GameObject.GetComponent<Button>()!;
+        Assert.False(host.World.Application.ReplayRequested);
+        watch.OnClick.Invoke();
+        Assert.True(host.World.Application.ReplayRequested);
+    }
+}

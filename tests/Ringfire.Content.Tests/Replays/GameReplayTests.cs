@@ -1,0 +1,74 @@
+using Ringfire.Content.Autoplay;
+using Ringfire.Content.Replays;
+using Ringfire.Engine.Hosting;
+using Ringfire.Engine.Replays;
+
+namespace Ringfire.Content.Tests.Replays;
+
+/// <summary>One bot game of 3,000 frames, recorded once for the tests of this class.</summary>
+public sealed class RecordedBotGame
+{
+    public RecordedBotGame()
+    {
+        using var host = new GameHost(new HostOptions { Headless = true, Autoplay = true, Seed = 11, Frames = 3000 }, TermsAccepted.Boot,
+            persist: false, replay: new ReplaySetup(GameVersion.Current));
+        host.Run();
+        Summary = host.World.Scenes.FindObjectOfType<AutoplayBot>()!.Summary;
+        Bytes = ReplayFile.ToBytes(host.Recorder!.Finish());
+    }
+
+    public string Summary { get; }
+    public byte[] Bytes { get; }
+
+    public ReplayRecording Read() => ReplayFile.FromBytes(Bytes, "bot.replay", GameVersion.Current);
+}
+
+public sealed class GameReplayTests : IClassFixture<RecordedBotGame>
+{
+    private readonly RecordedBotGame game;
+
+    public GameReplayTests(RecordedBotGame game) { this.game = game; }
+
+    private static InputPlayer Play(ReplayRecording recording)
+    {
+        using var host = new GameHost(new HostOptions { Headless = true }, TermsAccepted.Boot, persist: false, replay: new ReplaySetup(GameVersion.Current, recording));
+        host.Run();
+        var bot = host.World.Scenes.FindObjectOfType<AutoplayBot>();
+        Assert.True(bot is { standIn: true, Levels: 0 }, "the replay's bot is a stand-in that plays nothing");
+        host.Player!.Finish();
+        return host.Player;
+    }
+
+    [Fact]
+    public void BotGame_ReplaysToAMatch()
+    {
+        // The run must have been a real game: a win and the next levels.
+        Assert.Matches(@"won=[1-9]", game.Summary);
+        var player = Play(game.Read());
+        Assert.True(player.Matches, player.Summary);
+        Assert.Matches(@"^replay frames=3000 hash=[0-9a-f]{16} match=yes$", player.Summary);
+        Assert.Equal(game.Read().FinalHash, player.FinalHash);
+        // Watching the last fight starts at the last level's load: a scene change inside the run.
+        Assert.InRange(game.Read().LastFightFrame, 600, 2999);
+    }
+
+    [Fact]
+    public void BotGame_WithOnePressMovedByOneFrame_DivergesFromThatSecond()
+    {
+        var recording = game.Read();
+        // A press that starts a run well into the game (a drag follows it, so it is no click on a panel's button).
+        var events = recording.Events;
+        int i = -1;
+        for (int k = 0; k + 1 < events.Count && i < 0; k++)
+            if (events[k].Kind == ReplayEventKind.PointerDown && events[k].Frame > 900 && events[k + 1].Kind == ReplayEventKind.PointerMove)
+                i = k;
+        Assert.True(i >= 0, "no run started after frame 900 in the recording");
+        int frame = recording.Events[i].Frame;
+        recording.Events[i] = recording.Events[i] with { Frame = frame + 1 };
+        var player = Play(recording);
+        Assert.False(player.Matches);
+        // Fixed frames of 1/60 s: the first fingerprint taken at or after the moved frame names the second.
+        Assert.InRange(player.FirstDivergingSecond!.Value, frame / 60, frame / 60 + 1);
+        Assert.Contains($"match=no diverged_at_second={player.FirstDivergingSecond}", player.Summary);
+    }
+}

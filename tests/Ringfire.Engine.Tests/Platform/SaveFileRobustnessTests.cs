@@ -1,0 +1,200 @@
+using System.Diagnostics;
+using System.Text;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Hosting;
+using Ringfire.Engine.Platform;
+
+namespace Ringfire.Engine.Tests.Platform;
+
+/// <summary>Saves and the log against what a real disk and a curious user can put in their way.</summary>
+public sealed class SaveFileRobustnessTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "rf-save-" + Guid.NewGuid().ToString("N"));
+
+    public SaveFileRobustnessTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+    }
+
+    private string Save => Path.Combine(dir, DataFolder.PreferencesFileName);
+
+    private static (Preferences Prefs, Log Log) OpenWithin(string path, int seconds = 5)
+    {
+        var log = new Log(null, echo: false);
+        var open = Task.Run(() => Preferences.Open(path, log));
+        Assert.True(open.Wait(TimeSpan.FromSeconds(seconds)), $"opening {path} did not return within {seconds} s");
+        return (open.Result, log);
+    }
+
+    public static TheoryData<string> HostileSaves => new() { "pipe", "endless device", "too large" };
+
+    [Theory]
+    [MemberData(nameof(HostileSaves))]
+    public void ASaveThatIsNotASmallRegularFile_IsKeptAside_WithoutHangingOrReadingIt(string kind)
+    {
+        switch (kind)
+        {
+            case "pipe": Assert.Equal(0, Process.Start("mkfifo", Save).WaitForExitAndCode()); break;
+            case "endless device": File.CreateSymbolicLink(Save, "/dev/zero"); break;
+            case "too large":
+                var big = "{\"ints\":{\"Level\":3},\"pad\":\"" + new string('x', Preferences.MaxFileBytes) + "\"}";
+                File.WriteAllText(Save, big);
+                break;
+        }
+        var (prefs, log) = OpenWithin(Save);
+        Assert.False(prefs.HasKey("Level"));
+        Assert.True(log.Contains("kept aside as " + Save + ".corrupt"), string.Join("\n", log.Lines));
+        Assert.Equal(FileKind.Kind.Missing, FileKind.Of(Save));
+        prefs.SetInt("Level", 2);
+        prefs.Flush();
+        Assert.Equal(2, OpenWithin(Save).Prefs.GetInt("Level"));
+    }
+
+    [Fact]
+    public void ASaveStartingWithAByteOrderMark_Loads()
+    {
+        File.WriteAllBytes(Save, [.. "\uFEFF"u8, .. "{\"ints\":{\"Level\":4},\"floats\":{\"Currency0\":12.5}}"u8]);
+        var (prefs, log) = OpenWithin(Save);
+        Assert.Equal(4, prefs.GetInt("Level"));
+        Assert.Equal(12.5f, prefs.GetFloat("Currency0"));
+        Assert.False(File.Exists(Save + ".corrupt"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void BadValues_AreDropped_OneByOne_EveryGoodValueAndUnknownMemberStays_AndTheWholeFileIsCopiedAside()
+    {
+        const string text = """
+            {"version":3,
+             "ints":{"Level":7,"Broken":"seven","Huge":1e40,"Big":2147483648,"Fine":-3},
+             "floats":{"Currency0":30.5,"Beyond":1e39,"Inf":"Infinity","Nan":"NaN","Text":"fast","Tiny":-1e-30},
+             "strings":{"LevelList":"{\"levels\":[0,1]}","Num":5},
+             "achievements":{"firstWin":true,"list":[1,2,3]},
+             "cloud":"abc"}
+            """;
+        File.WriteAllText(Save, text);
+        var (prefs, log) = OpenWithin(Save);
+
+        Assert.Equal((7, -3), (prefs.GetInt("Level"), prefs.GetInt("Fine")));
+        Assert.Equal((30.5f, -1e-30f), (prefs.GetFloat("Currency0"), prefs.GetFloat("Tiny")));
+        Assert.Equal("{\"levels\":[0,1]}", prefs.GetString("LevelList"));
+        foreach (var bad in new[] { "Broken", "Huge", "Big", "Beyond", "Inf", "Nan", "Text", "Num" }) Assert.False(prefs.HasKey(bad), bad);
+        Assert.Equal(text, File.ReadAllText(Save + ".corrupt"));
+        Assert.True(log.Contains("has 8 bad value(s)"), string.Join("\n", log.Lines));
+
+        // Written back without the bad values, with the members this version does not know.
+        Assert.True(prefs.IsDirty);
+        prefs.Flush();
+        var written = File.ReadAllText(Save);
+        Assert.Contains("\"achievements\": {\"firstWin\":true,\"list\":[1,2,3]}", written);
+        Assert.Contains("\"cloud\": \"abc\"", written);
+        Assert.Contains("\"version\": 3", written);
+        Assert.DoesNotContain("Infinity", written);
+        var (again, againLog) = OpenWithin(Save);
+        Assert.Equal(7, again.GetInt("Level"));
+        Assert.Empty(againLog.Lines);
+    }
+
+    [Fact]
+    public void TheFloatRangesEdges_AreGoodValues_AndEachCorruptFileGetsAPlaceOfItsOwn()
+    {
+        File.WriteAllText(Save, "{\"floats\":{\"Max\":3.4028234663852886E+38,\"Min\":-3.4028234663852886E+38}}");
+        var (prefs, log) = OpenWithin(Save);
+        Assert.Equal((float.MaxValue, float.MinValue), (prefs.GetFloat("Max"), prefs.GetFloat("Min")));
+        Assert.Empty(log.Lines);
+
+        for (int i = 0; i < 3; i++)
+        {
+            File.WriteAllText(Save, "broken " + i);
+            OpenWithin(Save);
+        }
+        Assert.Equal("broken 0", File.ReadAllText(Save + ".corrupt"));
+        Assert.Equal("broken 1", File.ReadAllText(Save + ".corrupt1"));
+        Assert.Equal("broken 2", File.ReadAllText(Save + ".corrupt2"));
+    }
+
+    [Fact]
+    public void NonFiniteFloats_AreRefused_AndNeverReachTheFile()
+    {
+        var (prefs, log) = OpenWithin(Save);
+        prefs.SetFloat("Speed", 2f);
+        prefs.SetFloat("Speed", float.PositiveInfinity);
+        prefs.SetFloat("Speed", float.NaN);
+        Assert.Equal(2f, prefs.GetFloat("Speed"));
+        Assert.Single(log.Lines);
+        prefs.Flush();
+        Assert.Equal(2f, OpenWithin(Save).Prefs.GetFloat("Speed"));
+    }
+
+    [Fact]
+    public void ASaveThatCannotBeWritten_IsLoggedOnce_RetriedRarely_AndRecoversWhenTheWayIsClear()
+    {
+        // A folder where the temporary file goes: no permission trick, so it fails even for root.
+        Directory.CreateDirectory(Save + ".tmp");
+        using var host = GameHost.ForTest(dataDir: dir);
+        var prefs = host.World.Preferences;
+        int level = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            prefs.SetInt("Level", ++level); // progress every frame, as a worst case
+            host.Step();
+        }
+        Assert.True(prefs.CannotSave);
+        Assert.InRange(prefs.FailedSaveCount, 2, 12);
+        Assert.Single(host.World.Log.Lines, l => l.StartsWith("Could not save preferences", StringComparison.Ordinal));
+
+        Directory.Delete(Save + ".tmp");
+        host.StepUntil(() => !prefs.CannotSave, 1900, "a save once the way is clear");
+        Assert.True(host.World.Log.Contains("Preferences saved again"));
+        Assert.Equal(level, OpenWithin(Save).Prefs.GetInt("Level"));
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfTheSave_IsLeftAlone_AndTheGameStarts()
+    {
+        Directory.CreateDirectory(Save);
+        File.WriteAllText(Path.Combine(Save, "keep.txt"), "mine");
+        var (prefs, log) = OpenWithin(Save);
+        Assert.Equal(0, prefs.GetInt("Level"));
+        Assert.True(log.Contains("is a folder"));
+        prefs.SetInt("Level", 1);
+        prefs.Flush();
+        Assert.True(prefs.CannotSave);
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(Save, "keep.txt")));
+    }
+
+    [Fact]
+    public void TheLog_OnAFullDisk_NeverThrows_AndGoesOnToItsListeners()
+    {
+        var log = new Log("/dev/full", echo: false);
+        int heard = 0;
+        log.LineWritten += _ => heard++;
+        for (int i = 0; i < 5000; i++) log.Line("a line that fills the buffer " + i);
+        log.Flush();
+        log.Dispose();
+        Assert.Equal(5000, heard);
+    }
+
+    [Fact]
+    public void TheLog_KeepsThePreviousRunBesideIt()
+    {
+        var path = Path.Combine(dir, DataFolder.LogFileName);
+        using (var first = new Log(path, echo: false)) first.Line("first run: save kept aside");
+        using (var second = new Log(path, echo: false)) second.Line("second run");
+        using (var third = new Log(path, echo: false)) third.Line("third run");
+        Assert.Equal("second run\n", File.ReadAllText(path + ".1"));
+        Assert.Equal("third run\n", File.ReadAllText(path));
+    }
+}
+
+internal static class ProcessExtensions
+{
+    public static int WaitForExitAndCode(this Process? p)
+    {
+        Assert.NotNull(p);
+        p!.WaitForExit();
+        return p.ExitCode;
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Hosting;
+using Ringfire.Engine.Replays;
+
+namespace Ringfire.Engine.Tests.Replays;
+
+public sealed class ReplayTests
+{
+    /// <summary>Writes down what input each frame saw and moves its object by it, so the fingerprint follows the input.</summary>
+    private sealed class InputLog : Component
+    {
+        public readonly List<string> Lines = new();
+
+        protected internal override void OnUpdate()
+        {
+            var input = World.Input;
+            var line = $"{World.Time.FrameCount} dt={World.Time.UnscaledDeltaTime} screen={World.Screen.Width}x{World.Screen.Height} focus={World.Application.IsFocused}";
+            foreach (var e in input.PointerEvents) line += $" {e.Phase}@{e.Position}#{e.PointerId}";
+            foreach (var k in new[] { Key.Left, Key.Space, Key.Escape })
+                if (input.IsKeyDown(k)) line += $" {k}";
+            Lines.Add(line);
+            float dx = (input.IsKeyDown(Key.Left) ? -1f : 0f) + (input.PointerHeld ? input.PointerPosition.X * 0.001f : 0f);
+            Transform.LocalPosition += new Vector3(dx, 0f, World.Random.Value * 0.01f);
+        }
+    }
+
+    private static void Boot(World world, HostOptions options)
+    {
+        world.Scenes.Register("Scenes/Log.scene", _ => new GameObject(world, "Logger").AddComponent<InputLog>());
+        world.Scenes.LoadScene("Log");
+    }
+
+    private static InputLog Log(GameHost host) => host.World.Scenes.FindObjectOfType<InputLog>()!;
+
+    /// <summary>Three seconds of mixed input: varying frame times, a resize, a drag, held keys, a second pointer.</summary>
+    private static ReplayRecording Record(out List<string> seen)
+    {
+        using var host = new GameHost(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1"));
+        var input = host.World.Input;
+        for (int f = 1; f <= 180; f++)
+        {
+            if (f == 40) host.Resize(600, 900);
+            if (f == 140) host.Resize(600, 700);
+            host.World.Application.IsFocused = f is < 100 or > 110;
+            if (f == 10) input.QueuePointer(PointerPhase.Down, new Vector2(100, 200));
+            if (f is > 10 and < 50) input.QueuePointer(PointerPhase.Move, new Vector2(100 + f, 200));
+            if (f == 50) input.QueuePointer(PointerPhase.Up, new Vector2(150, 200));
+            if (f == 70) input.QueuePointer(PointerPhase.Down, new Vector2(5, 6), pointerId: 2);
+            input.QueueKey(Key.Left, f is >= 60 and < 90);
+            input.QueueKey(Key.Space, f == 120);
+            host.Step(f % 3 == 0 ? 1f / 30f : 1f / 60f);
+        }
+        seen = Log(host).Lines;
+        return host.Recorder!.Finish();
+    }
+
+    private static (InputPlayer Player, List<string> Seen) Play(ReplayRecording recording)
+    {
+        using var host = new GameHost(new HostOptions { Headless = true, Seed = 99 }, Boot, persist: false, replay: new ReplaySetup("v1", recording));
+        // Whatever the window queues during a replay is ignored.
+        while (!host.Finished)
+        {
+            host.World.Input.QueuePointer(PointerPhase.Down, new Vector2(1, 1));
+            host.World.Input.QueueKey(Key.Escape, true);
+            host.World.Application.IsFocused = false;
+            host.Step(0.5f);
+        }
+        host.Player!.Finish();
+        return (host.Player, Log(host).Lines);
+    }
+
+    [Fact]
+    public void Recording_StopsAtItsEventLimit_MarksItselfOverflowed_AndSaysSoOnce()
+    {
+        using var host = new GameHost(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1", MaxEvents: 5));
+        for (int f = 1; f <= 40; f++)
+        {
+            host.World.Input.QueueKey(Key.Left, f % 2 == 0);
+            host.Step(1f / 60f);
+        }
+        var recording = host.Recorder!.Finish();
+        Assert.True(recording.Overflowed);
+        Assert.Equal(5, recording.Events.Count);
+        Assert.Equal(40, recording.Frames);
+        Assert.Single(host.World.Log.Lines, l => l.Contains("reached 5 input events", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Replay_SeesTheRecordedInputFrameTimesAndWindow_AndMatches_ThroughTheFile()
+    {
+        var recording = Record(out var recorded);
+        var read = ReplayFile.FromBytes(ReplayFile.ToBytes(recording), "run.replay", "v1");
+        var (player, replayed) = Play(read);
+        Assert.Equal(recorded, replayed);
+        Assert.True(player.Matches, player.Summary);
+        Assert.Equal(180, read.Frames);
+        Assert.True(read.Hashes.Count >= 3, $"{read.Hashes.Count} fingerprints in a run of more than three seconds");
+        Assert.Matches(@"^replay frames=180 hash=[0-9a-f]{16} match=yes$", player.Summary);
+    }
+
+    [Fact]
+    public void Replay_NamesTheFirstSecondThatDiffers_WhenOneEventMovesByOneFrame()
+    {
+        var recording = Record(out _);
+        // The key goes down at frame 60 (second 1 of real time has passed by then: frame times of 1/30 are mixed in).
+        int i = recording.Events.FindIndex(e => e.Kind == ReplayEventKind.KeyDown && e.Code == (int)Key.Left);
+        var moved = recording.Events[i] with { Frame = recording.Events[i].Frame + 1 };
+        recording.Events[i] = moved;
+        var (player, _) = Play(recording);
+        Assert.False(player.Matches);
+        // Real time at frame 60 is 80/60 s; the next fingerprint is taken on reaching second 2.
+        Assert.Equal(2, player.FirstDivergingSecond);
+        Assert.EndsWith("match=no diverged_at_second=2", player.Summary);
+    }
+
+    [Fact]
+    public void Replay_NamesTheSecondAfterTheLastFingerprint_WhenOnlyTheEndDiffers_AndASecondWithoutOne()
+    {
+        var recording = Record(out _);
+        int last = recording.Hashes[^1].Second;
+        recording.FinalHash ^= 1;
+        Assert.Equal(last + 1, Play(recording).Player.FirstDivergingSecond);
+
+        recording = Record(out _);
+        recording.Hashes.RemoveAt(1);
+        Assert.Equal(Record(out _).Hashes[1].Second, Play(recording).Player.FirstDivergingSecond);
+    }
+
+    [Fact]
+    public void Replay_WithTheSameInputButAnotherSeed_DoesNotMatch()
+    {
+        var recording = Record(out _);
+        recording.Seed = 4;
+        var (player, _) = Play(recording);
+        Assert.Equal(1, player.FirstDivergingSecond);
+    }
+
+    [Fact]
+    public void Replay_StartsFromTheRecordedSave_AndNeverWritesIt()
+    {
+        var dir = Directory.CreateTempSubdirectory("ringfire-replay-");
+        try
+        {
+            ReplayRecording recording;
+            using (var host = new GameHost(new HostOptions { Headless = true, Seed = 1, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1")))
+            {
+                host.World.Preferences.SetInt("Level", 4);
+                host.World.Preferences.SetFloat("Money", 1234.5f);
+                host.World.Preferences.SetString("Name", "åß\"x");
+                host.World.Preferences.Flush();
+            }
+            using (var host = new GameHost(new HostOptions { Headless = true, Seed = 1, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1")))
+            {
+                host.World.Preferences.SetInt("Level", 5);
+                recording = host.Recorder!.Finish();
+            }
+            using (var host = new GameHost(new HostOptions { Headless = true, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1", recording)))
+            {
+                var p = host.World.Preferences;
+                Assert.Equal((4, 1234.5f, "åß\"x"), (p.GetInt("Level"), p.GetFloat("Money"), p.GetString("Name")));
+                p.SetInt("Level", 9);
+            }
+            var file = File.ReadAllText(Path.Combine(dir.FullName, "preferences.json"));
+            Assert.Contains("\"Level\": 5", file);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using Fen.Managers;
+using Fen.Managers.Currencies;
+using Fen.Managers.Events;
+using Fen.Managers.Menu;
+using Fen.Data;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.UI;
+using Ringfire.Game.Tests.Content;
+
+namespace Ringfire.Game.Tests.Economy;
+
+/// <summary>Amounts, their guard and their saves, and the strip that shows them.</summary>
+public sealed class CurrencyTests
+{
+    private static TestGame Start(Action<Ringfire.Engine.Platform.Preferences>? prefs = null) => TestGame.Start(new ContentOptions
+    {
+        Currencies = static () => [new Currency { currencySign = "" }, new Currency { currencySign = "Fe", resetOnLevelChange = true }],
+        Preferences = prefs,
+    });
+
+    [Fact]
+    public void FirstRun_HoldsThirtyMoney_AndAResettingCurrencyDropsToZeroOnEveryLoad()
+    {
+        using var game = Start();
+        var cm = game.Hub.CurrencyManager;
+        Assert.Equal(30f, cm.AmountOf(0));
+        Assert.False(game.Prefs.HasKey("Currency0"));
+        EventRunner.EarnCurrency(1, 7f, false);
+        EventRunner.EarnCurrency(0, 0.25f, false);
+        Assert.Equal((7f, 30.25f), (cm.AmountOf(1), cm.AmountOf(0)));
+        Assert.Equal(30.25f, game.Prefs.GetFloat("Currency0"));
+
+        game.LoadNext(() => EventRunner.LevelFinish());
+        Assert.Equal((0f, 30.25f), (cm.AmountOf(1), cm.AmountOf(0)));
+    }
+
+    public static TheoryData<float, float, bool> Spends => new()
+    {
+        { 10f, 10f, true }, { 10f, 10.01f, false }, { 0.5f, 0.5f, true }, { 0f, 0f, true }, { 3f, -1f, true },
+    };
+
+    [Theory, MemberData(nameof(Spends))]
+    public void SpendCurrency_RefusesOnlyMoreThanIsHeld(float held, float spend, bool accepted)
+    {
+        using var game = Start(p => p.SetFloat("Currency0", held));
+        int spent = 0;
+        game.Bus.Register(EventTypes.CurrencySpent, _ => spent++, false);
+        Assert.Equal(accepted, EventRunner.SpendCurrency(0, spend, false));
+        Assert.Equal(accepted ? 1 : 0, spent);
+        Assert.Equal(accepted ? held - spend : held, game.Hub.CurrencyManager.AmountOf(0));
+    }
+
+    private static CurrencyStrip Strip(TestGame game)
+    {
+        var w = game.World;
+        var template = new ObjectTemplate(CurrencyStrip.TemplateName, static world =>
+        {
+            var o = new GameObject(world, "CurrencyUI");
+            o.AddComponent<RectTransform>();
+            var label = new GameObject(world, "Amount");
+            label.Transform.SetParent(o.Transform);
+            label.AddComponent<RectTransform>();
+            var ui = o.AddComponent(new CurrencyUI { currencyAmountText = label.AddComponent(new Text { Value = "TEMPLATE" }) });
+            return o;
+        });
+        game.Hub.AssetManager.templates[CurrencyStrip.TemplateName] = template;
+        var canvas = new GameObject(w, "Strip");
+        canvas.Transform.SetParent(game.Hub.Transform); // the menus live in the manager scene, not in a level
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var strip = canvas.AddComponent<CurrencyStrip>();
+        strip.Initialize();
+        return strip;
+    }
+
+    [Fact]
+    public void Strip_ShowsEveryAmountFromTheStart_EvenZero_AndJumpsOrCountsAsTheEventSays()
+    {
+        using var game = Start();
+        var strip = Strip(game);
+        var money = strip.PanelOf(0)!;
+        var iron = strip.PanelOf(1)!;
+        Assert.Equal(("30", "0Fe"), (money.Label, iron.Label));
+
+        EventRunner.EarnCurrency(1, 6f, true);
+        game.Host.Step(3);
+        Assert.True(iron.IsCounting);
+        float midway = iron.currencyAmount;
+        Assert.InRange(midway, 0.01f, 5.99f);
+        // A second earn counts on from where the first had got to, to the new total.
+        EventRunner.EarnCurrency(1, 4f, true);
+        game.Host.Step();
+        Assert.InRange(iron.currencyAmount, midway, 10f);
+        game.Host.Step(40);
+        Assert.False(iron.IsCounting);
+        Assert.Equal("10Fe", iron.Label);
+
+        Assert.True(EventRunner.SpendCurrency(0, 12.5f, false));
+        Assert.Equal("17", money.Label);
+        Assert.False(money.IsCounting);
+
+        game.LoadNext(() => EventRunner.LevelFinish());
+        Assert.Equal("0Fe", iron.Label);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Fen.Managers.Pool;
+using Game;
+using Game.PowerUps;
+using Ringfire.Engine.Core;
+
+namespace Ringfire.Game.Tests.Economy;
+
+/// <summary>Each power-up's effect on the hero, and its end.</summary>
+public sealed class PowerUpTests
+{
+    public static TheoryData<float, float, float, int, float> Potions => new()
+    {
+        // healPercent, healDuration, healTime → heals, total healed (fraction of the maximum)
+        { 0.3f, 3f, 0.5f, 6, 0.3f },
+        { 0.5f, 1f, 0.4f, 2, 0.4f },    // 2.5 ticks round to 2: only 0.8 of the potion heals
+        { 0.3f, 3f, 0f, 0, 0f },        // no period: nothing, and nothing left on the hero
+        { 0.3f, 0.2f, 0.5f, 0, 0f },    // rounds to no tick at all
+    };
+
+    [Theory, MemberData(nameof(Potions))]
+    public void Potion_HealsInTicks_AndTakesItsBubblesOffWithTheLast(float percent, float duration, float period, int heals, float total)
+    {
+        using var arena = new EconomyArena();
+        arena.Health.currentHealth = 10f;
+        int count = 0;
+        arena.Health.onHeal.AddListener(_ => count++);
+        new PotionPowerUp { healPercent = percent, healDuration = duration, healTime = period }.Execute(arena.HeroObject);
+        var bubbles = Fx(arena, "PotionFx");
+        Assert.Equal(heals > 0, bubbles is not null);
+        if (heals > 0)
+        {
+            arena.StepSeconds(period * (heals - 1) + period * 0.5f);
+            Assert.Equal(heals - 1, count);
+            Assert.True(bubbles!.ActiveSelf);
+        }
+        arena.StepSeconds(4f);
+        Assert.Equal(heals, count);
+        Assert.Equal(10f + 100f * total, arena.Health.currentHealth, 2);
+        Assert.Null(Fx(arena, "PotionFx"));
+    }
+
+    [Fact]
+    public void Heal_NeverGoesPastTheMaximum_AndHangsItsBurstOnTheHero()
+    {
+        using var arena = new EconomyArena();
+        arena.Health.currentHealth = 90f;
+        new HealthPowerUp { healPercent = 0.3f }.Execute(arena.HeroObject);
+        Assert.Equal(100f, arena.Health.currentHealth);
+        Assert.NotNull(Fx(arena, "HealFx"));
+    }
+
+    [Fact]
+    public void ASecondSpeedPickup_RestartsTheBoost_SoTheFirstTimerDoesNotCutItShort()
+    {
+        using var arena = new EconomyArena();
+        var speed = new SpeedPowerUp { speedMultiplier = 1.6f, duration = 2f };
+        speed.Execute(arena.HeroObject);
+        Assert.Equal(1.6f, arena.Hero.SpeedMultiplier);
+        arena.StepSeconds(1.5f);
+        speed.Execute(arena.HeroObject);
+        arena.StepSeconds(1f);   // past the first pickup's end
+        Assert.Equal(1.6f, arena.Hero.SpeedMultiplier);
+        arena.StepSeconds(1.1f);
+        Assert.Equal(1f, arena.Hero.SpeedMultiplier);
+    }
+
+    [Fact]
+    public void APowerUpLeftAlone_ShrinksAwayAfterItsLifetime_AndComesBackFromItsPool()
+    {
+        using var arena = new EconomyArena(pools: t => t.poolObjects =
+        [
+            .. t.poolObjects,
+            new() { objectTemplate = EconomyArena.Pickup("Heal", static () => new PowerUpCollectible { lifeTime = 2f, powerUp = new HealthPowerUp { healPercent = 0.5f } }), poolName = nameof(PoolID.HealthPowerUp), objectCount = 0, goBackOnDisable = true },
+        ]);
+        arena.PlaceHeroAway();
+        var pools = arena.Hub.PoolingManager;
+        var first = pools.GetObjectById(PoolID.HealthPowerUp);
+        first.GetComponent<PowerUpCollectible>()!.SpawnOnSpline(arena.Track);
+        arena.StepSeconds(1.9f);
+        Assert.True(first.ActiveSelf);
+        arena.StepSeconds(0.5f);
+        Assert.False(first.ActiveSelf);
+        Assert.Equal(1, pools.CountInPool(PoolID.HealthPowerUp));
+
+        // Taken again, it is the same copy; this time the hero walks into it and is healed.
+        var again = pools.GetObjectById(PoolID.HealthPowerUp);
+        Assert.Same(first, again);
+        var pickup = again.GetComponent<PowerUpCollectible>()!;
+        pickup.SpawnOnSpline(arena.Track);
+        arena.Health.currentHealth = 20f;
+        arena.PlaceHero(again.Transform.Position);
+        arena.Step(2);
+        Assert.False(again.ActiveSelf);
+        Assert.Equal(70f, arena.Health.currentHealth);
+    }
+
+    private static GameObject? Fx(EconomyArena arena, string name)
+    {
+        foreach (var child in arena.HeroObject.Transform.Children)
+            if (child.GameObject.Name == name && child.GameObject.ActiveSelf) return child.GameObject;
+        return null;
+    }
+}

@@ -1,0 +1,122 @@
+using Fen.GameMechanics.IncrementalIdle;
+using Fen.Managers.Events;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.UI;
+using Ringfire.Game.Tests.Content;
+
+namespace Ringfire.Game.Tests.Economy;
+
+/// <summary>The upgrade cards: what they show, what a press does, and the video path when videos exist.</summary>
+public sealed class UpgradeCardTests
+{
+    private sealed class Videos : IRewardedVideos
+    {
+        public bool Reward = true;
+        public int Shown;
+        public bool CanShow => true;
+        public bool MainSwitchOn => false;
+        public void ShowVideo(Action<bool> onDone) { Shown++; onDone(Reward); }
+    }
+
+    private static UpgradeItemData Item(string name, float price, int maxLevel = 5) => new()
+    {
+        name = name, minValue = 1f, maxValue = 2f, maxLevel = maxLevel, startPrice = price, costPerUpdate = 6f, coefficient = 1f, fixedNumber = 2f,
+    };
+
+    private static UpgradeButton Card(World w, UpgradeItemData item)
+    {
+        var card = new GameObject(w, item.name + " Card");
+        card.AddComponent<RectTransform>();
+        card.AddComponent<CanvasGroup>();
+        card.AddComponent<Button>();
+        var container = new GameObject(w, "Container");
+        container.Transform.SetParent(card.Transform);
+        new GameObject(w, "Price Panel").Transform.SetParent(container.Transform);
+        new GameObject(w, "AD Panel").Transform.SetParent(container.Transform);
+        var title = new GameObject(w, "Title").AddComponent(new Text());
+        var price = new GameObject(w, "Price").AddComponent(new Text());
+        return card.AddComponent(new UpgradeButton { item = item, title = title, price = price, inactiveAlpha = 0.5f });
+    }
+
+    private static (TestGame game, UpgradePanel panel) Panel(float money, params UpgradeItemData[] items)
+    {
+        var game = TestGame.Start(new ContentOptions { Preferences = p => p.SetFloat("Currency0", money) });
+        var o = new GameObject(game.World, "Upgrades");
+        o.Transform.SetParent(game.Hub.Transform);
+        o.AddComponent<CanvasGroup>();
+        var cards = new UpgradeButton[items.Length];
+        for (int i = 0; i < items.Length; i++) { cards[i] = Card(game.World, items[i]); cards[i].Transform.SetParent(o.Transform); }
+        var panel = o.AddComponent(new UpgradePanel { itemDatas = items, upgradeButtons = cards });
+        panel.Initialize();
+        return (game, panel);
+    }
+
+    private static bool PriceShown(UpgradeButton b) => b.pp!.GameObject.ActiveSelf;
+    private static bool VideoShown(UpgradeButton b) => b.ad!.GameObject.ActiveSelf;
+
+    [Fact]
+    public void Cards_DimWhatCannotBePaid_AndAPressBuysOnlyWhatCan()
+    {
+        var (game, panel) = Panel(45f, Item("Health", 40f), Item("Damage", 50f));
+        using var _ = game;
+        var (health, damage) = (panel.upgradeButtons[0], panel.upgradeButtons[1]);
+        Assert.True(health.Interactable);
+        Assert.False(damage.Interactable);
+        Assert.Equal(0.5f, damage.group!.Alpha);
+        Assert.Equal(("Health <color=#FFFF00>Lv.0</color>", "40"), (health.title!.Value, health.price!.Value));
+        Assert.True(PriceShown(damage));
+        Assert.False(VideoShown(damage)); // no videos in this build: the card keeps its price
+
+        damage.Upgrade();
+        Assert.Equal((0, 45f), (damage.item!.currentLevel, game.Hub.CurrencyManager.AmountOf(0)));
+        health.Upgrade();
+        Assert.Equal((1, 5f), (health.item!.currentLevel, game.Hub.CurrencyManager.AmountOf(0)));
+        Assert.Equal(("Health <color=#FFFF00>Lv.1</color>", "43"), (health.title!.Value, health.price!.Value));
+        Assert.False(health.Interactable);
+
+        // The side bar's reward is an earning like any other: saved, and the cards see it at once.
+        panel.GrantSideBarReward();
+        Assert.Equal(205f, game.Prefs.GetFloat("Currency0"));
+        Assert.True(health.Interactable && damage.Interactable);
+    }
+
+    [Fact]
+    public void TheLastLevel_ReadsMax_AndOffersNoVideo_WhileALowerOneWatchesForALevel()
+    {
+        var maxed = Item("Income", 10f, maxLevel: 1);
+        var (game, panel) = Panel(20f, maxed, Item("Damage", 500f));
+        using var _ = game;
+        var videos = new Videos();
+        UpgradeButton.Videos = videos; // the channel layer sets it up after the start (a new host clears it)
+        var (income, damage) = (panel.upgradeButtons[0], panel.upgradeButtons[1]);
+        damage.UpdateButton();
+        income.Upgrade();
+        Assert.Equal(1, maxed.currentLevel);
+        Assert.Equal("Max", income.price!.Value);
+        Assert.False(VideoShown(income));
+        income.Upgrade();
+        Assert.Equal((1, 0), (maxed.currentLevel, videos.Shown));
+
+        Assert.True(VideoShown(damage));
+        damage.Upgrade();
+        Assert.Equal((1, 1), (damage.item!.currentLevel, videos.Shown));
+        videos.Reward = false;
+        damage.Upgrade();
+        Assert.Equal(1, damage.item!.currentLevel);
+    }
+
+    [Fact]
+    public void ThePanel_ShowsWhenALevelLoads_AndHidesWhenPlayStarts()
+    {
+        var (game, panel) = Panel(0f, Item("Health", 40f));
+        using var _ = game;
+        game.LoadNext(() => EventRunner.LevelFinish());
+        game.Host.Step(30);
+        Assert.True(panel.IsUp);
+        EventRunner.LevelStart();
+        game.Host.Step(30);
+        Assert.False(panel.IsShown);
+        Assert.Equal(0f, panel.canvasGroup!.Alpha);
+        Assert.False(panel.canvasGroup.BlocksRaycasts);
+    }
+}
