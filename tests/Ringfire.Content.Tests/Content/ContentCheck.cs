@@ -120,6 +120,14 @@ internal sealed class ContentCheck
             if (entry.maxPitch < entry.minPitch) Fail($"sound entry {k} ({kinds[k]})", "its pitch range is reversed");
         }
         if (music != 1) Fail("sound table", $"{music} music entries, not one");
+        // Every sound is its own: a clip shared by two entries means one of them was never made.
+        var owners = new Dictionary<object, AudioID>(ReferenceEqualityComparer.Instance);
+        for (int k = 0; k < Math.Min(kinds.Length, table.audioData.Length); k++)
+        {
+            if (table.audioData[k]?.clip is not { } clip) continue;
+            if (owners.TryGetValue(clip, out var first)) Fail($"sound entry {k} ({kinds[k]})", $"plays the same clip as {first}");
+            else owners[clip] = kinds[k];
+        }
         if (table.audioData.Length > 0 && table.audioData[(int)AudioID.GameMusic] is { isMusic: false })
             Fail("sound table", "the game music entry is not marked as music");
     }
