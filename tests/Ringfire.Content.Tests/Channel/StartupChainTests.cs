@@ -137,6 +137,32 @@ public sealed class StartupChainTests
     }
 
     [Fact]
+    public void TheRunningKeys_DoNotStartTheLevelBehindARewardedVideo()
+    {
+        using var host = Start(Directory.CreateTempSubdirectory("ringfire-video-keys-").FullName, autoplay: false,
+            before: w => w.Preferences.SetInt(YinSiZhengCe.AcceptedKey, 1));
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<Level>() is not null, 400, "the first level");
+        host.StepUntil(() => NPlatform.CanShowVideo, 120, "the advertising service");
+        host.Step(30);
+        var menus = Fen.Managers.MainManager.Instance!.MenuManager;
+        NPlatform.nplatform!.ShowVideo(_ => { });   // as an upgrade card's video button asks before the fight
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AdOverlay>() is not null, 60, "the rewarded video");
+
+        host.World.Input.QueueKey(Key.Right, true);
+        host.Step(30);
+        Tap(host, Key.Space);
+        Assert.False(menus.LevelInPlay);             // the fight waits behind the video
+        host.World.Input.QueueKey(Key.Right, false);
+        host.Step();
+
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AdOverlay>() is null, 60 * 6, "the video's end");
+        host.World.Input.QueueKey(Key.Right, true);
+        host.StepUntil(() => menus.LevelInPlay, 30, "the first run starting the fight");
+        host.World.Input.QueueKey(Key.Right, false);
+        host.Step();
+    }
+
+    [Fact]
     public void Refusing_QuitsWithCodeZero_AndLeavesNoSave()
     {
         var data = Directory.CreateTempSubdirectory("ringfire-refuse-").FullName;
