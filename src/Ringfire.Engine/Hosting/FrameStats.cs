@@ -35,6 +35,11 @@ public sealed class FrameStats
     private int inBlock;       // frames in the last block
     private int frames;
     private double sumMs;
+    private readonly double[] phaseSums = new double[PhaseNames.Length];
+    private int phaseFrames;
+
+    /// <summary>The frame's phases as the <c>phase_ms_mean</c> line names them, in the loop's order.</summary>
+    public static readonly string[] PhaseNames = ["scene", "input", "physics", "update", "timers", "tweens", "animation", "late", "end", "present"];
     private long lastAllocated;
     private int gcAtStart;
 
@@ -71,6 +76,17 @@ public sealed class FrameStats
         if (sceneChanged) { b.Changed++; b.ChangedAlloc += alloc; }
         else { b.Steady++; b.SteadyAlloc += alloc; b.SteadyPhysicsAlloc += physicsAllocBytes; }
     }
+
+    /// <summary>Adds one frame's milliseconds per loop phase (for the mean of each over the run).</summary>
+    public void RecordPhases(ReadOnlySpan<double> phaseMs)
+    {
+        int n = Math.Min(phaseMs.Length, phaseSums.Length);
+        for (int i = 0; i < n; i++) phaseSums[i] += phaseMs[i];
+        phaseFrames++;
+    }
+
+    /// <summary>Mean milliseconds of a loop phase over the run (see <see cref="PhaseNames"/>).</summary>
+    public double PhaseMeanMs(int phase) => phaseFrames == 0 ? 0 : phaseSums[phase] / phaseFrames;
 
     // Pairs of blocks become one, so the same array covers a run twice as long.
     private void merge()
@@ -157,6 +173,13 @@ public sealed class FrameStats
         sb.Append("stats scene_change_frames ").Append(SceneChangeFrames.ToString(c)).Append('\n');
         sb.Append("stats scene_change_alloc_bytes_mean ").Append(SceneChangeAllocMean.ToString(c)).Append('\n');
         if (StartupMs is double s) sb.Append("stats startup_ms ").Append(s.ToString("0.0", c)).Append('\n');
+        // Where the loop's time went, phase by phase (a frame's update_ms is their sum).
+        if (phaseFrames > 0)
+        {
+            sb.Append("stats phase_ms_mean");
+            for (int i = 0; i < PhaseNames.Length; i++) sb.Append(' ').Append(PhaseNames[i]).Append('=').Append(PhaseMeanMs(i).ToString("0.0000", c));
+            sb.Append('\n');
+        }
         return sb.ToString();
     }
 }

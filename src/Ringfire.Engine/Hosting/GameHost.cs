@@ -121,6 +121,7 @@ public sealed class GameHost : IDisposable
         Player?.AfterFrame();
         bool sceneChanged = World.Scenes.ChangeCount != scenes;
         Stats.Record(ms, World.Physics.TakeFrameAllocatedBytes(), sceneChanged);
+        Stats.RecordPhases(World.Loop.PhaseMilliseconds);
         // The torn-down level is garbage now, during the transition, where a pause goes unseen; left alone it is
         // promoted and lingers until the heap has grown to the collector's next budget.
         if (sceneChanged && CollectAfterSceneChanges) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);

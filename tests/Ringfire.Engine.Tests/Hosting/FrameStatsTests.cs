@@ -63,6 +63,23 @@ public sealed class FrameStatsTests
         Assert.Matches(@"^stats gc_collections \d+$", lines[5]);
     }
 
+    [Fact]
+    public void PhaseLine_GivesEachPhasesMean_LastAndOnlyWhenPhasesWereRecorded()
+    {
+        var stats = new FrameStats();
+        stats.Begin();
+        stats.Record(1.0, 0);
+        Assert.DoesNotContain("phase_ms_mean", stats.Report());
+        var phases = new double[FrameStats.PhaseNames.Length];
+        phases[2] = 1.0; phases[9] = 0.5;
+        stats.RecordPhases(phases);
+        phases[2] = 3.0; phases[9] = 0.0;
+        stats.RecordPhases(phases);
+        var last = stats.Report().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+        Assert.StartsWith("stats phase_ms_mean scene=0.0000 input=0.0000 physics=2.0000 update=0.0000", last);
+        Assert.EndsWith("present=0.2500", last);
+    }
+
     [Theory]
     [InlineData(0.05)]
     [InlineData(0.8)]
