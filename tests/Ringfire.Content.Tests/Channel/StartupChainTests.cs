@@ -157,6 +157,24 @@ public sealed class StartupChainTests
         Assert.Contains("\"YinSiZhengCeAutoShowed\": 1", File.ReadAllText(Path.Combine(data, "preferences.json")));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1600, 900)]
+    [InlineData(2560, 720)]
+    public void TheDialog_FitsInsideTheWindow_PortraitOrLandscape(int width, int height)
+    {
+        using var host = Start(Directory.CreateTempSubdirectory("ringfire-fit-").FullName, autoplay: false);
+        host.Resize(width, height);
+        var dialog = WaitForDialog(host);
+        host.Step(2);
+        var window = dialog.pbg!.Transform.Find("Window")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.InRange(window.X, 0f, width - window.Width);
+        Assert.InRange(window.Y, 0f, height - window.Height);
+        // Still as large as the window allows on its tighter side: not shrunk to a stamp.
+        Assert.True(window.Height > height * 0.6f || window.Width > width * 0.6f, $"dialog {window} in {width}x{height}");
+    }
+
     [Fact]
     public void TheDialog_IgnoresAnEnterInItsFirstSecond()
     {
