@@ -175,6 +175,52 @@ public sealed class StartupChainTests
         Assert.True(window.Height > height * 0.6f || window.Width > width * 0.6f, $"dialog {window} in {width}x{height}");
     }
 
+    private static void WaitOutTheAdvertisement(GameHost host)
+    {
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AdOverlay>() is not null, 60, "the settings' advertisement");
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AdOverlay>() is null, 60 * 5, "the settings' advertisement to end");
+        host.Step(30);
+    }
+
+    [Fact]
+    public void TheSettingsPrivacyButton_ShowsTheTermsAgain_AndItsKeysCloseOnlyTheDialog()
+    {
+        using var host = Start(Directory.CreateTempSubdirectory("ringfire-reread-").FullName, autoplay: false,
+            before: w => w.Preferences.SetInt(YinSiZhengCe.AcceptedKey, 1));
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<Level>() is not null, 400, "the first level");
+        host.Step(30);
+        var dialog = host.World.Scenes.FindObjectOfType<YinSiZhengCe>()!;
+        var settings = Fen.Managers.MainManager.Instance!.MenuManager.SettingsPanel!;
+        Tap(host, Key.Escape);
+        WaitOutTheAdvertisement(host);
+        Assert.True(settings.IsOpen);
+
+        var buttons = new List<Button>();
+        host.World.Scenes.FindObjectsOfType(buttons);
+        var privacy = buttons.Single(b => b.GameObject.Name == "Privacy Button").GameObject;
+        Press(host, privacy);
+        Assert.True(dialog.pbg!.ActiveInHierarchy);
+        Assert.True(dialog.btnIKnow!.ActiveInHierarchy);
+        Assert.False(dialog.btnAgree!.ActiveInHierarchy);
+
+        // Esc closes the dialog, not the settings behind it; the next Esc closes the settings.
+        Tap(host, Key.Escape);
+        Assert.False(dialog.pbg.ActiveInHierarchy);
+        Assert.True(settings.IsOpen);
+        Tap(host, Key.Escape);
+        Assert.False(settings.IsOpen);
+
+        // "I know" by the mouse closes it too.
+        Tap(host, Key.Escape);
+        WaitOutTheAdvertisement(host);
+        Press(host, privacy);
+        Assert.True(dialog.pbg.ActiveInHierarchy);
+        Press(host, dialog.btnIKnow);
+        Assert.False(dialog.pbg.ActiveInHierarchy);
+        Tap(host, Key.Escape);
+        Assert.False(settings.IsOpen);
+    }
+
     [Fact]
     public void TheDialog_IgnoresAnEnterInItsFirstSecond()
     {

@@ -32,6 +32,8 @@ public class YinSiZhengCe : Component
 
     private bool waiting;
     private double shownAt;
+    // A dialog closed by a key stays in front to the end of that frame, so the key does not also act behind it.
+    private bool closeOverlayNextFrame;
     private readonly List<BaseInputController> heldInputs = new();
 
     /// <summary>True while the dialog waits for the player to accept or refuse.</summary>
@@ -92,22 +94,35 @@ public class YinSiZhengCe : Component
     protected override void OnDestroy() => ModalOverlays.Close(this);
 
     /// <summary>
-    /// The keys of the unanswered dialog: Enter or Esc closes a terms page in front; otherwise Enter accepts, once the
-    /// dialog has been up for <see cref="keyAcceptDelay"/>. Only a press made while the dialog shows counts: a key
+    /// The dialog's keys: Enter or Esc closes a terms page in front; otherwise, unanswered, Enter accepts once the
+    /// dialog has been up for <see cref="keyAcceptDelay"/>, and shown again after acceptance, Enter or Esc closes it. Only a press made while the dialog shows counts: a key
     /// held from before it appeared, or hammered through the notice, accepts nothing.
     /// </summary>
     protected override void OnUpdate()
     {
-        if (!waiting || pbg is not { ActiveInHierarchy: true }) return;
+        if (closeOverlayNextFrame)
+        {
+            closeOverlayNextFrame = false;
+            ModalOverlays.Close(this);
+        }
+        if (pbg is not { ActiveInHierarchy: true }) return;
         var input = World.Input;
-        bool enter = input.WasKeyPressed(Key.Enter);
+        bool enter = input.WasKeyPressed(Key.Enter), escape = input.WasKeyPressed(Key.Escape);
         if (yinSiZhengCe is { ActiveSelf: true } || yongHuXieYi is { ActiveSelf: true })
         {
-            if (enter || input.WasKeyPressed(Key.Escape))
+            if (enter || escape)
             {
                 OnCloseYinSiZhengCeClick();
                 OnCloseYongHuXieYiClick();
             }
+            return;
+        }
+        if (!waiting)
+        {
+            // Shown again from the settings: Enter or Esc is "I know".
+            if (!enter && !escape) return;
+            pbg.SetActive(false);
+            closeOverlayNextFrame = true;
             return;
         }
         if (!enter || World.Time.UnscaledTime - shownAt < keyAcceptDelay) return;
@@ -119,9 +134,23 @@ public class YinSiZhengCe : Component
     /// <summary>Quits with code 0; nothing new has been saved.</summary>
     public void OnDisagreeClick() => World.Application.Quit(0);
 
-    public void OnIKnowClick() => pbg?.SetActive(false);
-    public void OnCloseClick() => pbg?.SetActive(false);
-    public void OnShowClick() => pbg?.SetActive(true);
+    public void OnIKnowClick() => Hide();
+    public void OnCloseClick() => Hide();
+
+    /// <summary>Shows the dialog again once accepted (from the settings): it owns the screen until "I know".</summary>
+    public void OnShowClick()
+    {
+        if (pbg is null) return;
+        pbg.SetActive(true);
+        closeOverlayNextFrame = false;
+        ModalOverlays.Open(this);
+    }
+
+    private void Hide()
+    {
+        pbg?.SetActive(false);
+        if (!waiting) ModalOverlays.Close(this);
+    }
     public void OnYinSiZhengCeClick() => yinSiZhengCe?.SetActive(true);
     public void OnCloseYinSiZhengCeClick() => yinSiZhengCe?.SetActive(false);
     public void OnYongHuXieYiClick() => yongHuXieYi?.SetActive(true);
