@@ -31,7 +31,7 @@ internal sealed class FramePacer
         input.Sample(windowHeight);
         while ((now = Stopwatch.GetTimestamp()) < next)
         {
-            if (next - now > Stopwatch.Frequency / 500) Thread.Sleep(1);
+            if (next - now > Stopwatch.Frequency / 1000) Thread.Sleep(1);
             else Thread.Yield();
             Raylib.PollInputEvents();
             input.Sample(windowHeight);
