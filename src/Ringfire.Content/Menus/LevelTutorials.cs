@@ -45,7 +45,8 @@ public static class LevelTutorials
         var hud = new GameObject(world, "Tutorial");
         hud.Transform.SetParent(parent.Transform);
         hud.AddComponent<RectTransform>();
-        hud.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080, 1920), SortingOrder = 5 });
+        // Under the menus' canvas: a hint shown as the settings or an end panel opens stays behind it.
+        hud.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080, 1920), SortingOrder = -1 });
         hud.AddComponent(new CanvasGroup { BlocksRaycasts = false, Interactable = false });
         hud.AddComponent<CanvasFit>().Fit();
 

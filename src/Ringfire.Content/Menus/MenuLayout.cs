@@ -82,13 +82,16 @@ public static class MenuLayout
 
     // ---- The control hint between levels ----
 
+    /// <summary>The hint's centre above the bottom: a gap of 30 above the upgrade cards' row (which ends at 265).</summary>
+    internal const float HintY = 357f;
+
     private static TutorialPanel TutorialPanel(World world, GameObject parent)
     {
         var panel = Panel(parent, "TutorialPanel", new TutorialPanel { appearTime = HintFade, disappearTime = HintFade }, true);
         var hints = new GameObject?[Hints.Length];
         for (int i = 0; i < Hints.Length; i++)
         {
-            var hint = UiKit.Element("Hint " + (i + 1), panel.GameObject, new Vector2(0.5f, 0f), new Vector2(0, 320), new Vector2(960, 124));
+            var hint = UiKit.Element("Hint " + (i + 1), panel.GameObject, new Vector2(0.5f, 0f), new Vector2(0, HintY), new Vector2(960, 124));
             UiKit.Box(hint.GameObject, UiKit.RoundedBig(world), Ink);
             UiKit.Label(hint.GameObject, "Text", new Vector2(40, 2), new Vector2(820, 110), Hints[i], 46, Color.White);
             var hand = UiKit.Element("Hand", hint.GameObject, new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(72, 72));
@@ -148,17 +151,29 @@ public static class MenuLayout
         return panel;
     }
 
-    internal static FenToggle SwitchRow(World world, GameObject window, string label, float y, Color accent)
+    /// <summary>Row width and label size of the settings rows: one size for all, room for the longest label.</summary>
+    internal const float RowWidth = 740f, RowLabelSize = 50f;
+
+    /// <summary>How far a row's switch (or button in its place) sits from the row's right edge, to its centre.</summary>
+    internal const float SwitchInset = 130f;
+
+    /// <summary>
+    /// A settings row: a round icon with <paramref name="glyph"/> (the label's first letter when null), the label, and a
+    /// switch at the right end. The label runs from after the icon to before the switch.
+    /// </summary>
+    internal static FenToggle SwitchRow(World world, GameObject window, string label, float y, Color accent, string? glyph = null)
     {
-        var row = UiKit.Element(label + " Row", window, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(720, 130));
+        var row = UiKit.Element(label + " Row", window, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(RowWidth, 130));
         UiKit.Box(row.GameObject, UiKit.RoundedBig(world), new Color(0.17f, 0.14f, 0.31f, 0.06f));
-        var icon = UiKit.Element("Icon", row.GameObject, new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(84, 84));
+        var icon = UiKit.Element("Icon", row.GameObject, new Vector2(0f, 0.5f), new Vector2(78, 0), new Vector2(84, 84));
         UiKit.Box(icon.GameObject, UiKit.Circle(world), accent);
-        UiKit.Label(icon.GameObject, "Letter", new Vector2(0, 2), new Vector2(84, 84), label[..1], 50, Color.White);
-        var text = UiKit.Label(row.GameObject, "Label", new Vector2(-30, 2), new Vector2(360, 110), label, 56, InkText);
+        UiKit.Label(icon.GameObject, "Letter", new Vector2(0, 2), new Vector2(84, 84), glyph ?? label[..1], 50, Color.White);
+        // From 140 after the row's left edge to 20 before the switch (whose left edge is 225 from the right edge).
+        const float labelLeft = 140f, labelRight = 245f;
+        var text = UiKit.Label(row.GameObject, "Label", new Vector2((labelLeft - labelRight) / 2f, 2), new Vector2(RowWidth - labelLeft - labelRight, 110), label, RowLabelSize, InkText);
         text.Alignment = TextAnchor.MiddleLeft;
 
-        var track = UiKit.Element("Switch", row.GameObject, new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(190, 96));
+        var track = UiKit.Element("Switch", row.GameObject, new Vector2(1f, 0.5f), new Vector2(-SwitchInset, 0), new Vector2(190, 96));
         var trackImage = UiKit.Box(track.GameObject, UiKit.RoundedBig(world), Green, raycast: true);
         var knob = UiKit.Element("Knob", track.GameObject, new Vector2(0.5f, 0.5f), new Vector2(47, 0), new Vector2(80, 80));
         var knobImage = UiKit.Box(knob.GameObject, UiKit.Circle(world), Color.White);
