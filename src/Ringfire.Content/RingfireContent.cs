@@ -32,7 +32,12 @@ public static class RingfireContent
             world.Scenes.LoadScene(start == "Demo" ? Demo.DemoScene.Name : start);
             return;
         }
-        if (options.Autoplay) assets.AutoplaySeed = options.Seed ?? 1;
+        if (options.Autoplay)
+        {
+            assets.AutoplaySeed = options.Seed ?? 1;
+            assets.AutoplayReactionFrames = Autoplay.AutoplayDodger.FramesOf(options.ReactionMs);
+            assets.AutoplayPrintsFights = options.Stats;
+        }
         // A replay of a bot's run builds the bot as a stand-in: the same objects, none of its input.
         assets.AutoplayStandIn = options.Replay is not null;
         // The stand-in advertising service, unless --no-ads: without it the channel has no advertising adapter.

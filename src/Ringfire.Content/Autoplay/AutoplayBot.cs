@@ -65,6 +65,15 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
     /// <summary>The seed of the bot's own choices; set from the host's seed before the bot is added.</summary>
     public int seed = 1;
 
+    /// <summary>The bot's reaction time in frames; set with the seed.</summary>
+    public int reactionFrames = AutoplayDodger.DefaultReactionFrames;
+
+    /// <summary>Prints each fight's level, outcome and length before the summary (with <c>--stats</c>).</summary>
+    public bool printFights;
+
+    /// <summary>The fights so far.</summary>
+    public FightLog? Fights { get; private set; }
+
     /// <summary>Built in a replay of a bot's run: present so that the world is built alike, but it plays and prints nothing.</summary>
     public bool standIn;
 
@@ -82,7 +91,9 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
         bus.Register(EventTypes.LevelSuccess, onSuccess, false);
         bus.Register(EventTypes.LevelFail, onFail, false);
         World.Application.Quitting += onQuitting;
-        dodger = new AutoplayDodger();
+        dodger = new AutoplayDodger(reactionFrames);
+        panels.reactionFrames = reactionFrames;
+        Fights = new FightLog(World);
     }
 
     protected override void OnStart()
@@ -119,6 +130,7 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
     {
         if (Printed) return;
         Printed = true;
+        if (printFights) Fights?.Print(Console.Out);
         Console.Out.WriteLine(Summary);
     }
 

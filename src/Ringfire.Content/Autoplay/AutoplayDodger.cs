@@ -12,8 +12,8 @@ public readonly record struct Threat(bool Danger, bool Dash, bool Turn);
 
 /// <summary>
 /// The bot's eyes: it sees what a player sees (the red rings on the ground, the boss's shots in the air, the boss
-/// winding up) and reacts like a person, never before a threat has been on screen for <see cref="ReactionFrames"/>
-/// frames. It counts the hits the hero takes.
+/// winding up) and reacts like a person, never before a threat has been on screen for its reaction time (200 ms unless
+/// told otherwise). It counts the hits the hero takes.
 /// </summary>
 /// <remarks>
 /// It only looks: the bot acts on what it says through the input pipeline. Rings and shots are found among the
@@ -23,7 +23,13 @@ public readonly record struct Threat(bool Danger, bool Dash, bool Turn);
 public sealed class AutoplayDodger
 {
     /// <summary>200 ms at 60 frames a second.</summary>
-    public const int ReactionFrames = 12;
+    public const int DefaultReactionFrames = 12;
+
+    /// <summary>Frames a threat must be on screen before the bot answers it.</summary>
+    public readonly int ReactionFrames;
+
+    /// <summary>A reaction time in milliseconds as whole frames at 60 frames a second (rounded to the nearest).</summary>
+    public static int FramesOf(int milliseconds) => Math.Max(0, (int)MathF.Round(milliseconds * 60f / 1000f));
 
     private readonly List<Indicator> rings = new(32);
     private readonly List<Projectile> shots = new(256);
@@ -33,11 +39,13 @@ public sealed class AutoplayDodger
     private readonly Action<float> onHit;
     private readonly Action<EventArgs?> onWindUp;
     private Health? hero;
-    private readonly HazardEyes hazards = new();
+    private readonly HazardEyes hazards;
     private int windUpFrame = -1000;
 
-    public AutoplayDodger()
+    public AutoplayDodger(int reactionFrames = DefaultReactionFrames)
     {
+        ReactionFrames = reactionFrames;
+        hazards = new HazardEyes(reactionFrames);
         onHit = _ => HitsTaken++;
         onWindUp = _ => windUpFrame = frame;
         MainManager.Instance?.EventManager.Register(EventTypes.OnEnemyPrepareAttack, onWindUp, false);

@@ -10,7 +10,7 @@ public readonly record struct HazardSight(bool Near, bool Dash, bool Turn);
 /// <summary>
 /// The bot's eyes for the hazards a player learns to respect: a slime chasing the hero and a tentacle standing on
 /// the track. Like the rest of the bot it reacts only once a hazard has been on screen for
-/// <see cref="ReactionFrames"/> frames, and only looks: the bot acts through the input pipeline.
+/// its reaction time (<see cref="ReactionFrames"/> frames), and only looks: the bot acts through the input pipeline.
 /// </summary>
 /// <remarks>
 /// A hazard ahead of the hero (along the way it is running) is a reason to turn back; one close behind or beside is
@@ -19,7 +19,9 @@ public readonly record struct HazardSight(bool Near, bool Dash, bool Turn);
 /// </remarks>
 public sealed class HazardEyes
 {
-    public const int ReactionFrames = 12;
+    public readonly int ReactionFrames;
+
+    public HazardEyes(int reactionFrames = AutoplayDodger.DefaultReactionFrames) { ReactionFrames = reactionFrames; }
     /// <summary>How far ahead a tentacle's reach is kept: its slam radius plus a margin for the turn.</summary>
     public const float TentacleKeepOut = 4.2f;
     public const float SlimeKeepOut = 3.5f;

@@ -8,6 +8,7 @@ using Ringfire.Engine.Animation;
 using Ringfire.Engine.Cameras;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.Physics;
+using Ringfire.Engine.Rendering;
 
 namespace Ringfire.Content.Bosses;
 
@@ -18,6 +19,31 @@ namespace Ringfire.Content.Bosses;
 /// </summary>
 public static class ArenaBoss
 {
+    /// <summary>How long one hit flash shows.</summary>
+    public const float HitFlashSeconds = 0.07f;
+
+    /// <summary>
+    /// The shortest time between two hit flashes: the hero's guns land about six hits a second, and a flash on every
+    /// one of them made the whole boss flicker; at most three or four flashes a second still tell each burst lands.
+    /// </summary>
+    public const float HitFlashSpacing = 0.28f;
+
+    /// <summary>
+    /// A part's hit flash: its own colour a little brighter and glowing faintly in that colour, so a hit lights the
+    /// boss up without washing its colours out.
+    /// </summary>
+    public static Material HitFlash(Material own)
+    {
+        var c = own.Color;
+        var e = own.Emission;
+        return new Material(own)
+        {
+            Name = own.Name + " Hit Flash",
+            Color = new Color(MathF.Min(1f, c.R * 1.25f + 0.04f), MathF.Min(1f, c.G * 1.25f + 0.04f), MathF.Min(1f, c.B * 1.25f + 0.04f), c.A),
+            Emission = new Color(MathF.Min(1f, e.R + c.R * 0.35f), MathF.Min(1f, e.G + c.G * 0.35f), MathF.Min(1f, e.B + c.B * 0.35f)),
+        };
+    }
+
     public static GameObject Build(World world, GameAssets assets, ThemeMaterials theme, LevelSheet level, BossSheet sheet, Quaternion barFacing, Transform parent)
     {
         var floor = new GameObject(world, "Floor Collider") { Layer = BossLayers.Ground };
@@ -40,6 +66,7 @@ public static class ArenaBoss
         controller.skillUseDelay = sheet.SkillUseDelay;
         controller.deathSequence = death;
         controller.skills = SkillRowBuilder.Entries(sheet, body);
+        SkillDamage.Scale(controller.skills, level.BossDamage);
         boss.AddComponent(controller);
         health.onDie.AddDesignerListener(controller.KillMe);
         var hitSound = boss.AddComponent(new AudioPlayer { id = AudioID.CharacterHit });
@@ -49,7 +76,14 @@ public static class ArenaBoss
 
         var flashes = new FlashEffect[body.FlashParts.Length];
         for (int i = 0; i < flashes.Length; i++)
-            flashes[i] = body.FlashParts[i].AddComponent(new FlashEffect { flashMaterial = theme.BossFlash, duration = 0.045f });
+        {
+            var part = body.FlashParts[i];
+            var own = part.GetComponent<MeshRenderer>()?.Material;
+            flashes[i] = part.AddComponent(new FlashEffect
+            {
+                flashMaterial = own is null ? theme.BossFlash : HitFlash(own), duration = HitFlashSeconds, minInterval = HitFlashSpacing,
+            });
+        }
         boss.AddComponent(new HitReaction { flashes = flashes });
         return boss;
     }

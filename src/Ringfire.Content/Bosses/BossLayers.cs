@@ -15,13 +15,15 @@ public static class BossLayers
     public const int EnemyProjectile = 11;
     public const int Area = 12;
     public const int Obstacle = 13;
+    /// <summary>The hero's allies (turrets): boss shots and blasts hurt them as they hurt the hero.</summary>
+    public const int Ally = 14;
 
-    /// <summary>What a boss's straight or homing shot hits: the hero and cover.</summary>
-    public static LayerMask ShotTargets => LayerMask.Of(Hero, Obstacle);
-    /// <summary>What a lobbed shot bursts on: the hero, cover and the floor.</summary>
-    public static LayerMask LobTargets => LayerMask.Of(Hero, Obstacle, Ground);
+    /// <summary>What a boss's straight or homing shot hits: the hero, its turrets and cover.</summary>
+    public static LayerMask ShotTargets => LayerMask.Of(Hero, Ally, Obstacle);
+    /// <summary>What a lobbed shot bursts on: the hero, its turrets, cover and the floor.</summary>
+    public static LayerMask LobTargets => LayerMask.Of(Hero, Ally, Obstacle, Ground);
     /// <summary>What a blast can reach and what blocks it: never the floor, which would hide everything standing on it.</summary>
-    public static LayerMask BlastLayers => LayerMask.Of(Hero, Obstacle);
+    public static LayerMask BlastLayers => LayerMask.Of(Hero, Ally, Obstacle);
 
     /// <summary>
     /// Boss shots meet only what they can hit: not each other, the boss, the zones or the hero's bullets. A full
@@ -32,7 +34,7 @@ public static class BossLayers
         var physics = world.Physics;
         for (int layer = 0; layer < 32; layer++)
         {
-            bool meets = layer is Hero or Obstacle or Ground;
+            bool meets = layer is Hero or Ally or Obstacle or Ground;
             physics.SetLayerCollision(EnemyProjectile, layer, meets);
         }
         for (int layer = 0; layer < 32; layer++)

@@ -26,6 +26,8 @@ public static class WitchKind
     /// <summary>How far from her the hex points lie: the radius of the track of her level.</summary>
     public const float HexRadius = 6.6f;
     public static readonly string[] HexPoints = ["Hex A", "Hex B", "Hex C"];
+    /// <summary>The hex point of a witch who faces the hero: on the track, straight ahead.</summary>
+    public const string HexFront = "Hex Front";
 
     private static readonly Material robe = new(Color.Hex("#3c096c"), name: "Witch Robe");
     private static readonly Material robeLight = new(Color.Hex("#7b2cbf"), name: "Witch Robe Light");
@@ -94,6 +96,8 @@ public static class WitchKind
             points[HexPoints[i]] = Pivot(root, HexPoints[i], new Vector3(MathF.Sin(a) * HexRadius, 0.05f, MathF.Cos(a) * HexRadius)).Transform;
         }
         points["Roots"] = Pivot(root, "Roots", new Vector3(0, 0.05f, 0)).Transform;
+        // With the boss controller she turns to the hero, and a hex here falls on the track straight in front of her.
+        points[HexFront] = Pivot(root, HexFront, new Vector3(0, 0.05f, HexRadius)).Transform;
 
         var anchor = Pivot(root, "Bar Anchor", new Vector3(0, height + 0.9f, 0));
         anchor.AddComponent(new FaceCamera { Facing = barFacing });

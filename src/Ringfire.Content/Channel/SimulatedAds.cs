@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fen.Managers.Menu;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.Loop;
 using Ringfire.Engine.UI;
@@ -91,7 +92,7 @@ public sealed class SimulatedAdSdk : IAdvertisingSdk
 }
 
 /// <summary>
-/// One simulated advertisement on screen. It blocks every press below it, counts down in real time (so a paused
+/// One simulated advertisement on screen. It blocks every press and every menu key below it, pauses a level in play, counts down in real time (so a paused
 /// game does not stop it) and closes itself at the end; a video then reports its completion and reward first.
 /// </summary>
 public sealed class AdOverlay : Component
@@ -156,6 +157,7 @@ public sealed class AdOverlay : Component
 
     protected override void OnStart()
     {
+        ModalOverlays.Open(this, pausesPlay: true);
         callbacks.OnShow();
         ShowSeconds();
     }
@@ -188,6 +190,7 @@ public sealed class AdOverlay : Component
     {
         if (finished) return;
         finished = true;
+        ModalOverlays.Close(this);
         if (watched && IsVideo)
         {
             callbacks.OnCompleted();
@@ -196,4 +199,6 @@ public sealed class AdOverlay : Component
         callbacks.OnClose();
         World.Destroy(GameObject);
     }
+
+    protected override void OnDestroy() => ModalOverlays.Close(this);
 }

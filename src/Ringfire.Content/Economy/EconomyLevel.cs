@@ -38,6 +38,7 @@ public static class EconomyLevel
         });
 
         if (economy.Area is { } area) PurchaseArea(world, assets, sheet, root, area);
+        foreach (var more in economy.MoreAreas ?? []) PurchaseArea(world, assets, sheet, root, more);
         for (int i = 0; i < economy.PlacedCoins; i++) PlacedCoin(world, assets.Economy, sheet, root, i, economy.PlacedCoins);
     }
 
@@ -154,10 +155,14 @@ public static class EconomyLevel
     /// </summary>
     private static GameObject? TakeLevelTurret(GameObject root)
     {
-        var deploy = root.GetComponentInChildren<Hazards.TurretDeploy>(includeInactive: true);
-        if (deploy?.turret is not { } turret) return null;
-        deploy.turret = null;
-        return turret;
+        // The first of the level's turrets that no area has claimed yet.
+        foreach (var deploy in root.GetComponentsInChildren<Hazards.TurretDeploy>(includeInactive: true))
+        {
+            if (deploy.turret is not { } turret) continue;
+            deploy.turret = null;
+            return turret;
+        }
+        return null;
     }
 
     /// <summary>An ally turret inside the track beside the area, hidden until bought.</summary>

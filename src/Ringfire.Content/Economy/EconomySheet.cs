@@ -14,7 +14,8 @@ public sealed record LevelEconomy(
     CollectibleSpawnData[] PowerUps,
     Vector2 PowerUpEvery,
     AreaSheet? Area = null,
-    int PlacedCoins = 0);
+    int PlacedCoins = 0,
+    AreaSheet[]? MoreAreas = null);
 
 /// <summary>A purchase area: its unique name, price and currency, where it lies on the track (degrees round from the hero's start), and whether it is kept across runs.</summary>
 public sealed record AreaSheet(string Name, int Price, int CurrencyId, float TrackDegrees, bool Saved = false);
@@ -86,6 +87,24 @@ public static class EconomySheet
             Area: new AreaSheet("L05_Turret", Price: 12, CurrencyId: Iron, TrackDegrees: 35f)),
         "KrakenDocks" => new(MoneyCount: 12, IronRate: 0.15f, PowerUps: [new(PoolID.UltimatePowerUp, 1f), new(PoolID.HealthPowerUp, 1f)], PowerUpEvery: new(10f, 14f),
             Area: new AreaSheet("L06_Turret", Price: 12, CurrencyId: Iron, TrackDegrees: -35f)),
+        // The keep: an iron ring for the turret by the west wall, and a watchtower bought once with money and kept.
+        "ArchersKeep" => new(MoneyCount: 12, IronRate: 0.12f,
+            PowerUps: [new(PoolID.HealthPowerUp, 1f), new(PoolID.PotionPowerUp, 1f), new(PoolID.SpeedUpPowerUp, 1f), new(PoolID.UltimatePowerUp, 1f)],
+            PowerUpEvery: new(9f, 13f),
+            Area: new AreaSheet("L07_Turret", Price: 12, CurrencyId: Iron, TrackDegrees: -60f),
+            MoreAreas: [new AreaSheet("L07_Watchtower", Price: 150, CurrencyId: Money, TrackDegrees: 60f, Saved: true)]),
+        "CovenCircle" => new(MoneyCount: 12, IronRate: 0.1f,
+            PowerUps: [new(PoolID.PotionPowerUp, 1f), new(PoolID.UltimatePowerUp, 1f), new(PoolID.HealthPowerUp, 1f)], PowerUpEvery: new(9f, 13f)),
+        "MonsterMash" => new(MoneyCount: 14, IronRate: 0.12f,
+            PowerUps: [new(PoolID.HealthPowerUp, 1f), new(PoolID.PotionPowerUp, 1f), new(PoolID.SpeedUpPowerUp, 1f), new(PoolID.UltimatePowerUp, 1f)],
+            PowerUpEvery: new(8f, 12f),
+            Area: new AreaSheet("L09_Turret", Price: 12, CurrencyId: Iron, TrackDegrees: 60f)),
+        // The galleon's rings lie on the middles of the square's sides, where the track runs straight.
+        "DreadGalleon" => new(MoneyCount: 15, IronRate: 0.15f,
+            PowerUps: [new(PoolID.HealthPowerUp, 1f), new(PoolID.PotionPowerUp, 1f), new(PoolID.SpeedUpPowerUp, 1f), new(PoolID.UltimatePowerUp, 1f)],
+            PowerUpEvery: new(8f, 12f),
+            Area: new AreaSheet("L10_TurretA", Price: 12, CurrencyId: Iron, TrackDegrees: 90f),
+            MoreAreas: [new AreaSheet("L10_TurretB", Price: 12, CurrencyId: Iron, TrackDegrees: -90f)]),
         _ => new(MoneyCount: 10, IronRate: 0.12f,
             PowerUps: [new(PoolID.HealthPowerUp, 1f), new(PoolID.PotionPowerUp, 1f), new(PoolID.SpeedUpPowerUp, 1f), new(PoolID.UltimatePowerUp, 1f)],
             PowerUpEvery: new(8f, 12f)),

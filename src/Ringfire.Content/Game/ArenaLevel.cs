@@ -32,7 +32,7 @@ public static class ArenaLevel
 
         var arena = ArenaModel.Floor(scene, world, theme);
         arena.Transform.SetParent(root.Transform);
-        var spline = ArenaModel.Track(world, theme, sheet.TrackRadiusX, sheet.TrackRadiusZ, theme.BossDark);
+        var spline = ArenaModel.Track(world, theme, sheet.TrackRadiusX, sheet.TrackRadiusZ, theme.BossDark, sheet.TrackCornerRadius);
         spline.Transform.SetParent(root.Transform);
 
         var boss = sheet.Boss is { } bossSheet
@@ -45,6 +45,8 @@ public static class ArenaLevel
         level.cameraMaster = Presentation.LevelCameras.Build(world, root, boss, hero);
         Menus.LevelTutorials.Build(world, root, Array.IndexOf(GameSheet.Levels, sheet));
         Economy.EconomyLevel.Build(world, assets, sheet, root, boss, hero);
+        LevelCloseUp.Build(sheet, boss, level.cameraMaster as CameraMaster);
+        if (boss.GetComponent<Health>() is { } bossHealth) Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth);
 
         level.boss = boss.GetComponent<BossCharacter>();
         level.playerController = hero.GetComponent<PlayerController>();
@@ -87,6 +89,7 @@ public static class ArenaLevel
         var rig = HeroModel.Build(world, assets.Look, "Hero", CameraRotation);
         var hero = rig.Root;
         hero.Layer = GameAssets.HeroLayer;
+        hero.Tag = "Player";
         // Starts on the track point nearest the camera, facing the boss.
         hero.Transform.LocalPosition = new Vector3(0, 0, -sheet.TrackRadiusZ);
 

@@ -58,6 +58,12 @@ public sealed class GameAssets
     public int? AutoplaySeed;
     public bool AutoplayStandIn;
 
+    /// <summary>The bot's reaction time in frames (12 = 200 ms at 60 frames a second).</summary>
+    public int AutoplayReactionFrames = Autoplay.AutoplayDodger.DefaultReactionFrames;
+
+    /// <summary>Set with <c>--stats</c>: the bot prints its fights at exit.</summary>
+    public bool AutoplayPrintsFights;
+
     public readonly ScriptablePooling PoolTable;
     public readonly LevelManager Levels;
 
@@ -75,8 +81,9 @@ public sealed class GameAssets
             scenes = scenes,
             managerScene = new SceneReference(ManagerScene.Path),
             templateLevelScene = new SceneReference(""),
-            loopStartIndex = 0,
-            isRandomAfterFinish = false,
+            // The first three levels teach and are played once; the rest loop, reshuffled on every pass.
+            loopStartIndex = GameSheet.TutorialLevels,
+            isRandomAfterFinish = true,
             useManagerSceneLightingSettings = false,
         };
     }

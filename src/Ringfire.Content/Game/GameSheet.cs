@@ -74,22 +74,76 @@ public static class GameSheet
         BossBody: Color.Hex("#c1121f"), BossDark: Color.Hex("#22223b"), BossAccent: Color.Hex("#ffb703"),
         Leaf: Color.Hex("#2a9d8f"), Stone: Color.Hex("#6c757d"));
 
+    public static readonly ArenaTheme Keep = new("Keep",
+        SkyTop: Color.Hex("#ff7b54"), SkyBottom: Color.Hex("#ffe0a3"),
+        Floor: Color.Hex("#c9b79c"), FloorLine: Color.Hex("#e3d5bd"), Rim: Color.Hex("#6d5d4b"), Track: Color.Hex("#fff8e7"),
+        BossBody: Color.Hex("#3a86ff"), BossDark: Color.Hex("#1d3557"), BossAccent: Color.Hex("#e63946"),
+        Leaf: Color.Hex("#588157"), Stone: Color.Hex("#a8a29e")) { Props = ArenaProps.Towers };
+
+    public static readonly ArenaTheme Coven = new("Coven",
+        SkyTop: Color.Hex("#240046"), SkyBottom: Color.Hex("#c77dff"),
+        Floor: Color.Hex("#3c6e71"), FloorLine: Color.Hex("#5c9ea1"), Rim: Color.Hex("#22333b"), Track: Color.Hex("#f1e9ff"),
+        BossBody: Color.Hex("#80ed99"), BossDark: Color.Hex("#10451d"), BossAccent: Color.Hex("#ffbe0b"),
+        Leaf: Color.Hex("#b388ff"), Stone: Color.Hex("#6c757d")) { Props = ArenaProps.Crystals };
+
+    public static readonly ArenaTheme Mash = new("Mash",
+        SkyTop: Color.Hex("#ff5d8f"), SkyBottom: Color.Hex("#fff3b0"),
+        Floor: Color.Hex("#6a994e"), FloorLine: Color.Hex("#a7c957"), Rim: Color.Hex("#386641"), Track: Color.Hex("#fefae0"),
+        BossBody: Color.Hex("#f77f00"), BossDark: Color.Hex("#7f4f24"), BossAccent: Color.Hex("#d62828"),
+        Leaf: Color.Hex("#c6ff00"), Stone: Color.Hex("#fdf0d5")) { Props = ArenaProps.Mushrooms };
+
+    public static readonly ArenaTheme Galleon = new("Galleon",
+        SkyTop: Color.Hex("#03045e"), SkyBottom: Color.Hex("#48cae4"),
+        Floor: Color.Hex("#9c6644"), FloorLine: Color.Hex("#7f5539"), Rim: Color.Hex("#3d2c1e"), Track: Color.Hex("#ffe8a3"),
+        BossBody: Color.Hex("#e63946"), BossDark: Color.Hex("#1b1b2f"), BossAccent: Color.Hex("#ffd166"),
+        Leaf: Color.Hex("#2a9d8f"), Stone: Color.Hex("#d6ccc2")) { Props = ArenaProps.Masts };
+
+    /// <summary>How many levels at the start of the list teach the game: they are played once, the rest loop.</summary>
+    public const int TutorialLevels = 3;
+
     /// <summary>The levels in play order; they differ in colours, the boss's health and the track's shape.</summary>
     public static readonly LevelSheet[] Levels =
     [
-        new("Arena1", Meadow, BossHealth: 900f, TrackRadiusX: 6.2f, TrackRadiusZ: 6.2f) { Boss = Bosses.BossSheets.Level1, Grades = new(S: (22f, 0), A: (32f, 1), B: (50f, 3)) },
-        new("Arena2", Dusk, BossHealth: 1300f, TrackRadiusX: 6.8f, TrackRadiusZ: 5.8f) { Boss = Bosses.BossSheets.Level2, Grades = new(S: (30f, 0), A: (42f, 2), B: (65f, 4)) },
-        new("Arena3", Frost, BossHealth: 1700f, TrackRadiusX: 6.4f, TrackRadiusZ: 6.4f) { Boss = Bosses.BossSheets.Level3, Grades = new(S: (45f, 1), A: (60f, 3), B: (90f, 6)) },
-        new("HexGlade", Glade, BossHealth: 1600f, TrackRadiusX: Bosses.WitchKind.HexRadius, TrackRadiusZ: Bosses.WitchKind.HexRadius) { Boss = Bosses.HazardBossSheets.Level4 },
-        new("SlimePit", Swamp, BossHealth: 2200f, TrackRadiusX: 6.6f, TrackRadiusZ: 6.6f)
+        new("Arena1", Meadow, BossHealth: 900f, TrackRadiusX: 6.2f, TrackRadiusZ: 6.2f) { Title = "Practice Range", Boss = Bosses.BossSheets.Level1, Grades = new(S: (22f, 0), A: (32f, 1), B: (50f, 3)) },
+        new("Arena2", Dusk, BossHealth: 1300f, TrackRadiusX: 6.8f, TrackRadiusZ: 5.8f) { Title = "Mud Flats", Boss = Bosses.BossSheets.Level2, Grades = new(S: (30f, 0), A: (42f, 2), B: (65f, 4)) },
+        new("Arena3", Frost, BossHealth: 1800f, TrackRadiusX: 6.4f, TrackRadiusZ: 6.4f) { Title = "Smugglers' Cove", Boss = Bosses.BossSheets.Level3, Grades = new(S: (45f, 1), A: (60f, 3), B: (90f, 6)) },
+        new("HexGlade", Glade, BossHealth: 1800f, TrackRadiusX: Bosses.WitchKind.HexRadius, TrackRadiusZ: Bosses.WitchKind.HexRadius) { Title = "Hex Glade", BossDamage = 1.8f, Boss = Bosses.HazardBossSheets.Level4 },
+        new("SlimePit", Swamp, BossHealth: 2400f, TrackRadiusX: 6.6f, TrackRadiusZ: 6.6f)
         {
+            Title = "Slime Pit", BossDamage = 2.0f,
             Boss = Bosses.HazardBossSheets.Level5,
             Hazards = new() { Turrets = [new(215f, 8.4f)], Barriers = [new(140f, 5.2f), new(250f, 5.2f)] },
         },
-        new("KrakenDocks", Docks, BossHealth: 2400f, TrackRadiusX: Bosses.HazardBossSheets.DocksTrackRadius, TrackRadiusZ: Bosses.HazardBossSheets.DocksTrackRadius)
+        new("KrakenDocks", Docks, BossHealth: 2500f, TrackRadiusX: Bosses.HazardBossSheets.DocksTrackRadius, TrackRadiusZ: Bosses.HazardBossSheets.DocksTrackRadius)
         {
+            Title = "Kraken Docks", BossDamage = 2.1f,
             Boss = Bosses.HazardBossSheets.Level6,
             Hazards = new() { Turrets = [new(145f, 8.4f)], Barriers = [new(215f, 5.2f)] },
+        },
+        new("ArchersKeep", Keep, BossHealth: 2000f, TrackRadiusX: 6.4f, TrackRadiusZ: 6.4f)
+        {
+            Title = "Archer's Keep", BossDamage = 2.6f,
+            Boss = Bosses.LateBossSheets.Level7, CloseUpBelow = 0.3f,
+            // Three barriers shield the archer: break them or shoot past them.
+            Hazards = new() { Turrets = [new(240f, 8.4f), new(120f, 8.4f)], Barriers = [new(180f, 3.4f), new(60f, 3.4f), new(300f, 3.4f)] },
+        },
+        new("CovenCircle", Coven, BossHealth: 2000f, TrackRadiusX: Bosses.LateBossSheets.CovenTrackRadius, TrackRadiusZ: Bosses.LateBossSheets.CovenTrackRadius)
+        {
+            Title = "Coven Circle", BossDamage = 2.6f,
+            Boss = Bosses.LateBossSheets.Level8,
+            Hazards = new() { Barriers = [new(200f, 5.0f)] },
+        },
+        new("MonsterMash", Mash, BossHealth: 3000f, TrackRadiusX: 7.2f, TrackRadiusZ: 5.2f)
+        {
+            Title = "Monster Mash", BossDamage = 2.6f,
+            Boss = Bosses.LateBossSheets.Level9,
+            Hazards = new() { Turrets = [new(120f, 8.6f)], Barriers = [new(60f, 3.8f), new(300f, 3.8f)] },
+        },
+        new("DreadGalleon", Galleon, BossHealth: 2100f, TrackRadiusX: Bosses.LateBossSheets.GalleonHalfSide, TrackRadiusZ: Bosses.LateBossSheets.GalleonHalfSide)
+        {
+            Title = "Dread Galleon", BossDamage = 3.0f,
+            Boss = Bosses.LateBossSheets.Level10, TrackCornerRadius = 2.4f, CloseUpBelow = 0.3f,
+            Hazards = new() { Turrets = [new(60f, 8.2f), new(300f, 8.2f)], Barriers = [new(135f, 4.0f), new(225f, 4.0f)] },
         },
     ];
 }

@@ -19,6 +19,18 @@ public sealed record LevelSheet(
     /// <summary>The level's boss and its skills; none keeps the training boss.</summary>
     public Bosses.BossSheet? Boss { get; init; }
 
+    /// <summary>The boss's blows in this level against the presets' numbers (1: as written).</summary>
+    public float BossDamage { get; init; } = 1f;
+
+    /// <summary>The arena's name as the player reads it above the boss's bar.</summary>
+    public string Title { get; init; } = SceneName;
+
+    /// <summary>Above zero, the track is a rectangle of the two radii as half-sizes with corners this round.</summary>
+    public float TrackCornerRadius { get; init; }
+
+    /// <summary>A boss health fraction under which the camera closes in for the last stretch; none keeps it wide.</summary>
+    public float? CloseUpBelow { get; init; }
+
     /// <summary>The level's turrets and barriers; none for a bare arena.</summary>
     public Hazards.LevelHazards? Hazards { get; init; }
 }

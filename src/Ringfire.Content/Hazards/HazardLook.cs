@@ -14,7 +14,7 @@ public static class HazardLayers
     /// <summary>Zones and the tentacles' reach.</summary>
     public const int Area = Bosses.BossLayers.Area;
     /// <summary>The hero's allies: turrets. Zones and slimes hurt them.</summary>
-    public const int Ally = 14;
+    public const int Ally = Bosses.BossLayers.Ally;
     /// <summary>Slimes.</summary>
     public const int Minion = 15;
 

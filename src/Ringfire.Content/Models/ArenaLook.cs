@@ -12,7 +12,11 @@ public sealed record ArenaTheme(
     Color SkyTop, Color SkyBottom,
     Color Floor, Color FloorLine, Color Rim, Color Track,
     Color BossBody, Color BossDark, Color BossAccent,
-    Color Leaf, Color Stone);
+    Color Leaf, Color Stone)
+{
+    /// <summary>What stands round the rim.</summary>
+    public ArenaProps Props { get; init; } = ArenaProps.Trees;
+}
 
 /// <summary>
 /// The game's shared materials, made once at start-up: one material per colour, so equal shapes batch.
@@ -68,6 +72,10 @@ public sealed class ThemeMaterials
     public readonly Material LeafLight;
     public readonly Material Trunk;
     public readonly Material Stone;
+    /// <summary>The leaf colour lit from within: crystals, runes and goo.</summary>
+    public readonly Material Glow;
+    public readonly Material Flame;
+    public readonly Material SailCloth;
 
     public ThemeMaterials(ArenaTheme theme)
     {
@@ -86,5 +94,8 @@ public sealed class ThemeMaterials
         LeafLight = new Material(Color.Lerp(theme.Leaf, Color.White, 0.25f), name: theme.Name + " Leaf Light");
         Trunk = new Material(Color.Hex("#8d5b3f"), name: theme.Name + " Trunk");
         Stone = new Material(theme.Stone, name: theme.Name + " Stone");
+        Glow = new Material(Color.Lerp(theme.Leaf, Color.White, 0.15f), name: theme.Name + " Glow") { Emission = Color.Lerp(theme.Leaf, Color.Black, 0.35f) };
+        Flame = new Material(Color.Hex("#ffb347"), name: theme.Name + " Flame") { Unlit = true, Emission = new Color(1f, 0.6f, 0.2f) };
+        SailCloth = new Material(Color.Hex("#f6f1e1"), name: theme.Name + " Sail") { DoubleSided = true };
     }
 }

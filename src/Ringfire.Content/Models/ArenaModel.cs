@@ -42,7 +42,8 @@ public static class ArenaModel
         var floor = Shape(arena, "Floor", Primitives.Cylinder, theme.Floor, new Vector3(0, -0.15f, 0), new Vector3(2f * FloorRadius, 0.15f, 2f * FloorRadius));
         Shape(arena, "Floor Rim", Primitives.Ring, theme.Rim, new Vector3(0, 0.005f, 0), new Vector3(2f * FloorRadius + 0.2f, 1f, 2f * FloorRadius + 0.2f));
         Shape(arena, "Centre Circle", Primitives.Ring, theme.FloorLine, new Vector3(0, 0.004f, 0), new Vector3(4.6f, 1f, 4.6f));
-        Props(arena, theme);
+        if (theme.Theme.Props == ArenaProps.Trees) Props(arena, theme);
+        else ArenaPropSets.Build(arena, theme);
         return arena;
     }
 
@@ -90,18 +91,30 @@ public static class ArenaModel
     }
 
     /// <summary>
-    /// The hero's track: a closed ellipse around the centre, as a spline, drawn as a ribbon on the floor with small
-    /// posts outside it.
+    /// The hero's track: a closed ellipse around the centre (or, with a corner radius, a rounded rectangle of those
+    /// half-sizes), as a spline, drawn as a ribbon on the floor with small posts outside it.
     /// </summary>
-    public static Spline Track(World world, ThemeMaterials theme, float radiusX, float radiusZ, Material post)
+    public static Spline Track(World world, ThemeMaterials theme, float radiusX, float radiusZ, Material post, float cornerRadius = 0f)
     {
         var track = new GameObject(world, "Track");
         var spline = track.AddComponent<Spline>();
+        if (cornerRadius > 0f)
+        {
+            spline.SetPoints(RoundedRectPoints(radiusX, radiusZ, cornerRadius, 96), isClosed: true);
+            Ribbon(track, theme, spline);
+            for (int i = 0; i < 12; i++)
+            {
+                var on = spline.Evaluate(i / 12f);
+                var side = Vector3.Normalize(Vector3.Cross(spline.EvaluateDirection(i / 12f), Vector3.UnitY));
+                // Outwards: away from the centre, whichever way the track runs.
+                if (Vector3.Dot(side, on) < 0f) side = -side;
+                Shape(track, "Post " + i, Primitives.Cylinder, post, on + side * 1.1f + new Vector3(0, 0.25f, 0), new Vector3(0.24f, 0.25f, 0.24f));
+            }
+            return spline;
+        }
         spline.SetEllipse(radiusX, radiusZ, 64);
 
-        var ribbonObject = Pivot(track, "Track Ribbon", new Vector3(0, 0.012f, 0));
-        var ribbon = ribbonObject.AddComponent(new RibbonRenderer { Material = theme.Track, Width = 0.6f, Closed = true });
-        ribbon.SetPoints(spline.Points);
+        Ribbon(track, theme, spline);
 
         for (int i = 0; i < 12; i++)
         {
@@ -111,4 +124,49 @@ public static class ArenaModel
         }
         return spline;
     }
+
+    private static void Ribbon(GameObject track, ThemeMaterials theme, Spline spline)
+    {
+        var ribbonObject = Pivot(track, "Track Ribbon", new Vector3(0, 0.012f, 0));
+        var ribbon = ribbonObject.AddComponent(new RibbonRenderer { Material = theme.Track, Width = 0.6f, Closed = true });
+        ribbon.SetPoints(spline.Points);
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> points spread evenly along a rectangle of half-sizes <paramref name="halfX"/> ×
+    /// <paramref name="halfZ"/> with corners rounded to <paramref name="cornerRadius"/>, starting on +X and running
+    /// towards +Z like the ellipse.
+    /// </summary>
+    public static Vector3[] RoundedRectPoints(float halfX, float halfZ, float cornerRadius, int count)
+    {
+        float r = Math.Clamp(cornerRadius, 0.01f, MathF.Min(halfX, halfZ));
+        float sx = halfX - r, sz = halfZ - r;          // the straight half-lengths
+        float arc = MathF.PI * 0.5f * r;
+        // The walk: half a right side, then corner, top, corner, left, corner, bottom, corner, the other half right side.
+        float[] lengths = [sz, arc, 2f * sx, arc, 2f * sz, arc, 2f * sx, arc, sz];
+        float total = 0f;
+        foreach (float l in lengths) total += l;
+        var points = new Vector3[count];
+        for (int i = 0; i < count; i++)
+        {
+            float d = total * i / count;
+            int seg = 0;
+            while (seg < lengths.Length - 1 && d > lengths[seg]) d -= lengths[seg++];
+            points[i] = seg switch
+            {
+                0 => new Vector3(halfX, 0f, d),
+                1 => Corner(sx, sz, r, d / r),
+                2 => new Vector3(sx - d, 0f, halfZ),
+                3 => Corner(-sx, sz, r, MathF.PI * 0.5f + d / r),
+                4 => new Vector3(-halfX, 0f, sz - d),
+                5 => Corner(-sx, -sz, r, MathF.PI + d / r),
+                6 => new Vector3(-sx + d, 0f, -halfZ),
+                7 => Corner(sx, -sz, r, MathF.PI * 1.5f + d / r),
+                _ => new Vector3(halfX, 0f, -sz + d),
+            };
+        }
+        return points;
+    }
+
+    private static Vector3 Corner(float cx, float cz, float r, float angle) => new(cx + MathF.Cos(angle) * r, 0f, cz + MathF.Sin(angle) * r);
 }

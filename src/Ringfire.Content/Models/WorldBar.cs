@@ -56,10 +56,15 @@ internal static class WorldBarMaterials
     public static readonly Material Lost = new(Color.Hex("#fff1d0"), name: "Bar Lost") { Unlit = true };
 }
 
-/// <summary>Keeps its object turned to a fixed world rotation (the arena camera's), whatever its parent does.</summary>
+/// <summary>
+/// Keeps its object turned the way the main camera looks, whatever its parent does, so a bar reads the same from the
+/// arena camera and from the close-ups; <see cref="Facing"/> (the arena camera's rotation) stands in while there is
+/// no camera.
+/// </summary>
 public sealed class FaceCamera : Component
 {
     public Quaternion Facing = Quaternion.Identity;
 
-    protected override void OnLateUpdate() => Transform.Rotation = Facing;
+    protected override void OnLateUpdate() =>
+        Transform.Rotation = Ringfire.Engine.Cameras.Camera.Main is { } camera ? camera.Transform.Rotation : Facing;
 }

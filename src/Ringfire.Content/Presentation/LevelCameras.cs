@@ -47,6 +47,7 @@ public static class LevelCameras
             Entry(world, rig, "Fail", hero.Transform, new Vector3(42f, 0f, 0f), 10f, new Vector3(0, 0.5f, 0), 37f, 0.1f, EventTypes.LevelFail),
         };
         Check(entries);
+        entries[(int)CameraStates.Fail].camera!.GameObject.AddComponent(new FromOutsideTheRing { target = hero.Transform, centre = centre.Transform, pitch = 42f });
 
         return rig.AddComponent(new CameraMaster
         {
@@ -84,5 +85,27 @@ public static class LevelCameras
                 throw new InvalidOperationException($"Camera entry {i} is named '{e.name}', not after the camera state {(CameraStates)i}");
             if (e.camera is null) throw new InvalidOperationException($"Camera entry '{e.name}' has no virtual camera");
         }
+    }
+}
+
+/// <summary>
+/// Turns a close-up camera about the arena's centre when it goes live, so that it stands outside the ring behind its
+/// target and looks in: the boss in the middle stays in the background, never between the camera and the target
+/// nor right under the camera (a fixed heading looked at a hero on the far side of the ring over the boss's head).
+/// </summary>
+public sealed class FromOutsideTheRing : Component
+{
+    public Transform? target;
+    /// <summary>The arena's centre (the world's origin when unset).</summary>
+    public Transform? centre;
+    public float pitch;
+
+    protected override void OnEnable()
+    {
+        if (target is null || target.GameObject.IsDestroyed) return;
+        var p = target.Position - (centre is { } c && !c.GameObject.IsDestroyed ? c.Position : Vector3.Zero);
+        if (p.X * p.X + p.Z * p.Z < 1e-4f) return;
+        float yaw = MathF.Atan2(-p.X, -p.Z) * (180f / MathF.PI);
+        Transform.Rotation = Mathx.FromEuler(pitch, yaw, 0f);
     }
 }

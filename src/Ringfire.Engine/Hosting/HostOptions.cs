@@ -15,6 +15,8 @@ public sealed record HostOptions
     public int ScreenshotFrame { get; init; } = 60;
     public bool Stats { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>The autoplay bot's reaction time in milliseconds: it never answers a threat sooner (default 200).</summary>
+    public int ReactionMs { get; init; } = 200;
     public string? AudioDump { get; init; }
     /// <summary>False turns the desktop's stand-in advertising off (<c>--no-ads</c>): the game then has no advertising adapter.</summary>
     public bool SimulatedAds { get; init; } = true;
@@ -40,6 +42,7 @@ public sealed record HostOptions
           --screenshot-frame K     the frame to capture (default 60)
           --stats                  print frame statistics at exit
           --autoplay               let the bot play through the input pipeline
+          --reaction-ms N          the bot's reaction time in milliseconds (default 200)
           --audio-dump FILE        write the mixed sound to a WAV file
           --no-ads                 turn the simulated advertisements off
           --start NAME             start a demo scene instead of the game
@@ -74,6 +77,9 @@ public sealed record HostOptions
                 case "--seed":
                     if (!tryInt(Next(), int.MinValue, out var s)) return (null, "--seed needs a whole number");
                     o = o with { Seed = s }; break;
+                case "--reaction-ms":
+                    if (!tryInt(Next(), 0, out var ms) || ms > 5000) return (null, "--reaction-ms needs a whole number of milliseconds, 0 to 5000");
+                    o = o with { ReactionMs = ms }; break;
                 case "--screenshot-frame":
                     if (!tryInt(Next(), 1, out var k)) return (null, "--screenshot-frame needs a frame number, 1 or more");
                     o = o with { ScreenshotFrame = k }; break;

@@ -154,7 +154,10 @@ internal sealed class SequenceTween : TweenNode
             if (node is not null)
             {
                 node.parent = null;
-                runner.Recycle(node);
+                // A tween still on the runner's list (the sequence ended in the frame it was made) is recycled by
+                // the runner's sweep; recycling it here too would put it in the pool twice.
+                if (node.listed) node.finished = true;
+                else runner.Recycle(node);
             }
             entries[i] = default;
         }

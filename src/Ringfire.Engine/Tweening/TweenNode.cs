@@ -15,6 +15,8 @@ internal abstract class TweenNode
 {
     internal TweenRunner runner = null!;
     internal Stack<TweenNode> home = null!;
+    /// <summary>True while the runner's live or incoming list holds the node: its sweep, not a sequence, recycles it then.</summary>
+    internal bool listed;
     internal int generation;
 
     internal float delay;

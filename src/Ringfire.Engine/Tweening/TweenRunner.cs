@@ -193,10 +193,15 @@ public sealed class TweenRunner
         for (int i = 0; i < count; i++)
         {
             var n = live[i];
-            if (n.parent is not null) continue; // taken over by a sequence since it was started
+            if (n.parent is not null)
+            {
+                n.listed = false; // taken over by a sequence since it was started
+                continue;
+            }
             if (!n.finished) step(n, t);
             if (n.finished)
             {
+                n.listed = false;
                 Recycle(n);
                 continue;
             }
@@ -307,6 +312,7 @@ public sealed class TweenRunner
         n.home = pool;
         n.finished = false;
         n.startClock = world.Time.Time;
+        n.listed = true;
         (advancing ? incoming : live).Add(n);
         return n;
     }

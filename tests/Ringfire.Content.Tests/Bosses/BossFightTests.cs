@@ -58,6 +58,80 @@ public sealed class BossFightTests
         public void Dispose() => Host.Dispose();
     }
 
+    /// <summary>The part of the screen's width that the boss's health bar covers, seen through the live camera.</summary>
+    private static float BarScreenWidth(World world, Transform bar)
+    {
+        var camera = Ringfire.Engine.Cameras.Camera.Main!;
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (var corner in new[] { new Vector3(-1.7f, -0.2f, 0), new Vector3(1.7f, -0.2f, 0), new Vector3(-1.7f, 0.2f, 0), new Vector3(1.7f, 0.2f, 0) })
+        {
+            var p = camera.WorldToScreenPoint(bar.TransformPoint(corner));
+            min = MathF.Min(min, p.X);
+            max = MathF.Max(max, p.X);
+        }
+        return (max - min) / world.Screen.Width;
+    }
+
+    [Theory]
+    [InlineData(-1f)]   // the hero falls on the near half of the ring
+    [InlineData(1f)]    // or on the far half, behind the boss as the arena camera sees it
+    public void TheFailCamera_ShowsTheFallenHero_WithoutTheBossBarAcrossTheScreen(float side)
+    {
+        using var f = new Fight(level: 1);
+        f.Start();
+        var bar = f.Boss.health!.healthBar!.Transform;
+        Assert.InRange(BarScreenWidth(f.World, bar), 0.05f, 0.4f);   // the arena camera's view of it
+        f.Boss.canUseSkill = false;
+        f.World.Input.QueueKey(Ringfire.Engine.Core.Key.Right, true);
+        f.Host.StepUntil(() => f.Player.Transform.Position.Z * side > 4f, 60 * 20, "the hero on that half of the ring");
+        f.World.Input.QueueKey(Ringfire.Engine.Core.Key.Right, false);
+        f.Host.Step();
+        f.Hero.TakeDamage(f.Hero.maxHealth * 2f);
+        f.Host.StepUntil(() => f.Raised.Contains("LevelFail"), 60, "the hero's death");
+        f.Host.Step(90);   // the blend to the close-up is over
+        var camera = Ringfire.Engine.Cameras.Camera.Main!;
+        var hero = camera.WorldToScreenPoint(f.Player.Transform.Position);
+        Assert.InRange(hero.X / f.World.Screen.Width, 0.2f, 0.8f);
+        Assert.InRange(hero.Y / f.World.Screen.Height, 0.2f, 0.8f);
+        Assert.InRange(BarScreenWidth(f.World, bar), 0f, 0.5f);
+    }
+
+    private static int Strongest(Color c) => c.R >= c.G && c.R >= c.B ? 0 : c.G >= c.B ? 1 : 2;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void SixHitsASecond_FlashTheBossAFewTimes_InItsOwnColours(int level)
+    {
+        using var f = new Fight(level);
+        f.Start();
+        var health = f.Boss.GetComponent<Health>()!;
+        var flashes = f.Boss.GetComponent<HitReaction>()!.flashes;
+        Assert.NotEmpty(flashes);
+        var part = flashes[0];
+        int onsets = 0, flashedFrames = 0, hits = 0;
+        bool was = false;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            if (frame % 10 == 0) { health.TakeDamage(1f); hits++; }
+            f.Host.Step();
+            bool now = part.renderer!.Material != part.originalMaterial;
+            if (now)
+            {
+                flashedFrames++;
+                // A flash lightens the part but keeps its hue: the archer's cloak stays green, the pirate's coat red.
+                Assert.Equal(Strongest(part.originalMaterial!.Color), Strongest(part.renderer.Material!.Color));
+            }
+            if (now && !was) onsets++;
+            was = now;
+        }
+        Assert.Equal(12, hits);
+        Assert.InRange(onsets, 4, 8);               // readable: every burst shows, not every bullet
+        Assert.InRange(flashedFrames, onsets, 40);  // and the boss is its own colour most of the time
+        Assert.Equal(part.originalMaterial, part.renderer!.Material);
+    }
+
     [Fact]
     public void AHeroThatStandsStill_IsHit_FeelsIt_AndDies_ThenTheBossWinsAndTheLevelRestarts()
     {

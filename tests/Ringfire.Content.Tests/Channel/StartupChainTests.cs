@@ -69,6 +69,99 @@ public sealed class StartupChainTests
         }
     }
 
+    private static void Tap(GameHost host, Key key)
+    {
+        host.World.Input.QueueKey(key, true);
+        host.Step();
+        host.World.Input.QueueKey(key, false);
+        host.Step();
+    }
+
+    [Fact]
+    public void TheMenusKeys_LeaveThePanelsBehindTheDialogAndAnAdvertisementAlone()
+    {
+        using var host = Start(Directory.CreateTempSubdirectory("ringfire-modal-").FullName, autoplay: false);
+        var dialog = WaitForDialog(host);
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<Level>() is not null, 300, "the first level behind the dialog");
+        host.Step(30);
+        var settings = Fen.Managers.MainManager.Instance!.MenuManager.SettingsPanel!;
+
+        Tap(host, Key.Escape);
+        Tap(host, Key.Enter);
+        Assert.False(settings.IsOpen);           // no pause and no settings behind the unanswered dialog
+        Assert.True(dialog.AwaitingAnswer);
+
+        Press(host, dialog.btnAgree!);
+        host.Step(30);
+        Tap(host, Key.Escape);
+        Assert.True(settings.IsOpen);
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AdOverlay>() is not null, 60, "the interstitial of the settings");
+        host.Step();
+        Tap(host, Key.Escape);
+        Tap(host, Key.Enter);
+        Assert.True(settings.IsOpen);            // the advertisement in front takes the keys
+
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AdOverlay>() is null, 60 * 4, "the advertisement's end");
+        Tap(host, Key.Escape);
+        Assert.False(settings.IsOpen);
+    }
+
+    [Fact]
+    public void TheSettingsInterstitial_ShowingAfterTheSettingsClosedAgain_PausesTheLevelBehindIt()
+    {
+        using var host = Start(Directory.CreateTempSubdirectory("ringfire-late-ad-").FullName, autoplay: false,
+            before: w => w.Preferences.SetInt(YinSiZhengCe.AcceptedKey, 1));
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<Level>() is not null, 400, "the first level");
+        host.Step(60);
+        var menus = Fen.Managers.MainManager.Instance!.MenuManager;
+        var settings = menus.SettingsPanel!;
+        var centre = new System.Numerics.Vector2(host.World.Screen.Width * 0.5f, host.World.Screen.Height * 0.5f);
+        host.World.Input.QueuePointer(PointerPhase.Down, centre);
+        host.Step();
+        host.World.Input.QueuePointer(PointerPhase.Up, centre);
+        host.StepUntil(() => menus.LevelInPlay, 60, "the fight started by the first touch");
+        Tap(host, Key.Escape);
+        Tap(host, Key.Escape);                    // closed again before the advertisement has loaded
+        Assert.False(settings.IsOpen);
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AdOverlay>() is not null, 60, "the late advertisement");
+        host.Step(40);
+        Assert.True(settings.IsOpen);
+        Assert.Equal(0f, host.World.Time.TimeScale);   // the fight does not go on behind the advertisement
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AdOverlay>() is null, 60 * 4, "the advertisement's end");
+        host.Step(30);
+        Assert.True(settings.IsOpen);             // the player comes back to the paused game
+        Assert.DoesNotContain(host.World.Log.Lines, l => l.Contains("interstitial ad show fail", StringComparison.Ordinal));
+        Tap(host, Key.Escape);
+        host.Step(30);
+        Assert.Equal(1f, host.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void TheRunningKeys_DoNotStartTheLevelBehindARewardedVideo()
+    {
+        using var host = Start(Directory.CreateTempSubdirectory("ringfire-video-keys-").FullName, autoplay: false,
+            before: w => w.Preferences.SetInt(YinSiZhengCe.AcceptedKey, 1));
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<Level>() is not null, 400, "the first level");
+        host.StepUntil(() => NPlatform.CanShowVideo, 120, "the advertising service");
+        host.Step(30);
+        var menus = Fen.Managers.MainManager.Instance!.MenuManager;
+        NPlatform.nplatform!.ShowVideo(_ => { });   // as an upgrade card's video button asks before the fight
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AdOverlay>() is not null, 60, "the rewarded video");
+
+        host.World.Input.QueueKey(Key.Right, true);
+        host.Step(30);
+        Tap(host, Key.Space);
+        Assert.False(menus.LevelInPlay);             // the fight waits behind the video
+        host.World.Input.QueueKey(Key.Right, false);
+        host.Step();
+
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AdOverlay>() is null, 60 * 6, "the video's end");
+        host.World.Input.QueueKey(Key.Right, true);
+        host.StepUntil(() => menus.LevelInPlay, 30, "the first run starting the fight");
+        host.World.Input.QueueKey(Key.Right, false);
+        host.Step();
+    }
+
     [Fact]
     public void Refusing_QuitsWithCodeZero_AndLeavesNoSave()
     {

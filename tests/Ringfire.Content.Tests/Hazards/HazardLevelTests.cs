@@ -129,6 +129,9 @@ public sealed class HazardLevelTests
     public void KrakenDocks_TentaclesRiseOnTheTrack_AndThePirateIsKnockedOntoHisBack()
     {
         using var level = new Level(6);
+        // The hero stands still for the whole wait: it must outlast the volleys until the first ring comes.
+        var hero = level.Hero.GameObject.GetComponent<Health>()!;
+        hero.maxHealth = hero.currentHealth = 100000f;
         level.Start();
         level.Host.StepUntil(() => level.Live<Tentacle>().Count > 0, 60 * 30, "the kraken's ring");
         var ring = level.Live<Tentacle>();

@@ -171,4 +171,25 @@ public sealed class SequenceTests
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
         public int GetHashCode(Vector3 obj) => 0;
     }
+
+    [Fact]
+    public void ASequenceKilledInTheFrameItWasMade_GivesItsTweensBackOnce()
+    {
+        // A bar that is hit twice in one frame replaces its fill sequence before the tweens have run: the second
+        // sequence's tweens must be fresh ones, not a pooled copy handed out twice.
+        using var host = GameHost.ForTest();
+        var tw = host.World.Tweens;
+        var v = new Values();
+        for (int hit = 0; hit < 3; hit++)
+        {
+            var old = tw.Sequence().Join(tw.To(() => v.A, x => v.A = x, 1f, 0.2f)).Insert(0.1f, tw.To(() => v.B, x => v.B = x, 1f, 0.2f));
+            host.Step();
+            old.Kill();
+            var next = tw.Sequence().Join(tw.To(() => v.A, x => v.A = x, 0.5f, 0.2f)).Insert(0.1f, tw.To(() => v.B, x => v.B = x, 0.5f, 0.2f));
+            next.Kill();
+            tw.Sequence().Join(tw.To(() => v.A, x => v.A = x, 0.25f, 0.2f)).Insert(0.1f, tw.To(() => v.B, x => v.B = x, 0.25f, 0.2f));
+            host.Step(30);
+            Assert.Equal((0.25f, 0.25f), (v.A, v.B));
+        }
+    }
 }

@@ -120,6 +120,24 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void ALostLevel_DoesNotCountAsWon_WhenTheBossDiesAfterwards_ButItsReplayDoes()
+    {
+        using var game = TestGame.Start();
+        // The hero falls, then a bullet still in flight kills the boss: the second end must not move the counter.
+        EventRunner.LevelFail();
+        EventRunner.LevelSuccess();
+        Assert.Equal(0, game.Prefs.GetInt("Level", 0));
+        Assert.True(game.World.Log.Contains("the level was already lost"));
+
+        game.LoadNext(EventRunner.LevelRestart);
+        Assert.Equal(["Level0"], game.LoadedLevelScenes());
+        // The replay is a new level: winning it counts.
+        game.LoadNext(() => { EventRunner.LevelSuccess(); EventRunner.LevelFinish(); });
+        Assert.Equal(1, game.Prefs.GetInt("Level", 0));
+        Assert.Equal(["Level1"], game.LoadedLevelScenes());
+    }
+
+    [Fact]
     public void ALevelLoad_ResetsASlowMotionLeftRunning_AndAfterASlowMotionTheLoadTakesOneSecondAgain()
     {
         using var game = TestGame.Start();

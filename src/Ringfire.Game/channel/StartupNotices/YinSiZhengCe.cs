@@ -1,4 +1,5 @@
 using Fen.InputSystem;
+using Fen.Managers.Menu;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.UI;
 
@@ -8,7 +9,7 @@ using Ringfire.Engine.UI;
 /// </summary>
 /// <remarks>
 /// While the dialog waits for an answer, saving is held and the game's input controllers are off: a refusal
-/// leaves the save as it was before the start, and no key starts a level behind the dialog. A missing platform
+/// leaves the save as it was before the start, and no key starts a level behind the dialog or opens the settings. A missing platform
 /// object counts as a channel without an advertising adapter.
 /// </remarks>
 public class YinSiZhengCe : Component
@@ -49,6 +50,7 @@ public class YinSiZhengCe : Component
         else
         {
             waiting = true;
+            ModalOverlays.Open(this);
             World.Preferences.SavingHeld = true;
             SetInput(false);
             pbg?.SetActive(true);
@@ -75,11 +77,14 @@ public class YinSiZhengCe : Component
         if (waiting)
         {
             waiting = false;
+            ModalOverlays.Close(this);
             World.Preferences.SavingHeld = false;
             SetInput(true);
         }
         StartAdvertising();
     }
+
+    protected override void OnDestroy() => ModalOverlays.Close(this);
 
     /// <summary>Quits with code 0; nothing new has been saved.</summary>
     public void OnDisagreeClick() => World.Application.Quit(0);

@@ -10,7 +10,8 @@ namespace Fen.Managers;
 /// </summary>
 /// <remarks>
 /// The settings open only while a level is on: not once it has ended, nor while the loading circle is closed over
-/// the screen. Enter goes through the button's own click, so it punches and acts as a click would.
+/// the screen. While a modal overlay (the privacy dialog, an advertisement) is in front, no key and no focus loss
+/// reaches the panels, and an advertisement over a level in play opens the settings behind it. Enter goes through the button's own click, so it punches and acts as a click would.
 /// </remarks>
 public class MenuKeys : Component
 {
@@ -29,6 +30,15 @@ public class MenuKeys : Component
         var settings = menus.SettingsPanel;
 
         bool focused = World.Application.IsFocused;
+        if (ModalOverlays.AnyOpen)
+        {
+            // The dialog or advertisement in front takes the screen: no key reaches the panels behind it. An
+            // advertisement that comes up over a fight in progress (one asked for by the settings, which were closed
+            // again before it showed) pauses it, without asking for another one.
+            if (ModalOverlays.AnyPausing && menus.LevelInPlay && settings is { IsOpen: false } && CanOpenSettings(menus)) settings.Open(offerAdvertisement: false);
+            wasFocused = focused;
+            return;
+        }
         if (wasFocused && !focused && pauseOnFocusLoss && settings is not null && !settings.IsOpen && CanOpenSettings(menus)) settings.Open();
         wasFocused = focused;
 

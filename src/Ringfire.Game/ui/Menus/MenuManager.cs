@@ -42,6 +42,11 @@ public class MenuManager : Component
     /// <summary>True from a level's end until the next level starts.</summary>
     public bool LevelEnded => youWin || gameOver;
 
+    /// <summary>True from a level's start (the first touch) until it ends or another level loads: the fight is on.</summary>
+    public bool LevelInPlay => inPlay && !LevelEnded;
+
+    private bool inPlay;
+
     private Action showSuccess = null!, showFail = null!;
 
     public void Initialize()
@@ -67,6 +72,8 @@ public class MenuManager : Component
         bus.Register(EventTypes.LoadSceneFinish, LoadingFinish, false);
         // A new level has not ended yet, even before its start: the flags also clear when it has loaded.
         bus.Register(EventTypes.LevelLoaded, LevelStart, false);
+        bus.Register(EventTypes.LevelStart, PlayStarted, false);
+        bus.Register(EventTypes.LevelLoaded, PlayStopped, false);
         isInitialized = true;
     }
 
@@ -75,6 +82,10 @@ public class MenuManager : Component
         youWin = false;
         gameOver = false;
     }
+
+    private void PlayStarted(EventArgs? args) => inPlay = true;
+
+    private void PlayStopped(EventArgs? args) => inPlay = false;
 
     public void LevelSuccess(EventArgs? args)
     {

@@ -41,14 +41,17 @@ public class SettingsPanel : PanelManager
         vibToggle?.Setup(settings.VibOn, OnVibrationChange);
     }
 
-    public void Open()
+    public void Open() => Open(offerAdvertisement: true);
+
+    /// <summary>Opens and pauses; <paramref name="offerAdvertisement"/> false when an advertisement is what paused the game.</summary>
+    public void Open(bool offerAdvertisement)
     {
         isOpen = true;
         Appear(null);
         PlayWindow(closedScale, 1f, Ease.OutBack);
         TimeManager.SetTime(0f, PauseEaseTime, TimeManager.OutCirc);
         MainManager.Instance?.EventManager.InvokeEvent(EventTypes.OnPause, null);
-        AdvertisingMoments.ShowInterstitial?.Invoke();
+        if (offerAdvertisement) AdvertisingMoments.ShowInterstitial?.Invoke();
     }
 
     public void Exit()

@@ -19,6 +19,8 @@ public class GameManager : Component
     public bool shuffle;
 
     private bool startGameRegistered;
+    // Set by a loss, cleared when a level loads: a boss killed afterwards (a shot still in flight) does not win it.
+    private bool levelLost;
 
     public void Initialize()
     {
@@ -27,6 +29,7 @@ public class GameManager : Component
         bus.Register(EventTypes.LevelRestart, LoadLevel, false);
         bus.Register(EventTypes.LevelFinish, LoadLevel, false);
         bus.Register(EventTypes.LevelSuccess, LevelSuccess, false);
+        bus.Register(EventTypes.LevelFail, LevelFail, false);
         bus.Register(EventTypes.LevelLoaded, LevelLoaded, false);
     }
 
@@ -35,6 +38,7 @@ public class GameManager : Component
     public void LevelLoaded(EventArgs? args)
     {
         var hub = MainManager.Instance!;
+        levelLost = false;
         if (args is LevelLoadedArgs loaded)
         {
             if (!loaded.useManagerSceneLightSettings)
@@ -68,8 +72,15 @@ public class GameManager : Component
         MainManager.Instance!.EventManager.Unregister(EventTypes.OnHoldStart, StartGame);
     }
 
+    public void LevelFail(EventArgs? args) => levelLost = true;
+
     public void LevelSuccess(EventArgs? args)
     {
+        if (levelLost)
+        {
+            World.Log.Line("GameManager: the level was already lost; the later win does not count");
+            return;
+        }
         var prefs = World.Preferences;
         int l = LevelCounter.Next(LevelCounter.Read(prefs, World.Log));
         prefs.SetInt("Level", l);

@@ -4,13 +4,16 @@ using Ringfire.Engine.Rendering;
 
 /// <summary>
 /// Swaps the renderer's material to <see cref="flashMaterial"/> for <see cref="duration"/> seconds; repeated flashes
-/// extend it. Switching the object off ends a flash at once with the original material back, so a pooled or
+/// extend it, unless <see cref="minInterval"/> spaces them out: then a flash asked for sooner than that after the
+/// last one started is dropped, so a rain of hits reads as a few distinct flashes rather than a flicker. Switching the object off ends a flash at once with the original material back, so a pooled or
 /// re-enabled object never keeps the flash look.
 /// </summary>
 public class FlashEffect : Component
 {
     public Material? flashMaterial;
     public float duration = 0.1f;
+    /// <summary>Seconds of game time from one flash's start before another may start; 0 lets every call flash.</summary>
+    public float minInterval;
     public MeshRenderer? renderer;
     public Material? originalMaterial;
     public TimerHandle timer;
@@ -18,6 +21,7 @@ public class FlashEffect : Component
     private static readonly Action<object?> restoreCallback = static s => ((FlashEffect)s!).Restore();
     private bool resolved;
     private bool flashing;
+    private double lastStart = double.NegativeInfinity;
 
     protected override void OnStart() => Resolve();
 
@@ -33,6 +37,9 @@ public class FlashEffect : Component
     {
         Resolve();
         if (renderer is null) return;
+        double now = World.Time.Time;
+        if (minInterval > 0f && now - lastStart < minInterval) return;
+        lastStart = now;
         renderer.Material = flashMaterial;
         flashing = true;
         timer.Cancel();

@@ -50,6 +50,9 @@ public class KeyboardInput : BaseInputController
     protected override void OnUpdate()
     {
         if (!isEnabled) return;
+        // A dialog or advertisement in front takes the keys as it takes the presses: they neither start nor steer a
+        // level behind it (a hold already running just pauses its drag).
+        if (Fen.Managers.Menu.ModalOverlays.AnyOpen) return;
         var input = World.Input;
         float direction = HeldDirection();
         if (direction != 0f) lastDirection = direction;

@@ -1,0 +1,64 @@
+using Fen.Managers;
+using Fen.Managers.Events;
+using Ringfire.Engine.Core;
+
+namespace Ringfire.Content.Autoplay;
+
+/// <summary>
+/// The bot's notebook for balancing: each fight's level, outcome and length in game seconds, from its first touch
+/// to its first end (a later end of the same fight does not count). Written at level ends only.
+/// </summary>
+public sealed class FightLog
+{
+    public readonly record struct Fight(int Level, string Scene, bool Won, float Seconds, int EndFrame);
+
+    private readonly List<Fight> fights = new(256);
+    private readonly World world;
+    private double startedAt = -1;
+    private int level;
+    private string scene = "";
+
+    public FightLog(World world)
+    {
+        this.world = world;
+        var bus = MainManager.Instance!.EventManager;
+        bus.Register(EventTypes.LevelStart, OnStart, false);
+        bus.Register(EventTypes.LevelSuccess, OnSuccess, false);
+        bus.Register(EventTypes.LevelFail, OnFail, false);
+    }
+
+    public IReadOnlyList<Fight> Fights => fights;
+
+    private void OnStart(EventArgs? args)
+    {
+        startedAt = world.Time.Time;
+        level = world.Preferences.GetInt("Level", 0) + 1;
+        scene = MainManager.Instance?.GameManager.level?.GameObject.Name ?? "";
+    }
+
+    private void OnSuccess(EventArgs? args) => End(true);
+    private void OnFail(EventArgs? args) => End(false);
+
+    private void End(bool won)
+    {
+        if (startedAt < 0) return;
+        fights.Add(new Fight(level, scene, won, (float)(world.Time.Time - startedAt), world.Time.FrameCount));
+        startedAt = -1;
+    }
+
+    /// <summary>One line per fight (with the play time at its end, at 60 frames a second), then one per level with its wins, losses and mean length.</summary>
+    public void Print(TextWriter to)
+    {
+        foreach (var f in fights)
+            to.WriteLine($"autoplay fight level={f.Level} scene={f.Scene} {(f.Won ? "won" : "lost")} seconds={f.Seconds:0.0} at={f.EndFrame / 3600}:{f.EndFrame / 60 % 60:00}");
+        var byScene = new SortedDictionary<int, (int Won, int Lost, float Seconds)>();
+        foreach (var f in fights)
+        {
+            int key = Array.FindIndex(Game.GameSheet.Levels, l => l.SceneName == f.Scene) + 1;
+            byScene.TryGetValue(key, out var s);
+            byScene[key] = (s.Won + (f.Won ? 1 : 0), s.Lost + (f.Won ? 0 : 1), s.Seconds + f.Seconds);
+        }
+        foreach (var (key, s) in byScene)
+            to.WriteLine($"autoplay arena={key} won={s.Won} lost={s.Lost} mean_seconds={s.Seconds / Math.Max(1, s.Won + s.Lost):0.0}");
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Fen.Utility;
+using Ringfire.Content.Menus;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.UI;
+
+namespace Ringfire.Content.Presentation;
+
+/// <summary>
+/// The level's own HUD under the game panel's strip: the arena's name and the boss's bar across the top, with its
+/// white trail that catches up after each hit and a small punch. The boss keeps its bar overhead too; its health
+/// feeds both.
+/// </summary>
+public static class LevelHud
+{
+    public static readonly Color BarBack = Color.Hex("#2b2d42");
+    public static readonly Color BarFill = Color.Hex("#ef233c");
+    public static readonly Color BarTrail = Color.Hex("#fff1e6");
+
+    public static FenProgressBar Build(World world, GameObject parent, string title, Health bossHealth)
+    {
+        var hud = new GameObject(world, "HUD");
+        hud.Transform.SetParent(parent.Transform);
+        hud.AddComponent<RectTransform>();
+        hud.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080, 1920), SortingOrder = -10 });
+        hud.AddComponent(new CanvasGroup { BlocksRaycasts = false, Interactable = false });
+        hud.AddComponent<CanvasFit>().Fit();
+
+        var top = new Vector2(0.5f, 1f);
+        var name = UiKit.Element("Arena Name", hud, top, new Vector2(0, -425), new Vector2(900, 60));
+        UiKit.ShadowLabel(name.GameObject, "Label", Vector2.Zero, new Vector2(900, 60), title, 40, Color.White, new Color(0f, 0f, 0f, 0.35f), 4f);
+
+        var bar = UiKit.Element("Boss Bar", hud, top, new Vector2(0, -365), new Vector2(700, 46));
+        UiKit.Box(UiKit.Element("Edge", bar.GameObject, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(712, 58)).GameObject, UiKit.Rounded(world), new Color(1f, 1f, 1f, 0.85f));
+        UiKit.Box(UiKit.Stretched("Back", bar.GameObject).GameObject, UiKit.Rounded(world), BarBack);
+        var trail = Fill(bar.GameObject, "Trail", BarTrail);
+        var fill = Fill(bar.GameObject, "Fill", BarFill);
+        var gloss = UiKit.Element("Gloss", bar.GameObject, new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(680, 10));
+        UiKit.Box(gloss.GameObject, UiKit.Rounded(world), new Color(1f, 1f, 1f, 0.25f));
+
+        var progress = bar.GameObject.AddComponent(new FenProgressBar
+        {
+            fillImage = fill, fillWhite = trail, fillWhiteAnimation = true, fillTransitonDuration = 0.15f, whiteDelay = 0.3f,
+            whiteTransitionDuration = 0.4f, punchAnimation = true, punch = 3f, punchDuration = 0.3f, punchVibrato = 6,
+        });
+        var both = hud.AddComponent(new BothBars { overhead = bossHealth.healthBar, hud = progress });
+        bossHealth.healthBar = both;
+        return progress;
+    }
+
+    private static Image Fill(GameObject bar, string name, Color color)
+    {
+        var rt = UiKit.Element(name, bar, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(692, 38));
+        return rt.GameObject.AddComponent(new Image
+        {
+            Sprite = UiKit.Rounded(bar.World), Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, FillAmount = 1f, Color = color, RaycastTarget = false,
+        });
+    }
+
+    /// <summary>Hands each fill to the boss's overhead bar and to the HUD's.</summary>
+    public sealed class BothBars : FillPanel
+    {
+        public FillPanel? overhead;
+        public FillPanel? hud;
+
+        public override void SetFill(float value)
+        {
+            fillAmount = value;
+            overhead?.SetFill(value);
+            hud?.SetFill(value);
+        }
+    }
+}

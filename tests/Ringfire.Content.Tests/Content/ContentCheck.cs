@@ -1,0 +1,352 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using Fen.Managers;
+using Fen.Managers.Audio;
+using Fen.Managers.Pool;
+using Game;
+using Game.Bosses;
+using Game.Interfaces;
+using Game.Interactive;
+using Fen.Managers.Currencies;
+using Game.SkillSystem.Skills.Boss;
+using Ringfire.Content;
+using Ringfire.Content.Bosses;
+using Ringfire.Engine.Animation;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Physics;
+using Ringfire.Engine.Splines;
+
+namespace Ringfire.Content.Tests.Content;
+
+/// <summary>
+/// The checks a designer's content must pass, written over whatever the sheets hold: every pool row, every sound,
+/// every level's objects and every skill entry. Each problem is one line naming where it is ("level 'X', object
+/// 'Boss/Model': ...") so a content mistake reads as a to-do, not a stack trace.
+/// </summary>
+internal sealed class ContentCheck
+{
+    public readonly List<string> Problems = new();
+
+    // Skill assets seen so far, by identity: one asset must never serve two entries or two levels.
+    private readonly Dictionary<BossSkill, string> skillOwners = new(ReferenceEqualityComparer.Instance);
+    // Pool kinds named anywhere, with the first place that named them.
+    private readonly Dictionary<PoolID, string> namedKinds = new();
+
+    private void Fail(string where, string what) => Problems.Add($"{where}: {what}");
+
+    /// <summary>Pool entry k serves kind k under its member name; every filled template carries a pool element whose own return flag is off.</summary>
+    public void PoolTable(World world, ScriptablePooling table)
+    {
+        var kinds = Enum.GetValues<PoolID>();
+        if (table.poolObjects.Length != kinds.Length)
+            Fail("pool table", $"{table.poolObjects.Length} entries for {kinds.Length} pool kinds");
+        for (int k = 0; k < Math.Min(kinds.Length, table.poolObjects.Length); k++)
+        {
+            var entry = table.poolObjects[k];
+            string where = $"pool entry {k}";
+            if (entry is null) { Fail(where, "missing"); continue; }
+            if (entry.poolName != kinds[k].ToString()) Fail(where, $"named '{entry.poolName}', not '{kinds[k]}'");
+            if (!entry.goBackOnDisable) Fail(where + $" ({kinds[k]})", "the entry must send copies back when they are switched off");
+            if (entry.objectTemplate is null) { Fail(where + $" ({kinds[k]})", "no template"); continue; }
+            if (entry.objectCount <= 0) continue; // an unused row; a kind named anywhere is checked to be filled
+
+            var copy = world.Instantiate(entry.objectTemplate, active: false);
+            var element = copy.GetComponent<PoolElement>();
+            if (element is null) Fail($"pool template '{entry.objectTemplate.Name}' ({kinds[k]})", "carries no pool element");
+            else if (element.goBackOnDisable) Fail($"pool template '{entry.objectTemplate.Name}' ({kinds[k]})", "its own return flag is on (the entry's decides)");
+            NamedKinds(copy, $"pool template '{entry.objectTemplate.Name}'");
+            CheckShot(copy, $"pool template '{entry.objectTemplate.Name}' ({kinds[k]})");
+            foreach (var c in copy.GetComponentsInChildren<Component>(includeInactive: true))
+            {
+                string part = $"pool template '{entry.objectTemplate.Name}' ({kinds[k]}), object '{PathOf(c.GameObject, copy)}'";
+                if (c is Health health && health.onDie.ListenerCount == 0) Fail(part, "its health's death is wired to nothing");
+                if (IsHiddenTrigger(c)) OnlyMeetsTheHero(part, c.GameObject.Layer, world.Physics);
+            }
+            world.DestroyImmediate(copy);
+        }
+    }
+
+    /// <summary>Lobbed shots outlive their flight; blasts never reach the floor (it would catch everything standing on it).</summary>
+    private void CheckShot(GameObject copy, string where)
+    {
+        if (copy.GetComponent<ProjectileMortar>() is { } mortar && !(mortar.lifeTime > mortar.duration))
+            Fail(where, $"lobbed shot's life {mortar.lifeTime} s is not longer than its flight {mortar.duration} s");
+        foreach (var blast in copy.GetComponentsInChildren<DamageArea>(includeInactive: true))
+        {
+            if (blast.layers.Contains(BossLayers.Ground)) Fail(where, "its blast's layers include the ground");
+            if (!blast.layers.Contains(BossLayers.Ally)) Fail(where, "its blast spares the hero's turrets");
+        }
+        // A boss's shot hurts whatever fights for the hero.
+        if (copy.GetComponent<Projectile>() is { } shot && copy.Layer == BossLayers.EnemyProjectile
+            && !(shot.targetLayer.Contains(BossLayers.Hero) && shot.targetLayer.Contains(BossLayers.Ally)))
+            Fail(where, "the boss's shot does not target both the hero and its turrets");
+    }
+
+    /// <summary>The effects that switch themselves off: bursts, sparks and blasts (the potion's and the ultimate's loops are ended by their power-ups).</summary>
+    public static bool EndsItself(PoolID kind)
+    {
+        string name = kind.ToString();
+        if (kind is PoolID.PotionFx or PoolID.UltimateFx) return false;
+        return name.EndsWith("Fx", StringComparison.Ordinal) || name.EndsWith("Explosion", StringComparison.Ordinal) || name.EndsWith("Hit", StringComparison.Ordinal);
+    }
+
+    /// <summary>Plays one copy of every filled self-ending effect far below the arena and checks each is back in its pool within a few seconds.</summary>
+    public void EffectsEnd(Ringfire.Engine.Hosting.GameHost host, PoolingManager pools)
+    {
+        var played = new List<(PoolID Kind, GameObject Copy)>();
+        foreach (var kind in Enum.GetValues<PoolID>())
+        {
+            if (!EndsItself(kind) || pools.poolingData.poolObjects[(int)kind].objectCount <= 0) continue;
+            played.Add((kind, pools.GetParticleById(kind, new Vector3(0f, -60f, 0f), Vector3.One, null)));
+        }
+        host.Step(60 * 6);
+        foreach (var (kind, copy) in played)
+            if (copy.ActiveInHierarchy) Fail($"pool kind {kind}", "the effect is still playing 6 s after it started");
+    }
+
+    /// <summary>One entry per sound kind, in kind order, each with a clip; exactly one music entry.</summary>
+    public void Sounds(ScriptableAudio table)
+    {
+        var kinds = Enum.GetValues<AudioID>();
+        if (table.audioData.Length != kinds.Length) Fail("sound table", $"{table.audioData.Length} entries for {kinds.Length} sounds");
+        int music = 0;
+        for (int k = 0; k < Math.Min(kinds.Length, table.audioData.Length); k++)
+        {
+            var entry = table.audioData[k];
+            if (entry is null || entry.clip is null) { Fail($"sound entry {k} ({kinds[k]})", "no clip"); continue; }
+            if (entry.isMusic) music++;
+            if (!(entry.volume > 0f && entry.volume <= 1f)) Fail($"sound entry {k} ({kinds[k]})", $"volume {entry.volume} outside (0, 1]");
+            if (entry.maxPitch < entry.minPitch) Fail($"sound entry {k} ({kinds[k]})", "its pitch range is reversed");
+        }
+        if (music != 1) Fail("sound table", $"{music} music entries, not one");
+        if (table.audioData.Length > 0 && table.audioData[(int)AudioID.GameMusic] is { isMusic: false })
+            Fail("sound table", "the game music entry is not marked as music");
+    }
+
+    /// <summary>Everything a loaded level must hold, checked over its objects.</summary>
+    public void Level(string name, Level level, PhysicsWorld physics)
+    {
+        string at = $"level '{name}'";
+        if (level.cameraMaster is null) Fail(at, "the level root has no camera master");
+        if (level.playerController is null) Fail(at, "the level root has no hero");
+        if (level.boss is null) Fail(at, "the level root has no boss");
+        if (level.spline is null) Fail(at, "the level root has no track");
+
+        var root = level.GameObject;
+        foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true))
+        {
+            string where = $"{at}, object '{PathOf(c.GameObject, root)}'";
+            if (c is IInitializable && !c.GameObject.ActiveInHierarchy) Fail(where, $"{c.GetType().Name} is inactive at load and will never be initialised");
+            if (c is Health health && health.onDie.ListenerCount == 0) Fail(where, "its health's death is wired to nothing");
+            if (IsHiddenTrigger(c)) OnlyMeetsTheHero(where, c.GameObject.Layer, physics);
+            if (c is BuyArea area) PurchaseArea(where, area, level.spline);
+            if (c is BossCharacter boss) Boss(where, boss);
+            NamedKindsOf(c, where);
+        }
+
+        if (level.playerController is { } player)
+        {
+            var hero = player.GameObject;
+            string where = $"{at}, object '{PathOf(hero, root)}'";
+            if (hero.Tag != "Player") Fail(where, $"the hero is tagged '{hero.Tag}', not 'Player'");
+            if (hero.Layer != BossLayers.Hero) Fail(where, $"the hero is on layer {hero.Layer}, not the hero's layer {BossLayers.Hero}");
+            if (hero.GetComponent<Rigidbody>() is { IsKinematic: false }) Fail(where, "the hero's body is not kinematic");
+            if (level.spline is { } track && DistanceToTrack(track, hero.Transform.Position) is var d && d > 0.25f)
+                Fail(where, $"the hero starts {d:0.00} units off the track");
+        }
+        if (level.cameraMaster is CameraMaster cameras)
+        {
+            var states = Enum.GetValues<CameraStates>();
+            for (int i = 0; i < cameras.cameras.Length; i++)
+                if (i >= states.Length || cameras.cameras[i].name != states[i].ToString())
+                    Fail($"{at}, camera entry {i}", $"named '{cameras.cameras[i].name}', not in the camera states' order");
+        }
+    }
+
+    private void Boss(string where, BossCharacter boss)
+    {
+        var animator = boss.GetComponentInChildren<Animator>(includeInactive: true);
+        var controller = animator?.Controller;
+        if (boss.skills.Length == 0) Fail(where, "the boss has no skills");
+        for (int i = 0; i < boss.skills.Length; i++)
+        {
+            var entry = boss.skills[i];
+            var skill = entry.skill;
+            string e = $"{where}, skill {i} ('{entry.skillName}')";
+            if (skill is null) { Fail(e, "no skill asset"); continue; }
+            if (skillOwners.TryGetValue(skill, out var owner)) Fail(e, $"its asset is also used by {owner}");
+            else skillOwners[skill] = e;
+            if (entry.skillPoint is null) Fail(e, "no skill point");
+            Skill(e, skill);
+            NamedKindsOf(skill, e);
+
+            if (!entry.haveAnimation) continue;
+            var state = controller is null ? null : FindState(controller, entry.animationName);
+            if (state is null) { Fail(e, $"the boss's animator has no state '{entry.animationName}'"); continue; }
+            if (state.Motion is not AnimationClip clip || !Strikes(clip))
+                Fail(e, $"state '{entry.animationName}' has no strike event ({BossAnimatorKeys.ExecuteCurrentSkill})");
+            if (skill is FastProjectiles && !ExitsOnEnd(state))
+                Fail(e, $"volley state '{entry.animationName}' does not leave on '{BossAnimatorKeys.IsEnded}' without exit time");
+        }
+    }
+
+    /// <summary>Counts of at least one; telegraphs where a shot or zone lands unseen; a zone's telegraph as wide as the zone.</summary>
+    private void Skill(string where, BossSkill skill)
+    {
+        switch (skill)
+        {
+            case ProjectileSkill s when s.projectileCount < 1: Fail(where, $"projectile count {s.projectileCount}"); break;
+            case FastProjectiles s when s.projectileCount < 1: Fail(where, $"projectile count {s.projectileCount}"); break;
+            case SpawnSkill s when s.count < 1: Fail(where, $"spawn count {s.count}"); break;
+            case RandomMortarProjectilesSkill s:
+                if (s.count < 1) Fail(where, $"shot count {s.count}");
+                if (!s.haveIndicator) Fail(where, "random lobs land without a telegraph");
+                break;
+            case DamageAreaSkill s:
+                if (!s.haveIndicator) Fail(where, "the zone appears without a telegraph");
+                else if (ZoneRadius(s.areaID) is float r && MathF.Abs(r - s.indicatorRadius) > 0.05f)
+                    Fail(where, $"its telegraph's radius {s.indicatorRadius} differs from its zone's {r}");
+                break;
+        }
+    }
+
+    public PoolingManager? Pools;
+
+    private float? ZoneRadius(PoolID id)
+    {
+        if (Pools is null || !Pools.objectPools.TryGetValue(id, out var queue) || queue.Count == 0) return null;
+        var zone = queue.Peek().GetComponentInChildren<AreaOfDamage>(includeInactive: true);
+        var collider = zone?.triggerCollider ?? zone?.GetComponent<Collider>();
+        return collider switch
+        {
+            SphereCollider s => s.Radius * MathF.Max(s.Transform.LossyScale.X, s.Transform.LossyScale.Z),
+            CapsuleCollider c => c.Radius * MathF.Max(c.Transform.LossyScale.X, c.Transform.LossyScale.Z),
+            _ => null,
+        };
+    }
+
+    /// <summary>Every kind named anywhere has a filled pool entry.</summary>
+    public void NamedKindsAreFilled(ScriptablePooling table)
+    {
+        foreach (var (kind, where) in namedKinds)
+        {
+            int k = (int)kind;
+            if ((uint)k >= (uint)table.poolObjects.Length || table.poolObjects[k] is not { objectCount: > 0, objectTemplate: not null })
+                Fail(where, $"names pool kind {kind}, which has no filled entry");
+        }
+    }
+
+    /// <summary>The level's hidden triggers (zones, vision, pickups, areas) meet nothing but the hero and its allies.</summary>
+    private void OnlyMeetsTheHero(string where, int layer, PhysicsWorld physics)
+    {
+        for (int other = 0; other < 32; other++)
+            if (physics.GetLayerCollision(layer, other) && !HeroSide.Contains(other))
+                Fail(where, $"its layer {layer} meets layer {other}");
+    }
+
+    private static bool IsHiddenTrigger(Component c) =>
+        c is AreaOfDamage or VisionArea or InteractiveTrigger or InteractiveArea or CurrencyElement;
+
+    private readonly Dictionary<string, string> areaNames = new(StringComparer.Ordinal);
+
+    /// <summary>An area's name is its save key: unique over all levels. It must lie across the track, or the hero never stands in it.</summary>
+    private void PurchaseArea(string where, BuyArea area, Spline? track)
+    {
+        if (string.IsNullOrEmpty(area.areaName)) Fail(where, "the purchase area has no name");
+        else if (!areaNames.TryAdd(area.areaName, where)) Fail(where, $"the purchase area name '{area.areaName}' is also used at {areaNames[area.areaName]}");
+        float reach = area.GetComponent<SphereCollider>() is { } trigger ? trigger.Radius * area.Transform.LossyScale.X : 0f;
+        if (track is not null && DistanceToTrack(track, area.Transform.Position) is var d && d > reach)
+            Fail(where, $"the purchase area '{area.areaName}' lies {d:0.00} units off the track, beyond its reach of {reach:0.00}");
+    }
+
+    /// <summary>Upgrade items are saved under their names: no two alike.</summary>
+    public void UpgradeItems(IEnumerable<Fen.GameMechanics.IncrementalIdle.UpgradeItemData> items)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var item in items)
+            if (!seen.Add(item.name)) Fail("upgrade panel", $"two upgrade items are named '{item.name}'");
+        if (seen.Count == 0) Fail("upgrade panel", "no upgrade items");
+    }
+
+    /// <summary>The layers a pickup, area, zone or vision trigger may meet.</summary>
+    public static readonly HashSet<int> HeroSide = [BossLayers.Hero, Ringfire.Content.Hazards.HazardLayers.Ally];
+
+    private void NamedKinds(GameObject o, string where)
+    {
+        foreach (var c in o.GetComponentsInChildren<Component>(includeInactive: true)) NamedKindsOf(c, where);
+    }
+
+    /// <summary>
+    /// Reads every pool kind a component or asset names in its fields (single, arrays, and the rows of arrays), so
+    /// kinds added by new behaviours are checked without listing them here. A telegraph kind counts only when the
+    /// telegraph is on.
+    /// </summary>
+    private void NamedKindsOf(object o, string where)
+    {
+        if (o is PoolElement or PoolingManager) return;
+        var type = o.GetType();
+        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (field.Name == "indicatorID" && type.GetField("haveIndicator")?.GetValue(o) is false) continue;
+            var value = field.GetValue(o);
+            switch (value)
+            {
+                case PoolID id: Name(id, where); break;
+                case IEnumerable items when value is not string:
+                    foreach (var item in items)
+                    {
+                        if (item is PoolID pid) Name(pid, where);
+                        else if (item is not null && !item.GetType().IsPrimitive && item is not Component && item is not GameObject)
+                            foreach (var f in item.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+                                if (f.FieldType == typeof(PoolID)) Name((PoolID)f.GetValue(item)!, where);
+                    }
+                    break;
+            }
+        }
+        foreach (var prop in type.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+            if (prop.PropertyType == typeof(PoolID) && prop.GetIndexParameters().Length == 0 && prop.CanRead && type.GetField(char.ToLowerInvariant(prop.Name[0]) + prop.Name[1..]) is null)
+                Name((PoolID)prop.GetValue(o)!, where);
+    }
+
+    private void Name(PoolID id, string where) => namedKinds.TryAdd(id, where);
+
+    private static AnimatorState? FindState(AnimatorController controller, string name)
+    {
+        for (int l = 0; l < controller.Layers.Count; l++)
+            if (controller.Layers[l].FindState(name) is { } s) return s;
+        return null;
+    }
+
+    private static bool Strikes(AnimationClip clip)
+    {
+        for (int i = 0; i < clip.Events.Count; i++)
+            if (clip.Events[i].Method == BossAnimatorKeys.ExecuteCurrentSkill) return true;
+        return false;
+    }
+
+    private static bool ExitsOnEnd(AnimatorState state)
+    {
+        foreach (var t in state.Transitions)
+        {
+            if (t.ExitTime is not null) continue;
+            foreach (var c in t.Conditions)
+                if (c.Parameter == BossAnimatorKeys.IsEnded && c.Test == ConditionTest.IsTrue) return true;
+        }
+        return false;
+    }
+
+    private static float DistanceToTrack(Spline track, Vector3 at)
+    {
+        var on = track.Evaluate(track.Project(at));
+        return Vector2.Distance(new Vector2(on.X, on.Z), new Vector2(at.X, at.Z));
+    }
+
+    public static string PathOf(GameObject o, GameObject root)
+    {
+        var parts = new List<string>();
+        for (var t = o.Transform; t is not null && t.GameObject != root; t = t.Parent) parts.Add(t.GameObject.Name);
+        parts.Reverse();
+        return parts.Count == 0 ? root.Name : string.Join('/', parts);
+    }
+}

@@ -1,0 +1,73 @@
+using Fen.Managers;
+using Fen.Managers.Events;
+using Ringfire.Content.Game;
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Hosting;
+
+namespace Ringfire.Content.Tests.Content;
+
+/// <summary>
+/// The whole game's content, built as it plays: the pool and sound tables, then every level of the level sheet
+/// loaded in turn through the game's own level flow and checked object by object.
+/// </summary>
+public sealed class ContentCheckTests
+{
+    [Fact]
+    public void EveryLevelAndAsset_PassesTheContentChecks()
+    {
+        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1, Width = 540, Height = 960 },
+            TermsAccepted.Boot, persist: false, collectFaults: true);
+        host.StepUntil(() => MainManager.Instance?.GameManager.level is not null, 240, "the first level loaded");
+        var hub = MainManager.Instance!;
+        var check = new ContentCheck { Pools = hub.PoolingManager };
+        check.PoolTable(host.World, hub.PoolingManager.poolingData);
+        check.Sounds(hub.AudioManager.scriptableAudio!);
+        check.UpgradeItems(host.World.Scenes.FindObjectOfType<Fen.GameMechanics.IncrementalIdle.UpgradePanel>()!.itemDatas);
+
+        var loadedNames = new List<string>();
+        for (int i = 0; i < GameSheet.Levels.Length; i++)
+        {
+            var sheet = GameSheet.Levels[i];
+            host.World.Preferences.SetInt("Level", i);
+            if (i > 0) EventRunner.LevelRestart();
+            host.StepUntil(() => hub.GameManager.level is { } l && l.GameObject.Name == sheet.SceneName && l.GameObject.ActiveInHierarchy,
+                300, $"level {i + 1} ('{sheet.SceneName}') loaded");
+            host.Step(2);
+            check.Level($"{i + 1} {sheet.SceneName}", hub.GameManager.level!, host.World.Physics);
+            loadedNames.Add(sheet.SceneName);
+        }
+        check.NamedKindsAreFilled(hub.PoolingManager.poolingData);
+        check.EffectsEnd(host, hub.PoolingManager);
+
+        Assert.True(check.Problems.Count == 0, "Content problems:\n" + string.Join("\n", check.Problems));
+        Assert.Equal(GameSheet.Levels.Length, loadedNames.Distinct().Count());
+    }
+
+    [Fact]
+    public void ContentMistakes_AreEachReported_WithTheLevelAndTheObject()
+    {
+        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1 },
+            (w, o) => { w.Preferences.SetInt("Level", 1); TermsAccepted.Boot(w, o); }, persist: false, collectFaults: true);
+        host.StepUntil(() => MainManager.Instance?.GameManager.level is not null, 240, "the second level loaded");
+        var level = MainManager.Instance!.GameManager.level!;
+        var boss = level.boss!;
+        // The monster's barrage loses its telegraph, its lob shares the barrage's asset, a crate's health is wired to nothing and the
+        // hero stands off the track: four mistakes, four lines.
+        var barrage = (global::Game.SkillSystem.Skills.Boss.RandomMortarProjectilesSkill)boss.skills[0].skill!;
+        barrage.haveIndicator = false;
+        boss.skills[1].skill = barrage;
+        var crate = new GameObject(host.World, "Crate");
+        crate.Transform.SetParent(level.Transform);
+        crate.AddComponent(new Health());
+        level.playerController!.Transform.Position += new System.Numerics.Vector3(0f, 0f, 2f);
+
+        var check = new ContentCheck();
+        check.Level("2 Arena2", level, host.World.Physics);
+
+        string bossAt = "level '2 Arena2', object '" + ContentCheck.PathOf(boss.GameObject, level.GameObject) + "'";
+        Assert.Contains(check.Problems, p => p.StartsWith(bossAt + ", skill 0") && p.Contains("without a telegraph"));
+        Assert.Contains(check.Problems, p => p.StartsWith(bossAt + ", skill 1") && p.Contains("also used by") && p.Contains("skill 0"));
+        Assert.Contains(check.Problems, p => p.StartsWith("level '2 Arena2', object 'Crate'") && p.Contains("death is wired to nothing"));
+        Assert.Contains(check.Problems, p => p.Contains("object 'Hero'") && p.Contains("off the track"));
+    }
+}
