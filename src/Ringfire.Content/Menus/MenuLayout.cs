@@ -140,10 +140,11 @@ public static class MenuLayout
 
         UiKit.Button(window.GameObject, "Restart Button", new Vector2(0.5f, 0.5f), new Vector2(0, -440), new Vector2(560, 140), Orange, OrangeEdge,
             RestartLabel, 66, panel.Restart);
-        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-150, -600), new Vector2(250, 76),
-            SwitchOff, Color.Hex("#a29bbd"), "Privacy", 36, panel.Privacy, labelColor: InkText);
-        UiKit.Button(window.GameObject, "Rating Button", new Vector2(0.5f, 0.5f), new Vector2(150, -600), new Vector2(250, 76),
-            SwitchOff, Color.Hex("#a29bbd"), "Rate us", 36, panel.Rating, labelColor: InkText);
+        // Small beside Restart, yet a comfortable press on a landscape window, where the canvas is under half size.
+        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-160, -610), new Vector2(280, 96),
+            SwitchOff, Color.Hex("#a29bbd"), "Privacy", 42, panel.Privacy, labelColor: InkText);
+        UiKit.Button(window.GameObject, "Rating Button", new Vector2(0.5f, 0.5f), new Vector2(160, -610), new Vector2(280, 96),
+            SwitchOff, Color.Hex("#a29bbd"), "Rate us", 42, panel.Rating, labelColor: InkText);
 
         var close = UiKit.Button(window.GameObject, "Close Button", new Vector2(1f, 1f), new Vector2(-10, -10), new Vector2(130, 130), Red, RedEdge,
             "X", 70, panel.Exit, UiKit.Circle(world));
@@ -215,6 +216,7 @@ public static class MenuLayout
         var card = UiKit.Element("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1000, 1000));
         card.GameObject.AddComponent(new PopIn());
 
+        Sunburst(world, card.GameObject, new Vector2(0, 150), Gold);
         Glow(world, card.GameObject, new Vector2(0, 150), Gold);
         LevelPill(world, card.GameObject);
         panel.levelText = UiKit.ShadowLabel(card.GameObject, "Level", new Vector2(0, 345), new Vector2(900, 110), "Level 1", 64, Color.White, new Color(0, 0, 0, 0.4f), 5);
@@ -231,6 +233,25 @@ public static class MenuLayout
         panel.mainButton = UiKit.Button(card.GameObject, "Next Button", new Vector2(0.5f, 0.5f), new Vector2(0, -370), new Vector2(620, 170),
             Green, GreenEdge, NextLabel, 80, panel.HandleNextLevel);
         return panel;
+    }
+
+    /// <summary>The win panel's sunburst: its rays, and where each runs from and to (out from its centre).</summary>
+    internal const int SunburstRays = 16;
+    internal const float RayInner = 170f, RayOuter = 600f, RayWidth = 54f;
+
+    /// <summary>Faint rays of <paramref name="color"/> turning slowly about a title, clear of its middle.</summary>
+    private static void Sunburst(World world, GameObject card, Vector2 at, Color color)
+    {
+        var burst = UiKit.Element("Sunburst", card, new Vector2(0.5f, 0.5f), at, new Vector2(10, 10));
+        for (int i = 0; i < SunburstRays; i++)
+        {
+            // Each ray lies along its own turned spoke, so it points out from the centre at any turn of the burst.
+            var spoke = UiKit.Element("Spoke " + (i + 1), burst.GameObject, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
+            spoke.Transform.LocalRotation = Mathx.FromEuler(0, 0, i * 360f / SunburstRays);
+            var ray = UiKit.Element("Ray", spoke.GameObject, new Vector2(0.5f, 0.5f), new Vector2((RayInner + RayOuter) / 2f, 0), new Vector2(RayOuter - RayInner, RayWidth));
+            UiKit.Box(ray.GameObject, UiKit.Rounded(world), color with { A = i % 2 == 0 ? 0.16f : 0.09f });
+        }
+        burst.GameObject.AddComponent(new SimpleRotator { rotationSpeed = new Vector3(0, 0, -12f) });
     }
 
     /// <summary>A soft breathing disc and ring of <paramref name="color"/> behind a title.</summary>
