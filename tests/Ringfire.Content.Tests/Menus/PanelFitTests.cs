@@ -60,6 +60,22 @@ public sealed class PanelFitTests
         Assert.True(problems.Count == 0, $"In a {width}x{height} window:\n" + string.Join("\n", problems));
     }
 
+    [Fact]
+    public void LevelHud_FadesOutBehindTheWinPanel_AndTheNextLevelsShows()
+    {
+        using var game = new MenuGame(autoplay: true);
+        CanvasGroup Hud() => game.World.Scenes.FindObjectOfType<Ringfire.Content.Presentation.LevelHud.EndPanelFade>()!.group;
+        var first = Hud();
+        Assert.Equal(1f, first.Alpha);
+        game.StepUntil(() => game.Menus.SuccessPanel is { IsShown: true }, 60 * 60, "the win panel");
+        game.StepSeconds(0.5f);
+        Assert.Equal(0f, first.Alpha);
+        game.StepUntil(() => game.Count(Fen.Managers.Events.EventTypes.LevelLoaded) >= 2, 60 * 20, "the next level");
+        game.Step(2);
+        Assert.NotSame(first, Hud());
+        Assert.Equal(1f, Hud().Alpha);
+    }
+
     private static void CheckFits(Text text, string? value, List<string> problems)
     {
         if (string.IsNullOrEmpty(value)) return;
