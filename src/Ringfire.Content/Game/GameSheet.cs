@@ -116,7 +116,7 @@ public static class GameSheet
         },
         new("KrakenDocks", Docks, BossHealth: 2500f, TrackRadiusX: Bosses.HazardBossSheets.DocksTrackRadius, TrackRadiusZ: Bosses.HazardBossSheets.DocksTrackRadius)
         {
-            Title = "Kraken Docks", BossDamage = 2.1f,
+            Title = "Kraken Docks", BossDamage = 1.7f,
             Boss = Bosses.HazardBossSheets.Level6,
             Hazards = new() { Turrets = [new(145f, 8.4f)], Barriers = [new(215f, 5.2f)] },
         },

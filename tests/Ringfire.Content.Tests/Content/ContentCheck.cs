@@ -120,6 +120,14 @@ internal sealed class ContentCheck
             if (entry.maxPitch < entry.minPitch) Fail($"sound entry {k} ({kinds[k]})", "its pitch range is reversed");
         }
         if (music != 1) Fail("sound table", $"{music} music entries, not one");
+        // Every sound is its own: a clip shared by two entries means one of them was never made.
+        var owners = new Dictionary<object, AudioID>(ReferenceEqualityComparer.Instance);
+        for (int k = 0; k < Math.Min(kinds.Length, table.audioData.Length); k++)
+        {
+            if (table.audioData[k]?.clip is not { } clip) continue;
+            if (owners.TryGetValue(clip, out var first)) Fail($"sound entry {k} ({kinds[k]})", $"plays the same clip as {first}");
+            else owners[clip] = kinds[k];
+        }
         if (table.audioData.Length > 0 && table.audioData[(int)AudioID.GameMusic] is { isMusic: false })
             Fail("sound table", "the game music entry is not marked as music");
     }
@@ -226,9 +234,16 @@ internal sealed class ContentCheck
         };
     }
 
-    /// <summary>Every kind named anywhere has a filled pool entry.</summary>
+    /// <summary>The flying currency icons, the heal and potion effects and the ultimate's aura.</summary>
+    public static readonly PoolID[] TakenByCode = [PoolID.Currency, PoolID.HealFx, PoolID.PotionFx, PoolID.UltimateFx];
+
+    /// <summary>Every kind named anywhere has a filled pool entry, and every kind is named somewhere (none is dead weight).</summary>
     public void NamedKindsAreFilled(ScriptablePooling table)
     {
+        // Kinds the game's code takes by itself rather than through a designer's field.
+        foreach (var kind in TakenByCode) Name(kind, "the game's code");
+        foreach (var kind in Enum.GetValues<PoolID>())
+            if (!namedKinds.ContainsKey(kind)) Fail($"pool kind {kind}", "nothing in the game names it");
         foreach (var (kind, where) in namedKinds)
         {
             int k = (int)kind;
@@ -293,6 +308,7 @@ internal sealed class ContentCheck
             switch (value)
             {
                 case PoolID id: Name(id, where); break;
+                case AudioID sound: namedSounds.Add(sound); break;
                 case IEnumerable items when value is not string:
                     foreach (var item in items)
                     {
@@ -310,6 +326,16 @@ internal sealed class ContentCheck
     }
 
     private void Name(PoolID id, string where) => namedKinds.TryAdd(id, where);
+
+    private readonly HashSet<AudioID> namedSounds = new();
+
+    /// <summary>Every sound is played by something: a field of a behaviour or skill names it, or the game's code does (the music).</summary>
+    public void EverySoundIsUsed()
+    {
+        namedSounds.Add(AudioID.GameMusic);
+        foreach (var sound in Enum.GetValues<AudioID>())
+            if (!namedSounds.Contains(sound)) Fail($"sound {sound}", "nothing in the game plays it");
+    }
 
     private static AnimatorState? FindState(AnimatorController controller, string name)
     {
