@@ -98,6 +98,8 @@ internal static partial class DesktopApp
         bool audioOpen = false;
         world.Rendering.GraphicsApi = "OpenGL 3.3";
         var input = new WindowInput();
+        var pacer = new FramePacer();
+        MouseButtonEvents.Attach(world.Log);
         var readout = new FrameReadout { Visible = false };
         var saveNotice = new SaveNotice();
         var targets = new FrameTargets();
@@ -127,8 +129,8 @@ internal static partial class DesktopApp
                 world.Audio.AddOutput(RaylibAudioOutput.OpenOrNull(world.Log));
             }
             // Esc ends watching a replay (the replay takes no other input).
-            if (host.Player is not null && watchFrom > 0 && Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
-            ApplyFrameSettings(world.Application, ref appliedFps, ref appliedVSync);
+            if (host.Player is not null && watchFrom > 0 && (Raylib.IsKeyPressed(KeyboardKey.Escape) || input.WasPressed(Key.Escape))) break;
+            ApplyFrameSettings(world.Application, pacer, ref appliedFps, ref appliedVSync);
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             world.Screen.Resize(w, h);
@@ -184,6 +186,7 @@ internal static partial class DesktopApp
             }
             Raylib.EndDrawing();
             world.Rendering.LastDrawMilliseconds = (Stopwatch.GetTimestamp() - drawStart) * 1000.0 / Stopwatch.Frequency;
+            pacer.Wait(input, h);
 
             if (world.Time.FrameCount > host.Stats.Frames / 2)
             {
@@ -214,12 +217,13 @@ internal static partial class DesktopApp
     /// </summary>
     static partial void DrawUi(World world, int width, int height);
 
-    private static void ApplyFrameSettings(Application app, ref int appliedFps, ref int appliedVSync)
+    private static void ApplyFrameSettings(Application app, FramePacer pacer, ref int appliedFps, ref int appliedVSync)
     {
         int fps = app.TargetFrameRate > 0 ? app.TargetFrameRate : 0;
         if (fps != appliedFps)
         {
-            Raylib.SetTargetFPS(fps);
+            // The pacer waits for the frame (reading input meanwhile); the window's own limit stays off.
+            pacer.TargetFps = fps;
             appliedFps = fps;
         }
         int vsync = app.VSyncCount > 0 ? 1 : 0;

@@ -98,14 +98,33 @@ internal static class UiRenderer
                     Raylib.BeginScissorMode((int)MathF.Floor(c.Clip.X), (int)MathF.Floor(height - c.Clip.Y - c.Clip.Height),
                         (int)MathF.Ceiling(c.Clip.Width), (int)MathF.Ceiling(c.Clip.Height));
             }
+            if (c.Rotated) PushTurn(c.Transform, height);
             switch (c.Kind)
             {
                 case UiDrawKind.Quad: DrawQuad(c, height); break;
                 case UiDrawKind.RadialFill: DrawRadial(c, height); break;
                 case UiDrawKind.Glyphs: DrawGlyphs(c, height); break;
             }
+            if (c.Rotated) Rlgl.PopMatrix();
         }
         if (scissor) Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// Pushes a command's turn onto the model-view matrix, so the vertices drawn next are turned as they enter the
+    /// batch. The turn maps y-up pixels; Raylib's are y-down, so it is conjugated by the flip y -> height - y.
+    /// </summary>
+    private static unsafe void PushTurn(in Matrix3x2 m, int height)
+    {
+        float h = height;
+        float* f = stackalloc float[16];
+        for (int i = 0; i < 16; i++) f[i] = 0f;
+        // Column-major: x' = f0 x + f4 y + f12, y' = f1 x + f5 y + f13.
+        f[0] = m.M11; f[4] = -m.M21; f[12] = m.M21 * h + m.M31;
+        f[1] = -m.M12; f[5] = m.M22; f[13] = h - m.M22 * h - m.M32;
+        f[10] = 1f; f[15] = 1f;
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(f);
     }
 
     private static void DrawQuad(in UiDrawCommand c, int height)

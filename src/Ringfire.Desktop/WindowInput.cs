@@ -5,9 +5,9 @@ using Ringfire.Engine.Core;
 namespace Ringfire.Desktop;
 
 /// <summary>
-/// Turns window events into engine input: the left mouse button as the finger (down, drag, up) in pixels with the
-/// origin at the bottom-left, and the game's keys (arrows, A/D, Space, Esc, F11 which also toggles full screen, F3
-/// which also toggles the frame read-out, F9 which asks for the replay of the game so far), and any connected gamepad as those same keys (<see cref="GamepadMapping"/>).
+/// The window's input for the game: reads the mouse, the keys and the pads each frame and hands them to
+/// <see cref="WindowInputMapping"/> (the left button as the finger, the game's keys, the pads as those same keys),
+/// then does what the window's own keys ask (F11 full screen, F3 the frame read-out, F9 the replay so far).
 /// </summary>
 internal sealed class WindowInput
 {
@@ -20,7 +20,6 @@ internal sealed class WindowInput
         (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3),
     };
 
-    private const int maxPads = 4;
     private static readonly (GamepadButton Window, PadButton Game)[] padButtons =
     {
         (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
@@ -30,55 +29,65 @@ internal sealed class WindowInput
         (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Back),
     };
 
-    private readonly GamepadMapping pad = new();
-    private readonly GamepadState[] pads = new GamepadState[maxPads];
-    private readonly bool[] tapped = new bool[keys.Length];
-    private bool held;
-    private Vector2 lastPosition;
+    private readonly WindowInputMapping mapping = new();
+    private WindowReadings pending;
+    private bool hasPending;
+
+    /// <summary>
+    /// Reads the window into this frame's readings. Called after every poll of the window's events (the frame's own
+    /// and those made while waiting for the next frame), so a click or tap between two polls is kept.
+    /// </summary>
+    public void Sample(int windowHeight)
+    {
+        var r = Read(windowHeight);
+        if (hasPending) pending.Merge(r);
+        else pending = r;
+        hasPending = true;
+    }
+
+    /// <summary>Whether <paramref name="key"/> was pressed in the readings gathered since the last frame.</summary>
+    public bool WasPressed(Key key) => hasPending && pending.WasPressed(key);
 
     public void Poll(World world, int windowHeight, FrameReadout readout)
     {
-        var input = world.Input;
-        var m = Raylib.GetMousePosition();
-        var p = new Vector2(m.X, windowHeight - m.Y);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !held)
-        {
-            held = true;
-            input.QueuePointer(PointerPhase.Down, p);
-        }
-        else if (held && Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            held = false;
-            input.QueuePointer(PointerPhase.Up, p);
-        }
-        else if (held && p != lastPosition)
-        {
-            input.QueuePointer(PointerPhase.Move, p);
-        }
-        lastPosition = p;
-
-        pad.Map(pads.AsSpan(0, pollPads()));
-        // A tap shorter than a frame is down and up again by the poll; the window's queue of pressed keys still has
-        // it, and it counts as down for this frame.
-        Array.Clear(tapped);
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            for (int i = 0; i < keys.Length; i++)
-                if ((int)keys[i].Window == k) tapped[i] = true;
-        for (int i = 0; i < keys.Length; i++)
-            input.QueueKey(keys[i].Game, tapped[i] || Raylib.IsKeyDown(keys[i].Window) || pad.IsKeyDown(keys[i].Game));
+        Sample(windowHeight);
+        var actions = mapping.Apply(pending, world.Input);
+        pending = default;
+        hasPending = false;
         // Full screen is a borderless window at the monitor's size: the game lays itself out for that size (no
         // stretched picture), and F11 again gives back the window as it was.
-        if (wasTapped(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (wasTapped(KeyboardKey.F3)) readout.Visible = !readout.Visible;
+        if ((actions & WindowActions.ToggleFullScreen) != 0) Raylib.ToggleBorderlessWindowed();
+        if ((actions & WindowActions.ToggleReadout) != 0) readout.Visible = !readout.Visible;
         // F9 watches the replay of this game from the current level's load, as the fail panel's button does.
-        if (Raylib.IsKeyPressed(KeyboardKey.F9)) world.Application.RequestReplay();
+        if ((actions & WindowActions.RequestReplay) != 0) world.Application.RequestReplay();
     }
 
-    /// <summary>Reads the connected pads into <see cref="pads"/>; returns how many (none leaves the keys to the keyboard).</summary>
-    private int pollPads()
+    /// <summary>The window's readings of this frame; the only place that asks the window for input.</summary>
+    private static WindowReadings Read(int windowHeight)
     {
-        int n = 0;
-        for (int id = 0; id < maxPads; id++)
+        var r = new WindowReadings
+        {
+            Mouse = Raylib.GetMousePosition(),
+            LeftDown = Raylib.IsMouseButtonDown(MouseButton.Left),
+            LeftPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
+            LeftReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
+            WindowHeight = windowHeight,
+            ReplayPressed = Raylib.IsKeyPressed(KeyboardKey.F9),
+        };
+        // A click within one batch of window events shows only in the button's events, not in its state.
+        var (pressed, released) = MouseButtonEvents.Take();
+        r.LeftPressed |= pressed;
+        r.LeftReleased |= released;
+        // A tap shorter than a frame is down and up again by the poll; the window's queue of pressed keys still has it.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (k == (int)KeyboardKey.F9) r.ReplayPressed = true;
+            for (int i = 0; i < keys.Length; i++)
+                if ((int)keys[i].Window == k) r.Press(keys[i].Game);
+        }
+        for (int i = 0; i < keys.Length; i++)
+            if (Raylib.IsKeyDown(keys[i].Window)) r.Hold(keys[i].Game);
+        for (int id = 0; id < PadReadings.Capacity; id++)
         {
             if (!Raylib.IsGamepadAvailable(id)) continue;
             var s = new GamepadState
@@ -87,15 +96,8 @@ internal sealed class WindowInput
             };
             for (int b = 0; b < padButtons.Length; b++)
                 if (Raylib.IsGamepadButtonDown(id, padButtons[b].Window)) s = s.With(padButtons[b].Game);
-            pads[n++] = s;
+            r.AddPad(s);
         }
-        return n;
-    }
-
-    private bool wasTapped(KeyboardKey key)
-    {
-        for (int i = 0; i < keys.Length; i++)
-            if (keys[i].Window == key) return tapped[i];
-        return false;
+        return r;
     }
 }

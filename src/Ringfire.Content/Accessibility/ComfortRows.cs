@@ -25,18 +25,17 @@ public sealed class ComfortRows : Component
     public static ComfortRows Build(World world, GameObject window, float top, float step)
     {
         // The shake row steps through three values: in place of its switch, a button that names the current one.
-        var shakeSwitch = MenuLayout.SwitchRow(world, window, ShakeLabel, top, Color.Hex("#ef476f"));
+        // Icons: a wave for shake, F and C, so no two rows of the panel share a letter with Sound.
+        var shakeSwitch = MenuLayout.SwitchRow(world, window, ShakeLabel, top, Color.Hex("#ef476f"), "~");
         var shakeRow = shakeSwitch.Transform.Parent!.GameObject;
         shakeSwitch.GameObject.SetActive(false);
         ComfortRows? rows = null;
-        var cycle = UiKit.Button(shakeRow, "Shake Button", new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(190, 96), Color.Hex("#ef476f"),
+        var cycle = UiKit.Button(shakeRow, "Shake Button", new Vector2(1f, 0.5f), new Vector2(-MenuLayout.SwitchInset, 0), new Vector2(190, 96), Color.Hex("#ef476f"),
             Color.Hex("#a8324f"), "", 40, () => rows?.CycleShake());
-        var value = UiKit.Label(cycle.Transform.GetChild(1).GameObject, "Value", new Vector2(0, 4), new Vector2(190, 96), "full", 42, Color.White);
+        var value = UiKit.Label(cycle.Transform.GetChild(1).GameObject, "Value", new Vector2(0, 4), new Vector2(190, 96), "full", MenuLayout.RowLabelSize, Color.White);
 
         var flashes = MenuLayout.SwitchRow(world, window, FlashesLabel, top - step, Color.Hex("#ffd166"));
-        var colours = MenuLayout.SwitchRow(world, window, ColoursLabel, top - 2 * step, Color.Hex("#118ab2"));
-        foreach (var row in new[] { flashes, colours })
-            if (row.Transform.Parent?.Find("Label")?.GameObject.GetComponent<Text>() is { } label) label.FontSize = 46;
+        var colours = MenuLayout.SwitchRow(world, window, ColoursLabel, top - 2 * step, Color.Hex("#118ab2"), "C");
 
         rows = window.AddComponent(new ComfortRows { flashes = flashes, colours = colours, shakeValue = value });
         return rows;

@@ -29,13 +29,22 @@ public static class BossAnimation
         var die = main.AddState("Die", Die());
         main.FromAnyState(die).When(Dead, true).WithFade(0.1f);
 
+        AddHitLayer(c);
+        _ = idle;
+        return c;
+    }
+
+    /// <summary>
+    /// Every boss's layer 1 "Hit" (additive): "None" and "Wobble", the short jiggle the trigger "Hit" plays on each hit.
+    /// The controller must already have the "Hit" trigger.
+    /// </summary>
+    internal static void AddHitLayer(AnimatorController c)
+    {
         var hit = c.AddLayer("Hit", 1f, LayerBlending.Additive);
         var none = hit.AddState("None", null);
         var wobble = hit.AddState("Wobble", Wobble());
         hit.FromAnyState(wobble).OnTrigger(Hit).AllowSelf().WithFade(0.05f);
         wobble.To(none).WithExitTime(1f).WithFade(0.1f);
-        _ = idle;
-        return c;
     }
 
     internal static AnimationClip Idle()

@@ -49,11 +49,7 @@ public static class BossKindAnimation
         var die = main.AddState("Die", BossAnimation.Die());
         main.FromAnyState(die).When(BossAnimation.Dead, true).WithFade(0.1f);
 
-        var hit = c.AddLayer("Hit", 1f, LayerBlending.Additive);
-        var none = hit.AddState("None", null);
-        var wobble = hit.AddState("Wobble", BossAnimation.Wobble());
-        hit.FromAnyState(wobble).OnTrigger(BossAnimation.Hit).AllowSelf().WithFade(0.05f);
-        wobble.To(none).WithExitTime(1f).WithFade(0.1f);
+        BossAnimation.AddHitLayer(c);
         return c;
     }
 

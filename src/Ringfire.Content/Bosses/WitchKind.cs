@@ -140,11 +140,7 @@ public static class WitchKind
         main.AddState(BossAnimatorKeys.SeekerBolts, Bolts()).To(idle).WithExitTime(1f).WithFade(0.1f);
         main.AddState(BossAnimatorKeys.SummonRoots, Roots()).To(idle).WithExitTime(1f).WithFade(0.1f);
         main.AddState(BossAnimatorKeys.Death, Death());
-        var hit = c.AddLayer("Hit", 1f, LayerBlending.Additive);
-        var none = hit.AddState("None", null);
-        var wobble = hit.AddState("Wobble", BossAnimation.Wobble());
-        hit.FromAnyState(wobble).OnTrigger(BossAnimation.Hit).AllowSelf().WithFade(0.05f);
-        wobble.To(none).WithExitTime(1f).WithFade(0.1f);
+        BossAnimation.AddHitLayer(c);
         return c;
     }
 

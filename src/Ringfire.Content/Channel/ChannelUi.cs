@@ -17,11 +17,15 @@ internal static class ChannelUi
     public static Sprite Rounded(World world) =>
         world.UI.Sprites.TryGet("channel/rounded", out var s) ? s : world.UI.Sprites.Add(new Sprite("channel/rounded", Sprite.BuiltinRounded, default, new Vector4(32, 32, 32, 32)));
 
+    /// <summary>A canvas of its own above or below the menus, scaled to fit the window whatever its shape.</summary>
     public static GameObject Canvas(World world, string name, int sortingOrder)
     {
         var o = new GameObject(world, name);
         o.AddComponent<RectTransform>();
-        o.AddComponent(new Canvas { SortingOrder = sortingOrder, MatchWidthOrHeight = 0.5f });
+        o.AddComponent(new Canvas { SortingOrder = sortingOrder });
+        // The whole reference box fits inside the window: a landscape window scales by its height, so a dialog
+        // drawn for a phone's shape is never cut at the top and bottom.
+        o.AddComponent<Ringfire.Content.Menus.CanvasFit>().Fit();
         return o;
     }
 

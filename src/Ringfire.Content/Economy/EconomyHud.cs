@@ -111,10 +111,11 @@ public static class EconomyHud
         var face = card.AddComponent(new Image { Sprite = rounded, Type = ImageType.Sliced, Color = CardFace });
         card.AddComponent(new Button { TargetGraphic = face });
         card.AddComponent(new CanvasGroup());
-        var badge = Element(card, "Icon", new Vector2(0.5f, 1f), new Vector2(0, -62), new Vector2(76, 76));
+        // Top to bottom: the icon (to 156 above the card's bottom), the title (82 to 146), the price (12 to 76).
+        var badge = Element(card, "Icon", new Vector2(0.5f, 1f), new Vector2(0, -44), new Vector2(64, 64));
         var badgeImage = badge.AddComponent(new Image { Sprite = rounded, Type = ImageType.Sliced, Color = IconColor(item.name), RaycastTarget = false });
-        Label(badge, "Glyph", Vector2.Zero, new Vector2(76, 76), Glyph(item.name), 46, Color.White, rich: false);
-        var title = Label(card, "Title", new Vector2(0, 8), new Vector2(300, 60), item.name, 38, Color.White, rich: true);
+        Label(badge, "Glyph", new Vector2(0, 2), new Vector2(64, 64), Glyph(item.name), 40, Color.White, rich: false);
+        var title = Label(card, "Title", new Vector2(0, -1), new Vector2(300, 64), item.name, 38, Color.White, rich: true);
 
         var container = Element(card, "Container", new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(280, 64));
         var pricePanel = Element(container, "Price Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280, 64));

@@ -46,12 +46,13 @@ public sealed class DebugOverlayKey : Component
         sinceDraw += World.Time.UnscaledDeltaTime;
         if (sinceDraw < 0.25f) return;
         sinceDraw = 0f;
+        // The rows start below the HUD's strips and the tutorial banner, over the arena's left side.
         var c = CultureInfo.InvariantCulture;
         var white = Color.White;
-        overlay.DrawText("Level", new Rect(30, -250, 600, 50), Anchors.TopLeft, "Level " + (World.Preferences.GetInt("Level", 0) + 1).ToString(c), white, 40, true);
-        overlay.DrawText("Time Scale", new Rect(30, -305, 600, 50), Anchors.TopLeft, "Time scale " + World.Time.TimeScale.ToString("0.00", c), white, 40);
-        overlay.DrawText("Frame", new Rect(30, -360, 600, 50), Anchors.TopLeft, "Frame " + World.Time.FrameCount.ToString(c), white, 40);
-        overlay.DrawToggle("Paused", new Rect(30, -420, 400, 50), Anchors.TopLeft, World.Time.TimeScale == 0f, "Paused");
-        overlay.DrawProgress("Render scale", new Rect(30, -490, 600, 50), Anchors.TopLeft, World.Rendering.RenderScale, 1f, true);
+        overlay.DrawText("Level", new Rect(30, -660, 600, 50), Anchors.TopLeft, "Level " + (World.Preferences.GetInt("Level", 0) + 1).ToString(c), white, 40, true);
+        overlay.DrawText("Time Scale", new Rect(30, -715, 600, 50), Anchors.TopLeft, "Time scale " + World.Time.TimeScale.ToString("0.00", c), white, 40);
+        overlay.DrawText("Frame", new Rect(30, -770, 600, 50), Anchors.TopLeft, "Frame " + World.Time.FrameCount.ToString(c), white, 40);
+        overlay.DrawToggle("Paused", new Rect(30, -830, 400, 50), Anchors.TopLeft, World.Time.TimeScale == 0f, "Paused");
+        overlay.DrawProgress("Render scale", new Rect(30, -900, 600, 50), Anchors.TopLeft, World.Rendering.RenderScale, 1f, true);
     }
 }

@@ -45,7 +45,8 @@ public static class LevelTutorials
         var hud = new GameObject(world, "Tutorial");
         hud.Transform.SetParent(parent.Transform);
         hud.AddComponent<RectTransform>();
-        hud.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080, 1920), SortingOrder = 5 });
+        // Under the menus' canvas: a hint shown as the settings or an end panel opens stays behind it.
+        hud.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080, 1920), SortingOrder = -1 });
         hud.AddComponent(new CanvasGroup { BlocksRaycasts = false, Interactable = false });
         hud.AddComponent<CanvasFit>().Fit();
 
@@ -56,7 +57,10 @@ public static class LevelTutorials
             var hint = UiKit.Element(s.Name + " Hint", hud, new Vector2(0.5f, 0.5f), new Vector2(0, 430), new Vector2(980, 150));
             UiKit.Box(UiKit.Element("Base", hint.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(980, 150)).GameObject, UiKit.RoundedBig(world), MenuSheet.GoldDeep);
             UiKit.Box(UiKit.Stretched("Face", hint.GameObject).GameObject, UiKit.RoundedBig(world), MenuSheet.Gold);
-            UiKit.Label(hint.GameObject, "Text", new Vector2(0, 4), new Vector2(940, 140), s.Text, 50, MenuSheet.InkText);
+            // Long steps wrap onto a second line inside the banner rather than running past its ends.
+            var text = UiKit.Label(hint.GameObject, "Text", new Vector2(0, 4), new Vector2(920, 140), s.Text, 50, MenuSheet.InkText);
+            text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+            text.LineSpacing = 0.9f;
             hint.GameObject.AddComponent(new PopIn { from = 0.5f, duration = 0.35f });
             hint.GameObject.SetActive(false);
             parts[i] = new TutorialPart

@@ -82,13 +82,16 @@ public static class MenuLayout
 
     // ---- The control hint between levels ----
 
+    /// <summary>The hint's centre above the bottom: a gap of 30 above the upgrade cards' row (which ends at 265).</summary>
+    internal const float HintY = 357f;
+
     private static TutorialPanel TutorialPanel(World world, GameObject parent)
     {
         var panel = Panel(parent, "TutorialPanel", new TutorialPanel { appearTime = HintFade, disappearTime = HintFade }, true);
         var hints = new GameObject?[Hints.Length];
         for (int i = 0; i < Hints.Length; i++)
         {
-            var hint = UiKit.Element("Hint " + (i + 1), panel.GameObject, new Vector2(0.5f, 0f), new Vector2(0, 320), new Vector2(960, 124));
+            var hint = UiKit.Element("Hint " + (i + 1), panel.GameObject, new Vector2(0.5f, 0f), new Vector2(0, HintY), new Vector2(960, 124));
             UiKit.Box(hint.GameObject, UiKit.RoundedBig(world), Ink);
             UiKit.Label(hint.GameObject, "Text", new Vector2(40, 2), new Vector2(820, 110), Hints[i], 46, Color.White);
             var hand = UiKit.Element("Hand", hint.GameObject, new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(72, 72));
@@ -137,10 +140,11 @@ public static class MenuLayout
 
         UiKit.Button(window.GameObject, "Restart Button", new Vector2(0.5f, 0.5f), new Vector2(0, -440), new Vector2(560, 140), Orange, OrangeEdge,
             RestartLabel, 66, panel.Restart);
-        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-150, -600), new Vector2(250, 76),
-            SwitchOff, Color.Hex("#a29bbd"), "Privacy", 36, panel.Privacy, labelColor: InkText);
-        UiKit.Button(window.GameObject, "Rating Button", new Vector2(0.5f, 0.5f), new Vector2(150, -600), new Vector2(250, 76),
-            SwitchOff, Color.Hex("#a29bbd"), "Rate us", 36, panel.Rating, labelColor: InkText);
+        // Small beside Restart, yet a comfortable press on a landscape window, where the canvas is under half size.
+        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-160, -610), new Vector2(280, 96),
+            SwitchOff, Color.Hex("#a29bbd"), "Privacy", 42, panel.Privacy, labelColor: InkText);
+        UiKit.Button(window.GameObject, "Rating Button", new Vector2(0.5f, 0.5f), new Vector2(160, -610), new Vector2(280, 96),
+            SwitchOff, Color.Hex("#a29bbd"), "Rate us", 42, panel.Rating, labelColor: InkText);
 
         var close = UiKit.Button(window.GameObject, "Close Button", new Vector2(1f, 1f), new Vector2(-10, -10), new Vector2(130, 130), Red, RedEdge,
             "X", 70, panel.Exit, UiKit.Circle(world));
@@ -148,17 +152,29 @@ public static class MenuLayout
         return panel;
     }
 
-    internal static FenToggle SwitchRow(World world, GameObject window, string label, float y, Color accent)
+    /// <summary>Row width and label size of the settings rows: one size for all, room for the longest label.</summary>
+    internal const float RowWidth = 740f, RowLabelSize = 50f;
+
+    /// <summary>How far a row's switch (or button in its place) sits from the row's right edge, to its centre.</summary>
+    internal const float SwitchInset = 130f;
+
+    /// <summary>
+    /// A settings row: a round icon with <paramref name="glyph"/> (the label's first letter when null), the label, and a
+    /// switch at the right end. The label runs from after the icon to before the switch.
+    /// </summary>
+    internal static FenToggle SwitchRow(World world, GameObject window, string label, float y, Color accent, string? glyph = null)
     {
-        var row = UiKit.Element(label + " Row", window, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(720, 130));
+        var row = UiKit.Element(label + " Row", window, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(RowWidth, 130));
         UiKit.Box(row.GameObject, UiKit.RoundedBig(world), new Color(0.17f, 0.14f, 0.31f, 0.06f));
-        var icon = UiKit.Element("Icon", row.GameObject, new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(84, 84));
+        var icon = UiKit.Element("Icon", row.GameObject, new Vector2(0f, 0.5f), new Vector2(78, 0), new Vector2(84, 84));
         UiKit.Box(icon.GameObject, UiKit.Circle(world), accent);
-        UiKit.Label(icon.GameObject, "Letter", new Vector2(0, 2), new Vector2(84, 84), label[..1], 50, Color.White);
-        var text = UiKit.Label(row.GameObject, "Label", new Vector2(-30, 2), new Vector2(360, 110), label, 56, InkText);
+        UiKit.Label(icon.GameObject, "Letter", new Vector2(0, 2), new Vector2(84, 84), glyph ?? label[..1], 50, Color.White);
+        // From 140 after the row's left edge to 20 before the switch (whose left edge is 225 from the right edge).
+        const float labelLeft = 140f, labelRight = 245f;
+        var text = UiKit.Label(row.GameObject, "Label", new Vector2((labelLeft - labelRight) / 2f, 2), new Vector2(RowWidth - labelLeft - labelRight, 110), label, RowLabelSize, InkText);
         text.Alignment = TextAnchor.MiddleLeft;
 
-        var track = UiKit.Element("Switch", row.GameObject, new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(190, 96));
+        var track = UiKit.Element("Switch", row.GameObject, new Vector2(1f, 0.5f), new Vector2(-SwitchInset, 0), new Vector2(190, 96));
         var trackImage = UiKit.Box(track.GameObject, UiKit.RoundedBig(world), Green, raycast: true);
         var knob = UiKit.Element("Knob", track.GameObject, new Vector2(0.5f, 0.5f), new Vector2(47, 0), new Vector2(80, 80));
         var knobImage = UiKit.Box(knob.GameObject, UiKit.Circle(world), Color.White);
@@ -200,6 +216,7 @@ public static class MenuLayout
         var card = UiKit.Element("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1000, 1000));
         card.GameObject.AddComponent(new PopIn());
 
+        Sunburst(world, card.GameObject, new Vector2(0, 150), Gold);
         Glow(world, card.GameObject, new Vector2(0, 150), Gold);
         LevelPill(world, card.GameObject);
         panel.levelText = UiKit.ShadowLabel(card.GameObject, "Level", new Vector2(0, 345), new Vector2(900, 110), "Level 1", 64, Color.White, new Color(0, 0, 0, 0.4f), 5);
@@ -216,6 +233,25 @@ public static class MenuLayout
         panel.mainButton = UiKit.Button(card.GameObject, "Next Button", new Vector2(0.5f, 0.5f), new Vector2(0, -370), new Vector2(620, 170),
             Green, GreenEdge, NextLabel, 80, panel.HandleNextLevel);
         return panel;
+    }
+
+    /// <summary>The win panel's sunburst: its rays, and where each runs from and to (out from its centre).</summary>
+    internal const int SunburstRays = 16;
+    internal const float RayInner = 170f, RayOuter = 600f, RayWidth = 54f;
+
+    /// <summary>Faint rays of <paramref name="color"/> turning slowly about a title, clear of its middle.</summary>
+    private static void Sunburst(World world, GameObject card, Vector2 at, Color color)
+    {
+        var burst = UiKit.Element("Sunburst", card, new Vector2(0.5f, 0.5f), at, new Vector2(10, 10));
+        for (int i = 0; i < SunburstRays; i++)
+        {
+            // Each ray lies along its own turned spoke, so it points out from the centre at any turn of the burst.
+            var spoke = UiKit.Element("Spoke " + (i + 1), burst.GameObject, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
+            spoke.Transform.LocalRotation = Mathx.FromEuler(0, 0, i * 360f / SunburstRays);
+            var ray = UiKit.Element("Ray", spoke.GameObject, new Vector2(0.5f, 0.5f), new Vector2((RayInner + RayOuter) / 2f, 0), new Vector2(RayOuter - RayInner, RayWidth));
+            UiKit.Box(ray.GameObject, UiKit.Rounded(world), color with { A = i % 2 == 0 ? 0.16f : 0.09f });
+        }
+        burst.GameObject.AddComponent(new SimpleRotator { rotationSpeed = new Vector3(0, 0, -12f) });
     }
 
     /// <summary>A soft breathing disc and ring of <paramref name="color"/> behind a title.</summary>

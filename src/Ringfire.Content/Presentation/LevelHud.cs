@@ -23,8 +23,9 @@ public static class LevelHud
         hud.Transform.SetParent(parent.Transform);
         hud.AddComponent<RectTransform>();
         hud.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080, 1920), SortingOrder = -10 });
-        hud.AddComponent(new CanvasGroup { BlocksRaycasts = false, Interactable = false });
+        var group = hud.AddComponent(new CanvasGroup { BlocksRaycasts = false, Interactable = false });
         hud.AddComponent<CanvasFit>().Fit();
+        hud.AddComponent(new EndPanelFade { group = group });
 
         var top = new Vector2(0.5f, 1f);
         var name = UiKit.Element("Arena Name", hud, top, new Vector2(0, -425), new Vector2(900, 60));
@@ -55,6 +56,25 @@ public static class LevelHud
         {
             Sprite = UiKit.Rounded(bar.World), Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, FillAmount = 1f, Color = color, RaycastTarget = false,
         });
+    }
+
+    /// <summary>
+    /// Fades the HUD out while the win or fail panel shows (an emptied bar above "Victory!" only clutters the card)
+    /// and back in when neither does. Real time, as the boss's death runs in slow motion.
+    /// </summary>
+    public sealed class EndPanelFade : Component
+    {
+        public CanvasGroup group = null!;
+        /// <summary>Seconds for a full fade.</summary>
+        public float fadeTime = 0.25f;
+
+        protected override void OnUpdate()
+        {
+            var menus = Fen.Managers.MainManager.Instance?.MenuManager;
+            bool ended = menus is not null && (menus.SuccessPanel is { IsShown: true } || menus.FailPanel is { IsShown: true });
+            float step = fadeTime > 0f ? World.Time.UnscaledDeltaTime / fadeTime : 1f;
+            group.Alpha = Mathx.MoveTowards(group.Alpha, ended ? 0f : 1f, step);
+        }
     }
 
     /// <summary>Hands each fill to the boss's overhead bar and to the HUD's.</summary>

@@ -85,8 +85,7 @@ public sealed class Image : Graphic
         c.Uv = uv;
         c.Sprite = Sprite;
         c.Color = color;
-        c.Clip = context.Clip;
-        c.Clipped = context.Clipped;
+        context.Stamp(ref c);
         return ref c;
     }
 

@@ -13,6 +13,8 @@ namespace Ringfire.Engine.UI;
 /// its <see cref="Pivot"/> sits at the anchor box's point at <see cref="Pivot"/> moved by <see cref="AnchoredPosition"/>.
 /// Equal anchors give a fixed-size element; anchors (0,0)-(1,1) with a zero size delta fill the parent.
 /// The object's transform local scale (x, y) scales the element and its children about its pivot.
+/// The transform's turn about z turns the element and its children about its pivot (turns about x and y are not
+/// drawn); <see cref="ScreenRect"/> is the rectangle before the turns, <see cref="GetScreenCorners"/> after them.
 /// Positions and sizes are in canvas units, origin bottom-left, y up; the rectangles are computed on each layout
 /// pass (the UI's input phase and the draw list build) and on demand by <see cref="Rect"/>.
 /// </remarks>
@@ -24,6 +26,9 @@ public sealed class RectTransform : Component
     internal Vector2 frameOffset;
     internal Rect screenRect;
     internal int layoutStamp = -1;
+    // Screen pixels before the turns -> on the screen: this element's turn about its pivot, then its ancestors'.
+    internal Matrix3x2 rotation = Matrix3x2.Identity;
+    internal bool rotated;
 
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
@@ -71,11 +76,48 @@ public sealed class RectTransform : Component
     /// <summary>The element's size in its own layout units.</summary>
     public Vector2 Size => Rect.Size;
 
-    /// <summary>The element's rectangle in screen pixels (origin bottom-left), as of the last layout pass.</summary>
+    /// <summary>
+    /// The element's rectangle in screen pixels (origin bottom-left), as of the last layout pass, before the turns of
+    /// the element and its ancestors (the rectangle itself when nothing on the way up is turned).
+    /// </summary>
     public Rect ScreenRect => screenRect;
 
-    /// <summary>The element's pivot in screen pixels, as of the last layout pass.</summary>
-    public Vector2 ScreenPivot => new(screenRect.X + screenRect.Width * Pivot.X, screenRect.Y + screenRect.Height * Pivot.Y);
+    /// <summary>The element's pivot in screen pixels, where it is drawn, as of the last layout pass.</summary>
+    public Vector2 ScreenPivot => toScreen(new(screenRect.X + screenRect.Width * Pivot.X, screenRect.Y + screenRect.Height * Pivot.Y));
+
+    /// <summary>The centre of the element where it is drawn, in screen pixels, as of the last layout pass.</summary>
+    public Vector2 ScreenCenter => toScreen(screenRect.Center);
+
+    /// <summary>Whether the element or an ancestor is turned (as of the last layout pass).</summary>
+    public bool IsRotated => rotated;
+
+    /// <summary>
+    /// Writes the four corners of the element where it is drawn (bottom-left, bottom-right, top-right, top-left of its
+    /// unturned rectangle), in screen pixels, as of the last layout pass.
+    /// </summary>
+    public void GetScreenCorners(Span<Vector2> corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("Needs room for 4 corners", nameof(corners));
+        var r = screenRect;
+        corners[0] = toScreen(new Vector2(r.X, r.Y));
+        corners[1] = toScreen(new Vector2(r.X + r.Width, r.Y));
+        corners[2] = toScreen(new Vector2(r.X + r.Width, r.Y + r.Height));
+        corners[3] = toScreen(new Vector2(r.X, r.Y + r.Height));
+    }
+
+    /// <summary>A screen point in the frame of <see cref="ScreenRect"/>, the turns undone (pointer maths on turned controls).</summary>
+    public Vector2 Unrotate(Vector2 screenPoint) =>
+        rotated && Matrix3x2.Invert(rotation, out var inverse) ? Vector2.Transform(screenPoint, inverse) : screenPoint;
+
+    private Vector2 toScreen(Vector2 p) => rotated ? Vector2.Transform(p, rotation) : p;
+
+    /// <summary>The turn about z of a local rotation, in radians counter-clockwise (zero for turns about x or y alone).</summary>
+    internal static float RollOf(Quaternion q)
+    {
+        if (q.Z == 0f) return 0f;
+        var x = Vector3.Transform(Vector3.UnitX, q);
+        return x.X == 0f && x.Y == 0f ? 0f : MathF.Atan2(x.Y, x.X);
+    }
 
     /// <summary>The rectangle this element would get inside a parent rectangle <paramref name="parent"/>.</summary>
     public Rect ComputeLocal(Rect parent)

@@ -63,7 +63,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
         if (rt is null) return;
         var r = rt.ScreenRect;
         if (r.Width <= 0) return;
-        NormalizedValue = Mathx.Clamp01((position.X - r.X) / r.Width);
+        NormalizedValue = Mathx.Clamp01((rt.Unrotate(position).X - r.X) / r.Width);
     }
 
     private void updateVisuals()

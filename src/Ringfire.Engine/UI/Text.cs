@@ -66,7 +66,10 @@ public sealed class Text : Graphic
         Relayout(local.Size);
         if (Value is null) return;
         float k = local.Width > 1e-6f ? context.Screen.Width / local.Width : context.PixelsPerUnit;
+        int first = list.Count;
         EmitRuns(list, Value, layout, World.UI.Font, context.Screen, k, tint, context.Alpha, context.Clip, context.Clipped);
+        if (!context.RectTransform.rotated) return;
+        for (int i = first; i < list.Count; i++) context.Stamp(ref list.At(i));
     }
 
     /// <summary>Adds a layout's runs; <paramref name="k"/> is screen pixels per layout unit.</summary>

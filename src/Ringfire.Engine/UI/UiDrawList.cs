@@ -49,6 +49,18 @@ public struct UiDrawCommand
     /// <summary>Glyph runs: the font size in pixels (an em), and whether the run is bold.</summary>
     public float FontSize;
     public bool Bold;
+
+    /// <summary>
+    /// When <see cref="Rotated"/>, the element (or an ancestor) is turned: <see cref="Rect"/> and the glyph positions are
+    /// given before the turn, and <see cref="Transform"/> maps them to the screen (a turn about the pivots, then the
+    /// next ancestor's turn). Unused, and not an identity, when <see cref="Rotated"/> is false.
+    /// </summary>
+    public System.Numerics.Matrix3x2 Transform;
+    public bool Rotated;
+
+    /// <summary>A point given before the turn, on the screen.</summary>
+    public readonly System.Numerics.Vector2 ToScreen(System.Numerics.Vector2 point) =>
+        Rotated ? System.Numerics.Vector2.Transform(point, Transform) : point;
 }
 
 /// <summary>
@@ -67,6 +79,8 @@ public sealed class UiDrawList
     public ref readonly UiDrawCommand this[int index] => ref commands[index];
 
     internal void Clear() => Count = 0;
+
+    internal ref UiDrawCommand At(int index) => ref commands[index];
 
     internal ref UiDrawCommand Add()
     {
@@ -95,5 +109,14 @@ internal readonly struct UiElementContext
         Alpha = alpha;
         Clip = clip;
         Clipped = clipped;
+    }
+
+    /// <summary>Fills a new command's clip and turn from this element.</summary>
+    public void Stamp(ref UiDrawCommand c)
+    {
+        c.Clip = Clip;
+        c.Clipped = Clipped;
+        c.Rotated = RectTransform.rotated;
+        c.Transform = RectTransform.rotation;
     }
 }

@@ -86,12 +86,13 @@ public sealed partial class UiSystem
             offset = Vector2.Zero;
         }
         canvas.scaleFactor = k;
-        place(rt, local, new Vector2(k), offset);
+        place(rt, local, new Vector2(k), offset, Matrix3x2.Identity, parentRotated: false, root: true);
         visit(canvas.GameObject, rt, own: true, 1f, true, true, default, false);
     }
 
     /// <summary>Stores an element's rectangle and frame, given its rectangle in the parent's units and the parent's frame.</summary>
-    private void place(RectTransform rt, Rect local, Vector2 parentScale, Vector2 parentOffset)
+    private void place(RectTransform rt, Rect local, Vector2 parentScale, Vector2 parentOffset, in Matrix3x2 parentRotation,
+        bool parentRotated, bool root = false)
     {
         var s = rt.Transform.LocalScale;
         var scale = new Vector2(s.X, s.Y);
@@ -105,6 +106,20 @@ public sealed partial class UiSystem
         var max = Vector2.Max(a, b);
         rt.screenRect = new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
         rt.layoutStamp = layoutStamp;
+        // The turn works on screen pixels about the pivot there; all scales act before any turn (exact for uniform
+        // scales, which commute with turns). A canvas's own object is never turned.
+        float roll = root ? 0f : RectTransform.RollOf(rt.Transform.LocalRotation);
+        if (roll != 0f)
+        {
+            var turn = Matrix3x2.CreateRotation(roll, rt.frameOffset + rt.frameScale * pivot);
+            rt.rotation = parentRotated ? turn * parentRotation : turn;
+            rt.rotated = true;
+        }
+        else
+        {
+            rt.rotation = parentRotated ? parentRotation : Matrix3x2.Identity;
+            rt.rotated = parentRotated;
+        }
     }
 
     private void visit(GameObject go, RectTransform? rt, bool own, float alpha, bool interactable, bool blocks, Rect clip, bool clipped)
@@ -130,17 +145,21 @@ public sealed partial class UiSystem
         if (rt is not null && own)
         {
             var context = new UiElementContext(rt, rt.screenRect, rt.frameScale.X, alpha, clip, clipped);
+            Matrix3x2 inverse = default;
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Graphic graphic || !graphic.IsActiveAndEnabled) continue;
                 if (emitting) graphic.Emit(drawList, context);
                 else if (graphic is Text text) text.Relayout(rt.localRect.Size);
                 if (graphic.RaycastTarget && blocks)
-                    hits.Add(new Hit { Graphic = graphic, Screen = rt.screenRect, Clip = clip, Clipped = clipped, Interactable = interactable });
+                    hits.Add(new Hit { Graphic = graphic, Screen = rt.screenRect, Clip = clip, Clipped = clipped, Interactable = interactable,
+                        Rotated = rt.rotated && Matrix3x2.Invert(rt.rotation, out inverse), Inverse = inverse });
             }
             if (mask)
             {
-                clip = clipped ? intersect(clip, rt.screenRect) : rt.screenRect;
+                // A turned mask clips to its bounds on the screen (clips stay upright rectangles).
+                var bounds = rt.rotated ? screenBounds(rt) : rt.screenRect;
+                clip = clipped ? intersect(clip, bounds) : bounds;
                 clipped = true;
             }
             row?.Arrange(rt.localRect);
@@ -155,10 +174,19 @@ public sealed partial class UiSystem
             if (childRt is not null)
             {
                 if (rt is null) continue; // a rectangle needs a parent rectangle
-                place(childRt, childRt.ComputeLocal(rt.localRect), rt.frameScale, rt.frameOffset);
+                place(childRt, childRt.ComputeLocal(rt.localRect), rt.frameScale, rt.frameOffset, rt.rotation, rt.rotated);
             }
             visit(child, childRt ?? rt, childRt is not null, alpha, interactable, blocks, clip, clipped);
         }
+    }
+
+    private static Rect screenBounds(RectTransform rt)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        rt.GetScreenCorners(c);
+        var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+        var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     private static Rect intersect(Rect a, Rect b)

@@ -33,6 +33,8 @@ public sealed partial class UiSystem
         public Rect Clip;
         public bool Clipped;
         public bool Interactable;
+        public bool Rotated;
+        public Matrix3x2 Inverse; // screen -> the frame of Screen, when Rotated
     }
 
     private struct Pointer

@@ -106,6 +106,134 @@ public sealed class StartupChainTests
         Assert.False(settings.IsOpen);
     }
 
+    private static void PadFrame(GameHost host, GamepadMapping pad, GamepadState state)
+    {
+        pad.Map([state]);
+        pad.Queue(host.World.Input);
+        host.Step();
+    }
+
+    [Fact]
+    public void TheDialog_TakesAFreshEnterAfterASecond_NotAKeyHeldFromBefore_AndHoldsThePadLikeTheKeyboard()
+    {
+        var data = Directory.CreateTempSubdirectory("ringfire-enter-").FullName;
+        using var host = Start(data, autoplay: false);
+        var input = host.World.Input;
+        // Enter held down through the notice and into the dialog: it never accepts.
+        input.QueueKey(Key.Enter, true);
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<YinSiZhengCe>() is not null, 400, "the privacy dialog");
+        var dialog = host.World.Scenes.FindObjectOfType<YinSiZhengCe>()!;
+        for (int i = 0; i < 120; i++)
+        {
+            input.QueueKey(Key.Enter, true);
+            host.Step();
+        }
+        Assert.True(dialog.AwaitingAnswer);
+        host.Step();
+
+        // The pad behind the dialog: running, dashing and Start reach neither the level nor the settings.
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<Level>() is not null, 300, "the first level behind the dialog");
+        var menus = Fen.Managers.MainManager.Instance!.MenuManager;
+        var pad = new GamepadMapping();
+        for (int i = 0; i < 30; i++) PadFrame(host, pad, new GamepadState().With(PadButton.DpadRight).With(PadButton.Start, i % 2 == 0));
+        PadFrame(host, pad, default);
+        Assert.False(menus.LevelInPlay);
+        Assert.False(menus.SettingsPanel!.IsOpen);
+        Assert.True(dialog.AwaitingAnswer);
+
+        // A page in front: Enter closes it, and accepts nothing.
+        Press(host, dialog.pbg!.Transform.Find("Window")!.Find("Agreement Link")!.GameObject);
+        Assert.True(dialog.yongHuXieYi!.ActiveSelf);
+        Tap(host, Key.Enter);
+        Assert.False(dialog.yongHuXieYi.ActiveSelf);
+        Assert.True(dialog.AwaitingAnswer);
+        Assert.False(File.Exists(Path.Combine(data, "preferences.json")));
+
+        // A fresh press of the pad's south button (Enter) accepts, as the green button does.
+        PadFrame(host, pad, new GamepadState().With(PadButton.South));
+        PadFrame(host, pad, default);
+        Assert.False(dialog.AwaitingAnswer);
+        host.Step();
+        Assert.Contains("\"YinSiZhengCeAutoShowed\": 1", File.ReadAllText(Path.Combine(data, "preferences.json")));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1600, 900)]
+    [InlineData(2560, 720)]
+    public void TheDialog_FitsInsideTheWindow_PortraitOrLandscape(int width, int height)
+    {
+        using var host = Start(Directory.CreateTempSubdirectory("ringfire-fit-").FullName, autoplay: false);
+        host.Resize(width, height);
+        var dialog = WaitForDialog(host);
+        host.Step(2);
+        var window = dialog.pbg!.Transform.Find("Window")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.InRange(window.X, 0f, width - window.Width);
+        Assert.InRange(window.Y, 0f, height - window.Height);
+        // Still as large as the window allows on its tighter side: not shrunk to a stamp.
+        Assert.True(window.Height > height * 0.6f || window.Width > width * 0.6f, $"dialog {window} in {width}x{height}");
+    }
+
+    private static void WaitOutTheAdvertisement(GameHost host)
+    {
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AdOverlay>() is not null, 60, "the settings' advertisement");
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<AdOverlay>() is null, 60 * 5, "the settings' advertisement to end");
+        host.Step(30);
+    }
+
+    [Fact]
+    public void TheSettingsPrivacyButton_ShowsTheTermsAgain_AndItsKeysCloseOnlyTheDialog()
+    {
+        using var host = Start(Directory.CreateTempSubdirectory("ringfire-reread-").FullName, autoplay: false,
+            before: w => w.Preferences.SetInt(YinSiZhengCe.AcceptedKey, 1));
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<Level>() is not null, 400, "the first level");
+        host.Step(30);
+        var dialog = host.World.Scenes.FindObjectOfType<YinSiZhengCe>()!;
+        var settings = Fen.Managers.MainManager.Instance!.MenuManager.SettingsPanel!;
+        Tap(host, Key.Escape);
+        WaitOutTheAdvertisement(host);
+        Assert.True(settings.IsOpen);
+
+        var buttons = new List<Button>();
+        host.World.Scenes.FindObjectsOfType(buttons);
+        var privacy = buttons.Single(b => b.GameObject.Name == "Privacy Button").GameObject;
+        Press(host, privacy);
+        Assert.True(dialog.pbg!.ActiveInHierarchy);
+        Assert.True(dialog.btnIKnow!.ActiveInHierarchy);
+        Assert.False(dialog.btnAgree!.ActiveInHierarchy);
+
+        // Esc closes the dialog, not the settings behind it; the next Esc closes the settings.
+        Tap(host, Key.Escape);
+        Assert.False(dialog.pbg.ActiveInHierarchy);
+        Assert.True(settings.IsOpen);
+        Tap(host, Key.Escape);
+        Assert.False(settings.IsOpen);
+
+        // "I know" by the mouse closes it too.
+        Tap(host, Key.Escape);
+        WaitOutTheAdvertisement(host);
+        Press(host, privacy);
+        Assert.True(dialog.pbg.ActiveInHierarchy);
+        Press(host, dialog.btnIKnow);
+        Assert.False(dialog.pbg.ActiveInHierarchy);
+        Tap(host, Key.Escape);
+        Assert.False(settings.IsOpen);
+    }
+
+    [Fact]
+    public void TheDialog_IgnoresAnEnterInItsFirstSecond()
+    {
+        using var host = Start(Directory.CreateTempSubdirectory("ringfire-early-enter-").FullName, autoplay: false);
+        var dialog = WaitForDialog(host);
+        host.Step(40);
+        Tap(host, Key.Enter);                     // about 0.7 s after it appeared
+        Assert.True(dialog.AwaitingAnswer);
+        host.Step(20);
+        Tap(host, Key.Enter);
+        Assert.False(dialog.AwaitingAnswer);
+    }
+
     [Fact]
     public void TheSettingsInterstitial_ShowingAfterTheSettingsClosedAgain_PausesTheLevelBehindIt()
     {

@@ -234,9 +234,16 @@ internal sealed class ContentCheck
         };
     }
 
-    /// <summary>Every kind named anywhere has a filled pool entry.</summary>
+    /// <summary>The flying currency icons, the heal and potion effects and the ultimate's aura.</summary>
+    public static readonly PoolID[] TakenByCode = [PoolID.Currency, PoolID.HealFx, PoolID.PotionFx, PoolID.UltimateFx];
+
+    /// <summary>Every kind named anywhere has a filled pool entry, and every kind is named somewhere (none is dead weight).</summary>
     public void NamedKindsAreFilled(ScriptablePooling table)
     {
+        // Kinds the game's code takes by itself rather than through a designer's field.
+        foreach (var kind in TakenByCode) Name(kind, "the game's code");
+        foreach (var kind in Enum.GetValues<PoolID>())
+            if (!namedKinds.ContainsKey(kind)) Fail($"pool kind {kind}", "nothing in the game names it");
         foreach (var (kind, where) in namedKinds)
         {
             int k = (int)kind;
@@ -301,6 +308,7 @@ internal sealed class ContentCheck
             switch (value)
             {
                 case PoolID id: Name(id, where); break;
+                case AudioID sound: namedSounds.Add(sound); break;
                 case IEnumerable items when value is not string:
                     foreach (var item in items)
                     {
@@ -318,6 +326,16 @@ internal sealed class ContentCheck
     }
 
     private void Name(PoolID id, string where) => namedKinds.TryAdd(id, where);
+
+    private readonly HashSet<AudioID> namedSounds = new();
+
+    /// <summary>Every sound is played by something: a field of a behaviour or skill names it, or the game's code does (the music).</summary>
+    public void EverySoundIsUsed()
+    {
+        namedSounds.Add(AudioID.GameMusic);
+        foreach (var sound in Enum.GetValues<AudioID>())
+            if (!namedSounds.Contains(sound)) Fail($"sound {sound}", "nothing in the game plays it");
+    }
 
     private static AnimatorState? FindState(AnimatorController controller, string name)
     {

@@ -37,6 +37,7 @@ public sealed class ContentCheckTests
             loadedNames.Add(sheet.SceneName);
         }
         check.NamedKindsAreFilled(hub.PoolingManager.poolingData);
+        check.EverySoundIsUsed();
         check.EffectsEnd(host, hub.PoolingManager);
 
         Assert.True(check.Problems.Count == 0, "Content problems:\n" + string.Join("\n", check.Problems));

@@ -8,7 +8,8 @@ using Ringfire.Engine.UI;
 /// stores the acceptance and starts advertising (and so the channel's requests), refusing quits the game.
 /// </summary>
 /// <remarks>
-/// While the dialog waits for an answer, saving is held and the game's input controllers are off: a refusal
+/// Enter accepts as the green button does (see <see cref="OnUpdate"/>), so the dialog can be answered without a
+/// mouse. While the dialog waits for an answer, saving is held and the game's input controllers are off: a refusal
 /// leaves the save as it was before the start, and no key starts a level behind the dialog or opens the settings. A missing platform
 /// object counts as a channel without an advertising adapter.
 /// </remarks>
@@ -26,8 +27,13 @@ public class YinSiZhengCe : Component
     public Text? yszc;
     public Text? yhxy;
     public int autoShowed;
+    /// <summary>Seconds the unanswered dialog shows before Enter (or a pad's south button) may accept it.</summary>
+    public float keyAcceptDelay = 1f;
 
     private bool waiting;
+    private double shownAt;
+    // A dialog closed by a key stays in front to the end of that frame, so the key does not also act behind it.
+    private bool closeOverlayNextFrame;
     private readonly List<BaseInputController> heldInputs = new();
 
     /// <summary>True while the dialog waits for the player to accept or refuse.</summary>
@@ -50,6 +56,7 @@ public class YinSiZhengCe : Component
         else
         {
             waiting = true;
+            shownAt = World.Time.UnscaledTime;
             ModalOverlays.Open(this);
             World.Preferences.SavingHeld = true;
             SetInput(false);
@@ -86,12 +93,64 @@ public class YinSiZhengCe : Component
 
     protected override void OnDestroy() => ModalOverlays.Close(this);
 
+    /// <summary>
+    /// The dialog's keys: Enter or Esc closes a terms page in front; otherwise, unanswered, Enter accepts once the
+    /// dialog has been up for <see cref="keyAcceptDelay"/>, and shown again after acceptance, Enter or Esc closes it. Only a press made while the dialog shows counts: a key
+    /// held from before it appeared, or hammered through the notice, accepts nothing.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        if (closeOverlayNextFrame)
+        {
+            closeOverlayNextFrame = false;
+            ModalOverlays.Close(this);
+        }
+        if (pbg is not { ActiveInHierarchy: true }) return;
+        var input = World.Input;
+        bool enter = input.WasKeyPressed(Key.Enter), escape = input.WasKeyPressed(Key.Escape);
+        if (yinSiZhengCe is { ActiveSelf: true } || yongHuXieYi is { ActiveSelf: true })
+        {
+            if (enter || escape)
+            {
+                OnCloseYinSiZhengCeClick();
+                OnCloseYongHuXieYiClick();
+            }
+            return;
+        }
+        if (!waiting)
+        {
+            // Shown again from the settings: Enter or Esc is "I know".
+            if (!enter && !escape) return;
+            pbg.SetActive(false);
+            closeOverlayNextFrame = true;
+            return;
+        }
+        if (!enter || World.Time.UnscaledTime - shownAt < keyAcceptDelay) return;
+        // Through the button's own click, so it punches and acts as a click would.
+        if (btnAgree?.GetComponent<Button>() is { Interactable: true } agree && btnAgree.ActiveInHierarchy) agree.OnClick.Invoke();
+        else OnAgreeClick();
+    }
+
     /// <summary>Quits with code 0; nothing new has been saved.</summary>
     public void OnDisagreeClick() => World.Application.Quit(0);
 
-    public void OnIKnowClick() => pbg?.SetActive(false);
-    public void OnCloseClick() => pbg?.SetActive(false);
-    public void OnShowClick() => pbg?.SetActive(true);
+    public void OnIKnowClick() => Hide();
+    public void OnCloseClick() => Hide();
+
+    /// <summary>Shows the dialog again once accepted (from the settings): it owns the screen until "I know".</summary>
+    public void OnShowClick()
+    {
+        if (pbg is null) return;
+        pbg.SetActive(true);
+        closeOverlayNextFrame = false;
+        ModalOverlays.Open(this);
+    }
+
+    private void Hide()
+    {
+        pbg?.SetActive(false);
+        if (!waiting) ModalOverlays.Close(this);
+    }
     public void OnYinSiZhengCeClick() => yinSiZhengCe?.SetActive(true);
     public void OnCloseYinSiZhengCeClick() => yinSiZhengCe?.SetActive(false);
     public void OnYongHuXieYiClick() => yongHuXieYi?.SetActive(true);

@@ -70,7 +70,8 @@ public class SettingsPanel : PanelManager
         Exit();
     }
 
-    public void Privacy() { }
+    /// <summary>Shows the terms dialog again (with its "I know" button), so a player can re-read what was accepted.</summary>
+    public void Privacy() => World.Scenes.FindObjectOfType<YinSiZhengCe>()?.OnShowClick();
 
     public void Rating() { }
 

@@ -63,6 +63,24 @@ public class PoolingManager : Component
     /// <summary>Copies waiting in the pool of <paramref name="poolId"/>.</summary>
     public int CountInPool(PoolID poolId) => objectPools.TryGetValue(poolId, out var q) ? q.Count : 0;
 
+    /// <summary>
+    /// Whether a copy of <paramref name="poolId"/> can be handed out now: one is waiting, or the table has an entry
+    /// with a template to grow from. Callers whose effect is optional ask first, so a missing entry costs the effect
+    /// and never the hit or the pickup.
+    /// </summary>
+    public bool CanSupply(PoolID poolId)
+    {
+        if (CountInPool(poolId) > 0) return true;
+        var entries = poolingData?.poolObjects;
+        if (entries is null) return false;
+        int k = (int)poolId;
+        if ((uint)k >= (uint)poolNames.Length) return false;
+        string name = poolNames[k];
+        for (int i = 0; i < entries.Length; i++)
+            if (entries[i].poolName == name && entries[i].objectTemplate is not null) return true;
+        return false;
+    }
+
     public GameObject GetObjectById(PoolID poolId) => GetObjectById(poolId, Vector3.Zero, Quaternion.Identity, true);
     public GameObject GetObjectById(PoolID poolId, bool active) => GetObjectById(poolId, Vector3.Zero, Quaternion.Identity, active);
     public GameObject GetObjectById(PoolID poolId, Transform objectTransform) => GetObjectById(poolId, objectTransform.Position, objectTransform.Rotation, true);

@@ -16,7 +16,6 @@ namespace Game;
 /// </summary>
 public class Collectible : InteractiveTrigger
 {
-    private static readonly string[] poolNames = Enum.GetNames<PoolID>();
 
     public PoolID collectFx = PoolID.CollectMoneyFx;
     /// <summary>The visible model: it grows and shrinks, and the effect and the flying icon start at it.</summary>
@@ -44,20 +43,7 @@ public class Collectible : InteractiveTrigger
     public static GameObject? TakeFromPool(PoolID kind, Vector3 position)
     {
         var pools = MainManager.Instance?.PoolingManager;
-        if (pools is null || !CanSupply(pools, kind)) return null;
+        if (pools is null || !pools.CanSupply(kind)) return null;
         return pools.GetObjectById(kind, position, Quaternion.Identity, true);
-    }
-
-    public static bool CanSupply(PoolingManager pools, PoolID id)
-    {
-        if (pools.CountInPool(id) > 0) return true;
-        var entries = pools.poolingData?.poolObjects;
-        if (entries is null) return false;
-        int k = (int)id;
-        if ((uint)k >= (uint)poolNames.Length) return false;
-        string name = poolNames[k];
-        for (int i = 0; i < entries.Length; i++)
-            if (entries[i].poolName == name && entries[i].objectTemplate is not null) return true;
-        return false;
     }
 }

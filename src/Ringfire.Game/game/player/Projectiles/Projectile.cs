@@ -27,7 +27,6 @@ public class Projectile : Component
     public CameraShaker? cameraShake;
     public Rigidbody? rb;
 
-    private static readonly string[] poolNames = Enum.GetNames<PoolID>();
     private static readonly Action<object?> expireCallback = static s => ((Projectile)s!).Expire();
     private readonly TriggerHook triggerHook;
     private Collider? trigger;
@@ -112,21 +111,8 @@ public class Projectile : Component
     private GameObject? TakeHitFx(Vector3 position)
     {
         var pools = MainManager.Instance?.PoolingManager;
-        if (pools is null || !CanSupply(pools, hitFx)) return null;
+        if (pools is null || !pools.CanSupply(hitFx)) return null;
         return pools.GetObjectById(hitFx, position, Quaternion.Identity, true);
-    }
-
-    private static bool CanSupply(PoolingManager pools, PoolID id)
-    {
-        if (pools.CountInPool(id) > 0) return true;
-        var entries = pools.poolingData?.poolObjects;
-        if (entries is null) return false;
-        int k = (int)id;
-        if ((uint)k >= (uint)poolNames.Length) return false;
-        string name = poolNames[k];
-        for (int i = 0; i < entries.Length; i++)
-            if (entries[i].poolName == name && entries[i].objectTemplate is not null) return true;
-        return false;
     }
 
     protected override void OnDisable()
