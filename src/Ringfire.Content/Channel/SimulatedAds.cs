@@ -21,11 +21,30 @@ public sealed class SimulatedAdSdk : IAdvertisingSdk
 
     private readonly World world;
     private GameObject? banner;
+    // One overlay per kind, built once when the service starts and shown again for every request of that kind.
+    private readonly AdOverlay?[] overlays = new AdOverlay?[(int)AdKind.RewardedVideo + 1];
+    private readonly Stack<Request> freeRequests = new();
+    private readonly Action<object?> presentRequest;
+
+    private sealed class Request
+    {
+        public AdKind Kind;
+        public IAdCallbacks Callbacks = null!;
+    }
 
     public SimulatedAdSdk(World world, bool noFill = false)
     {
         this.world = world;
         NoFill = noFill;
+        presentRequest = state =>
+        {
+            var r = (Request)state!;
+            var kind = r.Kind;
+            var callbacks = r.Callbacks;
+            r.Callbacks = null!;
+            freeRequests.Push(r);
+            Present(kind, callbacks);
+        };
     }
 
     /// <summary>Every request answers "no fill" instead of showing.</summary>
@@ -33,21 +52,42 @@ public sealed class SimulatedAdSdk : IAdvertisingSdk
 
     public bool Initialized { get; private set; }
 
+    private AdOverlay? showing;
+
     /// <summary>The advertisement on screen now, if any (the banner aside).</summary>
-    public AdOverlay? Showing { get; private set; }
+    public AdOverlay? Showing => showing is { IsShowing: true, IsDestroyed: false } ? showing : null;
 
     public void Init(string appKey, Action onSuccess, Action<int, string> onFailure)
     {
         world.Timers.Schedule(LoadSeconds, () =>
         {
             Initialized = true;
+            Warm();
             onSuccess();
         }, TimeKind.Real);
     }
 
+    /// <summary>Builds the hidden overlay of every full-screen kind, so showing one later makes nothing new.</summary>
+    private void Warm()
+    {
+        overlayFor(AdKind.Interstitial);
+        overlayFor(AdKind.InterstitialVideo);
+        overlayFor(AdKind.RewardedVideo);
+    }
+
+    private AdOverlay overlayFor(AdKind kind)
+    {
+        ref var slot = ref overlays[(int)kind];
+        if (slot is not { IsDestroyed: false }) slot = AdOverlay.Build(world, kind);
+        return slot;
+    }
+
     public void Show(AdKind kind, string placementId, IAdCallbacks callbacks)
     {
-        world.Timers.Schedule(LoadSeconds, () => Present(kind, callbacks), TimeKind.Real);
+        var r = freeRequests.Count > 0 ? freeRequests.Pop() : new Request();
+        r.Kind = kind;
+        r.Callbacks = callbacks;
+        world.Timers.Schedule(LoadSeconds, presentRequest, r, TimeKind.Real);
     }
 
     private void Present(AdKind kind, IAdCallbacks callbacks)
@@ -64,12 +104,13 @@ public sealed class SimulatedAdSdk : IAdvertisingSdk
             callbacks.OnShow();
             return;
         }
-        if (Showing is { IsDestroyed: false })
+        if (Showing is not null)
         {
             callbacks.OnShowFailed(1003, "another advertisement is showing");
             return;
         }
-        Showing = AdOverlay.Build(world, kind, callbacks);
+        showing = overlayFor(kind);
+        showing.Show(callbacks);
     }
 
     public void CloseBanner()
@@ -105,6 +146,7 @@ public sealed class AdOverlay : Component
     private float remaining;
     private int shownSecond = -1;
     private bool finished;
+    private bool opened;
     private Text countdown = null!;
 
     public AdKind Kind => kind;
@@ -114,11 +156,13 @@ public sealed class AdOverlay : Component
     /// <summary>The close button (closing before the end pays nothing).</summary>
     public Button CloseButton { get; private set; } = null!;
 
-    internal static AdOverlay Build(World world, AdKind kind, IAdCallbacks callbacks)
+    /// <summary>Builds the overlay of one kind, hidden until <see cref="Show"/>.</summary>
+    internal static AdOverlay Build(World world, AdKind kind)
     {
         var rounded = ChannelUi.Rounded(world);
         bool video = kind is AdKind.RewardedVideo or AdKind.InterstitialVideo;
         var canvas = ChannelUi.Canvas(world, "Simulated Advertisement", SortingOrder);
+        canvas.SetActive(false);
         world.Scenes.DontDestroyOnLoad(canvas);
         ChannelUi.Fill(canvas, "Backdrop", new Color(0.03f, 0.03f, 0.06f, 0.94f));
 
@@ -145,9 +189,8 @@ public sealed class AdOverlay : Component
         var overlay = new AdOverlay
         {
             kind = kind,
-            callbacks = callbacks,
-            remaining = kind == AdKind.RewardedVideo ? SimulatedAdSdk.VideoSeconds : SimulatedAdSdk.InterstitialSeconds,
             countdown = count,
+            finished = true,
         };
         overlay.CloseButton = ChannelUi.Button(canvas, "Close", new Vector2(1, 1), new Vector2(-130, -110), new Vector2(200, 100), ChannelTexts.Close + " ×",
             new Color(0, 0, 0, 0.6f), rounded, overlay.CloseEarly, 42);
@@ -155,15 +198,30 @@ public sealed class AdOverlay : Component
         return overlay;
     }
 
-    protected override void OnStart()
+    /// <summary>
+    /// Whether the advertisement is on screen: from its show to the late phase of the frame that closed it (the
+    /// rest of that frame still sees it, as it would an object destroyed at the frame's end).
+    /// </summary>
+    public bool IsShowing => GameObject.ActiveSelf;
+
+    /// <summary>Puts the advertisement on screen with a full countdown; it opens at the start of the next frame.</summary>
+    internal void Show(IAdCallbacks callbacks)
     {
-        ModalOverlays.Open(this, pausesPlay: true);
-        callbacks.OnShow();
+        this.callbacks = callbacks;
+        remaining = kind == AdKind.RewardedVideo ? SimulatedAdSdk.VideoSeconds : SimulatedAdSdk.InterstitialSeconds;
+        shownSecond = -1;
+        finished = false;
+        opened = false;
         ShowSeconds();
+        GameObject.SetActive(true);
     }
+
+    // Opening waits for the next frame's first phase, as a newly built overlay's start would.
+    protected override void OnPhysicsStep() => open();
 
     protected override void OnUpdate()
     {
+        open();
         if (finished) return;
         remaining -= World.Time.UnscaledDeltaTime;
         if (remaining <= 0f)
@@ -173,6 +231,14 @@ public sealed class AdOverlay : Component
             return;
         }
         ShowSeconds();
+    }
+
+    private void open()
+    {
+        if (opened || finished) return;
+        opened = true;
+        ModalOverlays.Open(this, pausesPlay: true);
+        callbacks.OnShow();
     }
 
     private void ShowSeconds()
@@ -196,8 +262,15 @@ public sealed class AdOverlay : Component
             callbacks.OnCompleted();
             callbacks.OnReward();
         }
-        callbacks.OnClose();
-        World.Destroy(GameObject);
+        var closed = callbacks;
+        callbacks = null!;
+        closed.OnClose();
+    }
+
+    // A closed advertisement leaves the screen at the end of its frame's logic, ready for the next show.
+    protected override void OnLateUpdate()
+    {
+        if (finished) GameObject.SetActive(false);
     }
 
     protected override void OnDestroy() => ModalOverlays.Close(this);

@@ -53,7 +53,7 @@ public sealed class RewardedUpgradeTests
         var ad = s.PressCardAndWaitForTheVideo();
         Assert.Equal(AdKind.RewardedVideo, ad.Kind);
         s.Host.Step(60 * 5 + 10);
-        Assert.True(ad.IsDestroyed);
+        Assert.False(ad.IsShowing);
         Assert.Equal(before + 1, s.Card.item.currentLevel);
         s.Host.Step(60);
         Assert.Equal(before + 1, s.Card.item.currentLevel);
@@ -68,7 +68,7 @@ public sealed class RewardedUpgradeTests
         s.Host.Step(120);
         s.Press(ad.CloseButton.GameObject);
         s.Host.Step(60 * 5);
-        Assert.True(ad.IsDestroyed);
+        Assert.False(ad.IsShowing);
         Assert.Equal(before, s.Card.item.currentLevel);
     }
 

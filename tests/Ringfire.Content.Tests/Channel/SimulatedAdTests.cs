@@ -50,10 +50,10 @@ public sealed class SimulatedAdTests
         Assert.Equal(AdKind.RewardedVideo, ad.Kind);
         rig.Host.Step(60 * 5 - 3);
         Assert.Equal(0, paid);
-        Assert.False(ad.IsDestroyed);
+        Assert.True(ad.IsShowing);
         rig.Host.Step(5);
         Assert.Equal(1, paid);
-        Assert.True(ad.IsDestroyed);
+        Assert.False(ad.IsShowing);
         Assert.Equal(1, rig.Lines("video Ad show completed."));
     }
 
@@ -70,7 +70,7 @@ public sealed class SimulatedAdTests
         rig.Host.Step();
         rig.Host.World.Input.QueuePointer(PointerPhase.Up, at);
         rig.Host.Step(60 * 6);
-        Assert.True(ad.IsDestroyed);
+        Assert.False(ad.IsShowing);
         Assert.Equal(0, paid);
         Assert.Equal(0, rig.Lines("Get Ad reward done."));
     }
@@ -99,7 +99,7 @@ public sealed class SimulatedAdTests
         Assert.Contains(texts, t => t.Value == ChannelTexts.AdTag);
         Assert.Contains(texts, t => t.Value == "3");
         rig.Host.Step(60 * 3 + 2);
-        Assert.True(ad.IsDestroyed);
+        Assert.False(ad.IsShowing);
         Assert.Equal(1, rig.Lines("interstitial ad show"));
         Assert.Equal(1, rig.Lines("interstitial ad close"));
     }
