@@ -15,17 +15,19 @@ namespace Ringfire.Engine.Rendering;
 /// </remarks>
 public sealed class RenderSnapshot
 {
-    private DrawItem[] collected = new DrawItem[256];
+    // Sized for a busy fight from the start (a few hundred meshes, dozens of particle runs), so a new peak in play
+    // does not grow them mid-fight; a heavier scene grows them once.
+    private DrawItem[] collected = new DrawItem[1024];
     private int collectedCount;
-    private ulong[] opaqueKeys = new ulong[256];
-    private ulong[] transparentKeys = new ulong[256];
+    private ulong[] opaqueKeys = new ulong[1024];
+    private ulong[] transparentKeys = new ulong[1024];
     private int opaqueCount;
     private int transparentCount;
-    private DrawItem[] opaque = new DrawItem[256];
-    private DrawItem[] transparent = new DrawItem[256];
-    private ParticleItem[] particles = new ParticleItem[512];
+    private DrawItem[] opaque = new DrawItem[1024];
+    private DrawItem[] transparent = new DrawItem[1024];
+    private ParticleItem[] particles = new ParticleItem[2048];
     private int particleCount;
-    private ParticleBatch[] batches = new ParticleBatch[16];
+    private ParticleBatch[] batches = new ParticleBatch[256];
     private int batchCount;
     private Material? batchMaterial;
     private int batchStart;
