@@ -83,7 +83,10 @@ public sealed class ParticleEmitter : Renderer
         set { blend = value; material = null; }
     }
 
-    /// <summary>Size of the particle buffer; a change clears the live particles.</summary>
+    /// <summary>
+    /// Size of the particle buffer; a change clears the live particles. The buffer is made here, where an emitter is
+    /// built, so a pooled effect's first play in a fight makes nothing (the default size is made at the first play).
+    /// </summary>
     public int MaxParticles
     {
         get => maxParticles;
@@ -92,7 +95,7 @@ public sealed class ParticleEmitter : Renderer
             value = Math.Max(0, value);
             if (value == maxParticles) return;
             maxParticles = value;
-            particles = Array.Empty<Particle>();
+            particles = value == 0 ? Array.Empty<Particle>() : new Particle[value];
             count = 0;
         }
     }
