@@ -104,6 +104,39 @@ public sealed class SimulatedAdTests
         Assert.Equal(1, rig.Lines("interstitial ad close"));
     }
 
+    /// <summary>
+    /// Each kind's overlay is built once and shown again: a later show starts its countdown afresh, answers only its
+    /// own caller, and a video closed early in between pays nothing while the ones watched to the end each pay once.
+    /// </summary>
+    [Fact]
+    public void ARepeatedAdvertisement_ReusesItsOverlay_WithAFreshCountdownAndItsOwnCaller()
+    {
+        using var rig = new Rig();
+        int first = 0, second = 0, third = 0;
+        rig.Platform.ShowVideo(_ => first++);
+        var ad = rig.WaitForOverlay();
+        rig.Host.Step(60 * 5 + 2);
+        Assert.False(ad.IsShowing);
+        Assert.Null(rig.Host.World.Scenes.FindObjectOfType<AdOverlay>());
+
+        rig.Platform.ShowVideo(_ => second++);
+        var again = rig.WaitForOverlay();
+        Assert.Same(ad, again);
+        Assert.Contains(again.GameObject.GetComponentsInChildren<Text>(), t => t.Value == "5");
+        Assert.True(Fen.Managers.Menu.ModalOverlays.AnyPausing);
+        rig.Host.Step(60 * 2);
+        again.CloseEarly();
+        rig.Host.Step();
+        Assert.False(again.IsShowing);
+        Assert.False(Fen.Managers.Menu.ModalOverlays.AnyPausing);
+
+        rig.Platform.ShowVideo(_ => third++);
+        rig.WaitForOverlay();
+        rig.Host.Step(60 * 5 + 2);
+        Assert.Equal((1, 0, 1), (first, second, third));
+        Assert.Equal(2, rig.Lines("Get Ad reward done."));
+    }
+
     [Fact]
     public void NoAdsFlag_LeavesTheGameWithoutAnAdapter()
     {
