@@ -123,22 +123,11 @@ public static class BossDeaths
             EndSizeFactor = 2.2f, Shape = EmitterShape.Circle, ShapeRadius = 1.2f, SimulationSpace = SimulationSpace.World,
             Sprite = Sprites.SoftBlob, Blend = BlendMode.Transparent, MaxParticles = 48,
         }).Bursts.Add(new ParticleBurst(0f, 12));
-        HazardFlash(fx, death.Burst);
+        Hazards.HazardEffects.Flash(fx, "Flash", Sprites.SoftBlob, 1, new(0.25f, 0.3f), new(6f, 6.5f), Color.Lerp(death.Burst, Color.White, 0.5f), 1.4f, BlendMode.Additive);
         var puddle = new Material(death.BurstDark with { A = 0.85f }, BlendMode.Transparent, "Death Puddle") { Unlit = true };
         Shape(fx, "Puddle", Primitives.Cylinder, puddle, new Vector3(0, -1.57f, 0), new Vector3(3.2f, 0.01f, 2.8f));
         fx.SetActive(false);
         return body.Model.AddComponent(new ArenaParticleDeath { deathFx = fx, flourish = flourish });
-    }
-
-    private static void HazardFlash(GameObject fx, Color color)
-    {
-        var flash = Pivot(fx, "Flash", Vector3.Zero).AddComponent(new ParticleEmitter
-        {
-            Duration = 0.1f, Looping = false, RateOverTime = 0f, StartLifetime = new(0.25f, 0.3f), StartSpeed = 0f, StartSize = new(6f, 6.5f),
-            StartColor = Color.Lerp(color, Color.White, 0.5f), EndSizeFactor = 1.4f, Shape = EmitterShape.Point, SimulationSpace = SimulationSpace.World,
-            Sprite = Sprites.SoftBlob, Blend = BlendMode.Additive, MaxParticles = 1,
-        });
-        flash.Bursts.Add(new ParticleBurst(0f, 1));
     }
 
     private static DeathSequence Ragdoll(BossDeath death, BossBody body, DeathFlourish flourish)
