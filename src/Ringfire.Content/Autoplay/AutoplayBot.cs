@@ -81,7 +81,7 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
     {
         if (standIn) return;
         rand = new Rand(seed ^ 0x5eed);
-        economy = new EconomyBot(World);
+        economy = new EconomyBot(World, panels.reading);
         onLoaded = OnLevelLoaded;
         onSuccess = OnLevelSuccess;
         onFail = OnLevelFail;

@@ -20,8 +20,10 @@ namespace Ringfire.Content.Autoplay;
 /// </remarks>
 public sealed class EconomyBot
 {
-    private const int lookEvery = 6, reactFrames = 12, pressFrames = 3, settleFrames = 12;
+    private const int lookEvery = 6, reactFrames = 12, pressFrames = 3;
     private readonly World world;
+    private readonly Reading reading;
+    private int settleFrames = reactFrames;
     private UpgradePanel? panel;
     private CurrencyManager? currencies;
     private int shopFrame;
@@ -37,7 +39,11 @@ public sealed class EconomyBot
     private readonly List<CollectibleOnSpline> scratch = new();
     private readonly List<BuyArea> areas = new();
 
-    public EconomyBot(World world) { this.world = world; }
+    public EconomyBot(World world, Reading reading)
+    {
+        this.world = world;
+        this.reading = reading;
+    }
 
     /// <summary>Upgrade levels bought so far.</summary>
     public int Bought { get; private set; }
@@ -58,6 +64,7 @@ public sealed class EconomyBot
     {
         DoneShopping = false;
         shopFrame = 0;
+        settleFrames = -1;
         pressPhase = 0;
         pressing = null;
         seenSince.Clear();
@@ -76,8 +83,10 @@ public sealed class EconomyBot
         currencies ??= hub?.CurrencyManager;
         if (panel is null || hub is null) { DoneShopping = true; return; }
         if (pressPhase > 0) { ContinuePress(); return; }
-        // Wait for the panel to be fully up, and a moment more, as a person would look before pressing.
-        if (!panel.IsUp || shopFrame < settleFrames) return;
+        // Wait for the panel to be fully up, then read the cards, as a person would before pressing.
+        if (!panel.IsUp) { shopFrame = 0; return; }
+        if (shopFrame == 1 && pressPhase == 0 && settleFrames < 0) settleFrames = reactFrames + reading.FramesFor(panel.GameObject);
+        if (shopFrame < settleFrames) return;
 
         UpgradeButton? best = null;
         for (int i = 0; i < panel.upgradeButtons.Length; i++)
@@ -106,7 +115,9 @@ public sealed class EconomyBot
         }
         if (pressPhase < pressFrames + 2) return;
         pressPhase = 0;
-        shopFrame = settleFrames - 6;
+        // A look at the cards' new prices before the next press.
+        shopFrame = 0;
+        settleFrames = reactFrames;
         Bought = 0;
         if (panel is not null) for (int i = 0; i < panel.upgradeButtons.Length; i++) Bought += panel.upgradeButtons[i].Sold;
     }

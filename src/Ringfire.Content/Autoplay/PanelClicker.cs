@@ -7,8 +7,8 @@ using Ringfire.Engine.UI;
 namespace Ringfire.Content.Autoplay;
 
 /// <summary>
-/// The bot's hand on the end panels: once the success or failure panel is fully shown it waits a reaction time,
-/// then presses and releases the panel's main button through the pointer, in the middle of the button's
+/// The bot's hand on the end panels: once the success or failure panel is fully shown it reads it (see
+/// <see cref="Reading"/>) and reacts, then presses and releases the panel's main button through the pointer, in the middle of the button's
 /// rectangle on screen, as a person would click it.
 /// </summary>
 public sealed class PanelClicker
@@ -16,8 +16,12 @@ public sealed class PanelClicker
     /// <summary>Frames between a panel taking clicks and the press (a person's reaction).</summary>
     public int reactionFrames = 12;
 
+    /// <summary>The bot's reading pace, shared with its shopping.</summary>
+    public Reading reading = new();
+
     private PanelManager? target;
     private int shownFrames;
+    private int waitFrames;
     private bool down;
     private bool clicked;
     private Vector2 at;
@@ -47,7 +51,8 @@ public sealed class PanelClicker
         }
         if (panel is null || clicked || panel.mainButton is not { } button) return;
         if (panel.canvasGroup is not { Interactable: true }) { shownFrames = 0; return; }
-        if (++shownFrames < reactionFrames) return;
+        if (shownFrames == 0) waitFrames = reactionFrames + reading.FramesFor(panel.GameObject);
+        if (++shownFrames < waitFrames) return;
         var rect = button.GetComponent<RectTransform>()!.ScreenRect;
         at = rect.Center;
         world.Input.QueuePointer(PointerPhase.Down, at);

@@ -22,6 +22,15 @@ public sealed class AutoplayTests
         var bot = Bot(host.World);
         host.StepUntil(() => bot.Won >= 1, 60 * 60, "the bot's first win");
         Assert.Equal(0, bot.Lost);
+
+        // It reads the Victory panel as a person would before it presses Next: no sooner than its words take.
+        var win = Fen.Managers.MainManager.Instance!.MenuManager.SuccessPanel!;
+        host.StepUntil(() => win.IsShown && win.canvasGroup is { Interactable: true }, 60 * 10, "the Victory panel taking clicks");
+        int words = new Reading().Words(win.GameObject), shownAt = host.World.Time.FrameCount;
+        Assert.True(words >= 5, $"the Victory panel shows {words} words");
+        host.StepUntil(() => !win.IsShown, 60 * 20, "Next pressed");
+        int waited = host.World.Time.FrameCount - shownAt;
+        Assert.InRange(waited, words * Reading.FramesPerWord, words * Reading.FramesPerWord + 60 * 5);
         host.StepUntil(() => bot.Levels >= 2, 60 * 10, "the second level loaded after the win");
         var level = host.World.Scenes.FindObjectOfType<Level>();
         Assert.NotNull(level);
@@ -33,7 +42,7 @@ public sealed class AutoplayTests
     /// random draw, a different step order, a tuned speed) moves it: check that the change is meant, then put the
     /// value the failing test prints here, in this one line, and say why in the commit.
     /// </summary>
-    private const ulong pinnedEndState = 0xAB32A78219B08EBEUL;
+    private const ulong pinnedEndState = 0x9B0C3243AA1BDB23UL;
 
     private const int fingerprintFrames = 2400;
 

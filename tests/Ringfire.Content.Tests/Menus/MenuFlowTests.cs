@@ -33,7 +33,7 @@ public sealed class MenuFlowTests
         Assert.Equal(0, g.Count(EventTypes.LoadSceneStart));
 
         int holdsBefore = g.Count(EventTypes.OnHoldStart);
-        g.StepUntil(() => g.Count(EventTypes.LevelFinish) >= 1, 60 * 5, "the bot's click on Next and the circle closing");
+        g.StepUntil(() => g.Count(EventTypes.LevelFinish) >= 1, 60 * 12, "the bot's click on Next and the circle closing");
         var start = g.Events.Find(e => e.Event == EventTypes.LoadSceneStart);
         Assert.True(start.Args is BoolArgs { value: true }, "Next asks for the next level: " + string.Join(",", g.Events.ConvertAll(e => e.Event + "@" + e.Frame + ":" + (e.Args as BoolArgs)?.value)));
         Assert.InRange(g.FrameOf(EventTypes.LevelFinish) - start.Frame, 29, 31); // the circle closes in 0.5 s

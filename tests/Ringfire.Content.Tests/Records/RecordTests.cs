@@ -94,6 +94,6 @@ public sealed class RecordTests
         float atWin = clock.Seconds;
         host.Step(60);
         Assert.Equal(atWin, clock.Seconds);
-        Assert.InRange(startedAt, 0.5, 5.0);
+        Assert.InRange(startedAt, 0.5, 8.0); // the bot reads the upgrade cards before its first touch
     }
 }

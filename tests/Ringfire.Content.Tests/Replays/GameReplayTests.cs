@@ -5,12 +5,12 @@ using Ringfire.Engine.Replays;
 
 namespace Ringfire.Content.Tests.Replays;
 
-/// <summary>One bot game of 3,000 frames, recorded once for the tests of this class.</summary>
+/// <summary>One bot game of 4,200 frames, recorded once for the tests of this class.</summary>
 public sealed class RecordedBotGame
 {
     public RecordedBotGame()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Autoplay = true, Seed = 11, Frames = 3000 }, TermsAccepted.Boot,
+        using var host = new GameHost(new HostOptions { Headless = true, Autoplay = true, Seed = 11, Frames = 4200 }, TermsAccepted.Boot,
             persist: false, replay: new ReplaySetup(GameVersion.Current));
         host.Run();
         Summary = host.World.Scenes.FindObjectOfType<AutoplayBot>()!.Summary;
@@ -46,10 +46,10 @@ public sealed class GameReplayTests : IClassFixture<RecordedBotGame>
         Assert.Matches(@"won=[1-9]", game.Summary);
         var player = Play(game.Read());
         Assert.True(player.Matches, player.Summary);
-        Assert.Matches(@"^replay frames=3000 hash=[0-9a-f]{16} match=yes$", player.Summary);
+        Assert.Matches(@"^replay frames=4200 hash=[0-9a-f]{16} match=yes$", player.Summary);
         Assert.Equal(game.Read().FinalHash, player.FinalHash);
         // Watching the last fight starts at the last level's load: a scene change inside the run.
-        Assert.InRange(game.Read().LastFightFrame, 600, 2999);
+        Assert.InRange(game.Read().LastFightFrame, 600, 4199);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public sealed class GameReplayTests : IClassFixture<RecordedBotGame>
         for (int k = 0; k + 1 < events.Count && i < 0; k++)
             if (events[k].Kind == ReplayEventKind.PointerDown && events[k].Frame > 900 && events[k + 1].Kind == ReplayEventKind.PointerMove)
                 i = k;
-        Assert.True(i >= 0, "no run started after frame 900 in the recording");
+        Assert.True(i >= 0, "no run started after frame 900 in the recording: " + string.Join(",", events.FindAll(e => e.Kind == ReplayEventKind.PointerDown).ConvertAll(e => e.Frame)));
         int frame = recording.Events[i].Frame;
         recording.Events[i] = recording.Events[i] with { Frame = frame + 1 };
         var player = Play(recording);
