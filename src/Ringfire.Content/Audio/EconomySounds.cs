@@ -41,8 +41,8 @@ public static class EconomySounds
 
     // A dry metallic tick: a very short falling triangle over a click of high noise.
     private static AudioClip MakeTick() => new ClipBuilder(0.07f, seed: 32)
-        .Tone(0f, 0.004f, Waveform.Triangle, 2600f, 1400f, 0.6f, Envelope.Pluck(0.035f))
-        .Noise(0f, 0.002f, 0.25f, Envelope.Pluck(0.008f), holdHz: 9000f)
+        .Tone(0f, 0.03f, Waveform.Triangle, 2600f, 1400f, 0.6f, Envelope.Pluck(0.035f))
+        .Noise(0f, 0.008f, 0.25f, Envelope.Pluck(0.008f), holdHz: 9000f)
         .HighPass(500f).Normalize(0.5f).FadeOut(0.008f).Build(PurchaseTick);
 
     // A bell: a struck G5 with its inharmonic partials ringing out, then a softer D6 answer.
@@ -52,9 +52,9 @@ public static class EconomySounds
         void Bell(float at, string note, float amp, float pan)
         {
             float hz = Synth.NoteHz(note);
-            b.Tone(at, 0.02f, Waveform.Sine, hz, hz, amp, new Envelope(0.002f, 1.0f, 0f, 0.2f), pan: pan)
-             .Tone(at, 0.02f, Waveform.Sine, hz * 2.76f, hz * 2.76f, amp * 0.35f, new Envelope(0.002f, 0.45f, 0f, 0.1f), pan: pan)
-             .Tone(at, 0.02f, Waveform.Sine, hz * 5.4f, hz * 5.4f, amp * 0.15f, new Envelope(0.001f, 0.2f, 0f, 0.05f), pan: pan);
+            b.Tone(at, 1.0f, Waveform.Sine, hz, hz, amp, new Envelope(0.002f, 1.0f, 0f, 0.2f), pan: pan)
+             .Tone(at, 0.45f, Waveform.Sine, hz * 2.76f, hz * 2.76f, amp * 0.35f, new Envelope(0.002f, 0.45f, 0f, 0.1f), pan: pan)
+             .Tone(at, 0.2f, Waveform.Sine, hz * 5.4f, hz * 5.4f, amp * 0.15f, new Envelope(0.001f, 0.2f, 0f, 0.05f), pan: pan);
         }
         Bell(0f, "G5", 0.5f, -0.2f);
         Bell(0.16f, "D6", 0.4f, 0.2f);
@@ -73,6 +73,6 @@ public static class EconomySounds
             b.Tone(i * 0.055f, 0.04f, Waveform.Square, hz, hz, 0.22f, Envelope.Pluck(0.14f), duty: 0.3f)
              .Tone(i * 0.055f, 0.04f, Waveform.Sine, hz * 2f, hz * 2f, 0.06f, Envelope.Pluck(0.1f));
         }
-        return b.LowPass(8000f).Normalize(0.7f).FadeOut(0.08f).Build(PowerUpArpeggio);
+        return b.LowPass(8000f).HighPass(30f).Normalize(0.7f).FadeOut(0.08f).Build(PowerUpArpeggio);
     }
 }

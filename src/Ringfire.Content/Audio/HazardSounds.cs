@@ -42,17 +42,17 @@ public sealed partial class SoundBank
 
     // A wet slap: a sharp smack of noise over a low squelch that bends down.
     private static AudioClip MakeSlap() => new ClipBuilder(0.35f, seed: 23)
-        .Noise(0f, 0.005f, 0.9f, Envelope.Pluck(0.06f), holdHz: 7000f)
-        .Tone(0f, 0.02f, Waveform.Triangle, 180f, 55f, 0.8f, Envelope.Pluck(0.22f))
-        .Noise(0.03f, 0.05f, 0.3f, Envelope.Pluck(0.15f), holdHz: 1200f)
-        .LowPass(5000f, 900f)
+        .Noise(0f, 0.06f, 0.9f, Envelope.Pluck(0.06f), holdHz: 7000f)
+        .Tone(0f, 0.22f, Waveform.Triangle, 180f, 55f, 0.8f, Envelope.Pluck(0.22f))
+        .Noise(0.03f, 0.15f, 0.3f, Envelope.Pluck(0.15f), holdHz: 1200f)
+        .LowPass(5000f, 900f).HighPass(30f)
         .Normalize(0.85f).FadeOut(0.03f).Build(Slap);
 
     // A wooden knock: two short resonant partials of a plank and a tap of noise.
-    private static AudioClip MakeKnock() => new ClipBuilder(0.22f, seed: 24)
-        .Tone(0f, 0.005f, Waveform.Sine, 420f, 380f, 0.7f, Envelope.Pluck(0.09f))
-        .Tone(0f, 0.005f, Waveform.Sine, 1150f, 1080f, 0.3f, Envelope.Pluck(0.05f))
-        .Noise(0f, 0.002f, 0.35f, Envelope.Pluck(0.015f), holdHz: 5000f)
+    private static AudioClip MakeKnock() => new ClipBuilder(0.13f, seed: 24)
+        .Tone(0f, 0.09f, Waveform.Sine, 420f, 380f, 0.7f, Envelope.Pluck(0.09f))
+        .Tone(0f, 0.05f, Waveform.Sine, 1150f, 1080f, 0.3f, Envelope.Pluck(0.05f))
+        .Noise(0f, 0.015f, 0.35f, Envelope.Pluck(0.015f), holdHz: 5000f)
         .LowPass(4000f)
         .Normalize(0.8f).FadeOut(0.02f).Build(Knock);
 }

@@ -81,6 +81,7 @@ internal static class MusicLoop
 
         return new ClipBuilder(length, channels: 2, wrap: true)
             .Add(pads).Add(bass).Add(drums).Add(hats)
+            .HighPass(20f) // the pulse waves' offset, which would thump as the music starts and stops
             .Normalize(0.8f)
             .Build(name);
     }

@@ -56,15 +56,16 @@ public sealed partial class SoundBank
     }
 
     // A bright laser zap: a square falling an octave and a half, softened at the top.
+    // A note is held as long as its pluck decays, so the zap rings (and falls) for its whole length.
     private static AudioClip MakeShot() => new ClipBuilder(0.14f, seed: 11)
-        .Tone(0f, 0.02f, Waveform.Square, 1400f, 420f, 0.5f, Envelope.Pluck(0.11f), duty: 0.3f)
-        .Tone(0f, 0.01f, Waveform.Noise, 0f, 0f, 0.15f, Envelope.Pluck(0.03f))
-        .LowPass(6000f).Normalize(0.7f).FadeOut(0.01f).Build(Shot);
+        .Tone(0f, 0.11f, Waveform.Square, 1400f, 420f, 0.5f, Envelope.Pluck(0.11f), duty: 0.3f)
+        .Tone(0f, 0.03f, Waveform.Noise, 0f, 0f, 0.15f, Envelope.Pluck(0.03f))
+        .LowPass(6000f).HighPass(30f).Normalize(0.7f).FadeOut(0.01f).Build(Shot);
 
     // A dull thump with a crunch: a falling triangle and a burst of coarse noise.
     private static AudioClip MakeHit() => new ClipBuilder(0.2f, seed: 12)
-        .Tone(0f, 0.01f, Waveform.Triangle, 260f, 70f, 0.7f, Envelope.Pluck(0.16f))
-        .Noise(0f, 0.01f, 0.5f, Envelope.Pluck(0.09f), holdHz: 4000f)
+        .Tone(0f, 0.16f, Waveform.Triangle, 260f, 70f, 0.7f, Envelope.Pluck(0.16f))
+        .Noise(0f, 0.09f, 0.5f, Envelope.Pluck(0.09f), holdHz: 4000f)
         .LowPass(3500f).Normalize(0.8f).FadeOut(0.01f).Build(Hit);
 
     // Two quick rising square notes (B5, E6).

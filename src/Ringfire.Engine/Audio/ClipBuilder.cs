@@ -77,8 +77,15 @@ public sealed class ClipBuilder
             switch (wave)
             {
                 case Waveform.Sine: x = MathF.Sin(2f * MathF.PI * p); break;
-                case Waveform.Square: x = p < duty ? 1f : -1f; break;
-                case Waveform.Saw: x = 2f * p - 1f; break;
+                // Square and saw are band-limited at their jumps (a polynomial step correction), so high notes do not
+                // fold their overtones back down as inharmonic buzz.
+                case Waveform.Square:
+                {
+                    float fall = p + 1f - duty;
+                    x = (p < duty ? 1f : -1f) + stepCorrection(p, hz * dt) - stepCorrection(fall - MathF.Floor(fall), hz * dt);
+                    break;
+                }
+                case Waveform.Saw: x = 2f * p - 1f - stepCorrection(p, hz * dt); break;
                 case Waveform.Triangle: x = p < 0.5f ? 4f * p - 1f : 3f - 4f * p; break;
                 default:
                     if (k == 0 || hz <= 0f || hz >= SampleRate || phase + hz * dt >= 1.0) held = nextNoise();
@@ -132,6 +139,27 @@ public sealed class ClipBuilder
             }
         }
         return this;
+    }
+
+    /// <summary>
+    /// The residual of a band-limited unit step at phase 0 of a cycle of <paramref name="perSample"/> cycles per
+    /// sample, for a waveform that jumps by 2 there: added near the jump it rounds the corner the sampling would alias.
+    /// </summary>
+    private static float stepCorrection(float phase, float perSample)
+    {
+        if (!(perSample > 0f)) return 0f;
+        perSample = MathF.Min(perSample, 0.5f);
+        if (phase < perSample)
+        {
+            float t = phase / perSample;
+            return t + t - t * t - 1f;
+        }
+        if (phase > 1f - perSample)
+        {
+            float t = (phase - 1f) / perSample;
+            return t * t + t + t + 1f;
+        }
+        return 0f;
     }
 
     private double coefficient(float hz) => 1.0 - Math.Exp(-2.0 * Math.PI * hz / SampleRate);
