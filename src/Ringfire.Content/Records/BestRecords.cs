@@ -13,8 +13,16 @@ public sealed class BestRecords
 
     public BestRecords(Preferences save) { this.save = save; }
 
-    public static string SecondsKey(string level) => $"Best.{level}.Seconds";
-    public static string HitsKey(string level) => $"Best.{level}.Hits";
+    public static string SecondsKey(string level) => KeysOf(level).Seconds;
+    public static string HitsKey(string level) => KeysOf(level).Hits;
+
+    // A level's two keys, made once per level name (by any of the games a test process runs at once): a win then
+    // builds no strings.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (string Seconds, string Hits)> keys = new(StringComparer.Ordinal);
+
+    /// <summary>The level's two keys; the first call for a level makes them (do it as the level loads).</summary>
+    public static (string Seconds, string Hits) KeysOf(string level) =>
+        keys.GetOrAdd(level, static l => ($"Best.{l}.Seconds", $"Best.{l}.Hits"));
 
     /// <summary>The level's best time and fewest hits, or null before its first win.</summary>
     public (float Seconds, int Hits)? Get(string level)

@@ -17,6 +17,7 @@ public sealed class FightClock : Component
     private Action<float> onHeroHit = null!;
     private Health? heroHealth;
     private LevelSheet? sheet;
+    private BestRecords? records;
     private double startedAt;
     private bool running;
 
@@ -59,6 +60,7 @@ public sealed class FightClock : Component
         Hits = 0;
         var level = World.Scenes.FindObjectOfType<Level>();
         sheet = level is null ? null : Array.Find(GameSheet.Levels, row => row.SceneName == level.GameObject.Scene.Name);
+        if (sheet is not null) BestRecords.KeysOf(sheet.SceneName);
         heroHealth?.onTakeDamage.RemoveListener(onHeroHit);
         heroHealth = World.Scenes.FindObjectOfType<PlayerController>()?.GetComponent<Health>();
         heroHealth?.onTakeDamage.AddListener(onHeroHit);
@@ -86,7 +88,7 @@ public sealed class FightClock : Component
         running = false;
         Seconds = (float)(World.Time.Time - startedAt);
         if (sheet is null) return;
-        var records = new BestRecords(World.Preferences);
+        records ??= new BestRecords(World.Preferences);
         LastResult = records.Submit(sheet.SceneName, Seconds, Hits, sheet.Grades);
         Won?.Invoke(LastResult);
     }

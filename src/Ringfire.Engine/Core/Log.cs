@@ -14,12 +14,14 @@ public sealed class Log : IDisposable
     private bool stdoutBroken;
     private readonly bool echo;
     private readonly List<string>? capture;
+    private const int captureLimit = 4096;
 
     /// <param name="path">The log file; the previous run's file is kept beside it as <c>path.1</c>.</param>
     public Log(string? path, bool echo, bool captureLines = true)
     {
         this.echo = echo;
-        if (captureLines) capture = new List<string>(256);
+        // Sized for the most it holds, so a long run's log never grows it mid-play.
+        if (captureLines) capture = new List<string>(captureLimit);
         if (path is null) return;
         try
         {
@@ -69,7 +71,7 @@ public sealed class Log : IDisposable
         }
         if (capture is not null)
         {
-            if (capture.Count >= 4096) capture.RemoveRange(0, 1024);
+            if (capture.Count >= captureLimit) capture.RemoveRange(0, captureLimit / 4);
             capture.Add(text);
         }
         LineWritten?.Invoke(text);

@@ -74,10 +74,10 @@ public sealed partial class PhysicsWorld
             c.staticBody.Tag = c;
         }
         var body = c.staticBody;
-        if (c.jitterOwner is null && body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        if (c.jitterOwner is null && body.Shapes.Count > 0) clearShapes(body);
         if (body.Shapes.Count == 0 || c.jitterShapeVersion != c.paramVersion)
         {
-            if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            if (body.Shapes.Count > 0) clearShapes(body);
             c.jitterShape = makeShape(c, c.JitterShapeOffset(scale), c.JitterShapeRotation, scale);
             c.jitterShapeVersion = c.paramVersion;
             body.AddShape(c.jitterShape, MassInertiaUpdateMode.Preserve);
@@ -86,6 +86,14 @@ public sealed partial class PhysicsWorld
         body.Orientation = Convert.ToJ(t.Rotation);
         c.staticSeenVersion = t.Version;
         if (!staticSolids.Contains(c)) staticSolids.Add(c);
+    }
+
+    // The library's removal of several shapes builds a set of them each time; a body of one shape (every static
+    // solid, most bodies) loses it through the single-shape removal, which does the same without allocating.
+    private static void clearShapes(RigidBody body)
+    {
+        if (body.Shapes.Count == 1) body.RemoveShape(body.Shapes[0], MassInertiaUpdateMode.Preserve);
+        else body.ClearShapes(MassInertiaUpdateMode.Preserve);
     }
 
     private static RigidBodyShape makeShape(Collider c, Vector3 offset, Quaternion rotation, Vector3 scale)
@@ -101,7 +109,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.staticBody is not null)
         {
-            if (c.staticBody.Shapes.Count > 0) c.staticBody.ClearShapes(MassInertiaUpdateMode.Preserve);
+            if (c.staticBody.Shapes.Count > 0) clearShapes(c.staticBody);
             staticSolids.Remove(c);
         }
         if (c.jitterOwner is not null)
@@ -130,7 +138,7 @@ public sealed partial class PhysicsWorld
         }
         var jb = rb.jitterBody;
         bool wasSimulated = rb.simulated;
-        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        if (jb.Shapes.Count > 0) clearShapes(jb);
         for (int i = 0; i < rb.colliders.Count; i++)
         {
             var c = rb.colliders[i];
@@ -175,7 +183,7 @@ public sealed partial class PhysicsWorld
         var jb = rb.jitterBody;
         rb.velocity = Convert.ToVector(jb.Velocity);
         rb.angularVelocity = Convert.ToVector(jb.AngularVelocity);
-        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        if (jb.Shapes.Count > 0) clearShapes(jb);
         for (int i = 0; i < rb.colliders.Count; i++) if (rb.colliders[i].jitterOwner == rb) rb.colliders[i].jitterOwner = null;
         jb.MotionType = MotionType.Static;
         rb.simulated = false;

@@ -38,6 +38,7 @@ public sealed class Preferences
     private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly string? tempPath;
+    private readonly DurableFile? tempFile;
     // Reused by every save, so writing the file at the end of a frame allocates next to nothing.
     private readonly List<string> sortedKeys = new();
     private readonly System.Buffers.ArrayBufferWriter<byte> buffer = new(4096);
@@ -63,6 +64,7 @@ public sealed class Preferences
     {
         this.path = path;
         tempPath = path is null ? null : path + ".tmp";
+        tempFile = tempPath is null ? null : new DurableFile(tempPath);
         this.log = log;
     }
 
@@ -210,12 +212,7 @@ public sealed class Preferences
             else writer.Reset(buffer);
             write(writer);
             writer.Flush();
-            using (var handle = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                RandomAccess.SetLength(handle, buffer.WrittenCount);
-                RandomAccess.Write(handle, buffer.WrittenSpan, 0);
-                RandomAccess.FlushToDisk(handle);
-            }
+            tempFile!.Write(buffer.WrittenSpan);
             File.Move(tmp, path, overwrite: true);
             dirty = false;
             SaveCount++;

@@ -115,4 +115,21 @@ public sealed class PreferencesTests : IDisposable
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", old.Item2);
         }
     }
+
+    [Fact]
+    public void ASaveOfAChangedValue_AllocatesNothing_AndLandsInTheFile()
+    {
+        using var host = GameHost.ForTest(dataDir: dir);
+        var p = host.World.Preferences;
+        p.SetInt("Level", 1);
+        host.Step();                                       // the first save makes the writer and the folder
+        int saves = p.SaveCount;
+        p.SetInt("Level", 2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        p.FlushIfDirty();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(saves + 1, p.SaveCount);
+        Assert.Equal(0, allocated);
+        Assert.Contains("\"Level\": 2", System.IO.File.ReadAllText(File));
+    }
 }

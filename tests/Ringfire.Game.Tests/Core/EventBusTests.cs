@@ -198,4 +198,33 @@ public sealed class EventBusTests
         Assert.True(EventRunner.SpendCurrency(0, 30f, true));
         Assert.Equal(spent + 1, game.Count("CurrencySpent"));
     }
+
+    [Fact]
+    public void RegisteringRaisingAndTheLevelEndSweep_AllocateNothing_OnceTheChainsHaveRoom()
+    {
+        var bus = NewBus();
+        var log = new List<string>(64);
+        var a = new Rec("a", log);
+        var b = new Rec("b", log);
+        Action<EventArgs?> ha = a.Handle, hb = b.Handle;
+        Action<EventArgs?>? dropper = null;
+        dropper = _ => bus.Unregister(EventTypes.OnSwipe, hb);   // a removal during the raise
+        void round()
+        {
+            log.Clear();
+            bus.Register(EventTypes.OnSwipe, ha, true);
+            bus.Register(EventTypes.OnSwipe, dropper!, true);
+            bus.Register(EventTypes.OnSwipe, hb, true);
+            bus.InvokeEvent(EventTypes.OnSwipe, null);
+            bus.InvokeEvent(EventTypes.OnSwipe, null);
+            bus.InvokeEvent(EventTypes.LevelFinish, null);       // drops the automatic handlers
+        }
+        round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(["a", "b", "a"], log);
+        Assert.True(bus.GetChain(EventTypes.OnSwipe).IsEmpty);
+    }
 }

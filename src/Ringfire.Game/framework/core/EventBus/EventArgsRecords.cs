@@ -78,8 +78,8 @@ public class LevelLoadedArgs : EventArgs
     }
 }
 
-/// <summary>One registration made for automatic removal at level end.</summary>
-public sealed class EventCallback
+/// <summary>One registration made for automatic removal at level end (a value: remembering one allocates nothing).</summary>
+public struct EventCallback
 {
     public EventTypes eventType;
     public Action<EventArgs?> callback;
@@ -91,8 +91,8 @@ public sealed class EventCallback
     }
 }
 
-/// <summary>Holds one handler chain; a fresh holder's empty chain seeds each entry of the bus.</summary>
+/// <summary>Holds one handler chain, empty at first.</summary>
 public sealed class EventHolder<T>
 {
-    public HandlerChain<T> OnEvent { get; set; } = HandlerChain<T>.Empty;
+    public HandlerChain<T> OnEvent { get; set; } = new();
 }

@@ -17,7 +17,7 @@ public sealed class EventManager
     public readonly List<EventCallback> autoUnregisterEvents;
     public readonly List<EventCallback> fastEvents;
     public readonly Dictionary<EventTypes, HandlerChain<EventArgs?>> events;
-    private HandlerChain<EventArgs?> onStationary = HandlerChain<EventArgs?>.Empty;
+    private HandlerChain<EventArgs?> onStationary = new();
 
     // The table's chains, indexed by event value, so a raise needs no lookup.
     private HandlerChain<EventArgs?>[] chains = Array.Empty<HandlerChain<EventArgs?>>();
@@ -37,44 +37,35 @@ public sealed class EventManager
         int max = 0;
         foreach (var m in members) max = Math.Max(max, (int)m);
         chains = new HandlerChain<EventArgs?>[max + 1];
-        var seed = new EventHolder<EventArgs?>().OnEvent;
-        for (int i = 0; i < chains.Length; i++) chains[i] = seed;
+        for (int i = 0; i < chains.Length; i++) chains[i] = new HandlerChain<EventArgs?>();
         events.Clear();
-        foreach (var m in members) events[m] = seed;
-        onStationary = chains[(int)EventTypes.OnStationary];
+        foreach (var m in members) events[m] = chains[(int)m];
+        onStationary = new HandlerChain<EventArgs?>();
         Register(EventTypes.LevelFinish, autoUnregister, false);
         Register(EventTypes.LevelRestart, autoUnregister, false);
     }
 
-    /// <summary>The chain of <paramref name="eventType"/> as it is now.</summary>
+    /// <summary>The chain of <paramref name="eventType"/> (it changes as handlers come and go).</summary>
     public HandlerChain<EventArgs?> GetChain(EventTypes eventType) => chains[(int)eventType];
 
     public HandlerChain<EventArgs?> OnStationaryChain => onStationary;
 
-    private void Store(EventTypes eventType, HandlerChain<EventArgs?> chain)
-    {
-        chains[(int)eventType] = chain;
-        events[eventType] = chain;
-    }
-
     public void Register(EventTypes eventType, Action<EventArgs?> callback, bool autoUnregister)
     {
-        Store(eventType, chains[(int)eventType].Append(callback));
+        chains[(int)eventType].Add(callback);
         if (autoUnregister) autoUnregisterEvents.Add(new EventCallback(eventType, callback));
     }
 
     public void Unregister(EventTypes eventType, Action<EventArgs?> callback)
     {
-        var chain = chains[(int)eventType];
-        var next = chain.RemoveLast(callback);
-        if (!ReferenceEquals(next, chain)) Store(eventType, next);
+        chains[(int)eventType].RemoveLast(callback);
     }
 
     public void InvokeEvent(EventTypes eventType, EventArgs? eventArgs)
     {
         var chain = chains[(int)eventType];
         if (chain.IsEmpty) return;
-        if (chain.Invoke(eventArgs)) Store(eventType, chains[(int)eventType].WithoutDead());
+        if (chain.Invoke(eventArgs)) chain.RemoveDead();
     }
 
     public void AutoUnregister(EventArgs? args)
@@ -84,28 +75,24 @@ public sealed class EventManager
             var e = autoUnregisterEvents[i];
             Unregister(e.eventType, e.callback);
         }
-        for (int i = 0; i < fastEvents.Count; i++) onStationary = onStationary.RemoveLast(fastEvents[i].callback);
+        for (int i = 0; i < fastEvents.Count; i++) onStationary.RemoveLast(fastEvents[i].callback);
         autoUnregisterEvents.Clear();
         fastEvents.Clear();
         // Permanent handlers of objects destroyed since the last level end go now.
-        for (int i = 0; i < chains.Length; i++)
-        {
-            var swept = chains[i].WithoutDead();
-            if (!ReferenceEquals(swept, chains[i])) Store((EventTypes)i, swept);
-        }
-        onStationary = onStationary.WithoutDead();
+        for (int i = 0; i < chains.Length; i++) chains[i].RemoveDead();
+        onStationary.RemoveDead();
     }
 
     public void RegisterOnStationary(Action<EventArgs?> callback, bool autoUnregister)
     {
-        onStationary = onStationary.Append(callback);
+        onStationary.Add(callback);
         if (autoUnregister) fastEvents.Add(new EventCallback(EventTypes.OnStationary, callback));
     }
 
     /// <summary>Removes the last equal handler from the channel and the matching automatic-removal entry, if any.</summary>
     public void UnregisterOnStationary(Action<EventArgs?> callback)
     {
-        onStationary = onStationary.RemoveLast(callback);
+        onStationary.RemoveLast(callback);
         for (int i = fastEvents.Count - 1; i >= 0; i--)
         {
             if (fastEvents[i].eventType == EventTypes.OnStationary && fastEvents[i].callback.Equals(callback))
@@ -120,6 +107,6 @@ public sealed class EventManager
     {
         var chain = onStationary;
         if (chain.IsEmpty) return;
-        if (chain.Invoke(args)) onStationary = onStationary.WithoutDead();
+        if (chain.Invoke(args)) chain.RemoveDead();
     }
 }

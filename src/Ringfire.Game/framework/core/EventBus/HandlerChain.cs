@@ -3,101 +3,159 @@ using Ringfire.Engine.Core;
 namespace Fen.Managers.Events;
 
 /// <summary>
-/// An ordered, immutable sequence of handlers. Registering or unregistering builds a new chain; a raise iterates the
-/// arrays of the chain it read, so handlers may change registrations during a raise and a raise allocates nothing.
+/// An ordered sequence of handlers that may change during a raise: a raise calls the handlers that were registered
+/// when it began, removed ones included, and none added since; a nested raise sees the chain as it is then.
+/// Registering, unregistering and raising allocate nothing once the chain has room for its handlers.
 /// </summary>
 /// <remarks>
+/// Each slot keeps the change numbers at which its handler was added and removed, so a raise can tell which slots
+/// belong to it. Removed slots stay in place while any raise runs, and the chain closes the gaps when the last
+/// raise ends, keeping the order of the rest.
 /// Each handler's receiver is remembered when it is added: a handler whose receiver is a destroyed component (a level
 /// object whose level was unloaded) is skipped by a raise, and the bus then drops it without reordering the others.
 /// </remarks>
 public sealed class HandlerChain<T>
 {
-    public static readonly HandlerChain<T> Empty = new(Array.Empty<Action<T>>(), Array.Empty<Component?>());
+    private const long never = long.MaxValue;
 
-    private readonly Action<T>[] handlers;
-    private readonly Component?[] receivers;
+    private Action<T>?[] handlers;
+    private Component?[] receivers;
+    private long[] added, removed;
+    private int used;     // slots in use, removed ones not yet closed included
+    private int alive;    // slots not removed
+    private long change;  // numbers every registration change
+    private int raising;  // raises under way
 
-    private HandlerChain(Action<T>[] handlers, Component?[] receivers)
+    public HandlerChain(int capacity = 8)
     {
-        this.handlers = handlers;
-        this.receivers = receivers;
+        capacity = Math.Max(1, capacity);
+        handlers = new Action<T>?[capacity];
+        receivers = new Component?[capacity];
+        added = new long[capacity];
+        removed = new long[capacity];
     }
 
-    public int Count => handlers.Length;
-    public bool IsEmpty => handlers.Length == 0;
-    public Action<T> this[int index] => handlers[index];
+    public int Count => alive;
+    public bool IsEmpty => alive == 0;
 
-    public HandlerChain<T> Append(Action<T> handler)
+    /// <summary>The <paramref name="index"/>-th registered handler, in order.</summary>
+    public Action<T> this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)alive) throw new ArgumentOutOfRangeException(nameof(index));
+            for (int i = 0; i < used; i++)
+                if (removed[i] == never && index-- == 0) return handlers[i]!;
+            throw new InvalidOperationException("the chain's count is out of step with its slots");
+        }
+    }
+
+    public void Add(Action<T> handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        int n = handlers.Length;
-        var h = new Action<T>[n + 1];
-        var r = new Component?[n + 1];
-        Array.Copy(handlers, h, n);
-        Array.Copy(receivers, r, n);
-        h[n] = handler;
-        r[n] = handler.Target as Component;
-        return new HandlerChain<T>(h, r);
+        if (used == handlers.Length) grow();
+        handlers[used] = handler;
+        receivers[used] = handler.Target as Component;
+        added[used] = ++change;
+        removed[used] = never;
+        used++;
+        alive++;
     }
 
-    /// <summary>The chain without the last occurrence of an equal handler (the same receiver and operation); itself if absent.</summary>
-    public HandlerChain<T> RemoveLast(Action<T> handler)
+    /// <summary>Removes the last occurrence of an equal handler (the same receiver and operation); false if absent.</summary>
+    public bool RemoveLast(Action<T> handler)
     {
-        int i = Array.LastIndexOf(handlers, handler);
-        return i < 0 ? this : RemoveAt(i);
+        for (int i = used - 1; i >= 0; i--)
+        {
+            if (removed[i] != never || !handlers[i]!.Equals(handler)) continue;
+            removed[i] = ++change;
+            alive--;
+            closeGaps();
+            return true;
+        }
+        return false;
     }
 
-    public bool Contains(Action<T> handler) => Array.IndexOf(handlers, handler) >= 0;
-
-    private HandlerChain<T> RemoveAt(int i)
+    public bool Contains(Action<T> handler)
     {
-        int n = handlers.Length;
-        if (n == 1) return Empty;
-        var h = new Action<T>[n - 1];
-        var r = new Component?[n - 1];
-        Array.Copy(handlers, 0, h, 0, i);
-        Array.Copy(handlers, i + 1, h, i, n - i - 1);
-        Array.Copy(receivers, 0, r, 0, i);
-        Array.Copy(receivers, i + 1, r, i, n - i - 1);
-        return new HandlerChain<T>(h, r);
+        for (int i = 0; i < used; i++)
+            if (removed[i] == never && handlers[i]!.Equals(handler)) return true;
+        return false;
     }
 
     /// <summary>True when some handler's receiver is a destroyed component.</summary>
     public bool HasDead()
     {
-        var r = receivers;
-        for (int i = 0; i < r.Length; i++)
-            if (r[i] is { IsDestroyed: true }) return true;
+        for (int i = 0; i < used; i++)
+            if (removed[i] == never && receivers[i] is { IsDestroyed: true }) return true;
         return false;
     }
 
-    /// <summary>The chain without handlers of destroyed receivers, live ones in their order; itself when none is dead.</summary>
-    public HandlerChain<T> WithoutDead()
+    /// <summary>Removes the handlers of destroyed receivers, live ones keeping their order.</summary>
+    public void RemoveDead()
     {
-        if (!HasDead()) return this;
-        var h = new List<Action<T>>(handlers.Length);
-        var r = new List<Component?>(handlers.Length);
-        for (int i = 0; i < handlers.Length; i++)
+        bool any = false;
+        for (int i = 0; i < used; i++)
         {
-            if (receivers[i] is { IsDestroyed: true }) continue;
-            h.Add(handlers[i]);
-            r.Add(receivers[i]);
+            if (removed[i] != never || receivers[i] is not { IsDestroyed: true }) continue;
+            removed[i] = ++change;
+            alive--;
+            any = true;
         }
-        return h.Count == 0 ? Empty : new HandlerChain<T>(h.ToArray(), r.ToArray());
+        if (any) closeGaps();
     }
 
     /// <summary>Calls every live handler in order with <paramref name="arg"/>. Returns true when a dead one was skipped.</summary>
     public bool Invoke(T arg)
     {
-        var h = handlers;
-        var r = receivers;
+        long at = change;
+        int n = used;
         bool dead = false;
-        for (int i = 0; i < h.Length; i++)
+        raising++;
+        try
         {
-            var receiver = r[i];
-            if (receiver is not null && receiver.IsDestroyed) { dead = true; continue; }
-            h[i](arg);
+            // The arrays are read anew for each slot: a handler that registers may have grown them.
+            for (int i = 0; i < n; i++)
+            {
+                if (added[i] > at || removed[i] <= at) continue;
+                var receiver = receivers[i];
+                if (receiver is not null && receiver.IsDestroyed) { dead = true; continue; }
+                handlers[i]!(arg);
+            }
+        }
+        finally
+        {
+            raising--;
+            closeGaps();
         }
         return dead;
+    }
+
+    private void grow()
+    {
+        int size = handlers.Length * 2;
+        Array.Resize(ref handlers, size);
+        Array.Resize(ref receivers, size);
+        Array.Resize(ref added, size);
+        Array.Resize(ref removed, size);
+    }
+
+    // Drops removed slots once no raise can still be reading them.
+    private void closeGaps()
+    {
+        if (raising > 0 || alive == used) return;
+        int w = 0;
+        for (int i = 0; i < used; i++)
+        {
+            if (removed[i] != never) continue;
+            handlers[w] = handlers[i];
+            receivers[w] = receivers[i];
+            added[w] = added[i];
+            removed[w] = never;
+            w++;
+        }
+        Array.Clear(handlers, w, used - w);
+        Array.Clear(receivers, w, used - w);
+        used = w;
     }
 }

@@ -84,7 +84,7 @@ public class GameManager : Component
         var prefs = World.Preferences;
         int l = LevelCounter.Next(LevelCounter.Read(prefs, World.Log));
         prefs.SetInt("Level", l);
-        int n = LevelList.TryParse(prefs.GetString("LevelList"), out var stored) ? stored.levels.Count : 0;
+        int n = StoredLevelCount(prefs.GetString("LevelList"));
         if (!NeedsRenewal(l, n, totalLevelCount)) return;
 
         var list = CreateLevelList();
@@ -98,6 +98,20 @@ public class GameManager : Component
         }
         if (shuffle) ListExtension.Shuffle(list.levels, World.Random);
         prefs.SetString("LevelList", list.ToJson());
+    }
+
+    // The stored order is read once per text it has had: a win that leaves it alone parses nothing.
+    private string? countedLevelList;
+    private int countedLevels;
+
+    private int StoredLevelCount(string text)
+    {
+        if (!ReferenceEquals(text, countedLevelList))
+        {
+            countedLevels = LevelList.TryParse(text, out var stored) ? stored.levels.Count : 0;
+            countedLevelList = text;
+        }
+        return countedLevels;
     }
 
     /// <summary>

@@ -73,24 +73,37 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
         RegisterInputEvents();
     }
 
+    // The input handlers as delegates, made once: leaving the input at a level's end then allocates nothing.
+    private Action<EventArgs?>? onHoldStart, onStationary, onHoldFinish, onSwipe;
+
     public void RegisterInputEvents()
     {
         var bus = MainManager.Instance?.EventManager;
         if (bus is null) return;
-        bus.Register(EventTypes.OnHoldStart, OnPointerDown, true);
-        bus.RegisterOnStationary(OnPointerDrag, true);
-        bus.Register(EventTypes.OnHoldFinish, OnPointerUp, true);
-        bus.Register(EventTypes.OnSwipe, OnSwipe, true);
+        MakeInputHandlers();
+        bus.Register(EventTypes.OnHoldStart, onHoldStart!, true);
+        bus.RegisterOnStationary(onStationary!, true);
+        bus.Register(EventTypes.OnHoldFinish, onHoldFinish!, true);
+        bus.Register(EventTypes.OnSwipe, onSwipe!, true);
     }
 
     public void UnregisterInputEvents()
     {
         var bus = MainManager.Instance?.EventManager;
         if (bus is null) return;
-        bus.Unregister(EventTypes.OnHoldStart, OnPointerDown);
-        bus.UnregisterOnStationary(OnPointerDrag);
-        bus.Unregister(EventTypes.OnHoldFinish, OnPointerUp);
-        bus.Unregister(EventTypes.OnSwipe, OnSwipe);
+        MakeInputHandlers();
+        bus.Unregister(EventTypes.OnHoldStart, onHoldStart!);
+        bus.UnregisterOnStationary(onStationary!);
+        bus.Unregister(EventTypes.OnHoldFinish, onHoldFinish!);
+        bus.Unregister(EventTypes.OnSwipe, onSwipe!);
+    }
+
+    private void MakeInputHandlers()
+    {
+        onHoldStart ??= OnPointerDown;
+        onStationary ??= OnPointerDrag;
+        onHoldFinish ??= OnPointerUp;
+        onSwipe ??= OnSwipe;
     }
 
     protected override void OnDestroy() => DropUpgradeListeners();
