@@ -120,7 +120,7 @@ public static class GameSheet
             Boss = Bosses.HazardBossSheets.Level6,
             Hazards = new() { Turrets = [new(145f, 8.4f)], Barriers = [new(215f, 5.2f)] },
         },
-        new("ArchersKeep", Keep, BossHealth: 1900f, TrackRadiusX: 6.4f, TrackRadiusZ: 6.4f)
+        new("ArchersKeep", Keep, BossHealth: 1600f, TrackRadiusX: 6.4f, TrackRadiusZ: 6.4f)
         {
             Title = "Archer's Keep", BossDamage = 2.6f,
             Boss = Bosses.LateBossSheets.Level7, CloseUpBelow = 0.3f,
@@ -139,7 +139,7 @@ public static class GameSheet
             Boss = Bosses.LateBossSheets.Level9,
             Hazards = new() { Turrets = [new(120f, 8.6f)], Barriers = [new(60f, 3.8f), new(300f, 3.8f)] },
         },
-        new("DreadGalleon", Galleon, BossHealth: 2400f, TrackRadiusX: Bosses.LateBossSheets.GalleonHalfSide, TrackRadiusZ: Bosses.LateBossSheets.GalleonHalfSide)
+        new("DreadGalleon", Galleon, BossHealth: 2300f, TrackRadiusX: Bosses.LateBossSheets.GalleonHalfSide, TrackRadiusZ: Bosses.LateBossSheets.GalleonHalfSide)
         {
             Title = "Dread Galleon", BossDamage = 2.8f,
             Boss = Bosses.LateBossSheets.Level10, TrackCornerRadius = 2.4f, CloseUpBelow = 0.3f,
