@@ -35,6 +35,9 @@ public abstract class Collider : Component
     internal int seenParamVersion = -1;
     internal Rigidbody? attached;
     internal RigidBodyShape? jitterShape;
+    internal RigidBodyShape? jitterInner;          // the shape made for the parameters and the scale below
+    internal Jitter2.Collision.Shapes.TransformedShape? jitterPlaced; // kept to place the inner shape off the body's origin
+    internal Vector3 jitterScale;
     internal int jitterShapeVersion = -1;
     internal Rigidbody? jitterOwner;
     internal Jitter2.Dynamics.RigidBody? staticBody;

@@ -74,14 +74,10 @@ public sealed partial class PhysicsWorld
             c.staticBody.Tag = c;
         }
         var body = c.staticBody;
-        if (c.jitterOwner is null && body.Shapes.Count > 0) clearShapes(body);
-        if (body.Shapes.Count == 0 || c.jitterShapeVersion != c.paramVersion)
-        {
-            if (body.Shapes.Count > 0) clearShapes(body);
-            c.jitterShape = makeShape(c, c.JitterShapeOffset(scale), c.JitterShapeRotation, scale);
-            c.jitterShapeVersion = c.paramVersion;
-            body.AddShape(c.jitterShape, MassInertiaUpdateMode.Preserve);
-        }
+        if (body.Shapes.Count > 0) clearShapes(body);
+        c.jitterShape = placeShape(c, c.JitterShapeOffset(scale), c.JitterShapeRotation, scale);
+        c.jitterShapeVersion = c.paramVersion;
+        body.AddShape(c.jitterShape, MassInertiaUpdateMode.Preserve);
         body.Position = Convert.ToJ(t.Position);
         body.Orientation = Convert.ToJ(t.Rotation);
         c.staticSeenVersion = t.Version;
@@ -96,12 +92,32 @@ public sealed partial class PhysicsWorld
         else body.ClearShapes(MassInertiaUpdateMode.Preserve);
     }
 
-    private static RigidBodyShape makeShape(Collider c, Vector3 offset, Quaternion rotation, Vector3 scale)
+    /// <summary>
+    /// The collider's library shape, placed at <paramref name="offset"/> and <paramref name="rotation"/> in its body:
+    /// the shape itself is made again only when the collider's parameters or scale changed, and a shape that sits off
+    /// the body's origin keeps its placement object, moved to the new place while no body holds it.
+    /// </summary>
+    private static RigidBodyShape placeShape(Collider c, Vector3 offset, Quaternion rotation, Vector3 scale)
     {
-        var inner = c.CreateJitterShape(scale);
+        if (c.jitterInner is null || c.jitterShapeVersion != c.paramVersion || c.jitterScale != scale)
+        {
+            c.jitterInner = c.CreateJitterShape(scale);
+            c.jitterScale = scale;
+            c.jitterPlaced = null;
+        }
+        var inner = c.jitterInner;
         if (offset.LengthSquared() < 1e-12f && rotation == Quaternion.Identity) return inner;
         var m = JMatrix.CreateFromQuaternion(Convert.ToJ(rotation));
-        return new TransformedShape(inner, Convert.ToJ(offset), m);
+        var placed = c.jitterPlaced;
+        if (placed is null || placed.RigidBody is not null)
+        {
+            placed = new TransformedShape(inner, Convert.ToJ(offset), m);
+            c.jitterPlaced = placed;
+            return placed;
+        }
+        placed.Translation = Convert.ToJ(offset);
+        placed.Transformation = m;
+        return placed;
     }
 
     /// <summary>Takes a collider's shape out of whatever library body holds it (the shape object is kept for reuse).</summary>
@@ -151,7 +167,7 @@ public sealed partial class PhysicsWorld
             var rot = Quaternion.Normalize(inv * ct.Rotation * c.JitterShapeRotation);
             if (c.jitterShape is null || c.jitterShapeVersion != c.paramVersion || c.jitterOffset != offset || c.jitterRotation != rot)
             {
-                c.jitterShape = makeShape(c, offset, rot, scale);
+                c.jitterShape = placeShape(c, offset, rot, scale);
                 c.jitterShapeVersion = c.paramVersion;
                 c.jitterOffset = offset;
                 c.jitterRotation = rot;
