@@ -11,8 +11,16 @@ public sealed record FightResult(string Level, float Seconds, int Hits, Grade Gr
     /// <summary>"1:07.4": minutes, seconds and tenths.</summary>
     public static string FormatTime(float seconds)
     {
+        Span<char> text = stackalloc char[32];
+        return new string(text[..WriteTime(text, seconds)]);
+    }
+
+    /// <summary>Writes <paramref name="seconds"/> as <see cref="FormatTime"/> does into <paramref name="to"/> (32 characters hold any); returns the length.</summary>
+    public static int WriteTime(Span<char> to, float seconds)
+    {
         if (!float.IsFinite(seconds) || seconds < 0f) seconds = 0f;
         int tenths = (int)MathF.Round(seconds * 10f);
-        return $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}";
+        to.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}", out int n);
+        return n;
     }
 }

@@ -18,6 +18,7 @@ public sealed class WinRecordRow : Component
     public Image gradeFace = null!;
 
     private FightClock? clock;
+    private static readonly string[] gradeNames = Enum.GetNames<Grade>();
 
     /// <summary>"new best" as the sticker says it.</summary>
     public const string NewBestLabel = "new best";
@@ -66,8 +67,13 @@ public sealed class WinRecordRow : Component
         badge.SetActive(r is not null);
         sticker.SetActive(r is { IsNewBest: true });
         if (r is null) return;
-        time.Value = $"Time {FightResult.FormatTime(r.Seconds)}     Hits {r.Hits}";
-        grade.Value = r.Grade.ToString();
+        // One string for the row, written through a buffer on the stack; the grade's letter is a name made once.
+        Span<char> text = stackalloc char[96];
+        "Time ".CopyTo(text);
+        int n = 5 + FightResult.WriteTime(text[5..], r.Seconds);
+        text[n..].TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"     Hits {r.Hits}", out int tail);
+        time.Value = new string(text[..(n + tail)]);
+        grade.Value = (uint)r.Grade < (uint)gradeNames.Length ? gradeNames[(int)r.Grade] : r.Grade.ToString();
         gradeFace.Color = GradeColours[(int)r.Grade];
     }
 }

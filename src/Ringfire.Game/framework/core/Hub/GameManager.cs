@@ -97,7 +97,11 @@ public class GameManager : Component
             World.Log.Line($"GameManager: tutorialLevelCount {tutorialLevelCount} leaves no level of {totalLevelCount} to loop over; the whole list is kept");
         }
         if (shuffle) ListExtension.Shuffle(list.levels, World.Random);
-        prefs.SetString("LevelList", list.ToJson());
+        var json = list.ToJson();
+        prefs.SetString("LevelList", json);
+        // The order just written is known: the next win reads its count without parsing it back.
+        countedLevelList = json;
+        countedLevels = list.levels.Count;
     }
 
     // The stored order is read once per text it has had: a win that leaves it alone parses nothing.

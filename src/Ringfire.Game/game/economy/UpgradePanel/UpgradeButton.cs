@@ -101,9 +101,9 @@ public class UpgradeButton : Component
             loggedInteractable = interactable;
             loggedPrice = item.CurrentPrice;
             var log = World.Log;
-            log.Line("MainManager.Instance.CurrencyManager.currencies[0].currencyAmount:" + money.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            log.Line("item.CurrentPrice:" + item.CurrentPrice);
-            log.Line("interactable:" + (interactable ? "True" : "False"));
+            log.Line(UpgradeCardTexts.Money(money));
+            log.Line(UpgradeCardTexts.Price(item.CurrentPrice));
+            log.Line(interactable ? "interactable:True" : "interactable:False");
         }
 
         bool canVideo = videos is { CanShow: true };
@@ -118,7 +118,7 @@ public class UpgradeButton : Component
         if (item.currentLevel != shownLevel)
         {
             shownLevel = item.currentLevel;
-            titleText = item.name + " <color=#FFFF00>Lv." + item.currentLevel + "</color>";
+            titleText = UpgradeCardTexts.Title(item.name, item.currentLevel);
         }
         if (title is not null) title.Value = titleText;
         if (price is not null) price.Value = item.IsMaxed ? MaxText : AmountLabels.Of(item.CurrentPrice);
@@ -130,8 +130,8 @@ public class UpgradeButton : Component
         if (item is null) return;
         bool adShown = ad is not null && ad.GameObject.ActiveSelf;
         bool ppShown = pp is null || pp.GameObject.ActiveSelf;
-        World.Log.Line("pp.gameObject.activeSelf:" + (ppShown ? "True" : "False"));
-        World.Log.Line("ad.gameObject.activeSelf:" + (adShown ? "True" : "False"));
+        World.Log.Line(ppShown ? "pp.gameObject.activeSelf:True" : "pp.gameObject.activeSelf:False");
+        World.Log.Line(adShown ? "ad.gameObject.activeSelf:True" : "ad.gameObject.activeSelf:False");
         if (adShown || noNeedFace)
         {
             if (videos is not { CanShow: true } || item.IsMaxed) return;
@@ -157,5 +157,43 @@ public class UpgradeButton : Component
     {
         punchTween.Complete();
         punchTween = Transform.PunchScale(new Vector3(punch.X, punch.Y, 0f), punchDuration, punchVibrato, 1f).SetUpdate(true);
+    }
+}
+
+/// <summary>
+/// The upgrade cards' log lines and titles, each text made once: a card refreshed on a spend or a purchase in play
+/// then writes its lines and shows its title without building a string it built before.
+/// </summary>
+internal static class UpgradeCardTexts
+{
+    private const int keep = 4096;
+    private static readonly Dictionary<float, string> money = new();
+    private static readonly Dictionary<int, string> prices = new();
+    private static readonly Dictionary<(string, int), string> titles = new();
+
+    static UpgradeCardTexts() => StaticReset.Register(static () => { money.Clear(); prices.Clear(); titles.Clear(); });
+
+    public static string Money(float amount)
+    {
+        if (money.TryGetValue(amount, out var s)) return s;
+        s = "MainManager.Instance.CurrencyManager.currencies[0].currencyAmount:" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (money.Count < keep) money[amount] = s;
+        return s;
+    }
+
+    public static string Price(int price)
+    {
+        if (prices.TryGetValue(price, out var s)) return s;
+        s = "item.CurrentPrice:" + price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (prices.Count < keep) prices[price] = s;
+        return s;
+    }
+
+    public static string Title(string name, int level)
+    {
+        if (titles.TryGetValue((name, level), out var s)) return s;
+        s = name + " <color=#FFFF00>Lv." + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + "</color>";
+        if (titles.Count < keep) titles[(name, level)] = s;
+        return s;
     }
 }
