@@ -16,6 +16,7 @@ public sealed partial class Animator
     private bool bound;
     private Transform?[] channelTransforms = Array.Empty<Transform?>();
     private Action<float>?[] channelSetters = Array.Empty<Action<float>?>();
+    private Func<float>?[] channelGetters = Array.Empty<Func<float>?>();
     private bool[] channelBound = Array.Empty<bool>();
     private Vector4[] rest = Array.Empty<Vector4>();
     private Vector3[] restEuler = Array.Empty<Vector3>();
@@ -29,13 +30,51 @@ public sealed partial class Animator
     private EventReceiver[][][] eventReceivers = Array.Empty<EventReceiver[][]>();
 
     /// <summary>Resolves every channel of the controller's clips to a transform or property, and every event to its receivers.</summary>
-    private void bind()
+    // Bound ahead by the scene's build (see prepare): the rest pose is read again at the first enable.
+    private bool boundAhead;
+
+    /// <summary>
+    /// Binds an animator of a scene just built, while it is still off, so that its first enable in play allocates
+    /// nothing. A binding that would report a missing path, property or receiver is dropped, so the first enable
+    /// binds and reports as it would have; the rest pose is read at that enable all the same.
+    /// </summary>
+    internal void prepare()
     {
-        if (controller is null || owner is null) return;
+        if (bound || controller is null || owner is null || IsActiveAndEnabled) return;
+        if (bind(quiet: true)) boundAhead = true;
+        else bound = false;
+    }
+
+    private void readRest()
+    {
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            if (!channelBound[i]) continue;
+            var t = channelTransforms[i]!;
+            switch (kinds[i])
+            {
+                case ChannelKind.Position: rest[i] = new Vector4(t.LocalPosition, 0f); break;
+                case ChannelKind.Scale: rest[i] = new Vector4(t.LocalScale, 0f); break;
+                case ChannelKind.Rotation:
+                    var q = t.LocalRotation;
+                    rest[i] = new Vector4(q.X, q.Y, q.Z, q.W);
+                    restEuler[i] = Mathx.ToEuler(q);
+                    break;
+                case ChannelKind.Property: rest[i] = new Vector4(channelGetters[i]!(), 0f, 0f, 0f); break;
+            }
+        }
+    }
+
+    // False (quiet) when something was missing: nothing is logged then and the caller drops the binding.
+    private bool bind(bool quiet = false)
+    {
+        boundAhead = false;
+        if (controller is null || owner is null) return true;
         var c = controller;
         int n = c.ChannelCount;
         channelTransforms = new Transform?[n];
         channelSetters = new Action<float>?[n];
+        channelGetters = new Func<float>?[n];
         channelBound = new bool[n];
         rest = new Vector4[n];
         restEuler = new Vector3[n];
@@ -52,6 +91,7 @@ public sealed partial class Animator
             var t = info.Path.Length == 0 ? Transform : Transform.Find(info.Path);
             if (t is null)
             {
+                if (quiet) return false;
                 World.Log.Line($"Animator of '{Name}' ({c.Name}): no child '{info.Path}' to animate");
                 continue;
             }
@@ -67,10 +107,12 @@ public sealed partial class Animator
                 case ChannelKind.Property:
                     if (!bindProperty(t.GameObject, info.Property!, out var binding))
                     {
+                        if (quiet) return false;
                         World.Log.Line($"Animator of '{Name}' ({c.Name}): nothing on '{t.Name}' has the property '{info.Property}'");
                         continue;
                     }
                     channelSetters[i] = binding.Set;
+                    channelGetters[i] = binding.Get;
                     rest[i] = new Vector4(binding.Get(), 0f, 0f, 0f);
                     break;
             }
@@ -104,6 +146,7 @@ public sealed partial class Animator
                         if (EventInvoker.For(ev.Target.GetType(), ev.Method, ev.Argument) is { } inv) found.Add(new EventReceiver(ev.Target, inv));
                         break;
                 }
+                if (found.Count == 0 && quiet) return false;
                 if (found.Count == 0)
                     World.Log.Line($"Animator of '{Name}' ({c.Name}): no public {ev.Method}({argumentName(ev.Argument)}) for the event of clip '{clip.Name}'");
                 perEvent[e] = found.ToArray();
@@ -111,6 +154,7 @@ public sealed partial class Animator
             eventReceivers[k] = perEvent;
         }
         bound = true;
+        return true;
     }
 
     private static void addReceivers(GameObject o, AnimationEvent ev, List<EventReceiver> found)

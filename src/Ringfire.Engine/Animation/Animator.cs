@@ -92,6 +92,7 @@ public sealed partial class Animator : Component
         if (restartOnEnable) restart();
         restartOnEnable = false;
         if (!bound) bind();
+        else if (boundAhead) { readRest(); boundAhead = false; }
         World.Animation.Add(this);
     }
 

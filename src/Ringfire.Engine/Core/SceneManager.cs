@@ -234,6 +234,7 @@ public sealed class SceneManager
             scene.IsLoaded = true;
             world.EndConstruction();
         }
+        world.PrepareScene(scene);
         return scene;
     }
 

@@ -107,6 +107,21 @@ public sealed class World : IDisposable
 
     internal bool IsConstructing => constructionDepth > 0;
 
+    private readonly List<Animation.Animator> preparedAnimators = new();
+
+    /// <summary>
+    /// After a scene's build (a frame that allocates anyway): the library bodies and shapes of its physics and the
+    /// bindings of its animators that are off are made now, so that their first use in play allocates nothing.
+    /// </summary>
+    internal void PrepareScene(Scene scene)
+    {
+        Physics.Prepare(scene);
+        var roots = scene.Roots;
+        for (int r = 0; r < roots.Count; r++) roots[r].GetComponentsInChildren(preparedAnimators, includeInactive: true);
+        for (int i = 0; i < preparedAnimators.Count; i++) preparedAnimators[i].prepare();
+        preparedAnimators.Clear();
+    }
+
     /// <summary>Suspends lifecycle callbacks for objects created until the matching <see cref="EndConstruction"/>.</summary>
     internal void BeginConstruction() => constructionDepth++;
 

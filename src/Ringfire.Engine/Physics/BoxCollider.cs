@@ -20,4 +20,12 @@ public sealed class BoxCollider : Collider
         var s = Vector3.Max(size * Vector3.Abs(scale), new Vector3(1e-3f));
         return new BoxShape(s.X, s.Y, s.Z);
     }
+
+    internal override bool ResizeJitterShape(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not BoxShape box) return false;
+        var s = Vector3.Max(size * Vector3.Abs(scale), new Vector3(1e-3f));
+        box.Size = new Jitter2.LinearMath.JVector(s.X, s.Y, s.Z);
+        return true;
+    }
 }

@@ -121,6 +121,9 @@ public abstract class Collider : Component
     /// <summary>The library shape in the collider's own frame (centre at the origin), scaled by <paramref name="scale"/>.</summary>
     internal abstract RigidBodyShape CreateJitterShape(Vector3 scale);
 
+    /// <summary>Gives a shape made by <see cref="CreateJitterShape"/> the size it would have at <paramref name="scale"/>; false where a new one is needed.</summary>
+    internal virtual bool ResizeJitterShape(RigidBodyShape shape, Vector3 scale) => false;
+
     /// <summary>Where the library shape's origin sits in the collider's object frame (a plane sinks its slab below).</summary>
     internal virtual Vector3 JitterShapeOffset(Vector3 scale) => Center * scale;
 

@@ -61,6 +61,77 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
+    private readonly List<Rigidbody> preparedBodies = new();
+    private readonly List<Collider> preparedColliders = new();
+
+    /// <summary>
+    /// Makes the library bodies and shapes of a scene just built, for its bodies and solid colliders on or off, so
+    /// that a pooled or hidden one joining the simulation in play allocates nothing. A body waits parked (static,
+    /// without shapes), as a disabled one does; a shape is placed for the body above its collider as things stand
+    /// now, and is placed again at the join if they moved.
+    /// </summary>
+    internal void Prepare(Scene scene)
+    {
+        if (disposed) return;
+        var roots = scene.Roots;
+        for (int r = 0; r < roots.Count; r++)
+        {
+            roots[r].GetComponentsInChildren(preparedBodies, includeInactive: true);
+            roots[r].GetComponentsInChildren(preparedColliders, includeInactive: true);
+        }
+        for (int i = 0; i < preparedBodies.Count; i++)
+        {
+            var rb = preparedBodies[i];
+            if (rb.jitterBody is not null || rb.IsDestroyed) continue;
+            rb.jitterBody = jitter.CreateRigidBody();
+            rb.jitterBody.Tag = rb;
+            rb.jitterBody.MotionType = MotionType.Static;
+        }
+        for (int i = 0; i < preparedColliders.Count; i++)
+        {
+            var c = preparedColliders[i];
+            if (c.IsTrigger || c.IsDestroyed || c.jitterShape is not null) continue;
+            var ct = c.Transform;
+            var scale = ct.LossyScale;
+            var rb = bodyAbove(c);
+            if (rb is null)
+            {
+                if (c.staticBody is null)
+                {
+                    c.staticBody = jitter.CreateRigidBody();
+                    c.staticBody.MotionType = MotionType.Static;
+                    c.staticBody.Tag = c;
+                }
+                c.jitterShape = placeShape(c, c.JitterShapeOffset(scale), c.JitterShapeRotation, scale);
+                c.jitterShapeVersion = c.paramVersion;
+                continue;
+            }
+            var bt = rb.Transform;
+            var inv = Quaternion.Conjugate(bt.Rotation);
+            var offsetInObject = Vector3.Transform(c.JitterShapeOffset(scale), ct.Rotation) + ct.Position;
+            var offset = Vector3.Transform(offsetInObject - bt.Position, inv);
+            var rot = Quaternion.Normalize(inv * ct.Rotation * c.JitterShapeRotation);
+            c.jitterShape = placeShape(c, offset, rot, scale);
+            c.jitterShapeVersion = c.paramVersion;
+            c.jitterOffset = offset;
+            c.jitterRotation = rot;
+        }
+        preparedBodies.Clear();
+        preparedColliders.Clear();
+    }
+
+    // The body a collider will join when it is on: the nearest above it, on or off.
+    private static Rigidbody? bodyAbove(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && !rb.IsDestroyed) return rb;
+        }
+        return null;
+    }
+
     /// <summary>A solid collider without a body gets a static library body of its own; a trigger needs none.</summary>
     private void updateStaticSolid(Collider c)
     {
@@ -101,11 +172,16 @@ public sealed partial class PhysicsWorld
     {
         if (c.jitterInner is null || c.jitterShapeVersion != c.paramVersion || c.jitterScale != scale)
         {
-            c.jitterInner = c.CreateJitterShape(scale);
+            // Only the scale changed (a pickup growing in): a shape no body holds takes its new size in place.
+            bool free = c.jitterInner is { RigidBody: null } && c.jitterPlaced is not { RigidBody: not null };
+            if (!(free && c.jitterShapeVersion == c.paramVersion && c.ResizeJitterShape(c.jitterInner!, scale)))
+            {
+                c.jitterInner = c.CreateJitterShape(scale);
+                c.jitterPlaced = null;
+            }
             c.jitterScale = scale;
-            c.jitterPlaced = null;
         }
-        var inner = c.jitterInner;
+        var inner = c.jitterInner!;
         if (offset.LengthSquared() < 1e-12f && rotation == Quaternion.Identity) return inner;
         var m = JMatrix.CreateFromQuaternion(Convert.ToJ(rotation));
         var placed = c.jitterPlaced;

@@ -19,7 +19,19 @@ public sealed class SphereCollider : Collider
 
     internal override RigidBodyShape CreateJitterShape(Vector3 scale)
     {
+        return new SphereShape(scaledRadius(scale));
+    }
+
+    internal override bool ResizeJitterShape(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not SphereShape sphere) return false;
+        sphere.Radius = scaledRadius(scale);
+        return true;
+    }
+
+    private float scaledRadius(Vector3 scale)
+    {
         var s = Vector3.Abs(scale);
-        return new SphereShape(MathF.Max(radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), 1e-3f));
+        return MathF.Max(radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), 1e-3f);
     }
 }
