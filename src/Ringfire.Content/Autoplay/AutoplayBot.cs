@@ -93,7 +93,7 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
         World.Application.Quitting += onQuitting;
         dodger = new AutoplayDodger(reactionFrames);
         panels.reactionFrames = reactionFrames;
-        Fights = new FightLog(World);
+        Fights = new FightLog(World, () => HitsTaken);
     }
 
     protected override void OnStart()

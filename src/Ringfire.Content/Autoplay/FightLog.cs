@@ -6,21 +6,25 @@ namespace Ringfire.Content.Autoplay;
 
 /// <summary>
 /// The bot's notebook for balancing: each fight's level, outcome and length in game seconds, from its first touch
-/// to its first end (a later end of the same fight does not count). Written at level ends only.
+/// to its first end (a later end of the same fight does not count), and the hits the hero took in it. Written at level ends only.
 /// </summary>
 public sealed class FightLog
 {
-    public readonly record struct Fight(int Level, string Scene, bool Won, float Seconds, int EndFrame);
+    public readonly record struct Fight(int Level, string Scene, bool Won, float Seconds, int EndFrame, int Hits);
 
     private readonly List<Fight> fights = new(256);
     private readonly World world;
+    private readonly Func<int> hitsTaken;
+    private int hitsAtStart;
     private double startedAt = -1;
     private int level;
     private string scene = "";
 
-    public FightLog(World world)
+    /// <param name="hitsTaken">The hits the hero has taken over the run so far.</param>
+    public FightLog(World world, Func<int> hitsTaken)
     {
         this.world = world;
+        this.hitsTaken = hitsTaken;
         var bus = MainManager.Instance!.EventManager;
         bus.Register(EventTypes.LevelStart, OnStart, false);
         bus.Register(EventTypes.LevelSuccess, OnSuccess, false);
@@ -32,6 +36,7 @@ public sealed class FightLog
     private void OnStart(EventArgs? args)
     {
         startedAt = world.Time.Time;
+        hitsAtStart = hitsTaken();
         level = world.Preferences.GetInt("Level", 0) + 1;
         scene = MainManager.Instance?.GameManager.level?.GameObject.Name ?? "";
     }
@@ -42,7 +47,7 @@ public sealed class FightLog
     private void End(bool won)
     {
         if (startedAt < 0) return;
-        fights.Add(new Fight(level, scene, won, (float)(world.Time.Time - startedAt), world.Time.FrameCount));
+        fights.Add(new Fight(level, scene, won, (float)(world.Time.Time - startedAt), world.Time.FrameCount, hitsTaken() - hitsAtStart));
         startedAt = -1;
     }
 
@@ -50,7 +55,7 @@ public sealed class FightLog
     public void Print(TextWriter to)
     {
         foreach (var f in fights)
-            to.WriteLine($"autoplay fight level={f.Level} scene={f.Scene} {(f.Won ? "won" : "lost")} seconds={f.Seconds:0.0} at={f.EndFrame / 3600}:{f.EndFrame / 60 % 60:00}");
+            to.WriteLine($"autoplay fight level={f.Level} scene={f.Scene} {(f.Won ? "won" : "lost")} seconds={f.Seconds:0.0} hits={f.Hits} at={f.EndFrame / 3600}:{f.EndFrame / 60 % 60:00}");
         var byScene = new SortedDictionary<int, (int Won, int Lost, float Seconds)>();
         foreach (var f in fights)
         {

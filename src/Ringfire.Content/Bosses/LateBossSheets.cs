@@ -28,16 +28,16 @@ public static class LateBossSheets
     { StartDelay = 1.5f, SkillUseDelay = 0.8f, Death = BossDeaths.ArcherProps };
 
     /// <summary>
-    /// The witch facing the hero: roots rising on the track round her, a hex straight ahead on the track, and fans
-    /// of five seekers. She goes up in purple smoke.
+    /// The witch facing the hero: four roots rising on the track round her, a hex straight ahead on the track, and fans
+    /// of six seekers. She goes up in purple smoke.
     /// </summary>
     public static readonly BossSheet Level8 = new("Witch (level 8)", WitchKind.Kind,
-        [WitchRoots(count: 3, coolDown: 12f), HazardBossSheets.WitchHex(WitchKind.HexFront, coolDown: 5f), HazardBossSheets.WitchSeekers(count: 5, coolDown: 4f)])
+        [WitchRoots(count: 4, coolDown: 10f), HazardBossSheets.WitchHex(WitchKind.HexFront, coolDown: 4.5f), HazardBossSheets.WitchSeekers(count: 6, coolDown: 3.5f)])
     { Driver = BossDriver.Controller, StartDelay = 1.5f, SkillUseDelay = 0.9f, Death = BossDeaths.WitchSmoke };
 
-    /// <summary>Dense barrages of six, slimes every six seconds, quick lobs; the blob falls over with its horns flying.</summary>
+    /// <summary>Dense barrages of six every nine seconds, slimes every seven, quick lobs; the blob falls over with its horns flying.</summary>
     public static readonly BossSheet Level9 = new("Monster (level 9)", BossSheets.Monster,
-        [BossSheets.MonsterBarrage(count: 6, shootDuration: 3f, coolDown: 10f, damage: 10f), HazardBossSheets.MonsterSlime(coolDown: 7f, damage: 12f), BossSheets.MonsterLob(coolDown: 4f, damage: 14f)])
+        [BossSheets.MonsterBarrage(count: 6, shootDuration: 3f, coolDown: 9f, damage: 10f), HazardBossSheets.MonsterSlime(coolDown: 7f, damage: 12f), BossSheets.MonsterLob(coolDown: 4f, damage: 14f)])
     { StartDelay = 1.5f, SkillUseDelay = 0.8f, Death = MonsterTopples };
 
     /// <summary>The galleon's salvos: a ring of six tentacles, broadsides of six, pistol volleys of five and the cannon.</summary>
