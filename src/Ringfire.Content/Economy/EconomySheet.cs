@@ -36,7 +36,7 @@ public static class EconomySheet
     public const float LandingPunch = 0.3f, LandingDuration = 0.4f;
     public const int LandingVibrato = 8;
     public const float PowerUpLifeTime = 8f;
-    public const int CoinPrefill = 20, IronPrefill = 12, IconPrefill = 20;
+    public const int CoinPrefill = 40, IronPrefill = 30, IconPrefill = 30;
     public const int PlacedCoinAmount = 4;         // money per coin placed on a track
 
     // Purchase areas
