@@ -5,7 +5,8 @@ namespace Ringfire.Content.Autoplay;
 
 /// <summary>
 /// How long a person looks at a panel before acting on it: the words on show, read at a casual 240 words a
-/// minute (a quarter of a second each), the first times a panel is met; a familiar panel is skimmed in half the time.
+/// minute (a quarter of a second each). A familiar panel is not skipped: its numbers (the time, the hits, the grade,
+/// the prices) are new each time and are what a player looks at.
 /// </summary>
 /// <remarks>
 /// The bot's pace between fights comes from here, so that a run's length says how long a person would play,
@@ -15,11 +16,8 @@ public sealed class Reading
 {
     /// <summary>Frames per word read (60 frames a second, 240 words a minute).</summary>
     public const int FramesPerWord = 15;
-    /// <summary>How many times a panel is read in full before it is only skimmed.</summary>
-    public const int FullReadings = 3;
 
     private readonly List<Text> texts = new(32);
-    private readonly Dictionary<string, int> seen = new();
 
     /// <summary>The words shown by the active texts under <paramref name="panel"/>.</summary>
     public int Words(GameObject panel)
@@ -33,17 +31,8 @@ public sealed class Reading
         return words;
     }
 
-    /// <summary>
-    /// Frames to read <paramref name="panel"/> now, counting this as one more sighting of it: in full the first
-    /// <see cref="FullReadings"/> times, then half as long.
-    /// </summary>
-    public int FramesFor(GameObject panel)
-    {
-        seen.TryGetValue(panel.Name, out int times);
-        seen[panel.Name] = times + 1;
-        int frames = Words(panel) * FramesPerWord;
-        return times < FullReadings ? frames : frames / 2;
-    }
+    /// <summary>Frames to read <paramref name="panel"/> as it shows now.</summary>
+    public int FramesFor(GameObject panel) => Words(panel) * FramesPerWord;
 
     /// <summary>Words in a text, skipping rich-text tags such as <c>&lt;b&gt;</c>.</summary>
     public static int CountWords(string? s)

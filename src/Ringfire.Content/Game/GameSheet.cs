@@ -107,41 +107,41 @@ public static class GameSheet
         new("Arena1", Meadow, BossHealth: 1200f, TrackRadiusX: 6.2f, TrackRadiusZ: 6.2f) { Title = "Practice Range", Boss = Bosses.BossSheets.Level1, Grades = new(S: (30f, 0), A: (42f, 1), B: (62f, 3)) },
         new("Arena2", Dusk, BossHealth: 1800f, TrackRadiusX: 6.8f, TrackRadiusZ: 5.8f) { Title = "Mud Flats", Boss = Bosses.BossSheets.Level2, Grades = new(S: (40f, 0), A: (55f, 2), B: (85f, 4)) },
         new("Arena3", Frost, BossHealth: 1950f, TrackRadiusX: 6.4f, TrackRadiusZ: 6.4f) { Title = "Smugglers' Cove", Boss = Bosses.BossSheets.Level3, Grades = new(S: (45f, 1), A: (62f, 3), B: (95f, 6)) },
-        new("HexGlade", Glade, BossHealth: 2250f, TrackRadiusX: Bosses.WitchKind.HexRadius, TrackRadiusZ: Bosses.WitchKind.HexRadius) { Title = "Hex Glade", BossDamage = 2.5f, Boss = Bosses.HazardBossSheets.Level4 },
-        new("SlimePit", Swamp, BossHealth: 2900f, TrackRadiusX: 6.6f, TrackRadiusZ: 6.6f)
+        new("HexGlade", Glade, BossHealth: 2000f, TrackRadiusX: Bosses.WitchKind.HexRadius, TrackRadiusZ: Bosses.WitchKind.HexRadius) { Title = "Hex Glade", BossDamage = 2.9f, Boss = Bosses.HazardBossSheets.Level4 },
+        new("SlimePit", Swamp, BossHealth: 2550f, TrackRadiusX: 6.6f, TrackRadiusZ: 6.6f)
         {
-            Title = "Slime Pit", BossDamage = 2.4f,
+            Title = "Slime Pit", BossDamage = 2.75f,
             Boss = Bosses.HazardBossSheets.Level5,
             Hazards = new() { Turrets = [new(215f, 8.4f)], Barriers = [new(140f, 5.2f), new(250f, 5.2f)] },
         },
-        new("KrakenDocks", Docks, BossHealth: 2400f, TrackRadiusX: Bosses.HazardBossSheets.DocksTrackRadius, TrackRadiusZ: Bosses.HazardBossSheets.DocksTrackRadius)
+        new("KrakenDocks", Docks, BossHealth: 2100f, TrackRadiusX: Bosses.HazardBossSheets.DocksTrackRadius, TrackRadiusZ: Bosses.HazardBossSheets.DocksTrackRadius)
         {
-            Title = "Kraken Docks", BossDamage = 1.6f,
+            Title = "Kraken Docks", BossDamage = 1.85f,
             Boss = Bosses.HazardBossSheets.Level6,
             Hazards = new() { Turrets = [new(145f, 8.4f)], Barriers = [new(215f, 5.2f)] },
         },
-        new("ArchersKeep", Keep, BossHealth: 1750f, TrackRadiusX: 6.4f, TrackRadiusZ: 6.4f)
+        new("ArchersKeep", Keep, BossHealth: 1550f, TrackRadiusX: 6.4f, TrackRadiusZ: 6.4f)
         {
-            Title = "Archer's Keep", BossDamage = 2.6f,
+            Title = "Archer's Keep", BossDamage = 3.0f,
             Boss = Bosses.LateBossSheets.Level7, CloseUpBelow = 0.3f,
             // Three barriers shield the archer: break them or shoot past them.
             Hazards = new() { Turrets = [new(240f, 8.4f), new(120f, 8.4f)], Barriers = [new(180f, 3.4f), new(60f, 3.4f), new(300f, 3.4f)] },
         },
-        new("CovenCircle", Coven, BossHealth: 1950f, TrackRadiusX: Bosses.LateBossSheets.CovenTrackRadius, TrackRadiusZ: Bosses.LateBossSheets.CovenTrackRadius)
+        new("CovenCircle", Coven, BossHealth: 1700f, TrackRadiusX: Bosses.LateBossSheets.CovenTrackRadius, TrackRadiusZ: Bosses.LateBossSheets.CovenTrackRadius)
         {
-            Title = "Coven Circle", BossDamage = 3.0f,
+            Title = "Coven Circle", BossDamage = 3.45f,
             Boss = Bosses.LateBossSheets.Level8,
             Hazards = new() { Barriers = [new(200f, 5.0f)] },
         },
-        new("MonsterMash", Mash, BossHealth: 3250f, TrackRadiusX: 7.2f, TrackRadiusZ: 5.2f)
+        new("MonsterMash", Mash, BossHealth: 2850f, TrackRadiusX: 7.2f, TrackRadiusZ: 5.2f)
         {
-            Title = "Monster Mash", BossDamage = 3.1f,
+            Title = "Monster Mash", BossDamage = 3.55f,
             Boss = Bosses.LateBossSheets.Level9,
             Hazards = new() { Turrets = [new(120f, 8.6f)], Barriers = [new(60f, 3.8f), new(300f, 3.8f)] },
         },
-        new("DreadGalleon", Galleon, BossHealth: 2500f, TrackRadiusX: Bosses.LateBossSheets.GalleonHalfSide, TrackRadiusZ: Bosses.LateBossSheets.GalleonHalfSide)
+        new("DreadGalleon", Galleon, BossHealth: 2200f, TrackRadiusX: Bosses.LateBossSheets.GalleonHalfSide, TrackRadiusZ: Bosses.LateBossSheets.GalleonHalfSide)
         {
-            Title = "Dread Galleon", BossDamage = 2.8f,
+            Title = "Dread Galleon", BossDamage = 3.2f,
             Boss = Bosses.LateBossSheets.Level10, TrackCornerRadius = 2.4f, CloseUpBelow = 0.3f,
             Hazards = new() { Turrets = [new(60f, 8.2f), new(300f, 8.2f)], Barriers = [new(135f, 4.0f), new(225f, 4.0f)] },
         },
