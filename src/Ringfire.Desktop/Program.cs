@@ -24,6 +24,8 @@ public static class Program
         }
         // A run without a seed differs each time; --seed makes it repeatable.
         if (options.Seed is null) options = options with { Seed = Environment.TickCount & 0x7FFFFFFF };
+        // The game's own runs save on a background thread: a slow disk's flush never stalls a frame.
+        options = options with { BackgroundSaves = true };
 
         var (replay, replayError) = ReplayRun.Prepare(options);
         if (replayError is not null)

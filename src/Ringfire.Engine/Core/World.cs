@@ -48,6 +48,7 @@ public sealed class World : IDisposable
         Templates = new TemplateRegistry(this);
         Preferences = options.PreferencesJson is { } save ? Preferences.FromJson(save, Log)
             : options.PreferencesFile is null ? Preferences.InMemory(Log) : Preferences.Open(options.PreferencesFile, Log);
+        Preferences.WritesInBackground = options.BackgroundSaves;
         Routines = new RoutineRunner(this);
         Timers = new TimerService(Time, Log);
         Tweens = new TweenRunner(this);
@@ -352,6 +353,8 @@ public sealed record WorldOptions
 {
     public int Seed { get; init; } = 1;
     public string? PreferencesFile { get; init; }
+    /// <summary>Saves are written on a background thread (see <see cref="Preferences.WritesInBackground"/>).</summary>
+    public bool BackgroundSaves { get; init; }
     /// <summary>Preferences to start from, kept in memory and never saved (a replay's starting save); wins over the file.</summary>
     public string? PreferencesJson { get; init; }
     public string? LogFile { get; init; }

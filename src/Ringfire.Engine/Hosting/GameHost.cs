@@ -41,6 +41,7 @@ public sealed class GameHost : IDisposable
         {
             Seed = options.Seed ?? 1,
             PreferencesFile = prefs,
+            BackgroundSaves = options.BackgroundSaves,
             LogFile = log,
             EchoLog = echoLog,
             ScreenWidth = options.Width,

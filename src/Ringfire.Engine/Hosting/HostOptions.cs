@@ -20,6 +20,8 @@ public sealed record HostOptions
     public string? AudioDump { get; init; }
     /// <summary>False turns the desktop's stand-in advertising off (<c>--no-ads</c>): the game then has no advertising adapter.</summary>
     public bool SimulatedAds { get; init; } = true;
+    /// <summary>Saves are written on a background thread, so a slow disk's flush never stalls a frame (the executable; tests read the file at once).</summary>
+    public bool BackgroundSaves { get; init; }
     /// <summary>The scene or demo to start with instead of the game (development aid).</summary>
     public string? Start { get; init; }
     /// <summary>Write the run's input to this replay file at exit.</summary>

@@ -51,6 +51,9 @@ public sealed class Preferences
     private const int currentVersion = 1;
 
     // Save failures: the frames to wait before the next try, the current wait, and the failures already logged.
+    // The background writer: the game thread hands it one serialized save at a time and collects the outcome on a
+    // later frame, so a slow disk's flush never stalls a frame.
+    private readonly SaveWriter? saveWriter;
     private int framesUntilRetry;
     private int retryFrames;
     private readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
@@ -65,8 +68,21 @@ public sealed class Preferences
         this.path = path;
         tempPath = path is null ? null : path + ".tmp";
         tempFile = tempPath is null ? null : new DurableFile(tempPath);
+        saveWriter = path is null ? null : new SaveWriter(this);
         this.log = log;
     }
+
+    /// <summary>
+    /// When true, <see cref="FlushIfDirty"/> hands the save to a background writer instead of writing it on the
+    /// game thread: the file is written and flushed to disk while the next frames run, and the outcome (a save
+    /// count, a failure and its retry wait) is taken in on the first frame after it is done. A change made while a
+    /// write is under way is saved by the next one. <see cref="Flush"/> still writes at once, after any write under
+    /// way has finished (quit). Off by default: tests read the file right after a frame.
+    /// </summary>
+    public bool WritesInBackground { get; set; }
+
+    /// <summary>True while a background write is under way.</summary>
+    public bool IsWriting => saveWriter is { Busy: true };
 
     /// <summary>Preferences that are never saved (tests, tools).</summary>
     public static Preferences InMemory(Log log) => new(null, log);
@@ -183,9 +199,35 @@ public sealed class Preferences
     /// <summary>Writes the file if something changed since the last save; after a failure, only once the wait is over.</summary>
     public void FlushIfDirty()
     {
+        collectWrite();
         if (!dirty) return;
         if (framesUntilRetry > 0) { framesUntilRetry--; return; }
-        Flush();
+        if (!WritesInBackground || saveWriter is null) { Flush(); return; }
+        if (!saveWriter.Idle || SavingHeld) return;
+        // Serialized here, on the game thread, so the writer never reads the values while they change.
+        try { serialize(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { saveFailed(e); return; }
+        dirty = false;
+        saveWriter.Start();
+    }
+
+    /// <summary>Waits for a background write under way, then takes in its outcome as a frame would.</summary>
+    public void WaitForWrite()
+    {
+        saveWriter?.Wait();
+        collectWrite();
+    }
+
+    // Takes in a finished background write: counted as saved, or failed (changes kept dirty for the retry).
+    private void collectWrite()
+    {
+        if (saveWriter is null || !saveWriter.TakeOutcome(out var failure)) return;
+        if (failure is null) saved();
+        else
+        {
+            dirty = true;
+            saveFailed(failure);
+        }
     }
 
     /// <summary>
@@ -195,36 +237,103 @@ public sealed class Preferences
     public void Flush()
     {
         if (SavingHeld) return;
+        WaitForWrite();
         if (path is null) { dirty = false; return; }
         if (!dirty && File.Exists(path)) return;
         try
         {
-            // The folder is made once; a save that fails (the folder gone, say) makes it again on the next try.
-            if (!folderReady)
-            {
-                var dir = Path.GetDirectoryName(path);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                folderReady = true;
-            }
-            var tmp = tempPath!;
-            buffer.ResetWrittenCount();
-            if (writer is null) writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
-            else writer.Reset(buffer);
-            write(writer);
-            writer.Flush();
-            tempFile!.Write(buffer.WrittenSpan);
-            File.Move(tmp, path, overwrite: true);
+            serialize();
+            writeSerialized();
             dirty = false;
-            SaveCount++;
-            if (CannotSave) log.Line($"Preferences saved again to {path}");
-            CannotSave = false;
-            SaveProblem = null;
-            retryFrames = 0;
-            framesUntilRetry = 0;
+            saved();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             saveFailed(e);
+        }
+    }
+
+    // The values as the file's bytes, into the reused buffer.
+    private void serialize()
+    {
+        buffer.ResetWrittenCount();
+        if (writer is null) writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        else writer.Reset(buffer);
+        write(writer);
+        writer.Flush();
+    }
+
+    // The serialized buffer to the temporary file, flushed, then renamed over the save: on the game thread for
+    // Flush, on the writer's thread for a background save (never both at once).
+    private void writeSerialized()
+    {
+        // The folder is made once; a save that fails (the folder gone, say) makes it again on the next try.
+        if (!folderReady)
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            folderReady = true;
+        }
+        tempFile!.Write(buffer.WrittenSpan);
+        File.Move(tempPath!, path!, overwrite: true);
+    }
+
+    private void saved()
+    {
+        SaveCount++;
+        if (CannotSave) log.Line($"Preferences saved again to {path}");
+        CannotSave = false;
+        SaveProblem = null;
+        retryFrames = 0;
+        framesUntilRetry = 0;
+    }
+
+    /// <summary>
+    /// Writes one serialized save on a pool thread at a time. The game thread starts it only while it is idle and
+    /// takes the outcome in before it serializes again, so the buffer and the file are never shared by two writes.
+    /// </summary>
+    private sealed class SaveWriter : System.Threading.IThreadPoolWorkItem
+    {
+        private readonly Preferences owner;
+        private readonly System.Threading.ManualResetEventSlim idle = new(true);
+        private volatile bool busy;
+        private volatile bool done;
+        private Exception? failure;
+
+        public SaveWriter(Preferences owner) { this.owner = owner; }
+
+        public bool Busy => busy;
+
+        /// <summary>Not writing, and the last outcome taken in.</summary>
+        public bool Idle => !busy && !done;
+
+        public void Start()
+        {
+            busy = true;
+            idle.Reset();
+            System.Threading.ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public void Execute()
+        {
+            try { owner.writeSerialized(); failure = null; }
+            catch (Exception e) { failure = e is IOException or UnauthorizedAccessException or NotSupportedException ? e : new IOException(e.Message, e); }
+            done = true;
+            busy = false;
+            idle.Set();
+        }
+
+        public void Wait() => idle.Wait();
+
+        /// <summary>True once per finished write, with its failure or null.</summary>
+        public bool TakeOutcome(out Exception? error)
+        {
+            error = null;
+            if (busy || !done) return false;
+            done = false;
+            error = failure;
+            failure = null;
+            return true;
         }
     }
 

@@ -132,4 +132,40 @@ public sealed class PreferencesTests : IDisposable
         Assert.InRange(allocated, 0, 128); // the file handle object, nothing that grows with the save
         Assert.Contains("\"Level\": 2", System.IO.File.ReadAllText(File));
     }
+
+    [Fact]
+    public void ABackgroundSave_LeavesTheFrameWithoutIO_LandsWhenDone_AndAChangeMeanwhileGoesInTheNextOne()
+    {
+        using var host = GameHost.ForTest(dataDir: dir);
+        var p = host.World.Preferences;
+        p.WritesInBackground = true;
+        p.SetInt("Level", 1);
+        host.Step();
+        p.WaitForWrite();                                  // the first save makes the folder and warms the writer
+        int saves = p.SaveCount;
+        Assert.Contains("\"Level\": 1", System.IO.File.ReadAllText(File));
+
+        p.SetInt("Level", 2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        p.FlushIfDirty();                                  // hands the save over: no handle, no flush on this thread
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.False(p.IsDirty);
+        p.SetInt("Level", 3);                              // changed while the write may still be under way
+        p.FlushIfDirty();
+        p.WaitForWrite();
+        p.FlushIfDirty();                                  // the change waits for the writer, then goes
+        p.WaitForWrite();
+        Assert.False(p.IsDirty);
+        Assert.Contains("\"Level\": 3", System.IO.File.ReadAllText(File));
+        Assert.InRange(p.SaveCount, saves + 2, saves + 3);
+
+        // Quitting writes at once, after any write under way.
+        p.SetInt("Level", 4);
+        p.FlushIfDirty();
+        p.SetInt("Level", 5);
+        p.Flush();
+        Assert.False(p.IsWriting);
+        Assert.Contains("\"Level\": 5", System.IO.File.ReadAllText(File));
+    }
 }

@@ -128,13 +128,16 @@ public sealed class SaveFileRobustnessTests : IDisposable
         Assert.Equal(2f, OpenWithin(Save).Prefs.GetFloat("Speed"));
     }
 
-    [Fact]
-    public void ASaveThatCannotBeWritten_IsLoggedOnce_RetriedRarely_AndRecoversWhenTheWayIsClear()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASaveThatCannotBeWritten_IsLoggedOnce_RetriedRarely_AndRecoversWhenTheWayIsClear(bool inBackground)
     {
         // A folder where the temporary file goes: no permission trick, so it fails even for root.
         Directory.CreateDirectory(Save + ".tmp");
         using var host = GameHost.ForTest(dataDir: dir);
         var prefs = host.World.Preferences;
+        prefs.WritesInBackground = inBackground;
         int level = 0;
         for (int i = 0; i < 3000; i++)
         {
@@ -145,8 +148,10 @@ public sealed class SaveFileRobustnessTests : IDisposable
         Assert.InRange(prefs.FailedSaveCount, 2, 12);
         Assert.Single(host.World.Log.Lines, l => l.StartsWith("Could not save preferences", StringComparison.Ordinal));
 
+        prefs.WaitForWrite();
         Directory.Delete(Save + ".tmp");
         host.StepUntil(() => !prefs.CannotSave, 1900, "a save once the way is clear");
+        prefs.WaitForWrite();
         Assert.True(host.World.Log.Contains("Preferences saved again"));
         Assert.Equal(level, OpenWithin(Save).Prefs.GetInt("Level"));
     }
