@@ -20,7 +20,15 @@ public sealed record FightResult(string Level, float Seconds, int Hits, Grade Gr
     {
         if (!float.IsFinite(seconds) || seconds < 0f) seconds = 0f;
         int tenths = (int)MathF.Round(seconds * 10f);
-        to.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}", out int n);
+        // Written number by number: an interpolated write boxes its numbers until its code is optimised, and this
+        // runs about once a fight.
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        (tenths / 600).TryFormat(to, out int n, default, c);
+        to[n++] = ':';
+        (tenths / 10 % 60).TryFormat(to[n..], out int s, "00", c);
+        n += s;
+        to[n++] = '.';
+        to[n++] = (char)('0' + tenths % 10);
         return n;
     }
 }

@@ -71,8 +71,10 @@ public sealed class WinRecordRow : Component
         Span<char> text = stackalloc char[96];
         "Time ".CopyTo(text);
         int n = 5 + FightResult.WriteTime(text[5..], r.Seconds);
-        text[n..].TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"     Hits {r.Hits}", out int tail);
-        time.Value = new string(text[..(n + tail)]);
+        "     Hits ".CopyTo(text[n..]);
+        n += 10;
+        r.Hits.TryFormat(text[n..], out int hits, default, System.Globalization.CultureInfo.InvariantCulture);
+        time.Value = new string(text[..(n + hits)]);
         grade.Value = (uint)r.Grade < (uint)gradeNames.Length ? gradeNames[(int)r.Grade] : r.Grade.ToString();
         gradeFace.Color = GradeColours[(int)r.Grade];
     }

@@ -8,9 +8,19 @@ public sealed partial class Animator
     /// The one tween target of a float parameter or a layer weight of this animator, made the first time it is asked
     /// for: tweens of the same value share it, so killing it ends exactly them.
     /// </summary>
+    // The targets of the controller's float parameters and upper layers' weights, made with the controller (as a
+    // model is built) rather than at a value's first tween in play.
+    private void prepareTweenTargets(AnimatorController c)
+    {
+        var ps = c.Parameters;
+        for (int i = 0; i < ps.Count; i++)
+            if (ps[i].Kind == ParameterKind.Float) TweenTarget(ParameterId(ps[i].Name), layerWeight: false);
+        for (int l = 1; l < c.Layers.Count; l++) TweenTarget(l, layerWeight: true);
+    }
+
     internal AnimatorValue TweenTarget(int idOrLayer, bool layerWeight)
     {
-        var list = tweenTargets ??= new List<AnimatorValue>(2);
+        var list = tweenTargets ??= new List<AnimatorValue>(4);
         for (int i = 0; i < list.Count; i++)
             if (list[i].Id == idOrLayer && list[i].LayerWeight == layerWeight) return list[i];
         var target = new AnimatorValue(this, idOrLayer, layerWeight);

@@ -58,6 +58,7 @@ public sealed partial class Animator : Component
             }
             layers = new LayerRun[value.Layers.Count];
             for (int l = 0; l < layers.Length; l++) layers[l] = new LayerRun { Weight = value.Layers[l].DefaultWeight };
+            prepareTweenTargets(value);
             restart();
             if (IsActiveAndEnabled) bind();
         }

@@ -117,6 +117,14 @@ public abstract class Component
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
     /// <summary>
+    /// As <see cref="StartRoutine"/>, but runs <paramref name="routine"/> on <paramref name="previous"/> itself when that
+    /// is a routine of this component that has ended, so a routine started again and again (a fade) allocates nothing.
+    /// A <paramref name="previous"/> still running (or stopped in this frame) is left as it is and a new routine starts.
+    /// Whoever still holds the ended routine sees it running again, so only its starter should keep it.
+    /// </summary>
+    public Routine RestartRoutine(Routine? previous, IEnumerator routine) => World.Routines.Restart(this, previous, routine);
+
+    /// <summary>
     /// Calls <paramref name="callback"/>(<paramref name="state"/>) after <paramref name="seconds"/> of game time (slowed
     /// and paused with it). The call is dropped if, when it comes due, this component is disabled or destroyed, or its
     /// object was deactivated since. Pass a cached or static delegate and the state it needs, and scheduling

@@ -36,7 +36,10 @@ public sealed class WaitUntil
 /// </summary>
 public sealed class Routine : IWaitable
 {
-    private readonly Stack<IEnumerator> stack = new(2);
+    // The enumerator stepping now; the outer ones waiting for a nested enumerator to end wait in `below`, which is
+    // made only when the routine first nests, so a flat routine is a single object.
+    private IEnumerator? top;
+    private Stack<IEnumerator>? below;
     private object? waitingOn;
     private double resumeAt;
     private int readyFrame;
@@ -44,7 +47,20 @@ public sealed class Routine : IWaitable
     internal Routine(Component? owner, IEnumerator body)
     {
         Owner = owner;
-        stack.Push(body);
+        top = body;
+    }
+
+    /// <summary>True while the runner lists the routine among its live ones (a stopped routine stays until its next pass).</summary>
+    internal bool Listed { get; set; }
+
+    // A routine that ended and left the runner's lists takes a new body, as if just made.
+    internal void Rewind(IEnumerator body)
+    {
+        IsDone = false;
+        top = body;
+        below?.Clear();
+        waitingOn = null;
+        readyFrame = 0;
     }
 
     public Component? Owner { get; }
@@ -54,7 +70,8 @@ public sealed class Routine : IWaitable
     {
         if (IsDone) return;
         IsDone = true;
-        stack.Clear();
+        top = null;
+        below?.Clear();
         waitingOn = null;
     }
 
@@ -76,9 +93,8 @@ public sealed class Routine : IWaitable
         }
         if (!ready) return true;
         waitingOn = null;
-        while (stack.Count > 0)
+        while (top is not null)
         {
-            var top = stack.Peek();
             bool more;
             try
             {
@@ -93,7 +109,7 @@ public sealed class Routine : IWaitable
             if (IsDone) return false;
             if (!more)
             {
-                stack.Pop();
+                top = below is { Count: > 0 } ? below.Pop() : null;
                 continue;
             }
             var y = top.Current;
@@ -105,7 +121,8 @@ public sealed class Routine : IWaitable
                     waitingOn = null;
                     return true;
                 case IEnumerator nested:
-                    stack.Push(nested);
+                    (below ??= new Stack<IEnumerator>(2)).Push(top);
+                    top = nested;
                     continue;
                 case WaitSeconds w:
                     waitingOn = w;
@@ -147,9 +164,21 @@ public sealed class RoutineRunner
     /// <summary>Starts a routine that belongs to no object (it runs until it ends or is stopped).</summary>
     public Routine Start(IEnumerator body) => Start(null, body);
 
-    internal Routine Start(Component? owner, IEnumerator body)
+    internal Routine Start(Component? owner, IEnumerator body) => run(owner, new Routine(owner, body));
+
+    /// <summary>
+    /// Runs <paramref name="body"/> on <paramref name="previous"/> itself when that is a routine of
+    /// <paramref name="owner"/> that has ended and been let go of; otherwise starts a new routine.
+    /// </summary>
+    internal Routine Restart(Component owner, Routine? previous, IEnumerator body)
     {
-        var r = new Routine(owner, body);
+        if (previous is not { IsDone: true, Listed: false } || previous.Owner != owner) return Start(owner, body);
+        previous.Rewind(body);
+        return run(owner, previous);
+    }
+
+    private Routine run(Component? owner, Routine r)
+    {
         if (owner is not null)
         {
             if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
@@ -157,7 +186,11 @@ public sealed class RoutineRunner
             (owner.routines ??= new List<Routine>(2)).Add(r);
         }
         // The first step runs at once, as far as its first wait.
-        if (r.Step(world)) live.Add(r);
+        if (r.Step(world))
+        {
+            live.Add(r);
+            r.Listed = true;
+        }
         else owner?.routines?.Remove(r);
         return r;
     }
@@ -175,7 +208,12 @@ public sealed class RoutineRunner
         for (int i = 0; i < live.Count; i++)
         {
             var r = live[i];
-            if (r.IsDone) { r.Owner?.routines?.Remove(r); continue; }
+            if (r.IsDone)
+            {
+                r.Listed = false;
+                r.Owner?.routines?.Remove(r);
+                continue;
+            }
             live[w++] = r;
         }
         live.RemoveRange(w, live.Count - w);

@@ -109,6 +109,33 @@ public sealed class TimeTests
     }
 
     [Fact]
+    public void RestartRoutine_RunsAnEndedRoutineAgainInPlace_ButNotOneStillRunningOrStoppedThisFrame()
+    {
+        using var host = Host();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        var first = w.StartRoutine(w.Run(real: false));
+        host.Step(60);
+        Assert.True(first.IsDone);
+
+        var again = w.RestartRoutine(first, w.Run(real: false));
+        Assert.Same(first, again);
+        Assert.Equal(6, w.Marks.Count); // the new body's first step ran at once
+        host.Step(60);
+        Assert.True(again.IsDone);
+        Assert.Equal(10, w.Marks.Count); // and the rest once each, nested wait included
+
+        var running = w.StartRoutine(w.Run(real: false));
+        var beside = w.RestartRoutine(running, w.Run(real: false));
+        Assert.NotSame(running, beside);
+        Assert.False(running.IsDone, "a running routine is left as it is");
+
+        running.Stop();
+        Assert.NotSame(running, w.RestartRoutine(running, w.Run(real: false))); // still listed until the next pass
+        host.Step();
+        Assert.Same(running, w.RestartRoutine(running, w.Run(real: false)));
+    }
+
+    [Fact]
     public void TwoRoutinesOnOneObject_BothEndWhenItIsDeactivated()
     {
         using var host = Host();

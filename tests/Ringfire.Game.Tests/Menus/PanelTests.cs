@@ -63,4 +63,24 @@ public sealed class PanelTests
         Assert.False(panel.GameObject.ActiveSelf);
         Assert.False(group.Interactable || group.BlocksRaycasts);
     }
+
+    [Fact]
+    public void ShowingAndHidingAPanelAgain_AllocatesNothing()
+    {
+        using var g = TestGame.Start();
+        var (panel, group) = MakePanel(g.World, active: false);
+        void showAndHide()
+        {
+            panel.Appear(null);
+            g.Host.Step(40);
+            panel.Disappear(null);
+            g.Host.Step(40);
+        }
+        showAndHide();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        showAndHide();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.Equal(0f, group.Alpha);
+    }
 }

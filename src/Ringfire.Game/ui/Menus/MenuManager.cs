@@ -105,9 +105,14 @@ public class MenuManager : Component
         Delayer.Delay(MainManager.Instance!.EditorGameSettings.failPanelAppearTime, showFail);
     }
 
-    public void LevelFinish(EventArgs? args) => StartRoutine(PostLevelRestart());
+    // The pause before the menus change after a level ends (a wait holds no state of its own, so one serves every time).
+    private static readonly WaitSeconds postLevelPause = Wait.RealSeconds(0.5f);
 
-    public void LevelRestart(EventArgs? args) => StartRoutine(PostLevelRestart());
+    private Routine? postLevel; // the last change of the menus after a level, run on again by the next
+
+    public void LevelFinish(EventArgs? args) => postLevel = RestartRoutine(postLevel, PostLevelRestart());
+
+    public void LevelRestart(EventArgs? args) => postLevel = RestartRoutine(postLevel, PostLevelRestart());
 
     public void LoadingStart(EventArgs? args) => loadingPanel?.Appear(args);
 
@@ -115,7 +120,7 @@ public class MenuManager : Component
 
     public IEnumerator PostLevelRestart()
     {
-        yield return Wait.RealSeconds(0.5f);
+        yield return postLevelPause;
         failPanel?.Disappear(null);
         successPanel?.Disappear(null);
         gamePanel?.Appear(null);

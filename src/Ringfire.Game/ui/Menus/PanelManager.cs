@@ -25,6 +25,8 @@ public class PanelManager : Component
     public Button? mainButton;
 
     private Action<EventArgs?>? appearHandler, disappearHandler;
+    private Fade? fade;
+    private Routine? fadeRoutine; // the routine the last fade ran on, for the next to run on again
 
     /// <summary><see cref="Appear"/> as a bus handler, made once.</summary>
     public Action<EventArgs?> AppearHandler => appearHandler ??= Appear;
@@ -41,51 +43,70 @@ public class PanelManager : Component
     {
         StopAppearDisappearRoutine();
         GameObject.SetActive(true);
-        appearDisappearRoutine = StartRoutine(AppearRoutine());
+        appearDisappearRoutine = fadeRoutine = RestartRoutine(fadeRoutine, AppearRoutine());
     }
 
     public virtual void Disappear(EventArgs? eventArgs)
     {
         if (!GameObject.ActiveInHierarchy) return;
         StopAppearDisappearRoutine();
-        appearDisappearRoutine = StartRoutine(DisappearRoutine());
+        appearDisappearRoutine = fadeRoutine = RestartRoutine(fadeRoutine, DisappearRoutine());
     }
 
-    public IEnumerator AppearRoutine()
+    /// <summary>The fade-in as a routine body: the panel's one fade, restarted (a panel fades one way at a time).</summary>
+    public IEnumerator AppearRoutine() => (fade ??= new Fade(this)).Begin(appearing: true);
+
+    /// <summary>The fade-out as a routine body, ending with the panel deactivated; the same fade as <see cref="AppearRoutine"/>.</summary>
+    public IEnumerator DisappearRoutine() => (fade ??= new Fade(this)).Begin(appearing: false);
+
+    // One frame of the fade-in; false once the panel is fully shown and takes input.
+    private bool fadeInStep()
     {
-        while (true)
+        var group = canvasGroup;
+        if (group is null) return false;
+        if (group.Alpha >= 1f)
         {
-            var group = canvasGroup;
-            if (group is null) yield break;
-            if (group.Alpha >= 1f)
-            {
-                group.BlocksRaycasts = true;
-                group.Interactable = true;
-                yield break;
-            }
-            group.Alpha = appearTime > 0f ? group.Alpha + World.Time.UnscaledDeltaTime / appearTime : 1f;
-            yield return null;
+            group.BlocksRaycasts = true;
+            group.Interactable = true;
+            return false;
         }
+        group.Alpha = appearTime > 0f ? group.Alpha + World.Time.UnscaledDeltaTime / appearTime : 1f;
+        return true;
     }
 
-    public IEnumerator DisappearRoutine()
+    // One frame of the fade-out; false once the panel is gone (input off, object deactivated).
+    private bool fadeOutStep()
     {
-        while (true)
+        var group = canvasGroup;
+        if (group is null || group.Alpha <= 0f)
         {
-            var group = canvasGroup;
-            if (group is null || group.Alpha <= 0f)
+            if (group is not null)
             {
-                if (group is not null)
-                {
-                    group.BlocksRaycasts = false;
-                    group.Interactable = false;
-                }
-                GameObject.SetActive(false);
-                yield break;
+                group.BlocksRaycasts = false;
+                group.Interactable = false;
             }
-            group.Alpha = disappearTime > 0f ? group.Alpha - World.Time.UnscaledDeltaTime / disappearTime : 0f;
-            yield return null;
+            GameObject.SetActive(false);
+            return false;
         }
+        group.Alpha = disappearTime > 0f ? group.Alpha - World.Time.UnscaledDeltaTime / disappearTime : 0f;
+        return true;
+    }
+
+    // The panel's fade as a reusable routine body (each step waits one frame), so a panel shown and hidden in play
+    // does not build a new enumerator each time.
+    private sealed class Fade(PanelManager panel) : IEnumerator
+    {
+        private bool appearing;
+
+        public Fade Begin(bool appearing)
+        {
+            this.appearing = appearing;
+            return this;
+        }
+
+        public object? Current => null;
+        public bool MoveNext() => appearing ? panel.fadeInStep() : panel.fadeOutStep();
+        public void Reset() { }
     }
 
     public void StopAppearDisappearRoutine()

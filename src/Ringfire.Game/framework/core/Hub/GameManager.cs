@@ -19,6 +19,7 @@ public class GameManager : Component
     public bool shuffle;
 
     private bool startGameRegistered;
+    private Action<EventArgs?>? startGame; // StartGame as a bus handler, made once: it is dropped on the first touch of each level
     // Set by a loss, cleared when a level loads: a boss killed afterwards (a shot still in flight) does not win it.
     private bool levelLost;
 
@@ -61,7 +62,7 @@ public class GameManager : Component
         {
             // A restart before the first touch must not register a second start.
             startGameRegistered = true;
-            hub.EventManager.Register(EventTypes.OnHoldStart, StartGame, false);
+            hub.EventManager.Register(EventTypes.OnHoldStart, startGame ??= StartGame, false);
         }
     }
 
@@ -69,7 +70,7 @@ public class GameManager : Component
     {
         EventRunner.LevelStart();
         startGameRegistered = false;
-        MainManager.Instance!.EventManager.Unregister(EventTypes.OnHoldStart, StartGame);
+        MainManager.Instance!.EventManager.Unregister(EventTypes.OnHoldStart, startGame!);
     }
 
     public void LevelFail(EventArgs? args) => levelLost = true;

@@ -22,6 +22,8 @@ public static class Delayer
     }
 
     private static readonly Dictionary<int, Entry> pending = new();
+    // Entries whose delay ran or was cancelled, for the next delay to take (a timer's state is the entry itself).
+    private static readonly Stack<Entry> spare = new();
     private static int nextId;
     private static readonly Action<object?> due = static state => Fire((Entry)state!);
 
@@ -30,6 +32,7 @@ public static class Delayer
         StaticReset.Register(static () =>
         {
             pending.Clear();
+            spare.Clear();
             nextId = 0;
         });
     }
@@ -43,7 +46,10 @@ public static class Delayer
     public static int Delay(float duration, Action? action, GameObject? owner)
     {
         int id = ++nextId;
-        var entry = new Entry { id = id, action = action, owner = owner };
+        var entry = spare.Count > 0 ? spare.Pop() : new Entry();
+        entry.id = id;
+        entry.action = action;
+        entry.owner = owner;
         if (duration <= 0f)
         {
             Run(entry);
@@ -59,6 +65,7 @@ public static class Delayer
     {
         if (!pending.Remove(delayId, out var entry)) return;
         entry.handle.Cancel();
+        release(entry);
     }
 
     private static void Fire(Entry entry)
@@ -69,7 +76,16 @@ public static class Delayer
 
     private static void Run(Entry entry)
     {
-        if (entry.owner is not null && entry.owner.IsDestroyed) return;
-        entry.action?.Invoke();
+        var action = entry.owner is not null && entry.owner.IsDestroyed ? null : entry.action;
+        release(entry);
+        action?.Invoke();
+    }
+
+    private static void release(Entry entry)
+    {
+        entry.action = null;
+        entry.owner = null;
+        entry.handle = default;
+        spare.Push(entry);
     }
 }

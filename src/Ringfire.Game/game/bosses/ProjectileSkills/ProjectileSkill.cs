@@ -20,6 +20,13 @@ public class ProjectileSkill : BossSkill
     public float scaleDuration;
     public readonly List<Projectile> projectiles = new();
 
+    public override void Initialize(BossCharacter character)
+    {
+        base.Initialize(character);
+        // Sized when the boss is built, so its first volley in the fight does not grow the list.
+        projectiles.EnsureCapacity(Math.Max(1, projectileCount));
+    }
+
     public override void PrepareSkill()
     {
         if (character is null || !canUse) return;

@@ -35,6 +35,8 @@ public abstract class InteractiveArea : Component
         trigger ??= GetComponent<Collider>() ?? GetComponentInChildren<Collider>();
         if (trigger is not null) trigger.Enabled = false;
         hashCode = GameObject.GetHashCode();
+        // Made with the level, not at the hero's first step into the area.
+        onInteract ??= OnInteract;
     }
 
     /// <summary>Starts listening to entries and exits of colliders tagged <see cref="targetTag"/>.</summary>

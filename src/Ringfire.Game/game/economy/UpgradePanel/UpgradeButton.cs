@@ -167,9 +167,11 @@ public class UpgradeButton : Component
 internal static class UpgradeCardTexts
 {
     private const int keep = 4096;
-    private static readonly Dictionary<float, string> money = new();
-    private static readonly Dictionary<int, string> prices = new();
-    private static readonly Dictionary<(string, int), string> titles = new();
+    // Sized for a long session up front (about 30 levels of a handful of cards), so a first-seen text does not
+    // also regrow its table in play.
+    private static readonly Dictionary<float, string> money = new(1024);
+    private static readonly Dictionary<int, string> prices = new(256);
+    private static readonly Dictionary<(string, int), string> titles = new(256);
 
     static UpgradeCardTexts() => StaticReset.Register(static () => { money.Clear(); prices.Clear(); titles.Clear(); });
 

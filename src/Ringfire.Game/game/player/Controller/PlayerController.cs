@@ -56,6 +56,7 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
         health = GetComponent<Health>();
         guns = GetComponentInChildren<DoubleGun>();
         levelWon = false;
+        dashArgs ??= new SplineDashArgs(movementController, 1); // made with the level, refilled by every swipe
 
         DropUpgradeListeners();
         ApplyHealth();
