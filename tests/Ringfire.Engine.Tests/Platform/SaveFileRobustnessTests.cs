@@ -150,10 +150,30 @@ public sealed class SaveFileRobustnessTests : IDisposable
 
         prefs.WaitForWrite();
         Directory.Delete(Save + ".tmp");
-        host.StepUntil(() => !prefs.CannotSave, 1900, "a save once the way is clear");
+        // Test frames outrun a background writer: each check waits for the write under way.
+        host.StepUntil(() => { prefs.WaitForWrite(); return !prefs.CannotSave; }, 1900, "a save once the way is clear");
         prefs.WaitForWrite();
         Assert.True(host.World.Log.Contains("Preferences saved again"));
         Assert.Equal(level, OpenWithin(Save).Prefs.GetInt("Level"));
+    }
+
+    [Fact]
+    public void ABackgroundWriteThatFails_KeepsItsChange_ForTheRetry()
+    {
+        Directory.CreateDirectory(Save + ".tmp");
+        using var host = GameHost.ForTest(dataDir: dir);
+        var prefs = host.World.Preferences;
+        prefs.WritesInBackground = true;
+        prefs.SetInt("Level", 4);                      // one change, and none after it
+        host.Step();
+        prefs.WaitForWrite();
+        Assert.True(prefs.CannotSave);
+        Assert.True(prefs.IsDirty, "the change that could not be written waits for the retry");
+        Directory.Delete(Save + ".tmp");
+        host.Step(40);                                 // past the first retry's wait (30 frames)
+        prefs.WaitForWrite();                          // test frames outrun the writer: let it finish
+        Assert.False(prefs.CannotSave);
+        Assert.Equal(4, OpenWithin(Save).Prefs.GetInt("Level"));
     }
 
     [Fact]
