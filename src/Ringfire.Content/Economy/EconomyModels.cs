@@ -51,7 +51,7 @@ public static class EconomyModels
         Set(PoolID.UltimatePowerUp, "Ultimate Pickup", w => PowerUpPickup(w, look, "Ultimate", EconomySheet.Ultimate, PoolID.UltimateCollectFx, StarModel), 2);
         Set(PoolID.CollectMoneyFx, "Coin Sparkle", w => Burst(w, "Coin Sparkle", EconomyLook.CoinColor, Color.Hex("#fff3b0"), Sprites.Star, 14), 12);
         // As many sparks as coin sparkles: a boss that drops ingots in a heap has them picked up as fast as coins.
-        Set(PoolID.CollectIronFx, "Iron Sparks", w => Burst(w, "Iron Sparks", EconomyLook.IronColor, Color.White, Sprites.Circle, 12), 12);
+        Set(PoolID.CollectIronFx, "Iron Sparks", w => Burst(w, "Iron Sparks", EconomyLook.IronColor, Color.White, Sprites.Circle, 12), 16);
         Set(PoolID.PowerUpCollectFx, "Power-up Ring", w => RingBurst(w, "Power-up Ring", new Color(0.3f, 1f, 0.5f, 1f)), 4);
         Set(PoolID.UltimateCollectFx, "Ultimate Ring", w => RingBurst(w, "Ultimate Ring", new Color(1f, 0.8f, 0.2f, 1f)), 2);
         Set(PoolID.HealFx, "Heal Burst", HealBurst, 3);

@@ -40,7 +40,9 @@ internal sealed class RayGrid
     private Entry[] large = new Entry[32];
     private int largeCount;
     private Entry[] entries = new Entry[1024];
-    private int[] cellStart = new int[1];
+    // Room for an arena several times over (an arena with its shots spans a few hundred cells, one thrown far out
+    // a thousand or more), so a shot flying wide does not grow it in play; a larger layout still grows it.
+    private int[] cellStart = new int[4096];
     private int nx, ny, nz;
     private Vector3 gridMin, gridMax;
     private float size, inv;

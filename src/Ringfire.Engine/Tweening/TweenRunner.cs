@@ -300,13 +300,43 @@ public sealed class TweenRunner
         world.LogFault(n.target ?? this, "tween " + what, e);
     }
 
-    private T rent<T>() where T : TweenNode, new()
+    /// <summary>
+    /// Makes <paramref name="count"/> more idle value tweens of <typeparamref name="T"/> (float, int, Vector2, Vector3,
+    /// Quaternion or Color), so that as many more of them running at once come from the pool instead of being made in
+    /// play. Another type is refused.
+    /// </summary>
+    public void Reserve<T>(int count) where T : struct
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (typeof(T) == typeof(float)) reserve<ValueTween<float, FloatBlend>>(count);
+        else if (typeof(T) == typeof(int)) reserve<ValueTween<int, IntBlend>>(count);
+        else if (typeof(T) == typeof(Vector2)) reserve<ValueTween<Vector2, Vector2Blend>>(count);
+        else if (typeof(T) == typeof(Vector3)) reserve<ValueTween<Vector3, Vector3Blend>>(count);
+        else if (typeof(T) == typeof(Quaternion)) reserve<ValueTween<Quaternion, QuaternionBlend>>(count);
+        else if (typeof(T) == typeof(Color)) reserve<ValueTween<Color, ColorBlend>>(count);
+        else throw new ArgumentException($"no value tween of {typeof(T).Name}", nameof(T));
+    }
+
+    private Stack<TweenNode> poolOf<T>() where T : TweenNode
     {
         if (!pools.TryGetValue(typeof(T), out var pool))
         {
             pool = new Stack<TweenNode>(64);
             pools.Add(typeof(T), pool);
         }
+        return pool;
+    }
+
+    private void reserve<T>(int count) where T : TweenNode, new()
+    {
+        var pool = poolOf<T>();
+        for (int i = 0; i < count; i++) pool.Push(new T());
+        live.EnsureCapacity(live.Count + incoming.Count + pool.Count);
+    }
+
+    private T rent<T>() where T : TweenNode, new()
+    {
+        var pool = poolOf<T>();
         var n = pool.Count > 0 ? (T)pool.Pop() : new T();
         n.runner = this;
         n.home = pool;

@@ -324,4 +324,28 @@ public sealed class TweenRunnerTests
         Seconds(host, 0.3f);
         Assert.Equal(Vector3.Zero, t.Position);
     }
+
+    private static readonly Func<object, Vector2> getPosition = static o => ((Holder)o).V;
+    private static readonly Action<object, Vector2> setPosition = static (o, v) => ((Holder)o).V = v;
+    private sealed class Holder { public Vector2 V; }
+
+    [Fact]
+    public void Reserve_TweensStartedUpToTheReservedCountAllocateNothing_AndRunAsUsual_AnUnknownTypeIsRefused()
+    {
+        using var host = GameHost.ForTest();
+        var tweens = host.World.Tweens;
+        var holders = new Holder[5];
+        for (int i = 0; i < holders.Length; i++) holders[i] = new Holder();
+        // One flight first, so the first-call costs of the path are paid before counting.
+        tweens.To(holders[0], getPosition, setPosition, Vector2.One, 0.1f);
+        Seconds(host, 0.2f);
+        tweens.Reserve<Vector2>(holders.Length);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < holders.Length; i++) tweens.To(holders[i], getPosition, setPosition, new Vector2(i, 1f), 0.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Seconds(host, 0.6f);
+        for (int i = 0; i < holders.Length; i++) Assert.Equal(new Vector2(i, 1f), holders[i].V);
+        Assert.Throws<ArgumentException>(() => tweens.Reserve<long>(1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => tweens.Reserve<float>(-1));
+    }
 }

@@ -25,7 +25,8 @@ public class PoolingManager : Component
     public readonly List<PoolElement> parentsChangedPoolObjects = new();
     public readonly Dictionary<PoolID, Queue<GameObject>> objectPools = new();
 
-    private static readonly string[] poolNames = Enum.GetNames<PoolID>();
+    // The kinds' names, read when a pool grows or is asked whether it can: made with the manager, not on first use in play.
+    private readonly string[] poolNames = Enum.GetNames<PoolID>();
     private readonly List<PoolElement> strayReturns = new();
     private readonly List<PoolElement> scratch = new();
     private Action<EventArgs?> resetPool = null!;

@@ -37,6 +37,10 @@ public class FlyingCurrency : Component
     {
         rect = GetComponent<RectTransform>();
         image ??= GetComponent<Image>();
+        // Each pooled icon brings its flight's tweens (the move and the scale-in), so a heap of pickups taken at
+        // once flies on tweens made with the pool.
+        World.Tweens.Reserve<Vector2>(1);
+        World.Tweens.Reserve<Vector3>(1);
     }
 
     /// <summary>
