@@ -100,6 +100,12 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>
+    /// Lets go of what the engine holds for the component outside the scene (library objects), at its teardown,
+    /// whether or not it was ever created: a part prepared while its scene was built may never have been shown.
+    /// </summary>
+    internal virtual void ReleaseEngineResources() { }
+
     /// <summary>Called on the object's components after its transform's parent changed.</summary>
     protected internal virtual void OnParentChanged() { }
 

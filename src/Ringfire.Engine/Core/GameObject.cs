@@ -329,6 +329,7 @@ public sealed class GameObject
             c.StopAllRoutines();
             if (c.live) { c.live = false; world.Unregister(c); world.Invoke(c, ComponentCallback.Disable); }
             if (c.created && !c.destroyed) world.Invoke(c, ComponentCallback.Destroy);
+            if (!c.destroyed) c.ReleaseEngineResources();
             c.destroyed = true;
         }
         disposeAll(ref untilDisabled);
@@ -344,6 +345,7 @@ public sealed class GameObject
         c.StopAllRoutines();
         if (c.live) { c.live = false; world.Unregister(c); world.Invoke(c, ComponentCallback.Disable); }
         if (c.created) world.Invoke(c, ComponentCallback.Destroy);
+        c.ReleaseEngineResources();
         c.destroyed = true;
         components.Remove(c);
     }

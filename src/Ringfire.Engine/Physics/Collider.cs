@@ -152,6 +152,7 @@ public abstract class Collider : Component
     protected internal override void OnDisable() => World.Physics.RemoveCollider(this);
     protected internal override void OnParentChanged() { if (registered) World.Physics.NoteColliderChanged(this); }
     protected internal override void OnDestroy() => World.Physics.ForgetCollider(this);
+    internal override void ReleaseEngineResources() => World.Physics.ForgetCollider(this);
 
     internal void Deliver(Collider other, bool enter)
     {

@@ -92,6 +92,9 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     /// <summary>Colliders enabled now.</summary>
     public int ColliderCount => colliders.LiveCount;
 
+    /// <summary>Bodies the physics library holds, parked or simulated (for tests: what a torn-down scene leaves behind).</summary>
+    internal int LibraryBodyCount => jitter.RigidBodies.Count;
+
     /// <summary>Bodies enabled now; <see cref="SimulatedBodyCount"/> of them are simulated by the library.</summary>
     public int BodyCount => bodies.LiveCount;
 

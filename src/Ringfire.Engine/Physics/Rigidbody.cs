@@ -157,4 +157,5 @@ public sealed class Rigidbody : Component
     protected internal override void OnDisable() => World.Physics.RemoveBody(this);
     protected internal override void OnParentChanged() { if (registered) World.Physics.NoteBodyChanged(this); }
     protected internal override void OnDestroy() => World.Physics.ForgetBody(this);
+    internal override void ReleaseEngineResources() => World.Physics.ForgetBody(this);
 }

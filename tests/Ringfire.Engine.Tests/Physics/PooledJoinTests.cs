@@ -55,4 +55,30 @@ public sealed class PooledJoinTests
         f.Step(90);
         Assert.InRange(prop.Transform.Position.Y, 0.05f, restY + 0.01f); // fell again and rests on the floor
     }
+
+    [Fact]
+    public void AScenesNeverShownBodiesAndWalls_LeaveThePhysicsLibrary_WhenTheSceneGoes()
+    {
+        using var f = new PhysicsFixture();
+        int before = f.Physics.LibraryBodyCount;
+        f.World.Scenes.Register("Scenes/Hidden.scene", scene =>
+        {
+            var prop = f.Object("prop", new Vector3(0, 3, 0));
+            prop.AddComponent(new Rigidbody());
+            prop.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.5f, 0.5f) });
+            prop.SetActive(false);                        // built hidden: never created, never shown
+            var wall = f.Object("wall", new Vector3(5, 1, 0));
+            wall.AddComponent(new BoxCollider { Size = new Vector3(1, 2, 4) });
+            wall.SetActive(false);
+        });
+        for (int round = 0; round < 3; round++)
+        {
+            f.World.Scenes.LoadScene("Hidden");
+            f.Step(2);
+            Assert.True(f.Physics.LibraryBodyCount > before, "the hidden parts were prepared with the scene");
+            f.World.Scenes.UnloadScene("Hidden");
+            f.Step(2);
+            Assert.Equal(before, f.Physics.LibraryBodyCount);
+        }
+    }
 }
