@@ -33,6 +33,12 @@ public sealed class Transform
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
+
+    /// <summary>
+    /// Makes room for at least <paramref name="capacity"/> children, so that attaching up to that many in play (an
+    /// effect on a character, shots held at a point) does not grow the list.
+    /// </summary>
+    public void EnsureChildCapacity(int capacity) => children.EnsureCapacity(capacity);
     public IReadOnlyList<Transform> Children => children;
 
     public Transform Root

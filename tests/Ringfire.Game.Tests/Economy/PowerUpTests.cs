@@ -41,6 +41,34 @@ public sealed class PowerUpTests
     }
 
     [Fact]
+    public void PotionsAndBoosts_TakenAgainAfterTheirEnd_OrWhileOneRuns_EachRunInFull()
+    {
+        using var arena = new EconomyArena();
+        arena.Health.currentHealth = 10f;
+        var potion = new PotionPowerUp { healPercent = 0.2f, healDuration = 1f, healTime = 0.5f };
+        potion.Execute(arena.HeroObject);
+        arena.StepSeconds(1.5f);
+        Assert.Equal(30f, arena.Health.currentHealth, 2);
+        // The second reuses the first's finished record; the third runs beside it on one of its own.
+        potion.Execute(arena.HeroObject);
+        arena.StepSeconds(0.25f);
+        potion.Execute(arena.HeroObject);
+        arena.StepSeconds(2f);
+        Assert.Equal(70f, arena.Health.currentHealth, 2);
+
+        var speed = new SpeedPowerUp { speedMultiplier = 1.6f, duration = 1f };
+        speed.Execute(arena.HeroObject);
+        arena.StepSeconds(1.2f);
+        Assert.Equal(1f, arena.Hero.SpeedMultiplier);
+        speed.Execute(arena.HeroObject);
+        Assert.Equal(1.6f, arena.Hero.SpeedMultiplier);
+        arena.StepSeconds(0.8f);
+        Assert.Equal(1.6f, arena.Hero.SpeedMultiplier);
+        arena.StepSeconds(0.4f);
+        Assert.Equal(1f, arena.Hero.SpeedMultiplier);
+    }
+
+    [Fact]
     public void Heal_NeverGoesPastTheMaximum_AndHangsItsBurstOnTheHero()
     {
         using var arena = new EconomyArena();

@@ -110,9 +110,49 @@ public class MenuManager : Component
 
     private Routine? postLevel; // the last change of the menus after a level, run on again by the next
 
-    public void LevelFinish(EventArgs? args) => postLevel = RestartRoutine(postLevel, PostLevelRestart());
+    public void LevelFinish(EventArgs? args) => RunPostLevel();
 
-    public void LevelRestart(EventArgs? args) => postLevel = RestartRoutine(postLevel, PostLevelRestart());
+    public void LevelRestart(EventArgs? args) => RunPostLevel();
+
+    private PostLevelChange? postLevelChange;
+
+    // The change after a level runs on one enumerator of the menus while no earlier change is still waiting; a change
+    // asked for during another's pause runs on a fresh one, so the two never share a position.
+    private void RunPostLevel()
+    {
+        if (postLevel is null or { IsDone: true })
+            postLevel = RestartRoutine(postLevel, (postLevelChange ??= new PostLevelChange(this)).Begin());
+        else
+            postLevel = RestartRoutine(postLevel, PostLevelRestart());
+    }
+
+    private sealed class PostLevelChange(MenuManager menus) : IEnumerator
+    {
+        private int step;
+
+        public PostLevelChange Begin()
+        {
+            step = 0;
+            return this;
+        }
+
+        public object? Current => step == 1 ? postLevelPause : null;
+
+        public bool MoveNext()
+        {
+            if (step == 0) { step = 1; return true; }
+            if (step == 1)
+            {
+                step = 2;
+                menus.failPanel?.Disappear(null);
+                menus.successPanel?.Disappear(null);
+                menus.gamePanel?.Appear(null);
+            }
+            return false;
+        }
+
+        public void Reset() => step = 0;
+    }
 
     public void LoadingStart(EventArgs? args) => loadingPanel?.Appear(args);
 

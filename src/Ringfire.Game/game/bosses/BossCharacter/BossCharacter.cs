@@ -39,7 +39,15 @@ public class BossCharacter : StateBasedCharacter
         sm.AddState(KeyOf(BossCharacterStates.Dead), new DeadState(this, sm, true));
         sm.AddState(KeyOf(BossCharacterStates.Win), new WinState(this, sm, true));
         sm.Initialize(KeyOf(movementState));
-        for (int i = 0; i < skills.Length; i++) skills[i].skill?.Initialize(this);
+        for (int i = 0; i < skills.Length; i++)
+        {
+            var skill = skills[i].skill;
+            if (skill is null) continue;
+            skill.Initialize(this);
+            // The shots a skill holds before its release hang under its point: room made with the boss.
+            var point = skills[i].skillPoint ?? Transform;
+            if (skill.HeldShots > 0) point.EnsureChildCapacity(point.ChildCount + skill.HeldShots);
+        }
     }
 
     public void SetState(BossCharacterStates state)

@@ -42,6 +42,9 @@ public abstract class BossSkill : ActiveSkill<BossCharacter>
     /// <summary>Cancels the skill's pending shots, telegraphs and timers; called when the boss dies or is stopped.</summary>
     public virtual void TryKill() { }
 
+    /// <summary>How many shots the skill holds at its point at once before releasing them (none for most skills).</summary>
+    public virtual int HeldShots => 0;
+
     protected void PlaySound()
     {
         if (sound) MainManager.Instance?.AudioManager.PlayAudio(soundFx);

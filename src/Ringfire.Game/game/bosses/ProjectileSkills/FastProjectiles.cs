@@ -10,6 +10,8 @@ namespace Game.SkillSystem.Skills.Boss;
 /// <remarks>A count below one fires one shot: a volley that could never reach its count would keep the boss in it for ever.</remarks>
 public class FastProjectiles : BossSkill
 {
+    public override int HeldShots => 1;
+
     public PoolID projectileId;
     public int projectileCount = 1;
     public float damage;

@@ -13,6 +13,8 @@ namespace Game.SkillSystem.Skills.Boss;
 /// </remarks>
 public class MortarProjectileSkill : BossSkill
 {
+    public override int HeldShots => 1;
+
     public PoolID projectileId;
     public float damage;
     public bool haveIndicator;

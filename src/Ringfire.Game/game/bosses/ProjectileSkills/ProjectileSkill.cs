@@ -11,6 +11,8 @@ namespace Game.SkillSystem.Skills.Boss;
 /// <remarks>Straight projectiles turn to the hero as they fly, so the fan shows with homing ones, which curve in.</remarks>
 public class ProjectileSkill : BossSkill
 {
+    public override int HeldShots => Math.Max(1, projectileCount);
+
     public PoolID projectileId;
     public int projectileCount = 1;
     public float angleOffset;

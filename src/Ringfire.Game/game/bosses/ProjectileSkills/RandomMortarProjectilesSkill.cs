@@ -15,6 +15,8 @@ namespace Game.SkillSystem.Skills.Boss;
 /// </remarks>
 public class RandomMortarProjectilesSkill : BossSkill
 {
+    public override int HeldShots => 1;
+
     private static readonly Action<object?> nextShot = static s => ((RandomMortarProjectilesSkill)s!).Execute(null);
 
     public PoolID projectileId;

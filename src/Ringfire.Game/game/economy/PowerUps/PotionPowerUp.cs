@@ -17,6 +17,8 @@ public class PotionPowerUp : PowerUp
 {
     private static readonly Action<object?> tick = static s => ((Course)s!).Tick();
 
+    private readonly Stack<Course> idle = new();
+
     public float healPercent;
     public float healTime;
     public float healDuration;
@@ -32,20 +34,24 @@ public class PotionPowerUp : PowerUp
         if (ticks <= 0) return;
         float perHeal = healPercent / healDuration * healTime;
         var fx = AttachFx(PoolID.PotionFx, target);
-        // One small record per potion taken, never per frame.
-        var course = new Course(health, fx, perHeal, ticks);
+        // One small record per potion at once, reused once its heals are over.
+        var course = idle.Count > 0 ? idle.Pop() : new Course(this);
+        course.Begin(health, fx, perHeal, ticks);
         course.timer = target.World.Timers.Schedule(healTime, tick, course, TimeKind.Game, target, Binding.UntilDisabled, period: healTime);
     }
 
     private sealed class Course
     {
-        private readonly Health health;
-        private readonly GameObject? fx;
-        private readonly float perHeal;
+        private readonly PotionPowerUp owner;
+        private Health health = null!;
+        private GameObject? fx;
+        private float perHeal;
         private int left;
         public TimerHandle timer;
 
-        public Course(Health health, GameObject? fx, float perHeal, int ticks)
+        public Course(PotionPowerUp owner) { this.owner = owner; }
+
+        public void Begin(Health health, GameObject? fx, float perHeal, int ticks)
         {
             this.health = health;
             this.fx = fx;
@@ -66,7 +72,11 @@ public class PotionPowerUp : PowerUp
         private void Finish()
         {
             timer.Cancel();
+            timer = default;
             if (fx is not null && fx.IsAlive() && fx.Transform.Parent == health.Transform) fx.SetActive(false);
+            health = null!;
+            fx = null;
+            owner.idle.Push(this);
         }
     }
 }

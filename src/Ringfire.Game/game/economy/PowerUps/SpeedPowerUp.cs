@@ -11,6 +11,8 @@ public class SpeedPowerUp : PowerUp
 {
     private static readonly Action<object?> end = static s => ((Boost)s!).End();
     private readonly Dictionary<CircleCharacter, Boost> running = new();
+    // Ended boosts, reused by the next pickups: a speed-up in play makes no new record once one has run.
+    private readonly Stack<Boost> idle = new();
 
     public float speedMultiplier;
     public float duration;
@@ -23,7 +25,8 @@ public class SpeedPowerUp : PowerUp
         (hero as PlayerMovement)?.SetSpeedLine(true);
         if (!running.TryGetValue(hero, out var boost) || hero.IsDestroyed)
         {
-            boost = new Boost(this, hero);
+            boost = idle.Count > 0 ? idle.Pop() : new Boost(this);
+            boost.hero = hero;
             running[hero] = boost;
         }
         boost.timer.Cancel();
@@ -35,29 +38,35 @@ public class SpeedPowerUp : PowerUp
     private void Sweep()
     {
         if (running.Count < 4) return;
-        List<CircleCharacter>? gone = null;
-        foreach (var kv in running) if (kv.Key.IsDestroyed) (gone ??= new()).Add(kv.Key);
-        if (gone is not null) foreach (var h in gone) running.Remove(h);
+        // Removing while walking the table is allowed, and its ended boosts are kept for the next heroes.
+        foreach (var kv in running)
+        {
+            if (!kv.Key.IsDestroyed) continue;
+            running.Remove(kv.Key);
+            kv.Value.timer.Cancel();
+            kv.Value.hero = null!;
+            idle.Push(kv.Value);
+        }
     }
 
     private sealed class Boost
     {
         private readonly SpeedPowerUp owner;
-        private readonly CircleCharacter hero;
+        public CircleCharacter hero = null!;
         public TimerHandle timer;
 
-        public Boost(SpeedPowerUp owner, CircleCharacter hero)
-        {
-            this.owner = owner;
-            this.hero = hero;
-        }
+        public Boost(SpeedPowerUp owner) { this.owner = owner; }
 
         public void End()
         {
-            owner.running.Remove(hero);
-            if (hero.IsDestroyed) return;
-            hero.SetSpeedMultiplier(1f);
-            (hero as PlayerMovement)?.SetSpeedLine(false);
+            var h = hero;
+            owner.running.Remove(h);
+            hero = null!;
+            timer = default;
+            owner.idle.Push(this);
+            if (h.IsDestroyed) return;
+            h.SetSpeedMultiplier(1f);
+            (h as PlayerMovement)?.SetSpeedLine(false);
         }
     }
 }

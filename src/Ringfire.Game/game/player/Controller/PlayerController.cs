@@ -49,6 +49,8 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
 
     private Animator? Anim => movementController?.anim;
 
+    private const int HeldEffects = 8;
+
     public void Initialize()
     {
         movementController = GetComponent<PlayerMovement>()!;
@@ -57,6 +59,8 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
         guns = GetComponentInChildren<DoubleGun>();
         levelWon = false;
         dashArgs ??= new SplineDashArgs(movementController, 1); // made with the level, refilled by every swipe
+        // Power-up effects ride on the hero (a heal burst, potion bubbles, several at once): room made with the level.
+        Transform.EnsureChildCapacity(Transform.ChildCount + HeldEffects);
 
         DropUpgradeListeners();
         ApplyHealth();

@@ -33,24 +33,28 @@ public class FastBullet : PlayerSkill
         if (anim is not null && anim.LayerCount > 1 && anim.HasState("UltimateLeftAttack", 1)) anim.CrossFade("UltimateLeftAttack", 0.05f, 1, 0f);
         player.SetShootSpeedForced(shootSpeed, true);
 
-        // One small record per ultimate (a power-up pickup), never per frame or per shot.
+        // One small record per ultimate running at once, reused once its run is over.
         var owner = player.GameObject;
-        owner.World.Timers.Schedule(duration, runOver, new Run(player, fx), TimeKind.Game, owner, Binding.UntilDisabled);
+        var run = idle.Count > 0 ? idle.Pop() : new Run(this);
+        run.player = player;
+        run.fx = fx;
+        owner.World.Timers.Schedule(duration, runOver, run, TimeKind.Game, owner, Binding.UntilDisabled);
     }
 
-    private sealed class Run
-    {
-        private readonly PlayerController player;
-        private readonly GameObject fx;
+    private readonly Stack<Run> idle = new();
 
-        public Run(PlayerController player, GameObject fx)
-        {
-            this.player = player;
-            this.fx = fx;
-        }
+    private sealed class Run(FastBullet skill)
+    {
+        public PlayerController player = null!;
+        public GameObject fx = null!;
 
         public void End()
         {
+            var player = this.player;
+            var fx = this.fx;
+            this.player = null!;
+            this.fx = null!;
+            skill.idle.Push(this);
             player.SetShootSpeedForced(1f, false);
             if (fx.IsAlive()) fx.SetActive(false);
             var anim = player.Movement?.anim;
