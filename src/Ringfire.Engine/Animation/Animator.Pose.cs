@@ -41,8 +41,8 @@ public sealed partial class Animator
     internal void prepare()
     {
         if (bound || controller is null || owner is null || IsActiveAndEnabled) return;
+        // A quiet bind that found something missing leaves the animator unbound.
         if (bind(quiet: true)) boundAhead = true;
-        else bound = false;
     }
 
     private void readRest()
@@ -95,30 +95,21 @@ public sealed partial class Animator
                 World.Log.Line($"Animator of '{Name}' ({c.Name}): no child '{info.Path}' to animate");
                 continue;
             }
-            switch (info.Kind)
+            if (info.Kind == ChannelKind.Property)
             {
-                case ChannelKind.Position: rest[i] = new Vector4(t.LocalPosition, 0f); break;
-                case ChannelKind.Scale: rest[i] = new Vector4(t.LocalScale, 0f); break;
-                case ChannelKind.Rotation:
-                    var q = t.LocalRotation;
-                    rest[i] = new Vector4(q.X, q.Y, q.Z, q.W);
-                    restEuler[i] = Mathx.ToEuler(q);
-                    break;
-                case ChannelKind.Property:
-                    if (!bindProperty(t.GameObject, info.Property!, out var binding))
-                    {
-                        if (quiet) return false;
-                        World.Log.Line($"Animator of '{Name}' ({c.Name}): nothing on '{t.Name}' has the property '{info.Property}'");
-                        continue;
-                    }
-                    channelSetters[i] = binding.Set;
-                    channelGetters[i] = binding.Get;
-                    rest[i] = new Vector4(binding.Get(), 0f, 0f, 0f);
-                    break;
+                if (!bindProperty(t.GameObject, info.Property!, out var binding))
+                {
+                    if (quiet) return false;
+                    World.Log.Line($"Animator of '{Name}' ({c.Name}): nothing on '{t.Name}' has the property '{info.Property}'");
+                    continue;
+                }
+                channelSetters[i] = binding.Set;
+                channelGetters[i] = binding.Get;
             }
             channelTransforms[i] = t;
             channelBound[i] = true;
         }
+        readRest();
         liveChannels = new bool[c.Layers.Count][];
         for (int l = 0; l < liveChannels.Length; l++)
         {

@@ -96,21 +96,13 @@ public sealed partial class PhysicsWorld
             var rb = bodyAbove(c);
             if (rb is null)
             {
-                if (c.staticBody is null)
-                {
-                    c.staticBody = jitter.CreateRigidBody();
-                    c.staticBody.MotionType = MotionType.Static;
-                    c.staticBody.Tag = c;
-                }
+                ensureStaticBody(c);
                 c.jitterShape = placeShape(c, c.JitterShapeOffset(scale), c.JitterShapeRotation, scale);
                 c.jitterShapeVersion = c.paramVersion;
                 continue;
             }
             var bt = rb.Transform;
-            var inv = Quaternion.Conjugate(bt.Rotation);
-            var offsetInObject = Vector3.Transform(c.JitterShapeOffset(scale), ct.Rotation) + ct.Position;
-            var offset = Vector3.Transform(offsetInObject - bt.Position, inv);
-            var rot = Quaternion.Normalize(inv * ct.Rotation * c.JitterShapeRotation);
+            placementInBody(c, scale, bt.Position, Quaternion.Conjugate(bt.Rotation), out var offset, out var rot);
             c.jitterShape = placeShape(c, offset, rot, scale);
             c.jitterShapeVersion = c.paramVersion;
             c.jitterOffset = offset;
@@ -132,19 +124,34 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    /// <summary>A solid collider without a body gets a static library body of its own; a trigger needs none.</summary>
-    private void updateStaticSolid(Collider c)
+    private RigidBody ensureStaticBody(Collider c)
     {
-        if (c.IsTrigger) { detachFromLibrary(c); return; }
-        var t = c.Transform;
-        var scale = t.LossyScale;
         if (c.staticBody is null)
         {
             c.staticBody = jitter.CreateRigidBody();
             c.staticBody.MotionType = MotionType.Static;
             c.staticBody.Tag = c;
         }
-        var body = c.staticBody;
+        return c.staticBody;
+    }
+
+    // Where a collider's shape sits in its body's frame: its offset and turn from the body at bodyPos, turned by the
+    // inverse rotation inv.
+    private static void placementInBody(Collider c, Vector3 scale, Vector3 bodyPos, Quaternion inv, out Vector3 offset, out Quaternion rot)
+    {
+        var ct = c.Transform;
+        var offsetInObject = Vector3.Transform(c.JitterShapeOffset(scale), ct.Rotation) + ct.Position;
+        offset = Vector3.Transform(offsetInObject - bodyPos, inv);
+        rot = Quaternion.Normalize(inv * ct.Rotation * c.JitterShapeRotation);
+    }
+
+    /// <summary>A solid collider without a body gets a static library body of its own; a trigger needs none.</summary>
+    private void updateStaticSolid(Collider c)
+    {
+        if (c.IsTrigger) { detachFromLibrary(c); return; }
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        var body = ensureStaticBody(c);
         if (body.Shapes.Count > 0) clearShapes(body);
         c.jitterShape = placeShape(c, c.JitterShapeOffset(scale), c.JitterShapeRotation, scale);
         c.jitterShapeVersion = c.paramVersion;
@@ -238,9 +245,7 @@ public sealed partial class PhysicsWorld
             var ct = c.Transform;
             var scale = ct.LossyScale;
             // The shape sits where the collider is, in the body's frame.
-            var offsetInObject = Vector3.Transform(c.JitterShapeOffset(scale), ct.Rotation) + ct.Position;
-            var offset = Vector3.Transform(offsetInObject - bodyPos, inv);
-            var rot = Quaternion.Normalize(inv * ct.Rotation * c.JitterShapeRotation);
+            placementInBody(c, scale, bodyPos, inv, out var offset, out var rot);
             if (c.jitterShape is null || c.jitterShapeVersion != c.paramVersion || c.jitterOffset != offset || c.jitterRotation != rot)
             {
                 c.jitterShape = placeShape(c, offset, rot, scale);

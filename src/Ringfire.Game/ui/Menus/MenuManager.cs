@@ -108,24 +108,32 @@ public class MenuManager : Component
     // The pause before the menus change after a level ends (a wait holds no state of its own, so one serves every time).
     private static readonly WaitSeconds postLevelPause = Wait.RealSeconds(0.5f);
 
-    private Routine? postLevel; // the last change of the menus after a level, run on again by the next
-
     public void LevelFinish(EventArgs? args) => RunPostLevel();
 
     public void LevelRestart(EventArgs? args) => RunPostLevel();
 
     private PostLevelChange? postLevelChange;
+    private Routine? postLevelRoutine; // the routine the shared change last ran on
 
-    // The change after a level runs on one enumerator of the menus while no earlier change is still waiting; a change
-    // asked for during another's pause runs on a fresh one, so the two never share a position.
+    // The change after a level runs on one reusable enumerator while its own last run has ended; a change asked for
+    // during that run's pause runs on a fresh one, so two runs never share a position.
     private void RunPostLevel()
     {
-        if (postLevel is null or { IsDone: true })
-            postLevel = RestartRoutine(postLevel, (postLevelChange ??= new PostLevelChange(this)).Begin());
+        if (postLevelRoutine is null or { IsDone: true })
+            postLevelRoutine = RestartRoutine(postLevelRoutine, (postLevelChange ??= new PostLevelChange(this)).Begin());
         else
-            postLevel = RestartRoutine(postLevel, PostLevelRestart());
+            StartRoutine(PostLevelRestart());
     }
 
+    // The menus as they stand after a level: the end panels go, the game panel comes back.
+    private void ChangeAfterLevel()
+    {
+        failPanel?.Disappear(null);
+        successPanel?.Disappear(null);
+        gamePanel?.Appear(null);
+    }
+
+    // PostLevelRestart as a reusable enumerator: the pause, then the change.
     private sealed class PostLevelChange(MenuManager menus) : IEnumerator
     {
         private int step;
@@ -144,9 +152,7 @@ public class MenuManager : Component
             if (step == 1)
             {
                 step = 2;
-                menus.failPanel?.Disappear(null);
-                menus.successPanel?.Disappear(null);
-                menus.gamePanel?.Appear(null);
+                menus.ChangeAfterLevel();
             }
             return false;
         }
@@ -161,9 +167,7 @@ public class MenuManager : Component
     public IEnumerator PostLevelRestart()
     {
         yield return postLevelPause;
-        failPanel?.Disappear(null);
-        successPanel?.Disappear(null);
-        gamePanel?.Appear(null);
+        ChangeAfterLevel();
     }
 
     private void HideSettingsButton()
