@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Ringfire.Engine.Core;
+
+namespace Ringfire.Engine.Platform;
+
+/// <summary>Preferences: reading the file, dropping bad values and keeping a damaged file aside.</summary>
+public sealed partial class Preferences
+{
+    private void load()
+    {
+        if (path is null || FileKind.Of(path) == FileKind.Kind.Missing) return;
+        byte[]? bytes;
+        string? whyNot;
+        try
+        {
+            bytes = FileKind.ReadBounded(path, MaxFileBytes, out whyNot);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            keepAside($"could not be read ({e.Message})", move: true);
+            return;
+        }
+        if (bytes is null)
+        {
+            // A folder is left where it is (it may hold anything); the saves then fail and say so.
+            if (FileKind.Of(path) == FileKind.Kind.Directory) log.Line($"Preferences file {path} {whyNot}; starting with defaults");
+            else keepAside(whyNot!, move: true);
+            return;
+        }
+        var bad = new List<string>();
+        try
+        {
+            parse(bytes, bad);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException or ArgumentException)
+        {
+            values.Clear();
+            unknownMembers.Clear();
+            keepAside($"is corrupt ({e.Message})", move: true);
+            return;
+        }
+        if (bad.Count == 0) return;
+        // The good values stay; the file is rewritten without the bad ones at the end of the first frame.
+        dirty = true;
+        int shown = Math.Min(bad.Count, 8);
+        var list = string.Join("; ", bad.GetRange(0, shown)) + (bad.Count > shown ? $"; and {bad.Count - shown} more" : "");
+        keepAside($"has {bad.Count} bad value(s) ({list})", move: false);
+    }
+
+    private void parse(ReadOnlyMemory<byte> json, List<string> bad)
+    {
+        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
+        using var doc = JsonDocument.Parse(json);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+        foreach (var member in root.EnumerateObject())
+        {
+            switch (member.Name)
+            {
+                case "version":
+                    if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out int v) && v >= currentVersion) fileVersion = v;
+                    break;
+                case "ints": readSection(member.Value, Kind.Int, bad, "ints"); break;
+                case "floats": readSection(member.Value, Kind.Float, bad, "floats"); break;
+                case "strings": readSection(member.Value, Kind.String, bad, "strings"); break;
+                default: unknownMembers.Add(new(member.Name, member.Value.GetRawText())); break;
+            }
+        }
+    }
+
+    private void readSection(JsonElement section, Kind kind, List<string> bad, string name)
+    {
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            bad.Add($"\"{name}\" is not an object");
+            return;
+        }
+        foreach (var p in section.EnumerateObject())
+        {
+            var e = p.Value;
+            try
+            {
+                switch (kind)
+                {
+                    case Kind.Int when e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i):
+                        values[p.Name] = new Value(i); continue;
+                    case Kind.Float when e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double d) && Math.Abs(d) <= float.MaxValue:
+                        values[p.Name] = new Value((float)d); continue;
+                    case Kind.String when e.ValueKind == JsonValueKind.String:
+                        values[p.Name] = new Value(e.GetString()!); continue;
+                }
+            }
+            catch (InvalidOperationException) { } // text that is not valid UTF-8
+            var raw = e.GetRawText();
+            bad.Add($"{name} \"{p.Name}\" = {(raw.Length > 40 ? raw[..40] + "..." : raw)}");
+        }
+    }
+
+    private void keepAside(string why, bool move)
+    {
+        var aside = path + ".corrupt";
+        for (int i = 1; FileKind.Of(aside) != FileKind.Kind.Missing; i++) aside = $"{path}.corrupt{i}";
+        try
+        {
+            if (move)
+            {
+                File.Move(path!, aside);
+                log.Line($"Preferences file {path} {why}; kept aside as {aside}; starting with defaults");
+            }
+            else
+            {
+                File.Copy(path!, aside);
+                log.Line($"Preferences file {path} {why}; those are dropped, the rest is kept; the whole file is kept aside as {aside}");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Line(move
+                ? $"Preferences file {path} {why} and could not be moved aside ({e.Message}); starting with defaults"
+                : $"Preferences file {path} {why}; those are dropped, the rest is kept; a copy could not be kept aside ({e.Message})");
+        }
+    }
+}
