@@ -12,16 +12,28 @@ public static class RingfireContent
         new[] { "Demo", Demo.DemoScene.Name, Demo.DemoScene.BenchName, Demo.UiDemo.Name, Demo.RagdollDemo.Name, Stress.StressStart.Name };
 
     /// <summary>
+    /// Checks the content folder the options name before anything starts: every problem, one per line, or none.
+    /// The hosts call it before opening a window, so a mistake in a file stops the start with the file and line.
+    /// </summary>
+    public static IReadOnlyList<Data.ContentProblem> CheckContent(HostOptions options)
+    {
+        var problems = new List<Data.ContentProblem>();
+        Data.ContentLoader.TryLoad(options.ContentDir, problems);
+        return problems;
+    }
+
+    /// <summary>
     /// The boot the hosts run when they start: the game from "Startup" (the health notice, then "ManagerScene", whose
     /// hub loads the level, under the privacy dialog until the terms are accepted), or the scene
     /// named by <c>--start</c> (the demos: "Demo", "DemoScene", "RenderBench", "UiDemo", "RagdollDemo"; "Stress", the first level under the heaviest boss load). With <c>--autoplay</c> the bot plays.
     /// </summary>
+    /// <exception cref="Data.ContentException">The content folder holds a mistake (every problem, one per line).</exception>
     public static void Boot(World world, HostOptions options)
     {
         Demo.DemoScene.Register(world);
         Demo.UiDemo.Register(world);
         Demo.RagdollDemo.Register(world);
-        var assets = GameContent.Register(world);
+        var assets = GameContent.Register(world, Data.ContentLoader.Load(options.ContentDir), options.ContentDir);
         if (options.Start == Stress.StressStart.Name)
         {
             Stress.StressStart.Begin(world, assets);

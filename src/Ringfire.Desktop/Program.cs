@@ -22,6 +22,12 @@ public static class Program
             Console.Error.WriteLine(problem);
             return 2;
         }
+        // A mistake in a content file stops the start here, one line per problem naming its file and line.
+        if (RingfireContent.CheckContent(options) is { Count: > 0 } mistakes)
+        {
+            foreach (var m in mistakes) Console.Error.WriteLine(m);
+            return 2;
+        }
         // A run without a seed differs each time; --seed makes it repeatable.
         if (options.Seed is null) options = options with { Seed = Environment.TickCount & 0x7FFFFFFF };
         // The game's own runs save on a background thread: a slow disk's flush never stalls a frame.

@@ -17,6 +17,9 @@ public sealed class FightClock : Component
     private Action<float> onHeroHit = null!;
     private Health? heroHealth;
     private LevelSheet? sheet;
+
+    /// <summary>The game's assets, whose level sheets give the grades.</summary>
+    public GameAssets? assets;
     private BestRecords? records;
     private double startedAt;
     private bool running;
@@ -59,7 +62,7 @@ public sealed class FightClock : Component
         Seconds = 0f;
         Hits = 0;
         var level = World.Scenes.FindObjectOfType<Level>();
-        sheet = level is null ? null : Array.Find(GameSheet.Levels, row => row.SceneName == level.GameObject.Scene.Name);
+        sheet = level is null ? null : assets?.Sheets.ByScene(level.GameObject.Scene.Name);
         if (sheet is not null) BestRecords.KeysOf(sheet.SceneName);
         heroHealth?.onTakeDamage.RemoveListener(onHeroHit);
         heroHealth = World.Scenes.FindObjectOfType<PlayerController>()?.GetComponent<Health>();

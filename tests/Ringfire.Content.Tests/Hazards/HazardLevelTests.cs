@@ -1,3 +1,4 @@
+using Ringfire.Content.Game;
 using System.Numerics;
 using Fen.Managers;
 using Fen.Managers.Events;
@@ -137,10 +138,11 @@ public sealed class HazardLevelTests
         var ring = level.Live<Tentacle>();
         Assert.Equal(4, ring.Count);
         var centre = level.Boss.Transform.Position;
+        float track = GameContent.Of(level.Host.World)!.Sheets.Levels[5].TrackRadiusX;
         foreach (var t in ring)
         {
             var d = t.Transform.Position - centre;
-            Assert.InRange(new Vector2(d.X, d.Z).Length(), HazardBossSheets.DocksTrackRadius - 0.3f, HazardBossSheets.DocksTrackRadius + 0.3f);
+            Assert.InRange(new Vector2(d.X, d.Z).Length(), track - 0.3f, track + 0.3f);
         }
 
         var model = level.Boss.Transform.Find("Model")!;

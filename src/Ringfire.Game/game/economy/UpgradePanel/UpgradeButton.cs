@@ -41,6 +41,7 @@ public class UpgradeButton : Component
     private Action<bool>? videoDone;
     private bool interactable;
     private int shownLevel = -1;
+    private string shownTitle = "";
     private bool loggedInteractable;
     private int loggedPrice = -1;
     private string titleText = "";
@@ -115,10 +116,11 @@ public class UpgradeButton : Component
         for (int i = 0; i < images.Length; i++) images[i].SetActive(interactable);
         if (group is not null) group.Alpha = interactable || offerVideo ? 1f : inactiveAlpha;
 
-        if (item.currentLevel != shownLevel)
+        if (item.currentLevel != shownLevel || !ReferenceEquals(item.Title, shownTitle))
         {
             shownLevel = item.currentLevel;
-            titleText = UpgradeCardTexts.Title(item.name, item.currentLevel);
+            shownTitle = item.Title;
+            titleText = UpgradeCardTexts.Title(shownTitle, item.currentLevel);
         }
         if (title is not null) title.Value = titleText;
         if (price is not null) price.Value = item.IsMaxed ? MaxText : AmountLabels.Of(item.CurrentPrice);
