@@ -54,7 +54,6 @@ public static class ContentLoader
         var economy = Read(dir, shown, EconomyFileName, ContentJson.Default.EconomyFile, problems);
         var bosses = Read(dir, shown, BossesFileName, ContentJson.Default.BossesFile, problems);
         var levels = Read(dir, shown, LevelsFileName, ContentJson.Default.LevelsFile, problems);
-        if (hero is null || economy is null || bosses is null || levels is null) return null;
         var found = new List<ContentProblem>();
         var sheets = new SheetBuilder(found).Build(Path.GetFullPath(dir), hero, economy, levels, bosses);
         // A preset's mistake is found again in every level that uses it: it is said once.

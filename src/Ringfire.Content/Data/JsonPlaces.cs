@@ -25,8 +25,10 @@ public sealed class JsonPlaces
     public static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>Maps <paramref name="utf8"/>; a file that is not JSON adds one problem with the reader's line and returns null.</summary>
+    /// <remarks>A field written twice is a problem of its own; the map is still made, but the file is not read further.</remarks>
     public static JsonPlaces? Map(string file, ReadOnlySpan<byte> utf8, List<ContentProblem> problems)
     {
+        int before = problems.Count;
         var places = new JsonPlaces(file);
         var starts = LineStarts(utf8);
         var reader = new Utf8JsonReader(utf8, ReaderOptions);
@@ -85,8 +87,11 @@ public sealed class JsonPlaces
             problems.Add(new ContentProblem(file, (int)(e.LineNumber ?? 0) + 1, "not valid JSON: " + Plain(e.Message)));
             return null;
         }
-        return places;
+        return problems.Count == before ? places : null;
     }
+
+    /// <summary>Whether <paramref name="path"/> itself is written in the file (not only a container holding it).</summary>
+    public bool Has(string path) => lines.ContainsKey(path);
 
     /// <summary>The line of <paramref name="path"/>, or of the nearest container holding it (1 when none is known).</summary>
     public int Line(string path)

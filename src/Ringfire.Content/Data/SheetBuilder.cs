@@ -58,15 +58,18 @@ public sealed class SheetBuilder
 
     public SheetBuilder(List<ContentProblem> problems) => this.problems = problems;
 
-    /// <summary>The sheets, or null when a problem was found (the problems say which).</summary>
-    public Sheets? Build(string folder, ReadFile<HeroFile> hero, ReadFile<EconomyFile> economy, ReadFile<LevelsFile> levels, ReadFile<BossesFile> bosses)
+    /// <summary>
+    /// The sheets, or null when a problem was found (the problems say which). A file that could not be read (null)
+    /// leaves the others to be checked as far as they can be without it: the levels need the boss kinds.
+    /// </summary>
+    public Sheets? Build(string folder, ReadFile<HeroFile>? hero, ReadFile<EconomyFile>? economy, ReadFile<LevelsFile>? levels, ReadFile<BossesFile>? bosses)
     {
         int before = problems.Count;
-        Hero(hero);
-        Economy(economy);
-        Kinds(bosses);
-        var sheets = Levels(levels);
-        if (problems.Count > before) return null;
+        if (hero is not null) Hero(hero);
+        if (economy is not null) Economy(economy);
+        if (bosses is not null) Kinds(bosses);
+        var sheets = levels is not null && bosses is not null ? Levels(levels) : [];
+        if (problems.Count > before || hero is null || economy is null || levels is null || bosses is null) return null;
         var kindList = new List<BossKind>();
         foreach (var k in kinds.Values) kindList.Add(k.Kind);
         return new Sheets
@@ -140,7 +143,7 @@ public sealed class SheetBuilder
         for (int i = 0; i < e.Upgrades.Length; i++)
         {
             var u = e.Upgrades[i];
-            var row = new RowPlace(file.Places, $"$.upgrades[{i}]", $"upgrade \"{u.Id}\"");
+            var row = new RowPlace(file.Places, $"$.upgrades[{i}]", $"upgrade \"{u.Id}\"", nameField: "id");
             if (!IsKey(u.Id)) Fail(row, "id", "id must be letters, digits or _ (it is the upgrade's key in the save)");
             else if (!ids.TryAdd(u.Id, row.Line)) Fail(row, "id", $"id \"{u.Id}\" is also the id of the upgrade on line {ids[u.Id]}");
             if (u.Title.Length == 0) Fail(row, "title", "title is empty");

@@ -15,7 +15,7 @@ public sealed class SpawnSkillRow : SkillRow
 
     protected override BossSkill Make(float damage) => new SpawnSkill
     {
-        id = Pool(Spawn), count = Count, distanceToBoss = Distance, angleOffset = AngleOffset, damage = Damage,
+        id = Pool(Spawn), count = Count, distanceToBoss = Distance, angleOffset = AngleOffset, damage = damage,
     };
 
     protected override void CheckKind(SkillChecks checks)
