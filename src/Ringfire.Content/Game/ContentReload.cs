@@ -1,3 +1,4 @@
+using System.Collections;
 using Fen.InputSystem;
 using Fen.Managers;
 using Fen.Managers.Events;
@@ -40,11 +41,21 @@ public static class ContentReload
             return new ContentReloadResult(problems, false);
         }
         Retune(world, assets);
-        bool restart = MainManager.Instance?.GameManager.level is not null && world.Scenes.GetSceneByName("LevelLoaderScene") is null;
+        var hub = MainManager.Instance;
+        bool restart = hub is not null && hub.GameManager.level is not null;
         world.Log.Line($"content reloaded from {assets.Sheets.Folder}" + (restart ? "; the level starts again" : ""));
-        if (restart) EventRunner.LoadSceneStart(false);
+        if (restart) hub!.StartRoutine(RestartWhenLoaded(world));
         return new ContentReloadResult(problems, restart);
     }
+
+    /// <summary>Starts the level again once no load is under way (the loader scene lingers a second after a level has loaded).</summary>
+    private static IEnumerator RestartWhenLoaded(World world)
+    {
+        while (world.Scenes.GetSceneByName(loaderScene) is not null) yield return null;
+        EventRunner.LoadSceneStart(false);
+    }
+
+    private const string loaderScene = "LevelLoaderScene";
 
     /// <summary>The objects made once that read the sheets when they were made: the finger's feel, the upgrades' values, the income.</summary>
     private static void Retune(World world, GameAssets assets)
