@@ -88,8 +88,7 @@ public class RandomMortarProjectilesSkill : BossSkill
         if (shootCount < Count)
         {
             GetProjectile();
-            var owner = character.GameObject;
-            pending = owner.World.Timers.Schedule(shootRate, nextShot, this, TimeKind.Game, owner, Binding.UntilDisabled);
+            pending = character.After(shootRate, nextShot, this);
             return;
         }
         isEnded = true;

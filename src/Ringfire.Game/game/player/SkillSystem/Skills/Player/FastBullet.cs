@@ -2,7 +2,6 @@ using System.Numerics;
 using Fen.Managers;
 using Fen.Managers.Pool;
 using Ringfire.Engine.Core;
-using Ringfire.Engine.Loop;
 
 namespace Game.SkillSystem.Skills.Player;
 
@@ -34,11 +33,10 @@ public class FastBullet : PlayerSkill
         player.SetShootSpeedForced(shootSpeed, true);
 
         // One small record per ultimate running at once, reused once its run is over.
-        var owner = player.GameObject;
         var run = idle.Count > 0 ? idle.Pop() : new Run(this);
         run.player = player;
         run.fx = fx;
-        owner.World.Timers.Schedule(duration, runOver, run, TimeKind.Game, owner, Binding.UntilDisabled);
+        player.After(duration, runOver, run);
     }
 
     private readonly Stack<Run> idle = new();

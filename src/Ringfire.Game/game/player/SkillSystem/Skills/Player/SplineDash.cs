@@ -70,8 +70,7 @@ public class SplineDash : PlayerSkill
         }
 
         overrideTimer.Cancel();
-        var owner = hero.GameObject;
-        overrideTimer = owner.World.Timers.Schedule(OverrideDuration, overrideOver, this, TimeKind.Game, owner, Binding.UntilDisabled);
+        overrideTimer = hero.After(OverrideDuration, overrideOver, this);
     }
 
     private void EndOverride()
