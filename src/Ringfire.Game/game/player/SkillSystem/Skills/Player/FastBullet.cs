@@ -29,7 +29,8 @@ public class FastBullet : PlayerSkill
         fx.SetActive(true);
 
         var anim = player.Movement?.anim;
-        if (anim is not null && anim.LayerCount > 1 && anim.HasState("UltimateLeftAttack", 1)) anim.CrossFade("UltimateLeftAttack", 0.05f, 1, 0f);
+        const int upper = HeroAnimatorKeys.UpperBodyLayer;
+        if (anim is not null && anim.LayerCount > upper && anim.HasState(HeroAnimatorKeys.UltimateLeftAttack, upper)) anim.CrossFade(HeroAnimatorKeys.UltimateLeftAttack, 0.05f, upper, 0f);
         player.SetShootSpeedForced(shootSpeed, true);
 
         // One small record per ultimate running at once, reused once its run is over.
@@ -56,7 +57,8 @@ public class FastBullet : PlayerSkill
             player.SetShootSpeedForced(1f, false);
             if (fx.IsAlive()) fx.SetActive(false);
             var anim = player.Movement?.anim;
-            if (anim is not null && anim.LayerCount > 1 && anim.HasState("LeftAttack", 1)) anim.CrossFade("LeftAttack", 0.1f, 1, 0f);
+            const int upper = HeroAnimatorKeys.UpperBodyLayer;
+            if (anim is not null && anim.LayerCount > upper && anim.HasState(HeroAnimatorKeys.LeftAttack, upper)) anim.CrossFade(HeroAnimatorKeys.LeftAttack, 0.1f, upper, 0f);
         }
     }
 }
