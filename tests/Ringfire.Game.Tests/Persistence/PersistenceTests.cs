@@ -35,6 +35,7 @@ public sealed class PersistenceTests
         store.SetString(PrefStringID.string1, "new");
         Assert.Equal(0.25f, prefs.GetFloat("float1"));
         Assert.Equal("new", prefs.GetString("string1"));
+        Assert.Equal("", new PrefData<string>().Get()); // a text preference never reads as null
         Assert.Throws<NotSupportedException>(() => new PrefData<bool>());
     }
 
