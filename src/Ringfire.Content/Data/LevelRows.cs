@@ -10,6 +10,10 @@ public sealed class LevelsFile
     public required int TutorialLevels { get; init; }
     /// <summary>The grades of a level whose row names none.</summary>
     public required GradesRow Grades { get; init; }
+    /// <summary>The allied turrets every level places or sells.</summary>
+    public required TurretRow Turret { get; init; }
+    /// <summary>The barriers every level places.</summary>
+    public required BarrierRow Barrier { get; init; }
     public required LevelRow[] Levels { get; init; }
 }
 
@@ -73,4 +77,18 @@ public sealed class GradeRow
 {
     public required float Seconds { get; init; }
     public required int Hits { get; init; }
+}
+
+/// <summary>An allied turret beside the track: how much it takes, and how fast it wears out while it fires.</summary>
+public sealed class TurretRow
+{
+    public required float Health { get; init; }
+    /// <summary>Health lost each second of firing.</summary>
+    public required float Wear { get; init; }
+}
+
+/// <summary>A barrier between the track and the boss: how much it takes before it breaks.</summary>
+public sealed class BarrierRow
+{
+    public required float Health { get; init; }
 }

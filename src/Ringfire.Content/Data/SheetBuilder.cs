@@ -75,7 +75,7 @@ public sealed class SheetBuilder
         return new Sheets
         {
             Folder = folder, Hero = hero.Rows, Economy = economy.Rows, Kinds = kindList, Levels = sheets,
-            TutorialLevels = levels.Rows.TutorialLevels, PoolUses = poolUses,
+            TutorialLevels = levels.Rows.TutorialLevels, PoolUses = poolUses, Turret = levels.Rows.Turret, Barrier = levels.Rows.Barrier,
         };
     }
 
@@ -264,7 +264,11 @@ public sealed class SheetBuilder
         if (rows.Length == 0) problems.Add(places.Problem("$.levels", "levels is empty: the game needs at least one"));
         if (file.Rows.TutorialLevels < 0 || file.Rows.TutorialLevels > rows.Length)
             problems.Add(places.Problem("$.tutorialLevels", $"tutorialLevels is {file.Rows.TutorialLevels}, not between 0 and the {rows.Length} levels"));
-        var defaultGrades = Grades(new RowPlace(places, "$", "levels"), "grades", file.Rows.Grades);
+        var top = new RowPlace(places, "$", "levels");
+        var defaultGrades = Grades(top, "grades", file.Rows.Grades);
+        Positive(top, "turret.health", file.Rows.Turret.Health);
+        NotNegative(top, "turret.wear", file.Rows.Turret.Wear);
+        Positive(top, "barrier.health", file.Rows.Barrier.Health);
         var scenes = new Dictionary<string, int>(StringComparer.Ordinal);
         var areas = new Dictionary<string, int>(StringComparer.Ordinal);
         var sheets = new List<LevelSheet>(rows.Length);

@@ -17,6 +17,9 @@ public sealed class Sheets
     public required IReadOnlyList<BossKind> Kinds { get; init; }
     /// <summary>The levels in play order.</summary>
     public required LevelSheet[] Levels { get; init; }
+    /// <summary>The allied turrets and the barriers of every level.</summary>
+    public required TurretRow Turret { get; init; }
+    public required BarrierRow Barrier { get; init; }
     /// <summary>How many levels at the start teach the game: they are played once, the rest loop.</summary>
     public required int TutorialLevels { get; init; }
     /// <summary>Every pool kind a row names, with its place, checked against the pool table once that is built.</summary>

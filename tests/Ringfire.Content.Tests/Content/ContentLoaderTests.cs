@@ -161,6 +161,32 @@ public sealed class ContentLoaderTests : IDisposable
     }
 
     [Fact]
+    public void TheReadmesWorkedExamples_ANewLevelRowAndANewPresetRow_LoadAsTheySay()
+    {
+        // The Game README's two JSON examples, as written there: a level row and a preset row.
+        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "src", "Ringfire.Game", "README.md"));
+        var blocks = readme.Split("```jsonc\n").Skip(1).Select(b => b[..b.IndexOf("```", StringComparison.Ordinal)]).ToArray();
+        Assert.Equal(2, blocks.Length);
+        ShippedContent.CopyTo(dir);
+        Edit("levels.json", "    {\n      // The kraken's tentacles", blocks[0].TrimEnd() + ",\n    {\n      // The kraken's tentacles");
+        Edit("bosses.json", "      \"skills\": [\n        {\n          \"name\": \"ArcherSingleShot\"", "      \"skills\": [\n" + blocks[1].TrimEnd() + ",\n        {\n          \"name\": \"ArcherSingleShot\"");
+        Edit("levels.json", "{ \"preset\": \"ArcherRapidFire\", \"count\": 4, \"coolDown\": 8 },", "{ \"preset\": \"ArcherRapidFire\", \"count\": 4, \"coolDown\": 8 }, { \"preset\": \"ArcherWideFan\" },");
+
+        var problems = new List<ContentProblem>();
+        var sheets = ContentLoader.TryLoad(dir, problems);
+        Assert.True(sheets is not null, string.Join("\n", problems));
+        Assert.Equal(11, sheets.Levels.Length);
+        var ridge = sheets.Levels[5];
+        Assert.Equal(("Windy Ridge", "WindyRidge", 1800f, 2.5f), (ridge.Title, ridge.SceneName, ridge.BossHealth, ridge.BossDamage));
+        var wide = Assert.IsType<ProjectileSkillRow>(ridge.Boss.Skills[1]);
+        Assert.Equal(("ArcherWideFan", 7, false), (wide.Name, wide.Count, wide.ReadyOnStart));
+        Assert.Equal("KrakenDocks", sheets.Levels[6].SceneName);
+    }
+
+    private static string RepositoryRoot([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", ".."));
+
+    [Fact]
     public void AFolderThatIsMissing_IsOneProblemNamingIt()
     {
         var e = Assert.Throws<ContentException>(() => ContentLoader.Load(dir));
