@@ -15,11 +15,25 @@ public static class RingfireContent
     /// Checks the content folder the options name before anything starts: every problem, one per line, or none.
     /// The hosts call it before opening a window, so a mistake in a file stops the start with the file and line.
     /// </summary>
+    /// <remarks>The sheets it loads serve the next boot of the same folder, so the files are read once at start-up.</remarks>
     public static IReadOnlyList<Data.ContentProblem> CheckContent(HostOptions options)
     {
         var problems = new List<Data.ContentProblem>();
-        Data.ContentLoader.TryLoad(options.ContentDir, problems);
+        var sheets = Data.ContentLoader.TryLoad(options.ContentDir, problems);
+        checkedContent = sheets is null ? null : new CheckedContent(options.ContentDir, sheets);
         return problems;
+    }
+
+    // The sheets of the last check, taken by the next boot of that folder (a later boot reads the files again).
+    private static CheckedContent? checkedContent;
+
+    private sealed record CheckedContent(string? Folder, Sheets Sheets);
+
+    private static Sheets LoadSheets(string? folder)
+    {
+        var ready = checkedContent;
+        checkedContent = null;
+        return ready is not null && ready.Folder == folder ? ready.Sheets : Data.ContentLoader.Load(folder);
     }
 
     /// <summary>
@@ -33,7 +47,7 @@ public static class RingfireContent
         Demo.DemoScene.Register(world);
         Demo.UiDemo.Register(world);
         Demo.RagdollDemo.Register(world);
-        var assets = GameContent.Register(world, Data.ContentLoader.Load(options.ContentDir), options.ContentDir);
+        var assets = GameContent.Register(world, LoadSheets(options.ContentDir), options.ContentDir);
         if (options.Start == Stress.StressStart.Name)
         {
             Stress.StressStart.Begin(world, assets);
