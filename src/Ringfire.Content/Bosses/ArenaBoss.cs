@@ -67,6 +67,7 @@ public static class ArenaBoss
         controller.skillUseDelay = sheet.SkillUseDelay;
         controller.deathSequence = death;
         controller.skills = SkillRowBuilder.Entries(sheet, body, level.BossDamage);
+        controller.phases = SkillRowBuilder.Phases(sheet, body, level.BossDamage, AudioID.PhaseShift);
         boss.AddComponent(controller);
         health.onDie.AddDesignerListener(controller.KillMe);
         var hitSound = boss.AddComponent(new AudioPlayer { id = AudioID.CharacterHit });
@@ -85,6 +86,7 @@ public static class ArenaBoss
             });
         }
         boss.AddComponent(new HitReaction { flashes = flashes });
+        PhaseShow.Build(body, shake);
         return boss;
     }
 }

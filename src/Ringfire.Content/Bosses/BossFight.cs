@@ -9,6 +9,7 @@ public static class BossFight
     public static void Prepare(World world, ScriptablePooling pools)
     {
         BossPools.Fill(pools.poolObjects);
+        Hazards.PatternPools.Fill(pools.poolObjects);
         BossLayers.Apply(world);
     }
 }

@@ -45,6 +45,7 @@ public static class BossPools
     public static void Fill(PoolObject[] entries)
     {
         Row(entries, PoolID.ArcherArrow, 24, "Archer Arrow", Arrow);
+        Row(entries, PoolID.ArcherBolt, 8, "Archer Bolt", Bolt);
         Row(entries, PoolID.ArcherArrowExplosion, 16, "Arrow Splinters", w => Burst(w, "Arrow Splinters", ArrowCyan, 1f));
         Row(entries, PoolID.MonsterProjectile, 10, "Goo Ball", w => Lob(w, "Goo Ball", goo, gooDark, GooGreen, 5f, 1.2f, 3f, PoolID.MonsterProjectileExplosion, 0.5f));
         Row(entries, PoolID.MonsterProjectileHigh, 12, "High Goo Ball", w => Lob(w, "High Goo Ball", goo, gooDark, GooGreen, 9f, 1.6f, 3.5f, PoolID.MonsterProjectileExplosion, 0.5f));
@@ -112,6 +113,22 @@ public static class BossPools
         o.AddComponent(new ProjectileTracker
         {
             speed = 11f, trackStrength = 1.6f, targetLayer = BossLayers.ShotTargets, hitFx = PoolID.ArcherArrowExplosion, damage = 8f, lifeTime = 3f,
+        });
+        return o;
+    }
+
+    /// <summary>A cyan bolt flying straight, for shots aimed ahead of the hero: a shorter, heavier arrow with a white head.</summary>
+    private static GameObject Bolt(World world)
+    {
+        var o = Shot(world, "Archer Bolt", 0.3f);
+        Shape(o, "Shaft", Primitives.Box, arrow, new Vector3(0, 0, -0.1f), new Vector3(0.16f, 0.16f, 0.7f));
+        Shape(o, "Head", Primitives.Cone, arrowTip, new Vector3(0, 0, 0.32f), new Vector3(0.3f, 0.4f, 0.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        Halo(o, ArrowCyan, 1.4f);
+        Trail(o, ArrowCyan, 0.3f);
+        Shaker(o, 0.3f);
+        o.AddComponent(new Projectile
+        {
+            speed = 14f, targetLayer = BossLayers.ShotTargets, hitFx = PoolID.ArcherArrowExplosion, damage = 8f, lifeTime = 2f,
         });
         return o;
     }

@@ -135,6 +135,7 @@ public static class WitchKind
         main.AddState(BossAnimatorKeys.Hex, Hex()).To(idle).WithExitTime(1f).WithFade(0.1f);
         main.AddState(BossAnimatorKeys.SeekerBolts, Bolts()).To(idle).WithExitTime(1f).WithFade(0.1f);
         main.AddState(BossAnimatorKeys.SummonRoots, Roots()).To(idle).WithExitTime(1f).WithFade(0.1f);
+        PatternAnimation.Add(main, idle);
         main.AddState(BossAnimatorKeys.Death, Death());
         BossAnimation.AddHitLayer(c);
         return c;

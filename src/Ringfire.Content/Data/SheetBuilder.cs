@@ -309,13 +309,14 @@ public sealed class SheetBuilder
         {
             if (!kind.Kind.Deaths.TryGetValue(row.Death, out var death))
                 Fail(at, "death", $"death \"{row.Death}\" is no death of the {row.Boss} ({Known(kind.Kind.Deaths.Keys)})");
-            var skills = Skills(file.Places, at, row, kind.Kind, kind.Presets);
+            var skills = Skills(file.Places, at, at.Path, row.Skills, kind.Kind, kind.Presets);
             if (row.Skills.Length == 0) Fail(at, "skills", "skills is empty: the boss needs at least one");
+            var phases = Phases(file.Places, at, row, skills, kind.Kind, kind.Presets);
             if (death is not null)
                 boss = new BossSheet(at.Label, kind.Kind, skills)
                 {
                     StartDelay = row.StartDelay, SkillCheckInterval = kind.Kind.SkillCheckInterval, SkillUseDelay = row.SkillUseDelay,
-                    Driver = row.Driver == "Witch" ? BossDriver.Witch : BossDriver.Controller, Death = death,
+                    Driver = row.Driver == "Witch" ? BossDriver.Witch : BossDriver.Controller, Death = death, Phases = phases,
                 };
         }
         if (problems.Count > before || theme is null || boss is null || economy is null) return null;
@@ -326,14 +327,45 @@ public sealed class SheetBuilder
         };
     }
 
-    /// <summary>The level's skills: each preset with the level's changes laid over it, checked and with its strike on the kind's animator.</summary>
-    private SkillRow[] Skills(JsonPlaces places, RowPlace level, LevelRow row, BossKind kind, Dictionary<string, Preset> presets)
+    /// <summary>
+    /// The level's later phases: thresholds between 0 and 1, each below the one before; each phase's skills read as the
+    /// level's own are (a phase naming none takes the phase before's).
+    /// </summary>
+    private PhaseSheet[] Phases(JsonPlaces places, RowPlace level, LevelRow row, SkillRow[] opening, BossKind kind, Dictionary<string, Preset> presets)
     {
-        var skills = new List<SkillRow>(row.Skills.Length);
-        for (int j = 0; j < row.Skills.Length; j++)
+        var phases = new PhaseSheet[row.Phases.Length];
+        var previous = opening;
+        float above = 1f;
+        for (int k = 0; k < row.Phases.Length; k++)
         {
-            string path = $"{level.Path}.skills[{j}]";
-            var use = row.Skills[j];
+            var p = row.Phases[k];
+            string field = $"phases[{k}]";
+            if (!(p.Below > 0f && p.Below < above))
+                Fail(level, field + ".below", $"{field}.below is {Show(p.Below)}: it must be above 0 and below {(k == 0 ? "1" : $"the phase before's {Show(above)}")}");
+            above = p.Below;
+            Positive(level, field + ".coolDownScale", p.CoolDownScale);
+            NotNegative(level, field + ".pause", p.Pause);
+            if (p.SkillUseDelay is float rest) NotNegative(level, field + ".skillUseDelay", rest);
+            var skills = previous;
+            if (p.Skills is not null)
+            {
+                if (p.Skills.Length == 0) Fail(level, field + ".skills", $"{field}.skills is empty: leave it out to keep the phase before's");
+                skills = Skills(places, new RowPlace(places, $"{level.Path}.{field}", $"{level.Label}, phase {k + 2}"), $"{level.Path}.{field}", p.Skills, kind, presets);
+            }
+            phases[k] = new PhaseSheet(p.Below, skills) { CoolDownScale = p.CoolDownScale, SkillUseDelay = p.SkillUseDelay, Pause = p.Pause, Enraged = p.Enraged };
+            previous = skills;
+        }
+        return phases;
+    }
+
+    /// <summary>A list of skills (a level's, or a phase's): each preset with the changes laid over it, checked and with its strike on the kind's animator.</summary>
+    private SkillRow[] Skills(JsonPlaces places, RowPlace level, string owner, JsonElement[] uses, BossKind kind, Dictionary<string, Preset> presets)
+    {
+        var skills = new List<SkillRow>(uses.Length);
+        for (int j = 0; j < uses.Length; j++)
+        {
+            string path = $"{owner}.skills[{j}]";
+            var use = uses[j];
             var at = new RowPlace(places, path, $"{level.Label}, skill {j + 1}");
             if (use.ValueKind != JsonValueKind.Object) { problems.Add(at.Problem("should be an object { \"preset\": ... }")); continue; }
             if (!use.TryGetProperty("preset", out var presetName) || presetName.ValueKind != JsonValueKind.String)
