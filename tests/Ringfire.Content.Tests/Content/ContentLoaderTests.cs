@@ -52,7 +52,7 @@ public sealed class ContentLoaderTests : IDisposable
     {
         var used = new HashSet<string>();
         foreach (var level in ShippedContent.Sheets.Levels)
-            foreach (var row in level.Boss.Skills)
+            foreach (var row in level.Boss.Skills.Concat(level.Boss.Phases.SelectMany(p => p.Skills)))
             {
                 used.Add(row.Kind);
                 var skill = row.Build(level.BossDamage, default);
@@ -78,7 +78,7 @@ public sealed class ContentLoaderTests : IDisposable
         { "levels.json", "\"scene\": \"Arena2\"", "\"scene\": \"Arena1\"", "\"name\": \"Mud Flats\"",
             "level \"Mud Flats\": scene \"Arena1\" is also the scene of the level on line @{\"name\": \"Practice Range\"}" },
         { "levels.json", "{ \"preset\": \"MonsterLob\", \"coolDown\": 3.5 }", "{ \"preset\": \"MonsterLobb\", \"coolDown\": 3.5 }", "MonsterLobb",
-            "level \"Mud Flats\", skill \"MonsterLobb\": preset \"MonsterLobb\" is no skill of the Monster (MonsterLob, MonsterBarrage, MonsterSlime)" },
+            "level \"Mud Flats\", skill \"MonsterLobb\": preset \"MonsterLobb\" is no skill of the Monster (MonsterLob, MonsterBarrage, MonsterSlime, MonsterLeadLob, MonsterPuddles, MonsterSweep)" },
         { "levels.json", "{ \"preset\": \"ArcherFan\", \"count\": 3,", "{ \"preset\": \"ArcherFan\", \"count\": 3.5,", "3.5,",
             "level \"Practice Range\", skill \"ArcherFan\": count should be a whole number, not 3.5" },
         { "levels.json", "{ \"preset\": \"ArcherFan\", \"count\": 3,", "{ \"preset\": \"ArcherFan\", \"count\": 0,", "\"count\": 0,",
@@ -87,7 +87,23 @@ public sealed class ContentLoaderTests : IDisposable
             "level \"Smugglers' Cove\": economy.areas[0].currency \"Gold\" is none of Money, Iron" },
         { "levels.json", "\"tutorialLevels\": 3,", "\"tutorialLevels\": 3", "\"grades\": {", "not valid JSON: '\"' is invalid after a value. Expected either ',', '}', or ']'." },
         { "bosses.json", "\"kind\": \"FastProjectiles\", \"state\": \"Rapid Fire\"", "\"kind\": \"Machinegun\", \"state\": \"Rapid Fire\"", "Machinegun",
-            "boss \"Archer\", skill \"ArcherRapidFire\": kind \"Machinegun\" is no skill kind of the game (ProjectileSkill, FastProjectiles, MortarProjectileSkill, RandomMortarProjectilesSkill, SlimeShootSkill, DamageAreaSkill, SpawnSkill)" },
+            "boss \"Archer\", skill \"ArcherRapidFire\": kind \"Machinegun\" is no skill kind of the game (ProjectileSkill, FastProjectiles, MortarProjectileSkill, RandomMortarProjectilesSkill, SlimeShootSkill, DamageAreaSkill, SpawnSkill, WallSkill, SweepSkill, BlockerSkill, LeadingShotSkill)" },
+        // A later phase's threshold must lie below the one before; its skills are read as the level's own.
+        { "levels.json", "{ \"below\": 0.3, \"enraged\": true, \"coolDownScale\": 0.85, \"skillUseDelay\": 0.6, \"skills\": [\n          { \"preset\": \"ArcherWall\" }",
+            "{ \"below\": 0.7, \"enraged\": true, \"coolDownScale\": 0.85, \"skillUseDelay\": 0.6, \"skills\": [\n          { \"preset\": \"ArcherWall\" }", "\"below\": 0.7",
+            "level \"Archer's Keep\": phases[1].below is 0.7: it must be above 0 and below the phase before's 0.65" },
+        { "levels.json", "{ \"preset\": \"WitchSweep\" }, { \"preset\": \"WitchRoots\"", "{ \"preset\": \"WitchSweeep\" }, { \"preset\": \"WitchRoots\"", "WitchSweeep",
+            "level \"Coven Circle\", phase 2, skill \"WitchSweeep\": preset \"WitchSweeep\" is no skill of the Witch (WitchHex, WitchSeekers, WitchRoots, WitchWall, WitchThorns, WitchSweep)" },
+        // Each new kind checks its own row.
+        { "bosses.json", "\"gapAt\": 6, \"gapWidth\": 1.8", "\"gapAt\": 10.5, \"gapWidth\": 1.8", "10.5",
+            "boss \"Archer\", skill \"ArcherWall\": gapAt is 10.5: a gap 1.8 wide there does not lie inside the wall's 11 units" },
+        { "bosses.json", "\"lifeTime\": 5,\n          \"telegraph\": { \"pool\": \"CircleIndicator\", \"radius\": 1.1 }", "\"lifeTime\": 5", "\"name\": \"MonsterPuddles\"",
+            "boss \"Monster\", skill \"MonsterPuddles\": telegraph is missing: a blocker must be seen where it lands before it hurts" },
+        { "bosses.json", "\"damage\": 10, \"sound\": \"SweepCharge\", \"beam\": \"SweepBeam\", \"arrow\": \"SweepArrow\",\n          \"startAngle\": 70, \"turn\": -170",
+            "\"damage\": 10, \"sound\": \"SweepCharge\", \"beam\": \"SweepBeam\", \"arrow\": \"SweepArrow\",\n          \"startAngle\": 70, \"turn\": 0", "\"turn\": 0",
+            "boss \"Witch\", skill \"WitchSweep\": turn is 0: the beam must sweep some way" },
+        { "bosses.json", "\"projectile\": \"ArcherBolt\", \"count\": 3, \"interval\": 0.6", "\"projectile\": \"ArcherBolt\", \"count\": 3, \"interval\": 0.2", "\"interval\": 0.2",
+            "boss \"Archer\", skill \"ArcherLeadShot\": interval is 0.2, less than 0.5" },
         { "bosses.json", "\"state\": \"Lob\"", "\"state\": \"Somersault\"", "Somersault",
             "boss \"Monster\", skill \"MonsterLob\": state \"Somersault\" is no state of the Monster's animator with a clip" },
         { "bosses.json", "\"state\": \"Spit Slime\", \"strike\": 0.55", "\"state\": \"Spit Slime\", \"strike\": 1.5", "1.5",
