@@ -191,7 +191,8 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
             SetPhase(Phase.Resting);
             return;
         }
-        if (phaseFrames >= nextTurn)
+        // A pattern behind (a wall, blockers, a sweep's beam): no turn of whim into it.
+        if (phaseFrames >= nextTurn && !threat.Keep)
         {
             direction = -direction;
             nextTurn = phaseFrames + rand.Range(50, 220);

@@ -19,6 +19,9 @@ namespace Ringfire.Content.Hazards;
 /// </summary>
 public static class PatternPools
 {
+    /// <summary>The telegraphs' object names, by which the bot's eyes tell their shapes apart.</summary>
+    public const string WallMarkName = "Wall Mark", ArrowName = "Sweep Arrow", SightName = "Lead Sight";
+
     public const int PostCount = 48, MarkCount = 48, BeamCount = 2, ArrowCount = 24, BlockerCount = 8, SightCount = 8;
     /// <summary>Units from the boss a sweep's beam reaches: past the widest track.</summary>
     public const float BeamLength = 10.5f;
@@ -74,13 +77,13 @@ public static class PatternPools
     public static void Fill(PoolObject[] entries)
     {
         Row(entries, PoolID.WallPost, PostCount, "Wall Post", WallPost);
-        Row(entries, PoolID.TrackMark, MarkCount, "Wall Mark", w => Mark(w, "Wall Mark", TileSprite, tileSafe ??= TelegraphMarkings.Striped("Wall Mark Colour-Safe", Tile, 64)));
+        Row(entries, PoolID.TrackMark, MarkCount, WallMarkName, w => Mark(w, WallMarkName, TileSprite, tileSafe ??= TelegraphMarkings.Striped("Wall Mark Colour-Safe", Tile, 64)));
         Row(entries, PoolID.SweepBeam, BeamCount, "Sweep Beam", Beam);
-        Row(entries, PoolID.SweepArrow, ArrowCount, "Sweep Arrow", w => Mark(w, "Sweep Arrow", ArrowSprite, arrowSafe ??= TelegraphMarkings.Striped("Sweep Arrow Colour-Safe", Chevron, 64)));
+        Row(entries, PoolID.SweepArrow, ArrowCount, ArrowName, w => Mark(w, ArrowName, ArrowSprite, arrowSafe ??= TelegraphMarkings.Striped("Sweep Arrow Colour-Safe", Chevron, 64)));
         Row(entries, PoolID.SpikeBlocker, BlockerCount, "Spikes", Spikes);
         Row(entries, PoolID.GooPuddle, BlockerCount, "Goo Puddle", Puddle);
         Row(entries, PoolID.ThornBlocker, BlockerCount, "Thorns", Thorns);
-        Row(entries, PoolID.LeadMarker, SightCount, "Lead Sight", w => Mark(w, "Lead Sight", SightSprite, sightSafe ??= TelegraphMarkings.Striped("Lead Sight Colour-Safe", Sight, 96)));
+        Row(entries, PoolID.LeadMarker, SightCount, SightName, w => Mark(w, SightName, SightSprite, sightSafe ??= TelegraphMarkings.Striped("Lead Sight Colour-Safe", Sight, 96)));
     }
 
     private static void Row(PoolObject[] entries, PoolID id, int count, string name, Func<World, GameObject> build) =>

@@ -195,7 +195,7 @@ public sealed class PatternSkillTests
     };
 
     [Fact]
-    public void Blockers_AreRingedAheadOfTheHero_LandThere_AndExpire_TheirRingsWithThem()
+    public void Blockers_AreRingedAheadOfTheHero_LandThere_AndExpire()
     {
         var skill = Blockers(ahead: 3f, spacing: 2.5f, life: 1.5f);
         using var a = new SkillArena(skill);
@@ -210,11 +210,14 @@ public sealed class PatternSkillTests
         a.Strike();
         var blockers = Hazards(a, "Blocker");
         Assert.Equal(3, blockers.Count);
-        a.Step(30);
+        a.Step(10);
+        Assert.Equal(3, a.Rings().Count);                    // each ring stays while its blocker falls
+        a.Step(20);
         Assert.All(blockers, b => Assert.True(b.IsArmed));
-        Assert.Equal(3, a.Rings().Count);                    // each ring stays with its blocker
+        a.StepUntil(() => a.Rings().Count == 0, 30, "the rings gone once the blockers landed");
+        a.Step(60);
+        Assert.Equal(3, a.Active("Blocker").Count);         // a few seconds on the track
         a.StepUntil(() => a.Active("Blocker").Count == 0, 60 * 3, "the blockers gone after their life");
-        a.StepUntil(() => a.Rings().Count == 0, 30, "their rings gone with them");
         Assert.Equal(100f, a.Hero.CurrentHealth);
     }
 

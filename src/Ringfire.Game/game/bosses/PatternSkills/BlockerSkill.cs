@@ -7,12 +7,12 @@ namespace Game.SkillSystem.Skills.Boss;
 /// <summary>
 /// Track blockers: at the wind-up red rings mark <see cref="count"/> places on the track ahead of the hero in the way
 /// it runs (or last ran), the first <see cref="ahead"/> units on and the others <see cref="spacing"/> units further
-/// each; at the strike a blocker (spikes, a puddle) drops onto every ring and stays <see cref="lifeTime"/> seconds,
+/// each; at the strike a blocker (spikes, a puddle, thorns) drops onto every ring and stays <see cref="lifeTime"/> seconds,
 /// hurting the hero who runs into it. A held direction runs into them: stop, turn back, or dash past.
 /// </summary>
 /// <remarks>
-/// The places are fixed at the wind-up; each ring stays with its blocker until the blocker is gone, so a place is
-/// marked from the wind-up until it can hurt no more. The blockers of one throw share one blow.
+/// The places are fixed at the wind-up; each ring stays until its blocker has landed, so a place is marked from the
+/// wind-up until the blocker itself shows where it hurts. The blockers of one throw share one blow.
 /// Stopping the skill before the strike takes the rings away and drops nothing.
 /// </remarks>
 public class BlockerSkill : BossSkill
@@ -68,16 +68,15 @@ public class BlockerSkill : BossSkill
         for (int i = 0; i < rings.Count; i++)
         {
             var ring = rings[i];
-            var blocker = track is not null && pools is not null && i < placedCount ? Drop(track, pools, placed[i]) : null;
-            // Each ring stays with its blocker until the blocker is gone; a ring with none goes now.
-            if (blocker is not null) ring.HideWhenGone(blocker.GameObject);
-            else ring.Hide();
+            // Each ring stays until its blocker has landed; a ring with none goes now.
+            var blocker = track is not null && pools is not null && i < placedCount ? Drop(track, pools, placed[i], ring) : null;
+            if (blocker is null) ring.Hide();
         }
         rings.Release();
         isEnded = true;
     }
 
-    private TrackHazard? Drop(Ringfire.Engine.Splines.Spline track, Fen.Managers.PoolingManager pools, float p)
+    private TrackHazard? Drop(Ringfire.Engine.Splines.Spline track, Fen.Managers.PoolingManager pools, float p, Indicator ring)
     {
         var o = pools.GetObjectById(blockerId, false);
         var blocker = o.GetComponent<TrackHazard>();
@@ -90,7 +89,7 @@ public class BlockerSkill : BossSkill
         o.Transform.Position = new Vector3(at.X, 0f, at.Z);
         o.Transform.Rotation = Mathx.LookRotation(track.EvaluateDirection(p), Vector3.UnitY, Quaternion.Identity);
         blocker.reach = radius;
-        blocker.Raise(damage, lifeTime, hits);
+        blocker.Raise(damage, lifeTime, hits, ring);
         return blocker;
     }
 

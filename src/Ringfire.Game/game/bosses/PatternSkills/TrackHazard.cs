@@ -60,6 +60,7 @@ public class TrackHazard : Component, IDamageDealer
 
     private Stage stage;
     private float age;
+    private Indicator? mark;
     private Vector3 restPosition;
     private Vector3 restScale = Vector3.One;
     private readonly HazardHits own = new();
@@ -82,12 +83,17 @@ public class TrackHazard : Component, IDamageDealer
         restScale = model.LocalScale;
     }
 
-    /// <summary>Starts its life where it stands: rising (or falling), then armed for <paramref name="life"/> seconds with <paramref name="blow"/> damage.</summary>
-    public void Raise(float blow, float life, HazardHits? shared)
+    /// <summary>
+    /// Starts its life where it stands: rising (or falling), then armed for <paramref name="life"/> seconds with
+    /// <paramref name="blow"/> damage. <paramref name="telegraph"/>, the mark of its place, goes once it is armed (the
+    /// piece itself shows where it hurts from then on).
+    /// </summary>
+    public void Raise(float blow, float life, HazardHits? shared, Indicator? telegraph = null)
     {
         damage = blow;
         lifeTime = life;
         hits = shared ?? own;
+        mark = telegraph;
         stage = Stage.Rising;
         age = 0f;
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
@@ -111,6 +117,7 @@ public class TrackHazard : Component, IDamageDealer
             case Stage.Rising when age >= riseTime:
                 stage = Stage.Armed;
                 age -= riseTime;
+                DropMark();
                 break;
             case Stage.Armed when age >= lifeTime:
                 stage = Stage.Sinking;
@@ -160,8 +167,15 @@ public class TrackHazard : Component, IDamageDealer
         model.LocalScale = new Vector3(restScale.X, restScale.Y * MathF.Max(0.02f, grow), restScale.Z);
     }
 
+    private void DropMark()
+    {
+        if (mark is { IsDestroyed: false, IsShown: true }) mark.Hide();
+        mark = null;
+    }
+
     protected override void OnDisable()
     {
+        DropMark();
         stage = Stage.Off;
         age = 0f;
         if (model is null) return;

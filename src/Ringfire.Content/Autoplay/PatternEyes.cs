@@ -1,0 +1,180 @@
+using System.Numerics;
+using Game;
+using Game.SkillSystem.Skills.Boss;
+using Ringfire.Content.Hazards;
+using Ringfire.Engine.Core;
+
+namespace Ringfire.Content.Autoplay;
+
+/// <summary>What the bot sees of the patterns that force a choice this frame: a reason to turn back, to dash, to keep on.</summary>
+/// <param name="Near">A pattern is about: don't stand still.</param>
+/// <param name="Dash">Dash now (a beam about to pass, a wall rising under the hero).</param>
+/// <param name="Turn">Turn back (something ahead on the track, or the arrows of a sweep point the other way).</param>
+/// <param name="Keep">Keep on as it runs: a pattern lies behind, a turn now would run into it.</param>
+public readonly record struct PatternSight(bool Near, bool Dash, bool Turn, bool Keep);
+
+/// <summary>
+/// The bot's eyes for the patterns that force a choice, reading them as a player reads them: the red tiles of a wall
+/// on the track ahead (turn back), the rings of blockers ahead and blockers lying there (turn back), a sight pinned
+/// on the track near the hero once its shot has left (change pace: turn back), the arrows of a sweep (run the way
+/// they point) and its beam coming (dash as it passes). Like the rest of the bot it answers nothing before it has
+/// been on screen for its reaction time, and it only looks: the bot acts through the input pipeline.
+/// </summary>
+/// <remarks>
+/// Places along the track are judged by their angle round the boss at the arena's middle, which holds on any of the
+/// tracks; the hero's way is the way its angle last moved. Things are found among the scene's objects into lists it
+/// keeps and first sightings are remembered per object, so a warm run allocates nothing.
+/// </remarks>
+public sealed class PatternEyes
+{
+    /// <summary>How far ahead along the track (units) a wall's tiles, a blocker's ring or a risen piece turn the bot back.</summary>
+    public const float MarkAhead = 9f, RingAhead = 5f, PieceAhead = 3f;
+    /// <summary>How close (units) a pinned sight must be to be answered, and degrees from a beam at which to dash.</summary>
+    public const float SightNear = 4f, BeamDash = 30f;
+    /// <summary>Frames after a turn back before the eyes ask for another.</summary>
+    public const int TurnSettle = 40;
+
+    public readonly int ReactionFrames;
+
+    private readonly Sightings sightings;
+    private readonly List<Indicator> marks = new(64);
+    private readonly List<TrackHazard> pieces = new(64);
+    private readonly List<SweepBeam> beams = new(2);
+    private readonly Dictionary<Indicator, Vector3> sightWas = new(16);
+    private readonly HashSet<Indicator> answered = new(16);
+    private float lastAngle = float.NaN;
+    private float way = 1f;
+    private int lastTurn = -1000;
+
+    public PatternEyes(int reactionFrames = AutoplayDodger.DefaultReactionFrames)
+    {
+        ReactionFrames = reactionFrames;
+        sightings = new Sightings(reactionFrames, capacity: 128, forgetAbove: 96);
+    }
+
+    /// <summary>Forgets the last level's patterns and the hero's way.</summary>
+    public void Reset()
+    {
+        sightings.Clear();
+        sightWas.Clear();
+        answered.Clear();
+        lastAngle = float.NaN;
+        way = 1f;
+        lastTurn = -1000;
+    }
+
+    public PatternSight Look(World world, Vector3 hero, Vector3 centre, int now)
+    {
+        float angle = TrackAim.AngleOf(centre, hero);
+        if (!float.IsNaN(lastAngle))
+        {
+            float moved = TrackAim.Wrap(angle - lastAngle);
+            if (MathF.Abs(moved) > 0.05f) way = MathF.Sign(moved);
+        }
+        lastAngle = angle;
+        float radius = MathF.Max(1f, Flat(hero - centre).Length());
+        bool near = false, dash = false, turn = false, keep = false;
+
+        marks.Clear();
+        world.Scenes.FindObjectsOfType(marks);
+        for (int i = 0; i < marks.Count; i++)
+        {
+            var m = marks[i];
+            if (!m.IsShown)
+            {
+                // A sight gone back to its pool may come again for another shot: it is new then.
+                if (answered.Remove(m)) sightWas.Remove(m);
+                continue;
+            }
+            if (!sightings.Seen(m, now)) continue;
+            string name = m.GameObject.Name;
+            var at = m.Transform.Position;
+            float along = Along(centre, angle, radius, at);
+            if (name == PatternPools.WallMarkName)
+            {
+                near = true;
+                if (MathF.Abs(along) < 1.1f) { turn = true; dash = true; }
+                else if (along > 0f && along < MarkAhead) turn = true;
+                else if (along < 0f && along > -MarkAhead) keep = true;
+            }
+            else if (name == PatternPools.ArrowName)
+            {
+                near = true;
+                keep = true;
+                // Run the way the nearest arrows point: the beam comes from behind them.
+                if (MathF.Abs(along) < 8f && ArrowWay(centre, m) != way) turn = true;
+            }
+            else if (name == PatternPools.SightName)
+            {
+                var was = sightWas.TryGetValue(m, out var p) ? p : new Vector3(float.NaN);
+                sightWas[m] = at;
+                bool pinned = Vector3.DistanceSquared(was, at) < 1e-6f;
+                if (!pinned || answered.Contains(m)) continue;
+                if (Flat(at - hero).Length() < SightNear + m.Transform.LocalScale.X)
+                {
+                    // Its shot has left for where the hero would be: change pace.
+                    answered.Add(m);
+                    near = true;
+                    turn = true;
+                }
+            }
+            else if (along > 0.8f + m.Transform.LocalScale.X && along < RingAhead)
+            {
+                // A ring ahead on the track that is not under the hero: something lands there.
+                near = true;
+                turn = true;
+            }
+        }
+
+        pieces.Clear();
+        world.Scenes.FindObjectsOfType(pieces);
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var h = pieces[i];
+            if (!h.IsLive || !sightings.Seen(h, now)) continue;
+            float along = Along(centre, angle, radius, h.Transform.Position);
+            if (along > 0f && along < PieceAhead + h.reach) { near = true; turn = true; }
+            else if (along <= 0f && along > -PieceAhead - h.reach) keep = true;
+        }
+
+        beams.Clear();
+        world.Scenes.FindObjectsOfType(beams);
+        for (int i = 0; i < beams.Count; i++)
+        {
+            var b = beams[i];
+            if (!b.IsSweeping || !sightings.Seen(b, now)) continue;
+            near = true;
+            keep = true;
+            float s = MathF.Sign(b.TurnSpeed);
+            float ahead = s * TrackAim.Wrap(angle - b.Angle);
+            if (ahead <= 0f) continue;
+            // The hero lies in the beam's way: run with it, and dash as it comes over.
+            if (way != s) turn = true;
+            if (ahead < BeamDash) dash = true;
+        }
+
+        sightings.Forget(now);
+        if (turn)
+        {
+            if (now - lastTurn < TurnSettle) turn = false;
+            else lastTurn = now;
+        }
+        return new PatternSight(near, dash, turn, keep);
+    }
+
+    /// <summary>Units along the track from the hero to <paramref name="at"/>, positive the way the hero runs.</summary>
+    private float Along(Vector3 centre, float heroAngle, float radius, Vector3 at) =>
+        way * TrackAim.Wrap(TrackAim.AngleOf(centre, at) - heroAngle) * (MathF.PI / 180f) * radius;
+
+    /// <summary>+1 when the arrow points towards growing angles round the middle, −1 the other way.</summary>
+    private static float ArrowWay(Vector3 centre, Indicator arrow)
+    {
+        var t = arrow.Transform;
+        // The arrow's sprite points up its image, which the flat telegraph turns along the ground.
+        var dir = Vector3.Transform(Vector3.UnitY, t.Rotation);
+        var outward = t.Position - centre;
+        return dir.X * outward.Z - dir.Z * outward.X >= 0f ? 1f : -1f;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
