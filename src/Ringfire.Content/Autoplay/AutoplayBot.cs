@@ -171,7 +171,7 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
         finger = new Vector2(screen.Width * 0.5f, screen.Height * 0.35f);
         World.Input.QueuePointer(PointerPhase.Down, finger);
         down = true;
-        nextTurn = rand.Range(50, 200);
+        nextTurn = rand.Range(180, 420);
         nextFlick = rand.Range(90, 300);
         restAt = rand.Range(400, 900);
         if (rand.Value < 0.5f) direction = -direction;
@@ -195,12 +195,12 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
         if (phaseFrames >= nextTurn && !threat.Keep)
         {
             direction = -direction;
-            nextTurn = phaseFrames + rand.Range(50, 220);
+            nextTurn = phaseFrames + rand.Range(180, 420);
         }
         if (threat.Turn && phaseFrames >= nextTurn - 200)
         {
             direction = -direction;
-            nextTurn = phaseFrames + rand.Range(60, 200);
+            nextTurn = phaseFrames + rand.Range(180, 420);
         }
         // Pickups and purchase areas, when nothing is coming: run towards them, or stand still in an area it can pay for.
         bool chasing = economy.Steer(out float wanted) && !threat.Danger;
