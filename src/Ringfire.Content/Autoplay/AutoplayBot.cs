@@ -197,7 +197,8 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
             direction = -direction;
             nextTurn = phaseFrames + rand.Range(180, 420);
         }
-        if (threat.Turn && phaseFrames >= nextTurn - 200)
+        // A reason to turn back is answered at once (the eyes space their requests out themselves).
+        if (threat.Turn)
         {
             direction = -direction;
             nextTurn = phaseFrames + rand.Range(180, 420);
