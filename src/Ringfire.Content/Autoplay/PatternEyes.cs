@@ -28,7 +28,7 @@ public readonly record struct PatternSight(bool Near, bool Dash, bool Turn, bool
 public sealed class PatternEyes
 {
     /// <summary>How far ahead along the track (units) a wall's tiles, a blocker's ring or a risen piece turn the bot back.</summary>
-    public const float MarkAhead = 9f, RingAhead = 5f, PieceAhead = 3f;
+    public const float MarkAhead = 9f, RingAhead = 6.5f, PieceAhead = 5.5f;
     /// <summary>How close (units) a pinned sight must be to be answered, and degrees from a beam at which to dash.</summary>
     public const float SightNear = 4f, BeamDash = 30f;
     /// <summary>Frames after a turn back before the eyes ask for another.</summary>
