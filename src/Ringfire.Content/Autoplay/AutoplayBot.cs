@@ -217,7 +217,8 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
         int now = World.Time.FrameCount;
         // The dash cools down for a second and a half: a flick before that would be wasted.
         bool dashReady = now - lastFlick >= 95;
-        if ((phaseFrames >= nextFlick || threat.Dash) && dashReady)
+        // A dash of whim only when nothing is coming: its burst takes a long while to turn out of.
+        if (((phaseFrames >= nextFlick && !threat.Danger) || threat.Dash) && dashReady)
         {
             step = flickStep;
             lastFlick = now;
