@@ -200,7 +200,9 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
         // A reason to turn back is answered at once (the eyes space their requests out themselves).
         if (threat.Turn)
         {
-            direction = -direction;
+            // Back against the way the hero is running, which the finger may already have been asked to change.
+            float running = MathF.Sign(MainManager.Instance?.GameManager.level?.PlayerController?.Movement?.Speed ?? 0f);
+            direction = running != 0f ? -running : -direction;
             nextTurn = phaseFrames + rand.Range(180, 420);
         }
         // Pickups and purchase areas, when nothing is coming: run towards them, or stand still in an area it can pay for.
