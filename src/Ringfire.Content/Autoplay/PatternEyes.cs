@@ -159,7 +159,8 @@ public sealed class PatternEyes
             if (now - lastTurn < TurnSettle) turn = false;
             else lastTurn = now;
         }
-        return new PatternSight(near, dash, turn, keep);
+        // Something behind is no less a reason not to stand or wander back for a pickup.
+        return new PatternSight(near || keep, dash, turn, keep);
     }
 
     /// <summary>Units along the track from the hero to <paramref name="at"/>, positive the way the hero runs.</summary>
