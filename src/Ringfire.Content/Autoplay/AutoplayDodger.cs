@@ -104,8 +104,9 @@ public sealed class AutoplayDodger
             var d = at - s.Transform.Position;
             d.Y = 0f;
             float dist = d.Length();
+            // A shot aimed at where the hero is misses a hero that keeps on, the faster the better; a turn back would
+            // run into it.
             if (dist < 4.5f && s is not ProjectileMortar) dash = true;
-            if (dist < 2.5f && s is not ProjectileMortar) turn = true;
         }
         sightings.Forget(now);
         var h = hazards.Look(world, at, now);
