@@ -128,7 +128,7 @@ public static class BossPools
         Shaker(o, 0.3f);
         o.AddComponent(new Projectile
         {
-            speed = 14f, targetLayer = BossLayers.ShotTargets, hitFx = PoolID.ArcherArrowExplosion, damage = 8f, lifeTime = 2f,
+            speed = 16f, targetLayer = BossLayers.ShotTargets, hitFx = PoolID.ArcherArrowExplosion, damage = 8f, lifeTime = 2f,
         });
         return o;
     }
