@@ -112,6 +112,6 @@ public sealed class AutoplayDodger
         var h = hazards.Look(world, at, now);
         var boss = MainManager.Instance?.GameManager.level?.Boss;
         var p = boss is null || boss.IsDestroyed ? default : patterns.Look(world, at, boss.Transform.Position, now);
-        return new Threat(danger || h.Near || p.Near, dash || h.Dash || p.Dash, turn || h.Turn || p.Turn, p.Keep);
+        return new Threat(danger || h.Near || p.Near, dash || h.Dash || p.Dash, turn || h.Turn || p.Turn, p.Keep || h.Keep);
     }
 }
