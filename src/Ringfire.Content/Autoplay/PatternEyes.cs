@@ -41,7 +41,13 @@ public sealed class PatternEyes
     private readonly List<TrackHazard> pieces = new(64);
     private readonly List<SweepBeam> beams = new(2);
     private readonly Dictionary<Indicator, Vector3> sightWas = new(16);
+    private readonly Dictionary<Indicator, int> pinnedAt = new(16);
     private readonly HashSet<Indicator> answered = new(16);
+    // What the eyes saw of each beam over the last frames: the bot answers the beam where it was its reaction time ago.
+    private const int beamMemory = 64;
+    private readonly SweepBeam?[] beamSeen = new SweepBeam?[2];
+    private readonly float[][] beamAngles = [new float[beamMemory], new float[beamMemory]];
+    private readonly int[] beamFrames = new int[2];
     private float lastAngle = float.NaN;
     private float way = 1f;
     private int lastTurn = -1000;
@@ -57,7 +63,9 @@ public sealed class PatternEyes
     {
         sightings.Clear();
         sightWas.Clear();
+        pinnedAt.Clear();
         answered.Clear();
+        beamSeen[0] = beamSeen[1] = null;
         lastAngle = float.NaN;
         way = 1f;
         lastTurn = -1000;
@@ -83,7 +91,9 @@ public sealed class PatternEyes
             if (!m.IsShown)
             {
                 // A sight gone back to its pool may come again for another shot: it is new then.
-                if (answered.Remove(m)) sightWas.Remove(m);
+                answered.Remove(m);
+                sightWas.Remove(m);
+                pinnedAt.Remove(m);
                 continue;
             }
             if (!sightings.Seen(m, now)) continue;
@@ -108,8 +118,10 @@ public sealed class PatternEyes
             {
                 var was = sightWas.TryGetValue(m, out var p) ? p : new Vector3(float.NaN);
                 sightWas[m] = at;
-                bool pinned = Vector3.DistanceSquared(was, at) < 1e-6f;
-                if (!pinned || answered.Contains(m)) continue;
+                // The sight stops following the hero when its shot leaves: that, not the sight, is what to react to.
+                if (Vector3.DistanceSquared(was, at) >= 1e-6f) { pinnedAt.Remove(m); continue; }
+                if (!pinnedAt.TryGetValue(m, out int since)) pinnedAt[m] = since = now;
+                if (now - since < ReactionFrames || answered.Contains(m)) continue;
                 if (Flat(at - hero).Length() < SightNear + m.Transform.LocalScale.X)
                 {
                     // Its shot has left for where the hero would be: change pace.
@@ -142,11 +154,12 @@ public sealed class PatternEyes
         for (int i = 0; i < beams.Count; i++)
         {
             var b = beams[i];
+            float seenAngle = Remember(b, now);
             if (!b.IsSweeping || !sightings.Seen(b, now)) continue;
             near = true;
             keep = true;
             float s = MathF.Sign(b.TurnSpeed);
-            float ahead = s * TrackAim.Wrap(angle - b.Angle);
+            float ahead = s * TrackAim.Wrap(angle - seenAngle);
             if (ahead <= 0f) continue;
             // The hero lies in the beam's way: run with it, and dash as it comes over.
             if (way != s) turn = true;
@@ -161,6 +174,23 @@ public sealed class PatternEyes
         }
         // Something behind is no less a reason not to stand or wander back for a pickup.
         return new PatternSight(near || keep, dash, turn, keep);
+    }
+
+    /// <summary>Notes the beam's angle this frame; the angle it had its reaction time ago (or when first seen).</summary>
+    private float Remember(SweepBeam beam, int now)
+    {
+        int slot = beamSeen[0] == beam ? 0 : beamSeen[1] == beam ? 1 : -1;
+        if (slot < 0)
+        {
+            slot = beamSeen[0] is { IsSweeping: true } && beamSeen[0] != beam ? 1 : 0;
+            beamSeen[slot] = beam;
+            beamFrames[slot] = 0;
+        }
+        var angles = beamAngles[slot];
+        angles[beamFrames[slot] % beamMemory] = beam.Angle;
+        int count = ++beamFrames[slot];
+        int back = Math.Min(Math.Min(ReactionFrames, beamMemory - 1), count - 1);
+        return angles[(count - 1 - back) % beamMemory];
     }
 
     /// <summary>Units along the track from the hero to <paramref name="at"/>, positive the way the hero runs.</summary>
