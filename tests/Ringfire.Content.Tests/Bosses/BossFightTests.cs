@@ -216,7 +216,6 @@ public sealed class BossFightTests
                     if (f.Raised[i] == "OnEnemyPrepareAttack" && f.Character.CurrentSkill is { } entry)
                     {
                         pending = entry.skillName;
-                        Console.WriteLine($"DEBUG {level} {phase} {f.World.Time.Time:0.0} {pending}");
                         preparedAt = f.World.Time.Time;
                         before = Hurting(f.World);
                     }

@@ -38,7 +38,14 @@ public sealed class ContentLoaderTests : IDisposable
 
         var glade = sheets.Levels[3];
         Assert.Equal(BossDriver.Witch, glade.Boss.Driver);
-        Assert.Equal(["Staff", "Hex A", "Hex B", "Hex C"], glade.Boss.Skills.Select(s => s.SkillPoint));
+        Assert.Equal(["Staff", "Roots", "Hex A", "Hex B", "Hex C"], glade.Boss.Skills.Select(s => s.SkillPoint));
+        // Its later phases: thresholds from the row, the defaults of what a phase leaves out, each phase's own skills.
+        Assert.Equal([0.6f, 0.3f], glade.Boss.Phases.Select(p => p.Below));
+        Assert.Equal((1f, 1.2f, false, (float?)null), (glade.Boss.Phases[0].CoolDownScale, glade.Boss.Phases[0].Pause, glade.Boss.Phases[0].Enraged, glade.Boss.Phases[0].SkillUseDelay));
+        Assert.Equal((0.8f, true, (float?)0.6f), (glade.Boss.Phases[1].CoolDownScale, glade.Boss.Phases[1].Enraged, glade.Boss.Phases[1].SkillUseDelay));
+        Assert.Equal("WitchWall", glade.Boss.Phases[1].Skills[0].Name);
+        Assert.Equal(8f, Assert.IsType<BlockerSkillRow>(glade.Boss.Phases[0].Skills[1]).Damage);
+        Assert.All(sheets.Levels.Skip(sheets.TutorialLevels), l => Assert.True(l.Boss.Phases.Length >= 1, $"{l.Title} fights in phases"));
         Assert.Equal(sheets.Levels[3].Grades, sheets.Levels[4].Grades);
         Assert.Equal((45f, 0), glade.Grades.S);
         Assert.Equal(5.6f, Assert.IsType<SpawnSkillRow>(sheets.Levels[9].Boss.Skills[0]).Distance);
@@ -89,15 +96,15 @@ public sealed class ContentLoaderTests : IDisposable
         { "bosses.json", "\"kind\": \"FastProjectiles\", \"state\": \"Rapid Fire\"", "\"kind\": \"Machinegun\", \"state\": \"Rapid Fire\"", "Machinegun",
             "boss \"Archer\", skill \"ArcherRapidFire\": kind \"Machinegun\" is no skill kind of the game (ProjectileSkill, FastProjectiles, MortarProjectileSkill, RandomMortarProjectilesSkill, SlimeShootSkill, DamageAreaSkill, SpawnSkill, WallSkill, SweepSkill, BlockerSkill, LeadingShotSkill)" },
         // A later phase's threshold must lie below the one before; its skills are read as the level's own.
-        { "levels.json", "{ \"below\": 0.3, \"enraged\": true, \"coolDownScale\": 0.85, \"skillUseDelay\": 0.6, \"skills\": [\n          { \"preset\": \"ArcherWall\" }",
-            "{ \"below\": 0.7, \"enraged\": true, \"coolDownScale\": 0.85, \"skillUseDelay\": 0.6, \"skills\": [\n          { \"preset\": \"ArcherWall\" }", "\"below\": 0.7",
+        { "levels.json", "{ \"below\": 0.3, \"enraged\": true, \"coolDownScale\": 0.8, \"skillUseDelay\": 0.6, \"skills\": [\n          { \"preset\": \"ArcherWall\"",
+            "{ \"below\": 0.7, \"enraged\": true, \"coolDownScale\": 0.8, \"skillUseDelay\": 0.6, \"skills\": [\n          { \"preset\": \"ArcherWall\"", "\"below\": 0.7",
             "level \"Archer's Keep\": phases[1].below is 0.7: it must be above 0 and below the phase before's 0.65" },
-        { "levels.json", "{ \"preset\": \"WitchSweep\" }, { \"preset\": \"WitchRoots\"", "{ \"preset\": \"WitchSweeep\" }, { \"preset\": \"WitchRoots\"", "WitchSweeep",
+        { "levels.json", "{ \"preset\": \"WitchSweep\", \"coolDown\": 10 }, { \"preset\": \"WitchRoots\"", "{ \"preset\": \"WitchSweeep\", \"coolDown\": 10 }, { \"preset\": \"WitchRoots\"", "WitchSweeep",
             "level \"Coven Circle\", phase 2, skill \"WitchSweeep\": preset \"WitchSweeep\" is no skill of the Witch (WitchHex, WitchSeekers, WitchRoots, WitchWall, WitchThorns, WitchSweep)" },
         // Each new kind checks its own row.
         { "bosses.json", "\"gapAt\": 6, \"gapWidth\": 1.8", "\"gapAt\": 10.5, \"gapWidth\": 1.8", "10.5",
             "boss \"Archer\", skill \"ArcherWall\": gapAt is 10.5: a gap 1.8 wide there does not lie inside the wall's 11 units" },
-        { "bosses.json", "\"lifeTime\": 5,\n          \"telegraph\": { \"pool\": \"CircleIndicator\", \"radius\": 1.1 }", "\"lifeTime\": 5", "\"name\": \"MonsterPuddles\"",
+        { "bosses.json", "\"lifeTime\": 4.5,\n          \"telegraph\": { \"pool\": \"CircleIndicator\", \"radius\": 1.1 }", "\"lifeTime\": 4.5", "\"name\": \"MonsterPuddles\"",
             "boss \"Monster\", skill \"MonsterPuddles\": telegraph is missing: a blocker must be seen where it lands before it hurts" },
         { "bosses.json", "\"damage\": 10, \"sound\": \"SweepCharge\", \"beam\": \"SweepBeam\", \"arrow\": \"SweepArrow\",\n          \"startAngle\": 70, \"turn\": -170",
             "\"damage\": 10, \"sound\": \"SweepCharge\", \"beam\": \"SweepBeam\", \"arrow\": \"SweepArrow\",\n          \"startAngle\": 70, \"turn\": 0", "\"turn\": 0",
