@@ -10,7 +10,7 @@ public enum CameraShake { Full, Fifth, Off }
 /// The player's comfort settings, kept in the save beside the sound, music and vibration switches: reduced camera
 /// shake ("CameraShake": 0 full, 1 a fifth, 2 off), reduced flashes ("ReducedFlashes") and colour-safe telegraphs
 /// ("ColourSafeTelegraphs"). Applied to the engine as they load and on every change: the shake scale of the cameras
-/// and the render system's flash limit; telegraphs read <see cref="ColourSafeTelegraphs"/> each time they show.
+/// and the render system's flash limit (and the length of hit-stops); telegraphs read <see cref="ColourSafeTelegraphs"/> each time they show.
 /// </summary>
 /// <remarks>It lives in the manager scene; the settings panel and the telegraphs find it once and keep it.</remarks>
 public sealed class AccessibilityOptions : Component
@@ -80,5 +80,6 @@ public sealed class AccessibilityOptions : Component
     {
         World.Cameras.ShakeScale = ShakeScaleOf(shake);
         World.Rendering.FlashLimit = reducedFlashes ? ReducedFlashLimit : 1f;
+        Fen.Utility.HitStop.ReducedFlashes = reducedFlashes;
     }
 }

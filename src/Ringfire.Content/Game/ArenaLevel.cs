@@ -119,10 +119,14 @@ public static class ArenaLevel
         var health = hero.AddComponent(new Health { maxHealth = GameSheet.HeroMaxHealth, currentHealth = GameSheet.HeroMaxHealth, healthBar = rig.HealthBar });
         health.onDie.AddDesignerListener(controller.KillMe);
         Bosses.HeroHits.Wire(rig, health);
-        var shake = hero.AddComponent(new ImpulseSource { DefaultVelocity = new Vector3(0.04f, -0.08f, 0f), Duration = 0.3f });
+        var shake = hero.AddComponent(new ImpulseSource
+        {
+            DefaultVelocity = Presentation.FeelSheet.HeroShakeVelocity, Duration = Presentation.FeelSheet.HeroShakeDuration,
+            Frequency = Presentation.FeelSheet.HeroShakeFrequency,
+        });
         hero.AddComponent(new HealthFeedbacks
         {
-            impulseSource = shake,
+            impulseSource = shake, impulseForce = Presentation.FeelSheet.HeroShakeForce(),
             defaultVignette = new VignetteData(new Color(0.16f, 0.05f, 0.22f, 1f), 0.3f, 0.55f),
             damagedVignette = new VignetteData(new Color(0.7f, 0.05f, 0.08f, 1f), 0.45f, 0.5f),
             bumpVignette = new VignetteData(new Color(0.9f, 0.05f, 0.08f, 1f), 0.6f, 0.45f),

@@ -12,6 +12,7 @@ public static class GameContent
         var assets = new GameAssets(world);
         GameResources.Register("Managers", assets.Settings);
         GameResources.Register("Audio", assets.Sounds);
+        HitStop.Settings = Presentation.FeelSheet.HitStop();
 
         Channel.StartupScene.Register(world);
         world.Scenes.Register(ManagerScene.Path, _ => ManagerScene.Build(world, assets));
