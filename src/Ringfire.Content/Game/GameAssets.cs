@@ -64,6 +64,9 @@ public sealed class GameAssets
     /// <summary>Set with <c>--stats</c>: the bot prints its fights at exit.</summary>
     public bool AutoplayPrintsFights;
 
+    /// <summary>How the bot plays (<c>--autoplay-style</c>).</summary>
+    public Ringfire.Engine.Hosting.AutoplayStyle AutoplayStyle;
+
     public readonly ScriptablePooling PoolTable;
     public readonly LevelManager Levels;
 

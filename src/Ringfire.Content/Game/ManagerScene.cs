@@ -61,7 +61,7 @@ public static class ManagerScene
         root.AddComponent<Records.FightClock>();
         root.AddComponent<Accessibility.AccessibilityOptions>();
         if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed, standIn = assets.AutoplayStandIn,
-            reactionFrames = assets.AutoplayReactionFrames, printFights = assets.AutoplayPrintsFights });
+            reactionFrames = assets.AutoplayReactionFrames, printFights = assets.AutoplayPrintsFights, style = assets.AutoplayStyle });
     }
 
     /// <summary>A transparent full-screen image that takes the finger: swerve for running, swipe for dashing, keys on desktop.</summary>

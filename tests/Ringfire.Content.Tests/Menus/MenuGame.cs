@@ -25,10 +25,14 @@ internal sealed class MenuGame : IDisposable
     ];
 
     /// <param name="storedLevel">The stored level count to boot with (3 and above: past the tutorials), or null for the saved one.</param>
-    public MenuGame(bool autoplay = false, int seed = 1, string? dataDir = null, int width = 540, int height = 960, int? storedLevel = null)
+    public MenuGame(bool autoplay = false, int seed = 1, string? dataDir = null, int width = 540, int height = 960, int? storedLevel = null,
+        AutoplayStyle style = AutoplayStyle.React)
     {
         // The menus as on a start after the terms were accepted, without the stand-in advertisements in front of them.
-        Host = new GameHost(new HostOptions { Headless = true, Autoplay = autoplay, Seed = seed, DataDir = dataDir, Width = width, Height = height, SimulatedAds = false },
+        Host = new GameHost(new HostOptions
+            {
+                Headless = true, Autoplay = autoplay, AutoplayStyle = style, Seed = seed, DataDir = dataDir, Width = width, Height = height, SimulatedAds = false,
+            },
             (w, o) =>
             {
                 if (storedLevel is int level) w.Preferences.SetInt("Level", level);
