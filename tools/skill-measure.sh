@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # The skill measure: how far a naive player gets against the reacting bot, from a save at the fourth level.
 # usage: tools/skill-measure.sh [seeds] [frames]      e.g. tools/skill-measure.sh "5" 72000
+# JOBS=N runs at most N games at once (default 3: one seed's three styles side by side).
 # For each seed it plays three headless runs side by side, each from a fresh data folder holding a save at level 4
 # with the terms accepted: the hold style (holds Right, dashes every 4.5 s, buys nothing), the reacting bot at
 # 200 ms and the reacting bot at 300 ms. It sums the fights up per style and per level, then per style: fights won
@@ -9,6 +10,7 @@
 set -euo pipefail
 seeds=${1:-5}
 frames=${2:-72000}
+jobs=${JOBS:-3}
 root=$(cd "$(dirname "$0")/.." && pwd)
 out=$(mktemp -d)
 dotnet build -c Release "$root/src/Ringfire.Desktop" -o "$out/bin" > "$out/build.log" 2>&1 || { tail -20 "$out/build.log"; exit 1; }
@@ -23,6 +25,7 @@ flags() {
 }
 
 for s in $seeds; do for style in $styles; do
+  while [ "$(jobs -rp | wc -l)" -ge "$jobs" ]; do wait -n; done
   data="$out/data-$style-$s"
   mkdir -p "$data"
   # Level counts from 0: 3 is the fourth level. The privacy terms are accepted, so play starts at once.
