@@ -8,20 +8,26 @@ namespace Ringfire.Content.Accessibility;
 
 /// <summary>
 /// The settings panel's comfort rows, built in the look of its switches: camera shake (one button that steps
-/// through full, a fifth and off), fewer flashes and safe colours (switches). They show the options each time the
-/// panel opens and change them at once.
+/// through full, a fifth and off), fewer flashes, safe colours and damage numbers (switches). They show the options
+/// each time the panel opens and change them at once.
 /// </summary>
 public sealed class ComfortRows : Component
 {
     public const string ShakeLabel = "Shake", FlashesLabel = "Fewer flashes", ColoursLabel = "Safe colours";
 
-    public FenToggle flashes = null!, colours = null!;
+    /// <summary>The damage numbers' switch ("Hit numbers": the longer "Damage numbers" overflows the row), in English and in Chinese (for the language table).</summary>
+    public const string NumbersLabel = "Hit numbers", NumbersLabelChinese = "伤害数字";
+
+    /// <summary>How many rows <see cref="Build"/> adds.</summary>
+    public const int Rows = 4;
+
+    public FenToggle flashes = null!, colours = null!, numbers = null!;
     public Text shakeValue = null!;
 
     private AccessibilityOptions? options;
-    private Action<bool> onFlashes = null!, onColours = null!;
+    private Action<bool> onFlashes = null!, onColours = null!, onNumbers = null!;
 
-    /// <summary>Adds the three rows to the settings window, the first at <paramref name="top"/>, each <paramref name="step"/> below the last.</summary>
+    /// <summary>Adds the rows to the settings window, the first at <paramref name="top"/>, each <paramref name="step"/> below the last.</summary>
     public static ComfortRows Build(World world, GameObject window, float top, float step)
     {
         // The shake row steps through three values: in place of its switch, a button that names the current one.
@@ -36,8 +42,9 @@ public sealed class ComfortRows : Component
 
         var flashes = MenuLayout.SwitchRow(world, window, FlashesLabel, top - step, Color.Hex("#ffd166"));
         var colours = MenuLayout.SwitchRow(world, window, ColoursLabel, top - 2 * step, Color.Hex("#118ab2"), "C");
+        var numbers = MenuLayout.SwitchRow(world, window, NumbersLabel, top - 3 * step, Color.Hex("#f4a261"), "9");
 
-        rows = window.AddComponent(new ComfortRows { flashes = flashes, colours = colours, shakeValue = value });
+        rows = window.AddComponent(new ComfortRows { flashes = flashes, colours = colours, numbers = numbers, shakeValue = value });
         return rows;
     }
 
@@ -46,6 +53,7 @@ public sealed class ComfortRows : Component
         options = World.Scenes.FindObjectOfType<AccessibilityOptions>();
         onFlashes = OnFlashes;
         onColours = OnColours;
+        onNumbers = OnNumbers;
     }
 
     protected override void OnEnable()
@@ -53,6 +61,7 @@ public sealed class ComfortRows : Component
         if (options is null) return;
         flashes.Setup(options.ReducedFlashes, onFlashes);
         colours.Setup(options.ColourSafeTelegraphs, onColours);
+        numbers.Setup(options.DamageNumbers, onNumbers);
         ShowShake();
     }
 
@@ -76,5 +85,10 @@ public sealed class ComfortRows : Component
     private void OnColours(bool on)
     {
         if (options is not null) options.ColourSafeTelegraphs = on;
+    }
+
+    private void OnNumbers(bool on)
+    {
+        if (options is not null) options.DamageNumbers = on;
     }
 }

@@ -46,7 +46,12 @@ public static class ArenaLevel
         Menus.LevelTutorials.Build(world, root, Array.IndexOf(GameSheet.Levels, sheet));
         Economy.EconomyLevel.Build(world, assets, sheet, root, boss, hero);
         LevelCloseUp.Build(sheet, boss, level.cameraMaster as CameraMaster);
-        if (boss.GetComponent<Health>() is { } bossHealth) Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth);
+        if (boss.GetComponent<Health>() is { } bossHealth)
+        {
+            // The numbers pop up where the boss's own bar floats over its head (before the HUD takes the bar over).
+            if (bossHealth.healthBar is { } overhead) Presentation.DamageNumbers.Build(world, root, bossHealth, overhead.Transform, hero.Transform);
+            Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth);
+        }
 
         level.boss = boss.GetComponent<BossCharacter>();
         level.playerController = hero.GetComponent<PlayerController>();

@@ -123,8 +123,8 @@ public static class MenuLayout
         var root = panel.GameObject;
         UiKit.Box(UiKit.Stretched("Dim", root).GameObject, null, Dim, raycast: true);
 
-        var window = UiKit.Element("Window", root, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(860, 1450));
-        UiKit.Box(UiKit.Element("Shadow", window.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(860, 1450)).GameObject, UiKit.RoundedBig(world), new Color(0, 0, 0, 0.25f));
+        var window = UiKit.Element("Window", root, new Vector2(0.5f, 0.5f), new Vector2(0, -65), new Vector2(860, 1540));
+        UiKit.Box(UiKit.Element("Shadow", window.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(860, 1540)).GameObject, UiKit.RoundedBig(world), new Color(0, 0, 0, 0.25f));
         UiKit.Box(UiKit.Stretched("Face", window.GameObject).GameObject, UiKit.RoundedBig(world), Paper, raycast: true);
         panel.window = window.Transform;
 
@@ -138,12 +138,13 @@ public static class MenuLayout
         panel.vibToggle = SwitchRow(world, window.GameObject, "Vibration", 160, Color.Hex("#2ec4b6"));
         Accessibility.ComfortRows.Build(world, window.GameObject, top: 20f, step: 140f);
 
-        UiKit.Button(window.GameObject, "Restart Button", new Vector2(0.5f, 0.5f), new Vector2(0, -440), new Vector2(560, 140), Orange, OrangeEdge,
+        // Below the last comfort row (at 20 - 3 × 140).
+        UiKit.Button(window.GameObject, "Restart Button", new Vector2(0.5f, 0.5f), new Vector2(0, -575), new Vector2(560, 140), Orange, OrangeEdge,
             RestartLabel, 66, panel.Restart);
         // Small beside Restart, yet a comfortable press on a landscape window, where the canvas is under half size.
-        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-160, -610), new Vector2(280, 96),
+        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-160, -745), new Vector2(280, 96),
             SwitchOff, Color.Hex("#a29bbd"), "Privacy", 42, panel.Privacy, labelColor: InkText);
-        UiKit.Button(window.GameObject, "Rating Button", new Vector2(0.5f, 0.5f), new Vector2(160, -610), new Vector2(280, 96),
+        UiKit.Button(window.GameObject, "Rating Button", new Vector2(0.5f, 0.5f), new Vector2(160, -745), new Vector2(280, 96),
             SwitchOff, Color.Hex("#a29bbd"), "Rate us", 42, panel.Rating, labelColor: InkText);
 
         var close = UiKit.Button(window.GameObject, "Close Button", new Vector2(1f, 1f), new Vector2(-10, -10), new Vector2(130, 130), Red, RedEdge,

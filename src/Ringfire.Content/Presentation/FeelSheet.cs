@@ -43,7 +43,7 @@ public static class FeelSheet
     public const float DamageNumberRise = 120f;     // canvas units over its life
     public const float DamageNumberSpread = 70f;    // canvas units either side of the boss's head
     public const int DamageNumberCount = 16;        // on screen at once at most; the oldest makes way
-    public static readonly Color DamageNumberColour = Color.Hex("#fff3b0");
+    public static readonly Color DamageNumberColour = Color.Hex("#ffe27a");
 
     // The win panel's reward tally
     public const float TallyDelay = 0.35f;          // real seconds after the panel starts to show
