@@ -41,8 +41,6 @@ public class UpgradeButton : Component
     private Action<bool>? videoDone;
     private bool interactable;
     private int shownLevel = -1;
-    private bool loggedInteractable;
-    private int loggedPrice = -1;
     private string titleText = "";
 
     static UpgradeButton() => StaticReset.Register(static () => videos = null);
@@ -95,16 +93,11 @@ public class UpgradeButton : Component
         var hub = MainManager.Instance!;
         float money = hub.CurrencyManager.AmountOf(0);
         interactable = money >= item.CurrentPrice && !item.IsMaxed;
-        // The card's three log lines are written when what it shows changes, not on every spend step of an area.
-        if (interactable != loggedInteractable || item.CurrentPrice != loggedPrice)
-        {
-            loggedInteractable = interactable;
-            loggedPrice = item.CurrentPrice;
-            var log = World.Log;
-            log.Line(UpgradeCardTexts.Money(money));
-            log.Line(UpgradeCardTexts.Price(item.CurrentPrice));
-            log.Line(interactable ? "interactable:True" : "interactable:False");
-        }
+        // Three diagnostic lines on every refresh (each text is made once and kept).
+        var log = World.Log;
+        log.Line(UpgradeCardTexts.Money(money));
+        log.Line(UpgradeCardTexts.Price(item.CurrentPrice));
+        log.Line(interactable ? "interactable:True" : "interactable:False");
 
         bool canVideo = videos is { CanShow: true };
         if (!interactable && !noNeedFace && canVideo && videos!.MainSwitchOn) noNeedFace = true;
