@@ -98,6 +98,43 @@ public sealed class SaveFileRobustnessTests : IDisposable
     }
 
     [Fact]
+    public void AKeyStoredAsAnotherType_KeepsAWholeNumber_IsLoggedOnce_AndTheFileIsCopiedAsideOnce()
+    {
+        const string text = """
+            {"ints":{"Currency0":500,"Level":4},
+             "floats":{"Wins":3,"Half":2.5,"Speed":1.5},
+             "strings":{"LevelList":"{}","Count":"7"}}
+            """;
+        File.WriteAllText(Save, text);
+        var (prefs, log) = OpenWithin(Save);
+        Assert.Empty(log.Lines); // every value is good as it stands: only the reader knows the type it wants
+
+        Assert.Equal(500f, prefs.GetFloat("Currency0", 30f)); // an int among the floats' keys keeps its value
+        Assert.Equal(3, prefs.GetInt("Wins"));                // and a whole float among the ints'
+        Assert.Equal(-1, prefs.GetInt("Half", -1));           // 2.5 is no int: the default
+        Assert.Equal(0, prefs.GetInt("Count"));               // nor is text
+        Assert.Equal("", prefs.GetString("Level"));
+        for (int i = 0; i < 3; i++) Assert.Equal(500f, prefs.GetFloat("Currency0", 30f));
+        // Keys read as their own type say nothing.
+        Assert.Equal((4, 1.5f, "{}"), (prefs.GetInt("Level"), prefs.GetFloat("Speed"), prefs.GetString("LevelList")));
+
+        Assert.Equal(5, log.Lines.Count);
+        foreach (var key in new[] { "Currency0", "Wins", "Half", "Count", "Level" })
+            Assert.Single(log.Lines, l => l.Contains($"\"{key}\"", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("\"Currency0\" = 500 among the ints, not the floats; its value is kept", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("\"Half\" = 2.5 among the floats, not the ints; it reads as the default", StringComparison.Ordinal));
+        Assert.Equal(text, File.ReadAllText(Save + ".corrupt"));
+        Assert.False(File.Exists(Save + ".corrupt1"));
+
+        // A write stores the key as the type asked for; the file then reads back without a word.
+        prefs.SetFloat("Currency0", prefs.GetFloat("Currency0", 30f) - 40f);
+        prefs.Flush();
+        var (again, againLog) = OpenWithin(Save);
+        Assert.Equal(460f, again.GetFloat("Currency0"));
+        Assert.Empty(againLog.Lines);
+    }
+
+    [Fact]
     public void TheFloatRangesEdges_AreGoodValues_AndEachCorruptFileGetsAPlaceOfItsOwn()
     {
         File.WriteAllText(Save, "{\"floats\":{\"Max\":3.4028234663852886E+38,\"Min\":-3.4028234663852886E+38}}");
