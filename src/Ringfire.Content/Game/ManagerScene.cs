@@ -52,7 +52,6 @@ public static class ManagerScene
         Menus.DebugOverlay.Build(world, root);
         root.AddComponent<HapticController>();
         Economy.EconomyHud.DressCurrencies(world, hub.currencyManager.currencies);
-        Economy.EconomyLayers.Apply(world);
         Economy.EconomyHud.Dress(menus, [assets.HealthUpgrade, assets.DamageUpgrade, assets.IncomeUpgrade]);
         // The hub comes last so that it finds every manager; it initialises as it is added.
         root.AddComponent(hub);

@@ -36,6 +36,7 @@ public sealed class ContentCheckTests
             check.Level($"{i + 1} {sheet.SceneName}", hub.GameManager.level!, host.World.Physics);
             loadedNames.Add(sheet.SceneName);
         }
+        check.EveryRoleIsSeen();
         check.NamedKindsAreFilled(hub.PoolingManager.poolingData);
         check.EverySoundIsUsed();
         check.EffectsEnd(host, hub.PoolingManager);
