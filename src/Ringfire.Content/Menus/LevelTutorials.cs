@@ -66,7 +66,7 @@ public static class LevelTutorials
             parts[i] = new TutorialPart
             {
                 tutorialName = s.Name, showEvent = s.Show, hideEvent = s.Hide, timeScale = s.TimeScale,
-                timeTransitionDuration = s.EaseTime, tutorialObject = hint.GameObject,
+                timeTransitionDuration = s.EaseTime, tutorialObject = hint.GameObject, showTime = MenuSheet.TutorialStepTime,
             };
         }
         return hud.AddComponent(new TutorialMaster { tutorialParts = parts });
