@@ -221,15 +221,17 @@ public static class MenuLayout
         LevelPill(world, card.GameObject);
         panel.levelText = UiKit.ShadowLabel(card.GameObject, "Level", new Vector2(0, 345), new Vector2(900, 110), "Level 1", 64, Color.White, new Color(0, 0, 0, 0.4f), 5);
         UiKit.ShadowLabel(card.GameObject, "Title", new Vector2(0, 150), new Vector2(1000, 220), WinTitle, 190, Gold, GoldDeep, 12);
+        var discs = new Records.WinRecordRow.Disc[3];
         for (int i = 0; i < 3; i++)
         {
             var star = UiKit.Element("Star " + (i + 1), card.GameObject, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 190, i == 1 ? -80 : -60), new Vector2(i == 1 ? 150 : 120, i == 1 ? 150 : 120));
-            UiKit.Box(star.GameObject, UiKit.Circle(world), GoldDeep);
-            UiKit.Box(UiKit.Element("Face", star.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, 6), star.SizeDelta * 0.86f).GameObject, UiKit.Circle(world), Gold);
-            UiKit.Box(UiKit.Element("Shine", star.GameObject, new Vector2(0.5f, 0.5f), new Vector2(-star.SizeDelta.X * 0.16f, star.SizeDelta.Y * 0.18f), star.SizeDelta * 0.22f).GameObject, UiKit.Circle(world), new Color(1, 1, 1, 0.7f));
+            var edge = UiKit.Box(star.GameObject, UiKit.Circle(world), GoldDeep);
+            var face = UiKit.Box(UiKit.Element("Face", star.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, 6), star.SizeDelta * 0.86f).GameObject, UiKit.Circle(world), Gold);
+            var shine = UiKit.Box(UiKit.Element("Shine", star.GameObject, new Vector2(0.5f, 0.5f), new Vector2(-star.SizeDelta.X * 0.16f, star.SizeDelta.Y * 0.18f), star.SizeDelta * 0.22f).GameObject, UiKit.Circle(world), new Color(1, 1, 1, 0.7f));
             star.GameObject.AddComponent(new PopIn { from = 0f, duration = 0.4f, delay = 0.15f + i * 0.12f });
+            discs[i] = new Records.WinRecordRow.Disc(edge, face, shine);
         }
-        Records.WinRecordRow.Build(world, card.GameObject);
+        Records.WinRecordRow.Build(world, card.GameObject).discs = discs;
         panel.mainButton = UiKit.Button(card.GameObject, "Next Button", new Vector2(0.5f, 0.5f), new Vector2(0, -370), new Vector2(620, 170),
             Green, GreenEdge, NextLabel, 80, panel.HandleNextLevel);
         return panel;

@@ -9,13 +9,25 @@ namespace Ringfire.Content.Records;
 /// <summary>
 /// The win panel's record row: the fight's time and hits under the stars, its grade in a badge on the right of the
 /// stars and a "new best" sticker on their left when the win set a record. It fills itself each time the panel
-/// shows, from the fight clock's last result; with none (a win the clock did not see) it hides.
+/// shows, from the fight clock's last result; with none (a win the clock did not see) it hides. The three discs
+/// above it fill by the grade (<see cref="GradeThresholds.DiscsFor"/>), left to right; with no result all three fill.
 /// </summary>
 public sealed class WinRecordRow : Component
 {
     public Text time = null!, grade = null!, newBest = null!;
     public GameObject badge = null!, sticker = null!, row = null!;
     public Image gradeFace = null!;
+    /// <summary>The win panel's discs, left to right.</summary>
+    public Disc[] discs = [];
+
+    /// <summary>One disc: its rim, its face and its shine.</summary>
+    public readonly record struct Disc(Image Edge, Image Face, Image Shine);
+
+    /// <summary>A disc the grade leaves empty: a dark hollow with a faint rim and no shine.</summary>
+    public static readonly Color EmptyEdge = new(1f, 1f, 1f, 0.35f), EmptyFace = new(0.17f, 0.14f, 0.31f, 0.75f);
+
+    /// <summary>How many discs show full now.</summary>
+    public int FullDiscs { get; private set; }
 
     private FightClock? clock;
     private static readonly string[] gradeNames = Enum.GetNames<Grade>();
@@ -63,6 +75,7 @@ public sealed class WinRecordRow : Component
     protected override void OnEnable()
     {
         var r = clock?.LastResult;
+        ShowDiscs(r is null ? discs.Length : GradeThresholds.DiscsFor(r.Grade));
         row.SetActive(r is not null);
         badge.SetActive(r is not null);
         sticker.SetActive(r is { IsNewBest: true });
@@ -77,5 +90,18 @@ public sealed class WinRecordRow : Component
         time.Value = new string(text[..(n + hits)]);
         grade.Value = (uint)r.Grade < (uint)gradeNames.Length ? gradeNames[(int)r.Grade] : r.Grade.ToString();
         gradeFace.Color = GradeColours[(int)r.Grade];
+    }
+
+    private void ShowDiscs(int full)
+    {
+        FullDiscs = Math.Clamp(full, 0, discs.Length);
+        for (int i = 0; i < discs.Length; i++)
+        {
+            var d = discs[i];
+            bool on = i < FullDiscs;
+            d.Edge.Color = on ? GoldDeep : EmptyEdge;
+            d.Face.Color = on ? Gold : EmptyFace;
+            d.Shine.GameObject.SetActive(on);
+        }
     }
 }
