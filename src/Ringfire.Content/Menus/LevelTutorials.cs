@@ -54,7 +54,9 @@ public static class LevelTutorials
         for (int i = 0; i < steps.Length; i++)
         {
             var s = steps[i];
-            var hint = UiKit.Element(s.Name + " Hint", hud, new Vector2(0.5f, 0.5f), new Vector2(0, 430), new Vector2(980, 150));
+            // In the control hint's place below the ring, which it leaves as play starts: clear of the track and
+            // of the hero in every window shape, and of the level strip and the boss's bar above the ring.
+            var hint = UiKit.Element(s.Name + " Hint", hud, new Vector2(0.5f, 0f), new Vector2(0, MenuLayout.HintY), new Vector2(980, 150));
             UiKit.Box(UiKit.Element("Base", hint.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(980, 150)).GameObject, UiKit.RoundedBig(world), MenuSheet.GoldDeep);
             UiKit.Box(UiKit.Stretched("Face", hint.GameObject).GameObject, UiKit.RoundedBig(world), MenuSheet.Gold);
             // Long steps wrap onto a second line inside the banner rather than running past its ends.
