@@ -99,8 +99,9 @@ public static class LevelHud
     }
 
     /// <summary>
-    /// Fades the HUD out while the win or fail panel shows (an emptied bar above "Victory!" only clutters the card)
-    /// and back in when neither does. Real time, as the boss's death runs in slow motion.
+    /// Fades the HUD out once the level is won or lost and while the win or fail panel shows (an emptied bar only
+    /// clutters the close-up of the fallen boss and the card over it), and back in when neither holds. Real time, as
+    /// the boss's death runs in slow motion.
     /// </summary>
     public sealed class EndPanelFade : Component
     {
@@ -111,7 +112,7 @@ public static class LevelHud
         protected override void OnUpdate()
         {
             var menus = Fen.Managers.MainManager.Instance?.MenuManager;
-            bool ended = menus is not null && (menus.SuccessPanel is { IsShown: true } || menus.FailPanel is { IsShown: true });
+            bool ended = menus is not null && (menus.LevelEnded || menus.SuccessPanel is { IsShown: true } || menus.FailPanel is { IsShown: true });
             float step = fadeTime > 0f ? World.Time.UnscaledDeltaTime / fadeTime : 1f;
             group.Alpha = Mathx.MoveTowards(group.Alpha, ended ? 0f : 1f, step);
         }

@@ -61,13 +61,17 @@ public sealed class PanelFitTests
     }
 
     [Fact]
-    public void LevelHud_FadesOutBehindTheWinPanel_AndTheNextLevelsShows()
+    public void LevelHud_FadesOutOnceTheBossFalls_StaysOutBehindTheWinPanel_AndTheNextLevelsShows()
     {
         using var game = new MenuGame(autoplay: true);
         CanvasGroup Hud() => game.World.Scenes.FindObjectOfType<Ringfire.Content.Presentation.LevelHud.EndPanelFade>()!.group;
         var first = Hud();
         Assert.Equal(1f, first.Alpha);
-        game.StepUntil(() => game.Menus.SuccessPanel is { IsShown: true }, 60 * 60, "the win panel");
+        game.StepUntil(() => game.Count(Fen.Managers.Events.EventTypes.LevelSuccess) == 1, 60 * 60, "the win");
+        Assert.False(game.Menus.SuccessPanel!.IsShown);
+        game.StepSeconds(0.5f);
+        Assert.Equal(0f, first.Alpha); // the fallen boss is in the picture, not an emptied bar
+        game.StepUntil(() => game.Menus.SuccessPanel is { IsShown: true }, 60 * 20, "the win panel");
         game.StepSeconds(0.5f);
         Assert.Equal(0f, first.Alpha);
         game.StepUntil(() => game.Count(Fen.Managers.Events.EventTypes.LevelLoaded) >= 2, 60 * 20, "the next level");
