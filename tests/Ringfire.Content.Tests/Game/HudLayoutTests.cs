@@ -41,6 +41,15 @@ public sealed class HudLayoutTests
             }
             host.Step(5);
             CoveredHero(host, $"level {n + 1}", problems);
+            if (sheet.CloseUpBelow is float mark)
+            {
+                // The last stretch of a big fight: the camera closes in on the arena.
+                var boss = MainManager.Instance!.GameManager.level!.Boss!.GetComponent<global::Health>()!;
+                boss.TakeDamage(boss.maxHealth * (1f - mark) + 1f);
+                host.Step(60);
+                Assert.True(host.World.Cameras.LiveVirtualCamera!.CameraDistance < Ringfire.Content.Presentation.LevelCameras.DefaultDistance - 3f, "the camera closed in");
+                CoveredHero(host, $"level {n + 1} closed in", problems);
+            }
         }
         Assert.True(problems.Count == 0, $"In a {width}x{height} window:\n" + string.Join("\n", problems.Values));
     }
