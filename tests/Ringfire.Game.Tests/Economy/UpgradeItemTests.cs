@@ -102,13 +102,19 @@ public sealed class UpgradeItemTests
     }
 
     [Fact]
-    public void APurchase_NeverAddsMoney_EvenWithANegativeStartPrice()
+    public void APurchase_NeverAddsMoney_EvenWithANegativeStartPrice_ButAFreeLevelIsBought()
     {
         using var game = TestGame.Start(new ContentOptions { Preferences = p => p.SetFloat("Currency0", 30f) });
         var item = Item(startPrice: -1000f);
         item.Initialize();
         Assert.False(item.Upgrade());
         Assert.Equal((0, 30f), (item.currentLevel, game.Hub.CurrencyManager.AmountOf(0)));
+        // A free level is no gift of money: it is bought for nothing.
+        var free = Item(startPrice: 0f);
+        free.name = "Free";
+        free.Initialize();
+        Assert.True(free.Upgrade());
+        Assert.Equal((1, 30f), (free.currentLevel, game.Hub.CurrencyManager.AmountOf(0)));
     }
 
     [Fact]
