@@ -56,7 +56,7 @@ public static class PrivacyDialogLayout
     }
 
     /// <summary>A page over the window: its text and a close button. Starts hidden.</summary>
-    private static (GameObject Page, Text Text) Page(GameObject pbg, Sprite rounded, string name, string text, Action close)
+    private static (GameObject Page, Text Text) Page(GameObject pbg, Sprite rounded, string name, Ringfire.Engine.Localization.TextEntry text, Action close)
     {
         var page = ChannelUi.Box(pbg, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 1640));
         ChannelUi.Panel(page, rounded, ChannelUi.Window);
@@ -76,7 +76,7 @@ public static class PrivacyDialogLayout
         var b = bar.GameObject;
         side.txtCeBianLan = ChannelUi.Label(b, "txtCeBianLan", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(320, 80), ChannelTexts.SideBarTitle, 44, ChannelUi.InkDark).GameObject;
         side.lingQu = ChannelUi.Button(b, "lingQu", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(260, 100), ChannelTexts.SideBarClaim, ChannelUi.Accept, rounded, side.OnClickBottomBtn, 44).GameObject;
-        side.btnGift = ChannelUi.Button(b, "btnGift", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 160), "奖励", ChannelUi.Link, rounded, side.OnClickGift, 44).GameObject;
+        side.btnGift = ChannelUi.Button(b, "btnGift", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 160), ChannelTexts.SideBarGift, ChannelUi.Link, rounded, side.OnClickGift, 44).GameObject;
         var tip = ChannelUi.Box(b, "tip", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(340, 200));
         ChannelUi.Panel(tip, rounded, ChannelUi.InkDark);
         ChannelUi.Label(tip.GameObject, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 180), ChannelTexts.SideBarTip, 34, Color.White);
