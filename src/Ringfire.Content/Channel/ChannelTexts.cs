@@ -15,8 +15,8 @@ public static class ChannelTexts
     public static readonly TextEntry DialogTitle = T("terms.title", "Terms and Privacy", "用户协议与隐私政策");
 
     public static readonly TextEntry DialogSummary = T("terms.summary",
-        "Welcome! Before you play, please read the User Agreement and the Privacy Policy. Nothing is collected and no " +
-        "advertisement is shown until you agree. Press “Agree” to accept them; if you do not agree, the game closes.",
+        "Welcome! Please read the User Agreement and the Privacy Policy before you play. Nothing is collected and no " +
+        "advertisement is shown until you agree. If you do not agree, the game closes.",
         "欢迎！请你在开始游戏前仔细阅读《用户协议》与《隐私政策》。我们不会在你同意之前收集任何信息，" +
         "也不会展示广告。点击“同意”即表示你已阅读并同意上述条款；如不同意，游戏将退出。");
 
@@ -29,7 +29,7 @@ public static class ChannelTexts
 
     public static readonly TextEntry PrivacyPolicy = T("terms.privacyPolicy",
         "Privacy Policy\n\n" +
-        "{公司名称} (“we”) cares about your privacy. This policy explains how {游戏名称} handles your information.\n\n" +
+        "{公司名称} (\"we\") cares about your privacy. This policy explains how {游戏名称} handles your information.\n\n" +
         "1. What we collect: to show advertisements and fetch the game's settings, the game sends its package name, " +
         "version and channel to our server. We do not collect your name, phone number or location.\n\n" +
         "2. How it is used: this information is used only to choose the game's settings and to show advertisements. " +

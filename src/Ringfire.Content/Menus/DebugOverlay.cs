@@ -29,6 +29,10 @@ public static class DebugOverlay
         o.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080, 1920), SortingOrder = SortingOrder });
         o.AddComponent<CanvasFit>().Fit();
         o.AddComponent(new CanvasGroup { BlocksRaycasts = false, Interactable = false });
+        // A dark card under the rows, so they read over the arena and over any panel alike.
+        var card = UiKit.Element("Backdrop", o, new Vector2(0f, 1f), new Vector2(15, -645), new Vector2(640, 320));
+        card.Pivot = new Vector2(0f, 1f);
+        UiKit.Box(card.GameObject, UiKit.Rounded(world), new Color(0.02f, 0.02f, 0.08f, 0.72f));
         var canvas = o.AddComponent<FenDebuggerCanvas>();
         canvas.SetupResources(UiKit.Rounded(world), UiKit.Rounded(world), UiKit.Circle(world), UiKit.Circle(world));
         o.SetActive(false);
