@@ -29,13 +29,12 @@ public static class ChannelTexts
 
     public static readonly TextEntry PrivacyPolicy = T("terms.privacyPolicy",
         "Privacy Policy\n\n" +
-        "{公司名称} (\"we\") cares about your privacy. This policy explains how {游戏名称} handles your information.\n\n" +
-        "1. What we collect: to show advertisements and fetch the game's settings, the game sends its package name, " +
-        "version and channel to our server. We do not collect your name, phone number or location.\n\n" +
-        "2. How it is used: this information is used only to choose the game's settings and to show advertisements. " +
-        "It is never sold to anyone.\n\n" +
-        "3. Kept on your device: your progress and settings stay on your device, and you can delete them at any time.\n\n" +
-        "4. Contact: if you have a question, please contact {公司名称}.",
+        "{公司名称} (\"we\") respects your privacy. This policy says how {游戏名称} handles your information.\n\n" +
+        "1. What we collect: to show ads and fetch its settings, the game sends its package name, version and channel " +
+        "to our server; never your name, phone number or location.\n\n" +
+        "2. How we use it: only to choose the game's settings and to show ads. We never sell it.\n\n" +
+        "3. On your device: your progress and settings stay there; you can delete them at any time.\n\n" +
+        "4. Contact: for any question, please contact {公司名称}.",
         "隐私政策\n\n" +
         "{公司名称}（以下简称“我们”）重视你的隐私。本政策说明{游戏名称}如何处理你的信息。\n\n" +
         "一、我们收集的信息：为了展示广告与获取游戏配置，游戏会向服务器发送游戏的包名、版本号与渠道。我们不收集你的姓名、电话或位置。\n\n" +

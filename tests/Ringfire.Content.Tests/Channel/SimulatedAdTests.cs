@@ -138,6 +138,27 @@ public sealed class SimulatedAdTests
         Assert.Equal(2, rig.Lines("Get Ad reward done."));
     }
 
+    /// <summary>Nobody watches an advertisement in a window without the focus: its count-down waits for the focus to come back.</summary>
+    [Fact]
+    public void AnAdvertisementsCountDown_WaitsWhileTheWindowHasNoFocus()
+    {
+        using var rig = new Rig();
+        rig.Platform.ShowInterstitial();
+        var ad = rig.WaitForOverlay();
+        rig.Host.Step(60);
+        float left = ad.Remaining;
+        rig.Host.World.Application.IsFocused = false;
+        rig.Host.Step(60 * 10);
+        Assert.True(ad.IsShowing);
+        Assert.Equal(left, ad.Remaining);
+        Assert.Contains(ad.GameObject.GetComponentsInChildren<Text>(), t => t.Value == "2");
+        rig.Host.World.Application.IsFocused = true;
+        rig.Host.Step(60 * 2 - 5);
+        Assert.True(ad.IsShowing);
+        rig.Host.Step(10);
+        Assert.False(ad.IsShowing);
+    }
+
     [Fact]
     public void NoAdsFlag_LeavesTheGameWithoutAnAdapter()
     {
