@@ -176,7 +176,7 @@ internal static partial class DesktopApp
             renderer.DrawVignette(snap, w, h);
             DrawUi(world, w, h);
             int drawCalls = renderer.DrawCalls + (scaled ? 1 : 0);
-            readout.Draw(frameTicks * 1000.0 / Stopwatch.Frequency, host.Stats.MeanMs, drawCalls, world.Rendering.RendererCount, snap.Particles.Length, h);
+            readout.Draw(frameTicks * 1000.0 / Stopwatch.Frequency, host.Stats.MeanMs, drawCalls, world.Rendering.RendererCount, snap.Particles.Length, h, world.Texts);
             if (capture)
             {
                 shotTaken = true;

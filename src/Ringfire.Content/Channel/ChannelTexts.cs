@@ -56,7 +56,7 @@ public static class ChannelTexts
         "三、我们可能更新本协议，更新后将在游戏中提示。继续使用即表示你同意更新后的协议。");
 
     public static readonly TextEntry AdTag = T("ad.tag", "AD", "广告");
-    public static readonly TextEntry AdTitle = T("ad.title", "This is an advertisement", "这是一条广告");
+    public static readonly TextEntry AdTitle = T("ad.title", "This is an ad", "这是一条广告");
     public static readonly TextEntry AdSubtitle = T("ad.subtitle", "SPONSORED", "赞助内容");
     public static readonly TextEntry AdRewardHint = T("ad.rewardHint", "Watch to the end to get the reward", "看完视频即可获得奖励");
     public static readonly TextEntry AdEarlyCloseHint = T("ad.earlyCloseHint", "Closing early gives no reward", "提前关闭将不会获得奖励");

@@ -142,7 +142,12 @@ public sealed class LanguageTests
         foreach (var part in g.World.Scenes.FindObjectOfType<TutorialMaster>()?.tutorialParts ?? []) part.tutorialObject?.SetActive(true);
         var dialog = g.World.Scenes.FindObjectOfType<YinSiZhengCe>()!;
         foreach (var o in new[] { dialog.pbg, dialog.yinSiZhengCe, dialog.yongHuXieYi }) o?.SetActive(true);
+        ShowAdvertisements(g);
+    }
+
+    /// <summary>Every advertisement overlay on screen (an overlay that shows nothing hides itself again at the end of its next frame).</summary>
+    internal static void ShowAdvertisements(MenuGame g)
+    {
         foreach (var ad in g.World.Scenes.FindObjectsOfType<Ringfire.Content.Channel.AdOverlay>(includeInactive: true)) ad.GameObject.SetActive(true);
-        g.Step();
     }
 }

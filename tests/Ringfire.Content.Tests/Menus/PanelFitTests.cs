@@ -36,7 +36,9 @@ public sealed class PanelFitTests
         LanguageTests.ShowEverything(g);
         g.World.Scenes.FindObjectOfType<SaveNotice>()!.group.Alpha = 1f;
         g.Step(60); // the cards' and hints' pop-ins end at full size
+        LanguageTests.ShowAdvertisements(g);
         g.World.UI.UpdateLayout();
+        Assert.Equal(3, g.World.Scenes.FindObjectsOfType<Ringfire.Content.Channel.AdOverlay>().Count);
 
         var problems = new List<string>();
         foreach (var text in g.World.Scenes.FindObjectsOfType<Text>())
