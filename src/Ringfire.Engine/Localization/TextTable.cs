@@ -51,13 +51,13 @@ public sealed class TextTable
     {
         if (codes is null || codes.Length == 0) throw new ArgumentException("At least one language is needed", nameof(codes));
         if (entries.Count > 0) throw new InvalidOperationException("The languages are defined before the first text is added");
-        languages.Clear();
-        foreach (var c in codes)
+        for (int i = 0; i < codes.Length; i++)
         {
-            if (string.IsNullOrWhiteSpace(c)) throw new ArgumentException("A language needs a code", nameof(codes));
-            if (languages.Contains(c)) throw new ArgumentException($"Language '{c}' is named twice", nameof(codes));
-            languages.Add(c);
+            if (string.IsNullOrWhiteSpace(codes[i])) throw new ArgumentException("A language needs a code", nameof(codes));
+            if (Array.IndexOf(codes, codes[i]) != i) throw new ArgumentException($"Language '{codes[i]}' is named twice", nameof(codes));
         }
+        languages.Clear();
+        languages.AddRange(codes);
         language = 0;
     }
 

@@ -43,6 +43,7 @@ public sealed class TextTableTests
     [InlineData("ZH", "zh")]
     [InlineData("zh@pinyin", "zh")]
     [InlineData("en_GB", "en")]
+    [InlineData("yue_HK.UTF-8", "yue")]
     [InlineData("C", "")]
     [InlineData("C.UTF-8", "")]
     [InlineData("POSIX", "")]
@@ -86,6 +87,49 @@ public sealed class TextTableTests
         t.Add(greeting);                        // the same entry again is no mistake
         Assert.Contains("'test.nothing'", Assert.Throws<KeyNotFoundException>(() => t.Get("test.nothing")).Message);
         Assert.Equal(2, t.Entries.Count);
+    }
+
+    /// <summary>Texts found by the table in a holder class: its static fields, properties and arrays of entries.</summary>
+    private static class Holder
+    {
+        public static readonly TextEntry Field = new("holder.field", "Field", "字段");
+        public static TextEntry Property => property;
+        public static readonly TextEntry[] Group = [new("holder.first", "First", "第一"), new("holder.second", "Second", "第二")];
+        public static readonly string NotAText = "ignored";
+        private static readonly TextEntry property = new("holder.property", "Property", "属性");
+        private static readonly TextEntry hidden = new("holder.hidden", "Hidden", "隐藏");
+        public static string Hidden => hidden.Id;
+    }
+
+    [Fact]
+    public void AddAll_TakesEveryPublicEntryOfAHolder_AndAddingItAgainChangesNothing()
+    {
+        var t = new TextTable();
+        t.DefineLanguages("en", "zh");
+        t.AddAll(typeof(Holder));
+        t.AddAll(typeof(Holder));
+        Assert.Equal(new[] { "holder.field", "holder.first", "holder.property", "holder.second" }, t.Entries.Select(e => e.Id).Order());
+        Assert.False(t.TryGetEntry(Holder.Hidden, out _));
+    }
+
+    [Fact]
+    public void ATableWithoutLanguages_ReadsEveryTextInItsFirst_AndLanguagesAreNamedOnceAndBeforeTheTexts()
+    {
+        var t = new TextTable();
+        Assert.Equal(("", "Hello", "en"), (t.Language, t.Get(greeting), Table().LanguageFor("en")));
+        Assert.Equal("", t.LanguageFor("zh_CN"));
+        Assert.Equal("Hello", greeting.In(5));   // a language the entry has no words for: its first
+        Assert.Throws<ArgumentException>(() => t.DefineLanguages());
+        Assert.Throws<ArgumentException>(() => t.DefineLanguages("en", " "));
+        Assert.Contains("'en'", Assert.Throws<ArgumentException>(() => t.DefineLanguages("en", "en")).Message);
+        Assert.Empty(t.Languages);               // a failed definition leaves nothing behind
+        t.DefineLanguages("zh", "en");
+        Assert.Equal(new[] { "zh", "en" }, t.Languages);
+        t.Add(greeting);
+        Assert.Throws<InvalidOperationException>(() => t.DefineLanguages("en"));
+        Assert.Throws<ArgumentException>(() => new TextEntry(" ", "x"));
+        Assert.Contains("'test.empty'", Assert.Throws<ArgumentException>(() => new TextEntry("test.empty")).Message);
+        Assert.Contains("language 1", Assert.Throws<ArgumentException>(() => new TextEntry("test.hole", "x", null!)).Message);
     }
 
     [Fact]
