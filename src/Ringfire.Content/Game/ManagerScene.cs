@@ -50,6 +50,7 @@ public static class ManagerScene
         var menus = Menus.MenuLayout.Build(world, root);
         menus.GetComponent<MenuKeys>()!.pauseOnFocusLoss = assets.AutoplaySeed is null;
         Menus.DebugOverlay.Build(world, root);
+        Menus.SaveNotice.Build(world, root);
         root.AddComponent<HapticController>();
         Economy.EconomyHud.DressCurrencies(world, hub.currencyManager.currencies);
         Economy.EconomyHud.Dress(menus, [assets.HealthUpgrade, assets.DamageUpgrade, assets.IncomeUpgrade]);

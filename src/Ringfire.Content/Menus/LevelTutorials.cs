@@ -59,8 +59,16 @@ public static class LevelTutorials
             var hint = UiKit.Element(s.Name + " Hint", hud, new Vector2(0.5f, 0f), new Vector2(0, MenuLayout.HintY), new Vector2(980, 150));
             UiKit.Box(UiKit.Element("Base", hint.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(980, 150)).GameObject, UiKit.RoundedBig(world), MenuSheet.GoldDeep);
             UiKit.Box(UiKit.Stretched("Face", hint.GameObject).GameObject, UiKit.RoundedBig(world), MenuSheet.Gold);
-            // Long steps wrap onto a second line inside the banner rather than running past its ends.
+            // Long steps wrap onto a second line inside the banner rather than running past its ends. The words come
+            // from the table by the step's name, in the language spoken (the dash step names the keys or the pad to
+            // a player on them); a step without an entry shows its own.
             var text = UiKit.Label(hint.GameObject, "Text", new Vector2(0, 4), new Vector2(920, 140), s.Text, 50, MenuSheet.InkText);
+            if (Fen.Managers.Texts.GameTexts.TutorialStep(s.Name) is { } words)
+            {
+                UiKit.Localize(text, words);
+                if (s.Name == "Dash")
+                    hint.GameObject.AddComponent(new ControlHint { label = text, pointer = words, keys = Fen.Managers.Texts.GameTexts.TutorialDashKeys, pad = Fen.Managers.Texts.GameTexts.TutorialDashPad });
+            }
             text.HorizontalOverflow = HorizontalWrapMode.Wrap;
             text.LineSpacing = 0.9f;
             hint.GameObject.AddComponent(new PopIn { from = 0.5f, duration = 0.35f });

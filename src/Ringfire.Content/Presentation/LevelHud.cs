@@ -17,7 +17,8 @@ public static class LevelHud
     public static readonly Color BarFill = Color.Hex("#ef233c");
     public static readonly Color BarTrail = Color.Hex("#fff1e6");
 
-    public static FenProgressBar Build(World world, GameObject parent, string title, Health bossHealth)
+    /// <param name="titleText">The arena's name in every language; null shows <paramref name="title"/> as written.</param>
+    public static FenProgressBar Build(World world, GameObject parent, string title, Health bossHealth, Ringfire.Engine.Localization.TextEntry? titleText = null)
     {
         var hud = new GameObject(world, "HUD");
         hud.Transform.SetParent(parent.Transform);
@@ -29,7 +30,8 @@ public static class LevelHud
 
         var top = new Vector2(0.5f, 1f);
         var name = UiKit.Element("Arena Name", hud, top, new Vector2(0, NameY), new Vector2(900, 60));
-        UiKit.ShadowLabel(name.GameObject, "Label", Vector2.Zero, new Vector2(900, 60), title, 40, Color.White, new Color(0f, 0f, 0f, 0.35f), 4f);
+        var nameLabel = UiKit.ShadowLabel(name.GameObject, "Label", Vector2.Zero, new Vector2(900, 60), title, 40, Color.White, new Color(0f, 0f, 0f, 0.35f), 4f);
+        if (titleText is not null) UiKit.Localize(nameLabel, titleText);
 
         var bar = UiKit.Element("Boss Bar", hud, top, new Vector2(0, BarY), new Vector2(700, 46));
         UiKit.Box(UiKit.Element("Edge", bar.GameObject, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(712, 58)).GameObject, UiKit.Rounded(world), new Color(1f, 1f, 1f, 0.85f));

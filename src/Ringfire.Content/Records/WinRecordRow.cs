@@ -1,6 +1,8 @@
 using System.Numerics;
+using Fen.Managers.Texts;
 using Ringfire.Content.Menus;
 using Ringfire.Engine.Core;
+using Ringfire.Engine.Localization;
 using Ringfire.Engine.UI;
 using static Ringfire.Content.Menus.MenuSheet;
 
@@ -32,8 +34,8 @@ public sealed class WinRecordRow : Component
     private FightClock? clock;
     private static readonly string[] gradeNames = Enum.GetNames<Grade>();
 
-    /// <summary>"new best" as the sticker says it.</summary>
-    public const string NewBestLabel = "new best";
+    /// <summary>The tokens of the row's text.</summary>
+    public const string TimeToken = "{time}", HitsToken = "{hits}";
 
     public static readonly Color[] GradeColours =
     [
@@ -61,7 +63,7 @@ public sealed class WinRecordRow : Component
         var sticker = UiKit.Element("New Best", holder.GameObject, new Vector2(0.5f, 0.5f), new Vector2(-375, -62), new Vector2(230, 96));
         sticker.Transform.LocalRotation = Mathx.FromEuler(0, 0, 12f);
         UiKit.Box(sticker.GameObject, UiKit.RoundedBig(world), Red);
-        var best = UiKit.ShadowLabel(sticker.GameObject, "Label", new Vector2(0, 3), new Vector2(230, 96), NewBestLabel, 44, Color.White, RedEdge, 4);
+        var best = UiKit.ShadowLabel(sticker.GameObject, "Label", new Vector2(0, 3), new Vector2(230, 96), GameTexts.NewBest, 44, Color.White, RedEdge, 4);
         sticker.GameObject.AddComponent(new PopIn { from = 0f, duration = 0.25f, delay = 0.18f });
 
         return holder.GameObject.AddComponent(new WinRecordRow
@@ -80,14 +82,11 @@ public sealed class WinRecordRow : Component
         badge.SetActive(r is not null);
         sticker.SetActive(r is { IsNewBest: true });
         if (r is null) return;
-        // One string for the row, written through a buffer on the stack; the grade's letter is a name made once.
-        Span<char> text = stackalloc char[96];
-        "Time ".CopyTo(text);
-        int n = 5 + FightResult.WriteTime(text[5..], r.Seconds);
-        "     Hits ".CopyTo(text[n..]);
-        n += 10;
-        r.Hits.TryFormat(text[n..], out int hits, default, System.Globalization.CultureInfo.InvariantCulture);
-        time.Value = new string(text[..(n + hits)]);
+        // The row in the language spoken (and again if it changes): the time written through a buffer on the stack,
+        // the hits a number made once; the grade's letter is a name made once.
+        Span<char> written = stackalloc char[32];
+        var seconds = new string(written[..FightResult.WriteTime(written, r.Seconds)]);
+        LocalizedText.On(time).Show(GameTexts.TimeAndHits, TimeToken, seconds, HitsToken, World.Texts.Number(r.Hits));
         grade.Value = (uint)r.Grade < (uint)gradeNames.Length ? gradeNames[(int)r.Grade] : r.Grade.ToString();
         gradeFace.Color = GradeColours[(int)r.Grade];
     }

@@ -1,6 +1,7 @@
 using Ringfire.Engine.Animation;
 using Ringfire.Engine.Audio;
 using Ringfire.Engine.Cameras;
+using Ringfire.Engine.Localization;
 using Ringfire.Engine.Loop;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine.Platform;
@@ -57,6 +58,7 @@ public sealed class World : IDisposable
         Animation = new AnimationSystem(this);
         Rendering = new RenderSystem(this);
         UI = new UiSystem(this);
+        Texts = new TextTable();
         Cameras = new CameraSystem(this);
         Audio = new AudioSystem(this);
         Platform = new PlatformServices(this);
@@ -97,6 +99,8 @@ public sealed class World : IDisposable
     public RenderSystem Rendering { get; }
     public CameraSystem Cameras { get; }
     public UiSystem UI { get; }
+    /// <summary>The game's texts in every language it speaks, and the language shown now.</summary>
+    public TextTable Texts { get; }
     public AudioSystem Audio { get; }
     public PlatformServices Platform { get; }
     public GameLoop Loop { get; }
@@ -199,25 +203,15 @@ public sealed class World : IDisposable
 
     /// <summary>Builds a fresh copy of a template at a place, under a parent (keeping the given world placement).</summary>
     public GameObject Instantiate(ObjectTemplate template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null, bool active = true)
-    {
-        BeginConstruction();
-        GameObject root;
-        try
-        {
-            root = template.Build(this);
-            if (!active) root.SetActive(false);
-            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
-            root.Transform.SetPositionAndRotation(position, rotation);
-        }
-        finally
-        {
-            EndConstruction();
-        }
-        return root;
-    }
+        => instantiate(template, parent, active, placed: true, position, rotation);
 
     /// <summary>Builds a fresh copy of a template under a parent at its local origin (or at the world origin without one).</summary>
     public GameObject Instantiate(ObjectTemplate template, Transform? parent = null, bool active = true)
+        => instantiate(template, parent, active, placed: false, default, default);
+
+    // Build, parent and place inside one construction: nothing of the copy wakes before it stands where it belongs.
+    private GameObject instantiate(ObjectTemplate template, Transform? parent, bool active, bool placed,
+        System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
     {
         BeginConstruction();
         GameObject root;
@@ -226,6 +220,7 @@ public sealed class World : IDisposable
             root = template.Build(this);
             if (!active) root.SetActive(false);
             if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+            if (placed) root.Transform.SetPositionAndRotation(position, rotation);
         }
         finally
         {
@@ -362,4 +357,6 @@ public sealed record WorldOptions
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
     public bool Headless { get; init; } = true;
+    /// <summary>The user's locale ("zh_CN.UTF-8"); null reads it from the environment (see <see cref="SystemLocale"/>).</summary>
+    public string? Locale { get; init; }
 }

@@ -1,4 +1,5 @@
 using Fen.Managers;
+using Game;
 using Fen.Managers.Events;
 using Ringfire.Content.Game;
 using Ringfire.Engine.Core;
@@ -43,6 +44,71 @@ public sealed class ContentCheckTests
 
         Assert.True(check.Problems.Count == 0, "Content problems:\n" + string.Join("\n", check.Problems));
         Assert.Equal(GameSheet.Levels.Length, loadedNames.Distinct().Count());
+    }
+
+    /// <summary>
+    /// Every character the game can show is in the bundled font (a missing one is drawn as a box): every text of the
+    /// table in every language, the names of the build's settings and of the languages, and every label of every
+    /// panel, dialog and advertisement as each language shows it (so a label with words of its own is checked too).
+    /// </summary>
+    [Fact]
+    public void EveryCharacterOfEveryLanguage_IsInTheBundledFont()
+    {
+        var font = Menus.PanelFitTests.BundledFont();
+        var missing = new SortedDictionary<char, string>();
+        void Check(string? text, string where)
+        {
+            foreach (var c in text ?? "")
+                if (!char.IsControl(c) && !char.IsSurrogate(c) && !font.HasGlyph(c)) missing.TryAdd(c, where);
+        }
+
+        using var g = new Menus.MenuGame(ads: true);
+        g.StepUntil(() => g.World.Scenes.FindObjectsOfType<Ringfire.Content.Channel.AdOverlay>(includeInactive: true).Count == 3, 120,
+            "the advertising service's three overlays");
+        var texts = g.World.Texts;
+        Assert.Equal(Fen.Managers.Texts.GameLanguage.Codes, texts.Languages);
+        foreach (var entry in texts.Entries)
+            for (int i = 0; i < texts.Languages.Count; i++) Check(entry.In(i), $"text '{entry.Id}' in '{texts.Languages[i]}'");
+        var names = ChannelSettings.Load(g.World);
+        Check(names.SoftCompanyName + names.SoftRegisterNumber + names.OnlineCompanyName + g.World.Platform.Device.ApplicationLabel, "the build's settings");
+        foreach (var name in Fen.Managers.Texts.GameLanguage.Names) Check(name, "the language names");
+        Menus.LanguageTests.ShowEverything(g);
+        foreach (var language in texts.Languages)
+        {
+            texts.SetLanguage(language);
+            g.Step();
+            foreach (var label in Menus.LanguageTests.AllTexts(g.World)) Check(label.Value, $"label '{label.GameObject.Name}' in '{language}'");
+        }
+        Assert.True(texts.Entries.Count > 80, "the table holds the game's texts");
+        Assert.True(missing.Count == 0, "Not in the font (add them to assets/fonts/glyphs.txt and run make-subset.sh):\n"
+            + string.Join("\n", missing.Select(m => $"'{m.Key}' (U+{(int)m.Key:X4}) first in {m.Value}")));
+    }
+
+    [Fact]
+    public void HeroAnimator_EveryNameTheHeroCodeDrives_IsCheckedAgainstTheBuiltAnimator()
+    {
+        var good = new ContentCheck();
+        good.HeroAnimator("hero", Ringfire.Content.Animation.HeroAnimation.Build());
+        Assert.Empty(good.Problems);
+
+        // A rig with its upper layer renamed and short of the ultimate, whose attack loop fires one gun only.
+        var c = new Ringfire.Engine.Animation.AnimatorController("Hero").AddFloat(HeroAnimatorKeys.Speed).AddBool(HeroAnimatorKeys.Shoot)
+            .AddFloat(HeroAnimatorKeys.DashDirection);
+        var legs = c.AddLayer(HeroAnimatorKeys.Locomotion);
+        legs.SetEntry(legs.AddState(HeroAnimatorKeys.Move, null));
+        legs.AddState(HeroAnimatorKeys.Dash, null);
+        var arms = c.AddLayer("Arms");
+        arms.SetEntry(arms.AddState(HeroAnimatorKeys.Idle, null));
+        arms.AddState(HeroAnimatorKeys.LeftAttack, new Ringfire.Engine.Animation.AnimationClip("Attack", 0.5f, loop: true).AddEvent(0.1f, HeroAnimatorKeys.ShootLeft));
+        var bad = new ContentCheck();
+        bad.HeroAnimator("hero", c);
+        Assert.Equal(
+        [
+            "hero: the hero's animator has no parameter 'Shoot Speed'",
+            "hero: the hero's animator layer 1 is 'Arms', not 'Upper Body'",
+            "hero: the hero's animator layer 'Arms' has no state 'UltimateLeftAttack'",
+            "hero: the hero's 'LeftAttack' never calls 'ShootRight'",
+        ], bad.Problems);
     }
 
     [Fact]

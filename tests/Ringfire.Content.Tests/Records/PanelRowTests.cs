@@ -22,7 +22,7 @@ public sealed class PanelRowTests
         Assert.Equal(WinRecordRow.GradeColours[(int)result.Grade], row.gradeFace.Color);
         Assert.True(row.badge.ActiveInHierarchy && row.row.ActiveInHierarchy);
         Assert.True(row.sticker.ActiveInHierarchy, "the first win of a level is a new best");
-        Assert.Equal(WinRecordRow.NewBestLabel, row.newBest.Value);
+        Assert.Equal("new best", row.newBest.Value);
     }
 
     [Theory]
