@@ -139,6 +139,7 @@ internal sealed class WindowInputMapping
             if (((keys ^ lastKeys) & bit) != 0) input.QueueKey((Key)k, (keys & bit) != 0);
         }
         lastKeys = keys;
+        if (pad.AnyDown) input.QueueFromGamepad();
 
         var actions = WindowActions.None;
         if (r.WasPressed(Key.F11)) actions |= WindowActions.ToggleFullScreen;

@@ -50,7 +50,7 @@ public static class ArenaLevel
         {
             // The numbers pop up where the boss's own bar floats over its head (before the HUD takes the bar over).
             if (bossHealth.healthBar is { } overhead) Presentation.DamageNumbers.Build(world, root, bossHealth, overhead.Transform, hero.Transform);
-            Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth);
+            Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth, Fen.Managers.Texts.GameTexts.ArenaName(sheet.SceneName));
         }
 
         level.boss = boss.GetComponent<BossCharacter>();

@@ -7,7 +7,7 @@ using Ringfire.Content.Tests.Menus;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.UI;
 
-namespace Ringfire.Content.Tests.Presentation;
+namespace Ringfire.Content.Tests.Feel;
 
 /// <summary>The damage numbers over the boss in the real fourth level at 540×960.</summary>
 public sealed class DamageNumberTests

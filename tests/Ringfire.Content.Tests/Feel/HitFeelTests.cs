@@ -10,7 +10,7 @@ using Ringfire.Engine.Core;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
 
-namespace Ringfire.Content.Tests.Presentation;
+namespace Ringfire.Content.Tests.Feel;
 
 /// <summary>The real levels at 540×960: what a hit on the hero does to the picture and to time, and how big the hero reads.</summary>
 public sealed class HitFeelTests
