@@ -255,7 +255,9 @@ public static class MenuLayout
             discs[i] = new Records.WinRecordRow.Disc(edge, face, shine);
         }
         Records.WinRecordRow.Build(world, card.GameObject).discs = discs;
-        panel.mainButton = UiKit.Button(card.GameObject, "Next Button", new Vector2(0.5f, 0.5f), new Vector2(0, -370), new Vector2(620, 170),
+        // What the fight earned, under the time and hits (at -222), over Next.
+        Records.RewardTally.Build(world, card.GameObject, -318f);
+        panel.mainButton = UiKit.Button(card.GameObject, "Next Button", new Vector2(0.5f, 0.5f), new Vector2(0, -460), new Vector2(620, 170),
             Green, GreenEdge, GameTexts.Next, 80, panel.HandleNextLevel);
         return panel;
     }

@@ -204,7 +204,13 @@ public sealed class DamageNumbers : Component
 public static class NumberText
 {
     private static readonly string?[] made = new string?[10_000];
+    private static readonly string?[] plus = new string?[10_000];
 
+    /// <summary>"42".</summary>
     public static string Of(int n) =>
         (uint)n < (uint)made.Length ? made[n] ??= n.ToString(CultureInfo.InvariantCulture) : n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>"+42" (a gain).</summary>
+    public static string Plus(int n) =>
+        (uint)n < (uint)plus.Length ? plus[n] ??= "+" + n.ToString(CultureInfo.InvariantCulture) : "+" + n.ToString(CultureInfo.InvariantCulture);
 }
