@@ -25,7 +25,7 @@ public sealed class RewardTally : Component
     public float delay = FeelSheet.TallyDelay;
     public float duration = FeelSheet.TallyDuration;
     /// <summary>The least real time between two ticks.</summary>
-    public float tickSpacing = 0.06f;
+    public float tickSpacing = 0.08f;
 
     private FightClock? clock;
     private float elapsed;

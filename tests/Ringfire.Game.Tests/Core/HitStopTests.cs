@@ -54,28 +54,37 @@ public sealed class HitStopTests
         // Play all but stood still meanwhile: a twentieth of the real time passed in game time (the last frame runs at full speed).
         Assert.InRange(host.World.Time.Time - gameBefore, 0, held * hold + frame + 1e-4);
         Assert.Equal((1f, TimeManager.BaseFixedStep), (Scale(host), host.World.Time.FixedDeltaTime));
-        Assert.Equal(1, HitStop.Count);
+        Assert.Equal((1, false), (HitStop.Count, TimeManager.IsHolding));
     }
 
-    public static TheoryData<string, Action<GameHost>, float> DuringAFreeze => new()
+    public static TheoryData<string, Action, float, float> DuringAFreeze => new()
     {
         // The settings panel opens on the hit's frame: the pause eases on, the freeze's end does not undo it.
-        { "paused", _ => TimeManager.SetTime(0f, 0.3f, TimeManager.OutCirc), 0f },
+        { "paused", () => TimeManager.SetTime(0f, 0.3f, TimeManager.OutCirc), 1f, 0f },
         // The boss dies during the hero's freeze: the slow motion stays when the freeze ends.
-        { "slow motion", _ => TimeManager.SetTime(0.2f), 0.2f },
+        { "slow motion", () => TimeManager.SetTime(0.2f), 0.2f, 0.2f },
         // A tutorial's slow-down eases in during the freeze and arrives.
-        { "an easing", _ => TimeManager.SetTime(0.5f, 0.05f, TimeManager.OutCirc), 0.5f },
+        { "an easing", () => TimeManager.SetTime(0.5f, 0.05f, TimeManager.OutCirc), 1f, 0.5f },
+        // A scale that is no scale stops play, as the world's own scale would take it.
+        { "nonsense", () => TimeManager.SetTime(float.NaN), 0f, 0f },
     };
 
     [Theory]
     [MemberData(nameof(DuringAFreeze))]
-    public void WhatTheGameSetsDuringAFreeze_IsWhatPlayRunsAtAfterIt(string what, Action<GameHost> during, float after)
+    public void WhatTheGameSetsDuringAFreeze_IsWhatPlayRunsAtAfterIt(string what, Action during, float asked, float after)
     {
         using var host = NewHost();
         HitStop.Request(HitStopKind.HeroHit);
         host.Step();
-        during(host);
-        Assert.True(Scale(host) <= hold + 1e-6f, $"{what}: the freeze still holds");
+        during();
+        Assert.Equal(asked, TimeManager.Scale, 5);
+        for (int i = 0; i < 3; i++)
+        {
+            host.Step();
+            // Still frozen, a twentieth of whatever the game asks for meanwhile.
+            Assert.True(HitStop.IsActive, what);
+            Assert.Equal(TimeManager.Scale * hold, Scale(host), 5);
+        }
         HeldSeconds(host);
         host.Step(30);
         Assert.Equal(after, Scale(host), 5);
@@ -127,6 +136,7 @@ public sealed class HitStopTests
         HitStop.Request(HitStopKind.HeroHit);                   // would end sooner: changes nothing
         Assert.InRange(HeldSeconds(host) + 2 * frame, 0.13f, 0.13f + frame + 1e-4f);
 
+        host.Step(20);                                          // past the gap after a freeze
         HitStop.Request(HitStopKind.HeroHit);
         host.Step(3);
         HitStop.Request(HitStopKind.PhaseChange);               // 0.11 s from here: later than the hit's end
@@ -142,17 +152,48 @@ public sealed class HitStopTests
     }
 
     [Fact]
-    public void Cancel_EndsAFreezeAtOnce_AndAZeroLengthFreezesNothing()
+    public void Cancel_EndsAFreezeAtOnce_AndTheNextFreezeHoldsItsWholeLength()
     {
         using var host = NewHost();
-        HitStop.Request(HitStopKind.HeroHit);
+        HitStop.Request(HitStopKind.BossDeath);
+        host.Step(2);
         HitStop.Cancel();
         Assert.Equal((false, 1f), (HitStop.IsActive, Scale(host)));
-        host.Step(10);
+        host.Step(2);
         Assert.Equal(1f, Scale(host));
+        // A new freeze right after: the cancelled one's end must not cut it short.
+        HitStop.Request(HitStopKind.PhaseChange);
+        Assert.InRange(HeldSeconds(host), 0.11f, 0.11f + frame + 1e-4f);
+    }
 
-        HitStop.Settings = new HitStopSettings { seconds = [0f, float.NaN, -1f] };
-        foreach (var kind in Enum.GetValues<HitStopKind>()) HitStop.Request(kind);
-        Assert.Equal((false, 1f), (HitStop.IsActive, Scale(host)));
+    [Fact]
+    public void ALengthThatIsNoLength_OrAKindWithoutOne_FreezesNothing()
+    {
+        using var host = NewHost();
+        HitStop.Settings = new HitStopSettings { seconds = [0f, float.NaN] };
+        foreach (var kind in new[] { HitStopKind.HeroHit, HitStopKind.BossDeath, HitStopKind.PhaseChange, (HitStopKind)7 })
+        {
+            HitStop.Request(kind);
+            Assert.Equal(0f, HitStop.SecondsOf(kind));
+        }
+        HitStop.Settings = new HitStopSettings { seconds = [-1f, float.PositiveInfinity, 0.1f] };
+        HitStop.Request(HitStopKind.HeroHit);
+        HitStop.Request(HitStopKind.BossDeath);
+        Assert.Equal((0f, 0f), (HitStop.SecondsOf(HitStopKind.HeroHit), HitStop.SecondsOf(HitStopKind.BossDeath)));
+        Assert.Equal((false, 1f, 0), (HitStop.IsActive, Scale(host), HitStop.Count));
+    }
+
+    [Fact]
+    public void AFreezeAGameLeftUnfinished_DoesNotReachTheNextGame()
+    {
+        using (var first = NewHost())
+        {
+            HitStop.Request(HitStopKind.BossDeath);
+            first.Step();
+        }
+        using var host = NewHost();
+        Assert.Equal((false, false, 0), (HitStop.IsActive, TimeManager.IsHolding, HitStop.Count));
+        TimeManager.SetTime(0.5f);
+        Assert.Equal((0.5f, 0.5f), (Scale(host), TimeManager.Scale));
     }
 }

@@ -28,7 +28,7 @@ public static class TimeManager
     /// <summary>The time-scale easing that runs, or none.</summary>
     public static TweenHandle timeTween;
 
-    // While a hold is on: the scale the callers asked for (the world runs at it times holdFactor).
+    // The scale the callers asked for last (read while a hold is on; the world runs at it times holdFactor).
     private static bool holding;
     private static float requested = 1f;
     private static float holdFactor = 1f;
@@ -102,9 +102,9 @@ public static class TimeManager
         timeTween = default;
     }
 
+    // The callers' scale, under the hold's factor (1 without a hold).
     private static void Apply(World world, float x)
     {
-        if (!holding) { Write(world, x); return; }
         requested = float.IsFinite(x) && x > 0f ? x : 0f;
         Write(world, requested * holdFactor);
     }
