@@ -309,7 +309,7 @@ public sealed class SheetBuilder
         {
             if (!kind.Kind.Deaths.TryGetValue(row.Death, out var death))
                 Fail(at, "death", $"death \"{row.Death}\" is no death of the {row.Boss} ({Known(kind.Kind.Deaths.Keys)})");
-            var skills = Skills(file.Places, at, row, kind.Kind, kind.Presets);
+            var skills = Skills(file.Places, at, row.Skills, "skills", kind.Kind, kind.Presets);
             if (row.Skills.Length == 0) Fail(at, "skills", "skills is empty: the boss needs at least one");
             if (death is not null)
                 boss = new BossSheet(at.Label, kind.Kind, skills)
@@ -326,14 +326,18 @@ public sealed class SheetBuilder
         };
     }
 
-    /// <summary>The level's skills: each preset with the level's changes laid over it, checked and with its strike on the kind's animator.</summary>
-    private SkillRow[] Skills(JsonPlaces places, RowPlace level, LevelRow row, BossKind kind, Dictionary<string, Preset> presets)
+    /// <summary>
+    /// A list of skills of a level row (its <c>skills</c>, at <paramref name="field"/> below the row): each preset
+    /// with the level's changes laid over it, checked and with its strike on the kind's animator. Any list of preset
+    /// uses a row holds reads through here, one skill list per field.
+    /// </summary>
+    private SkillRow[] Skills(JsonPlaces places, RowPlace level, JsonElement[] uses, string field, BossKind kind, Dictionary<string, Preset> presets)
     {
-        var skills = new List<SkillRow>(row.Skills.Length);
-        for (int j = 0; j < row.Skills.Length; j++)
+        var skills = new List<SkillRow>(uses.Length);
+        for (int j = 0; j < uses.Length; j++)
         {
-            string path = $"{level.Path}.skills[{j}]";
-            var use = row.Skills[j];
+            string path = $"{level.Path}.{field}[{j}]";
+            var use = uses[j];
             var at = new RowPlace(places, path, $"{level.Label}, skill {j + 1}");
             if (use.ValueKind != JsonValueKind.Object) { problems.Add(at.Problem("should be an object { \"preset\": ... }")); continue; }
             if (!use.TryGetProperty("preset", out var presetName) || presetName.ValueKind != JsonValueKind.String)
@@ -391,7 +395,7 @@ public sealed class SheetBuilder
     /// </summary>
     private void CheckSkill(SkillRow skill, BossKindModel model, AnimatorController controller, RowPlace place, BossKind? kind)
     {
-        var checks = new SkillChecks(place, problems, HazardPools.ZoneRadiusOf);
+        var checks = new SkillChecks(place, problems, HazardPools.ZoneRadiusOf, FindState(controller, skill.State));
         skill.Check(checks);
         if (Array.IndexOf(model.SkillPoints, skill.SkillPoint) < 0)
             problems.Add(place.Problem("skillPoint", $"skillPoint \"{skill.SkillPoint}\" is no skill point of the {model.Name} ({Known(model.SkillPoints)})"));

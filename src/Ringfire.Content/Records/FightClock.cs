@@ -8,7 +8,7 @@ namespace Ringfire.Content.Records;
 
 /// <summary>
 /// Times each fight and counts the hits the hero takes in it: the clock runs in game time (a pause stops it) from
-/// the first touch of the level to the boss's fall. A win is graded by the level's row of the sheet and its records
+/// the first touch of the level to the boss's fall. A win is graded by the level's row of content/levels.json and its records
 /// kept; the win panel reads <see cref="LastResult"/>. It lives in the manager scene and only listens to the bus.
 /// </summary>
 public sealed class FightClock : Component

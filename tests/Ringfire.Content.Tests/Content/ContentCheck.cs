@@ -225,8 +225,6 @@ internal sealed class ContentCheck
             if (state is null) { Fail(e, $"the boss's animator has no state '{entry.animationName}'"); continue; }
             if (state.Motion is not AnimationClip clip || !Strikes(clip))
                 Fail(e, $"state '{entry.animationName}' has no strike event ({BossAnimatorKeys.ExecuteCurrentSkill})");
-            if (skill is FastProjectiles && !ExitsOnEnd(state))
-                Fail(e, $"volley state '{entry.animationName}' does not leave on '{BossAnimatorKeys.IsEnded}' without exit time");
         }
     }
 
@@ -335,17 +333,6 @@ internal sealed class ContentCheck
     {
         for (int i = 0; i < clip.Events.Count; i++)
             if (clip.Events[i].Method == BossAnimatorKeys.ExecuteCurrentSkill) return true;
-        return false;
-    }
-
-    private static bool ExitsOnEnd(AnimatorState state)
-    {
-        foreach (var t in state.Transitions)
-        {
-            if (t.ExitTime is not null) continue;
-            foreach (var c in t.Conditions)
-                if (c.Parameter == BossAnimatorKeys.IsEnded && c.Test == ConditionTest.IsTrue) return true;
-        }
         return false;
     }
 
