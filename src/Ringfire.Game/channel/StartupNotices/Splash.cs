@@ -9,11 +9,14 @@ public class Splash : Component
 
     public string nextScene = "";
     public GameObject? jkgg;
+    /// <summary>How long the notice shows; 0 when the game comes back in a window that has shown it already.</summary>
+    public float showSeconds = ShowSeconds;
 
     protected override void OnStart()
     {
         if (jkgg?.GetComponent<Text>() is { } label) label.Value = HealthNotice.SplashLayout();
-        World.Timers.Schedule(ShowSeconds, UnloadSelf, TimeKind.Game, GameObject);
+        if (showSeconds <= 0f) UnloadSelf();
+        else World.Timers.Schedule(showSeconds, UnloadSelf, TimeKind.Game, GameObject);
     }
 
     public void UnloadSelf() => World.Scenes.LoadScene(nextScene, LoadMode.Single);
