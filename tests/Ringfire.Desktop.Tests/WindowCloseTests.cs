@@ -61,23 +61,24 @@ public sealed class WindowCloseTests(XServer x) : IClassFixture<XServer>, IDispo
         ulong window = await xl.WaitForWindowOf(game.Id, TimeSpan.FromSeconds(60), game.Process);
         Assert.True(window != 0, $"No window of the game appeared\n{(game.Process.HasExited ? await game.Output() : "")}");
 
-        // The level is built under the upgrade cards; the bot reads them (about three seconds) and starts the fight.
+        // The level is built under the upgrade cards; the bot reads them and starts the fight, in which the hero's
+        // first pickup pulses the pad (a "haptic" line without one). At the first upgrade level the fight is long.
         await game.WaitForLog("Create level List", TimeSpan.FromSeconds(60));
         if (moment == "before the first touch") await Task.Delay(500);
-        else if (moment == "in a fight") await Task.Delay(6000);
+        else if (moment == "in a fight") await game.WaitForLog("haptic", TimeSpan.FromSeconds(90));
         else
         {
             await game.WaitForLog("Success", TimeSpan.FromSeconds(90));
             await Task.Delay(3000); // the panel shows 1.6 s after the win
         }
-        Assert.False(game.Process.HasExited, $"The game ended before the close request\n{await game.Output()}");
+        if (game.Process.HasExited) Assert.Fail($"The game ended before the close request\n{await game.Output()}");
 
         var clock = Stopwatch.StartNew();
         xl.RequestClose(window);
         int? code = await game.WaitForExit(TimeSpan.FromSeconds(20));
         clock.Stop();
         Assert.True(code is not null, $"One close request {moment} did not end the game within 20 s");
-        Assert.True(code == 0, $"Exit code {code}\n{await game.Output()}");
+        if (code != 0) Assert.Fail($"Exit code {code}\n{await game.Output()}");
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"The game took {clock.ElapsedMilliseconds} ms to close {moment}");
 
         // A whole save, with what the run reached; the run itself is kept as the last fight.
