@@ -61,9 +61,10 @@ public sealed class WindowCloseTests(XServer x) : IClassFixture<XServer>, IDispo
         ulong window = await xl.WaitForWindowOf(game.Id, TimeSpan.FromSeconds(60), game.Process);
         Assert.True(window != 0, $"No window of the game appeared\n{(game.Process.HasExited ? await game.Output() : "")}");
 
-        // The level is built under the upgrade cards; the bot reads them and starts the fight, in which the hero's
-        // first pickup pulses the pad (a "haptic" line without one). At the first upgrade level the fight is long.
-        await game.WaitForLog("Create level List", TimeSpan.FromSeconds(60));
+        // The level is up under the upgrade cards (each refresh logs "interactable:..."); the bot reads them and
+        // starts the fight, in which the hero's first pickup pulses the pad (a "haptic" line without one). At the
+        // first upgrade level the fight is long.
+        await game.WaitForLog("interactable:", TimeSpan.FromSeconds(60));
         if (moment == "before the first touch") await Task.Delay(500);
         else if (moment == "in a fight") await game.WaitForLog("haptic", TimeSpan.FromSeconds(90));
         else
@@ -131,7 +132,7 @@ public sealed class WindowCloseTests(XServer x) : IClassFixture<XServer>, IDispo
         using var third = GameProcess.Start(data, x.Name, "--seed", "3");
         ulong window = await xl.WaitForWindowOf(third.Id, TimeSpan.FromSeconds(60), third.Process);
         Assert.True(window != 0, $"a killed game's lock kept the next one out\n{(third.Process.HasExited ? await third.Output() : "")}");
-        await third.WaitForLog("Create level List", TimeSpan.FromSeconds(60));
+        await third.WaitForLog("interactable:", TimeSpan.FromSeconds(60));
         xl.RequestClose(window);
         Assert.Equal(0, await third.WaitForExit(TimeSpan.FromSeconds(20)));
     }

@@ -25,6 +25,10 @@ internal sealed class X11 : IDisposable
     [DllImport(lib)] private static extern int XFlush(nint display);
     [DllImport(lib)] private static extern int XSync(nint display, int discard);
     [DllImport(lib)] private static extern int XFree(nint data);
+    [DllImport(lib)] private static extern int XGetGeometry(nint display, ulong drawable, out ulong root, out int x, out int y, out uint width, out uint height,
+        out uint border, out uint depth);
+    [DllImport(lib)] private static extern int XTranslateCoordinates(nint display, ulong from, ulong to, int x, int y, out int toX, out int toY, out ulong child);
+    [DllImport(lib)] private static extern int XMoveResizeWindow(nint display, ulong window, int x, int y, uint width, uint height);
 
     private X11(nint display) { this.display = display; }
 
@@ -93,6 +97,21 @@ internal sealed class X11 : IDisposable
         *(int*)(e + 48) = 32;
         *(long*)(e + 56) = (long)XInternAtom(display, "WM_DELETE_WINDOW", 0);
         XSendEvent(display, window, 0, 0, e);
+        XSync(display, 0);
+    }
+
+    /// <summary>Where <paramref name="window"/> is on the screen, and its size.</summary>
+    public (int X, int Y, int Width, int Height) GeometryOf(ulong window)
+    {
+        XGetGeometry(display, window, out _, out _, out _, out uint w, out uint h, out _, out _);
+        XTranslateCoordinates(display, window, XDefaultRootWindow(display), 0, 0, out int x, out int y, out _);
+        return (x, y, (int)w, (int)h);
+    }
+
+    /// <summary>Moves and sizes <paramref name="window"/>, as a player dragging it and its corner does.</summary>
+    public void MoveResize(ulong window, int x, int y, int width, int height)
+    {
+        XMoveResizeWindow(display, window, x, y, (uint)width, (uint)height);
         XSync(display, 0);
     }
 
