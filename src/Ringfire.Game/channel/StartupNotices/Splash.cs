@@ -1,5 +1,4 @@
 using Ringfire.Engine.Core;
-using Ringfire.Engine.Loop;
 using Ringfire.Engine.UI;
 
 /// <summary>The start-up scene's health notice: shown for two seconds of game time, then <see cref="nextScene"/> replaces every scene.</summary>
@@ -16,7 +15,7 @@ public class Splash : Component
     {
         if (jkgg?.GetComponent<Text>() is { } label) label.Value = HealthNotice.SplashLayout();
         if (showSeconds <= 0f) UnloadSelf();
-        else World.Timers.Schedule(showSeconds, UnloadSelf, TimeKind.Game, GameObject);
+        else After(showSeconds, UnloadSelf);
     }
 
     public void UnloadSelf() => World.Scenes.LoadScene(nextScene, LoadMode.Single);
