@@ -201,8 +201,8 @@ internal static partial class DesktopApp
             }
             Raylib.EndDrawing();
             close.Latch();
-            placement?.Observe();
             world.Rendering.LastDrawMilliseconds = (Stopwatch.GetTimestamp() - drawStart) * 1000.0 / Stopwatch.Frequency;
+            placement?.Observe();
             pacer.Wait(input, h);
 
             if (world.Time.FrameCount > host.Stats.Frames / 2)
