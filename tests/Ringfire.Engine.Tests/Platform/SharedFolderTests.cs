@@ -30,12 +30,24 @@ public sealed class SharedFolderTests : IDisposable
     }
 
     [Fact]
+    public void Lock_OfAFolderNotYetMade_MakesIt_AndNamesItsHolderOnceLetGo()
+    {
+        string folder = Path.Combine(dir, "new", "data");
+        using (var held = DataFolderLock.TryTake(folder, out _, out string? problem))
+        {
+            Assert.NotNull(held);
+            Assert.Null(problem);
+        }
+        Assert.Equal($"{Environment.ProcessId}\n", File.ReadAllText(Path.Combine(folder, DataFolderLock.FileName)));
+    }
+
+    [Fact]
     public void Lock_ThatCannotBeMade_LetsTheGameRun_WithAReason()
     {
         Directory.CreateDirectory(Path.Combine(dir, DataFolderLock.FileName));
         Assert.Null(DataFolderLock.TryTake(dir, out bool inUse, out string? problem));
         Assert.False(inUse);
-        Assert.NotNull(problem);
+        Assert.Contains("is not a regular file", problem);
     }
 
     [Fact]

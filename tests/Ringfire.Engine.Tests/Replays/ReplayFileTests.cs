@@ -162,15 +162,19 @@ public sealed class ReplayFileTests
         {
             string notes = Path.Combine(dir, "notes.txt"), replay = Path.Combine(dir, "run.replay");
             File.WriteAllText(notes, "mine");
-            Assert.Throws<IOException>(() => ReplayFile.Write(notes, Sample()));
+            var refused = Assert.Throws<IOException>(() => ReplayFile.Write(notes, Sample()));
+            Assert.Equal($"{notes}: it exists and is not a replay (it is left alone)", refused.Message);
             Assert.Equal("mine", File.ReadAllText(notes));
+            // A folder that is not there yet is made.
+            ReplayFile.Write(Path.Combine(dir, "new", "deeper", "a.replay"), Sample());
+            Assert.Equal(5000, ReplayFile.Read(Path.Combine(dir, "new", "deeper", "a.replay"), "1.2.3").Frames);
             // A temporary of the old fixed name, left by someone else, is neither written through nor in the way.
             File.WriteAllText(replay + ".tmp", "someone's");
             ReplayFile.Write(replay, Sample());
             ReplayFile.Write(replay, Sample()); // over a replay: fine
             Assert.Equal("someone's", File.ReadAllText(replay + ".tmp"));
             Assert.Equal(5000, ReplayFile.Read(replay, "1.2.3").Frames);
-            var names = Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal);
+            var names = Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal); // no temporary left
             Assert.Equal(["notes.txt", "run.replay", "run.replay.tmp"], names);
         }
         finally
@@ -178,6 +182,13 @@ public sealed class ReplayFileTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("Arena1", "Arena1")]
+    [InlineData("two\nlines\tand a tab", "two?lines?and a tab")]
+    [InlineData("0123456789012345678901234567890123456789", "0123456789012345678901234567890123456789")]
+    [InlineData("0123456789012345678901234567890123456789X", "0123456789012345678901234567890123456789...")]
+    public void Printable_ShowsAFilesTextOnOneShortLine(string text, string shown) => Assert.Equal(shown, ReplayFile.Printable(text));
 
     [Fact]
     public void File_WithoutAStartScene_ReadsBackAsNone()
