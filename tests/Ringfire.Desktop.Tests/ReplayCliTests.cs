@@ -97,13 +97,13 @@ public sealed class ReplayCliTests : IDisposable
         Assert.Contains("has 1 bad value(s)", quiet.Err);
         Assert.Single(quiet.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         string log = File.ReadAllText(Path.Combine(data, "ringfire.log"));
-        Assert.Contains("Init 233", log);
         Assert.Contains("nlabName:", log);
+        Assert.Contains("interactable:", log);
 
         var verbose = await Game("--headless", "--frames", "200", "--seed", "1", "--data-dir", data, "--verbose");
         Assert.True(verbose.Code == 0, verbose.Err);
-        Assert.Contains("Init 233\n", verbose.Out);
         Assert.Contains("nlabName:", verbose.Out);
+        Assert.Contains("interactable:False\n", verbose.Out);
     }
 
     [Fact]
