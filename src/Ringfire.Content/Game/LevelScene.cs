@@ -42,10 +42,10 @@ public static class LevelScene
         var hero = Hero(world, assets, spline, sheet, assets.Sheets.Hero);
         hero.Transform.SetParent(root.Transform);
         level.cameraMaster = Presentation.LevelCameras.Build(world, root, boss, hero);
-        Menus.LevelTutorials.Build(world, root, assets.Sheets.IndexOf(sheet));
+        Menus.LevelTutorials.Build(world, root, sheet, assets.Sheets);
         Economy.EconomyLevel.Build(world, assets, sheet, root, boss, hero);
         LevelCloseUp.Build(sheet, boss, level.cameraMaster as CameraMaster);
-        if (boss.GetComponent<Health>() is { } bossHealth) Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth);
+        if (boss.GetComponent<Health>() is { } bossHealth) Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth, world.Texts.TryGetEntry(sheet.TitleId, out var title) ? title : null);
 
         level.boss = boss.GetComponent<BossCharacter>();
         level.playerController = hero.GetComponent<PlayerController>();

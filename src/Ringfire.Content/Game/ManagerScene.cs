@@ -50,9 +50,9 @@ public static class ManagerScene
         var menus = Menus.MenuLayout.Build(world, root);
         menus.GetComponent<MenuKeys>()!.pauseOnFocusLoss = assets.AutoplaySeed is null;
         Menus.DebugOverlay.Build(world, root);
+        Menus.SaveNotice.Build(world, root);
         root.AddComponent<HapticController>();
         Economy.EconomyHud.DressCurrencies(world, hub.currencyManager.currencies);
-        Economy.EconomyLayers.Apply(world);
         var upgrades = assets.Sheets.Economy.Upgrades;
         var effects = new string[upgrades.Length];
         for (int i = 0; i < effects.Length; i++) effects[i] = upgrades[i].Effect;
