@@ -36,9 +36,6 @@ public sealed class Sheets
         return null;
     }
 
-    /// <summary>Where <paramref name="level"/> is in play order (-1 for none of these).</summary>
-    public int IndexOf(LevelSheet level) => Array.IndexOf(Levels, level);
-
     /// <summary>One problem for every pool a row names that the table leaves empty.</summary>
     public List<ContentProblem> PoolProblems(ScriptablePooling table)
     {
