@@ -32,8 +32,15 @@ public sealed partial class UiSystem
     /// <summary>Runs a layout pass without drawing (tests and code that needs fresh rectangles).</summary>
     public void UpdateLayout() => runLayout(emit: false);
 
+    /// <summary>Runs the pass this frame's input phase left for later, if it has not run yet.</summary>
+    internal void EnsureLayout()
+    {
+        if (layoutStale) runLayout(emit: false);
+    }
+
     private void runLayout(bool emit)
     {
+        layoutStale = false;
         layoutStamp++;
         emitting = emit;
         drawList.Clear();
