@@ -18,13 +18,13 @@ public static class RingfireContent
     /// </summary>
     public static void Boot(World world, HostOptions options)
     {
-        Demo.DemoScene.Register(world);
+        Demo.DemoScene.Register(world, options.Objects ?? Demo.DemoScene.BenchObjects);
         Demo.UiDemo.Register(world);
         Demo.RagdollDemo.Register(world);
         var assets = GameContent.Register(world);
         if (options.Start == Stress.StressStart.Name)
         {
-            Stress.StressStart.Begin(world, assets);
+            Stress.StressStart.Begin(world, assets, options.Stats, options.Objects ?? Stress.StressStart.Shots);
             return;
         }
         if (options.Start is { } start)

@@ -17,6 +17,8 @@ public static class BossLayers
     public const int Obstacle = 13;
     /// <summary>The hero's allies (turrets): boss shots and blasts hurt them as they hurt the hero.</summary>
     public const int Ally = 14;
+    /// <summary>The hero's bullets (and its turrets'): they meet only what they hit, the bosses and cover.</summary>
+    public const int HeroShot = 16;
 
     /// <summary>What a boss's straight or homing shot hits: the hero, its turrets and cover.</summary>
     public static LayerMask ShotTargets => LayerMask.Of(Hero, Ally, Obstacle);
@@ -39,5 +41,8 @@ public static class BossLayers
         }
         for (int layer = 0; layer < 32; layer++)
             physics.SetLayerCollision(Area, layer, layer == Hero);
+        // A volley of the hero's bullets never tests its own shots, nor the coins and zones it flies over.
+        for (int layer = 0; layer < 32; layer++)
+            physics.SetLayerCollision(HeroShot, layer, layer is Boss or Obstacle);
     }
 }

@@ -81,6 +81,7 @@ public sealed class GameLoop
         endPhase(FramePhase.EndOfFrame);
 
         world.Rendering.Present();
+        world.UI.Present();
         world.Audio.Mix(time.Frame);
         endPhase(FramePhase.Present);
     }

@@ -32,6 +32,9 @@ public sealed partial class UiSystem
     /// <summary>Runs a layout pass without drawing (tests and code that needs fresh rectangles).</summary>
     public void UpdateLayout() => runLayout(emit: false);
 
+    /// <summary>The frame is over: a rectangle read before the next pass sees what the frame ended with.</summary>
+    internal void Present() => layoutStale = true;
+
     /// <summary>Runs the pass this frame's input phase left for later, if it has not run yet.</summary>
     internal void EnsureLayout()
     {
