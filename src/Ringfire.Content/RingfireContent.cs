@@ -21,6 +21,11 @@ public static class RingfireContent
         Demo.DemoScene.Register(world, options.Objects ?? Demo.DemoScene.BenchObjects);
         Demo.UiDemo.Register(world);
         Demo.RagdollDemo.Register(world);
+        if (options.AntiAliasing is { } aa)
+        {
+            world.Rendering.AntiAliasing = aa switch { "on" => Engine.Rendering.AntiAliasing.On, "off" => Engine.Rendering.AntiAliasing.Off, _ => Engine.Rendering.AntiAliasing.Auto };
+            world.Rendering.AntiAliasingFromCommandLine = true;
+        }
         var assets = GameContent.Register(world);
         if (options.Start == Stress.StressStart.Name)
         {

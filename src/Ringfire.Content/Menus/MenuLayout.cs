@@ -133,17 +133,18 @@ public static class MenuLayout
         UiKit.Box(UiKit.Stretched("Face", header.GameObject).GameObject, UiKit.RoundedBig(world), Violet);
         UiKit.ShadowLabel(header.GameObject, "Title", new Vector2(0, 4), new Vector2(600, 140), SettingsTitle, 84, Color.White, new Color(0, 0, 0, 0.25f), 6);
 
-        panel.soundToggle = SwitchRow(world, window.GameObject, "Sound", 440, Orange);
-        panel.musicToggle = SwitchRow(world, window.GameObject, "Music", 300, Violet);
-        panel.vibToggle = SwitchRow(world, window.GameObject, "Vibration", 160, Color.Hex("#2ec4b6"));
-        Accessibility.ComfortRows.Build(world, window.GameObject, top: 20f, step: 140f);
+        panel.soundToggle = SwitchRow(world, window.GameObject, "Sound", 455, Orange);
+        panel.musicToggle = SwitchRow(world, window.GameObject, "Music", 320, Violet);
+        panel.vibToggle = SwitchRow(world, window.GameObject, "Vibration", 185, Color.Hex("#2ec4b6"));
+        Accessibility.ComfortRows.Build(world, window.GameObject, top: 50f, step: 135f);
+        Graphics.AntiAliasingRow.Build(world, window.GameObject, y: -355f);
 
-        UiKit.Button(window.GameObject, "Restart Button", new Vector2(0.5f, 0.5f), new Vector2(0, -440), new Vector2(560, 140), Orange, OrangeEdge,
+        UiKit.Button(window.GameObject, "Restart Button", new Vector2(0.5f, 0.5f), new Vector2(0, -490), new Vector2(560, 140), Orange, OrangeEdge,
             RestartLabel, 66, panel.Restart);
         // Small beside Restart, yet a comfortable press on a landscape window, where the canvas is under half size.
-        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-160, -610), new Vector2(280, 96),
+        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-160, -640), new Vector2(280, 96),
             SwitchOff, Color.Hex("#a29bbd"), "Privacy", 42, panel.Privacy, labelColor: InkText);
-        UiKit.Button(window.GameObject, "Rating Button", new Vector2(0.5f, 0.5f), new Vector2(160, -610), new Vector2(280, 96),
+        UiKit.Button(window.GameObject, "Rating Button", new Vector2(0.5f, 0.5f), new Vector2(160, -640), new Vector2(280, 96),
             SwitchOff, Color.Hex("#a29bbd"), "Rate us", 42, panel.Rating, labelColor: InkText);
 
         var close = UiKit.Button(window.GameObject, "Close Button", new Vector2(1f, 1f), new Vector2(-10, -10), new Vector2(130, 130), Red, RedEdge,

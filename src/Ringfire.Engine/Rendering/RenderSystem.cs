@@ -88,6 +88,18 @@ public sealed class RenderSystem
         set => renderScale = Math.Clamp(float.IsFinite(value) ? value : 1f, 0.5f, 1f);
     }
 
+    /// <summary>The player's anti-aliasing setting; the window's host fits it to the device (see <see cref="Rendering.AntiAliasing"/>).</summary>
+    public AntiAliasing AntiAliasing { get; set; }
+
+    /// <summary>True when the command line chose <see cref="AntiAliasing"/> for this run (over the saved setting).</summary>
+    public bool AntiAliasingFromCommandLine { get; set; }
+
+    /// <summary>What the host does about edges now (set by the host; <see cref="EdgeSmoothing.None"/> headless).</summary>
+    public EdgeSmoothing EdgeSmoothing { get; set; }
+
+    /// <summary>The graphics device's own name for itself ("" headless), as the host read it at start-up.</summary>
+    public string GraphicsRenderer { get; set; } = "";
+
     /// <summary>Names the graphics interface the host draws with ("OpenGL 3.3", or "None" headless).</summary>
     public string GraphicsApi { get; set; } = "None";
 
