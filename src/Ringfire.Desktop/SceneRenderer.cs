@@ -12,8 +12,8 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Ringfire.Desktop;
 
 /// <summary>
-/// Draws a <see cref="RenderSnapshot"/>: the background gradient, opaque meshes in instanced batches, transparent
-/// meshes and sprites back to front, particles, all into a render texture at the render scale.
+/// Draws a <see cref="RenderSnapshot"/>: the background gradient, opaque meshes in instanced batches (grounds last),
+/// transparent meshes and sprites back to front, particles merged into one buffer per material.
 /// </summary>
 /// <remarks>
 /// Meshes, textures and materials are uploaded once and kept by engine id (meshes again when their version
@@ -33,8 +33,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshBatcher batcher = new();
     private readonly Matrix4x4* identity = (Matrix4x4*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(Matrix4x4));
 
-    /// <summary>Runs at least this long are merged on the CPU (<see cref="MeshBatcher"/>) instead of instanced.</summary>
-    private const int mergeThreshold = 4;
+
     private Shader lit;
     private int locLightDir, locLightColor, locAmbient, locEmission, locViewPos, locUnlit;
     private Shader vignette;
@@ -72,7 +71,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else
         {
             Raylib.ClearBackground(ToRl(s.BackgroundBottom));
+            // The gradient covers the whole target and is opaque: written without blending, a read of every pixel saved.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(s.BackgroundTop), ToRl(s.BackgroundBottom));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             DrawCalls++;
         }
         Rlgl.DrawRenderBatchActive();
@@ -88,10 +92,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(cullGlFront);
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-        DrawRuns(s.Opaque);
+        DrawRuns(s.Items, s.Worlds, s.OpaqueOrder);
 
         Rlgl.DisableDepthMask();
-        DrawRuns(s.Transparent);
+        DrawRuns(s.Items, s.Worlds, s.TransparentOrder);
         DrawParticles(s, cam);
 
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
@@ -141,37 +145,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(lit, locViewPos, &viewPos, ShaderUniformDataType.Vec3);
     }
 
-    // Consecutive items of one mesh and material go out as one instanced draw.
-    private void DrawRuns(ReadOnlySpan<DrawItem> items)
+    // Consecutive items of one mesh and material go out as one instanced draw, their matrices packed straight from
+    // the snapshot's contiguous array. Every mesh, static or moving, is uploaded once (again only when it changes):
+    // per frame only the instances' matrices travel.
+    private void DrawRuns(ReadOnlySpan<DrawItem> items, ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<int> order)
     {
         int i = 0;
-        while (i < items.Length)
+        while (i < order.Length)
         {
-            var mesh = items[i].Mesh;
-            var mat = items[i].Material;
-            int j = i;
-            while (j < items.Length && ReferenceEquals(items[j].Mesh, mesh) && ReferenceEquals(items[j].Material, mat)) j++;
-            if (j - i >= mergeThreshold && mesh.VertexCount <= 1024)
+            ref readonly var first = ref items[order[i]];
+            var mesh = first.Mesh;
+            var mat = first.Material;
+            int j = i + 1;
+            while (j < order.Length && ReferenceEquals(items[order[j]].Mesh, mesh) && ReferenceEquals(items[order[j]].Material, mat)) j++;
+            EnsureInstances(j - i);
+            for (int k = i; k < j; k++)
             {
-                // Runs of one material merge even across meshes; keep merging while the material stays the same.
-                while (j < items.Length && ReferenceEquals(items[j].Material, mat) && items[j].Mesh.VertexCount <= 1024) j++;
-                BeginMaterial(mat);
-                var rl = GetMaterial(mat);
-                for (int k = i; k < j; k++)
-                {
-                    ref readonly var it = ref items[k];
-                    if (!batcher.Fits(it.Mesh)) { batcher.Flush(rl, identity); DrawCalls++; }
-                    batcher.Add(it.Mesh, it.World, it.Color, withUvs: mat.Texture is not null);
-                }
-                if (!batcher.IsEmpty) { batcher.Flush(rl, identity); DrawCalls++; }
-                EndMaterial(mat);
+                int at = order[k];
+                instances[k - i] = Pack(worlds[at], items[at].Color);
             }
-            else
-            {
-                EnsureInstances(j - i);
-                for (int k = i; k < j; k++) instances[k - i] = Pack(items[k].World, items[k].Color);
-                DrawInstanced(mesh, mat, j - i);
-            }
+            DrawInstanced(mesh, mat, j - i);
             i = j;
         }
     }

@@ -228,7 +228,7 @@ public static class DemoScene
     /// <summary>The demo's shared materials: one per colour, so equal shapes batch.</summary>
     private sealed class Palette
     {
-        public readonly Material Floor = new(Color.Hex("#7cc4c4"), name: "Floor");
+        public readonly Material Floor = new(Color.Hex("#7cc4c4"), name: "Floor") { IsGround = true };
         public readonly Material FloorLine = new(Color.Hex("#93d3cf"), name: "Floor Line") { Unlit = false };
         public readonly Material Rim = new(Color.Hex("#5f9fb8"), name: "Rim");
         public readonly Material Track = new(Color.Hex("#fff6d8"), name: "Track") { Emission = new Color(0.12f, 0.1f, 0.05f) };
