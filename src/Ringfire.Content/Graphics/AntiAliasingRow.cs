@@ -41,19 +41,20 @@ public sealed class AntiAliasingRow : Component
     /// <summary>The Chinese words for a setting.</summary>
     public static string ChineseTextOf(AntiAliasing a) => a switch { AntiAliasing.On => OnTextChinese, AntiAliasing.Off => OffTextChinese, _ => AutoTextChinese };
 
-    protected override void OnCreate() => options = World.Scenes.FindObjectOfType<GraphicsOptions>();
+    // Found on first use: the panel is built before the options join the manager scene.
+    private GraphicsOptions? resolved => options ??= World.Scenes.FindObjectOfType<GraphicsOptions>();
 
     protected override void OnEnable() => Show();
 
     public void Cycle()
     {
-        if (options is null) return;
-        options.CycleAntiAliasing();
+        if (resolved is not { } o) return;
+        o.CycleAntiAliasing();
         Show();
     }
 
     private void Show()
     {
-        if (options is not null) value.Value = TextOf(options.AntiAliasing);
+        if (resolved is { } o) value.Value = TextOf(o.AntiAliasing);
     }
 }

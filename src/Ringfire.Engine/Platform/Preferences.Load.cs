@@ -143,7 +143,7 @@ public sealed partial class Preferences
             if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
             using var doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("ints", out var ints)
-                && ints.ValueKind == JsonValueKind.Object && ints.TryGetProperty(key, out var v) && v.TryGetInt32(out int value))
+                && ints.ValueKind == JsonValueKind.Object && ints.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int value))
                 return value;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException)

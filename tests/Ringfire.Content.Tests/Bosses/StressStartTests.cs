@@ -16,6 +16,9 @@ public sealed class StressStartTests
         Assert.Equal(StressStart.Zones, driver.Zones.Count);
         Assert.All(driver.Zones, z => Assert.True(z.GameObject.ActiveSelf));
         Assert.Contains(driver.Zones, z => z.Ticks > 0);
+        // Most coins still wait on the track (the hero stands still and takes only those at its feet).
+        Assert.InRange(driver.PickupsWaiting, StressStart.Coins * 9 / 10, StressStart.Coins);
+        Assert.Matches($@"^stress projectiles={driver.InFlight} pickups={driver.PickupsWaiting} zones={StressStart.Zones}$", driver.Summary);
         var boss = (global::Game.Bosses.BossController)Fen.Managers.MainManager.Instance!.GameManager.level!.Boss!;
         Assert.NotNull(boss.CurrentSkill); // the boss has been choosing and casting its skills under the load
     }
