@@ -143,6 +143,9 @@ public sealed class SaveFileRobustnessTests : IDisposable
         {
             prefs.SetInt("Level", ++level); // progress every frame, as a worst case
             host.Step();
+            // Test frames outrun a background writer on a busy machine: the retries are counted in frames, so each
+            // frame waits for the write it started, as a frame of real play would have long outlasted it.
+            if (inBackground) prefs.WaitForWrite();
         }
         Assert.True(prefs.CannotSave);
         Assert.InRange(prefs.FailedSaveCount, 2, 12);
