@@ -11,7 +11,8 @@ namespace Ringfire.Desktop;
 /// <summary>
 /// Anti-aliasing fitted to the graphics device. Multisampling only on a hardware renderer: a software one (the
 /// Mesa rasterizers of a machine without a graphics card, or a virtual display) pays for every sample and runs at
-/// half the frame rate with it. There the scene is drawn into a texture and through a cheap edge filter instead.
+/// half the frame rate with it. There auto draws hard edges, the cheapest frame, and on draws the scene into a
+/// texture and through a cheap edge filter (a tenth to a quarter of the frame, by how busy the scene is).
 /// </summary>
 /// <remarks>
 /// The window opens without multisampling, the device's name is read, and only a hardware device asked for smoothing
@@ -65,7 +66,7 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         if (!Raylib.IsWindowReady()) return null;
         string renderer = ReadRenderer();
         bool software = IsSoftwareName(renderer);
-        if (wanted == AntiAliasing.Off || software || renderer.Length == 0) return new EdgeSmoothing(false, renderer, software);
+        if (wanted == AntiAliasing.Off || software || renderer.Length == 0) return new EdgeSmoothing(false, renderer, software || renderer.Length == 0);
         // A hardware device asked for smoothing: the same window again, multisampled where the driver offers it.
         Raylib.CloseWindow();
         Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
@@ -89,7 +90,8 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
     /// </summary>
     public bool Apply(AntiAliasing setting)
     {
-        bool smooth = setting != AntiAliasing.Off;
+        // A software renderer smooths only when asked outright: there the frame rate comes first.
+        bool smooth = setting == AntiAliasing.On || (setting == AntiAliasing.Auto && !IsSoftware);
         if (multisampledWindow)
         {
             if (smooth != sampling) { setCapability(glMultisample, smooth); sampling = smooth; }

@@ -6,9 +6,9 @@ namespace Ringfire.Engine.Rendering;
 /// </summary>
 public enum AntiAliasing
 {
-    /// <summary>Multisampling on a hardware renderer, the edge filter on a software one.</summary>
+    /// <summary>Multisampling on a hardware renderer; hard edges on a software one, where the frame rate comes first.</summary>
     Auto = 0,
-    /// <summary>Edges smoothed: as <see cref="Auto"/> (the name a player picks to be sure).</summary>
+    /// <summary>Edges smoothed everywhere: multisampling on a hardware renderer, the edge filter on a software one.</summary>
     On = 1,
     /// <summary>No smoothing: the cheapest frame.</summary>
     Off = 2,

@@ -143,8 +143,8 @@ public sealed class SaveFileRobustnessTests : IDisposable
         {
             prefs.SetInt("Level", ++level); // progress every frame, as a worst case
             host.Step();
-            // Test frames outrun a background writer on a busy machine: the retries are counted in frames, so each
-            // frame waits for the write it started, as a frame of real play would have long outlasted it.
+            // Test frames outrun a background writer on a busy machine: each frame waits for the write it started,
+            // so the retries are counted in frames, as in play, and not in how soon the pool thread ran.
             if (inBackground) prefs.WaitForWrite();
         }
         Assert.True(prefs.CannotSave);
