@@ -108,7 +108,7 @@ internal static partial class DesktopApp
         var saveNotice = new SaveNotice();
         var targets = new FrameTargets();
         int appliedFps = int.MinValue, appliedVSync = 1;
-        long drawCallTotal = 0, frameTicksTotal = 0;
+        long drawCallTotal = 0, frameTicksTotal = 0, culledTotal = 0;
         double drawMsTotal = 0;
         int measured = 0;
         bool shotTaken = false;
@@ -200,6 +200,7 @@ internal static partial class DesktopApp
             if (world.Time.FrameCount > host.Stats.Frames / 2)
             {
                 drawCallTotal += drawCalls;
+                culledTotal += snap.CulledCount;
                 frameTicksTotal += frameTicks;
                 drawMsTotal += world.Rendering.LastDrawMilliseconds;
                 measured++;
@@ -215,6 +216,7 @@ internal static partial class DesktopApp
             Console.Out.Write($"stats fps_mean {(frameMs > 0 ? 1000.0 / frameMs : 0).ToString("0.0", c)}\n");
             Console.Out.Write($"stats draw_calls_per_frame {(measured > 0 ? drawCallTotal / (double)measured : 0).ToString("0.0", c)}\n");
             Console.Out.Write($"stats draw_ms_mean {(measured > 0 ? drawMsTotal / measured : 0).ToString("0.000", c)}\n");
+            Console.Out.Write($"stats culled_per_frame {(measured > 0 ? culledTotal / (double)measured : 0).ToString("0.0", c)}\n");
             Console.Out.Write($"stats edge_smoothing {EdgeSmoothingName(world.Rendering.EdgeSmoothing)}\n");
         }
         return world.Application.ExitCode;

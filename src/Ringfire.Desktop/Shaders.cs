@@ -33,7 +33,10 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Soft lighting: wrapped diffuse from one directional light, a sky-to-ground ambient and a faint rim.</summary>
+    /// <summary>
+    /// Soft lighting: wrapped diffuse from one directional light, a sky-to-ground ambient and a faint rim. A material
+    /// without a texture sets <c>untextured</c> and saves every pixel a texture read (left at 0, the texture is read).
+    /// </summary>
     public const string LitFragment = """
         #version 330
         in vec3 fragWorld;
@@ -48,16 +51,19 @@ internal static class Shaders
         uniform vec3 emission;
         uniform vec3 viewPos;
         uniform float unlit;
+        uniform float untextured;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = fragColor * texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = fragColor * colDiffuse;
+            if (untextured < 0.5) base *= texture(texture0, fragTexCoord);
             vec3 n = normalize(fragNormal);
             float wrap = clamp(dot(n, -lightDir) * 0.5 + 0.5, 0.0, 1.0);
             vec3 sky = ambient * mix(0.75, 1.05, n.y * 0.5 + 0.5);
             vec3 lit = sky + lightColor * (wrap * wrap) * 0.62;
             vec3 v = normalize(viewPos - fragWorld);
-            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * 0.3;
+            float edge = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+            float rim = edge * edge * edge * 0.3;
             vec3 shaded = base.rgb * lit + rim * lightColor * 0.6;
             vec3 c = mix(shaded, base.rgb, unlit) + emission;
             finalColor = vec4(c, base.a);
