@@ -104,12 +104,14 @@ internal static class Shaders
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
+            // The five taps of the test read whole texels, unfiltered: the cheapest read a software rasterizer has.
+            ivec2 at = clamp(ivec2(uv / texel), ivec2(1), ivec2(1.0 / texel) - 2);
+            vec3 m = texelFetch(texture0, at, 0).rgb;
             float lm = luma(m);
-            float nw = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb);
-            float ne = luma(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb);
-            float sw = luma(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb);
-            float se = luma(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb);
+            float nw = luma(texelFetch(texture0, at + ivec2(-1, -1), 0).rgb);
+            float ne = luma(texelFetch(texture0, at + ivec2(1, -1), 0).rgb);
+            float sw = luma(texelFetch(texture0, at + ivec2(-1, 1), 0).rgb);
+            float se = luma(texelFetch(texture0, at + ivec2(1, 1), 0).rgb);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             if (hi - lo < max(0.04, hi * 0.12)) { finalColor = vec4(m, 1.0); return; }
