@@ -31,6 +31,7 @@ public sealed class GraphicsOptionsTests : IDisposable
             for (int i = 0; i < 4; i++)
             {
                 row.Cycle();
+                host.Step(); // the label shows its words as it updates
                 shown.Add(row.value.Value + "/" + host.World.Rendering.AntiAliasing);
             }
             Assert.Equal(new[] { "on/On", "off/Off", "auto/Auto", "on/On" }, shown);
@@ -57,14 +58,14 @@ public sealed class GraphicsOptionsTests : IDisposable
     public void ASavedValue_ThisVersionDoesNotKnow_MeansAuto(int stored, AntiAliasing expected) => Assert.Equal(expected, GraphicsOptions.Saved(stored));
 
     [Fact]
-    public void TheRow_HasItsTextsInEnglishAndChinese_AndFitsTheSettingsWindow()
+    public void TheRow_SpeaksBothLanguages_AndFitsTheSettingsWindow()
     {
         foreach (var a in new[] { AntiAliasing.Auto, AntiAliasing.On, AntiAliasing.Off })
         {
-            Assert.False(string.IsNullOrWhiteSpace(AntiAliasingRow.TextOf(a)));
-            Assert.False(string.IsNullOrWhiteSpace(AntiAliasingRow.ChineseTextOf(a)));
+            var words = AntiAliasingRow.TextOf(a).Texts;
+            Assert.Equal(2, words.Count);
+            Assert.All(words, w => Assert.False(string.IsNullOrWhiteSpace(w)));
         }
-        Assert.False(string.IsNullOrWhiteSpace(AntiAliasingRow.LabelChinese));
         using var host = Start();
         var row = host.World.Scenes.FindObjectOfType<AntiAliasingRow>(includeInactive: true)!;
         // The rows, the restart button and the small buttons under it stand apart inside the window.
@@ -78,7 +79,7 @@ public sealed class GraphicsOptionsTests : IDisposable
             var at = rt.AnchoredPosition;
             boxes.Add((child.Name, new Rect(at.X - rt.SizeDelta.X / 2, at.Y - rt.SizeDelta.Y / 2, rt.SizeDelta.X, rt.SizeDelta.Y)));
         }
-        Assert.Contains(boxes, b => b.Name == AntiAliasingRow.Label + " Row");
+        Assert.Contains(boxes, b => b.Name == "Anti-aliasing Row");
         var size = window.SizeDelta;
         foreach (var (name, box) in boxes)
         {
