@@ -46,8 +46,9 @@ public sealed class ComponentRegistryTests
         objects[2].SetActive(true);
         parent.SetActive(true);
         Assert.Equal(new HashSet<string> { "o0", "o1", "o2", "o4", "o5" }, names(registry));
-        // Adding twice or removing what is not there changes nothing.
+        // Adding twice (the first slot's entry too) or removing what is not there changes nothing.
         registry.Add(objects[1].GetComponent<Listed>()!);
+        registry.Add(registry[0]);
         var stray = new GameObject(w, "stray").AddComponent<Listed>();
         stray.Enabled = false;
         registry.Remove(stray);

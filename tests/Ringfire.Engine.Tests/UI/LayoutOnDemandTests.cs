@@ -24,6 +24,13 @@ public sealed class LayoutOnDemandTests
         Assert.Equal(540f + 300f, button.ScreenCenter.X, 3);
         _ = button.ScreenRect;
         Assert.Equal(passes + 1, ui.World.UI.LayoutPasses);
+        // A hit test after idle frames finds the button where it was moved to since.
+        button.AnchoredPosition = new Vector2(-300, 0);
+        ui.Step();
+        Assert.Same(button.GameObject, ui.World.UI.Raycast(new Vector2(240, 960), out bool live));
+        Assert.True(live);
+        button.AnchoredPosition = new Vector2(300, 0);
+        ui.Step();
 
         // A press finds the button where it is now; the drag after it needs no pass; the release does.
         ui.Down(840, 960);
