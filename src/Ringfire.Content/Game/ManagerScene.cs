@@ -63,6 +63,7 @@ public static class ManagerScene
         root.AddComponent<Replays.ReplayState>();
         root.AddComponent(new Records.FightClock { assets = assets });
         root.AddComponent<Accessibility.AccessibilityOptions>();
+        root.AddComponent<Graphics.GraphicsOptions>();
         if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed, standIn = assets.AutoplayStandIn, assets = assets,
             reactionFrames = assets.AutoplayReactionFrames, printFights = assets.AutoplayPrintsFights });
     }
