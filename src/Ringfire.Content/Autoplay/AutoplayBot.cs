@@ -77,6 +77,8 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
 
     /// <summary>Built in a replay of a bot's run: present so that the world is built alike, but it plays and prints nothing.</summary>
     public bool standIn;
+    /// <summary>The game's assets: their level sheets number the arenas of the fight lines.</summary>
+    public Game.GameAssets? assets;
 
     /// <summary>How it plays: reacting to what it sees (the default), or as a naive player holding Right (<see cref="HoldPlayer"/>).</summary>
     public Ringfire.Engine.Hosting.AutoplayStyle style;
@@ -100,7 +102,7 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
         World.Application.Quitting += onQuitting;
         dodger = new AutoplayDodger(reactionFrames);
         panels.reactionFrames = reactionFrames;
-        Fights = new FightLog(World, () => HitsTaken);
+        Fights = new FightLog(World, () => HitsTaken, assets);
         if (style == Ringfire.Engine.Hosting.AutoplayStyle.Hold) Hold = new HoldPlayer(panels);
     }
 

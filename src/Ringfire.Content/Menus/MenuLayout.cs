@@ -140,8 +140,8 @@ public static class MenuLayout
         var root = panel.GameObject;
         UiKit.Box(UiKit.Stretched("Dim", root).GameObject, null, Dim, raycast: true);
 
-        var window = UiKit.Element("Window", root, new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(860, 1680));
-        UiKit.Box(UiKit.Element("Shadow", window.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(860, 1680)).GameObject, UiKit.RoundedBig(world), new Color(0, 0, 0, 0.25f));
+        var window = UiKit.Element("Window", root, new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(860, 1660));
+        UiKit.Box(UiKit.Element("Shadow", window.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(860, 1660)).GameObject, UiKit.RoundedBig(world), new Color(0, 0, 0, 0.25f));
         UiKit.Box(UiKit.Stretched("Face", window.GameObject).GameObject, UiKit.RoundedBig(world), Paper, raycast: true);
         panel.window = window.Transform;
 
@@ -150,21 +150,23 @@ public static class MenuLayout
         UiKit.Box(UiKit.Stretched("Face", header.GameObject).GameObject, UiKit.RoundedBig(world), Violet);
         UiKit.ShadowLabel(header.GameObject, "Title", new Vector2(0, 4), new Vector2(600, 140), GameTexts.SettingsTitle, 84, Color.White, new Color(0, 0, 0, 0.25f), 6);
 
-        // Eight rows a step apart from the top (the comfort rows are four), then Restart, then the small buttons along the bottom.
-        const float top = 520f, step = 140f;
+        // Nine rows a step apart from the top (the comfort rows are four), then Restart, then the small buttons along
+        // the bottom; the rows (130 tall) nearly touch, so that all of it fits a portrait window.
+        const float top = 590f, step = 133f;
         panel.soundToggle = SwitchRow(world, window.GameObject, "Sound", GameTexts.Sound, top, Orange, "S");
         panel.musicToggle = SwitchRow(world, window.GameObject, "Music", GameTexts.Music, top - step, Violet, "M");
         panel.vibToggle = SwitchRow(world, window.GameObject, "Vibration", GameTexts.Vibration, top - 2 * step, Color.Hex("#2ec4b6"), "V");
         Accessibility.ComfortRows.Build(world, window.GameObject, top: top - 3 * step, step: step);
         LanguageRow.Build(world, window.GameObject, top - (3 + Accessibility.ComfortRows.Rows) * step, panel);
+        Graphics.AntiAliasingRow.Build(world, window.GameObject, top - (4 + Accessibility.ComfortRows.Rows) * step);
 
-        UiKit.Button(window.GameObject, "Restart Button", new Vector2(0.5f, 0.5f), new Vector2(0, -615), new Vector2(560, 140), Orange, OrangeEdge,
+        UiKit.Button(window.GameObject, "Restart Button", new Vector2(0.5f, 0.5f), new Vector2(0, -625), new Vector2(560, 140), Orange, OrangeEdge,
             GameTexts.Restart, 66, panel.Restart);
         // Small beside each other under Restart, yet a comfortable press on a landscape window, where the canvas is
         // under half size. No "Rate us": a desktop game has no store page to rate it on.
-        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-160, -775), new Vector2(280, 96),
+        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-160, -757), new Vector2(280, 96),
             SwitchOff, Color.Hex("#a29bbd"), GameTexts.Privacy, 42, panel.Privacy, labelColor: InkText);
-        UiKit.Button(window.GameObject, "Quit Button", new Vector2(0.5f, 0.5f), new Vector2(160, -775), new Vector2(280, 96),
+        UiKit.Button(window.GameObject, "Quit Button", new Vector2(0.5f, 0.5f), new Vector2(160, -757), new Vector2(280, 96),
             SwitchOff, Color.Hex("#a29bbd"), GameTexts.Quit, 42, panel.Quit, labelColor: InkText);
 
         var close = UiKit.Button(window.GameObject, "Close Button", new Vector2(1f, 1f), new Vector2(-10, -10), new Vector2(130, 130), Red, RedEdge,

@@ -37,20 +37,17 @@ public static class HeroModel
     public const float HipsHeight = 0.58f;
     public const float BodySize = 1.0f;
 
-    /// <summary>The model's size against the hit box and the rest of the rig (the sheet's hero scale).</summary>
-    public static float Scale => Presentation.FeelSheet.HeroScale;
-
-    /// <summary>Builds the hero's hierarchy under a new root named <paramref name="name"/>.</summary>
-    public static HeroRig Build(World world, Look look, string name = "Hero", Quaternion? barFacing = null)
+    /// <summary>Builds the hero's hierarchy under a new root named <paramref name="name"/>, the model <paramref name="scale"/> times its size over the same hit box.</summary>
+    public static HeroRig Build(World world, Look look, string name = "Hero", Quaternion? barFacing = null, float scale = 1f)
     {
         var root = new GameObject(world, name);
-        root.AddComponent(new BlobShadow { Size = 1.25f * Scale, Opacity = 0.5f });
+        root.AddComponent(new BlobShadow { Size = 1.25f * scale, Opacity = 0.5f });
         // The hero's own hit box: boss bolts look for a damageable on this collider's object (the root).
         var hitBox = root.AddComponent(new SphereCollider { Radius = 0.55f, Center = new Vector3(0, HipsHeight, 0), IsTrigger = true });
 
         // The model is drawn larger than its hit box: a hero that reads at a glance, hit only where the balance says.
         var model = Pivot(root, "Model", Vector3.Zero);
-        model.Transform.LocalScale = new Vector3(Scale);
+        model.Transform.LocalScale = new Vector3(scale);
         var hips = Pivot(model, "Hips", new Vector3(0, HipsHeight, 0));
         var body = Shape(hips, "Body", Primitives.Sphere, look.Hero, Vector3.Zero, new Vector3(BodySize));
         // Big eyes set a little apart, so they still read from the side at the arena camera's distance.
@@ -78,10 +75,10 @@ public static class HeroModel
         foreach (var c in colliders) c.Enabled = false;
 
         // Health bar and the timer ring float above the hero, turned to the camera.
-        var anchor = Pivot(root, "Bar Anchor", new Vector3(0, 0.4f + 1.15f * Scale, 0));
+        var anchor = Pivot(root, "Bar Anchor", new Vector3(0, 0.4f + 1.15f * scale, 0));
         anchor.AddComponent(new FaceCamera { Facing = barFacing ?? Quaternion.Identity });
         var bar = WorldBar.Build(anchor, "Health Bar", look.BarBack, look.HeroBar, width: 1.1f, height: 0.14f);
-        var ring = Pivot(root, "Timer Ring", new Vector3(0, 0.45f + 1.55f * Scale, 0));
+        var ring = Pivot(root, "Timer Ring", new Vector3(0, 0.45f + 1.55f * scale, 0));
         ring.AddComponent(new FaceCamera { Facing = barFacing ?? Quaternion.Identity });
 
         return new HeroRig

@@ -39,10 +39,10 @@ public sealed class DamageNumbers : Component
     /// <summary>Canvas units around the hero's middle in which a number turns see-through, and how see-through.</summary>
     public float heroClearance = 70f, overHeroAlpha = 0.3f;
     public Canvas canvas = null!;
-    public float life = FeelSheet.DamageNumberLife;
-    public float rise = FeelSheet.DamageNumberRise;
-    public float spread = FeelSheet.DamageNumberSpread;
-    public Color colour = FeelSheet.DamageNumberColour;
+    public float life = 0.75f;
+    public float rise = 120f;
+    public float spread = 70f;
+    public Color colour = Color.Hex("#ffe27a");
     public Color shadow = new(0.18f, 0.08f, 0.12f, 0.85f);
 
     private Slot[] slots = [];
@@ -70,8 +70,8 @@ public sealed class DamageNumbers : Component
     /// <summary>The text of the live number shown most recently, or null.</summary>
     public string? Latest => slots.Length > 0 && slots[(next + slots.Length - 1) % slots.Length] is { live: true } s ? s.front.Value : null;
 
-    /// <summary>Builds the layer under <paramref name="parent"/>, its numbers over <paramref name="anchor"/>, fed by <paramref name="bossHealth"/>'s hits.</summary>
-    public static DamageNumbers Build(World world, GameObject parent, Health bossHealth, Transform anchor, Transform? hero)
+    /// <summary>Builds the layer under <paramref name="parent"/>, its numbers over <paramref name="anchor"/>, fed by <paramref name="bossHealth"/>'s hits, sized and timed by <paramref name="tuning"/>.</summary>
+    public static DamageNumbers Build(World world, GameObject parent, Health bossHealth, Transform anchor, Transform? hero, Data.DamageNumbersRow tuning)
     {
         var layer = new GameObject(world, "Damage Numbers");
         layer.Transform.SetParent(parent.Transform);
@@ -80,10 +80,10 @@ public sealed class DamageNumbers : Component
         var canvas = layer.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080, 1920), SortingOrder = -15 });
         layer.AddComponent(new CanvasGroup { BlocksRaycasts = false, Interactable = false });
         layer.AddComponent<CanvasFit>().Fit();
-        var numbers = layer.AddComponent(new DamageNumbers { anchor = anchor, hero = hero, canvas = canvas });
+        var numbers = layer.AddComponent(new DamageNumbers { anchor = anchor, hero = hero, canvas = canvas, life = tuning.Life, rise = tuning.Rise, spread = tuning.Spread });
         numbers.health = bossHealth;
-        numbers.slots = new Slot[FeelSheet.DamageNumberCount];
-        float size = FeelSheet.DamageNumberSize;
+        numbers.slots = new Slot[Math.Max(1, tuning.Count)];
+        float size = tuning.Size;
         for (int i = 0; i < numbers.slots.Length; i++)
         {
             var box = UiKit.Element("Number " + (i + 1).ToString(CultureInfo.InvariantCulture), layer, Vector2.Zero, Vector2.Zero, new Vector2(size * 4f, size * 1.4f));

@@ -8,7 +8,7 @@ namespace Ringfire.Content.Records;
 
 /// <summary>
 /// Times each fight and counts the hits the hero takes in it: the clock runs in game time (a pause stops it) from
-/// the first touch of the level to the boss's fall. A win is graded by the level's row of the sheet and its records
+/// the first touch of the level to the boss's fall. A win is graded by the level's row of content/levels.json and its records
 /// kept; the win panel reads <see cref="LastResult"/>. It also adds up what the fight earned of each currency, from
 /// the first touch until the next level loads (coins still flying to the strip when the boss falls count as they
 /// land), for the win panel's tally. It lives in the manager scene and only listens to the bus.
@@ -22,6 +22,9 @@ public sealed class FightClock : Component
     private bool earning;
     private Health? heroHealth;
     private LevelSheet? sheet;
+
+    /// <summary>The game's assets, whose level sheets give the grades.</summary>
+    public GameAssets? assets;
     private BestRecords? records;
     private double startedAt;
     private bool running;
@@ -77,7 +80,7 @@ public sealed class FightClock : Component
         Seconds = 0f;
         Hits = 0;
         var level = World.Scenes.FindObjectOfType<Level>();
-        sheet = level is null ? null : Array.Find(GameSheet.Levels, row => row.SceneName == level.GameObject.Scene.Name);
+        sheet = level is null ? null : assets?.Sheets.ByScene(level.GameObject.Scene.Name);
         if (sheet is not null) BestRecords.KeysOf(sheet.SceneName);
         heroHealth?.onTakeDamage.RemoveListener(onHeroHit);
         heroHealth = World.Scenes.FindObjectOfType<PlayerController>()?.GetComponent<Health>();

@@ -22,8 +22,8 @@ public sealed class RewardTally : Component
 {
     public Text money = null!, iron = null!;
     public AudioPlayer? tick;
-    public float delay = FeelSheet.TallyDelay;
-    public float duration = FeelSheet.TallyDuration;
+    /// <summary>Real seconds from the panel's showing to the count's start, and of the count (from the content's tuning each time it shows).</summary>
+    public float delay = 0.35f, duration = 1.1f;
     /// <summary>The least real time between two ticks.</summary>
     public float tickSpacing = 0.08f;
 
@@ -37,7 +37,7 @@ public sealed class RewardTally : Component
     public int ShownIron => Math.Max(shownIron, 0);
 
     /// <summary>True while it is still counting up to the fight's sums.</summary>
-    public bool Counting => elapsed < delay + duration || ShownMoney < Target(EconomySheet.Money) || ShownIron < Target(EconomySheet.Iron);
+    public bool Counting => elapsed < delay + duration || ShownMoney < Target(Currencies.Money) || ShownIron < Target(Currencies.Iron);
 
     /// <summary>Builds the row on the win panel's card at height <paramref name="y"/> (card units).</summary>
     public static RewardTally Build(World world, GameObject card, float y)
@@ -65,6 +65,11 @@ public sealed class RewardTally : Component
 
     protected override void OnEnable()
     {
+        if (Game.GameContent.Of(World)?.Sheets.Hero.Feel.Tally is { } tuning)
+        {
+            delay = tuning.Delay;
+            duration = tuning.Duration;
+        }
         elapsed = 0f;
         sinceTick = tickSpacing;
         shownMoney = shownIron = -1;
@@ -79,8 +84,8 @@ public sealed class RewardTally : Component
         float t = duration > 0f ? Math.Clamp((elapsed - delay) / duration, 0f, 1f) : (elapsed >= delay ? 1f : 0f);
         // Fast at first, slowing as it nears the sum.
         float eased = 1f - (1f - t) * (1f - t);
-        int m = (int)MathF.Floor(Target(EconomySheet.Money) * eased + 1e-4f);
-        int i = (int)MathF.Floor(Target(EconomySheet.Iron) * eased + 1e-4f);
+        int m = (int)MathF.Floor(Target(Currencies.Money) * eased + 1e-4f);
+        int i = (int)MathF.Floor(Target(Currencies.Iron) * eased + 1e-4f);
         int before = shownMoney;
         Show(m, i);
         if (shownMoney > before && before >= 0 && sinceTick >= tickSpacing)

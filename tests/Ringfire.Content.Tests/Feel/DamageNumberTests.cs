@@ -34,6 +34,8 @@ public sealed class DamageNumberTests
 
     private static DamageNumbers Numbers(MenuGame g) => g.World.Scenes.FindObjectOfType<DamageNumbers>()!;
 
+    private static global::Ringfire.Content.Data.DamageNumbersRow Tuning(MenuGame g) => global::Ringfire.Content.Game.GameContent.Of(g.World)!.Sheets.Hero.Feel.DamageNumbers;
+
     /// <summary>The shown numbers' labels (the front text of each live slot).</summary>
     private static List<Text> Shown(DamageNumbers numbers)
     {
@@ -65,7 +67,7 @@ public sealed class DamageNumberTests
         g.World.UI.UpdateLayout();
         Assert.True(label.GetComponent<RectTransform>()!.ScreenRect.Y > firstY + 10f, "it drifts up");
         Assert.True(label.Color.A < 1f || numbers.Showing == 1);
-        g.StepSeconds(FeelSheet.DamageNumberLife);
+        g.StepSeconds(Tuning(g).Life);
         Assert.Equal(0, numbers.Showing);
     }
 
@@ -74,15 +76,15 @@ public sealed class DamageNumberTests
     {
         using var g = Fight();
         var numbers = Numbers(g);
-        int before = numbers.Shown;
-        for (int i = 1; i <= FeelSheet.DamageNumberCount + 5; i++)
+        int before = numbers.Shown, count = Tuning(g).Count;
+        for (int i = 1; i <= count + 5; i++)
         {
             Boss.TakeDamage(i);
             g.Step();
         }
-        Assert.Equal(FeelSheet.DamageNumberCount, numbers.Showing);
-        Assert.Equal(FeelSheet.DamageNumberCount + 5, numbers.Shown - before);
-        Assert.Equal((FeelSheet.DamageNumberCount + 5).ToString(), numbers.Latest);
+        Assert.Equal(count, numbers.Showing);
+        Assert.Equal(count + 5, numbers.Shown - before);
+        Assert.Equal((count + 5).ToString(), numbers.Latest);
         var texts = Shown(numbers).ConvertAll(t => t.Value);
         Assert.DoesNotContain("1", texts);   // the first hits made way
         Assert.Contains("6", texts);

@@ -1,7 +1,6 @@
 using Fen.Managers;
 using Fen.Managers.Events;
 using Ringfire.Content.Economy;
-using Ringfire.Content.Presentation;
 using Ringfire.Content.Records;
 using Ringfire.Content.Tests.Menus;
 
@@ -18,12 +17,12 @@ public sealed class RewardTallyTests
         var level = MainManager.Instance!.GameManager.level!;
         level.Boss!.canUseSkill = false;
         foreach (var gun in level.PlayerController!.GameObject.GetComponentsInChildren<global::Game.DoubleGun>()) gun.SetDamage(0f);
-        EventRunner.EarnCurrency(EconomySheet.Money, 11f, false);   // before the first touch: not the fight's
+        EventRunner.EarnCurrency(Currencies.Money, 11f, false);   // before the first touch: not the fight's
         g.Touch();
         g.StepUntil(() => g.Count(EventTypes.LevelStart) == 1, 60, "the fight");
-        EventRunner.EarnCurrency(EconomySheet.Money, 30f, false);
-        EventRunner.EarnCurrency(EconomySheet.Money, 7.5f, false);
-        EventRunner.EarnCurrency(EconomySheet.Iron, 5f, false);
+        EventRunner.EarnCurrency(Currencies.Money, 30f, false);
+        EventRunner.EarnCurrency(Currencies.Money, 7.5f, false);
+        EventRunner.EarnCurrency(Currencies.Iron, 5f, false);
         var boss = level.Boss.GetComponent<global::Health>()!;
         boss.TakeDamage(boss.maxHealth);
         g.StepUntil(() => g.Menus.SuccessPanel is { IsShown: true }, 60 * 10, "the win panel");
@@ -31,7 +30,7 @@ public sealed class RewardTallyTests
         var tally = g.World.Scenes.FindObjectOfType<RewardTally>()!;
         var clock = g.World.Scenes.FindObjectOfType<FightClock>()!;
         // 30 and 7.5 earned in the fight, whole coins shown; the 11 before the first touch are not the fight's.
-        int coinsBefore = (int)clock.Earned(EconomySheet.Money);
+        int coinsBefore = (int)clock.Earned(Currencies.Money);
         Assert.Equal(37, coinsBefore);
         Assert.Equal(0, tally.ShownMoney);
         Assert.Equal("+0", tally.money.Value);
@@ -42,7 +41,7 @@ public sealed class RewardTallyTests
             Assert.True(++frames < 60 * 5, "the tally finished");
             if (!lateCoin && tally.ShownMoney > 0)
             {
-                EventRunner.EarnCurrency(EconomySheet.Money, 3f, false);   // a coin that lands while it counts
+                EventRunner.EarnCurrency(Currencies.Money, 3f, false);   // a coin that lands while it counts
                 lateCoin = true;
             }
             g.Step();
@@ -53,10 +52,11 @@ public sealed class RewardTallyTests
         Assert.True(between >= 10, $"it counted up over {between} frames");
         Assert.Equal((coinsBefore + 3, 5), (tally.ShownMoney, tally.ShownIron));
         Assert.Equal(("+40", "+5"), (tally.money.Value, tally.iron.Value));
-        Assert.InRange(frames, (FeelSheet.TallyDelay + FeelSheet.TallyDuration) * 60f - 2f, (FeelSheet.TallyDelay + FeelSheet.TallyDuration) * 60f + 2f);
+        var timing = global::Ringfire.Content.Game.GameContent.Of(g.World)!.Sheets.Hero.Feel.Tally;
+        Assert.InRange(frames, (timing.Delay + timing.Duration) * 60f - 2f, (timing.Delay + timing.Duration) * 60f + 2f);
 
         g.Key(Ringfire.Engine.Core.Key.Enter);
         g.StepUntil(() => g.Count(EventTypes.LevelLoaded) == 2, 60 * 10, "the next level");
-        Assert.Equal((0f, 0f), (clock.Earned(EconomySheet.Money), clock.Earned(EconomySheet.Iron)));
+        Assert.Equal((0f, 0f), (clock.Earned(Currencies.Money), clock.Earned(Currencies.Iron)));
     }
 }
