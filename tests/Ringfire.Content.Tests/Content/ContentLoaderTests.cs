@@ -154,6 +154,8 @@ public sealed class ContentLoaderTests : IDisposable
             "upgrade \"Income\": effect MaxHealth is also sold by the upgrade on line @{\"id\": \"Health\"}" },
         { "hero.json", "\"moveSpeed\": 6.5,", "\"moveSpeed\": -1,", "\"moveSpeed\": -1", "hero: moveSpeed is -1; it must be more than 0" },
         { "hero.json", "\"speed\": 22,", "\"speed\": \"fast\",", "fast", "dash.speed should be a number, not \"fast\"" },
+        { "hero.json", "\"timeScale\": 0.05,", "\"timeScale\": 2,", "\"timeScale\": 2", "hero: feel.hitStop.timeScale is 2, not between 0 and 1" },
+        { "hero.json", "\"heavyHit\": 60,", "\"heavyHit\": 5,", "\"heavyHit\": 5", "hero: feel.shake.heavyHit is 5; it must be more than lightHit (8)" },
     };
 
     [Theory]
