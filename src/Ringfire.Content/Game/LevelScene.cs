@@ -70,7 +70,7 @@ public static class LevelScene
         var ragdoll = rig.Model.AddComponent(new RagdollController { hips = rig.Hips, rigidbodies = rig.Bodies, collideres = rig.Colliders, anim = animator });
         rig.Model.AddComponent(new DoubleGun
         {
-            projectileID = PoolID.PlayerBullet, leftShootPoint = rig.MuzzleLeft, rightShootPoint = rig.MuzzleRight,
+            projectileID = PoolID.PlayerBullet, leftShootPoint = rig.ShotLeft, rightShootPoint = rig.ShotRight,
             muzzleL = rig.FlashLeft, muzzleR = rig.FlashRight, damage = tuning.BulletDamage,
             haveSound = true, shootSound = AudioID.LaserShoot,
         });

@@ -98,7 +98,7 @@ public sealed class HitFeelTests
     [InlineData(8)]
     [InlineData(9)]
     [InlineData(10)]
-    public void TheHero_StandsAtLeast24PixelsTall_AnywhereOnTheTrack_WithItsHitBoxAsBefore(int level)
+    public void TheHero_StandsAtLeast24PixelsTall_AnywhereOnTheTrack_WithItsHitBoxAndShotsAsBefore(int level)
     {
         using var g = Level(level);
         var hero = Hero(g);
@@ -106,6 +106,16 @@ public sealed class HitFeelTests
         var hitBox = hero.GetComponent<SphereCollider>()!;
         Assert.Equal((0.55f, HeroModel.HipsHeight), (hitBox.Radius, hitBox.Center.Y));
         Assert.Equal(Vector3.One, hero.Transform.LossyScale);
+        // The shots leave from where a model of scale 1 holds its gun tips: the larger model changes no shot's path.
+        var plain = HeroModel.Build(g.World, global::Ringfire.Content.Game.GameContent.Of(g.World)!.Look, "Scale 1", scale: 1f);
+        var gun = hero.GameObject.GetComponentInChildren<DoubleGun>()!;
+        foreach (var (shot, tip) in new[] { (gun.leftShootPoint!, plain.MuzzleLeft), (gun.rightShootPoint!, plain.MuzzleRight) })
+        {
+            var from = hero.Transform.InverseTransformPoint(shot.Position);
+            var expected = plain.Root.Transform.InverseTransformPoint(tip.Position);
+            Assert.True(Vector3.Distance(from, expected) < 1e-4f, $"a shot leaves from {from}, a model of scale 1 shoots from {expected}");
+        }
+        g.World.DestroyImmediate(plain.Root);
     }
 
     [Fact]
