@@ -28,6 +28,11 @@ internal static partial class DesktopApp
     {
         // A replay opens the window at the size it was recorded at, so the recorded pointer positions land right.
         if (replay.Play is { } play) options = options with { Width = play.ScreenWidth, Height = play.ScreenHeight };
+        // The first game's boot (scenes, templates, synthesized sounds) needs no window, and opening the window and its
+        // GL context is the other long step of start-up: the boot runs on a worker meanwhile. The host is used only
+        // on this thread once the worker is done.
+        var firstOptions = options;
+        var firstBoot = Task.Run(() => newHost(firstOptions, replay));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling where the GL driver offers it; without it the window opens all the same.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -35,12 +40,15 @@ internal static partial class DesktopApp
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window.");
+            discard(firstBoot);
             return 3;
         }
         Raylib.SetWindowMinSize(180, 320);
+        setWindowIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
 
         int code;
+        Task<GameHost>? booting = firstBoot;
         UiRenderer.Load();
         using (var renderer = new SceneRenderer())
         {
@@ -52,7 +60,9 @@ internal static partial class DesktopApp
             while (true)
             {
                 ReplayRecording? toWatch = null;
-                using (var host = new GameHost(options, Boot, echoLog: true, replay: setup) { CollectAfterSceneChanges = true })
+                var next = booting?.GetAwaiter().GetResult() ?? newHost(options, setup);
+                booting = null;
+                using (var host = next)
                 {
                     host.World.Platform.UseHaptics(new GamepadHaptics(host.World.Log));
                     if (options.AudioDump is { } dump) host.World.Audio.AddOutput(new WavWriter(dump));
@@ -85,6 +95,27 @@ internal static partial class DesktopApp
 
     // The content's boot also starts the scene asked for with --start.
     private static void Boot(World world, HostOptions options) => RingfireContent.Boot(world, options);
+
+    // The icon the archives ship, shown by the window manager and the task bar (macOS takes no window icon).
+    private static void setWindowIcon()
+    {
+        string file = Path.Combine(AppContext.BaseDirectory, "assets", "icon", "ringfire.png");
+        if (OperatingSystem.IsMacOS() || !File.Exists(file)) return;
+        var icon = Raylib.LoadImage(file);
+        if (icon.Width == 0) return;
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    private static GameHost newHost(HostOptions options, ReplaySetup setup) =>
+        new(options, Boot, echoLog: true, replay: setup) { CollectAfterSceneChanges = true };
+
+    // A window that never opened leaves the booted host unused: it is closed all the same (its log flushed).
+    private static void discard(Task<GameHost> booting)
+    {
+        try { booting.GetAwaiter().GetResult().Dispose(); }
+        catch (Exception e) { Console.Error.WriteLine($"The game's start failed too: {e.Message}"); }
+    }
 
     private const uint glReadFramebuffer = 0x8CA8, glDrawFramebuffer = 0x8CA9, glFramebuffer = 0x8D40;
     private const int glColorBufferBit = 0x4000;

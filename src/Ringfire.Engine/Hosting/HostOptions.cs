@@ -28,6 +28,8 @@ public sealed record HostOptions
     public string? Record { get; init; }
     /// <summary>Play this replay file back instead of taking input.</summary>
     public string? Replay { get; init; }
+    /// <summary>Print the program's version and exit (<c>--version</c>).</summary>
+    public bool PrintVersion { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
@@ -51,6 +53,7 @@ public sealed record HostOptions
           --size WxH               window size in pixels, 64 to 8192 each (default 540x960)
           --record FILE            write the run's input to a replay file at exit
           --replay FILE            play a replay file back (headless or in the window) and check it
+          --version                print the version and exit
           --help                   print this text
         """;
 
@@ -73,6 +76,7 @@ public sealed record HostOptions
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--no-ads": o = o with { SimulatedAds = false }; break;
                 case "--help": case "-h": return (null, "");
+                case "--version": o = o with { PrintVersion = true }; break;
                 case "--frames":
                     if (!tryInt(Next(), 1, out var f)) return (null, "--frames needs a whole number of frames, 1 or more");
                     o = o with { Frames = f }; break;

@@ -32,12 +32,12 @@ public sealed class HostOptionsTests
     {
         var (o, error) = HostOptions.Parse([
             "--headless", "--frames", "120", "--seed", "-4", "--data-dir", "/tmp/d", "--screenshot", "s.png",
-            "--screenshot-frame", "9", "--stats", "--autoplay", "--audio-dump", "a.wav", "--start", "UiDemo", "--size", "800x600"]);
+            "--screenshot-frame", "9", "--stats", "--autoplay", "--audio-dump", "a.wav", "--start", "UiDemo", "--size", "800x600", "--version"]);
         Assert.Null(error);
         Assert.Equal(new HostOptions
         {
             Headless = true, Frames = 120, Seed = -4, DataDir = "/tmp/d", Screenshot = "s.png", ScreenshotFrame = 9,
-            Stats = true, Autoplay = true, AudioDump = "a.wav", Start = "UiDemo", Width = 800, Height = 600,
+            Stats = true, Autoplay = true, AudioDump = "a.wav", Start = "UiDemo", Width = 800, Height = 600, PrintVersion = true,
         }, o);
         Assert.Equal(new HostOptions(), HostOptions.Parse([]).Options);
     }
