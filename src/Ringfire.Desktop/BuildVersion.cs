@@ -15,7 +15,7 @@ internal static class BuildVersion
     /// <summary>The line for an informational version such as "1.0.0+0123456789abcdef…" (the commit shortened to 7 digits).</summary>
     internal static string LineOf(string? informational)
     {
-        string text = string.IsNullOrWhiteSpace(informational) ? "0.0.0" : informational.Trim();
+        string text = informational?.Trim() ?? "";
         int plus = text.IndexOf('+');
         string version = plus < 0 ? text : text[..plus];
         string commit = plus < 0 ? "" : text[(plus + 1)..];

@@ -9,6 +9,7 @@ public sealed class BuildVersionTests
     [InlineData("1.0.0+", "ringfire 1.0.0 (unknown)")]
     [InlineData("1.0.0+local.build", "ringfire 1.0.0 (local.build)")]   // a stamp that is not a hash is kept whole
     [InlineData(null, "ringfire 0.0.0 (unknown)")]
+    [InlineData(" +0123456789", "ringfire 0.0.0 (0123456)")]
     public void LineOf_NamesTheVersionAndTheShortCommit(string? informational, string expected) =>
         Assert.Equal(expected, BuildVersion.LineOf(informational));
 

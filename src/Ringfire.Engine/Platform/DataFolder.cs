@@ -56,9 +56,10 @@ public static class DataFolder
         return string.IsNullOrEmpty(home) ? Path.GetTempPath() : home;
     }
 
-    // %APPDATA% is set in every Windows session; a process started without it falls back to its usual place.
+    // %APPDATA% is set in every Windows session; a process started without it (or with a value that is not a full
+    // path: "C:" alone names the drive's current folder) falls back to its usual place.
     private static string roamingFolder(string? appData, string home) =>
-        !string.IsNullOrWhiteSpace(appData) && (appData.Length > 2 && appData[1] == ':' || appData.StartsWith(@"\\", StringComparison.Ordinal))
+        appData is { Length: >= 3 } && (appData[1] == ':' && appData[2] is '\\' or '/' || appData.StartsWith(@"\\", StringComparison.Ordinal))
             ? appData
             : join('\\', home, "AppData", "Roaming");
 

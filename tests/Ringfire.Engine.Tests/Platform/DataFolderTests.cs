@@ -14,7 +14,10 @@ public sealed class DataFolderTests
     [InlineData("Windows", null, @"C:\Users\ann\AppData\Roaming", @"C:\Users\ann\AppData\Roaming\Ringfire")]
     [InlineData("Windows", null, @"\\server\profiles\ann\", @"\\server\profiles\ann\Ringfire")]
     [InlineData("Windows", "/data/xdg", null, @"C:\Users\ann\AppData\Roaming\Ringfire")]   // no APPDATA; XDG is not read
+    [InlineData("Windows", null, @"D:\Profiles\ann", @"D:\Profiles\ann\Ringfire")]
     [InlineData("Windows", null, "Roaming", @"C:\Users\ann\AppData\Roaming\Ringfire")]     // not a full path
+    [InlineData("Windows", null, "D:", @"C:\Users\ann\AppData\Roaming\Ringfire")]
+    [InlineData("Windows", null, "D:Roaming", @"C:\Users\ann\AppData\Roaming\Ringfire")]
     [InlineData("MacOS", "/data/xdg", null, "/Users/ann/Library/Application Support/Ringfire")]
     public void Resolve_TakesTheSystemsUsualFolder(string system, string? xdg, string? appData, string expected)
     {
