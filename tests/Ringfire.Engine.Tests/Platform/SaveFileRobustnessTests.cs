@@ -143,6 +143,9 @@ public sealed class SaveFileRobustnessTests : IDisposable
         {
             prefs.SetInt("Level", ++level); // progress every frame, as a worst case
             host.Step();
+            // Test frames outrun a background writer on a busy machine: each frame waits for the write it started,
+            // so the retries are counted in frames, as in play, and not in how soon the pool thread ran.
+            if (inBackground) prefs.WaitForWrite();
         }
         Assert.True(prefs.CannotSave);
         Assert.InRange(prefs.FailedSaveCount, 2, 12);
