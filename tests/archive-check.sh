@@ -125,6 +125,16 @@ ok "a run recorded by the framework-dependent build replays to a match"
 RINGFIRE_GAME=$game tests/hostile-inputs.sh >"$work/hostile.txt" || { cat "$work/hostile.txt"; fail "hostile inputs"; }
 ok "$(tail -1 "$work/hostile.txt")"
 
+# Without its window library the game says so in one line of its errors.
+cp -r "$root" "$work/nolib" && rm "$work/nolib/libraylib.so"
+set +e
+DISPLAY=:0 "$work/nolib/ringfire" --frames 5 --data-dir "$work/nolib-data" >/dev/null 2>"$work/nolib.txt"
+code=$?
+set -e
+[ $code -eq 3 ] && [ "$(wc -l <"$work/nolib.txt")" -eq 1 ] && grep -q '^Could not load the window library: .*libraylib' "$work/nolib.txt" \
+  || { cat "$work/nolib.txt"; fail "without its window library the game exited with $code"; }
+ok "without libraylib.so: $(cat "$work/nolib.txt")"
+
 # The menu entry installs into XDG_DATA_HOME with this folder's path.
 XDG_DATA_HOME=$work/xdg HOME=$home "$root/install-desktop-entry.sh" >/dev/null
 entry=$work/xdg/applications/ringfire.desktop

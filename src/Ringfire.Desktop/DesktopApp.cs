@@ -33,7 +33,14 @@ internal static partial class DesktopApp
         // on this thread once the worker is done.
         var firstOptions = options;
         var firstBoot = Task.Run(() => newHost(firstOptions, replay));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The first call into the window library loads it.
+        try { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+        catch (DllNotFoundException e)
+        {
+            Console.Error.WriteLine($"Could not load the window library: {NativeLoadReason(e.Message)}");
+            discard(firstBoot);
+            return 3;
+        }
         // Multisampling where the GL driver offers it; without it the window opens all the same.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Ringfire");
@@ -105,6 +112,21 @@ internal static partial class DesktopApp
         if (icon.Width == 0) return;
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
+    }
+
+    /// <summary>
+    /// The line of the loader's message that names the window library's own failure (missing beside the executable,
+    /// or needing a newer system library), else its first line.
+    /// </summary>
+    internal static string NativeLoadReason(string message)
+    {
+        var lines = message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        foreach (var line in lines)
+            if (line.Contains("libraylib", StringComparison.Ordinal) && !line.EndsWith("No such file or directory", StringComparison.Ordinal))
+                return line;
+        foreach (var line in lines)
+            if (line.Contains("libraylib", StringComparison.Ordinal)) return line;
+        return lines.Length > 0 ? lines[0] : message;
     }
 
     private static GameHost newHost(HostOptions options, ReplaySetup setup) =>
