@@ -116,11 +116,20 @@ saves=$home/.local/share/ringfire
 [ -f "$saves/ringfire.log" ] && grep -q '"LevelList"' "$saves/preferences.json" || fail "no save and log in $saves"
 ok "600 headless frames without .NET, saved in ~/.local/share/ringfire"
 
-# The same recorded run plays back to a match: the release build behaves as the build the tests run.
-dotnet "$build/ringfire.dll" --headless --autoplay --frames 2400 --seed 11 --data-dir "$work/fd" --record "$work/run.replay" >/dev/null
+# The same recorded run plays back to a match: the release build computes what the build the tests run computes.
+# The native build's code uses the baseline x86-64 instructions, and the game's simulation comes out differently
+# with and without AVX2, so the framework-dependent build records with AVX2 turned off.
+DOTNET_EnableAVX2=0 dotnet "$build/ringfire.dll" --headless --autoplay --frames 2400 --seed 11 --data-dir "$work/fd" --record "$work/run.replay" >/dev/null
 replay=$(bare "$game" --headless --data-dir "$work/replay" --replay "$work/run.replay" | tail -1)
 [[ $replay == *match=yes ]] || fail "the recorded run replays as '$replay'"
 ok "a run recorded by the framework-dependent build replays to a match"
+
+# The form the Windows and macOS archives take (one file, ReadyToRun), built for Linux, plays a recorded run too.
+dotnet publish src/Ringfire.Desktop -c Release -r linux-x64 -p:PublishAot=false -o "$work/r2r" --nologo -v quiet
+dotnet "$build/ringfire.dll" --headless --autoplay --frames 2400 --seed 12 --data-dir "$work/fd2" --record "$work/run2.replay" >/dev/null
+replay=$(bare "$work/r2r/ringfire" --headless --data-dir "$work/replay2" --replay "$work/run2.replay" | tail -1)
+[[ $replay == *match=yes ]] || fail "the ReadyToRun build replays the recorded run as '$replay'"
+ok "the ReadyToRun form (as for Windows and macOS) replays a recorded run to a match"
 
 RINGFIRE_GAME=$game tests/hostile-inputs.sh >"$work/hostile.txt" || { cat "$work/hostile.txt"; fail "hostile inputs"; }
 ok "$(tail -1 "$work/hostile.txt")"
