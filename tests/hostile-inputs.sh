@@ -62,5 +62,25 @@ fresh;                                                  run "an unknown flag"   
 fresh;                                                  run "--frames without a number"       2 20 --frames
 fresh;                                                  run "no display without --headless"   3 20 --frames 5 --data-dir "$data"
 
+# Hand-edited saves: what the game makes of them is checked in the save it leaves behind.
+# check NAME TEST...: one more case, failed when the test command fails.
+check() {
+  local name=$1; shift
+  cases=$((cases + 1))
+  if "$@"; then echo "ok   $name"; else failures=$((failures + 1)); echo "FAIL $name"; sed 's/^/    /' "$save" 2>/dev/null | head -20; fi
+}
+# saved NAME: the number stored under NAME in the save, in whichever section.
+saved() { sed -n "s/^ *\"$1\": \([-0-9.eE+]*\),\{0,1\}\$/\1/p" "$save" | head -1; }
+below() { awk -v a="$1" -v b="$2" 'BEGIN { exit !(a != "" && a + 0 < b + 0) }'; }
+fresh; printf '{"ints":{"YinSiZhengCeAutoShowed":1,"Healthlvl":2},"floats":{"Currency0":30,"HealthPrice":-1000}}' >"$save"
+run "a negative upgrade price" 0 30 --headless --autoplay --frames 900 --data-dir "$data"
+check "  ...never pays the buyer" below "$(saved Currency0)" 300
+check "  ...is recomputed from its level" below 48 "$(saved HealthPrice)"
+fresh; printf '{"ints":{"YinSiZhengCeAutoShowed":1,"Currency0":500}}' >"$save"
+run "money stored among the ints" 0 30 --headless --autoplay --frames 900 --data-dir "$data"
+check "  ...keeps its 500 (the bot buys with it)" below 0 "$(saved Healthlvl)"
+check "  ...keeps the file aside" test -s "$save.corrupt"
+check "  ...says so in the log" grep -q '"Currency0" = 500 among the ints' "$data/ringfire.log"
+
 echo "hostile-inputs: $((cases - failures)) of $cases cases passed"
 [ $failures -eq 0 ]

@@ -18,6 +18,8 @@ public static class RingfireContent
     /// </summary>
     public static void Boot(World world, HostOptions options)
     {
+        // The texts first: the start-up notice is already read in the player's language.
+        Fen.Managers.Texts.GameLanguage.Install(world, typeof(Channel.ChannelTexts));
         Demo.DemoScene.Register(world);
         Demo.UiDemo.Register(world);
         Demo.RagdollDemo.Register(world);

@@ -154,7 +154,6 @@ internal static partial class DesktopApp
         var pacer = new FramePacer();
         MouseButtonEvents.Attach(world.Log);
         var readout = new FrameReadout { Visible = false };
-        var saveNotice = new SaveNotice();
         var targets = new FrameTargets();
         int appliedFps = int.MinValue, appliedVSync = 1;
         long drawCallTotal = 0, frameTicksTotal = 0;
@@ -229,9 +228,8 @@ internal static partial class DesktopApp
             }
             renderer.DrawVignette(snap, w, h);
             DrawUi(world, w, h);
-            saveNotice.Draw(world, w, h, dt);
             int drawCalls = renderer.DrawCalls + (scaled ? 1 : 0);
-            readout.Draw(frameTicks * 1000.0 / Stopwatch.Frequency, host.Stats.MeanMs, drawCalls, world.Rendering.RendererCount, snap.Particles.Length, h);
+            readout.Draw(frameTicks * 1000.0 / Stopwatch.Frequency, host.Stats.MeanMs, drawCalls, world.Rendering.RendererCount, snap.Particles.Length, h, world.Texts);
             if (capture)
             {
                 shotTaken = true;

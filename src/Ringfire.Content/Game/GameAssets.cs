@@ -21,9 +21,9 @@ namespace Ringfire.Content.Game;
 public sealed class GameAssets
 {
     /// <summary>Collision layer of the bosses' hit boxes: the only layer the hero's bullets hit.</summary>
-    public const int BossLayer = 8;
+    public const int BossLayer = GameLayers.Boss;
     /// <summary>Collision layer of the hero's hit box, for the bosses' bolts.</summary>
-    public const int HeroLayer = 9;
+    public const int HeroLayer = GameLayers.Hero;
 
     public readonly Look Look = new();
     public readonly SoundBank Sounds;
@@ -72,7 +72,7 @@ public sealed class GameAssets
         Sounds = SoundBank.Create();
         PoolTable = BuildPoolTable(world);
         Bosses.BossFight.Prepare(world, PoolTable);
-        Hazards.HazardLayers.Apply(world);
+        GameLayers.Apply(world);
         var scenes = new SceneReference[GameSheet.Levels.Length];
         for (int i = 0; i < scenes.Length; i++) scenes[i] = new SceneReference(GameSheet.Levels[i].ScenePath);
         Levels = new LevelManager

@@ -48,6 +48,7 @@ public sealed class GameHost : IDisposable
             ScreenHeight = options.Height,
             Headless = options.Headless,
             PreferencesJson = play?.StartSave,
+            Locale = options.Locale,
         });
         World.MakeCurrent();
         World.Reactive.Install();

@@ -32,6 +32,8 @@ public sealed record HostOptions
     public bool PrintVersion { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>The user's locale for the world ("zh_CN.UTF-8"); null reads the environment's. Not a flag: hosts and tests set it.</summary>
+    public string? Locale { get; init; }
 
     /// <summary>Window sides accepted by <c>--size</c>: 8K is as large as a screen gets, and each frame buffer stays below 300 MB.</summary>
     public const int MinSize = 64, MaxSize = 8192;

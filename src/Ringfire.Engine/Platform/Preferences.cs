@@ -140,14 +140,36 @@ public sealed partial class Preferences
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? v.Int : defaultValue;
+    /// <summary>
+    /// The int under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none. A key stored as
+    /// another type (a hand-edited file) is reported and kept aside once; a whole float still reads as its int.
+    /// </summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == Kind.Int) return v.Int;
+        return readAcross(key, v, Kind.Int, out var read) ? read.Int : defaultValue;
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) && v.Kind == Kind.Float ? v.Float : defaultValue;
+    /// <summary>
+    /// The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none. A key stored as
+    /// another type is reported and kept aside once; an int still reads as its float.
+    /// </summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == Kind.Float) return v.Float;
+        return readAcross(key, v, Kind.Float, out var read) ? read.Float : defaultValue;
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.Text! : defaultValue;
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/>; a number stored there is reported and kept aside once.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == Kind.String) return v.Text!;
+        readAcross(key, v, Kind.String, out _);
+        return defaultValue;
+    }
 
     public void SetInt(string key, int value) => set(key, new Value(value));
     /// <summary>Sets a float; a NaN or an infinity has no place in the file and is refused, with a log line (once per key).</summary>

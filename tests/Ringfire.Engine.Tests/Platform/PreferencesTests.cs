@@ -38,7 +38,7 @@ public sealed class PreferencesTests : IDisposable
             Assert.Equal("{\"levels\":[0,1,2]}", p.GetString("LevelList"));
             Assert.False(p.HasKey("Missing"));
             Assert.Equal(5, p.GetInt("Missing", 5));
-            Assert.Equal(0f, p.GetFloat("Level")); // another type reads as the default
+            Assert.Equal("", p.GetString("Level")); // another type reads as the default (a whole number crosses to a float)
             p.DeleteKey("Level");
             Assert.False(p.HasKey("Level"));
         }

@@ -81,6 +81,23 @@ public sealed class UpgradeCardTests
     }
 
     [Fact]
+    public void EveryRefresh_LogsTheCardsThreeLines_EvenWhenNothingItShowsChanged()
+    {
+        var (game, panel) = Panel(45f, Item("Health", 40f));
+        using var _ = game;
+        var lines = new List<string>();
+        game.World.Log.LineWritten += lines.Add;
+        var card = panel.upgradeButtons[0];
+        card.UpdateButton();
+        card.UpdateButton();
+        // A spend of another currency (an area's step in iron) refreshes the card too.
+        game.Hub.CurrencyManager.currencies[1].currencyAmount = 10f;
+        EventRunner.SpendCurrency(1, 2f, false);
+        string[] three = ["MainManager.Instance.CurrencyManager.currencies[0].currencyAmount:45", "item.CurrentPrice:40", "interactable:True"];
+        Assert.Equal([.. three, .. three, .. three], lines);
+    }
+
+    [Fact]
     public void TheLastLevel_ReadsMax_AndOffersNoVideo_WhileALowerOneWatchesForALevel()
     {
         var maxed = Item("Income", 10f, maxLevel: 1);

@@ -11,7 +11,7 @@ public class Splash : Component
 
     protected override void OnStart()
     {
-        if (jkgg?.GetComponent<Text>() is { } label) label.Value = HealthNotice.SplashLayout();
+        if (jkgg?.GetComponent<Text>() is { } label) HealthNotice.Show(label, HealthNotice.Splash);
         After(ShowSeconds, UnloadSelf);
     }
 
