@@ -110,11 +110,13 @@ out=$work/run.txt
 bare "$game" --headless --frames 600 --autoplay --stats --seed 7 >"$out" 2>&1 || { cat "$out"; fail "the headless run exited with $?"; }
 grep -q '^stats frames 600$' "$out" || { cat "$out"; fail "the headless run did not play 600 frames"; }
 grep -q '^autoplay won=' "$out" || fail "the bot printed no result"
-if grep -qE '^settings: |Unhandled exception|^\s+at [A-Za-z_.]+' "$out"; then cat "$out"; fail "the headless run reported a fault or an unread settings file"; fi
-package=$(sed -n 's/^ *"packageName": *"\([^"]*\)".*/\1/p' "$root/settings/device.json")
-[ -n "$package" ] && grep -qF "nlabName:$package" "$out" || fail "settings/device.json (package '$package') was not read"
 saves=$home/.local/share/ringfire
 [ -f "$saves/ringfire.log" ] && grep -q '"LevelList"' "$saves/preferences.json" || fail "no save and log in $saves"
+if grep -qE 'settings: |Unhandled exception|^\s+at [A-Za-z_.]+' "$out" "$saves/ringfire.log"; then
+  cat "$out" "$saves/ringfire.log"; fail "the headless run reported a fault or an unread settings file"
+fi
+package=$(sed -n 's/^ *"packageName": *"\([^"]*\)".*/\1/p' "$root/settings/device.json")
+[ -n "$package" ] && grep -qF "nlabName:$package" "$saves/ringfire.log" || fail "settings/device.json (package '$package') was not read"
 ok "600 headless frames without .NET, saved in ~/.local/share/ringfire"
 
 # The same recorded run plays back to a match: the release build computes what the build the tests run computes.

@@ -58,6 +58,9 @@ public sealed class GameAssets
     public int? AutoplaySeed;
     public bool AutoplayStandIn;
 
+    /// <summary>The game comes back after a replay watched in its window: the start-up notice is not shown again.</summary>
+    public bool SkipHealthNotice;
+
     /// <summary>The bot's reaction time in frames (12 = 200 ms at 60 frames a second).</summary>
     public int AutoplayReactionFrames = Autoplay.AutoplayDodger.DefaultReactionFrames;
 

@@ -39,7 +39,7 @@ public sealed class World : IDisposable
     internal World(WorldOptions options)
     {
         Options = options;
-        Log = new Log(options.LogFile, options.EchoLog);
+        Log = new Log(options.LogFile, options.EchoLog, verbose: options.VerboseLog);
         Random = new Rand(options.Seed);
         Time = new GameTime();
         Input = new InputState();
@@ -353,7 +353,10 @@ public sealed record WorldOptions
     /// <summary>Preferences to start from, kept in memory and never saved (a replay's starting save); wins over the file.</summary>
     public string? PreferencesJson { get; init; }
     public string? LogFile { get; init; }
+    /// <summary>Warnings and faults are shown on the terminal too (see <see cref="Log"/>).</summary>
     public bool EchoLog { get; init; } = true;
+    /// <summary>With <see cref="EchoLog"/>, every log line is shown on the terminal (<c>--verbose</c>).</summary>
+    public bool VerboseLog { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
     public bool Headless { get; init; } = true;

@@ -25,7 +25,7 @@ public sealed partial class Preferences
         if (bytes is null)
         {
             // A folder is left where it is (it may hold anything); the saves then fail and say so.
-            if (FileKind.Of(path) == FileKind.Kind.Directory) log.Line($"Preferences file {path} {whyNot}; starting with defaults");
+            if (FileKind.Of(path) == FileKind.Kind.Directory) log.Warn($"Preferences file {path} {whyNot}; starting with defaults");
             else keepAside(whyNot!, move: true);
             return;
         }
@@ -106,18 +106,18 @@ public sealed partial class Preferences
             if (move)
             {
                 File.Move(path!, aside);
-                log.Line($"Preferences file {path} {why}; kept aside as {aside}; starting with defaults");
+                log.Warn($"Preferences file {path} {why}; kept aside as {aside}; starting with defaults");
             }
             else
             {
                 File.Copy(path!, aside);
                 keptAside = aside;
-                log.Line($"Preferences file {path} {why}; those are dropped, the rest is kept; the whole file is kept aside as {aside}");
+                log.Warn($"Preferences file {path} {why}; those are dropped, the rest is kept; the whole file is kept aside as {aside}");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Line(move
+            log.Warn(move
                 ? $"Preferences file {path} {why} and could not be moved aside ({e.Message}); starting with defaults"
                 : $"Preferences file {path} {why}; those are dropped, the rest is kept; a copy could not be kept aside ({e.Message})");
         }
@@ -173,18 +173,18 @@ public sealed partial class Preferences
             + (kept ? "its value is kept" : "it reads as the default until it is written again");
         if (path is null) { log.Line($"Preferences have {what}"); return; }
         string why = "has " + what;
-        if (keptAside is not null) { log.Line($"Preferences file {path} {why}; the file was kept aside as {keptAside}"); return; }
-        if (FileKind.Of(path) != FileKind.Kind.Regular) { log.Line($"Preferences file {path} {why}"); return; }
+        if (keptAside is not null) { log.Warn($"Preferences file {path} {why}; the file was kept aside as {keptAside}"); return; }
+        if (FileKind.Of(path) != FileKind.Kind.Regular) { log.Warn($"Preferences file {path} {why}"); return; }
         var aside = asideName();
         try
         {
             File.Copy(path, aside);
             keptAside = aside;
-            log.Line($"Preferences file {path} {why}; the whole file is kept aside as {aside}");
+            log.Warn($"Preferences file {path} {why}; the whole file is kept aside as {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Line($"Preferences file {path} {why}; a copy could not be kept aside ({e.Message})");
+            log.Warn($"Preferences file {path} {why}; a copy could not be kept aside ({e.Message})");
         }
     }
 

@@ -66,7 +66,8 @@ public sealed partial class Preferences
     private Preferences(string? path, Log log)
     {
         this.path = path;
-        tempPath = path is null ? null : path + ".tmp";
+        // This writer's own temporary: another process on the same folder (or another save in this one) never shares it.
+        tempPath = path is null ? null : TemporaryFile.Beside(path);
         tempFile = tempPath is null ? null : new DurableFile(tempPath);
         saveWriter = path is null ? null : new SaveWriter(this);
         this.log = log;
@@ -92,6 +93,7 @@ public sealed partial class Preferences
     {
         var p = new Preferences(path, log);
         p.load();
+        TemporaryFile.RemoveStale(path);
         return p;
     }
 
@@ -125,6 +127,9 @@ public sealed partial class Preferences
     }
 
     public string? FilePath => path;
+
+    /// <summary>The temporary this instance writes a save into before renaming it over the file (tests block it).</summary>
+    internal string? TemporaryPath => tempPath;
 
     /// <summary>Number of saves written so far.</summary>
     public int SaveCount { get; private set; }
@@ -177,7 +182,7 @@ public sealed partial class Preferences
     {
         if (!float.IsFinite(value))
         {
-            if (refusedKeys.Add(key)) log.Line($"Preferences: {value.ToString(CultureInfo.InvariantCulture)} is not a storable value for \"{key}\"; it keeps its old value");
+            if (refusedKeys.Add(key)) log.Warn($"Preferences: {value.ToString(CultureInfo.InvariantCulture)} is not a storable value for \"{key}\"; it keeps its old value");
             return;
         }
         set(key, new Value(value));

@@ -11,8 +11,9 @@ namespace Ringfire.Content.Tests.Channel;
 public sealed class StartupChainTests
 {
     /// <param name="adChannel">Run on the advertising channel (the shipped settings name a package outside it).</param>
-    private static GameHost Start(string dataDir, bool autoplay = true, Action<World>? before = null, bool adChannel = false) =>
-        new(new HostOptions { Headless = true, Autoplay = autoplay, Seed = 3, DataDir = dataDir }, (w, o) =>
+    /// <param name="skipNotice">Start as a game that comes back after a replay in its window.</param>
+    private static GameHost Start(string dataDir, bool autoplay = true, Action<World>? before = null, bool adChannel = false, bool skipNotice = false) =>
+        new(new HostOptions { Headless = true, Autoplay = autoplay, Seed = 3, DataDir = dataDir, SkipStartupNotice = skipNotice }, (w, o) =>
         {
             if (adChannel) AdChannel.Use(w);
             before?.Invoke(w);
@@ -71,6 +72,22 @@ public sealed class StartupChainTests
             Assert.True(dialog.btnIKnow!.ActiveSelf);
             Assert.True(NPlatform.nplatform!.TermsAccepted);
         }
+    }
+
+    [Fact]
+    public void AGameThatComesBack_AfterAReplayInItsWindow_DoesNotShowTheNoticeAgain()
+    {
+        var data = Directory.CreateTempSubdirectory("ringfire-chain-").FullName;
+        File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"ints\":{\"YinSiZhengCeAutoShowed\":1}}");
+        using var host = Start(data, autoplay: false, skipNotice: true);
+        for (int frame = 0; frame < 30; frame++)
+        {
+            host.Step();
+            Assert.Null(host.World.Scenes.FindObjectOfType<Splash>()?.jkgg);
+        }
+        // The channel platform is made as on any start; the level is up long before the notice's two seconds.
+        Assert.NotNull(NPlatform.nplatform);
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<Level>() is not null, 60, "the level, without the notice first");
     }
 
     private static void Tap(GameHost host, Key key)

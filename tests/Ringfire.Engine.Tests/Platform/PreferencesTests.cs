@@ -55,7 +55,7 @@ public sealed class PreferencesTests : IDisposable
         // What is on disk after a frame is what a crash would leave: the last frame's value, no temporary file.
         var onDisk = Preferences.Open(File, new Log(null, echo: false));
         Assert.Equal(2, onDisk.GetInt("Level"));
-        Assert.False(System.IO.File.Exists(File + ".tmp"));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
         int saves = host.World.Preferences.SaveCount;
         host.Step(10);
         Assert.Equal(saves, host.World.Preferences.SaveCount); // nothing changed, nothing written

@@ -183,10 +183,11 @@ public sealed class SaveFileRobustnessTests : IDisposable
     [InlineData(true)]
     public void ASaveThatCannotBeWritten_IsLoggedOnce_RetriedRarely_AndRecoversWhenTheWayIsClear(bool inBackground)
     {
-        // A folder where the temporary file goes: no permission trick, so it fails even for root.
-        Directory.CreateDirectory(Save + ".tmp");
         using var host = GameHost.ForTest(dataDir: dir);
         var prefs = host.World.Preferences;
+        // A folder where the temporary file goes: no permission trick, so it fails even for root.
+        string blocked = prefs.TemporaryPath!;
+        Directory.CreateDirectory(blocked);
         prefs.WritesInBackground = inBackground;
         int level = 0;
         for (int i = 0; i < 3000; i++)
@@ -202,7 +203,7 @@ public sealed class SaveFileRobustnessTests : IDisposable
         Assert.Single(host.World.Log.Lines, l => l.StartsWith("Could not save preferences", StringComparison.Ordinal));
 
         prefs.WaitForWrite();
-        Directory.Delete(Save + ".tmp");
+        Directory.Delete(blocked);
         // Test frames outrun a background writer: each check waits for the write under way.
         host.StepUntil(() => { prefs.WaitForWrite(); return !prefs.CannotSave; }, 1900, "a save once the way is clear");
         prefs.WaitForWrite();
@@ -213,16 +214,16 @@ public sealed class SaveFileRobustnessTests : IDisposable
     [Fact]
     public void ABackgroundWriteThatFails_KeepsItsChange_ForTheRetry()
     {
-        Directory.CreateDirectory(Save + ".tmp");
         using var host = GameHost.ForTest(dataDir: dir);
         var prefs = host.World.Preferences;
+        Directory.CreateDirectory(prefs.TemporaryPath!);
         prefs.WritesInBackground = true;
         prefs.SetInt("Level", 4);                      // one change, and none after it
         host.Step();
         prefs.WaitForWrite();
         Assert.True(prefs.CannotSave);
         Assert.True(prefs.IsDirty, "the change that could not be written waits for the retry");
-        Directory.Delete(Save + ".tmp");
+        Directory.Delete(prefs.TemporaryPath!);
         host.Step(40);                                 // past the first retry's wait (30 frames)
         prefs.WaitForWrite();                          // test frames outrun the writer: let it finish
         Assert.False(prefs.CannotSave);
