@@ -20,13 +20,18 @@ public static class RingfireContent
     {
         // The texts first: the start-up notice is already read in the player's language.
         Fen.Managers.Texts.GameLanguage.Install(world, typeof(Channel.ChannelTexts));
-        Demo.DemoScene.Register(world);
+        Demo.DemoScene.Register(world, options.Objects ?? Demo.DemoScene.BenchObjects);
         Demo.UiDemo.Register(world);
         Demo.RagdollDemo.Register(world);
+        if (options.AntiAliasing is { } aa)
+        {
+            world.Rendering.AntiAliasing = aa switch { "on" => Engine.Rendering.AntiAliasing.On, "off" => Engine.Rendering.AntiAliasing.Off, _ => Engine.Rendering.AntiAliasing.Auto };
+            world.Rendering.AntiAliasingFromCommandLine = true;
+        }
         var assets = GameContent.Register(world);
         if (options.Start == Stress.StressStart.Name)
         {
-            Stress.StressStart.Begin(world, assets);
+            Stress.StressStart.Begin(world, assets, options.Stats, options.Objects ?? Stress.StressStart.Shots);
             return;
         }
         if (options.Start is { } start)

@@ -42,13 +42,12 @@ internal static partial class DesktopApp
             discard(firstBoot);
             return 3;
         }
-        // Multisampling where the GL driver offers it; without it the window opens all the same.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // A window put back where it was is shown once it stands there, not first in the middle of the screen.
         if (placement is { OpensHidden: true }) flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Ringfire");
-        if (!Raylib.IsWindowReady())
+        // Anti-aliasing fitted to the device: multisampled only on a hardware renderer (see EdgeSmoothing).
+        using var smoothing = EdgeSmoothing.OpenWindow(options.Width, options.Height, "Ringfire", flags, EdgeSmoothing.Wanted(options));
+        if (smoothing is null)
         {
             Console.Error.WriteLine("Could not open a window.");
             discard(firstBoot);
@@ -86,7 +85,7 @@ internal static partial class DesktopApp
                 {
                     host.World.Platform.UseHaptics(new GamepadHaptics(host.World.Log));
                     if (options.AudioDump is { } dump) host.World.Audio.AddOutput(new WavWriter(dump));
-                    code = Loop(host, renderer, options, watchFrom, close, readout, placement);
+                    code = Loop(host, renderer, smoothing, options, watchFrom, close, readout, placement);
                     if (host.World.Application.ReplayRequested && host.Recorder is not null && !close.Requested)
                         toWatch = host.Recorder.Recording;
                     code = ReplayRun.Finish(host, code);
@@ -113,6 +112,9 @@ internal static partial class DesktopApp
         Raylib.CloseWindow();
         return code;
     }
+
+    private static string EdgeSmoothingName(Engine.Rendering.EdgeSmoothing e) =>
+        e switch { Engine.Rendering.EdgeSmoothing.Multisampling => "multisampling", Engine.Rendering.EdgeSmoothing.EdgeFilter => "edge_filter", _ => "none" };
 
     // The content's boot also starts the scene asked for with --start.
     private static void Boot(World world, HostOptions options) => RingfireContent.Boot(world, options);
@@ -172,18 +174,19 @@ internal static partial class DesktopApp
     [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static extern void blitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
-    private static int Loop(GameHost host, SceneRenderer renderer, HostOptions options, int watchFrom, CloseLatch close, FrameReadout readout,
-        WindowPlacement? placement)
+    private static int Loop(GameHost host, SceneRenderer renderer, EdgeSmoothing smoothing, HostOptions options, int watchFrom, CloseLatch close,
+        FrameReadout readout, WindowPlacement? placement)
     {
         var world = host.World;
         bool audioOpen = false;
         world.Rendering.GraphicsApi = "OpenGL 3.3";
+        world.Rendering.GraphicsRenderer = smoothing.Renderer;
         var input = new WindowInput();
         var pacer = new FramePacer(close);
         MouseButtonEvents.Attach(world.Log);
         var targets = new FrameTargets();
         int appliedFps = int.MinValue, appliedVSync = 1;
-        long drawCallTotal = 0, frameTicksTotal = 0;
+        long drawCallTotal = 0, frameTicksTotal = 0, culledTotal = 0;
         double drawMsTotal = 0;
         int measured = 0;
         bool shotTaken = false;
@@ -233,7 +236,10 @@ internal static partial class DesktopApp
             // Render textures only where needed: the scene's at a reduced render scale, the frame's on the
             // screenshot frame (read back with the 2D overlay). Otherwise everything goes straight to the window.
             float scale = snap.RenderScale;
-            bool scaled = scale < 0.999f;
+            bool filtered = smoothing.Apply(world.Rendering.AntiAliasing);
+            world.Rendering.EdgeSmoothing = smoothing.Current;
+            // The scene goes through a texture at a reduced render scale, and under the edge filter.
+            bool scaled = scale < 0.999f || filtered;
             bool capture = !shotTaken && options.Screenshot is not null && world.Time.FrameCount >= options.ScreenshotFrame;
             targets.Ensure(w, h, scale, scaled, false);
             if (scaled)
@@ -247,7 +253,9 @@ internal static partial class DesktopApp
             {
                 Raylib.ClearBackground(Color.Black);
                 var src = new Rectangle(0, 0, targets.SceneWidth, -targets.SceneHeight);
+                if (filtered) smoothing.BeginFilter(targets.SceneWidth, targets.SceneHeight);
                 Raylib.DrawTexturePro(targets.Scene.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+                if (filtered) EdgeSmoothing.EndFilter();
             }
             else
             {
@@ -272,6 +280,7 @@ internal static partial class DesktopApp
             if (world.Time.FrameCount > host.Stats.Frames / 2)
             {
                 drawCallTotal += drawCalls;
+                culledTotal += snap.CulledCount;
                 frameTicksTotal += frameTicks;
                 drawMsTotal += world.Rendering.LastDrawMilliseconds;
                 measured++;
@@ -287,6 +296,8 @@ internal static partial class DesktopApp
             Console.Out.Write($"stats fps_mean {(frameMs > 0 ? 1000.0 / frameMs : 0).ToString("0.0", c)}\n");
             Console.Out.Write($"stats draw_calls_per_frame {(measured > 0 ? drawCallTotal / (double)measured : 0).ToString("0.0", c)}\n");
             Console.Out.Write($"stats draw_ms_mean {(measured > 0 ? drawMsTotal / measured : 0).ToString("0.000", c)}\n");
+            Console.Out.Write($"stats culled_per_frame {(measured > 0 ? culledTotal / (double)measured : 0).ToString("0.0", c)}\n");
+            Console.Out.Write($"stats edge_smoothing {EdgeSmoothingName(world.Rendering.EdgeSmoothing)}\n");
         }
         return world.Application.ExitCode;
     }

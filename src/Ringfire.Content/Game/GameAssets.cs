@@ -134,6 +134,7 @@ public sealed class GameAssets
     private static GameObject PlayerBullet(World world, Look look)
     {
         var o = Effects.Bullet(world, look);
+        o.Layer = Bosses.BossLayers.HeroShot;
         o.AddComponent(new ImpulseSource { DefaultVelocity = new System.Numerics.Vector3(0.02f, -0.06f, 0f), Duration = 0.15f });
         o.AddComponent(new CameraShaker { shakeStrength = 0.06f, maxShakeDistance = 40f });
         o.AddComponent(new Projectile

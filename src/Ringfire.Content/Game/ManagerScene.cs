@@ -60,6 +60,7 @@ public static class ManagerScene
         root.AddComponent<Replays.ReplayState>();
         root.AddComponent<Records.FightClock>();
         root.AddComponent<Accessibility.AccessibilityOptions>();
+        root.AddComponent<Graphics.GraphicsOptions>();
         if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed, standIn = assets.AutoplayStandIn,
             reactionFrames = assets.AutoplayReactionFrames, printFights = assets.AutoplayPrintsFights });
     }

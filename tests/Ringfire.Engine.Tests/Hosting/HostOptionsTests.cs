@@ -34,12 +34,14 @@ public sealed class HostOptionsTests
     {
         var (o, error) = HostOptions.Parse([
             "--headless", "--frames", "120", "--seed", "-4", "--data-dir", "/tmp/d", "--screenshot", "s.png",
-            "--screenshot-frame", "9", "--stats", "--autoplay", "--audio-dump", "a.wav", "--start", "UiDemo", "--size", "800x600", "--verbose", "--version"]);
+            "--screenshot-frame", "9", "--stats", "--autoplay", "--audio-dump", "a.wav", "--start", "UiDemo", "--size", "800x600", "--verbose",
+            "--objects", "4000", "--aa", "OFF", "--version"]);
         Assert.Null(error);
         Assert.Equal(new HostOptions
         {
             Headless = true, Frames = 120, Seed = -4, DataDir = "/tmp/d", Screenshot = "s.png", ScreenshotFrame = 9,
-            Stats = true, Autoplay = true, AudioDump = "a.wav", Start = "UiDemo", Width = 800, Height = 600, SizeGiven = true, Verbose = true, PrintVersion = true,
+            Stats = true, Autoplay = true, AudioDump = "a.wav", Start = "UiDemo", Width = 800, Height = 600, SizeGiven = true, Verbose = true,
+            Objects = 4000, AntiAliasing = "off", PrintVersion = true,
         }, o);
         Assert.Equal(new HostOptions(), HostOptions.Parse([]).Options);
     }
@@ -59,6 +61,11 @@ public sealed class HostOptionsTests
         { ["--size", "63x960"], "--size" },
         { ["--size", "20000x20000"], "--size" },
         { ["--size", "540x8193"], "--size" },
+        { ["--objects"], "--objects" },
+        { ["--objects", "0"], "--objects" },
+        { ["--objects", "100001"], "--objects" },
+        { ["--aa"], "--aa" },
+        { ["--aa", "4x"], "--aa" },
         { ["--fullscreen"], "Unknown option '--fullscreen'" },
     };
 

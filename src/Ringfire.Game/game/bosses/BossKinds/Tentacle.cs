@@ -57,6 +57,7 @@ public class Tentacle : Component
 
     protected override void OnEnable()
     {
+        World.Registry<Tentacle>().Add(this);
         checker.Cancel();
         checker = World.Reactive.UpdateCallbacks.Add(GameObject, check, this);
         StartTimer();
@@ -64,6 +65,7 @@ public class Tentacle : Component
 
     protected override void OnDisable()
     {
+        World.Registry<Tentacle>().Remove(this);
         checker.Cancel();
         timer.Cancel();
         sinking.Cancel();
