@@ -7,6 +7,7 @@ using Ringfire.Content;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.Hosting;
 using Ringfire.Engine.Replays;
+using Ringfire.Content.Game;
 using Ringfire.Content.Replays;
 using Color = Raylib_cs.Color;
 
@@ -79,9 +80,20 @@ internal static partial class DesktopApp
             while (true)
             {
                 ReplayRecording? toWatch = null;
-                var next = booting is null ? newHost(options, setup) : booted(booting, options);
+                GameHost game;
+                try
+                {
+                    game = booting is null ? newHost(options, setup) : booted(booting, options);
+                }
+                catch (Ringfire.Content.Data.ContentException e)
+                {
+                    // A content file found broken as the game booted (a later game of this window: broken meanwhile).
+                    foreach (var p in e.Problems) Console.Error.WriteLine(p);
+                    code = 2;
+                    break;
+                }
                 booting = null;
-                using (var host = next)
+                using (var host = game)
                 {
                     host.World.Platform.UseHaptics(new GamepadHaptics(host.World.Log));
                     if (options.AudioDump is { } dump) host.World.Audio.AddOutput(new WavWriter(dump));
@@ -184,6 +196,8 @@ internal static partial class DesktopApp
         var input = new WindowInput();
         var pacer = new FramePacer(close);
         MouseButtonEvents.Attach(world.Log);
+        var contentNotice = new ContentNotice();
+        using var contentWatcher = new ContentWatcher(options.ContentDir ?? Ringfire.Content.Data.ContentLoader.DefaultFolder, world.Log);
         var targets = new FrameTargets();
         int appliedFps = int.MinValue, appliedVSync = 1;
         long drawCallTotal = 0, frameTicksTotal = 0, culledTotal = 0;
@@ -221,6 +235,10 @@ internal static partial class DesktopApp
             world.Application.IsFocused = Raylib.IsWindowFocused();
 
             long now = Stopwatch.GetTimestamp();
+            // F5, or a file of the content folder saved: read it again between frames and play it (not while a
+            // replay plays: it must run on the content it was recorded with).
+            if ((input.ReloadRequested | contentWatcher.Due(now)) && host.Player is null)
+                contentNotice.Show(ContentReload.Reload(world));
             // A screenshot run steps like a headless one (1/60 s a frame), so frame K shows what a headless run of the
             // same seed reaches at frame K, however slowly the machine draws.
             float dt = first || options.Screenshot is not null ? 1f / 60f : Math.Clamp((float)((now - last) / (double)Stopwatch.Frequency), 0f, maxFrameSeconds);
@@ -264,6 +282,7 @@ internal static partial class DesktopApp
             }
             renderer.DrawVignette(snap, w, h);
             DrawUi(world, w, h);
+            contentNotice.Draw(w, h, dt);
             int drawCalls = renderer.DrawCalls + (scaled ? 1 : 0);
             readout.Draw(frameTicks * 1000.0 / Stopwatch.Frequency, host.Stats.MeanMs, drawCalls, world.Rendering.RendererCount, snap.Particles.Length, h, world.Texts);
             if (capture)

@@ -11,6 +11,8 @@ public sealed record HostOptions
     /// <summary>Seed of the shared random generator (null: the host picks one).</summary>
     public int? Seed { get; init; }
     public string? DataDir { get; init; }
+    /// <summary>The folder of the designer's data files (null: the <c>content</c> folder beside the executable).</summary>
+    public string? ContentDir { get; init; }
     public string? Screenshot { get; init; }
     public int ScreenshotFrame { get; init; } = 60;
     public bool Stats { get; init; }
@@ -63,6 +65,7 @@ public sealed record HostOptions
           --frames N               quit after N frames
           --seed N                 seed of the random generator, for a repeatable run
           --data-dir DIR           keep saves and the log in DIR
+          --content DIR            read the designer's data files from DIR (default: content beside the executable)
           --screenshot FILE        save a PNG of frame K (see --screenshot-frame) to FILE
           --screenshot-frame K     the frame to capture (default 60)
           --stats                  print frame statistics at exit
@@ -118,6 +121,10 @@ public sealed record HostOptions
                     var d = Next();
                     if (string.IsNullOrWhiteSpace(d)) return (null, "--data-dir needs a folder");
                     o = o with { DataDir = d }; break;
+                case "--content":
+                    var c = Next();
+                    if (string.IsNullOrWhiteSpace(c)) return (null, "--content needs a folder");
+                    o = o with { ContentDir = c }; break;
                 case "--screenshot":
                     var p = Next();
                     if (string.IsNullOrWhiteSpace(p)) return (null, "--screenshot needs a file name");
