@@ -9,7 +9,7 @@ namespace Ringfire.Content.Tests.Autoplay;
 public sealed class AutoplayTests
 {
     private static GameHost StartGame(int seed, int? frames = null) =>
-        new(new HostOptions { Headless = true, Autoplay = true, Seed = seed, Frames = frames }, RingfireContent.Boot, persist: false, collectFaults: true);
+        GameHost.ForTest(new HostOptions { Headless = true, Autoplay = true, Seed = seed, Frames = frames }, RingfireContent.Boot, persist: false);
 
     private static AutoplayBot Bot(World world) =>
         world.Scenes.FindObjectOfType<AutoplayBot>() ?? throw new InvalidOperationException("no autoplay bot in the manager scene");

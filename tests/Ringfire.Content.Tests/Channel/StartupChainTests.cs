@@ -11,7 +11,7 @@ namespace Ringfire.Content.Tests.Channel;
 public sealed class StartupChainTests
 {
     private static GameHost Start(string dataDir, bool autoplay = true, Action<World>? before = null) =>
-        new(new HostOptions { Headless = true, Autoplay = autoplay, Seed = 3, DataDir = dataDir }, (w, o) =>
+        GameHost.ForTest(new HostOptions { Headless = true, Autoplay = autoplay, Seed = 3, DataDir = dataDir }, (w, o) =>
         {
             before?.Invoke(w);
             RingfireContent.Boot(w, o);

@@ -17,7 +17,7 @@ public sealed class HudLayoutTests
     [InlineData(960, 540)]
     public void ControlHint_StaysOffTheTrack_InAnyWindowShape(int width, int height)
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 3, Width = width, Height = height }, RingfireContent.Boot, persist: false);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3, Width = width, Height = height }, RingfireContent.Boot, persist: false);
         host.StepUntil(() => MainManager.Instance?.GameManager.level?.PlayerController?.Movement is not null, 240, "the first level initialised");
         host.Step(5);
         var level = MainManager.Instance!.GameManager.level!;

@@ -28,12 +28,12 @@ internal sealed class MenuGame : IDisposable
     public MenuGame(bool autoplay = false, int seed = 1, string? dataDir = null, int width = 540, int height = 960, int? storedLevel = null)
     {
         // The menus as on a start after the terms were accepted, without the stand-in advertisements in front of them.
-        Host = new GameHost(new HostOptions { Headless = true, Autoplay = autoplay, Seed = seed, DataDir = dataDir, Width = width, Height = height, SimulatedAds = false },
+        Host = GameHost.ForTest(new HostOptions { Headless = true, Autoplay = autoplay, Seed = seed, DataDir = dataDir, Width = width, Height = height, SimulatedAds = false },
             (w, o) =>
             {
                 if (storedLevel is int level) w.Preferences.SetInt("Level", level);
                 TermsAccepted.Boot(w, o);
-            }, persist: dataDir is not null, collectFaults: true);
+            }, persist: dataDir is not null);
         Host.Resize(width, height);
         Host.StepUntil(() => MainManager.Instance is not null, 240, "the manager scene after the start-up notice");
         var bus = MainManager.Instance!.EventManager;

@@ -21,7 +21,7 @@ public sealed class PanelFitTests
     [InlineData(1600, 900)]
     public void EveryPanel_LabelsFitTheirBoxes_AndButtonsArePressable(int width, int height)
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1, Width = width, Height = height, SimulatedAds = false },
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, Width = width, Height = height, SimulatedAds = false },
             TermsAccepted.Boot, persist: false);
         host.Resize(width, height);
         host.StepUntil(() => MainManager.Instance?.GameManager.level?.PlayerController?.Movement is not null, 300, "the first level");

@@ -143,6 +143,9 @@ public sealed class SaveFileRobustnessTests : IDisposable
         {
             prefs.SetInt("Level", ++level); // progress every frame, as a worst case
             host.Step();
+            // A test frame takes microseconds, a pool thread may not even start that soon on a busy machine: each
+            // write is let finish within its frame, as on a real frame of play, so the retry count is the game's.
+            if (inBackground) prefs.WaitForWrite();
         }
         Assert.True(prefs.CannotSave);
         Assert.InRange(prefs.FailedSaveCount, 2, 12);

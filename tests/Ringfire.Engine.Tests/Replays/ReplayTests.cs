@@ -36,7 +36,7 @@ public sealed class ReplayTests
     /// <summary>Three seconds of mixed input: varying frame times, a resize, a drag, held keys, a second pointer.</summary>
     private static ReplayRecording Record(out List<string> seen)
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1"));
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1"));
         var input = host.World.Input;
         for (int f = 1; f <= 180; f++)
         {
@@ -57,7 +57,7 @@ public sealed class ReplayTests
 
     private static (InputPlayer Player, List<string> Seen) Play(ReplayRecording recording)
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 99 }, Boot, persist: false, replay: new ReplaySetup("v1", recording));
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 99 }, Boot, persist: false, replay: new ReplaySetup("v1", recording));
         // Whatever the window queues during a replay is ignored.
         while (!host.Finished)
         {
@@ -73,7 +73,7 @@ public sealed class ReplayTests
     [Fact]
     public void Recording_StopsAtItsEventLimit_MarksItselfOverflowed_AndSaysSoOnce()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1", MaxEvents: 5));
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1", MaxEvents: 5));
         for (int f = 1; f <= 40; f++)
         {
             host.World.Input.QueueKey(Key.Left, f % 2 == 0);
@@ -143,19 +143,19 @@ public sealed class ReplayTests
         try
         {
             ReplayRecording recording;
-            using (var host = new GameHost(new HostOptions { Headless = true, Seed = 1, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1")))
+            using (var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1")))
             {
                 host.World.Preferences.SetInt("Level", 4);
                 host.World.Preferences.SetFloat("Money", 1234.5f);
                 host.World.Preferences.SetString("Name", "åß\"x");
                 host.World.Preferences.Flush();
             }
-            using (var host = new GameHost(new HostOptions { Headless = true, Seed = 1, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1")))
+            using (var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1")))
             {
                 host.World.Preferences.SetInt("Level", 5);
                 recording = host.Recorder!.Finish();
             }
-            using (var host = new GameHost(new HostOptions { Headless = true, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1", recording)))
+            using (var host = GameHost.ForTest(new HostOptions { Headless = true, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1", recording)))
             {
                 var p = host.World.Preferences;
                 Assert.Equal((4, 1234.5f, "åß\"x"), (p.GetInt("Level"), p.GetFloat("Money"), p.GetString("Name")));

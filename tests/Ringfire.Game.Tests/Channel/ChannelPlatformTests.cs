@@ -48,7 +48,11 @@ public sealed class ChannelPlatformTests
     public void SwitchFile_EveryAnswer_EndsInOneLogLine_AndOnlyAGoodFileSetsTheSwitch(Behaviour behaviour, int? kept, string line)
     {
         using var server = new SwitchServer(behaviour);
-        using var rig = new ChannelRig(labUrl: server.BaseUrl, labTimeout: 0.5);
+        // Only the servers that never finish need the short time-out; one that answers gets the default, so a busy
+        // machine's slow first request is no time-out.
+        using var rig = behaviour is Behaviour.NeverAnswers or Behaviour.Drip
+            ? new ChannelRig(labUrl: server.BaseUrl, labTimeout: 0.5)
+            : new ChannelRig(labUrl: server.BaseUrl);
         var p = rig.AddPlatform();
         int linesBefore = rig.World.Log.Lines.Count;
         p.OnTermsAccepted();
