@@ -102,6 +102,40 @@ public sealed class MenuFlowTests
         Assert.Equal(holdsBefore, g.Count(EventTypes.OnHoldStart));
     }
 
+    [Theory]
+    [InlineData(true)]   // the hero falls, then the boss's bar empties (a shot in flight)
+    [InlineData(false)]  // the boss falls, then a bolt in flight empties the hero's health
+    public void OnlyTheFirstEndOfALevel_ShowsItsPanel_AnEndOfTheOtherKindAfterItChangesNothing(bool heroFallsFirst)
+    {
+        using var g = new MenuGame();
+        var menus = g.Menus;
+        var level = MainManager.Instance!.GameManager.level!;
+        var hero = level.PlayerController!.GetComponent<Health>()!;
+        var boss = level.Boss!.GetComponent<Health>()!;
+        g.Touch();
+
+        // The first end comes from a real death; the second is raised as whatever raises that end would.
+        if (heroFallsFirst)
+        {
+            hero.TakeDamage(hero.maxHealth * 10f);
+            Assert.Equal(1, g.Count(EventTypes.LevelFail));
+            EventRunner.LevelSuccess();
+        }
+        else
+        {
+            boss.TakeDamage(boss.maxHealth * 10f);
+            Assert.Equal(1, g.Count(EventTypes.LevelSuccess));
+            EventRunner.LevelFail();
+        }
+        var shown = heroFallsFirst ? menus.FailPanel! : menus.SuccessPanel!;
+        var other = heroFallsFirst ? menus.SuccessPanel! : menus.FailPanel!;
+        g.StepUntil(() => shown.IsShown && shown.canvasGroup!.Interactable, 60 * 10, heroFallsFirst ? "Failed, fully shown" : "Victory, fully shown");
+        g.StepSeconds(3f);                                    // past either panel's delay
+        Assert.True(shown.IsShown);
+        Assert.False(other.IsShown, heroFallsFirst ? "Victory over a lost level" : "Failed over a won level");
+        Assert.Equal((!heroFallsFirst, heroFallsFirst), (menus.youWin, menus.gameOver));
+    }
+
     [Fact]
     public void TheCircle_ReopenedWhileClosing_EndsNoLevel_AndCloses_OnRealTime_WhilePaused()
     {

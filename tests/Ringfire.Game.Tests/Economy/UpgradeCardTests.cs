@@ -98,8 +98,13 @@ public sealed class UpgradeCardTests
         Assert.Equal((1, 0), (maxed.currentLevel, videos.Shown));
 
         Assert.True(VideoShown(damage));
+        string? priceBefore = damage.price!.Value;
         damage.Upgrade();
         Assert.Equal((1, 1), (damage.item!.currentLevel, videos.Shown));
+        // The card shows what the video bought at once: the new level and the next level's price.
+        Assert.Equal("Damage <color=#FFFF00>Lv.1</color>", damage.title!.Value);
+        Assert.NotEqual(priceBefore, damage.price.Value);
+        Assert.Equal(damage.item.CurrentPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), damage.price.Value);
         videos.Reward = false;
         damage.Upgrade();
         Assert.Equal(1, damage.item!.currentLevel);

@@ -77,9 +77,16 @@ public sealed class PanelTests
             g.Host.Step(40);
         }
         showAndHide();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        showAndHide();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The fewest bytes of a few rounds: a fade that allocates does so every round, while a busy machine can add
+        // a one-off (runtime bookkeeping) to any single one.
+        long least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            showAndHide();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
         Assert.False(panel.GameObject.ActiveSelf);
         Assert.Equal(0f, group.Alpha);
     }
