@@ -297,5 +297,57 @@ public sealed class ChannelPlatformTests
         Assert.Contains(error.Length == 0 ? body : error, line);
     }
 
+    [Theory]
+    [InlineData("get")]
+    [InlineData("get, the channel's callback")]
+    [InlineData("post")]
+    [InlineData("post, the channel's callback")]
+    [InlineData("get, nothing to call")]
+    [InlineData("legacy get")]
+    [InlineData("legacy post")]
+    public void HttpUtility_EveryFormOfRequest_DeliversTheAnswer_AndLogsTheBodyOnce(string form)
+    {
+        using var server = new SwitchServer(Behaviour.Good);
+        using var rig = new ChannelRig();
+        var owner = new GameObject(rig.World, "Caller").AddComponent<Caller>();
+        var http = NHttpUtil.getInstance();
+        string url = server.BaseUrl + "x.json";
+        var fields = new Dictionary<string, string> { ["a"] = "1" };
+        string? got = null;
+        Action<string, string> plain = (_, t) => got = t;
+        NHttpUtil.RequestCallback channel = (_, t) => got = t;
+        int before = rig.World.Log.Lines.Count;
+        owner.StartRoutine(form switch
+        {
+            "get" => http.GetWebRequest(url, null, plain),
+            "get, the channel's callback" => http.GetWebRequest(url, null, channel),
+            "post" => http.PostWebRequest(url, fields, null, plain),
+            "post, the channel's callback" => http.PostWebRequest(url, fields, null, channel),
+            "get, nothing to call" => http.GetWebRequest(url, null, (NHttpUtil.RequestCallback?)null),
+            "legacy get" => http.GetLegacyRequest(url),
+            _ => http.PostLegacyRequest(url, fields),
+        });
+        rig.StepUntil(() => rig.World.Log.Lines.Count > before, "the answer's log line");
+        rig.Host.Step(2);
+        Assert.Equal("{\"mainSwitch\":1,\"note\":\"ignored\"}", Assert.Single(rig.World.Log.Lines.Skip(before)));
+        bool calls = form is "get" or "get, the channel's callback" or "post" or "post, the channel's callback";
+        Assert.Equal(calls ? "{\"mainSwitch\":1,\"note\":\"ignored\"}" : null, got);
+        Assert.Same(http, NHttpUtil.getInstance());
+    }
+
+    [Theory]
+    [InlineData(200, false)]
+    [InlineData(201, true)]
+    public void HttpUtility_LogsABodyOnOneLine_ClippedPastTwoHundredCharacters(int length, bool clipped)
+    {
+        // A line of `length` characters once its two breaks are written as two characters each.
+        string body = "a\r\n" + new string('x', length - 5);
+        string line = NHttpUtil.Clip(body);
+        Assert.DoesNotContain('\n', line);
+        Assert.StartsWith("a\\r\\nxx", line);
+        if (clipped) Assert.EndsWith($"… ({body.Length} characters)", line);
+        else Assert.Equal("a\\r\\n" + new string('x', length - 5), line);
+    }
+
     private sealed class Caller : Component { }
 }
