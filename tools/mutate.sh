@@ -9,7 +9,8 @@
 # (status file:line mutator | source line => replacement), and prints as its last line:
 #   mutation scope=S score=X killed=K survived=V nocoverage=N minutes=M
 # The score is Stryker's: detected (killed and timed out) over detected, survived and not covered.
-# Scopes: framework loop player bosses economy menus channel replay. MUTATE_CONCURRENCY overrides the concurrency (8).
+# Scopes: framework loop player bosses economy menus channel replay. MUTATE_CONCURRENCY overrides the concurrency (8);
+# MUTATE_FILES='ui/Menus/MenuManager.cs' narrows the run to some files of the scope. Extra arguments go to Stryker.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$(pwd)
@@ -40,6 +41,9 @@ case "$scope" in
     echo "scopes: framework loop player bosses economy menus channel replay" >&2
     exit 2 ;;
 esac
+
+# MUTATE_FILES narrows the run to some of the scope's files (globs relative to the scope's project, space-separated).
+if [ -n "${MUTATE_FILES:-}" ]; then read -r -a mutate <<< "$MUTATE_FILES"; fi
 
 start=$(date +%s)
 work=$(mktemp -d "${TMPDIR:-/tmp}/ringfire-mutate-$scope-XXXXXX")
