@@ -1,4 +1,6 @@
+using Game;
 using Ringfire.Engine.Animation;
+using static Game.HeroAnimatorKeys;
 using static Ringfire.Content.Animation.Keys;
 
 namespace Ringfire.Content.Animation;
@@ -10,15 +12,10 @@ namespace Ringfire.Content.Animation;
 /// either side) that returns to "Move" when it ends.
 /// Layer 1 "Upper Body" (the two arms only): "Idle", "LeftAttack" (a loop that fires the left gun, then the right,
 /// at speed × "Shoot Speed", entered while "Shoot" is true) and "UltimateLeftAttack" (a faster, harder loop
-/// entered by the ultimate).
+/// entered by the ultimate). The names are <see cref="HeroAnimatorKeys"/>, which the game's hero code drives.
 /// </summary>
 public static class HeroAnimation
 {
-    public const string Speed = "Speed";
-    public const string DashDirection = "Dash Direction";
-    public const string Shoot = "Shoot";
-    public const string ShootSpeed = "Shoot Speed";
-
     /// <summary>Seconds of one left-right attack loop at "Shoot Speed" 1: two shots.</summary>
     public const float AttackLength = 0.5f;
 
@@ -41,31 +38,31 @@ public static class HeroAnimation
             .AddBool(Shoot)
             .AddFloat(ShootSpeed, 1f);
 
-        var legs = c.AddLayer("Locomotion");
-        var move = new BlendTree1D("Move", Speed)
+        var legs = c.AddLayer(Locomotion);
+        var move = new BlendTree1D(Move, Speed)
             .Add(-2f, Run("Sprint Left", 0.32f, -1f, 1.6f))
             .Add(-1f, Run("Run Left", 0.4f, -1f, 1f))
-            .Add(0f, Idle())
+            .Add(0f, IdleClip())
             .Add(1f, Run("Run Right", 0.4f, 1f, 1f))
             .Add(2f, Run("Sprint Right", 0.32f, 1f, 1.6f));
-        var moveState = legs.AddState("Move", move);
-        var dash = new BlendTree1D("Dash", DashDirection, loop: false)
-            .Add(-1f, Dash("Dash Left", -1f))
-            .Add(1f, Dash("Dash Right", 1f));
-        var dashState = legs.AddState("Dash", dash);
+        var moveState = legs.AddState(Move, move);
+        var dash = new BlendTree1D(Dash, DashDirection, loop: false)
+            .Add(-1f, DashClip("Dash Left", -1f))
+            .Add(1f, DashClip("Dash Right", 1f));
+        var dashState = legs.AddState(Dash, dash);
         dashState.To(moveState).WithExitTime(1f).WithFade(0.25f);
 
-        var upper = c.AddLayer("Upper Body", 1f, LayerBlending.Override, new AnimationMask().IncludeSubtree(armL).IncludeSubtree(armR));
-        var idle = upper.AddState("Idle", ArmsIdle());
-        var attack = upper.AddState("LeftAttack", Attack("LeftAttack", AttackLength, 1f)).WithSpeed(1f, ShootSpeed);
-        var ultimate = upper.AddState("UltimateLeftAttack", Attack("UltimateLeftAttack", AttackLength, 1.6f)).WithSpeed(1f, ShootSpeed);
+        var upper = c.AddLayer(UpperBody, 1f, LayerBlending.Override, new AnimationMask().IncludeSubtree(armL).IncludeSubtree(armR));
+        var idle = upper.AddState(Idle, ArmsIdle());
+        var attack = upper.AddState(LeftAttack, Attack(LeftAttack, AttackLength, 1f)).WithSpeed(1f, ShootSpeed);
+        var ultimate = upper.AddState(UltimateLeftAttack, Attack(UltimateLeftAttack, AttackLength, 1.6f)).WithSpeed(1f, ShootSpeed);
         idle.To(attack).When(Shoot, true).WithFade(0.1f);
         attack.To(idle).When(Shoot, false).WithFade(0.2f);
         ultimate.To(idle).When(Shoot, false).WithFade(0.2f);
         return c;
     }
 
-    private static AnimationClip Idle()
+    private static AnimationClip IdleClip()
     {
         const float l = 1.2f;
         return new AnimationClip("Idle", l, loop: true)
@@ -91,7 +88,7 @@ public static class HeroAnimation
     }
 
     /// <summary>A dash to one side: a squash, a long stretched lean, and back.</summary>
-    private static AnimationClip Dash(string name, float side)
+    private static AnimationClip DashClip(string name, float side)
     {
         const float l = 0.6f;
         return new AnimationClip(name, l)
@@ -123,7 +120,7 @@ public static class HeroAnimation
             .AnimateEuler(armL, Sharp(0, -2f, tl, -2f, tl + 0.04f, pitch, tl + 0.22f, 0f, l, -2f), Hold(l, 4f), null)
             .AnimatePosition(armR, Hold(l, 0.5f), Hold(l, -0.06f), Sharp(0, 0.1f, tr - 0.05f, 0.12f, tr, 0.12f, tr + 0.04f, 0.06f - k, l, 0.1f))
             .AnimateEuler(armR, Sharp(0, 0f, tr, -2f, tr + 0.04f, pitch, l, 0f), Hold(l, -4f), null)
-            .AddEvent(LeftShotTime, "ShootLeft")
-            .AddEvent(RightShotTime, "ShootRight");
+            .AddEvent(LeftShotTime, ShootLeft)
+            .AddEvent(RightShotTime, ShootRight);
     }
 }

@@ -33,9 +33,7 @@ public sealed class AutoplayDodger
 
     private readonly List<Indicator> rings = new(32);
     private readonly List<Projectile> shots = new(256);
-    private readonly Dictionary<object, int> firstSeen = new(512);
-    private readonly Dictionary<object, int> lastSeen = new(512);
-    private readonly List<object> stale = new(64);
+    private readonly Sightings sightings;
     private readonly Action<float> onHit;
     private readonly Action<EventArgs?> onWindUp;
     private Health? hero;
@@ -45,6 +43,7 @@ public sealed class AutoplayDodger
     public AutoplayDodger(int reactionFrames = DefaultReactionFrames)
     {
         ReactionFrames = reactionFrames;
+        sightings = new Sightings(reactionFrames, capacity: 512, forgetAbove: 256);
         hazards = new HazardEyes(reactionFrames);
         onHit = _ => HitsTaken++;
         onWindUp = _ => windUpFrame = frame;
@@ -61,9 +60,8 @@ public sealed class AutoplayDodger
         if (hero is not null && !hero.IsDestroyed) hero.onTakeDamage.RemoveListener(onHit);
         hero = levelHero;
         hero?.onTakeDamage.AddListener(onHit);
-        firstSeen.Clear();
+        sightings.Clear();
         hazards.Reset();
-        lastSeen.Clear();
     }
 
     /// <summary>Looks at the arena on frame <paramref name="now"/>: is something dangerous coming, should the hero dash or turn back.</summary>
@@ -80,7 +78,7 @@ public sealed class AutoplayDodger
         for (int i = 0; i < rings.Count; i++)
         {
             var r = rings[i];
-            if (!r.IsShown || !Seen(r, now)) continue;
+            if (!r.IsShown || !sightings.Seen(r, now)) continue;
             float radius = r.Transform.LocalScale.X + 0.6f;
             var d = r.Transform.Position - at;
             d.Y = 0f;
@@ -95,7 +93,7 @@ public sealed class AutoplayDodger
         for (int i = 0; i < shots.Count; i++)
         {
             var s = shots[i];
-            if (!s.IsFlying || s.GameObject.Layer != BossLayers.EnemyProjectile || !Seen(s, now)) continue;
+            if (!s.IsFlying || s.GameObject.Layer != BossLayers.EnemyProjectile || !sightings.Seen(s, now)) continue;
             danger = true;
             var d = at - s.Transform.Position;
             d.Y = 0f;
@@ -103,29 +101,8 @@ public sealed class AutoplayDodger
             if (dist < 4.5f && s is not ProjectileMortar) dash = true;
             if (dist < 2.5f && s is not ProjectileMortar) turn = true;
         }
-        Forget(now);
+        sightings.Forget(now);
         var h = hazards.Look(world, at, now);
         return new Threat(danger || h.Near, dash || h.Dash, turn || h.Turn);
-    }
-
-    /// <summary>Remembers when a threat was first on screen; true once it has been there long enough to react to.</summary>
-    private bool Seen(object threat, int now)
-    {
-        if (!firstSeen.TryGetValue(threat, out int first) || !lastSeen.TryGetValue(threat, out int last) || last < now - 1)
-        {
-            first = now;
-            firstSeen[threat] = now;
-        }
-        lastSeen[threat] = now;
-        return now - first >= ReactionFrames;
-    }
-
-    private void Forget(int now)
-    {
-        if (lastSeen.Count < 256) return;
-        stale.Clear();
-        foreach (var kv in lastSeen) if (kv.Value < now - 1) stale.Add(kv.Key);
-        for (int i = 0; i < stale.Count; i++) { lastSeen.Remove(stale[i]); firstSeen.Remove(stale[i]); }
-        stale.Clear();
     }
 }

@@ -21,16 +21,19 @@ public sealed class HazardEyes
 {
     public readonly int ReactionFrames;
 
-    public HazardEyes(int reactionFrames = AutoplayDodger.DefaultReactionFrames) { ReactionFrames = reactionFrames; }
+    public HazardEyes(int reactionFrames = AutoplayDodger.DefaultReactionFrames)
+    {
+        ReactionFrames = reactionFrames;
+        sightings = new Sightings(reactionFrames, capacity: 32, forgetAbove: 24);
+    }
+
     /// <summary>How far ahead a tentacle's reach is kept: its slam radius plus a margin for the turn.</summary>
     public const float TentacleKeepOut = 4.2f;
     public const float SlimeKeepOut = 3.5f;
 
     private readonly List<Slime> slimes = new(8);
     private readonly List<Tentacle> tentacles = new(8);
-    private readonly Dictionary<object, int> firstSeen = new(32);
-    private readonly Dictionary<object, int> lastSeen = new(32);
-    private readonly List<object> stale = new(16);
+    private readonly Sightings sightings;
     private Vector3 lastHero;
     private Vector3 heading;
     private bool hasLast;
@@ -42,8 +45,7 @@ public sealed class HazardEyes
     /// <summary>Forgets the last level's hazards and the hero's heading.</summary>
     public void Reset()
     {
-        firstSeen.Clear();
-        lastSeen.Clear();
+        sightings.Clear();
         hasLast = false;
         heading = Vector3.Zero;
         lastTurn = -1000;
@@ -66,7 +68,7 @@ public sealed class HazardEyes
         for (int i = 0; i < slimes.Count; i++)
         {
             var s = slimes[i];
-            if (!s.GameObject.ActiveInHierarchy || !s.IsChasing || !Seen(s, now)) continue;
+            if (!s.GameObject.ActiveInHierarchy || !s.IsChasing || !sightings.Seen(s, now)) continue;
             Judge(hero, s.Transform.Position, SlimeKeepOut, ref near, ref dash, ref turn);
         }
 
@@ -75,10 +77,10 @@ public sealed class HazardEyes
         for (int i = 0; i < tentacles.Count; i++)
         {
             var t = tentacles[i];
-            if (!t.GameObject.ActiveInHierarchy || !t.IsAlert || !Seen(t, now)) continue;
+            if (!t.GameObject.ActiveInHierarchy || !t.IsAlert || !sightings.Seen(t, now)) continue;
             Judge(hero, t.Transform.Position, TentacleKeepOut, ref near, ref dash, ref turn);
         }
-        Forget(now);
+        sightings.Forget(now);
         if (turn)
         {
             if (now - lastTurn < TurnSettle) turn = false;
@@ -97,25 +99,5 @@ public sealed class HazardEyes
         bool ahead = heading != Vector3.Zero && Vector3.Dot(d, heading) > 0f;
         if (ahead) turn = true;
         else if (dist < keepOut * 0.7f) dash = true;
-    }
-
-    private bool Seen(object hazard, int now)
-    {
-        if (!firstSeen.TryGetValue(hazard, out int first) || !lastSeen.TryGetValue(hazard, out int last) || last < now - 1)
-        {
-            first = now;
-            firstSeen[hazard] = now;
-        }
-        lastSeen[hazard] = now;
-        return now - first >= ReactionFrames;
-    }
-
-    private void Forget(int now)
-    {
-        if (lastSeen.Count < 24) return;
-        stale.Clear();
-        foreach (var kv in lastSeen) if (kv.Value < now - 1) stale.Add(kv.Key);
-        for (int i = 0; i < stale.Count; i++) { lastSeen.Remove(stale[i]); firstSeen.Remove(stale[i]); }
-        stale.Clear();
     }
 }

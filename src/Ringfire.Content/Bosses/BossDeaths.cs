@@ -123,7 +123,7 @@ public static class BossDeaths
             EndSizeFactor = 2.2f, Shape = EmitterShape.Circle, ShapeRadius = 1.2f, SimulationSpace = SimulationSpace.World,
             Sprite = Sprites.SoftBlob, Blend = BlendMode.Transparent, MaxParticles = 48,
         }).Bursts.Add(new ParticleBurst(0f, 12));
-        Hazards.HazardEffects.Flash(fx, "Flash", Sprites.SoftBlob, 1, new(0.25f, 0.3f), new(6f, 6.5f), Color.Lerp(death.Burst, Color.White, 0.5f), 1.4f, BlendMode.Additive);
+        Effects.OneShot(fx, "Flash", Sprites.SoftBlob, BlendMode.Additive, 1, new(0.25f, 0.3f), new(6f, 6.5f), Color.Lerp(death.Burst, Color.White, 0.5f), 1.4f);
         var puddle = new Material(death.BurstDark with { A = 0.85f }, BlendMode.Transparent, "Death Puddle") { Unlit = true };
         Shape(fx, "Puddle", Primitives.Cylinder, puddle, new Vector3(0, -1.57f, 0), new Vector3(3.2f, 0.01f, 2.8f));
         fx.SetActive(false);

@@ -27,9 +27,9 @@ public static class HazardEffects
             Blend = BlendMode.Additive, StopAction = StopAction.Deactivate, MaxParticles = 40,
         });
         sparks.Bursts.Add(new ParticleBurst(0f, 32));
-        Flash(o, "Flash", Sprites.SoftBlob, 1, new(0.18f, 0.2f), new(4.5f, 5f), new Color(0.8f, 0.92f, 1f, 1f), 1.5f, BlendMode.Additive);
-        Flash(o, "Shock Ring", Sprites.Ring, 1, new(0.35f, 0.35f), new(1f, 1f), new Color(0.45f, 0.8f, 1f, 1f), 7f, BlendMode.Additive);
-        var smoke = Flash(o, "Smoke", Sprites.SoftBlob, 8, new(0.6f, 0.9f), new(1f, 1.6f), new Color(0.35f, 0.37f, 0.45f, 0.7f), 2f, BlendMode.Transparent);
+        Effects.OneShot(o, "Flash", Sprites.SoftBlob, BlendMode.Additive, 1, new(0.18f, 0.2f), new(4.5f, 5f), new Color(0.8f, 0.92f, 1f, 1f), 1.5f);
+        Effects.OneShot(o, "Shock Ring", Sprites.Ring, BlendMode.Additive, 1, new(0.35f, 0.35f), new(1f, 1f), new Color(0.45f, 0.8f, 1f, 1f), 7f);
+        var smoke = Effects.OneShot(o, "Smoke", Sprites.SoftBlob, BlendMode.Transparent, 8, new(0.6f, 0.9f), new(1f, 1.6f), new Color(0.35f, 0.37f, 0.45f, 0.7f), 2f);
         smoke.StartSpeed = new(0.8f, 2f);
         smoke.Shape = EmitterShape.Sphere;
         smoke.ShapeRadius = 0.6f;
@@ -49,7 +49,7 @@ public static class HazardEffects
             Blend = BlendMode.Additive, StopAction = StopAction.Deactivate, MaxParticles = 20,
         });
         e.Bursts.Add(new ParticleBurst(0f, 16));
-        Flash(o, "Flash", Sprites.SoftBlob, 1, new(0.1f, 0.12f), new(1.6f, 1.8f), new Color(0.9f, 0.6f, 1f, 1f), 1.3f, BlendMode.Additive);
+        Effects.OneShot(o, "Flash", Sprites.SoftBlob, BlendMode.Additive, 1, new(0.1f, 0.12f), new(1.6f, 1.8f), new Color(0.9f, 0.6f, 1f, 1f), 1.3f);
         return o;
     }
 
@@ -120,19 +120,5 @@ public static class HazardEffects
             Shape = EmitterShape.Cone, ShapeAngle = 15f, ShapeRadius = 0.15f, SimulationSpace = SimulationSpace.World,
             Sprite = Sprites.SoftBlob, Blend = BlendMode.Transparent, MaxParticles = 64,
         });
-    }
-
-    /// <summary>A still burst of <paramref name="count"/> particles on a new child, played when the object comes on.</summary>
-    internal static ParticleEmitter Flash(GameObject parent, string name, Texture sprite, int count, FloatRange lifetime, FloatRange size, Color color, float endSize, BlendMode blend)
-    {
-        var child = Pivot(parent, name, Vector3.Zero);
-        var e = child.AddComponent(new ParticleEmitter
-        {
-            Duration = 0.1f, Looping = false, RateOverTime = 0f, StartLifetime = lifetime, StartSpeed = 0f, StartSize = size,
-            StartColor = color, EndSizeFactor = endSize, Shape = EmitterShape.Point, SimulationSpace = SimulationSpace.World,
-            Sprite = sprite, Blend = blend, MaxParticles = count,
-        });
-        e.Bursts.Add(new ParticleBurst(0f, count));
-        return e;
     }
 }

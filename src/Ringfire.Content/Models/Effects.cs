@@ -62,7 +62,7 @@ public static class Effects
     }
 
     /// <summary>A still, non-looping burst of <paramref name="count"/> particles on a new child, played when the object comes on.</summary>
-    private static ParticleEmitter OneShot(GameObject parent, string name, Texture sprite, BlendMode blend, int count,
+    internal static ParticleEmitter OneShot(GameObject parent, string name, Texture sprite, BlendMode blend, int count,
         FloatRange lifetime, FloatRange size, Color color, float endSize)
     {
         var child = Pivot(parent, name, Vector3.Zero);

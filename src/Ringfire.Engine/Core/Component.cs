@@ -132,14 +132,26 @@ public abstract class Component
 
     /// <summary>
     /// Calls <paramref name="callback"/>(<paramref name="state"/>) after <paramref name="seconds"/> of game time (slowed
-    /// and paused with it). The call is dropped if, when it comes due, this component is disabled or destroyed, or its
-    /// object was deactivated since. Pass a cached or static delegate and the state it needs, and scheduling
-    /// allocates nothing once the timers are warm.
+    /// and paused with it), or of real time with <see cref="TimeKind.Real"/>. The call is dropped if, when it comes
+    /// due, this component is destroyed, and with <see cref="Binding.UntilDisabled"/> (the default) also if it is
+    /// disabled or its object was deactivated since; scheduled on a component that is not enabled and active, it is
+    /// not scheduled at all (the handle is not pending). Pass a cached or static delegate and the state it needs, and
+    /// scheduling allocates nothing once the timers are warm.
     /// </summary>
-    public TimerHandle After(float seconds, Action<object?> callback, object? state = null) => World.Timers.Schedule(seconds, callback, state, this);
+    public TimerHandle After(float seconds, Action<object?> callback, object? state = null, TimeKind kind = TimeKind.Game,
+        Binding binding = Binding.UntilDisabled) => World.Timers.Schedule(seconds, callback, state, this, kind, binding);
 
-    /// <summary>As <see cref="After(float, Action{object}, object)"/> for a plain action (a method group or a lambda; a capturing lambda allocates).</summary>
-    public TimerHandle After(float seconds, Action callback) => World.Timers.Schedule(seconds, callback, this);
+    /// <summary>As <see cref="After(float, Action{object}, object, TimeKind, Binding)"/> for a plain action (a method group or a lambda; a capturing lambda allocates).</summary>
+    public TimerHandle After(float seconds, Action callback, TimeKind kind = TimeKind.Game, Binding binding = Binding.UntilDisabled)
+        => World.Timers.Schedule(seconds, callback, this, kind, binding);
+
+    /// <summary>
+    /// As <see cref="After(float, Action{object}, object, TimeKind, Binding)"/>, but calls again every
+    /// <paramref name="period"/> seconds after the first call, until the handle is cancelled or the binding drops it.
+    /// A period not above zero calls once, at once.
+    /// </summary>
+    public TimerHandle Every(float period, Action<object?> callback, object? state = null, TimeKind kind = TimeKind.Game,
+        Binding binding = Binding.UntilDisabled) => World.Timers.Schedule(period, callback, state, this, kind, binding, period);
 
     public void StopRoutine(Routine? routine)
     {

@@ -199,25 +199,15 @@ public sealed class World : IDisposable
 
     /// <summary>Builds a fresh copy of a template at a place, under a parent (keeping the given world placement).</summary>
     public GameObject Instantiate(ObjectTemplate template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null, bool active = true)
-    {
-        BeginConstruction();
-        GameObject root;
-        try
-        {
-            root = template.Build(this);
-            if (!active) root.SetActive(false);
-            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
-            root.Transform.SetPositionAndRotation(position, rotation);
-        }
-        finally
-        {
-            EndConstruction();
-        }
-        return root;
-    }
+        => instantiate(template, parent, active, placed: true, position, rotation);
 
     /// <summary>Builds a fresh copy of a template under a parent at its local origin (or at the world origin without one).</summary>
     public GameObject Instantiate(ObjectTemplate template, Transform? parent = null, bool active = true)
+        => instantiate(template, parent, active, placed: false, default, default);
+
+    // Build, parent and place inside one construction: nothing of the copy wakes before it stands where it belongs.
+    private GameObject instantiate(ObjectTemplate template, Transform? parent, bool active, bool placed,
+        System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
     {
         BeginConstruction();
         GameObject root;
@@ -226,6 +216,7 @@ public sealed class World : IDisposable
             root = template.Build(this);
             if (!active) root.SetActive(false);
             if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+            if (placed) root.Transform.SetPositionAndRotation(position, rotation);
         }
         finally
         {

@@ -101,8 +101,8 @@ public sealed class TimerService
     /// <summary>
     /// Schedules <paramref name="callback"/>(<paramref name="state"/>) after <paramref name="delay"/> seconds, bound to
     /// one component: it does not fire once the component is destroyed, and with <see cref="Binding.UntilDisabled"/>
-    /// not after its object was deactivated, nor if the component is disabled when it comes due. <see cref="Component.After(float, Action{object}, object)"/>
-    /// is the short form in game time.
+    /// not after its object was deactivated, nor if the component is disabled when it comes due. <see cref="Component.After(float, Action{object}, object, TimeKind, Binding)"/>
+    /// and <see cref="Component.Every"/> are the short forms.
     /// </summary>
     public TimerHandle Schedule(float delay, Action<object?> callback, object? state, Component owner, TimeKind kind = TimeKind.Game,
         Binding binding = Binding.UntilDisabled, float period = 0f)

@@ -162,6 +162,8 @@ internal sealed class ContentCheck
             if (hero.GetComponent<Rigidbody>() is { IsKinematic: false }) Fail(where, "the hero's body is not kinematic");
             if (level.spline is { } track && DistanceToTrack(track, hero.Transform.Position) is var d && d > 0.25f)
                 Fail(where, $"the hero starts {d:0.00} units off the track");
+            if (hero.GetComponentInChildren<Animator>()?.Controller is { } heroAnimator) HeroAnimator(where, heroAnimator);
+            else Fail(where, "the hero has no animator");
         }
         if (level.cameraMaster is CameraMaster cameras)
         {
@@ -170,6 +172,32 @@ internal sealed class ContentCheck
                 if (i >= states.Length || cameras.cameras[i].name != states[i].ToString())
                     Fail($"{at}, camera entry {i}", $"named '{cameras.cameras[i].name}', not in the camera states' order");
         }
+    }
+
+    /// <summary>The hero's animator has every parameter, layer and state the hero's code drives, and its attack loops fire both guns.</summary>
+    public void HeroAnimator(string where, AnimatorController c)
+    {
+        foreach (var name in (string[])[HeroAnimatorKeys.Speed, HeroAnimatorKeys.DashDirection, HeroAnimatorKeys.Shoot, HeroAnimatorKeys.ShootSpeed])
+            if (!c.Parameters.Any(p => p.Name == name)) Fail(where, $"the hero's animator has no parameter '{name}'");
+        HeroStates(where, c, 0, HeroAnimatorKeys.Locomotion, [HeroAnimatorKeys.Move, HeroAnimatorKeys.Dash]);
+        HeroStates(where, c, HeroAnimatorKeys.UpperBodyLayer, HeroAnimatorKeys.UpperBody,
+            [HeroAnimatorKeys.Idle, HeroAnimatorKeys.LeftAttack, HeroAnimatorKeys.UltimateLeftAttack]);
+        if (c.Layers.Count <= HeroAnimatorKeys.UpperBodyLayer) return;
+        foreach (var attack in (string[])[HeroAnimatorKeys.LeftAttack, HeroAnimatorKeys.UltimateLeftAttack])
+        {
+            if (c.Layers[HeroAnimatorKeys.UpperBodyLayer].FindState(attack)?.Motion is not AnimationClip clip) continue;
+            foreach (var gun in (string[])[HeroAnimatorKeys.ShootLeft, HeroAnimatorKeys.ShootRight])
+                if (!clip.Events.Any(e => e.Method == gun)) Fail(where, $"the hero's '{attack}' never calls '{gun}'");
+        }
+    }
+
+    private void HeroStates(string where, AnimatorController c, int layer, string layerName, string[] states)
+    {
+        if (c.Layers.Count <= layer) { Fail(where, $"the hero's animator has no layer {layer} ('{layerName}')"); return; }
+        var l = c.Layers[layer];
+        if (l.Name != layerName) Fail(where, $"the hero's animator layer {layer} is '{l.Name}', not '{layerName}'");
+        foreach (var state in states)
+            if (l.FindState(state) is null) Fail(where, $"the hero's animator layer '{l.Name}' has no state '{state}'");
     }
 
     private void Boss(string where, BossCharacter boss)

@@ -1,4 +1,5 @@
 using Fen.Managers;
+using Game;
 using Fen.Managers.Events;
 using Ringfire.Content.Game;
 using Ringfire.Engine.Core;
@@ -42,6 +43,33 @@ public sealed class ContentCheckTests
 
         Assert.True(check.Problems.Count == 0, "Content problems:\n" + string.Join("\n", check.Problems));
         Assert.Equal(GameSheet.Levels.Length, loadedNames.Distinct().Count());
+    }
+
+    [Fact]
+    public void HeroAnimator_EveryNameTheHeroCodeDrives_IsCheckedAgainstTheBuiltAnimator()
+    {
+        var good = new ContentCheck();
+        good.HeroAnimator("hero", Ringfire.Content.Animation.HeroAnimation.Build());
+        Assert.Empty(good.Problems);
+
+        // A rig with its upper layer renamed and short of the ultimate, whose attack loop fires one gun only.
+        var c = new Ringfire.Engine.Animation.AnimatorController("Hero").AddFloat(HeroAnimatorKeys.Speed).AddBool(HeroAnimatorKeys.Shoot)
+            .AddFloat(HeroAnimatorKeys.DashDirection);
+        var legs = c.AddLayer(HeroAnimatorKeys.Locomotion);
+        legs.SetEntry(legs.AddState(HeroAnimatorKeys.Move, null));
+        legs.AddState(HeroAnimatorKeys.Dash, null);
+        var arms = c.AddLayer("Arms");
+        arms.SetEntry(arms.AddState(HeroAnimatorKeys.Idle, null));
+        arms.AddState(HeroAnimatorKeys.LeftAttack, new Ringfire.Engine.Animation.AnimationClip("Attack", 0.5f, loop: true).AddEvent(0.1f, HeroAnimatorKeys.ShootLeft));
+        var bad = new ContentCheck();
+        bad.HeroAnimator("hero", c);
+        Assert.Equal(
+        [
+            "hero: the hero's animator has no parameter 'Shoot Speed'",
+            "hero: the hero's animator layer 1 is 'Arms', not 'Upper Body'",
+            "hero: the hero's animator layer 'Arms' has no state 'UltimateLeftAttack'",
+            "hero: the hero's 'LeftAttack' never calls 'ShootRight'",
+        ], bad.Problems);
     }
 
     [Fact]

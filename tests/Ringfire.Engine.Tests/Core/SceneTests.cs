@@ -107,6 +107,8 @@ public sealed class SceneTests
         var t = w.Templates.Register("Thing", static _ =>
         {
             var root = new GameObject("thing");
+            root.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, 5);
+            root.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, 0.5f);
             root.AddComponent<Marker>();
             var child = new GameObject("part");
             child.Transform.SetParent(root.Transform);
@@ -119,7 +121,16 @@ public sealed class SceneTests
         var two = w.Instantiate(t, parent: null, active: false);
         Assert.NotSame(one, two);
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), one.Transform.Position);
+        Assert.Equal(System.Numerics.Quaternion.Identity, one.Transform.Rotation);
         Assert.Same(parent.Transform, one.Transform.Parent);
+        Assert.True(one.ActiveSelf);
+        Assert.False(two.ActiveSelf);
         Assert.Equal(new[] { "Aobj.create", "thing.create", "part.create" }, Marker.Log); // the inactive copy is not created yet
+
+        // Without a place the copy keeps the template's own local placement, under the parent.
+        var three = w.Instantiate(t, parent.Transform);
+        Assert.Same(parent.Transform, three.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(10, 0, 5), three.Transform.Position);
+        Assert.Equal(0.5f, 2f * MathF.Acos(three.Transform.LocalRotation.W), 4);
     }
 }

@@ -50,6 +50,50 @@ public sealed class ShortFormTests
     }
 
     [Fact]
+    public void After_InRealTimeUntilDestroyed_RunsThroughAPauseAndADeactivation_ButNotADestroy()
+    {
+        using var host = GameHost.ForTest();
+        var kept = new GameObject(host.World, "Kept").AddComponent<Waiter>();
+        var gone = new GameObject(host.World, "Gone").AddComponent<Waiter>();
+        host.World.Time.TimeScale = 0f;
+        kept.After(0.5f, Waiter.fire, kept, TimeKind.Real, Binding.UntilDestroyed);
+        gone.After(0.5f, Waiter.fire, gone, TimeKind.Real, Binding.UntilDestroyed);
+        host.Step(10);
+        kept.GameObject.SetActive(false);
+        host.World.Destroy(gone.GameObject);
+        host.Step(19);
+        Assert.Equal(0, kept.Fired);
+        host.Step(2);
+        Assert.Equal(1, kept.Fired);
+        Assert.Equal(0, gone.Fired);
+    }
+
+    [Fact]
+    public void Every_CallsOncePerPeriodFromOnePeriodOn_UntilItsComponentIsDisabled()
+    {
+        using var host = GameHost.ForTest();
+        var w = new GameObject(host.World, "Ticker").AddComponent<Waiter>();
+        var handle = w.Every(0.25f, Waiter.fire, w);
+        // 15 frames a period: each call lands on the first frame at or past its due time, never earlier.
+        int[] expected = [0, 1, 1, 2, 2, 3];
+        int[] frames = [14, 2, 13, 2, 13, 2];
+        for (int i = 0; i < frames.Length; i++)
+        {
+            host.Step(frames[i]);
+            Assert.Equal(expected[i], w.Fired);
+        }
+        w.Enabled = false;
+        host.Step(30);
+        Assert.Equal(3, w.Fired);
+        Assert.False(handle.IsPending);
+
+        var once = new GameObject(host.World, "Once").AddComponent<Waiter>();
+        once.Every(0f, Waiter.fire, once);
+        host.Step(60);
+        Assert.Equal(1, once.Fired);
+    }
+
+    [Fact]
     public void AnimatorValueTweens_EaseTheValue_AndANewOneReplacesTheRunningOne()
     {
         using var host = GameHost.ForTest();

@@ -143,8 +143,8 @@ public sealed class SaveFileRobustnessTests : IDisposable
         {
             prefs.SetInt("Level", ++level); // progress every frame, as a worst case
             host.Step();
-            // A test frame takes microseconds, a pool thread may not even start that soon on a busy machine: each
-            // write is let finish within its frame, as on a real frame of play, so the retry count is the game's.
+            // Test frames outrun a background writer on a busy machine: each frame waits for the write it started,
+            // so the retries are counted in frames, as in play, and not in how soon the pool thread ran.
             if (inBackground) prefs.WaitForWrite();
         }
         Assert.True(prefs.CannotSave);

@@ -206,17 +206,33 @@ public sealed class ProjectileSkillTests
         Assert.True(OnTrack(a, blast.Transform.Position), "landed on the track, not at a missing target");
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void DeathDuringAWindUp_LeavesNoRingAndNoHeldShot(bool salvo)
+    [Fact]
+    public void Mortar_LandingOnAHeroWhoStays_HitsForItsDamage()
     {
-        BossSkill skill = salvo
-            ? new RandomMortarProjectilesSkill { projectileId = SkillArena.Lob, count = 3, shootDuration = 1f, haveIndicator = true, indicatorID = SkillArena.Ring, indicatorRadius = 1f, coolDown = 5f }
-            : new MortarProjectileSkill { projectileId = SkillArena.Lob, haveIndicator = true, indicatorID = SkillArena.Ring, indicatorRadius = 1f, coolDown = 5f };
+        var skill = new MortarProjectileSkill { projectileId = SkillArena.Lob, damage = 18f, haveIndicator = true, indicatorID = SkillArena.Ring, indicatorRadius = 1.8f, coolDown = 3f };
         using var a = new SkillArena(skill);
         a.WindUp();
-        Assert.Single(a.Rings());
+        a.Strike();
+        var shot = a.Active("Lob")[0];
+        a.StepUntil(() => !shot.ActiveSelf, 200, "the shot landed");
+        a.Step(2);
+        Assert.Equal(82f, a.Hero.CurrentHealth);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    public void DeathDuringAWindUp_LeavesNoRingAndNoHeldShot(bool salvo, bool ring)
+    {
+        BossSkill skill = salvo
+            ? new RandomMortarProjectilesSkill { projectileId = SkillArena.Lob, count = 3, shootDuration = 1f, haveIndicator = ring, indicatorID = SkillArena.Ring, indicatorRadius = 1f, coolDown = 5f }
+            : new MortarProjectileSkill { projectileId = SkillArena.Lob, haveIndicator = ring, indicatorID = SkillArena.Ring, indicatorRadius = 1f, coolDown = 5f };
+        using var a = new SkillArena(skill);
+        a.WindUp();
+        Assert.Equal(ring ? 1 : 0, a.Rings().Count);
+        Assert.Single(a.Active("Lob"));
         a.Boss.KillMe();
         a.Step(90); // the ring's fade runs in slowed game time
         Assert.Empty(a.Rings());

@@ -14,21 +14,29 @@ public sealed class PersistenceTests
         using var host = GameHost.ForTest();
         var prefs = host.World.Preferences;
         prefs.SetString("string1", "kept");
+        prefs.SetString("float1", "not a number"); // a value of another kind reads as the default
         var store = new PlayerPrefsManager
         {
-            IntPrefs = [new PrefIntData { PrefName = "int1", DefaultValue = 5 }],
-            FloatPrefs = [new PrefFloatData { PrefName = "float1", DefaultValue = 0.5f }],
-            StringPrefs = [new PrefStringData { PrefName = "string1", DefaultValue = "x" }],
+            IntPrefs = [new PrefData<int> { PrefName = "int1", DefaultValue = 5 }],
+            FloatPrefs = [new PrefData<float> { PrefName = "float1", DefaultValue = 0.5f }],
+            StringPrefs = [new PrefData<string> { PrefName = "string1", DefaultValue = "x" }],
         };
         store.Initialize();
         Assert.Same(store, PlayerPrefsManager.Instance);
         Assert.Equal(5, prefs.GetInt("int1"));
         Assert.Equal(0.5f, prefs.GetFloat("float1"));
+        Assert.Equal(0.5f, store.GetFloat(PrefFloatID.float1));
         Assert.Equal("kept", store.GetString(PrefStringID.string1));
         prefs.SetInt("int1", 99);
         Assert.Equal(5, store.GetInt(PrefIntID.int1));
         store.SetInt(PrefIntID.int1, 7);
         Assert.Equal(7, prefs.GetInt("int1"));
+        store.SetFloat(PrefFloatID.float1, 0.25f);
+        store.SetString(PrefStringID.string1, "new");
+        Assert.Equal(0.25f, prefs.GetFloat("float1"));
+        Assert.Equal("new", prefs.GetString("string1"));
+        Assert.Equal("", new PrefData<string>().Get()); // a text preference never reads as null
+        Assert.Throws<NotSupportedException>(() => new PrefData<bool>());
     }
 
     [Fact]

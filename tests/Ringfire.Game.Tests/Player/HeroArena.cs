@@ -12,6 +12,7 @@ using Ringfire.Game.Tests.Content;
 using Hero = global::Game.PlayerMovement;
 using HeroController = global::Game.PlayerController;
 using Guns = global::Game.DoubleGun;
+using HeroAnimatorKeys = global::Game.HeroAnimatorKeys;
 
 namespace Ringfire.Game.Tests.Player;
 
@@ -96,18 +97,18 @@ internal sealed class HeroArena : IDisposable
     private static AnimatorController BuildAnimator()
     {
         var c = new AnimatorController("Hero")
-            .AddFloat("Speed").AddBool("Shoot").AddFloat("Shoot Speed", 1f).AddFloat("Dash Direction");
+            .AddFloat(HeroAnimatorKeys.Speed).AddBool(HeroAnimatorKeys.Shoot).AddFloat(HeroAnimatorKeys.ShootSpeed, 1f).AddFloat(HeroAnimatorKeys.DashDirection);
         var legs = c.AddLayer("Legs");
         legs.SetEntry(legs.AddState("Run", null));
-        legs.AddState("Dash", null);
+        legs.AddState(HeroAnimatorKeys.Dash, null);
         var top = c.AddLayer("Top");
-        top.SetEntry(top.AddState("Idle", null));
-        top.AddState("LeftAttack", null);
-        top.AddState("UltimateLeftAttack", null);
+        top.SetEntry(top.AddState(HeroAnimatorKeys.Idle, null));
+        top.AddState(HeroAnimatorKeys.LeftAttack, null);
+        top.AddState(HeroAnimatorKeys.UltimateLeftAttack, null);
         return c;
     }
 
-    public float ShootSpeedNow => Anim.GetFloat("Shoot Speed");
+    public float ShootSpeedNow => Anim.GetFloat(HeroAnimatorKeys.ShootSpeed);
 
     public void Step(int frames = 1) => Game.Host.Step(frames);
 

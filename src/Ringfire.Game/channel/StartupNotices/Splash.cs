@@ -1,5 +1,4 @@
 using Ringfire.Engine.Core;
-using Ringfire.Engine.Loop;
 using Ringfire.Engine.UI;
 
 /// <summary>The start-up scene's health notice: shown for two seconds of game time, then <see cref="nextScene"/> replaces every scene.</summary>
@@ -13,7 +12,7 @@ public class Splash : Component
     protected override void OnStart()
     {
         if (jkgg?.GetComponent<Text>() is { } label) label.Value = HealthNotice.SplashLayout();
-        World.Timers.Schedule(ShowSeconds, UnloadSelf, TimeKind.Game, GameObject);
+        After(ShowSeconds, UnloadSelf);
     }
 
     public void UnloadSelf() => World.Scenes.LoadScene(nextScene, LoadMode.Single);

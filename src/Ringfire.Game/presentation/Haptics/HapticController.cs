@@ -36,6 +36,6 @@ public class HapticController : SceneSingleton<HapticController>
 
         vibrate = false;
         // Bound until destroyed: a gate closed while the controller is switched off must still reopen.
-        World.Timers.Schedule(Gate, open, this, TimeKind.Real, GameObject, Binding.UntilDestroyed);
+        After(Gate, open, this, TimeKind.Real, Binding.UntilDestroyed);
     }
 }

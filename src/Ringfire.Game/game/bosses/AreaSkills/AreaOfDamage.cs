@@ -66,14 +66,14 @@ public class AreaOfDamage : Component
         }
         // A zero or negative interval would make the repeating timer a one-shot: such a zone ticks every frame.
         float period = damageInterval > 0f ? damageInterval : 1f / 60f;
-        damageDisposable = World.Timers.Schedule(period, tick, this, TimeKind.Game, GameObject, Binding.UntilDisabled, period: period);
+        damageDisposable = Every(period, tick, this);
         if (triggerCollider is not null) triggerCollider.Enabled = true;
     }
 
     private void StartLifeTime()
     {
         lifeTimeDisposable.Cancel();
-        lifeTimeDisposable = World.Timers.Schedule(lifeTime, lifeOver, this, TimeKind.Game, GameObject, Binding.UntilDisabled);
+        lifeTimeDisposable = After(lifeTime, lifeOver, this);
     }
 
     private void EndLife()

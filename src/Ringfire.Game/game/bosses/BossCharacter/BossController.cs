@@ -28,7 +28,8 @@ public class BossController : BossCharacter, IInitializable
     private readonly Action<EventArgs?> onLevelStart;
     private readonly Action<EventArgs?> onLevelFail;
     private readonly Action<float> onTakeDamage;
-    private readonly FloatArgs damageArgs = new(0f);
+    // The hit report's argument: the health fraction left after the hit, not the damage dealt.
+    private readonly FloatArgs healthLeftArgs = new(0f);
     private CallbackHandle facing;
 
     public BossController()
@@ -69,8 +70,8 @@ public class BossController : BossCharacter, IInitializable
 
     private void OnTakeDamage(float damage)
     {
-        damageArgs.value = health!.HealthPercent;
-        MainManager.Instance?.EventManager.InvokeEvent(EventTypes.OnBossTakeDamage, damageArgs);
+        healthLeftArgs.value = health!.HealthPercent;
+        MainManager.Instance?.EventManager.InvokeEvent(EventTypes.OnBossTakeDamage, healthLeftArgs);
     }
 
     /// <summary>Turns about the vertical axis towards the hero; with the hero straight above or below it keeps its rotation.</summary>

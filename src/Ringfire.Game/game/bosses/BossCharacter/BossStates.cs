@@ -51,9 +51,7 @@ public abstract class CheckingState : CharacterState<BossCharacter>
     protected void Check(Action<object?> action)
     {
         checkInterval.Cancel();
-        var owner = character.GameObject;
-        float interval = CheckPeriod.Of(character);
-        checkInterval = owner.World.Timers.Schedule(interval, action, this, TimeKind.Game, owner, Binding.UntilDisabled, period: interval);
+        checkInterval = character.Every(CheckPeriod.Of(character), action, this);
     }
 }
 
@@ -110,8 +108,7 @@ public sealed class ExecuteSkillState : CheckingState
     {
         var skill = character.CurrentSkill?.skill;
         if (skill is not null && !skill.IsEnded) return;
-        var owner = character.GameObject;
-        delayer = owner.World.Timers.Schedule(character.skillUseDelay, rested, character, TimeKind.Game, owner, Binding.UntilDisabled);
+        delayer = character.After(character.skillUseDelay, rested, character);
         character.SetState(BossCharacterStates.Idle);
     }
 }
@@ -130,9 +127,8 @@ public sealed class DeadState : CharacterState<BossCharacter>
         var entry = character.CurrentSkill;
         entry?.skill?.TryKill();
         entry?.skillPoint?.GameObject.SetActive(false);
-        var owner = character.GameObject;
         // Bound until destroyed: a death that hides the boss (an effect replacing it) must not cancel the return to normal speed.
-        owner.World.Timers.Schedule(0.25f, easeTimeBack, null, TimeKind.Game, owner, Binding.UntilDestroyed);
+        character.After(0.25f, easeTimeBack, null, binding: Binding.UntilDestroyed);
         EventRunner.LevelSuccess();
     }
 

@@ -98,7 +98,7 @@ public class Slime : Component
             trigger.AddTriggerHandler(contact, untilDisabled: true);
         }
         lifeTimer.Cancel();
-        lifeTimer = World.Timers.Schedule(lifeTime, timeUp, this, TimeKind.Game, GameObject, Binding.UntilDisabled);
+        lifeTimer = After(lifeTime, timeUp, this);
         chasing = true;
     }
 

@@ -72,7 +72,7 @@ public class Tentacle : Component
     private void StartTimer()
     {
         timer.Cancel();
-        timer = World.Timers.Schedule(lifeTime, endOfLife, this, TimeKind.Game, GameObject, Binding.UntilDisabled);
+        timer = After(lifeTime, endOfLife, this);
     }
 
     private void Check()
@@ -109,6 +109,6 @@ public class Tentacle : Component
     {
         checker.Cancel();
         if (anim is not null && anim.HasState(DeathState)) anim.CrossFade(DeathState, 0.1f);
-        sinking = World.Timers.Schedule(1f, sunk, this, TimeKind.Game, GameObject, Binding.UntilDisabled);
+        sinking = After(1f, sunk, this);
     }
 }

@@ -2,7 +2,6 @@ using Fen.Managers;
 using Fen.Managers.Events;
 using Game.Interfaces;
 using Game.StateSystem.Boss;
-using Ringfire.Engine.Loop;
 
 namespace Game.Bosses;
 
@@ -33,6 +32,6 @@ public class Witch : BossCharacter, IInitializable
     public void OnLevelStart(EventArgs? args)
     {
         if (IsDestroyed) return;
-        World.Timers.Schedule(startDelay, startCycle, this, TimeKind.Game, GameObject, Binding.UntilDisabled);
+        After(startDelay, startCycle, this);
     }
 }

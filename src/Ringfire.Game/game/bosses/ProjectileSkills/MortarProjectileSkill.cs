@@ -1,4 +1,3 @@
-using Fen.Managers.Pool;
 using Ringfire.Engine.Reactive;
 
 namespace Game.SkillSystem.Skills.Boss;
@@ -11,21 +10,8 @@ namespace Game.SkillSystem.Skills.Boss;
 /// Each shot's ring watches its own shot, so preparing again before a shot lands leaves neither ring behind.
 /// Stopping the skill during the wind-up removes the held shot and its ring.
 /// </remarks>
-public class MortarProjectileSkill : BossSkill
+public class MortarProjectileSkill : MortarSkill
 {
-    public override int HeldShots => 1;
-
-    public PoolID projectileId;
-    public float damage;
-    public bool haveIndicator;
-    public PoolID indicatorID;
-    public float indicatorRadius = 1f;
-    public bool scaleAnimation;
-    public float scaleDelay;
-    public float scaleDuration;
-    public Projectile? projectile;
-    public Indicator? indicator;
-
     /// <summary>The ring's per-frame work lives on the ring itself (<see cref="Indicator.Follow"/>); kept for callers that cancel it.</summary>
     public CallbackHandle indicatorUpdate;
 
@@ -33,8 +19,7 @@ public class MortarProjectileSkill : BossSkill
     {
         if (character is null || !canUse) return;
         base.PrepareSkill();
-        projectile = BossShots.Hold(character, projectileId, System.Numerics.Quaternion.Identity, scaleAnimation, scaleDelay, scaleDuration);
-        projectile?.SetDamage(damage);
+        HoldShot();
         indicator = null;
         var hero = BossShots.Hero();
         if (haveIndicator && hero is not null)
@@ -68,14 +53,5 @@ public class MortarProjectileSkill : BossSkill
             if (ring is not null && ring.IsShown) ring.Hide();
         }
         isEnded = true;
-    }
-
-    public override void TryKill()
-    {
-        if (canUse || isEnded) return;
-        if (BossShots.IsHeld(projectile)) projectile!.GameObject.SetActive(false);
-        if (indicator is not null && indicator.IsShown) indicator.Hide();
-        projectile = null;
-        indicator = null;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fen.Managers.Pool;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.Loop;
 
@@ -13,26 +12,14 @@ namespace Game.SkillSystem.Skills.Boss;
 /// A count below one fires one shot. Without a ring the shot still lands on its drawn track point. Stopping the
 /// skill removes the shot in hand and its ring and cancels the shots still to come.
 /// </remarks>
-public class RandomMortarProjectilesSkill : BossSkill
+public class RandomMortarProjectilesSkill : MortarSkill
 {
-    public override int HeldShots => 1;
-
     private static readonly Action<object?> nextShot = static s => ((RandomMortarProjectilesSkill)s!).Execute(null);
 
-    public PoolID projectileId;
-    public float damage;
     public float shootDuration;
     public int count = 1;
-    public bool haveIndicator;
-    public PoolID indicatorID;
-    public float indicatorRadius = 1f;
-    public bool scaleAnimation;
-    public float scaleDelay;
-    public float scaleDuration;
     public float shootRate;
     public int shootCount;
-    public Projectile? projectile;
-    public Indicator? indicator;
 
     private Vector3 targetPoint;
     private GameObject? aimPoint;
@@ -58,8 +45,7 @@ public class RandomMortarProjectilesSkill : BossSkill
 
     private void GetProjectile()
     {
-        projectile = BossShots.Hold(character!, projectileId, Quaternion.Identity, scaleAnimation, scaleDelay, scaleDuration);
-        projectile?.SetDamage(damage);
+        HoldShot();
         var track = BossShots.Track();
         float at = character!.World.Random.Value;
         targetPoint = BossShots.Ground(track is not null ? track.Evaluate(at) : character!.Transform.Position);
@@ -88,8 +74,7 @@ public class RandomMortarProjectilesSkill : BossSkill
         if (shootCount < Count)
         {
             GetProjectile();
-            var owner = character.GameObject;
-            pending = owner.World.Timers.Schedule(shootRate, nextShot, this, TimeKind.Game, owner, Binding.UntilDisabled);
+            pending = character.After(shootRate, nextShot, this);
             return;
         }
         isEnded = true;
@@ -110,10 +95,6 @@ public class RandomMortarProjectilesSkill : BossSkill
     public override void TryKill()
     {
         pending.Cancel();
-        if (canUse || isEnded) return;
-        if (BossShots.IsHeld(projectile)) projectile!.GameObject.SetActive(false);
-        indicator?.Hide();
-        projectile = null;
-        indicator = null;
+        base.TryKill();
     }
 }

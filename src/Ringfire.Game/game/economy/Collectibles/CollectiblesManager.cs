@@ -119,7 +119,7 @@ public class CollectiblesManager : Component, IInitializable
     {
         float d = World.Random.Range(powerUpTimerRange.X, powerUpTimerRange.Y);
         powerUpTimer.Cancel();
-        powerUpTimer = World.Timers.Schedule(d, powerUpDue, this, TimeKind.Game, GameObject, Binding.UntilDisabled);
+        powerUpTimer = After(d, powerUpDue, this);
     }
 
     /// <summary>The weighted choice: the first entry whose running sum of weights reaches a draw from 0 to the total.</summary>

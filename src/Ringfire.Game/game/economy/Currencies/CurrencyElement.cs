@@ -39,7 +39,7 @@ public class CurrencyElement : Component, ITriggerHandler
         collected = true;
         FlyingCurrency.Launch(Transform.Position, elementId, FlyTime, scaleIn: false, pay: false, 0f, false);
         if (meshRenderer is not null) meshRenderer.Enabled = false;
-        World.Timers.Schedule(PayDelay, postFly, this, TimeKind.Game, GameObject, Binding.UntilDestroyed);
+        After(PayDelay, postFly, this, binding: Binding.UntilDestroyed);
     }
 
     public void PostFly()

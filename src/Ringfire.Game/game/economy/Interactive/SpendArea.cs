@@ -70,7 +70,7 @@ public abstract class SpendArea : InteractiveArea
     public void StartSpending()
     {
         spendTimer.Cancel();
-        spendTimer = World.Timers.Schedule(spendTime, stepDue, this, TimeKind.Game, GameObject, Binding.UntilDisabled, period: spendTime);
+        spendTimer = Every(spendTime, stepDue, this);
     }
 
     public void StopSpending() => spendTimer.Cancel();

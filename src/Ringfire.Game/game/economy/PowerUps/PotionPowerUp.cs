@@ -37,7 +37,7 @@ public class PotionPowerUp : PowerUp
         // One small record per potion at once, reused once its heals are over.
         var course = idle.Count > 0 ? idle.Pop() : new Course(this);
         course.Begin(health, fx, perHeal, ticks);
-        course.timer = target.World.Timers.Schedule(healTime, tick, course, TimeKind.Game, target, Binding.UntilDisabled, period: healTime);
+        course.timer = health.Every(healTime, tick, course);
     }
 
     private sealed class Course

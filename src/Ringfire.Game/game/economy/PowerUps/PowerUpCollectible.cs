@@ -22,7 +22,7 @@ public class PowerUpCollectible : CollectibleOnSpline
     protected override void OnEnable()
     {
         lifeTimer.Cancel();
-        lifeTimer = World.Timers.Schedule(lifeTime, expire, this, TimeKind.Game, GameObject, Binding.UntilDisabled);
+        lifeTimer = After(lifeTime, expire, this);
     }
 
     public override void Interact(Collider other)

@@ -30,7 +30,7 @@ public class SpeedPowerUp : PowerUp
             running[hero] = boost;
         }
         boost.timer.Cancel();
-        boost.timer = target.World.Timers.Schedule(duration, end, boost, TimeKind.Game, target, Binding.UntilDisabled);
+        boost.timer = hero.After(duration, end, boost);
         Sweep();
     }
 

@@ -35,7 +35,7 @@ public class UpgradePanel : PanelManager
         bus.Register(EventTypes.LevelLoaded, AppearHandler, false);
         UpgradeButton.Videos ??= new ChannelVideos();
         // The side bar comes up with the start-up screens: its slot is filled a second later.
-        World.Timers.Schedule(1f, static s => ((UpgradePanel)s!).InitSideBarCb(), this, Ringfire.Engine.Loop.TimeKind.Real, GameObject, Ringfire.Engine.Loop.Binding.UntilDestroyed);
+        After(1f, static s => ((UpgradePanel)s!).InitSideBarCb(), this, Ringfire.Engine.Loop.TimeKind.Real, Ringfire.Engine.Loop.Binding.UntilDestroyed);
     }
 
     private void InitSideBarCb()

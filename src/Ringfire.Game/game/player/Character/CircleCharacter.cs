@@ -14,7 +14,7 @@ namespace Game;
 public class CircleCharacter : StateBasedCharacter
 {
     private static readonly string[] stateKeys = Enum.GetNames<CircleCharacterStates>();
-    private static readonly int speedId = Animator.ParameterId("Speed");
+    private static readonly int speedId = Animator.ParameterId(HeroAnimatorKeys.Speed);
 
     public CircleCharacterStates movementState;
     public float moveSpeed;

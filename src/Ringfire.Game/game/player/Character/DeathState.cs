@@ -1,6 +1,5 @@
 using Fen.Managers.Events;
 using Fen.Utility;
-using Ringfire.Engine.Loop;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine.Tweening;
 
@@ -27,8 +26,7 @@ public sealed class DeathState : CharacterState<CircleCharacter>
             ragdoll.SetRagdoll(true);
             ragdoll.AddForce(character.Transform.Forward * -300f, ForceMode.Impulse);
         }
-        var owner = character.GameObject;
-        owner.World.Timers.Schedule(0.25f, easeTimeBack, null, TimeKind.Game, owner, Binding.UntilDisabled);
+        character.After(0.25f, easeTimeBack, null);
         EventRunner.LevelFail();
     }
 

@@ -23,8 +23,8 @@ namespace Game;
 public class PlayerController : Component, IInitializable, IAreaInteractor
 {
     private const float easeBackDuration = 3f;
-    private static readonly int shootId = Animator.ParameterId("Shoot");
-    private static readonly int shootSpeedId = Animator.ParameterId("Shoot Speed");
+    private static readonly int shootId = Animator.ParameterId(HeroAnimatorKeys.Shoot);
+    private static readonly int shootSpeedId = Animator.ParameterId(HeroAnimatorKeys.ShootSpeed);
 
     public float shootSpeed;
     public float runShootSpeed;
@@ -241,6 +241,7 @@ public class PlayerController : Component, IInitializable, IAreaInteractor
 
     private static void CrossFadeTopToIdle(Animator? a)
     {
-        if (a is not null && a.LayerCount > 1 && a.HasState("Idle", 1)) a.CrossFade("Idle", 0.1f, 1, 0f);
+        const int upper = HeroAnimatorKeys.UpperBodyLayer;
+        if (a is not null && a.LayerCount > upper && a.HasState(HeroAnimatorKeys.Idle, upper)) a.CrossFade(HeroAnimatorKeys.Idle, 0.1f, upper, 0f);
     }
 }

@@ -41,8 +41,7 @@ public abstract class ActiveSkill<T> : SkillBase<T> where T : Component
     {
         timer.Cancel();
         timer = default;
-        var owner = character.IsAlive() ? character!.GameObject : null;
-        if (owner is null) return;
-        timer = owner.World.Timers.Schedule(coolDown, cooldownOver, this, TimeKind.Game, owner, Binding.UntilDisabled);
+        if (!character.IsAlive()) return;
+        timer = character!.After(coolDown, cooldownOver, this);
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Fen.Managers;
 using Fen.Managers.Pool;
 using Ringfire.Engine.Core;
-using Ringfire.Engine.Loop;
 
 namespace Game.SkillSystem.Skills.Player;
 
@@ -30,15 +29,15 @@ public class FastBullet : PlayerSkill
         fx.SetActive(true);
 
         var anim = player.Movement?.anim;
-        if (anim is not null && anim.LayerCount > 1 && anim.HasState("UltimateLeftAttack", 1)) anim.CrossFade("UltimateLeftAttack", 0.05f, 1, 0f);
+        const int upper = HeroAnimatorKeys.UpperBodyLayer;
+        if (anim is not null && anim.LayerCount > upper && anim.HasState(HeroAnimatorKeys.UltimateLeftAttack, upper)) anim.CrossFade(HeroAnimatorKeys.UltimateLeftAttack, 0.05f, upper, 0f);
         player.SetShootSpeedForced(shootSpeed, true);
 
         // One small record per ultimate running at once, reused once its run is over.
-        var owner = player.GameObject;
         var run = idle.Count > 0 ? idle.Pop() : new Run(this);
         run.player = player;
         run.fx = fx;
-        owner.World.Timers.Schedule(duration, runOver, run, TimeKind.Game, owner, Binding.UntilDisabled);
+        player.After(duration, runOver, run);
     }
 
     private readonly Stack<Run> idle = new();
@@ -58,7 +57,8 @@ public class FastBullet : PlayerSkill
             player.SetShootSpeedForced(1f, false);
             if (fx.IsAlive()) fx.SetActive(false);
             var anim = player.Movement?.anim;
-            if (anim is not null && anim.LayerCount > 1 && anim.HasState("LeftAttack", 1)) anim.CrossFade("LeftAttack", 0.1f, 1, 0f);
+            const int upper = HeroAnimatorKeys.UpperBodyLayer;
+            if (anim is not null && anim.LayerCount > upper && anim.HasState(HeroAnimatorKeys.LeftAttack, upper)) anim.CrossFade(HeroAnimatorKeys.LeftAttack, 0.1f, upper, 0f);
         }
     }
 }

@@ -16,7 +16,7 @@ namespace Game.SkillSystem.Skills.Player;
 public class SplineDash : PlayerSkill
 {
     public const float OverrideDuration = 1.25f;
-    public static readonly int DashDirectionProperty = Animator.ParameterId("Dash Direction");
+    public static readonly int DashDirectionProperty = Animator.ParameterId(HeroAnimatorKeys.DashDirection);
 
     private static readonly Action<object?> overrideOver = static s => ((SplineDash)s!).EndOverride();
 
@@ -66,12 +66,11 @@ public class SplineDash : PlayerSkill
         if (a is not null)
         {
             a.SetFloat(DashDirectionProperty, dash.direction);
-            if (a.HasState("Dash")) a.CrossFade("Dash", 0.1f);
+            if (a.HasState(HeroAnimatorKeys.Dash)) a.CrossFade(HeroAnimatorKeys.Dash, 0.1f);
         }
 
         overrideTimer.Cancel();
-        var owner = hero.GameObject;
-        overrideTimer = owner.World.Timers.Schedule(OverrideDuration, overrideOver, this, TimeKind.Game, owner, Binding.UntilDisabled);
+        overrideTimer = hero.After(OverrideDuration, overrideOver, this);
     }
 
     private void EndOverride()
@@ -92,7 +91,7 @@ public class SplineDash : PlayerSkill
         weightTween.Kill();
         weightTween = default;
         var a = character?.anim;
-        if (a is not null && a.LayerCount > 1) a.SetLayerWeight(1, weight);
+        if (a is not null && a.LayerCount > HeroAnimatorKeys.UpperBodyLayer) a.SetLayerWeight(HeroAnimatorKeys.UpperBodyLayer, weight);
     }
 
     private void SetTopBodyWeight(float weight, float duration)
@@ -100,7 +99,7 @@ public class SplineDash : PlayerSkill
         weightTween.Kill();
         weightTween = default;
         var a = character?.anim;
-        if (a is null || a.LayerCount < 2) return;
-        weightTween = a.LayerWeightTo(1, weight, duration);
+        if (a is null || a.LayerCount <= HeroAnimatorKeys.UpperBodyLayer) return;
+        weightTween = a.LayerWeightTo(HeroAnimatorKeys.UpperBodyLayer, weight, duration);
     }
 }
