@@ -137,6 +137,57 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
+    public void EveryLevel_EndsWithItsOwnPanel_AWinThenALossAndAWinAgain_AndTheGamePanelComesBackEachTime()
+    {
+        using var g = new MenuGame();
+        var menus = g.Menus;
+        var win = menus.SuccessPanel!;
+        var fail = menus.FailPanel!;
+        var game = menus.GamePanel!;
+        static Health Of(Component c) => c.GetComponent<Health>()!;
+        static Level Current() => MainManager.Instance!.GameManager.level!;
+        void Fall(Health h) => h.TakeDamage(h.maxHealth * 10f);
+        void Play()
+        {
+            int starts = g.Count(EventTypes.LevelStart);
+            g.StepUntil(() => circleOpen(), 60 * 3, "the circle open");
+            g.Touch();
+            Assert.True(g.Count(EventTypes.LevelStart) == starts + 1 && menus.LevelInPlay, $"the first touch starts the level ({g.Count(EventTypes.LevelStart) - starts} starts)");
+        }
+        bool circleOpen() => menus.LoadingPanel!.looneyToons is { } c && c.Width >= c._ltTransitionWidth;
+        void ShownAndTakingKeys(PanelManager p, string what) =>
+            g.StepUntil(() => p.IsShown && p.canvasGroup!.Interactable, 60 * 10, what);
+        void NextLevelLoaded(int loads)
+        {
+            g.Key(Key.Enter);
+            g.StepUntil(() => g.Count(EventTypes.LevelLoaded) >= loads, 60 * 5, $"load {loads}");
+            g.StepSeconds(0.6f);
+            Assert.False(win.IsShown || fail.IsShown, "the end panels go with the load");
+            Assert.True(game.IsShown, "the game panel comes back");
+            Assert.False(menus.LevelEnded || menus.LevelInPlay, "a loaded level neither ended nor started");
+        }
+
+        Play();
+        Fall(Of(Current().Boss!));
+        Assert.False(menus.LevelInPlay);
+        ShownAndTakingKeys(win, "Victory in level 1");
+        NextLevelLoaded(2);
+
+        Play();
+        Fall(Of(Current().PlayerController!));
+        ShownAndTakingKeys(fail, "Failed in level 2");
+        Assert.False(win.IsShown);
+        NextLevelLoaded(3);
+
+        Play();
+        Fall(Of(Current().Boss!));
+        ShownAndTakingKeys(win, "Victory in level 2, after trying again");
+        Assert.False(fail.IsShown);
+        Assert.Equal(2, g.World.Log.Lines.Count(l => l == "Success"));
+        Assert.Equal(1, g.World.Log.Lines.Count(l => l == "Fail"));
+    }
+
+    [Fact]
     public void TheCircle_ReopenedWhileClosing_EndsNoLevel_AndCloses_OnRealTime_WhilePaused()
     {
         using var g = new MenuGame();
