@@ -135,5 +135,11 @@ public sealed class WidgetTests
         Assert.Equal("+10 coins", text.Value);
         Assert.All(seen, s => Assert.Matches(@"^\+\d+ coins$", s));
         Assert.Contains(seen, s => s != "+10 coins");
+
+        // A new count shows its start at once, whatever the last one reached, and ends on whole numbers.
+        counter.SetValue(100f, 90.5f);
+        Assert.Equal("+100 coins", text.Value);
+        g.Host.Step(40);
+        Assert.Equal("+90 coins", text.Value);
     }
 }
