@@ -159,7 +159,12 @@ public sealed class MenuFlowTests
             g.StepUntil(() => p.IsShown && p.canvasGroup!.Interactable, 60 * 10, what);
         void NextLevelLoaded(int loads)
         {
+            int left = g.Count(EventTypes.LevelFinish) + g.Count(EventTypes.LevelRestart);
             g.Key(Key.Enter);
+            g.StepUntil(() => g.Count(EventTypes.LevelFinish) + g.Count(EventTypes.LevelRestart) > left, 60 * 2, "the circle closed");
+            var closed = g.Events.FindLast(e => e.Event is EventTypes.LevelFinish or EventTypes.LevelRestart).Frame;
+            g.StepUntil(() => game.IsShown, 60, "the game panel back");
+            Assert.InRange(g.World.Time.FrameCount - closed, 29, 32);     // half a second after the level was left
             g.StepUntil(() => g.Count(EventTypes.LevelLoaded) >= loads, 60 * 5, $"load {loads}");
             g.StepSeconds(0.6f);
             Assert.False(win.IsShown || fail.IsShown, "the end panels go with the load");

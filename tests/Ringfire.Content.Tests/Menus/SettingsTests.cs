@@ -43,6 +43,37 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void TheSettings_PopOpenAndOfferAnAdvertisement_ButNotWhenAnAdvertisementIsWhatPausedTheFight()
+    {
+        using var g = new MenuGame();
+        var settings = g.Menus.SettingsPanel!;
+        int offered = 0;
+        Fen.Managers.Menu.AdvertisingMoments.ShowInterstitial = () => offered++;
+        g.StepSeconds(1.5f);
+
+        g.Key(Key.Escape);
+        Assert.True(settings.IsOpen);
+        Assert.Equal(1, offered);
+        float early = settings.window!.LocalScale.X;
+        Assert.InRange(early, settings.closedScale, 0.999f);                // the window pops open from its closed size
+        g.StepSeconds(0.4f);
+        Assert.Equal(1f, settings.window.LocalScale.X, 2);
+        g.Key(Key.Escape);
+        Assert.True(settings.window.LocalScale.X < 1f, "and shrinks as it closes");
+        g.StepSeconds(0.6f);
+
+        // An advertisement taking the screen in the middle of a fight pauses it, without offering another one.
+        g.Touch();
+        var advert = new object();
+        Fen.Managers.Menu.ModalOverlays.Open(advert, pausesPlay: true);
+        g.Step(2);
+        Assert.True(settings.IsOpen, "the fight behind the advertisement is paused");
+        Assert.Equal(1, offered);
+        Assert.Equal(2, g.Count(EventTypes.OnPause));
+        Fen.Managers.Menu.ModalOverlays.Close(advert);
+    }
+
+    [Fact]
     public void LosingTheWindowsFocus_PausesOnce_AndTheFocusComingBackLeavesThePanelToThePlayer()
     {
         using var g = new MenuGame();

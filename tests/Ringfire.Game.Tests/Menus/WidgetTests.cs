@@ -48,13 +48,23 @@ public sealed class WidgetTests
         var track = Element(Canvas(g.World), "Switch");
         var knob = Element(track, "Knob");
         var image = knob.AddComponent<Image>();
-        var toggle = track.AddComponent(new FenToggle { icon = image, enabledPosition = new Vector2(40, 0), disablePosition = new Vector2(-40, 0) });
+        var on = new Sprite("on", Sprite.BuiltinCircle);
+        var off = new Sprite("off", Sprite.BuiltinRounded);
+        var (green, grey) = (new Color(0.2f, 0.8f, 0.3f), new Color(0.5f, 0.5f, 0.5f));
+        var trackImage = track.AddComponent<Image>();
+        var toggle = track.AddComponent(new FenToggle
+        {
+            icon = image, enabledPosition = new Vector2(40, 0), disablePosition = new Vector2(-40, 0),
+            activeSprite = on, passiveSprite = off, background = trackImage, activeColor = green, passiveColor = grey,
+        });
         var heard = new List<bool>();
         toggle.Setup(true, heard.Add);
         var rt = knob.GetComponent<RectTransform>()!;
         Assert.Equal(new Vector2(40, 0), rt.AnchoredPosition);
+        Assert.Equal((on, green), (image.Sprite, trackImage.Color));     // it looks on from the start
 
         toggle.Flip();
+        Assert.Equal((off, grey), (image.Sprite, trackImage.Color));     // and off at once when flipped
         g.Host.Step(10);
         float mid = rt.AnchoredPosition.X;
         Assert.InRange(mid, -40f, 39f);
