@@ -63,6 +63,34 @@ public sealed class PanelTests
         g.Host.Step(40);
         Assert.False(panel.GameObject.ActiveSelf);
         Assert.False(group.Interactable || group.BlocksRaycasts);
+
+        // Told to go while still fading in, it turns back from where it is and is gone within its fade-out time.
+        panel.Appear(null);
+        g.Host.Step(12);
+        float rising = group.Alpha;
+        Assert.InRange(rising, 0.2f, 0.8f);
+        panel.Disappear(null);
+        g.Host.Step(1);
+        Assert.True(group.Alpha < rising, "the fade turned back at once");
+        g.Host.Step((int)(rising * 0.5f * 60f) + 2);
+        Assert.False(panel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void APanelWithoutFadeTimes_ShowsAndHidesInOneFrame()
+    {
+        using var g = TestGame.Start();
+        var (panel, group) = MakePanel(g.World, active: false);
+        panel.appearTime = 0f;
+        panel.disappearTime = 0f;
+        panel.Appear(null);
+        g.Host.Step(2);
+        Assert.Equal(1f, group.Alpha);
+        Assert.True(group.Interactable);
+        panel.Disappear(null);
+        g.Host.Step(2);
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.Equal(0f, group.Alpha);
     }
 
     [Fact]
