@@ -97,7 +97,9 @@ public sealed class WidgetTests
             whiteTransitionDuration = 0.4f, punchAnimation = true,
         });
         progress.SetFill(0.5f);
-        g.Host.Step(12);
+        g.Host.Step(3);
+        Assert.NotEqual(System.Numerics.Quaternion.Identity, bar.Transform.LocalRotation);   // it shakes as it changes
+        g.Host.Step(9);
         float reached = fill.FillAmount;
         Assert.InRange(reached, 0.51f, 0.99f);
         Assert.Equal(1f, white.FillAmount); // still waiting its delay
@@ -109,6 +111,16 @@ public sealed class WidgetTests
         Assert.True(white.FillAmount > 0.2f, "the trail lags behind the fill");
         g.Host.Step(30);
         Assert.Equal(0.2f, white.FillAmount, 4);
+        Assert.Equal(System.Numerics.Quaternion.Identity, bar.Transform.LocalRotation);      // and settles straight
+
+        // Without the trail and the shake: the fill moves, the white one and the bar stay as they are.
+        progress.fillWhiteAnimation = false;
+        progress.punchAnimation = false;
+        progress.SetFill(0.9f);
+        g.Host.Step(3);
+        Assert.Equal(System.Numerics.Quaternion.Identity, bar.Transform.LocalRotation);
+        g.Host.Step(60);
+        Assert.Equal((0.9f, 0.2f), (fill.FillAmount, white.FillAmount));
     }
 
     [Fact]
