@@ -144,6 +144,11 @@ public sealed class MenuFlowTests
         var win = menus.SuccessPanel!;
         var fail = menus.FailPanel!;
         var game = menus.GamePanel!;
+        int videos = 0;
+        Fen.Managers.Menu.AdvertisingMoments.ShowInterstitialVideo = () => videos++;
+        // One display per currency on the game panel's strip.
+        Assert.Equal(MainManager.Instance!.CurrencyManager.currencies.Length, game.currencyPanels.Count);
+        Assert.All(game.currencyPanels, c => Assert.True(c.GameObject.ActiveInHierarchy));
         static Health Of(Component c) => c.GetComponent<Health>()!;
         static Level Current() => MainManager.Instance!.GameManager.level!;
         void Fall(Health h) => h.TakeDamage(h.maxHealth * 10f);
@@ -190,6 +195,7 @@ public sealed class MenuFlowTests
         Assert.False(fail.IsShown);
         Assert.Equal(2, g.World.Log.Lines.Count(l => l == "Success"));
         Assert.Equal(1, g.World.Log.Lines.Count(l => l == "Fail"));
+        Assert.Equal(3, videos);                                         // each end panel offers its video once
     }
 
     [Fact]
