@@ -179,12 +179,13 @@ public sealed class MenuFlowTests
 
         Play();
         Fall(Of(Current().Boss!));
-        Assert.False(menus.LevelInPlay);
+        Assert.True(menus.LevelEnded && !menus.LevelInPlay, "a won level has ended");
         ShownAndTakingKeys(win, "Victory in level 1");
         NextLevelLoaded(2);
 
         Play();
         Fall(Of(Current().PlayerController!));
+        Assert.True(menus.LevelEnded && !menus.LevelInPlay, "a lost level has ended");
         ShownAndTakingKeys(fail, "Failed in level 2");
         Assert.False(win.IsShown);
         NextLevelLoaded(3);
