@@ -40,6 +40,39 @@ public sealed class AreaSkillTests
     }
 
     [Fact]
+    public void Zone_ArmedAgainWhileLive_RunsOnTheNewArmingOnly_OneTickAnInterval_ToItsNewEnd()
+    {
+        var hex = Hex(interval: 0.5f, life: 2f);
+        using var a = new SkillArena(hex);
+        var zone = ArmOnHero(a, hex);
+        a.Step(30);
+        zone.SetupArea(2f, 0.25f, 1.5f);                  // a pooled zone taken again: its new damage, rate and life
+        var log = new List<double>();
+        a.Hero.onTakeDamage.AddListener(_ => log.Add(a.World.Time.Time));
+        double armed = a.World.Time.Time;
+        float before = a.Hero.CurrentHealth;
+        a.Step(75);                                        // past the first arming's end (1.5 s after it was made)
+        Assert.True(zone.GameObject.ActiveSelf, "the new life runs on");
+        Assert.Equal(5, log.Count);                        // 0.25 ... 1.25: one tick an interval, not the old ones too
+        for (int i = 0; i < log.Count; i++) Assert.Equal(0.25 * (i + 1), log[i] - armed, 0.02);
+        Assert.Equal(before - 5 * 2f, a.Hero.CurrentHealth);
+        a.Step(20);
+        Assert.False(zone.GameObject.ActiveSelf, "and ends with it");
+    }
+
+    [Fact]
+    public void Zone_WithNoInterval_HurtsEveryFrame()
+    {
+        var hex = Hex(interval: 0f, life: 0.5f);
+        using var a = new SkillArena(hex);
+        ArmOnHero(a, hex);
+        int hits = 0;
+        a.Hero.onTakeDamage.AddListener(_ => hits++);
+        a.Step(10);
+        Assert.InRange(hits, 9, 10);
+    }
+
+    [Fact]
     public void Zone_DisabledMidLife_StopsAtOnce_AndAZoneShorterThanItsIntervalNeverHurts()
     {
         var hex = Hex(interval: 0.5f, life: 4f);
