@@ -176,6 +176,61 @@ public sealed class AreaSkillTests
         Assert.Equal(ring.defaultAlpha, ring.renderer!.Alpha, 3);
     }
 
+    [Fact]
+    public void Indicator_FadesInFromNothing_FollowsOnTheGround_StaysWherePinned_AndGoesWithItsShot()
+    {
+        using var a = new SkillArena(Hex());
+        var ring = a.Pools.GetObjectById(SkillArena.Ring, false).GetComponent<Indicator>()!;
+        ring.Show();
+        Assert.True(ring.GameObject.ActiveSelf && ring.IsShown);
+        Assert.Equal(0f, ring.renderer!.Alpha);                        // it starts from nothing
+        a.Step(7);
+        Assert.InRange(ring.renderer.Alpha, 0.05f, ring.defaultAlpha - 0.05f);
+        a.Step(10);
+        Assert.Equal(ring.defaultAlpha, ring.renderer.Alpha, 3);
+
+        var runner = new GameObject(a.World, "Runner").Transform;
+        runner.Position = new Vector3(3f, 2f, -4f);
+        ring.Follow(runner);
+        Assert.Equal(new Vector3(3f, 0.06f, -4f), ring.Transform.Position);   // on the ground under it
+        runner.Position = new Vector3(-1f, 5f, 2f);
+        a.Step();
+        Assert.Equal(new Vector3(-1f, 0.06f, 2f), ring.Transform.Position);
+        ring.Pin(new Vector3(7f, 3f, 7f));
+        runner.Position = Vector3.Zero;
+        a.Step(3);
+        Assert.Equal(new Vector3(7f, 0.06f, 7f), ring.Transform.Position);   // pinned: it no longer follows
+
+        var shot = new GameObject(a.World, "Shot");
+        ring.HideWhenGone(shot);
+        a.Step(5);
+        Assert.True(ring.IsShown, "the shot is still in the air");
+        shot.SetActive(false);
+        a.Step();
+        Assert.False(ring.IsShown, "the shot landed: the ring fades out");
+        a.Step(15);
+        Assert.False(ring.GameObject.ActiveSelf, "and goes back to its pool");
+
+        ring.Show();                                                       // taken again: nothing of its last use
+        Assert.Equal(0f, ring.renderer.Alpha);
+        runner.Position = new Vector3(-5f, 0f, -5f);
+        a.Step(3);
+        Assert.Equal(new Vector3(7f, 0.06f, 7f), ring.Transform.Position);
+    }
+
+    [Fact]
+    public void Indicator_WithoutASprite_GoesAtOnceWhenHidden()
+    {
+        using var a = new SkillArena(Hex());
+        var o = new GameObject(a.World, "Bare Ring");
+        var ring = o.AddComponent(new Indicator());
+        ring.Show();
+        a.Step();
+        Assert.True(o.ActiveSelf);
+        ring.Hide();
+        Assert.False(o.ActiveSelf);
+    }
+
     public static TheoryData<string, Vector3, bool> Blasts => new()
     {
         { "in the open", new Vector3(1.2f, 0f, 0f), true },
