@@ -191,4 +191,16 @@ public sealed class UpgradeCardTests
         health.Upgrade();                                                    // a card that never went unpaid still sells for money
         Assert.Equal((1, 2), (health.item!.currentLevel, videos.Shown));
     }
+
+    [Fact]
+    public void ABuyOnOneCard_DimsAnotherThatTheRestNoLongerPaysFor_AtOnce()
+    {
+        var (game, panel) = Panel(50f, Item("Health", 40f), Item("Damage", 15f));
+        using var _ = game;
+        var (health, damage) = (panel.upgradeButtons[0], panel.upgradeButtons[1]);
+        Assert.True(damage.Interactable);
+        health.Upgrade();                                                    // 10 left, under the damage card's 15
+        Assert.False(damage.Interactable);
+        Assert.Equal(0.5f, damage.group!.Alpha);
+    }
 }
