@@ -108,6 +108,24 @@ public sealed class UpgradeCardTests
         videos.Reward = false;
         damage.Upgrade();
         Assert.Equal(1, damage.item!.currentLevel);
+        Assert.Equal(1, damage.Sold);                                        // a video closed early sold nothing
+    }
+
+    [Fact]
+    public void EveryLevelLoad_RefreshesTheCards_WithTheMoneyEarnedInTheFight()
+    {
+        var (game, panel) = Panel(0f, Item("Health", 40f));
+        using var _ = game;
+        var health = panel.upgradeButtons[0];
+        for (int level = 1; level <= 2; level++)
+        {
+            Assert.False(health.Interactable);
+            game.Hub.CurrencyManager.currencies[0].Earn(health.item!.CurrentPrice);   // picked up in the fight: no refresh yet
+            Assert.False(health.Interactable);
+            game.LoadNext(() => EventRunner.LevelFinish());
+            Assert.True(health.Interactable, $"the load after fight {level} shows the money on the card");
+            health.Upgrade();
+        }
     }
 
     [Fact]
