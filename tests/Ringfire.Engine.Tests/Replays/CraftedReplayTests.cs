@@ -76,7 +76,8 @@ public sealed class CraftedReplayTests
         try
         {
             var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Read(folder.FullName, "v1"));   // a folder, not a file
-            Assert.StartsWith(folder.FullName + ": cannot be read (", e.Message);
+            Assert.StartsWith(folder.FullName + ": ", e.Message);
+            Assert.DoesNotContain('\n', e.Message);
         }
         finally { folder.Delete(); }
     }

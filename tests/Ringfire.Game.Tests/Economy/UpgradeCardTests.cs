@@ -81,6 +81,23 @@ public sealed class UpgradeCardTests
     }
 
     [Fact]
+    public void EveryRefresh_LogsTheCardsThreeLines_EvenWhenNothingItShowsChanged()
+    {
+        var (game, panel) = Panel(45f, Item("Health", 40f));
+        using var _ = game;
+        var lines = new List<string>();
+        game.World.Log.LineWritten += lines.Add;
+        var card = panel.upgradeButtons[0];
+        card.UpdateButton();
+        card.UpdateButton();
+        // A spend of another currency (an area's step in iron) refreshes the card too.
+        game.Hub.CurrencyManager.currencies[1].currencyAmount = 10f;
+        EventRunner.SpendCurrency(1, 2f, false);
+        string[] three = ["MainManager.Instance.CurrencyManager.currencies[0].currencyAmount:45", "item.CurrentPrice:40", "interactable:True"];
+        Assert.Equal([.. three, .. three, .. three], lines);
+    }
+
+    [Fact]
     public void TheLastLevel_ReadsMax_AndOffersNoVideo_WhileALowerOneWatchesForALevel()
     {
         var maxed = Item("Income", 10f, maxLevel: 1);
@@ -144,7 +161,7 @@ public sealed class UpgradeCardTests
     }
 
     [Fact]
-    public void MoneyEqualToThePrice_Buys_ASpendDimsTheCardsItLeavesUnpaid_AndEachChangeOfLookIsLoggedOnce()
+    public void MoneyEqualToThePrice_Buys_ASpendDimsTheCardsItLeavesUnpaid_AndEachRefreshLogsItsJudgement()
     {
         var (game, panel) = Panel(50f, Item("Health", 40f), Item("Damage", 10f));
         using var _ = game;
@@ -157,8 +174,10 @@ public sealed class UpgradeCardTests
         Assert.True(health.Interactable && damage.Interactable);
         Assert.Same(on, face.Sprite);
         int lines = game.World.Log.Lines.Count;
-        damage.UpdateButton();                                               // nothing changed: nothing logged
-        Assert.Equal(lines, game.World.Log.Lines.Count);
+        damage.UpdateButton();                                               // each refresh logs what the card judged
+        Assert.Equal(["MainManager.Instance.CurrencyManager.currencies[0].currencyAmount:50", $"item.CurrentPrice:{damage.item!.CurrentPrice}", "interactable:True"],
+            game.World.Log.Lines.Skip(lines));
+        lines = game.World.Log.Lines.Count;
 
         health.Upgrade();                                                    // 40 of 50: 10 left, the damage card's price
         Assert.Equal(10f, game.Hub.CurrencyManager.AmountOf(0));
@@ -168,7 +187,7 @@ public sealed class UpgradeCardTests
 
         damage.Upgrade();
         Assert.Equal((0f, 1, 1), (game.Hub.CurrencyManager.AmountOf(0), damage.item!.currentLevel, damage.Sold));
-        // The spend refreshed every card: each now reads what it costs and dims, and says so in the log once.
+        // The spend refreshed every card: each now reads what it costs and dims, and says so in the log.
         Assert.False(health.Interactable || damage.Interactable);
         Assert.Equal(0.5f, health.group!.Alpha);
         Assert.Same(off, face.Sprite);
