@@ -66,6 +66,66 @@ public sealed class StateHashTests
         Assert.NotEqual(first, host.Hasher.Compute());
     }
 
+    private sealed class Counter : Ringfire.Engine.Core.Component, IHashedState
+    {
+        public int Value;
+        public void AddState(StateHash hash) => hash.Add(Value);
+    }
+
+    public static TheoryData<string> WorldChanges => new()
+    {
+        "the clock", "an object's name", "an object's turn", "a child's place", "a child's name", "a kept object's place",
+        "a hashed state", "a source's state", "an object switched off",
+    };
+
+    /// <summary>Every change a replay must see moves the world's fingerprint: whatever the frame did differently shows.</summary>
+    [Theory, MemberData(nameof(WorldChanges))]
+    public void TheWorldsFingerprint_MovesWithEveryChangeAReplayMustSee(string change)
+    {
+        using var host = Ringfire.Engine.Hosting.GameHost.ForTest();
+        var w = host.World;
+        w.Scenes.Register("Scenes/Hashed.scene", _ => { });
+        w.Scenes.LoadScene("Hashed");
+        host.Step();
+        var parent = new Ringfire.Engine.Core.GameObject(w, "Parent");
+        var child = new Ringfire.Engine.Core.GameObject(w, "Child");
+        child.Transform.SetParent(parent.Transform);
+        var counter = parent.AddComponent<Counter>();
+        var kept = new Ringfire.Engine.Core.GameObject(w, "Kept");
+        w.Scenes.DontDestroyOnLoad(kept);
+        int source = 0;
+        host.Hasher.AddSource(h => h.Add(source));
+        ulong before = host.Hasher.Compute();
+        switch (change)
+        {
+            case "the clock": host.Step(); break;
+            case "an object's name": parent.Name = "Parent2"; break;
+            case "an object's turn": parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.01f); break;
+            case "a child's place": child.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f); break;
+            case "a child's name": child.Name = "Child2"; break;
+            case "a kept object's place": kept.Transform.Position = new Vector3(0.01f, 0f, 0f); break;
+            case "a hashed state": counter.Value = 1; break;
+            case "a source's state": source = 1; break;
+            case "an object switched off": child.SetActive(false); break;
+        }
+        Assert.True(before != host.Hasher.Compute(), $"{change}: the fingerprint stayed {before:X16}");
+    }
+
+    [Fact]
+    public void TwoWorldsAlikeButForTheirScenesName_HaveTwoFingerprints()
+    {
+        ulong In(string scene)
+        {
+            using var host = Ringfire.Engine.Hosting.GameHost.ForTest();
+            host.World.Scenes.Register($"Scenes/{scene}.scene", _ => { });
+            host.World.Scenes.LoadScene(scene);
+            host.Step();
+            return host.Hasher.Compute();
+        }
+        Assert.NotEqual(In("Keep"), In("Glade"));
+        Assert.Equal(In("Keep"), In("Keep"));
+    }
+
     private static ulong Of(Action<StateHash> add)
     {
         var h = new StateHash();
