@@ -96,7 +96,7 @@ public sealed class ReplayTests
     [Fact]
     public void AWindowSizeSettledBeforeTheFirstFrame_IsTheRecordingsWindow_AndLaterOnesAreEvents()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1"));
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1"));
         host.Resize(720, 1280);                          // the window put back at its kept size, before any frame
         host.Recorder!.TakeScreenBeforeFirstFrame();
         host.Step();
