@@ -44,13 +44,20 @@ public static class RingfireContent
     /// <exception cref="Data.ContentException">The content folder holds a mistake (every problem, one per line).</exception>
     public static void Boot(World world, HostOptions options)
     {
-        Demo.DemoScene.Register(world);
+        // The texts first: the start-up notice is already read in the player's language.
+        Fen.Managers.Texts.GameLanguage.Install(world, typeof(Channel.ChannelTexts));
+        Demo.DemoScene.Register(world, options.Objects ?? Demo.DemoScene.BenchObjects);
         Demo.UiDemo.Register(world);
         Demo.RagdollDemo.Register(world);
+        if (options.AntiAliasing is { } aa)
+        {
+            world.Rendering.AntiAliasing = aa switch { "on" => Engine.Rendering.AntiAliasing.On, "off" => Engine.Rendering.AntiAliasing.Off, _ => Engine.Rendering.AntiAliasing.Auto };
+            world.Rendering.AntiAliasingFromCommandLine = true;
+        }
         var assets = GameContent.Register(world, LoadSheets(options.ContentDir), options.ContentDir);
         if (options.Start == Stress.StressStart.Name)
         {
-            Stress.StressStart.Begin(world, assets);
+            Stress.StressStart.Begin(world, assets, options.Stats, options.Objects ?? Stress.StressStart.Shots);
             return;
         }
         if (options.Start is { } start)
@@ -63,9 +70,11 @@ public static class RingfireContent
             assets.AutoplaySeed = options.Seed ?? 1;
             assets.AutoplayReactionFrames = Autoplay.AutoplayDodger.FramesOf(options.ReactionMs);
             assets.AutoplayPrintsFights = options.Stats;
+            assets.AutoplayStyle = options.AutoplayStyle;
         }
         // A replay of a bot's run builds the bot as a stand-in: the same objects, none of its input.
         assets.AutoplayStandIn = options.Replay is not null;
+        assets.SkipHealthNotice = options.SkipStartupNotice;
         // The stand-in advertising service, unless --no-ads: without it the channel has no advertising adapter.
         if (options.SimulatedAds) ChannelSdk.Install(new Channel.SimulatedAdSdk(world, ChannelSettings.Load(world).SimulatedNoFill));
         world.Scenes.LoadScene(Channel.StartupScene.Name);

@@ -14,6 +14,9 @@ internal sealed class ContentNotice
     private string[] lines = [];
     private bool failed;
     private float left;
+    // The lines broken to fit the window, made again only when the notice or the window's size changes.
+    private readonly List<string> wrapped = new();
+    private int wrappedFor = -1;
 
     public void Show(ContentReloadResult result)
     {
@@ -28,6 +31,7 @@ internal sealed class ContentNotice
             lines = [result.LevelRestarted ? "Content reloaded: the level starts again" : "Content reloaded"];
             left = okSeconds;
         }
+        wrappedFor = -1;
     }
 
     public void Draw(int width, int height, float realDelta)
@@ -39,8 +43,12 @@ internal sealed class ContentNotice
             if (left <= 0f) { lines = []; return; }
         }
         int size = Math.Max(14, height / 56);
-        var wrapped = new List<string>();
-        foreach (var line in lines) Wrap(line, size, width - size * 2, wrapped);
+        if (wrappedFor != width * 65536 + height)
+        {
+            wrappedFor = width * 65536 + height;
+            wrapped.Clear();
+            foreach (var line in lines) Wrap(line, size, width - size * 2, wrapped);
+        }
         int boxH = wrapped.Count * (size + size / 3) + size;
         var back = failed ? new Color(140, 20, 30, 225) : new Color(20, 110, 60, 215);
         Raylib.DrawRectangle(0, 0, width, boxH, back);

@@ -25,28 +25,55 @@ internal static partial class DesktopApp
     private const float maxFrameSeconds = 0.1f;
     private const int fastForwardBatch = 40;
 
-    public static int Run(HostOptions options, ReplaySetup replay)
+    public static int Run(HostOptions options, ReplaySetup replay, string dataFolder)
     {
         // A replay opens the window at the size it was recorded at, so the recorded pointer positions land right.
         if (replay.Play is { } play) options = options with { Width = play.ScreenWidth, Height = play.ScreenHeight };
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Multisampling where the GL driver offers it; without it the window opens all the same.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, "Ringfire");
-        if (!Raylib.IsWindowReady())
+        var placement = WindowPlacement.For(options, dataFolder);
+        // The first game's boot (scenes, templates, synthesized sounds) needs no window, and opening the window and its
+        // GL context is the other long step of start-up: the boot runs on a worker meanwhile. The host is used only
+        // on this thread once the worker is done.
+        var firstOptions = options;
+        var firstBoot = Task.Run(() => newHost(firstOptions, replay));
+        // The first call into the window library loads it.
+        try { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+        catch (DllNotFoundException e)
         {
-            Console.Error.WriteLine("Could not open a window.");
+            Console.Error.WriteLine($"Could not load the window library: {NativeLoadReason(e.Message)}");
+            discard(firstBoot);
             return 3;
         }
-        Raylib.SetWindowMinSize(180, 320);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // A window put back where it was is shown once it stands there, not first in the middle of the screen.
+        if (placement is { OpensHidden: true }) flags |= ConfigFlags.HiddenWindow;
+        // Anti-aliasing fitted to the device: multisampled only on a hardware renderer (see EdgeSmoothing).
+        using var smoothing = EdgeSmoothing.OpenWindow(options.Width, options.Height, "Ringfire", flags, EdgeSmoothing.Wanted(options));
+        if (smoothing is null)
+        {
+            Console.Error.WriteLine("Could not open a window.");
+            discard(firstBoot);
+            return 3;
+        }
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        setWindowIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (placement is not null)
+        {
+            placement.Restore();
+            options = options with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+        }
 
         int code;
+        var close = new CloseLatch();
+        // The F3 read-out belongs to the window: it stays as the player left it from one game to the next.
+        var readout = new FrameReadout { Visible = false };
+        Task<GameHost>? booting = firstBoot;
         UiRenderer.Load();
         using (var renderer = new SceneRenderer())
         {
             // One game after another in the same window: the fail panel's "watch" ends a game, its replay plays from
-            // the last level's load, and a fresh game (from the save as it stands) follows the replay.
+            // the last level's load, and then the game comes back from the save as it stands, without the start-up
+            // notice the player has already seen.
             var setup = replay;
             int watchFrom = 0;
             bool watching = false;
@@ -56,25 +83,26 @@ internal static partial class DesktopApp
                 GameHost game;
                 try
                 {
-                    game = new GameHost(options, Boot, echoLog: true, replay: setup) { CollectAfterSceneChanges = true };
+                    game = booting is null ? newHost(options, setup) : booted(booting, options);
                 }
                 catch (Ringfire.Content.Data.ContentException e)
                 {
-                    // A later game of this window (after watching a replay) found a content file broken meanwhile.
+                    // A content file found broken as the game booted (a later game of this window: broken meanwhile).
                     foreach (var p in e.Problems) Console.Error.WriteLine(p);
                     code = 2;
                     break;
                 }
+                booting = null;
                 using (var host = game)
                 {
                     host.World.Platform.UseHaptics(new GamepadHaptics(host.World.Log));
                     if (options.AudioDump is { } dump) host.World.Audio.AddOutput(new WavWriter(dump));
-                    code = Loop(host, renderer, options, watchFrom);
-                    if (host.World.Application.ReplayRequested && host.Recorder is not null && !Raylib.WindowShouldClose())
+                    code = Loop(host, renderer, smoothing, options, watchFrom, close, readout, placement);
+                    if (host.World.Application.ReplayRequested && host.Recorder is not null && !close.Requested)
                         toWatch = host.Recorder.Recording;
                     code = ReplayRun.Finish(host, code);
                 }
-                if (Raylib.WindowShouldClose()) break;
+                if (close.Requested) break;
                 // Later games in this window take no screenshot and write no sound file: those belong to the first.
                 options = options with { Screenshot = null, AudioDump = null, Replay = null };
                 if (toWatch is not null)
@@ -85,19 +113,72 @@ internal static partial class DesktopApp
                     continue;
                 }
                 if (!watching) break;
-                setup = new ReplaySetup(GameVersion.Current);
-                options = options with { Seed = (options.Seed ?? 0) + 1, Frames = null };
+                setup = new ReplaySetup(GameVersion.Current, MaxEvents: ReplayRun.lastFightEventLimit);
+                options = options with { Seed = (options.Seed ?? 0) + 1, Frames = null, SkipStartupNotice = true };
                 watchFrom = 0;
                 watching = false;
             }
         }
+        placement?.Save();
         UiRenderer.Unload();
         Raylib.CloseWindow();
         return code;
     }
 
+    private static string EdgeSmoothingName(Engine.Rendering.EdgeSmoothing e) =>
+        e switch { Engine.Rendering.EdgeSmoothing.Multisampling => "multisampling", Engine.Rendering.EdgeSmoothing.EdgeFilter => "edge_filter", _ => "none" };
+
     // The content's boot also starts the scene asked for with --start.
     private static void Boot(World world, HostOptions options) => RingfireContent.Boot(world, options);
+
+    // The icon the archives ship, shown by the window manager and the task bar (macOS takes no window icon).
+    private static void setWindowIcon()
+    {
+        string file = Path.Combine(AppContext.BaseDirectory, "assets", "icon", "ringfire.png");
+        if (OperatingSystem.IsMacOS() || !File.Exists(file)) return;
+        var icon = Raylib.LoadImage(file);
+        if (icon.Width == 0) return;
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    /// <summary>
+    /// The line of the loader's message that names the window library's own failure (missing beside the executable,
+    /// or needing a newer system library), else its first line.
+    /// </summary>
+    internal static string NativeLoadReason(string message)
+    {
+        var lines = message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        foreach (var line in lines)
+            if (line.Contains("libraylib", StringComparison.Ordinal) && !line.EndsWith("No such file or directory", StringComparison.Ordinal))
+                return line;
+        foreach (var line in lines)
+            if (line.Contains("libraylib", StringComparison.Ordinal)) return line;
+        return lines.Length > 0 ? lines[0] : message;
+    }
+
+    private static GameHost newHost(HostOptions options, ReplaySetup setup) =>
+        new(options, Boot, echoLog: true, replay: setup) { CollectAfterSceneChanges = true };
+
+    // The first game was booted before the window stood at its kept place and size: it takes the window's size now,
+    // before its first frame, so the recording of the run starts at the size it is played at.
+    private static GameHost booted(Task<GameHost> booting, HostOptions options)
+    {
+        var host = booting.GetAwaiter().GetResult();
+        if (host.World.Screen.Width != options.Width || host.World.Screen.Height != options.Height)
+        {
+            host.Resize(options.Width, options.Height);
+            host.Recorder?.TakeScreenBeforeFirstFrame();
+        }
+        return host;
+    }
+
+    // A window that never opened leaves the booted host unused: it is closed all the same (its log flushed).
+    private static void discard(Task<GameHost> booting)
+    {
+        try { booting.GetAwaiter().GetResult().Dispose(); }
+        catch (Exception e) { Console.Error.WriteLine($"The game's start failed too: {e.Message}"); }
+    }
 
     private const uint glReadFramebuffer = 0x8CA8, glDrawFramebuffer = 0x8CA9, glFramebuffer = 0x8D40;
     private const int glColorBufferBit = 0x4000;
@@ -105,28 +186,28 @@ internal static partial class DesktopApp
     [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static extern void blitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
-    private static int Loop(GameHost host, SceneRenderer renderer, HostOptions options, int watchFrom)
+    private static int Loop(GameHost host, SceneRenderer renderer, EdgeSmoothing smoothing, HostOptions options, int watchFrom, CloseLatch close,
+        FrameReadout readout, WindowPlacement? placement)
     {
         var world = host.World;
         bool audioOpen = false;
         world.Rendering.GraphicsApi = "OpenGL 3.3";
+        world.Rendering.GraphicsRenderer = smoothing.Renderer;
         var input = new WindowInput();
-        var pacer = new FramePacer();
+        var pacer = new FramePacer(close);
         MouseButtonEvents.Attach(world.Log);
-        var readout = new FrameReadout { Visible = false };
-        var saveNotice = new SaveNotice();
         var contentNotice = new ContentNotice();
         using var contentWatcher = new ContentWatcher(options.ContentDir ?? Ringfire.Content.Data.ContentLoader.DefaultFolder, world.Log);
         var targets = new FrameTargets();
         int appliedFps = int.MinValue, appliedVSync = 1;
-        long drawCallTotal = 0, frameTicksTotal = 0;
+        long drawCallTotal = 0, frameTicksTotal = 0, culledTotal = 0;
         double drawMsTotal = 0;
         int measured = 0;
         bool shotTaken = false;
         long last = Stopwatch.GetTimestamp();
         bool first = true;
 
-        while (!host.Finished && !world.Application.ReplayRequested && !Raylib.WindowShouldClose())
+        while (!host.Finished && !world.Application.ReplayRequested && !close.Requested)
         {
             // A replay watched from a later frame runs the frames before it quickly and silently, a batch per window frame.
             if (world.Time.FrameCount + 1 < watchFrom)
@@ -135,6 +216,7 @@ internal static partial class DesktopApp
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(27, 22, 61, 255));
                 Raylib.EndDrawing();
+                close.Latch();
                 last = Stopwatch.GetTimestamp();
                 continue;
             }
@@ -172,7 +254,10 @@ internal static partial class DesktopApp
             // Render textures only where needed: the scene's at a reduced render scale, the frame's on the
             // screenshot frame (read back with the 2D overlay). Otherwise everything goes straight to the window.
             float scale = snap.RenderScale;
-            bool scaled = scale < 0.999f;
+            bool filtered = smoothing.Apply(world.Rendering.AntiAliasing);
+            world.Rendering.EdgeSmoothing = smoothing.Current;
+            // The scene goes through a texture at a reduced render scale, and under the edge filter.
+            bool scaled = scale < 0.999f || filtered;
             bool capture = !shotTaken && options.Screenshot is not null && world.Time.FrameCount >= options.ScreenshotFrame;
             targets.Ensure(w, h, scale, scaled, false);
             if (scaled)
@@ -186,7 +271,9 @@ internal static partial class DesktopApp
             {
                 Raylib.ClearBackground(Color.Black);
                 var src = new Rectangle(0, 0, targets.SceneWidth, -targets.SceneHeight);
+                if (filtered) smoothing.BeginFilter(targets.SceneWidth, targets.SceneHeight);
                 Raylib.DrawTexturePro(targets.Scene.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+                if (filtered) EdgeSmoothing.EndFilter();
             }
             else
             {
@@ -195,22 +282,24 @@ internal static partial class DesktopApp
             }
             renderer.DrawVignette(snap, w, h);
             DrawUi(world, w, h);
-            saveNotice.Draw(world, w, h, dt);
             contentNotice.Draw(w, h, dt);
             int drawCalls = renderer.DrawCalls + (scaled ? 1 : 0);
-            readout.Draw(frameTicks * 1000.0 / Stopwatch.Frequency, host.Stats.MeanMs, drawCalls, world.Rendering.RendererCount, snap.Particles.Length, h);
+            readout.Draw(frameTicks * 1000.0 / Stopwatch.Frequency, host.Stats.MeanMs, drawCalls, world.Rendering.RendererCount, snap.Particles.Length, h, world.Texts);
             if (capture)
             {
                 shotTaken = true;
                 SaveScreenshot(options.Screenshot!, world);
             }
             Raylib.EndDrawing();
+            close.Latch();
             world.Rendering.LastDrawMilliseconds = (Stopwatch.GetTimestamp() - drawStart) * 1000.0 / Stopwatch.Frequency;
+            placement?.Observe();
             pacer.Wait(input, h);
 
             if (world.Time.FrameCount > host.Stats.Frames / 2)
             {
                 drawCallTotal += drawCalls;
+                culledTotal += snap.CulledCount;
                 frameTicksTotal += frameTicks;
                 drawMsTotal += world.Rendering.LastDrawMilliseconds;
                 measured++;
@@ -226,6 +315,8 @@ internal static partial class DesktopApp
             Console.Out.Write($"stats fps_mean {(frameMs > 0 ? 1000.0 / frameMs : 0).ToString("0.0", c)}\n");
             Console.Out.Write($"stats draw_calls_per_frame {(measured > 0 ? drawCallTotal / (double)measured : 0).ToString("0.0", c)}\n");
             Console.Out.Write($"stats draw_ms_mean {(measured > 0 ? drawMsTotal / measured : 0).ToString("0.000", c)}\n");
+            Console.Out.Write($"stats culled_per_frame {(measured > 0 ? culledTotal / (double)measured : 0).ToString("0.0", c)}\n");
+            Console.Out.Write($"stats edge_smoothing {EdgeSmoothingName(world.Rendering.EdgeSmoothing)}\n");
         }
         return world.Application.ExitCode;
     }
@@ -283,6 +374,13 @@ internal static partial class DesktopApp
             ok = false; // checked at start; the folder went away since
         }
         Raylib.UnloadImage(image);
-        world.Log.Line(ok ? $"Screenshot saved to {full}" : $"Could not save the screenshot to {full}");
+        if (!ok)
+        {
+            world.Log.Warn($"Could not save the screenshot to {full}");
+            return;
+        }
+        // The line --screenshot asks for, on the terminal as well as in the log (where --verbose shows it anyway).
+        world.Log.Line($"Screenshot saved to {full}");
+        if (!world.Log.Verbose) Console.Out.WriteLine($"Screenshot saved to {full}");
     }
 }

@@ -15,8 +15,8 @@ public readonly record struct HazardSight(bool Near, bool Dash, bool Turn, bool 
 /// <remarks>
 /// A tentacle ahead of the hero (along the way it is running) is a reason to turn back; one close behind or beside
 /// is a reason to dash on. A chasing slime is outrun, never turned into: it is a reason to keep on, and to dash on
-/// when it comes close. Hazards are found among the scene's objects into lists it keeps, and first sightings are
-/// remembered per object, so a warm run allocates nothing.
+/// when it comes close. Hazards are read from the registries the live ones keep themselves in, and first sightings
+/// are remembered per object, so a warm run allocates nothing.
 /// </remarks>
 public sealed class HazardEyes
 {
@@ -32,8 +32,6 @@ public sealed class HazardEyes
     public const float TentacleKeepOut = 4.2f;
     public const float SlimeKeepOut = 3.5f;
 
-    private readonly List<Slime> slimes = new(8);
-    private readonly List<Tentacle> tentacles = new(8);
     private readonly Sightings sightings;
     private Vector3 lastHero;
     private Vector3 heading;
@@ -64,8 +62,7 @@ public sealed class HazardEyes
         hasLast = true;
         bool near = false, dash = false, turn = false, keep = false;
 
-        slimes.Clear();
-        world.Scenes.FindObjectsOfType(slimes);
+        var slimes = world.Registry<Slime>();
         for (int i = 0; i < slimes.Count; i++)
         {
             var s = slimes[i];
@@ -79,8 +76,7 @@ public sealed class HazardEyes
             if (dist < SlimeKeepOut * 0.7f) dash = true;
         }
 
-        tentacles.Clear();
-        world.Scenes.FindObjectsOfType(tentacles);
+        var tentacles = world.Registry<Tentacle>();
         for (int i = 0; i < tentacles.Count; i++)
         {
             var t = tentacles[i];

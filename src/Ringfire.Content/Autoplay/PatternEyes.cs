@@ -22,8 +22,8 @@ public readonly record struct PatternSight(bool Near, bool Dash, bool Turn, bool
 /// </summary>
 /// <remarks>
 /// Places along the track are judged by their angle round the boss at the arena's middle, which holds on any of the
-/// tracks; the hero's way is the way its angle last moved. Things are found among the scene's objects into lists it
-/// keeps and first sightings are remembered per object, so a warm run allocates nothing.
+/// tracks; the hero's way is the way its angle last moved. Things are read from the registries the live ones keep
+/// themselves in (no walk of the scene), and first sightings are remembered per object, so a warm run allocates nothing.
 /// </remarks>
 public sealed class PatternEyes
 {
@@ -37,12 +37,12 @@ public sealed class PatternEyes
     public readonly int ReactionFrames;
 
     private readonly Sightings sightings;
-    private readonly List<Indicator> marks = new(64);
-    private readonly List<TrackHazard> pieces = new(64);
-    private readonly List<SweepBeam> beams = new(2);
-    private readonly Dictionary<Indicator, Vector3> sightWas = new(16);
-    private readonly Dictionary<Indicator, int> pinnedAt = new(16);
-    private readonly HashSet<Indicator> answered = new(16);
+    // What the eyes remember of each sight: where it was, when last seen, since when it has stood still, whether its
+    // shot has been answered. A sight not seen on the frame before is a new one (a pooled sight comes back for
+    // another shot).
+    private record struct SightMemory(Vector3 Was, int LastSeen, int PinnedSince, bool Answered);
+    private readonly Dictionary<Indicator, SightMemory> sights = new(32);
+    private readonly List<Indicator> staleSights = new(32);
     // What the eyes saw of each beam over the last frames: the bot answers the beam where it was its reaction time ago.
     private const int beamMemory = 64;
     private readonly SweepBeam?[] beamSeen = new SweepBeam?[2];
@@ -62,9 +62,7 @@ public sealed class PatternEyes
     public void Reset()
     {
         sightings.Clear();
-        sightWas.Clear();
-        pinnedAt.Clear();
-        answered.Clear();
+        sights.Clear();
         beamSeen[0] = beamSeen[1] = null;
         lastAngle = float.NaN;
         way = 1f;
@@ -83,20 +81,11 @@ public sealed class PatternEyes
         float radius = MathF.Max(1f, Flat(hero - centre).Length());
         bool near = false, dash = false, turn = false, keep = false;
 
-        marks.Clear();
-        world.Scenes.FindObjectsOfType(marks);
+        var marks = world.Registry<Indicator>();
         for (int i = 0; i < marks.Count; i++)
         {
             var m = marks[i];
-            if (!m.IsShown)
-            {
-                // A sight gone back to its pool may come again for another shot: it is new then.
-                answered.Remove(m);
-                sightWas.Remove(m);
-                pinnedAt.Remove(m);
-                continue;
-            }
-            if (!sightings.Seen(m, now)) continue;
+            if (!m.IsShown || !sightings.Seen(m, now)) continue;
             string name = m.GameObject.Name;
             var at = m.Transform.Position;
             float along = Along(centre, angle, radius, at);
@@ -116,19 +105,19 @@ public sealed class PatternEyes
             }
             else if (name == PatternPools.SightName)
             {
-                var was = sightWas.TryGetValue(m, out var p) ? p : new Vector3(float.NaN);
-                sightWas[m] = at;
+                if (!sights.TryGetValue(m, out var mem) || mem.LastSeen < now - 1) mem = new SightMemory(new Vector3(float.NaN), now, -1, false);
                 // The sight stops following the hero when its shot leaves: that, not the sight, is what to react to.
-                if (Vector3.DistanceSquared(was, at) >= 1e-6f) { pinnedAt.Remove(m); continue; }
-                if (!pinnedAt.TryGetValue(m, out int since)) pinnedAt[m] = since = now;
-                if (now - since < ReactionFrames || answered.Contains(m)) continue;
-                if (Flat(at - hero).Length() < SightNear + m.Transform.LocalScale.X)
+                bool still = Vector3.DistanceSquared(mem.Was, at) < 1e-6f;
+                mem = mem with { Was = at, LastSeen = now, PinnedSince = still ? (mem.PinnedSince < 0 ? now : mem.PinnedSince) : -1 };
+                if (still && !mem.Answered && now - mem.PinnedSince >= ReactionFrames
+                    && Flat(at - hero).Length() < SightNear + m.Transform.LocalScale.X)
                 {
                     // Its shot has left for where the hero would be: change pace.
-                    answered.Add(m);
+                    mem = mem with { Answered = true };
                     near = true;
                     turn = true;
                 }
+                sights[m] = mem;
             }
             else if (along > 0.8f + m.Transform.LocalScale.X && along < RingAhead)
             {
@@ -138,8 +127,7 @@ public sealed class PatternEyes
             }
         }
 
-        pieces.Clear();
-        world.Scenes.FindObjectsOfType(pieces);
+        var pieces = world.Registry<TrackHazard>();
         for (int i = 0; i < pieces.Count; i++)
         {
             var h = pieces[i];
@@ -149,8 +137,7 @@ public sealed class PatternEyes
             else if (along <= 0f && along > -PieceAhead - h.reach) keep = true;
         }
 
-        beams.Clear();
-        world.Scenes.FindObjectsOfType(beams);
+        var beams = world.Registry<SweepBeam>();
         for (int i = 0; i < beams.Count; i++)
         {
             var b = beams[i];
@@ -167,6 +154,7 @@ public sealed class PatternEyes
         }
 
         sightings.Forget(now);
+        ForgetSights(now);
         if (turn)
         {
             if (now - lastTurn < TurnSettle) turn = false;
@@ -174,6 +162,15 @@ public sealed class PatternEyes
         }
         // Something behind is no less a reason not to stand or wander back for a pickup.
         return new PatternSight(near || keep, dash, turn, keep);
+    }
+
+    private void ForgetSights(int now)
+    {
+        if (sights.Count < 24) return;
+        staleSights.Clear();
+        foreach (var kv in sights) if (kv.Value.LastSeen < now - 1) staleSights.Add(kv.Key);
+        for (int i = 0; i < staleSights.Count; i++) sights.Remove(staleSights[i]);
+        staleSights.Clear();
     }
 
     /// <summary>Notes the beam's angle this frame; the angle it had its reaction time ago (or when first seen).</summary>

@@ -3,13 +3,13 @@ using Ringfire.Engine.Core;
 
 namespace Ringfire.Content.Bosses;
 
-/// <summary>Start-up of the boss fights: the boss pool rows and the collision layers (the rows were checked and wired when the content loaded).</summary>
+/// <summary>Start-up of the boss fights: the boss pool rows (the skill rows were checked and wired when the content loaded).</summary>
 public static class BossFight
 {
     public static void Prepare(World world, ScriptablePooling pools)
     {
         BossPools.Fill(pools.poolObjects);
         Hazards.PatternPools.Fill(pools.poolObjects);
-        BossLayers.Apply(world);
+        _ = world;
     }
 }

@@ -8,9 +8,12 @@ public static class ContentNames
 {
     private static readonly Dictionary<string, PoolID> pools = Index<PoolID>();
     private static readonly Dictionary<string, AudioID> sounds = Index<AudioID>();
+    private static readonly Dictionary<string, Fen.Managers.Events.EventTypes> events = Index<Fen.Managers.Events.EventTypes>();
 
     public static bool TryPool(string name, out PoolID id) => pools.TryGetValue(name, out id);
     public static bool TrySound(string name, out AudioID id) => sounds.TryGetValue(name, out id);
+
+    public static bool TryEvent(string name, out Fen.Managers.Events.EventTypes id) => events.TryGetValue(name, out id);
 
     public static PoolID Pool(string name) => pools[name];
     public static AudioID Sound(string name) => sounds[name];

@@ -10,6 +10,12 @@ public sealed class LevelsFile
     public required int TutorialLevels { get; init; }
     /// <summary>The grades of a level whose row names none.</summary>
     public required GradesRow Grades { get; init; }
+    /// <summary>Game seconds a tutorial step's hint shows at most (it ends sooner on its hide event).</summary>
+    public required float TutorialStepTime { get; init; }
+    /// <summary>Game seconds from a won fight's end to the win panel (the death's slow motion stretches them).</summary>
+    public required float WinPanelDelay { get; init; }
+    /// <summary>Game seconds from a lost fight's end to the fail panel.</summary>
+    public required float FailPanelDelay { get; init; }
     /// <summary>The allied turrets every level places or sells.</summary>
     public required TurretRow Turret { get; init; }
     /// <summary>The barriers every level places.</summary>
@@ -22,6 +28,11 @@ public sealed class LevelRow
 {
     /// <summary>The arena's name as the player reads it above the boss's bar; problems name the row by it.</summary>
     public required string Name { get; init; }
+    /// <summary>
+    /// The arena's name in every language: an id of the game's texts (<c>arena.HexGlade</c>); none takes
+    /// <c>arena.</c> + the scene's, and without such a text the HUD shows <see cref="Name"/> as written.
+    /// </summary>
+    public string? Title { get; init; }
     /// <summary>The level's scene, and the key of its best records in the save.</summary>
     public required string Scene { get; init; }
     /// <summary>The arena's colours and props, one of the looks built in the game.</summary>
@@ -50,6 +61,27 @@ public sealed class LevelRow
     public PlacementRow[] Turrets { get; set; } = [];
     public PlacementRow[] Barriers { get; set; } = [];
     public required LevelEconomyRow Economy { get; init; }
+    /// <summary>The level's tutorial, shown on the first pass through the tutorial levels: its steps in order.</summary>
+    public TutorialStepRow[] Tutorial { get; set; } = [];
+}
+
+/// <summary>
+/// One step of a level's tutorial: a hint that shows on one event of the game, slows time while it shows and ends on
+/// another. Its words are the game's text "tutorial." + step, in the player's language (<see cref="Text"/> for a step
+/// without one).
+/// </summary>
+public sealed class TutorialStepRow
+{
+    public required string Step { get; init; }
+    /// <summary>The event that shows it (a name of the game's events: OnEnemyPrepareAttack, CurrencyEarned, ...).</summary>
+    public required string Show { get; init; }
+    public required string Hide { get; init; }
+    /// <summary>The time scale while it shows (1: no slow motion).</summary>
+    public required float TimeScale { get; init; }
+    /// <summary>Seconds the time scale takes to change.</summary>
+    public required float EaseTime { get; init; }
+    /// <summary>The words of a step the game's texts have none for, shown as written.</summary>
+    public string? Text { get; init; }
 }
 
 /// <summary>

@@ -76,6 +76,7 @@ public sealed class SheetBuilder
         {
             Folder = folder, Hero = hero.Rows, Economy = economy.Rows, Kinds = kindList, Levels = sheets,
             TutorialLevels = levels.Rows.TutorialLevels, PoolUses = poolUses, Turret = levels.Rows.Turret, Barrier = levels.Rows.Barrier,
+            TutorialStepTime = levels.Rows.TutorialStepTime, WinPanelDelay = levels.Rows.WinPanelDelay, FailPanelDelay = levels.Rows.FailPanelDelay,
         };
     }
 
@@ -106,6 +107,26 @@ public sealed class SheetBuilder
         Positive(at, "input.swerveSensitivity", h.Input.SwerveSensitivity);
         NotNegative(at, "input.swerveAnchorDistance", h.Input.SwerveAnchorDistance);
         Within(at, "input.swipeMinDistance", h.Input.SwipeMinDistance, 0f, 1f);
+        Within(at, "modelScale", h.ModelScale, 0.25f, 4f);
+        var f = h.Feel;
+        NotNegative(at, "feel.hitStop.heroHit", f.HitStop.HeroHit);
+        NotNegative(at, "feel.hitStop.bossDeath", f.HitStop.BossDeath);
+        NotNegative(at, "feel.hitStop.phaseChange", f.HitStop.PhaseChange);
+        Within(at, "feel.hitStop.timeScale", f.HitStop.TimeScale, 0f, 1f);
+        Within(at, "feel.hitStop.fewerFlashesScale", f.HitStop.FewerFlashesScale, 0f, 1f);
+        NotNegative(at, "feel.hitStop.heroHitGap", f.HitStop.HeroHitGap);
+        NotNegative(at, "feel.shake.duration", f.Shake.Duration);
+        Positive(at, "feel.shake.frequency", f.Shake.Frequency);
+        NotNegative(at, "feel.shake.lightHit", f.Shake.LightHit);
+        Positive(at, "feel.shake.heavyHit", f.Shake.HeavyHit);
+        NotNegative(at, "feel.shake.heavyHitForce", f.Shake.HeavyHitForce);
+        if (f.Shake.HeavyHit <= f.Shake.LightHit)
+            Fail(at, "feel.shake.heavyHit", $"feel.shake.heavyHit is {Show(f.Shake.HeavyHit)}; it must be more than lightHit ({Show(f.Shake.LightHit)})");
+        Positive(at, "feel.damageNumbers.size", f.DamageNumbers.Size);
+        Positive(at, "feel.damageNumbers.life", f.DamageNumbers.Life);
+        Within(at, "feel.damageNumbers.count", f.DamageNumbers.Count, 1, 256);
+        NotNegative(at, "feel.tally.delay", f.Tally.Delay);
+        NotNegative(at, "feel.tally.duration", f.Tally.Duration);
     }
 
     // ----- economy.json -----
@@ -147,6 +168,7 @@ public sealed class SheetBuilder
             if (!IsKey(u.Id)) Fail(row, "id", "id must be letters, digits or _ (it is the upgrade's key in the save)");
             else if (!ids.TryAdd(u.Id, row.Line)) Fail(row, "id", $"id \"{u.Id}\" is also the id of the upgrade on line {ids[u.Id]}");
             if (u.Title.Length == 0) Fail(row, "title", "title is empty");
+            else KnownText(row, "title", u.Title, UpgradeTextPrefix, Fen.Managers.Texts.GameTexts.UpgradeNames);
             if (Array.IndexOf(UpgradeEffects, u.Effect) < 0) Fail(row, "effect", $"effect \"{u.Effect}\" is none of {Known(UpgradeEffects)}");
             else if (!effects.TryAdd(u.Effect, row.Line)) Fail(row, "effect", $"effect {u.Effect} is also sold by the upgrade on line {effects[u.Effect]}");
             if (u.Curve.Length == 0) Fail(row, "curve", "curve has no keys");
@@ -269,6 +291,9 @@ public sealed class SheetBuilder
         Positive(top, "turret.health", file.Rows.Turret.Health);
         NotNegative(top, "turret.wear", file.Rows.Turret.Wear);
         Positive(top, "barrier.health", file.Rows.Barrier.Health);
+        Positive(top, "tutorialStepTime", file.Rows.TutorialStepTime);
+        NotNegative(top, "winPanelDelay", file.Rows.WinPanelDelay);
+        NotNegative(top, "failPanelDelay", file.Rows.FailPanelDelay);
         var scenes = new Dictionary<string, int>(StringComparer.Ordinal);
         var areas = new Dictionary<string, int>(StringComparer.Ordinal);
         var sheets = new List<LevelSheet>(rows.Length);
@@ -283,6 +308,8 @@ public sealed class SheetBuilder
         var at = new RowPlace(file.Places, $"$.levels[{index}]", $"level \"{row.Name}\"");
         int before = problems.Count;
         if (row.Name.Length == 0) Fail(at, "name", "name is empty");
+        string titleId = row.Title ?? ArenaTextPrefix + row.Scene;
+        if (row.Title is not null) KnownText(at, "title", row.Title, ArenaTextPrefix, Fen.Managers.Texts.GameTexts.ArenaNames);
         if (!IsKey(row.Scene)) Fail(at, "scene", "scene must be letters, digits or _ (it names the level's scene and its records in the save)");
         else if (!scenes.TryAdd(row.Scene, at.Line)) Fail(at, "scene", $"scene \"{row.Scene}\" is also the scene of the level on line {scenes[row.Scene]}");
         var theme = ArenaThemes.Find(row.Theme);
@@ -301,6 +328,7 @@ public sealed class SheetBuilder
         var turrets = Placements(at, "turrets", row.Turrets);
         var barriers = Placements(at, "barriers", row.Barriers);
         var economy = LevelEconomy(at, row.Economy, areas);
+        var tutorial = Tutorial(at, row.Tutorial);
 
         BossSheet? boss = null;
         if (!kinds.TryGetValue(row.Boss, out var kind))
@@ -309,7 +337,7 @@ public sealed class SheetBuilder
         {
             if (!kind.Kind.Deaths.TryGetValue(row.Death, out var death))
                 Fail(at, "death", $"death \"{row.Death}\" is no death of the {row.Boss} ({Known(kind.Kind.Deaths.Keys)})");
-            var skills = Skills(file.Places, at, at.Path, row.Skills, kind.Kind, kind.Presets);
+            var skills = Skills(file.Places, at, row.Skills, "skills", kind.Kind, kind.Presets);
             if (row.Skills.Length == 0) Fail(at, "skills", "skills is empty: the boss needs at least one");
             var phases = Phases(file.Places, at, row, skills, kind.Kind, kind.Presets);
             if (death is not null)
@@ -322,8 +350,9 @@ public sealed class SheetBuilder
         if (problems.Count > before || theme is null || boss is null || economy is null) return null;
         return new LevelSheet(row.Scene, theme, row.BossHealth, row.Track.RadiusX, row.Track.RadiusZ)
         {
-            Title = row.Name, Grades = grades, Boss = boss, BossDamage = row.BossDamage, TrackCornerRadius = row.Track.Corner,
+            Title = row.Name, TitleId = titleId, Grades = grades, Boss = boss, BossDamage = row.BossDamage, TrackCornerRadius = row.Track.Corner,
             CloseUpBelow = row.CloseUpBelow, Hazards = new LevelHazards { Turrets = turrets, Barriers = barriers }, Economy = economy, Place = at,
+            Tutorial = tutorial,
         };
     }
 
@@ -350,7 +379,7 @@ public sealed class SheetBuilder
             if (p.Skills is not null)
             {
                 if (p.Skills.Length == 0) Fail(level, field + ".skills", $"{field}.skills is empty: leave it out to keep the phase before's");
-                skills = Skills(places, new RowPlace(places, $"{level.Path}.{field}", $"{level.Label}, phase {k + 2}"), $"{level.Path}.{field}", p.Skills, kind, presets);
+                skills = Skills(places, new RowPlace(places, $"{level.Path}.{field}", $"{level.Label}, phase {k + 2}"), p.Skills, "skills", kind, presets);
             }
             phases[k] = new PhaseSheet(p.Below, skills) { CoolDownScale = p.CoolDownScale, SkillUseDelay = p.SkillUseDelay, Pause = p.Pause, Enraged = p.Enraged };
             previous = skills;
@@ -358,13 +387,17 @@ public sealed class SheetBuilder
         return phases;
     }
 
-    /// <summary>A list of skills (a level's, or a phase's): each preset with the changes laid over it, checked and with its strike on the kind's animator.</summary>
-    private SkillRow[] Skills(JsonPlaces places, RowPlace level, string owner, JsonElement[] uses, BossKind kind, Dictionary<string, Preset> presets)
+    /// <summary>
+    /// A list of skills of a level row (its <c>skills</c>, at <paramref name="field"/> below the row): each preset
+    /// with the level's changes laid over it, checked and with its strike on the kind's animator. Any list of preset
+    /// uses a row holds reads through here, one skill list per field.
+    /// </summary>
+    private SkillRow[] Skills(JsonPlaces places, RowPlace level, JsonElement[] uses, string field, BossKind kind, Dictionary<string, Preset> presets)
     {
         var skills = new List<SkillRow>(uses.Length);
         for (int j = 0; j < uses.Length; j++)
         {
-            string path = $"{owner}.skills[{j}]";
+            string path = $"{level.Path}.{field}[{j}]";
             var use = uses[j];
             var at = new RowPlace(places, path, $"{level.Label}, skill {j + 1}");
             if (use.ValueKind != JsonValueKind.Object) { problems.Add(at.Problem("should be an object { \"preset\": ... }")); continue; }
@@ -423,7 +456,7 @@ public sealed class SheetBuilder
     /// </summary>
     private void CheckSkill(SkillRow skill, BossKindModel model, AnimatorController controller, RowPlace place, BossKind? kind)
     {
-        var checks = new SkillChecks(place, problems, HazardPools.ZoneRadiusOf);
+        var checks = new SkillChecks(place, problems, HazardPools.ZoneRadiusOf, FindState(controller, skill.State));
         skill.Check(checks);
         if (Array.IndexOf(model.SkillPoints, skill.SkillPoint) < 0)
             problems.Add(place.Problem("skillPoint", $"skillPoint \"{skill.SkillPoint}\" is no skill point of the {model.Name} ({Known(model.SkillPoints)})"));
@@ -512,6 +545,32 @@ public sealed class SheetBuilder
         return problems.Count > before ? null : new LevelEconomy(row.MoneyCount, row.IronRate, powerUps, every, areas, row.PlacedCoins);
     }
 
+    private Menus.LevelTutorials.Step[] Tutorial(RowPlace at, TutorialStepRow[] rows)
+    {
+        var steps = new Menus.LevelTutorials.Step[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var r = rows[i];
+            string field = $"tutorial[{i}]";
+            var show = Event(at, field + ".show", r.Show);
+            var hide = Event(at, field + ".hide", r.Hide);
+            Within(at, field + ".timeScale", r.TimeScale, 0.01f, 1f);
+            NotNegative(at, field + ".easeTime", r.EaseTime);
+            var words = Fen.Managers.Texts.GameTexts.TutorialStep(r.Step);
+            if (words is null && string.IsNullOrEmpty(r.Text))
+                Fail(at, field + ".step", $"{field}.step \"{r.Step}\" has no words: the game's texts have no \"tutorial.{r.Step}\" and the step gives no text");
+            steps[i] = new Menus.LevelTutorials.Step(r.Step, show, hide, r.TimeScale, r.EaseTime, words?.In(0) ?? r.Text ?? "");
+        }
+        return steps;
+    }
+
+    private Fen.Managers.Events.EventTypes Event(RowPlace at, string field, string name)
+    {
+        if (ContentNames.TryEvent(name, out var e)) return e;
+        Fail(at, field, $"{field} \"{name}\" is no event of the game");
+        return default;
+    }
+
     private GradeThresholds Grades(RowPlace at, string field, GradesRow g)
     {
         (float, int) One(string grade, GradeRow r)
@@ -535,6 +594,17 @@ public sealed class SheetBuilder
     }
 
     // ----- helpers -----
+
+    /// <summary>The prefixes of the game's texts a row's title may name: an arena's name, an upgrade card's.</summary>
+    public const string ArenaTextPrefix = "arena.", UpgradeTextPrefix = "upgrade.";
+
+    /// <summary>A title naming a text of the game (by its prefix) must name one that is there; other titles are words shown as written.</summary>
+    private void KnownText(RowPlace at, string field, string title, string prefix, Ringfire.Engine.Localization.TextEntry[] texts)
+    {
+        if (!title.StartsWith(prefix, StringComparison.Ordinal)) return;
+        foreach (var t in texts) if (t.Id == title) return;
+        Fail(at, field, $"{field} \"{title}\" is no text of the game ({Known(texts.Select(t => t.Id))}); words not starting \"{prefix}\" are shown as written");
+    }
 
     private void Fail(RowPlace at, string field, string text) => problems.Add(at.Problem(field, text));
 

@@ -57,12 +57,13 @@ public static class ContentReload
 
     private const string loaderScene = "LevelLoaderScene";
 
-    /// <summary>The objects made once that read the sheets when they were made: the finger's feel, the upgrades' values, the income.</summary>
+    /// <summary>The objects made once that read the sheets when they were made: the finger's feel, the hit-stops, the upgrades' values, the income.</summary>
     private static void Retune(World world, GameAssets assets)
     {
         var swerve = world.Scenes.FindObjectOfType<SwerveInput>();
         var swipe = world.Scenes.FindObjectOfType<Swipe>();
         if (swerve is not null && swipe is not null) ManagerScene.Tune(swerve, swipe, assets.Sheets.Hero.Input);
+        Fen.Utility.HitStop.Settings = assets.Sheets.Hero.Feel.HitStop.Settings();
         // Re-read under the (possibly new) ids; a level bought before the reload is in the save already.
         foreach (var item in assets.UpgradeCards()) item.Initialize();
         MainManager.Instance?.ShopManager.Initialize();

@@ -24,9 +24,9 @@ namespace Ringfire.Content.Game;
 public sealed class GameAssets
 {
     /// <summary>Collision layer of the bosses' hit boxes: the only layer the hero's bullets hit.</summary>
-    public const int BossLayer = 8;
+    public const int BossLayer = GameLayers.Boss;
     /// <summary>Collision layer of the hero's hit box, for the bosses' bolts.</summary>
-    public const int HeroLayer = 9;
+    public const int HeroLayer = GameLayers.Hero;
 
     public readonly Look Look = new();
     public readonly SoundBank Sounds;
@@ -36,8 +36,6 @@ public sealed class GameAssets
     public readonly EditorGameSettings Settings = new()
     {
         controllerType = ControllerType.Swerve,
-        successPanelAppearTime = Menus.MenuSheet.SuccessPanelDelay,
-        failPanelAppearTime = Menus.MenuSheet.FailPanelDelay,
     };
 
     /// <summary>The designer's sheets in play: the ones loaded at start-up, or the last good reload's.</summary>
@@ -65,11 +63,17 @@ public sealed class GameAssets
     public int? AutoplaySeed;
     public bool AutoplayStandIn;
 
+    /// <summary>The game comes back after a replay watched in its window: the start-up notice is not shown again.</summary>
+    public bool SkipHealthNotice;
+
     /// <summary>The bot's reaction time in frames (12 = 200 ms at 60 frames a second).</summary>
     public int AutoplayReactionFrames = Autoplay.AutoplayDodger.DefaultReactionFrames;
 
     /// <summary>Set with <c>--stats</c>: the bot prints its fights at exit.</summary>
     public bool AutoplayPrintsFights;
+
+    /// <summary>How the bot plays (<c>--autoplay-style</c>).</summary>
+    public Ringfire.Engine.Hosting.AutoplayStyle AutoplayStyle;
 
     public readonly ScriptablePooling PoolTable;
     public readonly LevelManager Levels;
@@ -82,7 +86,7 @@ public sealed class GameAssets
         Sounds = SoundBank.Create();
         PoolTable = BuildPoolTable(world, sheets);
         Bosses.BossFight.Prepare(world, PoolTable);
-        Hazards.HazardLayers.Apply(world);
+        GameLayers.Apply(world);
         if (sheets.PoolProblems(PoolTable) is { Count: > 0 } problems) throw new ContentException(problems);
         Levels = new LevelManager
         {
@@ -140,6 +144,8 @@ public sealed class GameAssets
     /// <summary>Copies the sheets' numbers into the assets kept for the whole run.</summary>
     private void Tune(Sheets sheets)
     {
+        Settings.successPanelAppearTime = sheets.WinPanelDelay;
+        Settings.failPanelAppearTime = sheets.FailPanelDelay;
         var hero = sheets.Hero;
         Dash.coolDown = hero.Dash.CoolDown;
         Dash.dashSpeed = hero.Dash.Speed;
@@ -221,6 +227,7 @@ public sealed class GameAssets
     private static GameObject PlayerBullet(World world, Look look, BulletRow bullets, float damage)
     {
         var o = Effects.Bullet(world, look);
+        o.Layer = Bosses.BossLayers.HeroShot;
         o.AddComponent(new ImpulseSource { DefaultVelocity = new System.Numerics.Vector3(0.02f, -0.06f, 0f), Duration = 0.15f });
         o.AddComponent(new CameraShaker { shakeStrength = 0.06f, maxShakeDistance = 40f });
         o.AddComponent(new Projectile

@@ -22,8 +22,11 @@ public sealed record LevelSheet(
     /// <summary>The weight on every blow of the boss's skills (1: as their rows write them).</summary>
     public float BossDamage { get; init; } = 1f;
 
-    /// <summary>The arena's name as the player reads it above the boss's bar.</summary>
+    /// <summary>The arena's name as the row writes it (English), shown where the game's texts have none under <see cref="TitleId"/>.</summary>
     public required string Title { get; init; }
+
+    /// <summary>The id of the arena's name in the game's texts, in every language.</summary>
+    public required string TitleId { get; init; }
 
     /// <summary>Above zero, the track is a rectangle of the two radii as half-sizes with corners this round.</summary>
     public float TrackCornerRadius { get; init; }
@@ -36,6 +39,9 @@ public sealed record LevelSheet(
 
     /// <summary>What the boss sheds, the power-ups, the purchase areas and the placed coins.</summary>
     public required Economy.LevelEconomy Economy { get; init; }
+
+    /// <summary>The level's tutorial steps in order (none: no tutorial).</summary>
+    public Menus.LevelTutorials.Step[] Tutorial { get; init; } = [];
 
     /// <summary>Where the row was written, for problems found later (the content check).</summary>
     public RowPlace? Place { get; init; }

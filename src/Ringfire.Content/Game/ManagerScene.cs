@@ -50,9 +50,9 @@ public static class ManagerScene
         var menus = Menus.MenuLayout.Build(world, root);
         menus.GetComponent<MenuKeys>()!.pauseOnFocusLoss = assets.AutoplaySeed is null;
         Menus.DebugOverlay.Build(world, root);
+        Menus.SaveNotice.Build(world, root);
         root.AddComponent<HapticController>();
         Economy.EconomyHud.DressCurrencies(world, hub.currencyManager.currencies);
-        Economy.EconomyLayers.Apply(world);
         var upgrades = assets.Sheets.Economy.Upgrades;
         var effects = new string[upgrades.Length];
         for (int i = 0; i < effects.Length; i++) effects[i] = upgrades[i].Effect;
@@ -63,8 +63,9 @@ public static class ManagerScene
         root.AddComponent<Replays.ReplayState>();
         root.AddComponent(new Records.FightClock { assets = assets });
         root.AddComponent<Accessibility.AccessibilityOptions>();
+        root.AddComponent<Graphics.GraphicsOptions>();
         if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed, standIn = assets.AutoplayStandIn, assets = assets,
-            reactionFrames = assets.AutoplayReactionFrames, printFights = assets.AutoplayPrintsFights });
+            reactionFrames = assets.AutoplayReactionFrames, printFights = assets.AutoplayPrintsFights, style = assets.AutoplayStyle });
     }
 
     /// <summary>The finger's feel from the hero sheet: at start-up, and again on a reload.</summary>

@@ -17,6 +17,10 @@ public sealed class Sheets
     public required IReadOnlyList<BossKind> Kinds { get; init; }
     /// <summary>The levels in play order.</summary>
     public required LevelSheet[] Levels { get; init; }
+    /// <summary>The flow round a fight: the tutorial hints' time, the end panels' delays.</summary>
+    public required float TutorialStepTime { get; init; }
+    public required float WinPanelDelay { get; init; }
+    public required float FailPanelDelay { get; init; }
     /// <summary>The allied turrets and the barriers of every level.</summary>
     public required TurretRow Turret { get; init; }
     public required BarrierRow Barrier { get; init; }
@@ -31,9 +35,6 @@ public sealed class Sheets
         foreach (var l in Levels) if (l.SceneName == scene) return l;
         return null;
     }
-
-    /// <summary>Where <paramref name="level"/> is in play order (-1 for none of these).</summary>
-    public int IndexOf(LevelSheet level) => Array.IndexOf(Levels, level);
 
     /// <summary>One problem for every pool a row names that the table leaves empty.</summary>
     public List<ContentProblem> PoolProblems(ScriptablePooling table)

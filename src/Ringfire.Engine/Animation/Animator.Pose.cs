@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Ringfire.Engine.Core;
 
@@ -92,7 +93,7 @@ public sealed partial class Animator
             if (t is null)
             {
                 if (quiet) return false;
-                World.Log.Line($"Animator of '{Name}' ({c.Name}): no child '{info.Path}' to animate");
+                World.Log.Warn($"Animator of '{Name}' ({c.Name}): no child '{info.Path}' to animate");
                 continue;
             }
             if (info.Kind == ChannelKind.Property)
@@ -100,7 +101,7 @@ public sealed partial class Animator
                 if (!bindProperty(t.GameObject, info.Property!, out var binding))
                 {
                     if (quiet) return false;
-                    World.Log.Line($"Animator of '{Name}' ({c.Name}): nothing on '{t.Name}' has the property '{info.Property}'");
+                    World.Log.Warn($"Animator of '{Name}' ({c.Name}): nothing on '{t.Name}' has the property '{info.Property}'");
                     continue;
                 }
                 channelSetters[i] = binding.Set;
@@ -134,12 +135,12 @@ public sealed partial class Animator
                     case null: addReceivers(GameObject, ev, found); break;
                     case GameObject o: addReceivers(o, ev, found); break;
                     default:
-                        if (EventInvoker.For(ev.Target.GetType(), ev.Method, ev.Argument) is { } inv) found.Add(new EventReceiver(ev.Target, inv));
+                        if (EventInvoker.For(targetType(ev.Target), ev.Method, ev.Argument) is { } inv) found.Add(new EventReceiver(ev.Target, inv));
                         break;
                 }
                 if (found.Count == 0 && quiet) return false;
                 if (found.Count == 0)
-                    World.Log.Line($"Animator of '{Name}' ({c.Name}): no public {ev.Method}({argumentName(ev.Argument)}) for the event of clip '{clip.Name}'");
+                    World.Log.Warn($"Animator of '{Name}' ({c.Name}): no public {ev.Method}({argumentName(ev.Argument)}) for the event of clip '{clip.Name}'");
                 perEvent[e] = found.ToArray();
             }
             eventReceivers[k] = perEvent;
@@ -147,6 +148,11 @@ public sealed partial class Animator
         bound = true;
         return true;
     }
+
+    // A target that is no component is an object of the game's own assemblies, which trimmed builds keep whole.
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "Event targets belong to the game's assemblies, kept whole by trimming.")]
+    [return: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
+    private static Type targetType(object target) => target.GetType();
 
     private static void addReceivers(GameObject o, AnimationEvent ev, List<EventReceiver> found)
     {

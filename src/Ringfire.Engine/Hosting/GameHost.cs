@@ -19,6 +19,7 @@ public sealed class GameHost : IDisposable
     /// <param name="boot">Registers scenes and templates and loads the first scene; null starts an empty world.</param>
     /// <param name="frameTime">Seconds per frame when stepping headless.</param>
     /// <param name="collectFaults">Collect faults from the start (boot included), as <see cref="CollectFaults"/> does: tests.</param>
+    /// <param name="echoLog">Warnings and faults of the log shown on the terminal (every line with <see cref="HostOptions.Verbose"/>): the executable.</param>
     /// <param name="replay">Records the run, or plays a recording back: its seed, start scene, bot, length, window and
     /// save replace the options', and <see cref="HostOptions.Replay"/> tells the boot that the input is recorded.</param>
     public GameHost(HostOptions options, Action<World, HostOptions>? boot = null, float frameTime = 1f / 60f, bool echoLog = false, bool persist = true,
@@ -44,10 +45,12 @@ public sealed class GameHost : IDisposable
             BackgroundSaves = options.BackgroundSaves,
             LogFile = log,
             EchoLog = echoLog,
+            VerboseLog = options.Verbose,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             Headless = options.Headless,
             PreferencesJson = play?.StartSave,
+            Locale = options.Locale,
         });
         World.MakeCurrent();
         World.Reactive.Install();
@@ -69,6 +72,16 @@ public sealed class GameHost : IDisposable
         var o = new HostOptions { Headless = true, Seed = seed, DataDir = dataDir };
         return new GameHost(o, boot, frameTime, persist: persist || dataDir is not null, collectFaults: true);
     }
+
+    /// <summary>
+    /// A host for tests from whole options (a window size, autoplay, a start scene...) and, when given, a recording
+    /// or a replay to play back; faults are collected as <see cref="ForTest(Action{World, HostOptions}?, int, string?, bool, float)"/>
+    /// collects them. It saves to <see cref="HostOptions.DataDir"/> when one is named (unless
+    /// <paramref name="persist"/> says otherwise) and otherwise never touches the user's data folder.
+    /// </summary>
+    public static GameHost ForTest(HostOptions options, Action<World, HostOptions>? boot = null, bool? persist = null, float frameTime = 1f / 60f,
+        ReplaySetup? replay = null) =>
+        new(options, boot, frameTime, persist: persist ?? options.DataDir is not null, collectFaults: true, replay: replay);
 
     /// <summary>Starts collecting faults; <see cref="Dispose"/> then throws <see cref="UnexpectedFaultsException"/> for any undeclared one.</summary>
     public void CollectFaults()
@@ -125,14 +138,33 @@ public sealed class GameHost : IDisposable
         Stats.RecordPhases(World.Loop.PhaseMilliseconds);
         // The torn-down level is garbage now, during the transition, where a pause goes unseen; left alone it is
         // promoted and lingers until the heap has grown to the collector's next budget.
-        if (sceneChanged && CollectAfterSceneChanges) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+        if (sceneChanged && CollectAfterSceneChanges) collectIfGrown();
     }
 
     /// <summary>
-    /// Collects garbage at the end of each frame in which a scene was built or torn down, so a long run's memory stays
-    /// at its level after the first few levels. The game's executable turns it on; tests and benchmarks leave it off.
+    /// Collects garbage at the end of a frame in which a scene was built or torn down, when the heap has grown by more
+    /// than <see cref="CollectGrowthBytes"/> since the last such collection, so a long run's memory stays at its level
+    /// after the first few levels without paying for a full collection that would find nothing. The game's
+    /// executable turns it on; tests and benchmarks leave it off.
     /// </summary>
     public bool CollectAfterSceneChanges { get; set; }
+
+    /// <summary>Heap growth since the last collection after a scene change that makes the next one worth its pause.</summary>
+    public const long CollectGrowthBytes = 4L << 20;
+
+    private long heapAfterCollect;
+
+    /// <summary>Full collections run after scene changes (see <see cref="CollectAfterSceneChanges"/>).</summary>
+    public int SceneChangeCollections { get; private set; }
+
+    private void collectIfGrown()
+    {
+        // A level's garbage is a few megabytes; a change that left less behind is not worth a full pass over the heap.
+        if (GC.GetTotalMemory(false) - heapAfterCollect <= CollectGrowthBytes) return;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+        heapAfterCollect = GC.GetTotalMemory(false);
+        SceneChangeCollections++;
+    }
 
     /// <summary>Sets the screen size, as a window's host does when the window changes size; takes effect at once.</summary>
     public void Resize(int width, int height) => World.Screen.Resize(width, height);

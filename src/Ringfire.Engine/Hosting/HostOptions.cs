@@ -2,6 +2,15 @@ using System.Globalization;
 
 namespace Ringfire.Engine.Hosting;
 
+/// <summary>How the autoplay bot plays (<c>--autoplay-style</c>).</summary>
+public enum AutoplayStyle
+{
+    /// <summary>It watches the threats and answers them no sooner than its reaction time, shops and pays purchase rings.</summary>
+    React,
+    /// <summary>A naive player: holds Right, dashes every few seconds, presses the end panels' main button, buys nothing.</summary>
+    Hold,
+}
+
 /// <summary>The command line shared by both hosts.</summary>
 public sealed record HostOptions
 {
@@ -17,8 +26,12 @@ public sealed record HostOptions
     public int ScreenshotFrame { get; init; } = 60;
     public bool Stats { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Every log line is shown on the terminal, not only warnings, errors and what a flag asks for (<c>--verbose</c>).</summary>
+    public bool Verbose { get; init; }
     /// <summary>The autoplay bot's reaction time in milliseconds: it never answers a threat sooner (default 200).</summary>
     public int ReactionMs { get; init; } = 200;
+    /// <summary>How the bot plays; <c>--autoplay-style</c> also turns the bot on.</summary>
+    public AutoplayStyle AutoplayStyle { get; init; }
     public string? AudioDump { get; init; }
     /// <summary>False turns the desktop's stand-in advertising off (<c>--no-ads</c>): the game then has no advertising adapter.</summary>
     public bool SimulatedAds { get; init; } = true;
@@ -30,8 +43,29 @@ public sealed record HostOptions
     public string? Record { get; init; }
     /// <summary>Play this replay file back instead of taking input.</summary>
     public string? Replay { get; init; }
+    /// <summary>Print the program's version and exit (<c>--version</c>).</summary>
+    public bool PrintVersion { get; init; }
+    /// <summary>Objects in a measuring scene that takes a count (<c>--objects</c>; null: the scene's own default).</summary>
+    public int? Objects { get; init; }
+    /// <summary>
+    /// The anti-aliasing asked for on the command line (<c>--aa auto|on|off</c>), over the saved setting; null keeps
+    /// the setting.
+    /// </summary>
+    public string? AntiAliasing { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>
+    /// The game comes back in a window that has already shown it (after watching a replay there): the start-up
+    /// notice the player has seen is not shown again.
+    /// </summary>
+    public bool SkipStartupNotice { get; init; }
+    /// <summary>The window's size was given (<c>--size</c>): the window opens at it instead of where the last run left it.</summary>
+    public bool SizeGiven { get; init; }
+    /// <summary>The user's locale for the world ("zh_CN.UTF-8"); null reads the environment's. Not a flag: hosts and tests set it.</summary>
+    public string? Locale { get; init; }
+
+    /// <summary>Most objects <c>--objects</c> accepts.</summary>
+    public const int MaxObjects = 100_000;
 
     /// <summary>Window sides accepted by <c>--size</c>: 8K is as large as a screen gets, and each frame buffer stays below 300 MB.</summary>
     public const int MinSize = 64, MaxSize = 8192;
@@ -46,14 +80,20 @@ public sealed record HostOptions
           --screenshot FILE        save a PNG of frame K (see --screenshot-frame) to FILE
           --screenshot-frame K     the frame to capture (default 60)
           --stats                  print frame statistics at exit
+          --verbose                show every log line on the terminal, not only warnings and errors
           --autoplay               let the bot play through the input pipeline
           --reaction-ms N          the bot's reaction time in milliseconds (default 200)
+          --autoplay-style STYLE   how the bot plays: react (the default) or hold (holds Right,
+                                   dashes every 4.5 s, buys nothing); implies --autoplay
           --audio-dump FILE        write the mixed sound to a WAV file
           --no-ads                 turn the simulated advertisements off
           --start NAME             start a demo scene instead of the game
           --size WxH               window size in pixels, 64 to 8192 each (default 540x960)
+          --objects N              objects in a measuring scene (RenderBench: default 2000), 1 to 100000
+          --aa auto|on|off         anti-aliasing: fitted to the graphics driver, on, or off (default: the setting)
           --record FILE            write the run's input to a replay file at exit
           --replay FILE            play a replay file back (headless or in the window) and check it
+          --version                print the version and exit
           --help                   print this text
         """;
 
@@ -73,9 +113,11 @@ public sealed record HostOptions
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--stats": o = o with { Stats = true }; break;
+                case "--verbose": o = o with { Verbose = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--no-ads": o = o with { SimulatedAds = false }; break;
                 case "--help": case "-h": return (null, "");
+                case "--version": o = o with { PrintVersion = true }; break;
                 case "--frames":
                     if (!tryInt(Next(), 1, out var f)) return (null, "--frames needs a whole number of frames, 1 or more");
                     o = o with { Frames = f }; break;
@@ -85,6 +127,14 @@ public sealed record HostOptions
                 case "--reaction-ms":
                     if (!tryInt(Next(), 0, out var ms) || ms > 5000) return (null, "--reaction-ms needs a whole number of milliseconds, 0 to 5000");
                     o = o with { ReactionMs = ms }; break;
+                case "--autoplay-style":
+                    switch (Next())
+                    {
+                        case "react": o = o with { Autoplay = true, AutoplayStyle = AutoplayStyle.React }; break;
+                        case "hold": o = o with { Autoplay = true, AutoplayStyle = AutoplayStyle.Hold }; break;
+                        default: return (null, "--autoplay-style needs a style: react or hold");
+                    }
+                    break;
                 case "--screenshot-frame":
                     if (!tryInt(Next(), 1, out var k)) return (null, "--screenshot-frame needs a frame number, 1 or more");
                     o = o with { ScreenshotFrame = k }; break;
@@ -121,7 +171,14 @@ public sealed record HostOptions
                     if (sz is not { Length: 2 } || !tryInt(sz[0], MinSize, out var ww) || !tryInt(sz[1], MinSize, out var hh)
                         || ww > MaxSize || hh > MaxSize)
                         return (null, $"--size needs WIDTHxHEIGHT from {MinSize} to {MaxSize} pixels each, for example 540x960");
-                    o = o with { Width = ww, Height = hh }; break;
+                    o = o with { Width = ww, Height = hh, SizeGiven = true }; break;
+                case "--objects":
+                    if (!tryInt(Next(), 1, out var objects) || objects > MaxObjects) return (null, $"--objects needs a whole number from 1 to {MaxObjects}");
+                    o = o with { Objects = objects }; break;
+                case "--aa":
+                    var aa = Next()?.ToLowerInvariant();
+                    if (aa is not ("auto" or "on" or "off")) return (null, "--aa needs auto, on or off");
+                    o = o with { AntiAliasing = aa }; break;
                 default:
                     return (null, $"Unknown option '{a}'");
             }
@@ -138,8 +195,9 @@ public sealed record HostOptions
 
     /// <summary>
     /// Checks what the options ask of the machine before anything starts: that the files <c>--audio-dump</c> and
-    /// <c>--screenshot</c> and <c>--record</c> name can be written, and that <c>--start</c> names a known scene. Returns one line saying
-    /// what is wrong, or null.
+    /// <c>--screenshot</c> name can be written, that <c>--record</c> names a place a replay may go (not in the data
+    /// folder, not a device, a pipe or a file that is not a replay, beside which a file can be made), and that
+    /// <c>--start</c> names a known scene. Returns one line saying what is wrong, or null.
     /// </summary>
     public string? CheckBeforeStart(IReadOnlyList<string> startNames)
     {
@@ -147,8 +205,47 @@ public sealed record HostOptions
             return $"--start: unknown scene '{start}' (known: {string.Join(", ", startNames)})";
         if (AudioDump is { } dump && cannotWrite(dump) is { } whyDump) return $"--audio-dump: cannot write {dump}: {whyDump}";
         if (!Headless && Screenshot is { } shot && cannotWrite(shot) is { } whyShot) return $"--screenshot: cannot write {shot}: {whyShot}";
-        if (Record is { } record && cannotWrite(record) is { } whyRecord) return $"--record: cannot write {record}: {whyRecord}";
+        if (Record is { } record && cannotRecord(record) is { } whyRecord) return $"--record: cannot write {record}: {whyRecord}";
         return null;
+    }
+
+    // A replay goes beside the file and is renamed over it, so only a replay is ever replaced; the data folder holds
+    // the save and the game's own files, which a recording must never take the place of.
+    private string? cannotRecord(string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return e.Message; }
+        if (Replays.ReplayFile.WhyNotReplaceable(full) is { } why) return why;
+        string data = Platform.DataFolder.Resolve(DataDir);
+        if (Platform.DataFolder.Contains(data, full)) return $"it is inside the data folder {data}";
+        if (Frames > Replays.ReplayRecording.MaxFrames)
+            return $"a recording holds at most {Replays.ReplayRecording.MaxFrames} frames (a day of play); --frames asks for {Frames}";
+        // A file is made beside it the way the writer will at the end (in the folder made if missing), then removed
+        // again with the folders made for it.
+        var made = new List<string>();
+        try
+        {
+            for (var dir = Path.GetDirectoryName(full); !string.IsNullOrEmpty(dir) && Platform.FileKind.Of(dir) == Platform.FileKind.Kind.Missing; dir = Path.GetDirectoryName(dir))
+                made.Add(dir);
+            for (int i = made.Count - 1; i >= 0; i--) Directory.CreateDirectory(made[i]);
+            var probe = Platform.TemporaryFile.Beside(full);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None)) { }
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+        finally
+        {
+            foreach (var dir in made)
+            {
+                try { Directory.Delete(dir); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
     }
 
     // Creates the file the way the writer will (and removes it again if it was not there), so every reason it

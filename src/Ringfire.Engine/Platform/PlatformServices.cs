@@ -1,4 +1,5 @@
 using Ringfire.Engine.Core;
+using Ringfire.Engine.Localization;
 
 namespace Ringfire.Engine.Platform;
 
@@ -15,7 +16,11 @@ public sealed class PlatformServices
         this.world = world;
         haptics = new LoggingHaptics(world.Log);
         Http = new HttpService(world);
+        Locale = world.Options.Locale ?? SystemLocale.FromEnvironment();
     }
+
+    /// <summary>The user's locale, for example "zh_CN.UTF-8": the host's choice, else the environment's (LC_ALL, LC_MESSAGES, LANG); empty when none is set.</summary>
+    public string Locale { get; }
 
     /// <summary>The haptics: the desktop stand-in that logs each pulse unless a host installed another.</summary>
     public IHaptics Haptics => haptics;
@@ -26,7 +31,7 @@ public sealed class PlatformServices
     public string SettingsFolder { get; set; } = SettingsFile.DefaultFolder;
 
     /// <summary>The installed package, from <c>settings/device.json</c> with defaults; read on first use and kept.</summary>
-    public DeviceInfo Device => device ??= new DeviceInfo(SettingsFile.Load<DeviceSettings>(DeviceInfo.FileName, world.Log, SettingsFolder));
+    public DeviceInfo Device => device ??= new DeviceInfo(SettingsFile.Load<DeviceSettings>(DeviceInfo.FileName, PlatformSettingsJson.Default, world.Log, SettingsFolder));
 
     /// <summary>Replaces the haptics (a host with a real device or a game controller does).</summary>
     public void UseHaptics(IHaptics value) => haptics = value ?? throw new ArgumentNullException(nameof(value));

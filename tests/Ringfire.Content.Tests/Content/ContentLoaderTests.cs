@@ -111,6 +111,8 @@ public sealed class ContentLoaderTests : IDisposable
             "boss \"Witch\", skill \"WitchSweep\": turn is 0: the beam must sweep some way" },
         { "bosses.json", "\"projectile\": \"ArcherBolt\", \"count\": 3, \"interval\": 0.6", "\"projectile\": \"ArcherBolt\", \"count\": 3, \"interval\": 0.2", "\"interval\": 0.2",
             "boss \"Archer\", skill \"ArcherLeadShot\": interval is 0.2, less than 0.5" },
+        { "bosses.json", "\"kind\": \"FastProjectiles\", \"state\": \"Rapid Fire\", \"strike\": 0.8", "\"kind\": \"FastProjectiles\", \"state\": \"Aim Shot\", \"strike\": 0.6", "\"kind\": \"FastProjectiles\", \"state\": \"Aim Shot\"",
+            "boss \"Archer\", skill \"ArcherRapidFire\": state \"Aim Shot\" must leave as soon as \"IsEnded\" is true, without waiting for its clip's end: a volley's loop" },
         { "bosses.json", "\"state\": \"Lob\"", "\"state\": \"Somersault\"", "Somersault",
             "boss \"Monster\", skill \"MonsterLob\": state \"Somersault\" is no state of the Monster's animator with a clip" },
         { "bosses.json", "\"state\": \"Spit Slime\", \"strike\": 0.55", "\"state\": \"Spit Slime\", \"strike\": 1.5", "1.5",
@@ -127,12 +129,56 @@ public sealed class ContentLoaderTests : IDisposable
         { "bosses.json", "\"prepareSound\": \"ArcherPrepareAttack\"", "\"prepareSound\": \"ArcherGrunt\"", "ArcherGrunt", "boss \"Archer\": prepareSound \"ArcherGrunt\" is no sound of the game" },
         { "bosses.json", "\"style\": \"Particle\", \"burst\": \"#c77dff\"", "\"style\": \"Explode\", \"burst\": \"#c77dff\"", "Explode",
             "boss \"Witch\", death \"Smoke\": style \"Explode\" is none of Animation, Particle, Ragdoll" },
-        { "economy.json", "\"id\": \"Income\", \"title\": \"Income\"", "\"id\": \"Damage\", \"title\": \"Income\"", "\"title\": \"Income\"",
-            "upgrade \"Damage\": id \"Damage\" is also the id of the upgrade on line @{\"id\": \"Damage\", \"title\": \"Damage\"}" },
+        { "economy.json", "\"id\": \"Income\", \"title\": \"upgrade.Income\"", "\"id\": \"Damage\", \"title\": \"upgrade.Income\"", "\"title\": \"upgrade.Income\"",
+            "upgrade \"Damage\": id \"Damage\" is also the id of the upgrade on line @{\"id\": \"Damage\", \"title\": \"upgrade.Damage\"}" },
+        { "economy.json", "\"title\": \"upgrade.Damage\"", "\"title\": \"upgrade.Dmg\"", "upgrade.Dmg",
+            "upgrade \"Damage\": title \"upgrade.Dmg\" is no text of the game (upgrade.Health, upgrade.Damage, upgrade.Income); words not starting \"upgrade.\" are shown as written" },
+        { "levels.json", "\"name\": \"Mud Flats\", \"scene\": \"Arena2\",", "\"name\": \"Mud Flats\", \"title\": \"arena.Mud\", \"scene\": \"Arena2\",", "arena.Mud",
+            "level \"Mud Flats\": title \"arena.Mud\" is no text of the game (arena.Arena1, arena.Arena2, arena.Arena3, arena.HexGlade, arena.SlimePit, arena.KrakenDocks, arena.ArchersKeep, arena.CovenCircle, arena.MonsterMash, arena.DreadGalleon); words not starting \"arena.\" are shown as written" },
+        { "levels.json", "\"show\": \"CurrencyEarned\", \"hide\": \"CurrencySpent\"", "\"show\": \"CoinPicked\", \"hide\": \"CurrencySpent\"", "CoinPicked",
+            "level \"Smugglers' Cove\": tutorial[0].show \"CoinPicked\" is no event of the game" },
         { "economy.json", "[[0, 0, 0, 0.6], [1, 1, 1.4, 0]]", "[[0, 0, 0.6], [1, 1, 1.4, 0]]", "[[0, 0, 0.6]",
             "upgrade \"Damage\": curve[0] has 3 numbers, not 4 (time, value, in slope, out slope)" },
+        { "levels.json", "\"track\": { \"radiusX\": 6.8, \"radiusZ\": 5.8 }", "\"track\": [6.8, 5.8]", "\"track\": [6.8, 5.8]",
+            "level \"Mud Flats\": track should be an object { ... }, not a list" },
+        { "levels.json", "\"economy\": { \"moneyCount\": 6, \"ironRate\": 0, \"powerUps\": [],", "\"economy\": { \"moneyCount\": 6, \"ironRate\": 0, \"powerUps\": {},", "\"powerUps\": {}",
+            "level \"Practice Range\": economy.powerUps should be a list [ ... ], not an object" },
+        { "levels.json", "\"bossHealth\": 2100,", "\"bossHealth\": null,", "\"bossHealth\": null",
+            "level \"Kraken Docks\": bossHealth should be a number, not null" },
+        { "levels.json", "\"track\": { \"radiusX\": 6.4, \"radiusZ\": 6.4 },\n      \"boss\": \"Pirate\"", "\"track\": { \"radiusX\": 6.4 },\n      \"boss\": \"Pirate\"", "\"track\": { \"radiusX\": 6.4 }",
+            "level \"Smugglers' Cove\": track.radiusZ is missing" },
+        { "levels.json", "\"theme\": \"Swamp\",", "\"theme\": \"Swamp\", \"weather\": \"rain\",", "\"weather\"",
+            "level \"Slime Pit\": unknown field weather" },
+        { "levels.json", "{ \"preset\": \"ArcherFan\", \"count\": 3,", "{ \"preset\": \"ArcherFan\", \"count\": 3000000000,", "3000000000",
+            "level \"Practice Range\", skill \"ArcherFan\": count should be a whole number, not 3000000000" },
+        { "levels.json", "\"name\": \"L05_Turret\"", "\"name\": \"L03_Turret\"", "\"trackDegrees\": 35",
+            "level \"Slime Pit\": economy.areas[0].name \"L03_Turret\" is also the name of the area on line @{\"name\": \"L03_Turret\", \"price\": 10}" },
+        { "levels.json", "\"driver\": \"Witch\",", "\"driver\": \"Puppet\",", "\"driver\": \"Puppet\"",
+            "level \"Hex Glade\": driver \"Puppet\" is none of Controller, Witch" },
+        { "levels.json", "\"tutorialLevels\": 3,", "\"tutorialLevels\": 11,", "\"tutorialLevels\": 11",
+            "tutorialLevels is 11, not between 0 and the 10 levels" },
+        { "levels.json", "\"radiusX\": 7.2, \"radiusZ\": 5.2", "\"radiusX\": 12, \"radiusZ\": 5.2", "\"radiusX\": 12",
+            "level \"Monster Mash\": track.radiusX is 12, not between 1 and 10.5" },
+        { "levels.json", "\"powerUpEvery\": [10, 14]", "\"powerUpEvery\": [14, 10]", "[14, 10]",
+            "level \"Kraken Docks\": economy.powerUpEvery should be [shortest, longest] seconds, more than 0, the shortest first" },
+        { "levels.json", "{ \"preset\": \"PirateCannon\", \"coolDown\": 4 }\n      ],", "{ \"preset\": \"PirateCannon\", \"coolDown\": 4, \"strike\": 0.7 }\n      ],", "\"strike\": 0.7",
+            "level \"Dread Galleon\", skill \"PirateCannon\": strike is 0.7, but \"Cannon\" already strikes at 0.6 for level \"Smugglers' Cove\", skill \"PirateCannon\" ({dir}/levels.json:@{{ \"preset\": \"PirateCannon\", \"coolDown\": 5 }})" },
+        { "levels.json", "\"damage\": 10 },\n        { \"preset\": \"MonsterLob\", \"coolDown\": 4 }", "\"damage\": 10 },\n        { \"preset\": \"MonsterLob\", \"coolDown\": 4, \"kind\": \"SpawnSkill\" }", "\"kind\": \"SpawnSkill\"",
+            "level \"Slime Pit\", skill \"MonsterLob\": kind cannot be changed by a level: make a preset of the other kind" },
+        { "levels.json", "{ \"preset\": \"PirateVolley\", \"count\": 4, \"coolDown\": 6 }", "{ \"count\": 4, \"coolDown\": 6 }", "{ \"count\": 4, \"coolDown\": 6 }",
+            "level \"Kraken Docks\", skill 2: preset is missing (a skill of the Pirate: PirateVolley, PirateCannon, PirateBroadside, PirateKraken, PirateLeadShot, PirateCaltrops, PirateFireLine, PirateSweep)" },
+        { "bosses.json", "\"style\": \"Animation\", \"state\": \"Die\", \"props\": [\"Body/Arm L/Bow\"", "\"style\": \"Animation\", \"props\": [\"Body/Arm L/Bow\"", "\"name\": \"Props\"",
+            "boss \"Archer\", death \"Props\": state is missing: an animation death plays a state of the kind's animator" },
+        { "bosses.json", "\"burst\": \"#7dff3a\"", "\"burst\": \"green\"", "\"burst\": \"green\"",
+            "boss \"Monster\", death \"Goo\": burst \"green\" is not a colour such as \"#7dff3a\"" },
+        { "bosses.json", "\"name\": \"Witch\",", "\"name\": \"Warlock\",", "\"name\": \"Warlock\"",
+            "boss \"Warlock\": the game builds no boss kind \"Warlock\" (it builds Archer, Monster, Pirate, Witch)" },
+        { "economy.json", "\"effect\": \"Income\"", "\"effect\": \"MaxHealth\"", "\"title\": \"upgrade.Income\", \"effect\": \"MaxHealth\"",
+            "upgrade \"Income\": effect MaxHealth is also sold by the upgrade on line @{\"id\": \"Health\"}" },
         { "hero.json", "\"moveSpeed\": 6.5,", "\"moveSpeed\": -1,", "\"moveSpeed\": -1", "hero: moveSpeed is -1; it must be more than 0" },
         { "hero.json", "\"speed\": 22,", "\"speed\": \"fast\",", "fast", "dash.speed should be a number, not \"fast\"" },
+        { "hero.json", "\"timeScale\": 0.05,", "\"timeScale\": 2,", "\"timeScale\": 2", "hero: feel.hitStop.timeScale is 2, not between 0 and 1" },
+        { "hero.json", "\"heavyHit\": 60,", "\"heavyHit\": 5,", "\"heavyHit\": 5", "hero: feel.shake.heavyHit is 5; it must be more than lightHit (8)" },
     };
 
     [Theory]
@@ -155,10 +201,10 @@ public sealed class ContentLoaderTests : IDisposable
         int at = text.IndexOf("@{", StringComparison.Ordinal);
         if (at >= 0)
         {
-            int end = text.IndexOf('}', at);
+            int end = text.IndexOf("})", at) is int close and > 0 ? close : text.IndexOf('}', at);
             text = text[..at] + LineOf(text[(at + 2)..end]) + text[(end + 1)..];
         }
-        var expected = $"{dir}/{file}:{LineOf(onLine)}: {text}";
+        var expected = $"{dir}/{file}:{LineOf(onLine)}: {text.Replace("{dir}", dir)}";
         Assert.True(problems.Any(p => p.ToString() == expected), $"expected\n  {expected}\ngot\n  {string.Join("\n  ", problems)}");
         Assert.All(problems, p => Assert.True(p.Line > 0 && p.File.EndsWith(".json", StringComparison.Ordinal), $"{p} names a file and a line"));
     }

@@ -4,7 +4,7 @@ using Ringfire.Content.Tests.Menus;
 
 namespace Ringfire.Content.Tests.Content;
 
-/// <summary>Every level of the sheet played by the bot from its start to its end, as a player meets it.</summary>
+/// <summary>Every level of content/levels.json played by the bot from its start to its end, as a player meets it.</summary>
 public sealed class WholeGameTests
 {
     public static TheoryData<int> Levels()

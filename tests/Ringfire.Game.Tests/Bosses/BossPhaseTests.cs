@@ -103,8 +103,8 @@ public sealed class BossPhaseTests
         Assert.Equal(1, f.Opening.kills);                     // its wind-up taken back
         Assert.Null(f.Boss.CurrentSkill);
         Assert.Equal(BossCharacterStates.PhaseChange, f.Arena.State);
-        f.Arena.Step(10);
-        Assert.True(f.Boss.Anim!.GetCurrentStateInfo(0).IsName(BossAnimatorKeys.PhaseShift), "the phase's pose");
+        // The change freezes play for an instant (a hit-stop), then the boss strikes its pose.
+        f.Arena.Game.Host.StepUntil(() => f.Boss.Anim!.GetCurrentStateInfo(0).IsName(BossAnimatorKeys.PhaseShift), 40, "the phase's pose");
         f.Boss.ExecuteCurrentSkill();                          // a late strike of the old wind-up
         Assert.Equal(executions, f.Opening.executions);
         int before = f.Arena.Prepared.Count;

@@ -13,7 +13,9 @@ public sealed class TutorialTests
         public readonly TutorialMaster Master;
         public readonly GameObject[] Hints;
 
-        public Fixture(params (EventTypes Show, EventTypes Hide, float Scale)[] steps)
+        public Fixture(params (EventTypes Show, EventTypes Hide, float Scale)[] steps) : this(0f, steps) { }
+
+        public Fixture(float showTime, params (EventTypes Show, EventTypes Hide, float Scale)[] steps)
         {
             var root = new GameObject(Game.World, "Tutorial");
             Hints = new GameObject[steps.Length];
@@ -23,7 +25,7 @@ public sealed class TutorialTests
                 Hints[i] = new GameObject(Game.World, "Hint " + i);
                 Hints[i].Transform.SetParent(root.Transform);
                 Hints[i].SetActive(false);
-                parts[i] = new TutorialPart { showEvent = steps[i].Show, hideEvent = steps[i].Hide, timeScale = steps[i].Scale, timeTransitionDuration = 0.2f, tutorialObject = Hints[i] };
+                parts[i] = new TutorialPart { showEvent = steps[i].Show, hideEvent = steps[i].Hide, timeScale = steps[i].Scale, timeTransitionDuration = 0.2f, tutorialObject = Hints[i], showTime = showTime };
             }
             Master = root.AddComponent(new TutorialMaster { tutorialParts = parts });
             Master.Initialize();
@@ -72,6 +74,34 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void AStepWithAShowTime_EndsAfterThatMuchGameTime_WhenItsHideEventNeverComes_AndNotWhilePaused()
+    {
+        using var f = new Fixture(2f, (EventTypes.CurrencyEarned, EventTypes.OnHoldStart, 1f), (EventTypes.CurrencySpent, EventTypes.CurrencyEarned, 0.5f));
+        f.Raise(EventTypes.LevelStart);
+        f.Raise(EventTypes.CurrencyEarned);
+        Assert.True(f.Hints[0].ActiveSelf);
+        f.Game.Host.Step(60);
+        Fen.Utility.TimeManager.SetTime(0f); // paused: the step's time stands still
+        f.Game.Host.Step(180);
+        Assert.True(f.Hints[0].ActiveSelf);
+        Fen.Utility.TimeManager.SetTime(1f);
+        f.Game.Host.Step(55);
+        Assert.True(f.Hints[0].ActiveSelf);
+        f.Game.Host.Step(6); // 2 s of game time in all
+        Assert.False(f.Hints[0].ActiveSelf);
+        Assert.Equal((1, 1), (f.Master.tutorialIndex, f.Game.Count(nameof(EventTypes.OnTutorialCompleted))));
+
+        // The next step slows time to a half: its 2 s of game time last about 4 s.
+        f.Raise(EventTypes.CurrencySpent);
+        f.Game.Host.Step(60 * 3);
+        Assert.True(f.Hints[1].ActiveSelf);
+        f.Game.Host.Step(60 * 2);
+        Assert.False(f.Hints[1].ActiveSelf);
+        f.Game.Host.Step(40);
+        Assert.Equal(1f, f.Scale);
+    }
+
+    [Fact]
     public void AFirstStepOnTheStartEvent_IsNotShownByTheStartThatArmsIt()
     {
         using var f = new Fixture((EventTypes.LevelStart, EventTypes.OnSwipe, 1f));
@@ -93,5 +123,31 @@ public sealed class TutorialTests
         f.Raise(EventTypes.OnHoldStart);
         Assert.False(f.Hints[1].ActiveSelf);
         Assert.Equal(0, f.Game.Count(nameof(EventTypes.OnTutorialCompleted)));
+
+        // Leaving the level leaves none of its tutorial on the bus: the next level's does not meet this one's.
+        f.Raise(EventTypes.LevelFinish);
+        foreach (var e in new[] { EventTypes.LevelStart, EventTypes.LevelSuccess, EventTypes.LevelFail, EventTypes.OnTutorialCompleted, EventTypes.OnHoldFinish, EventTypes.OnSwipe, EventTypes.OnHoldStart })
+        {
+            var chain = f.Game.Bus.GetChain(e);
+            for (int i = 0; i < chain.Count; i++)
+                Assert.False(chain[i].Target is TutorialMaster or TutorialPart, $"{e} still calls the left level's tutorial");
+        }
+    }
+
+    [Fact]
+    public void AStepShownAndHidden_CompletesOnce_AndLetsTheNextStepListen()
+    {
+        using var f = new Fixture((EventTypes.OnHoldFinish, EventTypes.OnSwipe, 1f), (EventTypes.OnHoldStart, EventTypes.OnSwipe, 1f));
+        f.Raise(EventTypes.LevelStart);
+        f.Raise(EventTypes.OnHoldFinish);
+        f.Raise(EventTypes.OnSwipe);
+        Assert.True(f.Master.tutorialParts[0].IsDone);
+        Assert.Equal(1, f.Game.Count(nameof(EventTypes.OnTutorialCompleted)));
+        f.Raise(EventTypes.OnHoldFinish);                 // the first step's events no longer reach it
+        f.Raise(EventTypes.OnSwipe);
+        Assert.False(f.Hints[0].ActiveSelf);
+        Assert.Equal(1, f.Game.Count(nameof(EventTypes.OnTutorialCompleted)));
+        f.Raise(EventTypes.OnHoldStart);
+        Assert.True(f.Hints[1].ActiveSelf);
     }
 }

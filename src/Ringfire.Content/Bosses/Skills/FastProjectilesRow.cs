@@ -1,3 +1,4 @@
+using Game.Bosses;
 using Game.SkillSystem.Skills.Boss;
 
 namespace Ringfire.Content.Bosses.Skills;
@@ -19,5 +20,8 @@ public sealed class FastProjectilesRow : SkillRow
     {
         checks.Pool("projectile", Projectile);
         checks.AtLeast("count", Count, 1);
+        // The loop must let go at the last shot, or one more strike fires after it.
+        if (!checks.StateLeavesOn(BossAnimatorKeys.IsEnded))
+            checks.Fail("state", $"\"{State}\" must leave as soon as \"{BossAnimatorKeys.IsEnded}\" is true, without waiting for its clip's end: a volley's loop");
     }
 }

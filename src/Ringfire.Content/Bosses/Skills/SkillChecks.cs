@@ -1,5 +1,6 @@
 using Fen.Managers.Pool;
 using Ringfire.Content.Data;
+using Ringfire.Engine.Animation;
 
 namespace Ringfire.Content.Bosses.Skills;
 
@@ -13,11 +14,29 @@ public sealed class SkillChecks
     private readonly List<ContentProblem> problems;
     private readonly Func<PoolID, float?> zoneRadius;
 
-    public SkillChecks(RowPlace place, List<ContentProblem> problems, Func<PoolID, float?> zoneRadius)
+    /// <param name="state">The row's state in its kind's animator, when it has one.</param>
+    public SkillChecks(RowPlace place, List<ContentProblem> problems, Func<PoolID, float?> zoneRadius, AnimatorState? state = null)
     {
         this.place = place;
         this.problems = problems;
         this.zoneRadius = zoneRadius;
+        State = state;
+    }
+
+    /// <summary>The row's state in its kind's animator (none when it names no state there: that is reported apart).</summary>
+    public AnimatorState? State { get; }
+
+    /// <summary>Whether the row's state leaves, without waiting for its clip's end, as soon as the bool <paramref name="parameter"/> is true.</summary>
+    public bool StateLeavesOn(string parameter)
+    {
+        if (State is null) return true;
+        foreach (var t in State.Transitions)
+        {
+            if (t.ExitTime is not null) continue;
+            foreach (var c in t.Conditions)
+                if (c.Parameter == parameter && c.Test == ConditionTest.IsTrue) return true;
+        }
+        return false;
     }
 
     /// <summary>The pool kinds the row names, with the field naming each.</summary>

@@ -118,7 +118,10 @@ public sealed class ExecuteSkillState : CheckingState
     }
 }
 
-/// <summary>The boss's death: slow motion, its death sequence, the running skill stopped, time eased back, level won.</summary>
+/// <summary>
+/// The boss's death: a freeze of the moment (a hit-stop), slow motion, its death sequence, the running skill stopped,
+/// time eased back, level won. The freeze sits on top of the slow motion and ends into it.
+/// </summary>
 public sealed class DeadState : CharacterState<BossCharacter>
 {
     private static readonly Action<object?> easeTimeBack = static _ => TimeManager.SetTime(1f, 1f, Ease.OutCirc);
@@ -127,6 +130,7 @@ public sealed class DeadState : CharacterState<BossCharacter>
 
     public override void Enter()
     {
+        HitStop.Request(HitStopKind.BossDeath);
         TimeManager.SetTime(0.2f);
         character.deathSequence?.PlaySequence();
         var entry = character.CurrentSkill;
@@ -144,8 +148,9 @@ public sealed class DeadState : CharacterState<BossCharacter>
 }
 
 /// <summary>
-/// A new phase is announced: the boss strikes its pose (its phase state, when its animator has one), the phase's
-/// sound plays, and its attacks pause for the phase's pause; then it chooses a skill again. A further phase that
+/// A new phase is announced: play freezes for an instant (a hit-stop), the boss strikes its pose (its phase state,
+/// when its animator has one), the phase's sound plays, and its attacks pause for the phase's pause; then it chooses
+/// a skill again. A further phase that
 /// begins during the pause starts the announcement over.
 /// </summary>
 public sealed class PhaseChangeState : CharacterState<BossCharacter>
@@ -162,7 +167,8 @@ public sealed class PhaseChangeState : CharacterState<BossCharacter>
         var anim = character.Anim;
         if (anim is not null && anim.HasState(character.phaseState)) anim.CrossFade(character.phaseState, 0.1f);
         if (phase?.sound is Fen.Managers.Audio.AudioID sound) Fen.Managers.MainManager.Instance?.AudioManager.PlayAudio(sound);
-        // HIT-STOP: the phase change's freeze of the moment goes here (HitStop.Request(HitStopKind.PhaseChange)) once the hit-stop has landed.
+        // The moment lands: play freezes for an instant (on top of the scale the game sets).
+        HitStop.Request(HitStopKind.PhaseChange);
         pause = character.After(phase?.pause ?? 0f, resume, character);
     }
 

@@ -60,6 +60,7 @@ public class Tentacle : Component, IDamageDealer
 
     protected override void OnEnable()
     {
+        World.Registry<Tentacle>().Add(this);
         checker.Cancel();
         checker = World.Reactive.UpdateCallbacks.Add(GameObject, check, this);
         StartTimer();
@@ -67,6 +68,7 @@ public class Tentacle : Component, IDamageDealer
 
     protected override void OnDisable()
     {
+        World.Registry<Tentacle>().Remove(this);
         checker.Cancel();
         timer.Cancel();
         sinking.Cancel();

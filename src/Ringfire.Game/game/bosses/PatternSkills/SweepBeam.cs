@@ -151,8 +151,12 @@ public class SweepBeam : Component, IDamageDealer
         blade.LocalScale = new Vector3(bladeScale.X * MathF.Max(0.05f, k), bladeScale.Y * MathF.Max(0.05f, k), bladeScale.Z);
     }
 
+    // A live beam is listed where the watchers of the arena find it without a walk of the scene.
+    protected override void OnEnable() => World.Registry<SweepBeam>().Add(this);
+
     protected override void OnDisable()
     {
+        World.Registry<SweepBeam>().Remove(this);
         stage = Stage.Off;
         age = 0f;
         inside = false;

@@ -167,6 +167,9 @@ public class TrackHazard : Component, IDamageDealer
         model.LocalScale = new Vector3(restScale.X, restScale.Y * MathF.Max(0.02f, grow), restScale.Z);
     }
 
+    // Live pieces are listed where the watchers of the arena find them without a walk of the scene.
+    protected override void OnEnable() => World.Registry<TrackHazard>().Add(this);
+
     private void DropMark()
     {
         if (mark is { IsDestroyed: false, IsShown: true }) mark.Hide();
@@ -175,6 +178,7 @@ public class TrackHazard : Component, IDamageDealer
 
     protected override void OnDisable()
     {
+        World.Registry<TrackHazard>().Remove(this);
         DropMark();
         stage = Stage.Off;
         age = 0f;
