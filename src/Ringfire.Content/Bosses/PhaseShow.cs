@@ -17,7 +17,7 @@ namespace Ringfire.Content.Bosses;
 public sealed class PhaseShow : Component
 {
     private static readonly Material white = new(Color.Hex("#fff4e6"), name: "Phase Flash") { Unlit = true, Emission = new Color(1f, 0.9f, 0.75f) };
-    private static readonly Material rage = new(new Color(1f, 0.18f, 0.1f, 0.6f), BlendMode.Additive, "Enraged Ring") { Unlit = true, DoubleSided = true };
+    private static readonly Material rage = new(new Color(1f, 0.1f, 0.05f, 0.85f), BlendMode.Transparent, "Enraged Ring") { Unlit = true, DoubleSided = true };
 
     public FlashEffect[] flashes = [];
     public ParticleEmitter? burst;
@@ -58,15 +58,16 @@ public sealed class PhaseShow : Component
         ring.Bursts.Add(new ParticleBurst(0.12f, 1));
 
         var aura = Pivot(root, "Enraged Aura", Vector3.Zero);
-        var band = Shape(aura, "Ring", Primitives.Ring, rage, new Vector3(0, 0.05f, 0), new Vector3(4.2f, 1f, 4.2f));
+        var band = Shape(aura, "Ring", Primitives.Ring, rage, new Vector3(0, 0.07f, 0), new Vector3(4.6f, 1f, 4.6f));
         band.AddComponent(new Spin { DegreesPerSecond = -160f });
+        Shape(aura, "Inner Ring", Primitives.Ring, rage, new Vector3(0, 0.08f, 0), new Vector3(3.4f, 1f, 3.4f)).AddComponent(new Spin { DegreesPerSecond = 120f });
         var embers = Pivot(aura, "Embers", new Vector3(0, 0.2f, 0));
         embers.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         embers.AddComponent(new ParticleEmitter
         {
-            RateOverTime = 36f, StartLifetime = new(0.6f, 1.1f), StartSpeed = new(1.5f, 3.5f), StartSize = new(0.18f, 0.34f),
+            RateOverTime = 60f, StartLifetime = new(0.6f, 1.1f), StartSpeed = new(1.5f, 3.5f), StartSize = new(0.25f, 0.45f),
             StartColor = new(new Color(1f, 0.45f, 0.15f, 0.95f), new Color(1f, 0.1f, 0.08f, 0.85f)), Shape = EmitterShape.Circle, ShapeRadius = 1.6f,
-            SimulationSpace = SimulationSpace.World, Blend = BlendMode.Additive, EndSizeFactor = 0.2f, MaxParticles = 64,
+            SimulationSpace = SimulationSpace.World, Blend = BlendMode.Additive, EndSizeFactor = 0.2f, MaxParticles = 80,
         });
         aura.SetActive(false);
         show.aura = aura;
