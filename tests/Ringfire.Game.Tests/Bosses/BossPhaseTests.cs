@@ -164,4 +164,18 @@ public sealed class BossPhaseTests
         Assert.Equal(0.1f, f.Boss.skillUseDelay);
         Assert.Equal(3, f.Boss.PhasesReached);
     }
+
+    [Fact]
+    public void APhaseChange_LeavesAnAttackThatHasEnded_AndAPhaseMayRestNotAtAll()
+    {
+        using var f = new Phased();
+        f.Boss.phases[0].skillUseDelay = 0f;
+        f.Arena.StartPlay();
+        f.Arena.Fight(0.8f);                              // the opening skill prepared, struck and ended
+        Assert.True(f.Opening.executions >= 1 && f.Opening.IsEnded);
+        f.HitTo(0.65f);
+        Assert.Equal(0, f.Opening.kills);                 // what it put in play lives on
+        Assert.Equal(0f, f.Boss.skillUseDelay);
+        Assert.Same(f.Boss.phases[0], f.Boss.CurrentPhase);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fen.Managers.Pool;
 using Game;
 using Game.SkillSystem.Skills.Boss;
 using Ringfire.Engine.Core;
@@ -315,5 +316,258 @@ public sealed class PatternSkillTests
         a.StepUntil(() => a.Active("Sight").Count == 0 && a.Active("Bolt").Count == 0, 30, "the held shot and its sight gone");
         a.Step(60);
         Assert.Equal(100f, a.Hero.CurrentHealth);
+    }
+}
+
+/// <summary>The track geometry the patterns share, on known points.</summary>
+public sealed class TrackAimTests
+{
+    public static TheoryData<float, float, float> Angles => new()
+    {
+        { 0f, 5f, 0f }, { 5f, 0f, 90f }, { 0f, -5f, 180f }, { -5f, 0f, -90f }, { 3f, 3f, 45f }, { -3f, -3f, -135f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Angles))]
+    public void AngleOf_MeasuresRoundTheCentre_AndHeadingPointsBackAlongIt(float x, float z, float degrees)
+    {
+        var centre = new Vector3(2f, 0.5f, -1f);
+        float a = TrackAim.AngleOf(centre, centre + new Vector3(x, 3f, z));
+        Assert.Equal(0f, TrackAim.Wrap(a - degrees), 0.01f);
+        var h = TrackAim.Heading(a);
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(x, 0f, z)), h) < 1e-4f, $"heading of {degrees}");
+    }
+
+    [Theory]
+    [InlineData(190f, -170f)]
+    [InlineData(-190f, 170f)]
+    [InlineData(180f, 180f)]
+    [InlineData(-180f, 180f)]
+    [InlineData(540f, 180f)]
+    [InlineData(-45f, -45f)]
+    [InlineData(725f, 5f)]
+    public void Wrap_BringsAnAngleIntoAHalfTurnEitherWay(float degrees, float wrapped) =>
+        Assert.Equal(wrapped, TrackAim.Wrap(degrees), 0.001f);
+
+    [Fact]
+    public void AlongAndTurning_FollowTheTracksWay()
+    {
+        using var game = Content.TestGame.Start();
+        var o = new GameObject(game.World, "Track");
+        o.Transform.Position = new Vector3(3f, 0f, 1f);
+        var track = o.AddComponent<Ringfire.Engine.Splines.Spline>();
+        track.SetEllipse(5f, 5f, 48);                    // from +x towards +z: forward turns to falling angles
+        float length = track.Length;
+        Assert.Equal(0.25f, TrackAim.Along(track, 0.1f, 1f, 0.15f * length), 0.001f);
+        Assert.Equal(0.95f, TrackAim.Along(track, 0.1f, -1f, 0.15f * length), 0.001f);   // wrapped back past the start
+        Assert.Equal(0.1f, TrackAim.Along(track, 0.1f, 1f, 3f * length), 0.001f);
+        Assert.Equal(-1f, TrackAim.Turning(track, 0.1f, o.Transform.Position));
+        Assert.Equal(-1f, TrackAim.Turning(track, 0.6f, o.Transform.Position));
+        track.SetPoints(Ringfire.Engine.Splines.Spline.EllipsePoints(5f, 5f, 48).Reverse().ToArray(), isClosed: true);
+        Assert.Equal(1f, TrackAim.Turning(track, 0.3f, o.Transform.Position));
+    }
+
+    [Theory]
+    [InlineData(6f, 1f, false)]
+    [InlineData(9f, 1f, false)]     // one and a half times its running speed is not yet a dash
+    [InlineData(9.2f, 1f, true)]
+    [InlineData(-9.2f, 1f, true)]   // either way
+    [InlineData(12f, 2f, false)]    // boosted: its running speed is doubled
+    public void IsDashing_MeansFasterThanOneAndAHalfTimesItsRunningSpeed(float speed, float boost, bool dashing)
+    {
+        using var a = new SkillArena(new WallSkill { postId = SkillArena.Post, markId = SkillArena.Mark, coolDown = 30f });
+        var hero = a.Runner;
+        hero.moveSpeed = 6f;
+        hero.speedMultiplier = boost;
+        hero.Speed = speed;
+        Assert.Equal(dashing, TrackAim.IsDashing(hero));
+    }
+}
+
+/// <summary>A beam, a post and a blocker on their own, against a hero standing where the test puts it.</summary>
+public sealed class PatternPieceTests
+{
+    private static (SkillArena Arena, SweepBeam Beam) Beam(float length = 9f)
+    {
+        var a = new SkillArena(new WallSkill { postId = SkillArena.Post, markId = SkillArena.Mark, coolDown = 30f });
+        _ = a.Runner;
+        a.Run(0f);
+        var o = a.Pools.GetObjectById(SkillArena.Beam, false);
+        o.Transform.Position = SkillArena.BossAt;
+        var beam = o.GetComponent<SweepBeam>()!;
+        beam.length = length;
+        beam.width = 10f;
+        return (a, beam);
+    }
+
+    [Theory]
+    [InlineData(-2f, false)]    // the beam stops short of the hero by more than its half-width and the hero's
+    [InlineData(4f, true)]      // its edge reaches the hero's
+    [InlineData(30f, true)]     // it sweeps over the hero
+    public void ABeam_HurtsTheHeroOnlyWhereItsSpanReaches(float pastHero, bool hurt)
+    {
+        var (a, beam) = Beam();
+        using (a)
+        {
+            float hero = TrackAim.AngleOf(SkillArena.BossAt, a.Hero.Transform.Position);
+            float pad = MathF.Atan2(WallSkill.HeroHalfWidth, 6f) * 180f / MathF.PI;
+            // Sweeping towards the hero from 60 degrees away, ending pastHero beyond the point where its edge and the hero's meet.
+            float end = hero - 5f - pad + pastHero;
+            beam.Sweep(hero - 60f, end - (hero - 60f), 240f, 12f);
+            a.StepUntil(() => !beam.IsSweeping, 120, "the sweep over");
+            Assert.Equal(hurt ? 88f : 100f, a.Hero.CurrentHealth);
+        }
+    }
+
+    [Fact]
+    public void ABeam_ReachesNoFurtherThanItsLength_AndStoppedItFades()
+    {
+        var (a, beam) = Beam(length: 5f);   // the hero stands 6 units out
+        using (a)
+        {
+            float hero = TrackAim.AngleOf(SkillArena.BossAt, a.Hero.Transform.Position);
+            beam.Sweep(hero - 40f, 80f, 200f, 12f);
+            a.StepUntil(() => !beam.IsSweeping, 120, "the sweep over");
+            Assert.Equal(100f, a.Hero.CurrentHealth);
+            Assert.Equal(1, a.World.Registry<SweepBeam>().Count);
+            a.StepUntil(() => !beam.IsLive, 30, "faded");
+            Assert.Equal(0, a.World.Registry<SweepBeam>().Count);
+        }
+        var (b, stopped) = Beam();
+        using (b)
+        {
+            float hero = TrackAim.AngleOf(SkillArena.BossAt, b.Hero.Transform.Position);
+            stopped.Sweep(hero - 90f, 180f, 60f, 12f);
+            b.Step(20);
+            float at = stopped.Angle;
+            stopped.Stop();
+            b.Step(5);
+            Assert.Equal(at, stopped.Angle, 0.01f);     // a stopped beam fades where it is
+            Assert.False(stopped.IsHurting);
+            b.StepUntil(() => !stopped.IsLive, 30, "faded");
+            Assert.Equal(100f, b.Hero.CurrentHealth);
+        }
+    }
+
+    [Fact]
+    public void APiece_ArmsAfterItsRise_StaysItsLife_HurtsAHeroWhoStaysOncePerGap_ThenSinksAndLeavesItsRegistry()
+    {
+        var a = new SkillArena(new WallSkill { postId = SkillArena.Post, markId = SkillArena.Mark, coolDown = 30f });
+        using (a)
+        {
+            _ = a.Runner;
+            a.Run(0f);
+            var o = a.Pools.GetObjectById(SkillArena.Blocker, false);
+            o.Transform.Position = a.Hero.Transform.Position with { Y = 0f };
+            var piece = o.GetComponent<TrackHazard>()!;
+            piece.reach = 0.8f;
+            var hits = new HazardHits { gap = 1f };
+            piece.Raise(10f, 2.5f, hits);
+            Assert.Equal(1, a.World.Registry<TrackHazard>().Count);
+            Assert.Equal(0.3f, piece.ArmsIn, 0.001f);
+            a.Step(17);
+            Assert.False(piece.IsArmed);
+            Assert.Equal(100f, a.Hero.CurrentHealth);
+            a.Step(2);
+            Assert.True(piece.IsArmed);
+            // Armed for 2.5 s with a blow a second: at 0, 1 and 2 s.
+            int armedFrames = 0;
+            while (piece.IsArmed && armedFrames < 400) { a.Step(); armedFrames++; }
+            Assert.InRange(armedFrames, 149, 151);
+            Assert.Equal(70f, a.Hero.CurrentHealth);
+            Assert.True(piece.IsLive);                     // sinking, hurting no more
+            a.StepUntil(() => !o.ActiveSelf, 30, "sunk and back in its pool");
+            Assert.Equal(0, a.World.Registry<TrackHazard>().Count);
+        }
+    }
+
+    [Fact]
+    public void AWallUsedAgain_HurtsAgain_ItsBlowIsNotSpentByTheLastOne()
+    {
+        var wall = new WallSkill { postId = SkillArena.Post, markId = SkillArena.Mark, damage = 10f, ahead = -2f, length = 4f, lifeTime = 0.5f, coolDown = 0.5f };
+        using var a = new SkillArena(wall);
+        a.Run(0f);
+        a.WindUp();
+        a.Strike();
+        a.StepUntil(() => a.Hero.CurrentHealth < 100f, 60, "the first wall's blow");
+        a.StepUntil(() => a.Arena.State == global::Game.StateSystem.Boss.BossCharacterStates.PrepareSkill && a.Boss.CurrentSkill is not null && !wall.CanUse && !wall.IsEnded, 120, "the wall wound up again");
+        a.Strike();
+        a.StepUntil(() => a.Hero.CurrentHealth < 90f, 30, "the second wall's blow, under a second after the first");
+        Assert.Equal(80f, a.Hero.CurrentHealth);
+    }
+
+    [Fact]
+    public void ALeadingShotLeadingByHalf_AimsHalfWayToWhereTheHeroWillBe()
+    {
+        var full = new LeadingShotSkill { projectileId = SkillArena.Bolt, markerId = SkillArena.Sight, count = 1, lead = 1f, coolDown = 30f };
+        var half = new LeadingShotSkill { projectileId = SkillArena.Bolt, markerId = SkillArena.Sight, count = 1, lead = 0.5f, coolDown = 30f };
+        float Run(LeadingShotSkill skill)
+        {
+            using var a = new SkillArena(skill);
+            a.Run(1f);
+            a.Step(5);
+            a.WindUp();
+            a.Strike();
+            var at = a.Hero.Transform.Position;
+            return Vector2.Distance(new Vector2(skill.LastAim.X, skill.LastAim.Z), new Vector2(at.X, at.Z));
+        }
+        float ahead = Run(full), halfway = Run(half);
+        Assert.True(ahead > 1.5f, $"leads by {ahead}");
+        Assert.Equal(ahead * 0.5f, halfway, 0.25f);
+    }
+
+    [Fact]
+    public void APiece_IsSeenComing_ABlockerFallsFromAbove_APostGrowsOutOfTheGround_ABeamGrowsIn_AndEachSinksOrFades()
+    {
+        using var a = new SkillArena(new WallSkill { postId = SkillArena.Post, markId = SkillArena.Mark, coolDown = 30f });
+        _ = a.Runner;
+        TrackHazard Take(PoolID id)
+        {
+            var o = a.Pools.GetObjectById(id, false);
+            o.Transform.Position = new Vector3(-20f, 0f, -20f);   // far from the hero
+            return o.GetComponent<TrackHazard>()!;
+        }
+        var blocker = Take(SkillArena.Blocker);   // drops from 4 units over 0.3 s
+        var post = Take(SkillArena.Post);         // rises over 0.15 s
+        blocker.Raise(1f, 0.5f, null);
+        post.Raise(1f, 0.5f, null);
+        var fall = new List<float>();
+        var grow = new List<float>();
+        for (int i = 0; i < 18; i++)
+        {
+            a.Step();
+            fall.Add(blocker.model!.LocalPosition.Y);
+            grow.Add(post.model!.LocalScale.Y);
+        }
+        Assert.InRange(fall[0], 3.5f, 4f);                       // high above at first
+        for (int i = 1; i < 17; i++) Assert.True(fall[i] < fall[i - 1], $"falling at frame {i}");
+        Assert.Equal(0f, fall[17], 0.001f);                      // landed where it stands
+        Assert.Equal(Vector3.One, blocker.model!.LocalScale);
+        Assert.InRange(grow[0], 0.02f, 0.5f);                    // short at first
+        Assert.True(grow.Max() > 1.05f, "it overshoots a little as it comes up");
+        Assert.Equal(1f, grow[17], 0.001f);                      // risen
+        a.StepUntil(() => post.IsLive && !post.IsArmed, 60, "the post sinking");
+        float sinking = post.model!.LocalScale.Y;
+        a.Step(5);
+        Assert.True(post.model.LocalScale.Y < sinking && sinking <= 1f, "it sinks away");
+        a.StepUntil(() => !post.GameObject.ActiveSelf, 30, "sunk");
+        Assert.Equal(Vector3.One, post.model.LocalScale);        // back at its rest for the next use
+
+        var o = a.Pools.GetObjectById(SkillArena.Beam, false);
+        o.Transform.Position = SkillArena.BossAt;
+        var beam = o.GetComponent<SweepBeam>()!;
+        float hero = TrackAim.AngleOf(SkillArena.BossAt, a.Hero.Transform.Position);
+        beam.Sweep(hero + 90f, 30f, 100f, 1f);
+        a.Step();
+        Assert.InRange(beam.blade!.LocalScale.X, 0.05f, 0.2f);   // growing in
+        Assert.False(beam.IsHurting);
+        a.Step(10);
+        Assert.Equal(1f, beam.blade.LocalScale.X, 0.001f);
+        Assert.True(beam.IsHurting);
+        a.StepUntil(() => !beam.IsSweeping, 60, "the sweep over");
+        a.Step(5);
+        Assert.InRange(beam.blade.LocalScale.X, 0.05f, 0.8f);    // fading
+        a.StepUntil(() => !o.ActiveSelf, 30, "faded");
+        Assert.Equal(Vector3.One, beam.blade.LocalScale);
     }
 }

@@ -161,8 +161,10 @@ public class TrackHazard : Component, IDamageDealer
             model.LocalScale = restScale;
             return;
         }
-        // Rises (or sinks) out of the ground: grows up from a flat stub, with a little overshoot on arrival.
-        float grow = stage == Stage.Rising ? k * (1f + 0.25f * MathF.Sin(k * MathF.PI)) : k;
+        // Rises (or sinks) out of the ground: grows up from a flat stub, overshooting a little on arrival (an ease out with
+        // a back swing).
+        float back = k - 1f;
+        float grow = stage == Stage.Rising ? 1f + 2.70158f * back * back * back + 1.70158f * back * back : k;
         model.LocalPosition = restPosition;
         model.LocalScale = new Vector3(restScale.X, restScale.Y * MathF.Max(0.02f, grow), restScale.Z);
     }
