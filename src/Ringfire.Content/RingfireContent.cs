@@ -12,6 +12,12 @@ public static class RingfireContent
         new[] { "Demo", Demo.DemoScene.Name, Demo.DemoScene.BenchName, Demo.UiDemo.Name, Demo.RagdollDemo.Name, Stress.StressStart.Name };
 
     /// <summary>
+    /// The modes a game can be played in (<see cref="HostOptions.Mode"/>); a recording of another is refused. The
+    /// campaign is the levels one after another, from the save.
+    /// </summary>
+    public static readonly IReadOnlyList<string> Modes = new[] { HostOptions.DefaultMode };
+
+    /// <summary>
     /// The boot the hosts run when they start: the game from "Startup" (the health notice, then "ManagerScene", whose
     /// hub loads the level, under the privacy dialog until the terms are accepted), or the scene
     /// named by <c>--start</c> (the demos: "Demo", "DemoScene", "RenderBench", "UiDemo", "RagdollDemo"; "Stress", the first level under the heaviest boss load). With <c>--autoplay</c> the bot plays.

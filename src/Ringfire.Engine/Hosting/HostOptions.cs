@@ -30,6 +30,15 @@ public sealed record HostOptions
     public string? Record { get; init; }
     /// <summary>Play this replay file back instead of taking input.</summary>
     public string? Replay { get; init; }
+    /// <summary>
+    /// The <see cref="Replay"/> file is verified (<c>--verify FILE</c>): played headless, without a data folder, and its
+    /// fights' results printed with whether the input proves them.
+    /// </summary>
+    public bool Verify { get; init; }
+    /// <summary>The way the game is played: <see cref="DefaultMode"/> unless a mode's flag says otherwise; recordings keep it.</summary>
+    public string Mode { get; init; } = DefaultMode;
+    /// <summary>The day a mode is made for ("2025-06-01"), or null for a mode without one; recordings keep it.</summary>
+    public string? Date { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     /// <summary>
@@ -41,6 +50,9 @@ public sealed record HostOptions
     public bool SizeGiven { get; init; }
     /// <summary>The user's locale for the world ("zh_CN.UTF-8"); null reads the environment's. Not a flag: hosts and tests set it.</summary>
     public string? Locale { get; init; }
+
+    /// <summary>The mode of a game started without a mode's flag: the levels one after another.</summary>
+    public const string DefaultMode = "campaign";
 
     /// <summary>Window sides accepted by <c>--size</c>: 8K is as large as a screen gets, and each frame buffer stays below 300 MB.</summary>
     public const int MinSize = 64, MaxSize = 8192;
@@ -63,6 +75,7 @@ public sealed record HostOptions
           --size WxH               window size in pixels, 64 to 8192 each (default 540x960)
           --record FILE            write the run's input to a replay file at exit
           --replay FILE            play a replay file back (headless or in the window) and check it
+          --verify FILE            replay a recorded run headless and print each fight's result and whether it is proven
           --help                   print this text
         """;
 
@@ -121,7 +134,13 @@ public sealed record HostOptions
                 case "--replay":
                     var rep = Next();
                     if (string.IsNullOrWhiteSpace(rep)) return (null, "--replay needs a replay file");
+                    if (o.Replay is not null) return (null, o.Verify ? "--verify and --replay: give one of them" : "--replay is given twice");
                     o = o with { Replay = rep }; break;
+                case "--verify":
+                    var ver = Next();
+                    if (string.IsNullOrWhiteSpace(ver)) return (null, "--verify needs a replay file");
+                    if (o.Replay is not null) return (null, o.Verify ? "--verify is given twice" : "--verify and --replay: give one of them");
+                    o = o with { Replay = ver, Verify = true, Headless = true }; break;
                 case "--size":
                     var sz = Next()?.Split('x');
                     if (sz is not { Length: 2 } || !tryInt(sz[0], MinSize, out var ww) || !tryInt(sz[1], MinSize, out var hh)
@@ -137,7 +156,7 @@ public sealed record HostOptions
             // The recording fixes the seed, the scene, the input and the length of the run.
             string? clash = o.Record is not null ? "--record" : o.Seed is not null ? "--seed" : o.Start is not null ? "--start"
                 : o.Autoplay ? "--autoplay" : o.Frames is not null ? "--frames" : null;
-            if (clash is not null) return (null, $"--replay plays the run as recorded; it cannot be combined with {clash}");
+            if (clash is not null) return (null, $"{(o.Verify ? "--verify" : "--replay")} plays the run as recorded; it cannot be combined with {clash}");
         }
         return (o, null);
     }

@@ -126,11 +126,14 @@ public sealed class InputRecorder
         world.Log.Warn($"The recording of this run reached {limit} and stops here; it will not be kept as a replay");
     }
 
-    /// <summary>Closes the recording with the fingerprint of the world as it ended.</summary>
+    /// <summary>Closes the recording with the fingerprint of the world as it ended and the outcomes the run reported.</summary>
     public ReplayRecording Finish()
     {
         Recording.Frames = world.Time.FrameCount;
         Recording.FinalHash = hasher.Compute();
+        Recording.Outcomes.Clear();
+        var outcomes = world.Outcomes.Reported;
+        for (int i = 0; i < outcomes.Count; i++) Recording.Outcomes.Add(outcomes[i]);
         return Recording;
     }
 }

@@ -22,6 +22,8 @@ public sealed class ReplayTests
             Lines.Add(line);
             float dx = (input.IsKeyDown(Key.Left) ? -1f : 0f) + (input.PointerHeld ? input.PointerPosition.X * 0.001f : 0f);
             Transform.LocalPosition += new Vector3(dx, 0f, World.Random.Value * 0.01f);
+            // A result decided by the input: where the object stands at two moments.
+            if (World.Time.FrameCount is 30 or 150) World.Outcomes.Report($"x={Transform.LocalPosition.X:0.000}", $"frame={World.Time.FrameCount}");
         }
     }
 
@@ -168,5 +170,75 @@ public sealed class ReplayTests
         {
             dir.Delete(recursive: true);
         }
+    }
+
+    [Fact]
+    public void Replay_ReportsTheRecordedOutcomes_AndEachIsProvenUntilTheFirstFingerprintThatDiffers()
+    {
+        var recording = Record(out _);
+        Assert.Equal(["frame=30", "frame=150"], recording.Outcomes.Select(o => o.Detail));
+        Assert.Equal([30, 150], recording.Outcomes.Select(o => o.Frame));
+        var (player, _) = Play(ReplayFile.FromBytes(ReplayFile.ToBytes(recording), "run.replay", "v1"));
+        Assert.True(player.Matches, player.Summary);
+        Assert.True(player.Proves(0) && player.Proves(1));
+        Assert.False(player.Proves(2));
+
+        // The key goes down a frame late: the fingerprint of second 2 differs, after the first outcome, before the second.
+        int i = recording.Events.FindIndex(e => e.Kind == ReplayEventKind.KeyDown && e.Code == (int)Key.Left);
+        recording.Events[i] = recording.Events[i] with { Frame = recording.Events[i].Frame + 1 };
+        (player, _) = Play(recording);
+        Assert.Equal(2, player.FirstDivergingSecond);
+        Assert.True(player.Proves(0), "the outcome before the divergence");
+        Assert.False(player.Proves(1), "the outcome after it");
+    }
+
+    [Fact]
+    public void Replay_OfAnEditedOutcome_DoesNotMatch_ThoughEveryFingerprintDoes()
+    {
+        var recording = Record(out _);
+        recording.Outcomes[1] = recording.Outcomes[1] with { Result = "x=99.000" };
+        var (player, _) = Play(recording);
+        Assert.Null(player.FirstDivergingSecond);
+        Assert.False(player.Matches);
+        Assert.True(player.Proves(0));
+        Assert.False(player.Proves(1));
+        Assert.EndsWith("match=no outcome_differs=2", player.Summary);
+
+        recording = Record(out _);
+        recording.Outcomes.Add(recording.Outcomes[1] with { Frame = 170 });
+        (player, _) = Play(recording);
+        Assert.Equal(3, player.FirstDifferingOutcome);
+    }
+
+    [Fact]
+    public void Replay_StoppedBeforeItsEnd_ComparesWhatRan_AndSaysItStopped()
+    {
+        var recording = Record(out _);
+        using var host = new GameHost(new HostOptions { Headless = true }, Boot, persist: false, replay: new ReplaySetup("v1", recording));
+        host.Step(100);
+        host.Player!.Finish();
+        Assert.True(host.Player.StoppedEarly);
+        Assert.True(host.Player.Matches, host.Player.Summary);
+        Assert.Matches(@"^replay frames=100 hash=[0-9a-f]{16} match=yes stopped=yes$", host.Player.Summary);
+    }
+
+    [Fact]
+    public void Recording_KeepsTheModeTheDateAndTheSkippedNotice_AndAReplayRunsWithThem()
+    {
+        HostOptions? seen = null;
+        void boot(World w, HostOptions o) { seen = o; Boot(w, o); }
+        var options = new HostOptions { Headless = true, Seed = 3, Mode = "daily", Date = "2025-06-01", SkipStartupNotice = true };
+        ReplayRecording recording;
+        using (var host = new GameHost(options, boot, persist: false, replay: new ReplaySetup("v1")))
+        {
+            host.Step(5);
+            recording = host.Recorder!.Finish();
+        }
+        var read = ReplayFile.FromBytes(ReplayFile.ToBytes(recording), "run.replay", "v1");
+        Assert.Equal(("daily", "2025-06-01", true), (read.Mode, read.Date, read.SkipStartupNotice));
+        using (new GameHost(new HostOptions { Headless = true }, boot, persist: false, replay: new ReplaySetup("v1", read)))
+            Assert.Equal(("daily", "2025-06-01", true), (seen!.Mode, seen.Date, seen.SkipStartupNotice));
+        using (new GameHost(new HostOptions { Headless = true }, boot, persist: false, replay: new ReplaySetup("v1")))
+            Assert.Equal((HostOptions.DefaultMode, null, false), (seen!.Mode, seen.Date, seen.SkipStartupNotice));
     }
 }
