@@ -42,11 +42,15 @@ public static class ArenaLevel
         Hazards.LevelHazards.Build(world, assets, sheet, root.Transform, CameraRotation);
         var hero = Hero(world, assets, spline, sheet);
         hero.Transform.SetParent(root.Transform);
+        // The best fight's ghost runs beside the hero, drawn at the hero's size; it is built whether or not it shows.
+        var ghost = Records.GhostRunner.Build(world, root, sheet.SceneName, spline, boss.Transform, hero.Transform,
+            hero.Transform.Find("Model")?.LocalScale ?? Vector3.One);
         level.cameraMaster = Presentation.LevelCameras.Build(world, root, boss, hero);
         Menus.LevelTutorials.Build(world, root, Array.IndexOf(GameSheet.Levels, sheet));
         Economy.EconomyLevel.Build(world, assets, sheet, root, boss, hero);
         LevelCloseUp.Build(sheet, boss, level.cameraMaster as CameraMaster);
-        if (boss.GetComponent<Health>() is { } bossHealth) Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth, Fen.Managers.Texts.GameTexts.ArenaName(sheet.SceneName));
+        if (boss.GetComponent<Health>() is { } bossHealth)
+            Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth, Fen.Managers.Texts.GameTexts.ArenaName(sheet.SceneName), ghost);
 
         level.boss = boss.GetComponent<BossCharacter>();
         level.playerController = hero.GetComponent<PlayerController>();

@@ -59,6 +59,7 @@ public static class ManagerScene
         Channel.PrivacyDialogLayout.Build(world, root.Transform);
         root.AddComponent<Replays.ReplayState>();
         root.AddComponent<Records.FightClock>();
+        root.AddComponent<Records.GhostTracer>();
         root.AddComponent<Accessibility.AccessibilityOptions>();
         if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed, standIn = assets.AutoplayStandIn,
             reactionFrames = assets.AutoplayReactionFrames, printFights = assets.AutoplayPrintsFights });
