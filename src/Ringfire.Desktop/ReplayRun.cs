@@ -1,3 +1,4 @@
+using Ringfire.Content.Data;
 using Ringfire.Content.Replays;
 using Ringfire.Engine.Hosting;
 using Ringfire.Engine.Platform;
@@ -23,10 +24,11 @@ internal static class ReplayRun
     /// </summary>
     public static (ReplaySetup? Setup, string? Error) Prepare(HostOptions options, IReadOnlyList<string> startNames, IReadOnlyList<string> modes)
     {
+        ulong content = ContentLoader.Fingerprint(options.ContentDir);
         if (options.Replay is not { } file)
         {
-            if (options.Record is not null) return (new ReplaySetup(GameVersion.Current), null);
-            return (options.Headless ? null : new ReplaySetup(GameVersion.Current, MaxEvents: lastFightEventLimit), null);
+            if (options.Record is not null) return (new ReplaySetup(GameVersion.Current, ContentFingerprint: content), null);
+            return (options.Headless ? null : new ReplaySetup(GameVersion.Current, MaxEvents: lastFightEventLimit, ContentFingerprint: content), null);
         }
         string error = options.Verify ? "verify error: " : "replay error: ";
         try
@@ -37,6 +39,9 @@ internal static class ReplayRun
                 return (null, $"{error}{file}: unknown start scene '{ReplayFile.Printable(start)}'");
             if (!modes.Contains(recording.Mode))
                 return (null, $"{error}{file}: unknown mode '{ReplayFile.Printable(recording.Mode)}'");
+            // The same program plays differently on other designer data: a recording is played on its own only.
+            if (recording.ContentFingerprint != content)
+                return (null, $"{error}{file}: recorded with other game content than {options.ContentDir ?? ContentLoader.FolderName}/ holds (levels, bosses, economy or hero differ); it would play differently");
             if (options.Verify && recording.Start is { } demo)
                 return (null, $"{error}{file}: a recording of the scene '{ReplayFile.Printable(demo)}', not of a game; it holds no fight to verify");
             return (new ReplaySetup(GameVersion.Current, recording), null);

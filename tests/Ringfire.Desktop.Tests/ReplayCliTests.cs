@@ -163,6 +163,17 @@ public sealed class ReplayCliTests : IDisposable
         Assert.True(boast.Code == 1, boast.Out + boast.Err);
         Assert.Equal(ok.Out.Replace("match=yes", "match=no"), boast.Out);
 
+        // The same program on other designer data plays differently: the file is refused before it plays.
+        string content = Path.Combine(dir.FullName, "content");
+        Directory.CreateDirectory(content);
+        foreach (var f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"))) File.Copy(f, Path.Combine(content, Path.GetFileName(f)));
+        var same = await Game("--verify", file, "--content", content);
+        Assert.True(same.Code == 0, same.Out + same.Err);
+        File.AppendAllText(Path.Combine(content, "hero.json"), "\n// a designer's note\n");
+        var other = await Game("--verify", file, "--content", content);
+        Assert.Equal(2, other.Code);
+        Assert.Equal($"verify error: {file}: recorded with other game content than {content}/ holds (levels, bosses, economy or hero differ); it would play differently", other.Err.Trim());
+
         // Not a replay at all: one line, exit 2, nothing on standard output.
         string garbage = Path.Combine(dir.FullName, "garbage.replay");
         File.WriteAllText(garbage, "RFREPLAY and then some");

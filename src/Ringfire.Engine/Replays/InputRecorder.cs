@@ -126,6 +126,17 @@ public sealed class InputRecorder
         world.Log.Warn($"The recording of this run reached {limit} and stops here; it will not be kept as a replay");
     }
 
+    /// <summary>
+    /// Stops the recording because the run did something a replay cannot rebuild (<paramref name="why"/>, such as
+    /// "the content was reloaded"): it is marked <see cref="ReplayRecording.Overflowed"/>, so nobody keeps or plays it.
+    /// </summary>
+    public void Abandon(string why)
+    {
+        if (Recording.Overflowed) return;
+        Recording.Overflowed = true;
+        world.Log.Line($"The recording of this run stops here ({why}); it will not be kept as a replay, which could not play it back");
+    }
+
     /// <summary>Closes the recording with the fingerprint of the world as it ended and the outcomes the run reported.</summary>
     public ReplayRecording Finish()
     {

@@ -10,7 +10,7 @@ namespace Ringfire.Engine.Replays;
 /// format version        u16
 /// body length           u32   bytes between this field and the checksum
 /// body                        program version, seed, start scene, bot, window size, frame time, starting save,
-///                             frames, final fingerprint, mode, date, skipped notice, the events (frame as a gap
+///                             frames, final fingerprint, mode, date, skipped notice, content fingerprint, the events (frame as a gap
 ///                             from the previous event), the once-a-second fingerprints, the frames of scene
 ///                             changes, the outcomes (frame, second, result, detail)
 /// checksum              u64   FNV-1a of every byte before it
@@ -104,6 +104,7 @@ public static class ReplayFile
             w.Write(r.Mode ?? "");
             w.Write(r.Date ?? "");
             w.Write(r.SkipStartupNotice);
+            w.Write(r.ContentFingerprint);
             w.Write7BitEncodedInt(r.Events.Count);
             int frame = 0;
             foreach (var e in r.Events)
@@ -227,6 +228,7 @@ public static class ReplayFile
         r.Mode = reader.ReadString();
         r.Date = reader.ReadString();
         r.SkipStartupNotice = reader.ReadBoolean();
+        r.ContentFingerprint = reader.ReadUInt64();
         if (!ReplayRecording.IsModeName(r.Mode)) throw new FormatException($"the mode '{Printable(r.Mode)}' is not a mode's name");
         if (!ReplayRecording.IsDate(r.Date)) throw new FormatException($"the date '{Printable(r.Date)}' is not a day (yyyy-MM-dd)");
         inRange(r.Frames >= 0 && r.Frames <= ReplayRecording.MaxFrames, "the frame count", r.Frames);

@@ -91,7 +91,13 @@ public sealed class ReplayRecording
     /// <summary>The run started without the start-up notice (a game that came back in a window after a replay there).</summary>
     public bool SkipStartupNotice { get; set; }
 
-    /// <summary>The recording reached its event or frame limit and stopped: it cannot be played back.</summary>
+    /// <summary>
+    /// A fingerprint of the designer's data the run was played with (see <see cref="ReplaySetup.ContentFingerprint"/>):
+    /// the same program with other data plays differently, so a replay checks it before it plays. 0 for none.
+    /// </summary>
+    public ulong ContentFingerprint { get; set; }
+
+    /// <summary>The recording reached its event or frame limit, or the run changed what a replay could rebuild, and stopped: it cannot be played back.</summary>
     public bool Overflowed { get; set; }
 
     public List<ReplayEvent> Events { get; } = new(4096);

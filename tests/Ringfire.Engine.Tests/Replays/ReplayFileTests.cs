@@ -22,6 +22,7 @@ public sealed class ReplayFileTests
         r.Mode = "daily";
         r.Date = "2024-02-29";
         r.SkipStartupNotice = true;
+        r.ContentFingerprint = 0x0123456789abcdefUL;
         r.Outcomes.Add(new ReplayOutcome(3000, 50, "seconds=41.35 hits=2 grade=A", "level=1 scene=Arena1 won"));
         r.Outcomes.Add(new ReplayOutcome(3000, 50, "", ""));
         return r;
@@ -41,7 +42,7 @@ public sealed class ReplayFileTests
             Assert.Equal(r.Events, back.Events);
             Assert.Equal(r.Hashes, back.Hashes);
             Assert.Equal(r.SceneChanges, back.SceneChanges);
-            Assert.Equal((r.Mode, r.Date, r.SkipStartupNotice), (back.Mode, back.Date, back.SkipStartupNotice));
+            Assert.Equal((r.Mode, r.Date, r.SkipStartupNotice, r.ContentFingerprint), (back.Mode, back.Date, back.SkipStartupNotice, back.ContentFingerprint));
             Assert.Equal(r.Outcomes, back.Outcomes);
             Assert.Equal(3900, back.LastFightFrame);
             Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + "*.tmp"));

@@ -57,10 +57,15 @@ public class Slime : Component
         for (int i = 0; i < colliders.Count && trigger is null; i++) if (colliders[i].IsTrigger) trigger = colliders[i];
     }
 
-    protected override void OnEnable() => exploded = false;
+    protected override void OnEnable()
+    {
+        exploded = false;
+        World.Registry<Slime>().Add(this);
+    }
 
     protected override void OnDisable()
     {
+        World.Registry<Slime>().Remove(this);
         chasing = false;
         followUpdater.Cancel();
         lifeTimer.Cancel();
