@@ -43,7 +43,7 @@ public static class LevelScene
         hero.Transform.SetParent(root.Transform);
         // The best fight's ghost runs beside the hero, drawn at the hero's size; it is built whether or not it shows.
         var ghost = Records.GhostRunner.Build(world, root, sheet.SceneName, spline, boss.Transform, hero.Transform,
-            hero.Transform.Find("Model")?.LocalScale ?? Vector3.One);
+            hero.Transform.Find("Model")?.LocalScale ?? Vector3.One, assets.Sheets.Hero.Ghost);
         level.cameraMaster = Presentation.LevelCameras.Build(world, root, boss, hero);
         Menus.LevelTutorials.Build(world, root, sheet, assets.Sheets);
         Economy.EconomyLevel.Build(world, assets, sheet, root, boss, hero);

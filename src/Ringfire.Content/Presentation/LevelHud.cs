@@ -67,7 +67,12 @@ public static class LevelHud
     /// <summary>Where the bar and the name sit under the top of the canvas (its units), in a tall window.</summary>
     public const float BarY = -365f, NameY = -425f, SplitY = NameY - 62f;
     /// <summary>Where they sit in a wide one: in the currency strip's row, which then leaves the middle free.</summary>
-    public const float WideBarY = -250f, WideNameY = -308f, WideSplitY = WideNameY - 62f;
+    public const float WideBarY = -250f, WideNameY = -308f;
+    /// <summary>
+    /// Where the ghost's read-out sits in a wide window: right of the name, in its row (under the name the ring
+    /// reaches up there once the camera closes in).
+    /// </summary>
+    public static readonly Vector2 WideSplitAt = new(590f, WideNameY);
     /// <summary>
     /// The narrowest canvas (its units) in which the bar fits beside the currency strip (which ends 460 units from the
     /// left edge) with a margin: twice the strip's end, the margin and half the bar with its rim.
@@ -101,7 +106,7 @@ public static class LevelHud
             Wide = wide;
             bar.AnchoredPosition = new Vector2(bar.AnchoredPosition.X, wide ? WideBarY : BarY);
             name.AnchoredPosition = new Vector2(name.AnchoredPosition.X, wide ? WideNameY : NameY);
-            if (split is not null) split.AnchoredPosition = new Vector2(split.AnchoredPosition.X, wide ? WideSplitY : SplitY);
+            if (split is not null) split.AnchoredPosition = wide ? WideSplitAt : new Vector2(0f, SplitY);
         }
     }
 

@@ -38,8 +38,8 @@ public sealed class BestRecords
     }
 
     /// <summary>The trace of the level's fastest fight, or null (none kept yet, or one that does not read as a trace).</summary>
-    public GhostTrace? GetGhost(string level) =>
-        save.HasKey(GhostKey(level)) ? GhostTrace.Decode(save.GetString(GhostKey(level)), GhostSheet.MaxTraceBytes) : null;
+    public GhostTrace? GetGhost(string level, int maxBytes) =>
+        save.HasKey(GhostKey(level)) ? GhostTrace.Decode(save.GetString(GhostKey(level)), maxBytes) : null;
 
     /// <summary>Keeps <paramref name="trace"/> (a closed one) as the trace of the level's fastest fight.</summary>
     public void SetGhost(string level, GhostTrace trace)

@@ -29,6 +29,8 @@ public sealed class GhostRunner : Component, IOutsideSimulation
     /// <summary>The live hero, whom the ghost never hides.</summary>
     public Transform? hero;
     public Transform model = null!;
+    /// <summary>The ghost's tuning, from the content in play when the level was built.</summary>
+    public Data.GhostRow tuning = Data.GhostRow.Default;
     /// <summary>The ghost's own materials with the alpha each has when fully shown.</summary>
     public Material[] materials = [];
     public float[] alphas = [];
@@ -51,15 +53,15 @@ public sealed class GhostRunner : Component, IOutsideSimulation
     public float At { get; private set; }
 
     /// <summary>Builds the ghost under <paramref name="parent"/>, its model scaled as the hero's is.</summary>
-    public static GhostRunner Build(World world, GameObject parent, string level, Spline track, Transform? boss, Transform? hero, Vector3 heroScale)
+    public static GhostRunner Build(World world, GameObject parent, string level, Spline track, Transform? boss, Transform? hero, Vector3 heroScale,
+        Data.GhostRow tuning)
     {
         var root = new GameObject(world, "Ghost");
         root.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        // A pale sky blue that glows a little: it reads on every arena's floor and never as the yellow hero.
-        var body = new Material(GhostSheet.Body.WithAlpha(GhostSheet.BodyAlpha), BlendMode.Transparent, "Ghost Body") { Emission = GhostSheet.Glow };
-        var eye = new Material(Color.White.WithAlpha(GhostSheet.EyeAlpha), BlendMode.Transparent, "Ghost Eye") { Unlit = true };
-        var pupil = new Material(new Color(0.08f, 0.1f, 0.28f, GhostSheet.EyeAlpha), BlendMode.Transparent, "Ghost Pupil") { Unlit = true };
-        var gun = new Material(GhostSheet.Gun.WithAlpha(GhostSheet.BodyAlpha), BlendMode.Transparent, "Ghost Gun") { Emission = GhostSheet.Glow };
+        var body = new Material(GhostLook.Body.WithAlpha(tuning.BodyAlpha), BlendMode.Transparent, "Ghost Body") { Emission = GhostLook.Glow };
+        var eye = new Material(Color.White.WithAlpha(tuning.EyeAlpha), BlendMode.Transparent, "Ghost Eye") { Unlit = true };
+        var pupil = new Material(new Color(0.08f, 0.1f, 0.28f, tuning.EyeAlpha), BlendMode.Transparent, "Ghost Pupil") { Unlit = true };
+        var gun = new Material(GhostLook.Gun.WithAlpha(tuning.BodyAlpha), BlendMode.Transparent, "Ghost Gun") { Emission = GhostLook.Glow };
 
         var model = new GameObject(world, "Model");
         model.Transform.SetParent(root.Transform, worldPositionStays: false);
@@ -78,7 +80,7 @@ public sealed class GhostRunner : Component, IOutsideSimulation
         return root.AddComponent(new GhostRunner
         {
             level = level, track = track, faceTowards = boss, hero = hero, model = model.Transform,
-            materials = [body, eye, pupil, gun], alphas = [GhostSheet.BodyAlpha, GhostSheet.EyeAlpha, GhostSheet.EyeAlpha, GhostSheet.BodyAlpha],
+            materials = [body, eye, pupil, gun], alphas = [tuning.BodyAlpha, tuning.EyeAlpha, tuning.EyeAlpha, tuning.BodyAlpha], tuning = tuning,
         });
 
         static void add(GameObject parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale)
@@ -94,7 +96,7 @@ public sealed class GhostRunner : Component, IOutsideSimulation
     protected override void OnStart()
     {
         clock = World.Scenes.FindObjectOfType<FightClock>();
-        Trace = new BestRecords(World.Preferences).GetGhost(level);
+        Trace = new BestRecords(World.Preferences).GetGhost(level, tuning.MaxTraceBytes);
         shown = 0f;
         model.GameObject.SetActive(false);
         Place(0f);
@@ -110,7 +112,7 @@ public sealed class GhostRunner : Component, IOutsideSimulation
         // Before the first touch the ghost waits where its fight began; once the fight is over (won or lost) it goes.
         float at = running ? c!.Seconds : started ? At : 0f;
         bool wanted = GhostSetting.IsOn(World.Preferences) && (!started || running) && at <= trace.Seconds;
-        float step = GhostSheet.FadeSeconds > 0f ? World.Time.UnscaledDeltaTime / GhostSheet.FadeSeconds : 1f;
+        float step = tuning.FadeSeconds > 0f ? World.Time.UnscaledDeltaTime / tuning.FadeSeconds : 1f;
         float fade = Mathx.MoveTowards(shown, wanted ? 1f : 0f, step);
         if (fade > 0f) Place(at);
         SetShown(fade, NearFactor());
@@ -122,8 +124,8 @@ public sealed class GhostRunner : Component, IOutsideSimulation
         if (hero is null) return 1f;
         var d = hero.Position - Transform.Position;
         d.Y = 0f;
-        float f = Math.Clamp(d.Length() / GhostSheet.NearDistance, 0f, 1f);
-        return GhostSheet.NearAlphaShare + (1f - GhostSheet.NearAlphaShare) * f;
+        float f = tuning.NearDistance > 0f ? Math.Clamp(d.Length() / tuning.NearDistance, 0f, 1f) : 1f;
+        return tuning.NearAlphaShare + (1f - tuning.NearAlphaShare) * f;
     }
 
     private void Place(float at)
@@ -136,7 +138,7 @@ public sealed class GhostRunner : Component, IOutsideSimulation
         var spot = track.Evaluate(pose.Percent);
         var outward = spot - track.Transform.Position;
         outward.Y = 0f;
-        if (outward.LengthSquared() > 1e-6f) spot += Vector3.Normalize(outward) * GhostSheet.LaneOffset;
+        if (outward.LengthSquared() > 1e-6f) spot += Vector3.Normalize(outward) * tuning.LaneOffset;
         // A ghost floats a little; a running one bobs, a dashing one leans and stretches the way it goes.
         float time = (float)World.Time.Time;
         float lift = pose.Motion switch

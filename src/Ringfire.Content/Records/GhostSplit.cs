@@ -32,7 +32,6 @@ public sealed class GhostSplit : Component, IOutsideSimulation
     private bool visible = true;
     private int shownKey = int.MinValue;
 
-    public static readonly Color AheadColour = Color.Hex("#4ef0a5"), BehindColour = Color.Hex("#ff7b6b");
 
     /// <summary>Seconds behind the best fight now (negative: ahead), or null while nothing is compared.</summary>
     public float? Behind { get; private set; }
@@ -48,7 +47,7 @@ public sealed class GhostSplit : Component, IOutsideSimulation
     {
         var pill = UiKit.Element("Ghost Split", hud, new Vector2(0.5f, 1f), at, new Vector2(460, 62));
         var back = UiKit.Box(pill.GameObject, UiKit.Rounded(world), new Color(0.1f, 0.08f, 0.22f, 0.55f));
-        var label = UiKit.Label(pill.GameObject, "Label", new Vector2(0, 2), new Vector2(440, 58), "", 38, AheadColour);
+        var label = UiKit.Label(pill.GameObject, "Label", new Vector2(0, 2), new Vector2(440, 58), "", 38, GhostLook.Ahead);
         return pill.GameObject.AddComponent(new GhostSplit { runner = runner, bossHealth = bossHealth, label = label, back = back });
     }
 
@@ -80,15 +79,15 @@ public sealed class GhostSplit : Component, IOutsideSimulation
 
     private void Show(float behind)
     {
-        bool ahead = behind <= GhostSheet.EvenWithin;
+        bool ahead = behind <= GhostLook.EvenWithin;
         int t = Math.Min((int)MathF.Round(MathF.Abs(behind) * 10f), tenths.Length - 1);
-        if (ahead && behind > -GhostSheet.EvenWithin) t = 0;
+        if (ahead && behind > -GhostLook.EvenWithin) t = 0;
         int key = ahead ? -t - 1 : t;
         if (key == shownKey) return;
         shownKey = key;
         var value = tenths[t] ??= string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{t / 10}.{t % 10}");
         LocalizedText.On(label).Show(ahead ? GameTexts.GhostAhead : GameTexts.GhostBehind, GameTexts.N, value);
-        label.Color = ahead ? AheadColour : BehindColour;
+        label.Color = ahead ? GhostLook.Ahead : GhostLook.Behind;
     }
 
     private void SetVisible(bool on)

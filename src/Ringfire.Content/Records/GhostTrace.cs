@@ -24,6 +24,9 @@ public readonly record struct GhostPose(float Percent, GhostMotion Motion, bool 
 public sealed class GhostTrace
 {
     public const byte FormatVersion = 1;
+
+    /// <summary>The largest byte bound a trace takes (its count must fit its 16 bits with room to spare).</summary>
+    public const int MostBytes = 16384;
     private const int headerBytes = 10, sampleBytes = 5;
     private const int maxIntervalMs = 60_000;
 
@@ -37,7 +40,7 @@ public sealed class GhostTrace
     /// <summary>An empty trace taking a sample every <paramref name="interval"/> seconds, of at most <paramref name="maxBytes"/> stored.</summary>
     public GhostTrace(float interval, int maxBytes)
     {
-        int capacity = Math.Max(2, (maxBytes - headerBytes) / sampleBytes);
+        int capacity = Math.Max(2, (Math.Min(maxBytes, MostBytes) - headerBytes) / sampleBytes);
         place = new ushort[capacity];
         health = new ushort[capacity];
         motion = new byte[capacity];

@@ -1,6 +1,5 @@
 using Fen.Managers;
 using Fen.Managers.Events;
-using Game;
 using Game.StateSystem.CircleCharacterStates;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.Splines;
@@ -8,7 +7,8 @@ using Ringfire.Engine.Splines;
 namespace Ringfire.Content.Records;
 
 /// <summary>
-/// Traces every fight for the ghost: from the first touch, <see cref="GhostSheet.SamplesPerSecond"/> samples a second of
+/// Traces every fight for the ghost: from the first touch, a few samples a second (the "ghost" row of the hero's
+/// tuning) of
 /// the hero's place on the track, what it is doing (standing, running, dashing, and which way) and the boss's health,
 /// into one trace reused all run. When a win is the level's fastest (the fight clock says so), the trace is closed
 /// with the fight's last moment and kept beside the new best time. It lives in the manager scene, after the fight
@@ -16,14 +16,19 @@ namespace Ringfire.Content.Records;
 /// </summary>
 public sealed class GhostTracer : Component
 {
-    private readonly GhostTrace trace = new(1f / GhostSheet.SamplesPerSecond, GhostSheet.MaxTraceBytes);
+    /// <summary>The game's assets, whose hero sheet holds the ghost's tuning.</summary>
+    public Game.GameAssets? assets;
+
+    private GhostTrace trace = new(1f / Data.GhostRow.Default.SamplesPerSecond, Data.GhostRow.Default.MaxTraceBytes);
+    private Data.GhostRow row = Data.GhostRow.Default;
     private Action<EventArgs?> onLoaded = null!, onStart = null!;
     private Action<FightResult> onWon = null!;
     private FightClock? clock;
-    private CircleCharacter? hero;
+    private global::Game.CircleCharacter? hero;
     private SplineFollower? follower;
     private Health? bossHealth;
     private bool tracing;
+    private int traceBytes = Data.GhostRow.Default.MaxTraceBytes;
 
     /// <summary>The trace of the fight under way, or of the last one.</summary>
     public GhostTrace Trace => trace;
@@ -61,7 +66,14 @@ public sealed class GhostTracer : Component
     private void OnLevelStart(EventArgs? args)
     {
         if (tracing) return;
-        trace.Clear(1f / GhostSheet.SamplesPerSecond);
+        // The tuning of the content in play (a reload may have changed it since the last fight).
+        row = assets?.Sheets.Hero.Ghost ?? Data.GhostRow.Default;
+        if (traceBytes != row.MaxTraceBytes)
+        {
+            trace = new GhostTrace(1f / row.SamplesPerSecond, row.MaxTraceBytes);
+            traceBytes = row.MaxTraceBytes;
+        }
+        trace.Clear(1f / row.SamplesPerSecond);
         tracing = hero is not null && follower is not null;
     }
 
@@ -103,6 +115,6 @@ public sealed class GhostTracer : Component
         bool backward = speed < 0f;
         if (h.movementState == CircleCharacterStates.Idle && MathF.Abs(speed) < 0.05f * MathF.Max(h.moveSpeed, 1f)) return (GhostMotion.Idle, backward);
         float running = MathF.Max(h.moveSpeed * h.SpeedMultiplier, 0.01f);
-        return (MathF.Abs(speed) > running * GhostSheet.DashSpeedShare ? GhostMotion.Dash : GhostMotion.Run, backward);
+        return (MathF.Abs(speed) > running * row.DashSpeedShare ? GhostMotion.Dash : GhostMotion.Run, backward);
     }
 }
