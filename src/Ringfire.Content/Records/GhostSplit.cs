@@ -13,12 +13,13 @@ namespace Ringfire.Content.Records;
 /// "2.3 s ahead of best" in green or "1.5 s behind best" in red.
 /// </summary>
 /// <remarks>
-/// Ahead or behind is counted at the boss's health, as a split is taken at a checkpoint: the seconds this fight has
-/// taken so far against the seconds the best fight took to bring the boss as low as it is now. Between hits the
-/// boss's health stands still and the figure creeps towards "behind", as a player who stops hitting loses time; a
-/// burst of hits wins it back. It shows from the first hit (before it nothing is compared) and freezes when the boss
-/// falls: the figure then left is by how much the fight beat, or missed, the best time. A text is built only when
-/// the shown tenth changes, and each is kept by the text table, so a fight builds few and repeats none.
+/// Ahead or behind is counted at the boss's health, as a split is taken at a checkpoint: where this fight has the
+/// boss now, against when the best fight had it there (<see cref="GhostTrace.Behind"/>). Reaching a health sooner
+/// than the best fight did is being ahead by the difference; still being at a health the best fight had already left
+/// is being behind since it left; a lull both fights had (a barrier, a pause of the boss) reads as level. It shows from
+/// the first hit (before it nothing is compared) and freezes when the boss falls: the figure then left is by how much
+/// the fall came sooner or later than the best fight's. A text is built only when the shown tenth changes, and each
+/// is kept by the text table, so a fight builds few and repeats none.
 /// </remarks>
 public sealed class GhostSplit : Component, IOutsideSimulation
 {
@@ -67,10 +68,11 @@ public sealed class GhostSplit : Component, IOutsideSimulation
             SetVisible(false);
             return;
         }
-        // Counted from the first hit until the boss falls; then the figure stays as the fight left it.
-        if (!frozen && clock.Running && health < 1f)
+        // Counted from the first hit until the boss falls (the win may end the clock on the very frame of the fall);
+        // then the figure stays as the fight left it.
+        if (!frozen && health < 1f && (clock.Running || health <= 0f))
         {
-            Behind = clock.Seconds - trace.SecondsToReach(health);
+            Behind = trace.Behind(clock.Seconds, health);
             frozen = health <= 0f;
         }
         SetVisible(Behind is not null);

@@ -15,11 +15,12 @@ public readonly record struct GhostPose(float Percent, GhostMotion Motion, bool 
 /// </summary>
 /// <remarks>
 /// Sample <c>i</c> is taken at <c>i × Interval</c> seconds of the fight; the last one, added when the fight ends, at
-/// <see cref="Seconds"/>. The trace never grows past its byte bound: when it is full, every other sample goes and
-/// the interval doubles, so a long fight keeps its whole path, coarser. Stored as base64 of a small little-endian
-/// block (<see cref="Encode"/>): a version byte, a spare byte, the interval in milliseconds (u16), the count (u16),
-/// the seconds (f32), then five bytes a sample: the place (u16, of 65536), the boss's health (u16, of 65535) and the
-/// motion (u8: the motion, plus 4 when running backwards).
+/// <see cref="Seconds"/>; the moment the boss fell is kept exactly (<see cref="FellAt"/>). The trace never grows past
+/// its byte bound: when it is full, every other sample goes and the interval doubles, so a long fight keeps its whole
+/// path, coarser. Stored as base64 of a small little-endian block (<see cref="Encode"/>): a version byte, a spare
+/// byte, the interval in milliseconds (u16), the count (u16), the seconds (f32), the fall (f32, -1 for none), then
+/// five bytes a sample: the place (u16, of 65536), the boss's health (u16, of 65535) and the motion (u8: the motion,
+/// plus 4 when running backwards).
 /// </remarks>
 public sealed class GhostTrace
 {
@@ -27,7 +28,7 @@ public sealed class GhostTrace
 
     /// <summary>The largest byte bound a trace takes (its count must fit its 16 bits with room to spare).</summary>
     public const int MostBytes = 16384;
-    private const int headerBytes = 10, sampleBytes = 5;
+    private const int headerBytes = 14, sampleBytes = 5;
     private const int maxIntervalMs = 60_000;
 
     private readonly ushort[] place;
@@ -61,6 +62,9 @@ public sealed class GhostTrace
 
     public bool Closed { get; private set; }
 
+    /// <summary>Seconds into the fight at which the boss's health ran out, or -1 (not yet, or not kept).</summary>
+    public float FellAt { get; private set; } = -1f;
+
     /// <summary>The fight outgrew even the coarsest interval: the trace took no more samples and is not kept.</summary>
     public bool Overflowed { get; private set; }
 
@@ -73,8 +77,15 @@ public sealed class GhostTrace
         intervalMs = Math.Clamp((int)MathF.Round(interval * 1000f), 1, maxIntervalMs);
         Count = 0;
         Seconds = 0f;
+        FellAt = -1f;
         Closed = false;
         Overflowed = false;
+    }
+
+    /// <summary>Notes the moment the boss's health ran out (the first time only).</summary>
+    public void MarkFall(float seconds)
+    {
+        if (FellAt < 0f && !Closed && float.IsFinite(seconds) && seconds >= 0f) FellAt = seconds;
     }
 
     /// <summary>Adds the sample due at <see cref="NextSampleTime"/>; the last place is kept for the final sample.</summary>
@@ -157,6 +168,7 @@ public sealed class GhostTrace
     public float SecondsToReach(float bossHealth)
     {
         if (Count == 0) return 0f;
+        if (bossHealth <= 0f && FellAt >= 0f) return FellAt;
         int target = (int)MathF.Round(Math.Clamp(bossHealth, 0f, 1f) * 65535f);
         if (lowest[0] <= target) return 0f;
         if (lowest[Count - 1] > target) return TimeOf(Count - 1);
@@ -173,6 +185,42 @@ public sealed class GhostTrace
         return h0 > h1 ? t0 + (h0 - target) / (h0 - h1) * (t1 - t0) : t1;
     }
 
+    /// <summary>
+    /// How many seconds into the traced fight the boss's health first fell below <paramref name="bossHealth"/>: the end
+    /// of the stretch the best fight spent at that health (the start of it is <see cref="SecondsToReach"/>).
+    /// </summary>
+    public float SecondsToLeave(float bossHealth)
+    {
+        if (Count == 0) return 0f;
+        if (bossHealth <= 0f) return SecondsToReach(0f);
+        int target = (int)MathF.Round(Math.Clamp(bossHealth, 0f, 1f) * 65535f);
+        if (lowest[0] < target) return 0f;
+        if (lowest[Count - 1] >= target) return TimeOf(Count - 1);
+        int lo = 1, hi = Count - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (lowest[mid] < target) hi = mid;
+            else lo = mid + 1;
+        }
+        float h0 = lowest[lo - 1], h1 = lowest[lo];
+        float t0 = TimeOf(lo - 1), t1 = TimeOf(lo);
+        return t0 + (h0 - target) / (h0 - h1) * (t1 - t0);
+    }
+
+    /// <summary>
+    /// Seconds this fight is behind the traced one (negative: ahead), <paramref name="now"/> seconds in with the boss at
+    /// <paramref name="bossHealth"/>: against the stretch of the traced fight at that health. Inside it the two are
+    /// level (a lull both fights had reads as no loss); before it, ahead by the wait for it; after it, behind by the
+    /// time since the best fight left that health. At the fall, the difference of the two falls.
+    /// </summary>
+    public float Behind(float now, float bossHealth)
+    {
+        if (bossHealth <= 0f) return now - SecondsToReach(0f);
+        float from = SecondsToReach(bossHealth), until = Math.Max(from, SecondsToLeave(bossHealth));
+        return now - Math.Clamp(now, from, until);
+    }
+
     /// <summary>The trace as the save keeps it.</summary>
     public string Encode()
     {
@@ -181,6 +229,7 @@ public sealed class GhostTrace
         BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(2), (ushort)intervalMs);
         BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(4), (ushort)Count);
         BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(6), Seconds);
+        BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(10), FellAt);
         for (int i = 0; i < Count; i++)
         {
             var s = bytes.AsSpan(headerBytes + i * sampleBytes);
@@ -203,11 +252,13 @@ public sealed class GhostTrace
         int ms = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(2));
         int count = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(4));
         float seconds = BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(6));
+        float fell = BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(10));
         if (ms < 1 || ms > maxIntervalMs || count < 2 || n != headerBytes + count * sampleBytes) return null;
         var trace = new GhostTrace(ms / 1000f, maxBytes);
         if (count > trace.Capacity) return null;
         float lastGrid = (count - 2) * (ms / 1000f);
         if (!float.IsFinite(seconds) || seconds < lastGrid || seconds > lastGrid + 2f * ms / 1000f) return null;
+        if (!float.IsFinite(fell) || (fell < 0f && fell != -1f) || fell > seconds) return null;
         for (int i = 0; i < count; i++)
         {
             var s = bytes.AsSpan(headerBytes + i * sampleBytes);
@@ -219,6 +270,7 @@ public sealed class GhostTrace
         }
         trace.Count = count;
         trace.Seconds = seconds;
+        trace.FellAt = fell;
         trace.Closed = true;
         return trace;
     }

@@ -87,6 +87,7 @@ public sealed class GhostTracer : Component
             return;
         }
         float now = clock.Seconds;
+        if (bossHealth is { } boss && boss.HealthPercent <= 0f) trace.MarkFall(now);
         while (now >= trace.NextSampleTime && !trace.Overflowed)
         {
             var (what, backward) = Doing();
@@ -100,6 +101,7 @@ public sealed class GhostTracer : Component
         tracing = false;
         if (follower is null) return;
         var (what, backward) = Doing();
+        if (bossHealth is { } boss && boss.HealthPercent <= 0f) trace.MarkFall(result.Seconds);
         trace.Close(result.Seconds, follower.Percent, BossHealth(), what, backward);
         if (!result.NewBestTime || !trace.Closed || trace.Overflowed) return;
         new BestRecords(World.Preferences).SetGhost(result.Level, trace);

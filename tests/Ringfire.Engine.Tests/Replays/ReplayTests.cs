@@ -89,6 +89,17 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void Recording_Abandoned_IsMarkedUnplayable_AndSaysWhyOnce()
+    {
+        using var host = new GameHost(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1"));
+        host.Step(3);
+        host.Recorder!.Abandon("the content was reloaded");
+        host.Recorder.Abandon("the content was reloaded");
+        Assert.True(host.Recorder.Finish().Overflowed);
+        Assert.Single(host.World.Log.Lines, l => l.Contains("stops here (the content was reloaded)", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Replay_SeesTheRecordedInputFrameTimesAndWindow_AndMatches_ThroughTheFile()
     {
         var recording = Record(out var recorded);
@@ -240,5 +251,37 @@ public sealed class ReplayTests
             Assert.Equal(("daily", "2025-06-01", true), (seen!.Mode, seen.Date, seen.SkipStartupNotice));
         using (new GameHost(new HostOptions { Headless = true }, boot, persist: false, replay: new ReplaySetup("v1")))
             Assert.Equal((HostOptions.DefaultMode, null, false), (seen!.Mode, seen.Date, seen.SkipStartupNotice));
+    }
+
+    private sealed class Shown : Component, IOutsideSimulation { }
+
+    [Fact]
+    public void Fingerprint_LeavesOutWhatOnlyShows_WithEverythingUnderIt_ButNotItsNeighbours()
+    {
+        ulong Hash(Vector3 shownAt, bool shownActive, Vector3 neighbourAt)
+        {
+            using var host = new GameHost(new HostOptions { Headless = true, Seed = 3 }, null, persist: false);
+            host.World.Scenes.Register("Scenes/S.scene", _ =>
+            {
+                var root = new GameObject(host.World, "Level");
+                var ghost = new GameObject(host.World, "Ghost");
+                ghost.Transform.SetParent(root.Transform);
+                ghost.AddComponent<Shown>();
+                var part = new GameObject(host.World, "Part");
+                part.Transform.SetParent(ghost.Transform);
+                part.Transform.LocalPosition = shownAt;
+                ghost.SetActive(shownActive);
+                var neighbour = new GameObject(host.World, "Hero");
+                neighbour.Transform.SetParent(root.Transform);
+                neighbour.Transform.LocalPosition = neighbourAt;
+            });
+            host.World.Scenes.LoadScene("S");
+            host.Step(2);
+            return host.Hasher.Compute();
+        }
+        ulong reference = Hash(Vector3.Zero, true, Vector3.UnitX);
+        Assert.Equal(reference, Hash(new Vector3(5, 1, 2), true, Vector3.UnitX));
+        Assert.Equal(reference, Hash(Vector3.Zero, false, Vector3.UnitX));
+        Assert.NotEqual(reference, Hash(Vector3.Zero, true, Vector3.UnitY));
     }
 }
