@@ -221,10 +221,14 @@ public sealed class GhostTrace
         return now - Math.Clamp(now, from, until);
     }
 
+    // The bytes of the last encoding, reused: a win makes only the text it keeps.
+    private byte[]? encoded;
+
     /// <summary>The trace as the save keeps it.</summary>
     public string Encode()
     {
-        var bytes = new byte[headerBytes + Count * sampleBytes];
+        int length = headerBytes + Count * sampleBytes;
+        var bytes = encoded is { } b && b.Length >= length ? b : encoded = new byte[headerBytes + Capacity * sampleBytes];
         bytes[0] = FormatVersion;
         BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(2), (ushort)intervalMs);
         BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(4), (ushort)Count);
@@ -237,7 +241,7 @@ public sealed class GhostTrace
             BinaryPrimitives.WriteUInt16LittleEndian(s[2..], health[i]);
             s[4] = motion[i];
         }
-        return Convert.ToBase64String(bytes);
+        return Convert.ToBase64String(bytes.AsSpan(0, length));
     }
 
     /// <summary>
