@@ -73,7 +73,7 @@ public sealed class GhostRow
     public required int MaxTraceBytes { get; init; }
     /// <summary>How far outside the track's line the ghost runs, in world units: beside the hero, not inside it.</summary>
     public required float LaneOffset { get; init; }
-    /// <summary>The alpha of its body and guns, and of its eyes.</summary>
+    /// <summary>The alpha of its body, and of its eyes.</summary>
     public required float BodyAlpha { get; init; }
     public required float EyeAlpha { get; init; }
     /// <summary>Seconds a fade in or out takes (the start, the end of its fight, the switch).</summary>

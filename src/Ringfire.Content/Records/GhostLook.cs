@@ -9,7 +9,7 @@ namespace Ringfire.Content.Records;
 public static class GhostLook
 {
     /// <summary>A pale sky blue that glows a little: it reads on every arena's floor and never as the yellow hero.</summary>
-    public static readonly Color Body = Color.Hex("#8fdcff"), Gun = Color.Hex("#5aa9e6"), Glow = new(0.25f, 0.45f, 0.6f);
+    public static readonly Color Body = Color.Hex("#8fdcff"), Glow = new(0.25f, 0.45f, 0.6f);
 
     /// <summary>The read-out's colours, ahead and behind.</summary>
     public static readonly Color Ahead = Color.Hex("#4ef0a5"), Behind = Color.Hex("#ff7b6b");

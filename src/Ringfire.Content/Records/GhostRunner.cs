@@ -13,13 +13,13 @@ namespace Ringfire.Content.Records;
 /// fight's own time (a pause stops it, a slow motion slows it). Close to the live hero it turns fainter still: the
 /// hero the player steers always reads first. It waits at the trace's start
 /// until the first touch, floats while the traced hero stood, bobs while it ran and stretches while it dashed,
-/// always facing the boss as the hero does; it fades out when its fight is over (the boss fell in the best fight),
+/// always facing the boss as the hero does (its body and eyes only: five shapes, three materials, cheap to draw); it fades out when its fight is over (the boss fell in the best fight),
 /// when the level ends, and while the settings switch is off.
 /// </summary>
 /// <remarks>
 /// Built with every level, whether a trace exists or the switch is on, so the objects of a level are the same
 /// either way; it has no collider and no body, and the world's fingerprint leaves it out. Per frame it moves one
-/// object and, while fading, recolours its own four materials: nothing allocates.
+/// object and, while fading, recolours its own three materials: nothing allocates.
 /// </remarks>
 public sealed class GhostRunner : Component, IOutsideSimulation
 {
@@ -61,7 +61,6 @@ public sealed class GhostRunner : Component, IOutsideSimulation
         var body = new Material(GhostLook.Body.WithAlpha(tuning.BodyAlpha), BlendMode.Transparent, "Ghost Body") { Emission = GhostLook.Glow };
         var eye = new Material(Color.White.WithAlpha(tuning.EyeAlpha), BlendMode.Transparent, "Ghost Eye") { Unlit = true };
         var pupil = new Material(new Color(0.08f, 0.1f, 0.28f, tuning.EyeAlpha), BlendMode.Transparent, "Ghost Pupil") { Unlit = true };
-        var gun = new Material(GhostLook.Gun.WithAlpha(tuning.BodyAlpha), BlendMode.Transparent, "Ghost Gun") { Emission = GhostLook.Glow };
 
         var model = new GameObject(world, "Model");
         model.Transform.SetParent(root.Transform, worldPositionStays: false);
@@ -74,13 +73,11 @@ public sealed class GhostRunner : Component, IOutsideSimulation
         add(hips, "Eye R", Primitives.Sphere, eye, new Vector3(0.2f, 0.15f, 0.37f), new Vector3(0.3f, 0.34f, 0.2f));
         add(hips, "Pupil L", Primitives.Sphere, pupil, new Vector3(-0.2f, 0.14f, 0.46f), new Vector3(0.15f, 0.19f, 0.06f));
         add(hips, "Pupil R", Primitives.Sphere, pupil, new Vector3(0.2f, 0.14f, 0.46f), new Vector3(0.15f, 0.19f, 0.06f));
-        add(hips, "Gun L", Primitives.Box, gun, new Vector3(-0.5f, -0.06f, 0.26f), new Vector3(0.2f, 0.2f, 0.56f));
-        add(hips, "Gun R", Primitives.Box, gun, new Vector3(0.5f, -0.06f, 0.26f), new Vector3(0.2f, 0.2f, 0.56f));
 
         return root.AddComponent(new GhostRunner
         {
             level = level, track = track, faceTowards = boss, hero = hero, model = model.Transform,
-            materials = [body, eye, pupil, gun], alphas = [tuning.BodyAlpha, tuning.EyeAlpha, tuning.EyeAlpha, tuning.BodyAlpha], tuning = tuning,
+            materials = [body, eye, pupil], alphas = [tuning.BodyAlpha, tuning.EyeAlpha, tuning.EyeAlpha], tuning = tuning,
         });
 
         static void add(GameObject parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale)
