@@ -25,11 +25,12 @@ public sealed class FirstWin
         tracer.Kept += level => KeptFor = level;
         clock.Won += r => Result = r;
         host.StepUntil(() => clock.Running, 900, "the first touch");
-        var follower = MainManager.Instance!.GameManager.level!.PlayerController!.Movement.Follower;
+        var hero = MainManager.Instance!.GameManager.level!.PlayerController!.Movement;
+        var follower = hero.Follower;
         while (bot.Won == 0)
         {
             host.Step();
-            if (clock.Running) Places.Add((clock.Seconds, follower.Percent));
+            if (clock.Running) Places.Add((clock.Seconds, follower.Percent, hero.Speed / (hero.moveSpeed * hero.SpeedMultiplier)));
             Assert.True(host.World.Time.FrameCount < 6000, "the bot did not win the first level");
         }
         var save = host.World.Preferences;
@@ -41,7 +42,8 @@ public sealed class FirstWin
     public FightResult? Result { get; private set; }
     public string Ghost { get; }
     public GhostTrace Trace { get; }
-    public List<(float Seconds, double Percent)> Places { get; } = new();
+    /// <summary>Each frame of the fight: its second, the hero's place, and its signed speed as a share of its running speed.</summary>
+    public List<(float Seconds, double Percent, float Pace)> Places { get; } = new();
 
     /// <summary>A boot from a fresh save with the terms accepted, the given best of the first level, and the switch as given.</summary>
     public static Action<World, HostOptions> BootWith(string? ghost, float bestSeconds = 999f, bool ghostsOn = true) => (world, options) =>
@@ -87,6 +89,23 @@ public sealed class GhostTests : IClassFixture<FirstWin>
             checkedSamples++;
         }
         Assert.True(checkedSamples > 100, $"{checkedSamples} samples checked");
+        // And what the hero was doing: a dash where it went faster than it runs, the way it went, a stop where it stood.
+        var seen = new HashSet<(GhostMotion, bool)>();
+        for (int k = 1; k < won.Trace.Count - 1; k++)
+        {
+            float due = k * won.Trace.Interval;
+            int f = won.Places.FindIndex(p => p.Seconds >= due);
+            if (f < 0) continue;
+            float pace = won.Places[f].Pace;
+            var pose = won.Trace.At(due);
+            if (MathF.Abs(pace) > 1.35f) Assert.Equal(GhostMotion.Dash, pose.Motion);
+            else if (MathF.Abs(pace) is > 0.2f and < 1.25f) Assert.Equal(GhostMotion.Run, pose.Motion);
+            if (MathF.Abs(pace) > 0.2f) Assert.Equal(pace < 0f, pose.Backward);
+            seen.Add((pose.Motion, pose.Backward));
+        }
+        Assert.Contains((GhostMotion.Dash, false), seen);
+        Assert.Contains((GhostMotion.Run, true), seen);
+        Assert.Contains((GhostMotion.Run, false), seen);
         // The hero did run about: the trace is no line of one place.
         Assert.Contains(won.Places, p => MathF.Abs((float)p.Percent - (float)won.Places[0].Percent) > 0.2f);
     }
@@ -159,6 +178,21 @@ public sealed class GhostTests : IClassFixture<FirstWin>
             host.Step();
             if (i % 30 == 0) AssertBeside(won.Trace.At(clock.Seconds).Percent, $"{clock.Seconds} s into the fight");
         }
+        // It faces the boss, as the hero does; and it turns fainter where it meets the live hero.
+        var boss = MainManager.Instance!.GameManager.level!.Boss!.Transform.Position;
+        var towards = Vector3.Normalize(new Vector3(boss.X - ghost.Transform.Position.X, 0, boss.Z - ghost.Transform.Position.Z));
+        Assert.True(Vector3.Dot(Vector3.Transform(Vector3.UnitZ, ghost.Transform.Rotation), towards) > 0.99f, "the ghost looks away from the boss");
+        var hero = ghost.hero;
+        // A stand-in for the hero where the ghost stands (the hero itself keeps to its track).
+        ghost.hero = new GameObject(host.World, "Hero Here").Transform;
+        ghost.hero.Position = ghost.Transform.Position;
+        host.World.Time.TimeScale = 0f; // nothing moves but the check
+        host.Step();
+        float near = ghost.materials[0].Color.A;
+        ghost.hero = hero;
+        host.World.Time.TimeScale = 1f;
+        Assert.Equal(ghost.tuning.BodyAlpha * ghost.tuning.NearAlphaShare, near, 3);
+
         // Paused, the ghost stands still with the fight's clock.
         host.World.Time.TimeScale = 0f;
         var before = ghost.Transform.Position;

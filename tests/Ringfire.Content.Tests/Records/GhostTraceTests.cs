@@ -138,9 +138,23 @@ public sealed class GhostTraceTests
         for (float t = 0f; t < minutes * 60f; t += 97f)
         {
             float expected = t / 60f - MathF.Floor(t / 60f);
-            Assert.InRange(MathF.Abs(Wrapped(trace.At(t).Percent - expected)), 0f, 0.01f);
-            Assert.InRange(trace.SecondsToReach(1f - t / (minutes * 60f)), t - trace.Interval, t + trace.Interval);
+            // Between the coarser samples the hero ran evenly: the path and the boss's health are kept to their rounding.
+            Assert.InRange(MathF.Abs(Wrapped(trace.At(t).Percent - expected)), 0f, 0.001f);
+            Assert.InRange(trace.SecondsToReach(1f - t / (minutes * 60f)), t - 0.1f, t + 0.1f);
         }
+    }
+
+    [Fact]
+    public void AFullTrace_ReadsBackWithinItsBound_AndNotWithinASmallerOne()
+    {
+        var trace = new GhostTrace(interval, 4096);
+        while (trace.Count < trace.Capacity - 1) trace.Add(0.5, 1f, GhostMotion.Run, false);
+        trace.Close(trace.NextSampleTime - 0.1f, 0.5, 0f, GhostMotion.Idle, false);
+        int bytes = Convert.FromBase64String(trace.Encode()).Length;
+        Assert.InRange(bytes, 4096 - 4, 4096);
+        Assert.Equal(interval, trace.Interval);
+        Assert.NotNull(GhostTrace.Decode(trace.Encode(), bytes));
+        Assert.Null(GhostTrace.Decode(trace.Encode(), bytes - 5));
     }
 
     [Fact]
