@@ -56,6 +56,43 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Equal((0.07f, 0.28f, 3f, 0.9f), (sheets.Presentation.HitFlash.Seconds, sheets.Presentation.HitFlash.Spacing, sheets.Presentation.Ragdoll.SkidDrag, sheets.Presentation.Ragdoll.SkidAfter));
     }
 
+    /// <summary>Every number a file writes outside a list, set to -1: each is out of its range, and each is one problem on its own line.</summary>
+    [Theory]
+    [InlineData("pools.json")]
+    [InlineData("presentation.json")]
+    public void EveryNumberOfTheFile_SetBelowItsRange_IsOneProblemOnItsOwnLine(string file)
+    {
+        ShippedContent.CopyTo(dir);
+        string path = Path.Combine(dir, file);
+        var text = System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(path), "(\"\\w+\": )[0-9.]+", "${1}-1");
+        File.WriteAllText(path, text);
+        var bytes = File.ReadAllBytes(path);
+        var places = JsonPlaces.Map(path, bytes, [])!;
+        var fields = new List<string>();
+        void Walk(System.Text.Json.JsonElement e, string at)
+        {
+            foreach (var p in e.EnumerateObject())
+            {
+                if (p.Value.ValueKind == System.Text.Json.JsonValueKind.Number) fields.Add(at + p.Name);
+                else if (p.Value.ValueKind == System.Text.Json.JsonValueKind.Object) Walk(p.Value, at + p.Name + ".");
+            }
+        }
+        using (var doc = System.Text.Json.JsonDocument.Parse(bytes, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip }))
+            Walk(doc.RootElement, "");
+        Assert.True(fields.Count > 15, $"{file} holds its numbers ({fields.Count} found)");
+
+        var problems = new List<ContentProblem>();
+        Assert.Null(ContentLoader.TryLoad(dir, problems));
+        var mine = problems.Where(p => p.File == path).ToList();
+        foreach (var field in fields)
+        {
+            int line = places.Line("$." + field);
+            Assert.True(mine.Count(p => p.Line == line && p.Text.Contains(field + " is -1", StringComparison.Ordinal)) == 1,
+                $"{field} (line {line}) is one problem; got\n  {string.Join("\n  ", mine)}");
+        }
+        Assert.Equal(fields.Count, mine.Count);
+    }
+
     [Fact]
     public void TheHexZonesRadius_InPools_IsWhatTheWitchsRingsAreCheckedAgainst()
     {
