@@ -32,6 +32,8 @@ public sealed record HostOptions
     public string? Record { get; init; }
     /// <summary>Play this replay file back instead of taking input.</summary>
     public string? Replay { get; init; }
+    /// <summary>Print the program's version and exit (<c>--version</c>).</summary>
+    public bool PrintVersion { get; init; }
     /// <summary>Objects in a measuring scene that takes a count (<c>--objects</c>; null: the scene's own default).</summary>
     public int? Objects { get; init; }
     /// <summary>
@@ -78,6 +80,7 @@ public sealed record HostOptions
           --aa auto|on|off         anti-aliasing: fitted to the graphics driver, on, or off (default: the setting)
           --record FILE            write the run's input to a replay file at exit
           --replay FILE            play a replay file back (headless or in the window) and check it
+          --version                print the version and exit
           --help                   print this text
         """;
 
@@ -101,6 +104,7 @@ public sealed record HostOptions
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--no-ads": o = o with { SimulatedAds = false }; break;
                 case "--help": case "-h": return (null, "");
+                case "--version": o = o with { PrintVersion = true }; break;
                 case "--frames":
                     if (!tryInt(Next(), 1, out var f)) return (null, "--frames needs a whole number of frames, 1 or more");
                     o = o with { Frames = f }; break;

@@ -27,11 +27,11 @@ public sealed class SkillRowPlayTests : IDisposable
 
         public Fight(int level, string? contentDir = null)
         {
-            Host = new GameHost(new HostOptions { Headless = true, Seed = 5, SimulatedAds = false, ContentDir = contentDir }, (w, o) =>
+            Host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 5, SimulatedAds = false, ContentDir = contentDir }, (w, o) =>
             {
                 w.Preferences.SetInt("Level", level - 1);
                 TermsAccepted.Boot(w, o);
-            }, persist: false, collectFaults: true);
+            }, persist: false);
             Host.StepUntil(() => MainManager.Instance?.GameManager.level?.PlayerController?.Movement is not null, 240, "the level initialised");
             var lvl = MainManager.Instance!.GameManager.level!;
             Boss = lvl.Boss!;

@@ -20,7 +20,7 @@ public sealed class ContentReloadTests : IDisposable
     public void AReload_RebuildsTheLevelInPlayWithTheNewNumber_AndABrokenFileKeepsTheLastGoodContent()
     {
         ShippedContent.CopyTo(dir);
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1, ContentDir = dir }, TermsAccepted.Boot, persist: false, collectFaults: true);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, ContentDir = dir }, TermsAccepted.Boot, persist: false);
         host.StepUntil(() => MainManager.Instance?.GameManager.level is not null, 300, "the first level loaded");
         var before = MainManager.Instance!.GameManager.level!;
         Assert.Equal(1200f, BossHealth());
@@ -53,7 +53,7 @@ public sealed class ContentReloadTests : IDisposable
     public void AReload_AddsANewLevelRow_AsAScene_TheLevelListPlays()
     {
         ShippedContent.CopyTo(dir);
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1, ContentDir = dir }, TermsAccepted.Boot, persist: false, collectFaults: true);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, ContentDir = dir }, TermsAccepted.Boot, persist: false);
         host.StepUntil(() => MainManager.Instance?.GameManager.level is not null, 300, "the first level loaded");
         // A copy of the first level under a scene of its own, put first.
         var path = Path.Combine(dir, ContentLoader.LevelsFileName);

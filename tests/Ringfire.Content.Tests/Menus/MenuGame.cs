@@ -32,13 +32,13 @@ internal sealed class MenuGame : IDisposable
     {
         // The menus as on a start after the terms were accepted, without the stand-in advertisements in front of them
         // unless asked for.
-        Host = new GameHost(new HostOptions { Headless = true, Autoplay = autoplay, Seed = seed, DataDir = dataDir, Width = width, Height = height, SimulatedAds = ads, Locale = locale },
+        Host = GameHost.ForTest(new HostOptions { Headless = true, Autoplay = autoplay, Seed = seed, DataDir = dataDir, Width = width, Height = height, SimulatedAds = ads, Locale = locale },
             (w, o) =>
             {
                 if (ads) Channel.AdChannel.Use(w);
                 if (storedLevel is int level) w.Preferences.SetInt("Level", level);
                 TermsAccepted.Boot(w, o);
-            }, persist: dataDir is not null, collectFaults: true);
+            }, persist: dataDir is not null);
         Host.Resize(width, height);
         Host.StepUntil(() => MainManager.Instance is not null, 240, "the manager scene after the start-up notice");
         var bus = MainManager.Instance!.EventManager;

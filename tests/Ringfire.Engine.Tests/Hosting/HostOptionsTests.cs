@@ -35,13 +35,13 @@ public sealed class HostOptionsTests
         var (o, error) = HostOptions.Parse([
             "--headless", "--frames", "120", "--seed", "-4", "--data-dir", "/tmp/d", "--content", "mods/c", "--screenshot", "s.png",
             "--screenshot-frame", "9", "--stats", "--autoplay", "--audio-dump", "a.wav", "--start", "UiDemo", "--size", "800x600", "--verbose",
-            "--objects", "4000", "--aa", "OFF"]);
+            "--objects", "4000", "--aa", "OFF", "--version"]);
         Assert.Null(error);
         Assert.Equal(new HostOptions
         {
             Headless = true, Frames = 120, Seed = -4, DataDir = "/tmp/d", ContentDir = "mods/c", Screenshot = "s.png", ScreenshotFrame = 9,
             Stats = true, Autoplay = true, AudioDump = "a.wav", Start = "UiDemo", Width = 800, Height = 600, SizeGiven = true, Verbose = true,
-            Objects = 4000, AntiAliasing = "off",
+            Objects = 4000, AntiAliasing = "off", PrintVersion = true,
         }, o);
         Assert.Equal(new HostOptions(), HostOptions.Parse([]).Options);
     }

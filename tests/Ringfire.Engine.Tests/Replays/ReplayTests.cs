@@ -36,7 +36,7 @@ public sealed class ReplayTests
     /// <summary>Three seconds of mixed input: varying frame times, a resize, a drag, held keys, a second pointer.</summary>
     private static ReplayRecording Record(out List<string> seen)
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1"));
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1"));
         var input = host.World.Input;
         for (int f = 1; f <= 180; f++)
         {
@@ -55,9 +55,32 @@ public sealed class ReplayTests
         return host.Recorder!.Finish();
     }
 
+    [Fact]
+    public void TheRecording_HoldsChangesOnly_AHeldKeyIsOneDownAndOneUp_AndMarksTheFrameOfEachSceneChange()
+    {
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1"));
+        host.World.Scenes.Register("Scenes/Second.scene", _ => { });
+        int loadedAt = 0;
+        for (int f = 1; f <= 60; f++)
+        {
+            host.World.Input.QueueKey(Key.Left, f is >= 10 and < 40);
+            if (f is 20 or 21) host.Resize(600, 900);                  // the same size twice
+            if (f == 30) host.World.Scenes.LoadScene("Second");
+            host.Step();
+            if (f == 30) loadedAt = host.World.Time.FrameCount;
+        }
+        var r = host.Recorder!.Finish();
+        Assert.Single(r.Events, e => e.Kind == ReplayEventKind.KeyDown && e.Code == (int)Key.Left);
+        Assert.Single(r.Events, e => e.Kind == ReplayEventKind.KeyUp && e.Code == (int)Key.Left);
+        Assert.Equal(new ReplayEvent(20, ReplayEventKind.ScreenSize, Code: 600, Code2: 900), Assert.Single(r.Events, e => e.Kind == ReplayEventKind.ScreenSize));
+        Assert.Contains(loadedAt, r.SceneChanges);
+        Assert.Equal(r.SceneChanges[^1], r.LastFightFrame);
+        Assert.Equal(60, r.Frames);
+    }
+
     private static (InputPlayer Player, List<string> Seen) Play(ReplayRecording recording)
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 99 }, Boot, persist: false, replay: new ReplaySetup("v1", recording));
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 99 }, Boot, persist: false, replay: new ReplaySetup("v1", recording));
         // Whatever the window queues during a replay is ignored.
         while (!host.Finished)
         {
@@ -71,9 +94,26 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void AWindowSizeSettledBeforeTheFirstFrame_IsTheRecordingsWindow_AndLaterOnesAreEvents()
+    {
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1"));
+        host.Resize(720, 1280);                          // the window put back at its kept size, before any frame
+        host.Recorder!.TakeScreenBeforeFirstFrame();
+        host.Step();
+        host.Resize(800, 1000);                          // a resize in play
+        host.Recorder.TakeScreenBeforeFirstFrame();      // too late: the recording keeps its window
+        host.Step();
+        var recording = host.Recorder.Finish();
+        Assert.Equal((720, 1280), (recording.ScreenWidth, recording.ScreenHeight));
+        var sizes = recording.Events.Where(e => e.Kind == ReplayEventKind.ScreenSize).Select(e => (e.Frame, e.Code, e.Code2)).ToList();
+        Assert.Equal([(2, 800, 1000)], sizes);
+        Assert.Equal("1 dt=0.016666668 screen=720x1280 focus=True", Play(recording).Seen[0]);
+    }
+
+    [Fact]
     public void Recording_StopsAtItsEventLimit_MarksItselfOverflowed_AndSaysSoOnce()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1", MaxEvents: 5));
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1", MaxEvents: 5));
         for (int f = 1; f <= 40; f++)
         {
             host.World.Input.QueueKey(Key.Left, f % 2 == 0);
@@ -143,19 +183,19 @@ public sealed class ReplayTests
         try
         {
             ReplayRecording recording;
-            using (var host = new GameHost(new HostOptions { Headless = true, Seed = 1, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1")))
+            using (var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1")))
             {
                 host.World.Preferences.SetInt("Level", 4);
                 host.World.Preferences.SetFloat("Money", 1234.5f);
                 host.World.Preferences.SetString("Name", "åß\"x");
                 host.World.Preferences.Flush();
             }
-            using (var host = new GameHost(new HostOptions { Headless = true, Seed = 1, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1")))
+            using (var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1")))
             {
                 host.World.Preferences.SetInt("Level", 5);
                 recording = host.Recorder!.Finish();
             }
-            using (var host = new GameHost(new HostOptions { Headless = true, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1", recording)))
+            using (var host = GameHost.ForTest(new HostOptions { Headless = true, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1", recording)))
             {
                 var p = host.World.Preferences;
                 Assert.Equal((4, 1234.5f, "åß\"x"), (p.GetInt("Level"), p.GetFloat("Money"), p.GetString("Name")));
