@@ -77,7 +77,7 @@ public sealed class ContentReloadTests : IDisposable
     public void AReload_TakesTheNewCamerasFlashAndFades_AndSaysThePoolsNumbersWaitForTheNextStart()
     {
         ShippedContent.CopyTo(dir);
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1, ContentDir = dir }, TermsAccepted.Boot, persist: false, collectFaults: true);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, ContentDir = dir }, TermsAccepted.Boot, persist: false);
         host.StepUntil(() => MainManager.Instance?.GameManager.level is not null, 300, "the first level loaded");
         var before = MainManager.Instance!.GameManager.level!;
         Assert.Equal(25f, ArenaCamera().CameraDistance);
