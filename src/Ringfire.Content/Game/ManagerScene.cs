@@ -47,7 +47,7 @@ public static class ManagerScene
             poolingManager = poolManager,
             audioManager = root.AddComponent(new AudioManager { scriptableAudio = Audio.SoundTable.Build(assets.Sounds) }),
         };
-        var menus = Menus.MenuLayout.Build(world, root);
+        var menus = Menus.MenuLayout.Build(world, root, assets.Sheets.Presentation.Menus);
         menus.GetComponent<MenuKeys>()!.pauseOnFocusLoss = assets.AutoplaySeed is null;
         Menus.DebugOverlay.Build(world, root);
         Menus.SaveNotice.Build(world, root);

@@ -21,7 +21,8 @@ namespace Ringfire.Content.Menus;
 /// </remarks>
 public static class MenuLayout
 {
-    public static MenuManager Build(World world, GameObject parent)
+    /// <param name="fades">The panels' fades and the loading circle's times.</param>
+    public static MenuManager Build(World world, GameObject parent, Data.MenusRow fades)
     {
         var canvasObject = new GameObject(world, "UI");
         canvasObject.Transform.SetParent(parent.Transform);
@@ -43,7 +44,27 @@ public static class MenuLayout
         menus.loadingPanel = LoadingPanel(world, menuRoot.GameObject);
         menuRoot.GameObject.AddComponent(menus);
         menuRoot.GameObject.AddComponent(new MenuKeys { menuManager = menus });
+        Tune(menus, fades);
         return menus;
+    }
+
+    /// <summary>The panels' fades and the loading circle's times from the presentation sheet: at start-up, and again on a reload.</summary>
+    public static void Tune(MenuManager menus, Data.MenusRow fades)
+    {
+        Fade(menus.gamePanel, fades.GamePanelFade, fades.GamePanelFade);
+        Fade(menus.tutorialPanel, fades.HintFade, fades.HintFade);
+        Fade(menus.incPanel, fades.HintFade, fades.HintFade);
+        Fade(menus.settingsPanel, fades.SettingsFade, fades.SettingsFade);
+        Fade(menus.failPanel, fades.EndPanelFadeIn, fades.EndPanelFadeOut);
+        Fade(menus.successPanel, fades.EndPanelFadeIn, fades.EndPanelFadeOut);
+        Fade(menus.loadingPanel, fades.CircleClose, fades.CircleOpen);
+    }
+
+    private static void Fade(PanelManager? panel, float appear, float disappear)
+    {
+        if (panel is null) return;
+        panel.appearTime = appear;
+        panel.disappearTime = disappear;
     }
 
     private static T Panel<T>(GameObject parent, string name, T panel, bool active) where T : PanelManager
@@ -59,7 +80,7 @@ public static class MenuLayout
 
     private static GamePanel GamePanel(World world, GameObject parent, MenuManager menus)
     {
-        var panel = Panel(parent, "GamePanel", new GamePanel { appearTime = GamePanelFade, disappearTime = GamePanelFade }, true);
+        var panel = Panel(parent, "GamePanel", new GamePanel(), true);
         var root = panel.GameObject;
 
         var strip = UiKit.Element("Level Strip", root, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(500, 116));
@@ -103,7 +124,7 @@ public static class MenuLayout
 
     private static TutorialPanel TutorialPanel(World world, GameObject parent)
     {
-        var panel = Panel(parent, "TutorialPanel", new TutorialPanel { appearTime = HintFade, disappearTime = HintFade }, true);
+        var panel = Panel(parent, "TutorialPanel", new TutorialPanel(), true);
         var hints = new GameObject?[Hints.Length];
         for (int i = 0; i < Hints.Length; i++)
         {
@@ -127,7 +148,7 @@ public static class MenuLayout
 
     private static PanelManager UpgradePanel(GameObject parent)
     {
-        var panel = Panel(parent, "UpgradePanel", new Fen.GameMechanics.IncrementalIdle.UpgradePanel { appearTime = HintFade, disappearTime = HintFade }, false);
+        var panel = Panel(parent, "UpgradePanel", new Fen.GameMechanics.IncrementalIdle.UpgradePanel(), false);
         UiKit.Element("Cards", panel.GameObject, new Vector2(0.5f, 0f), new Vector2(0, 145), new Vector2(1040, 240));
         return panel;
     }
@@ -136,7 +157,7 @@ public static class MenuLayout
 
     private static SettingsPanel SettingsPanel(World world, GameObject parent)
     {
-        var panel = Panel(parent, "SettingsPanel", new SettingsPanel { appearTime = SettingsFade, disappearTime = SettingsFade }, false);
+        var panel = Panel(parent, "SettingsPanel", new SettingsPanel(), false);
         var root = panel.GameObject;
         UiKit.Box(UiKit.Stretched("Dim", root).GameObject, null, Dim, raycast: true);
 
@@ -212,7 +233,7 @@ public static class MenuLayout
 
     private static FailPanel FailPanel(World world, GameObject parent)
     {
-        var panel = Panel(parent, "FailPanel", new FailPanel { appearTime = EndPanelFadeIn, disappearTime = EndPanelFadeOut }, false);
+        var panel = Panel(parent, "FailPanel", new FailPanel(), false);
         var root = panel.GameObject;
         UiKit.Box(UiKit.Stretched("Dim", root).GameObject, null, Dim, raycast: true);
         var card = UiKit.Element("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1000, 1000));
@@ -234,7 +255,7 @@ public static class MenuLayout
 
     private static WinPanel WinPanel(World world, GameObject parent)
     {
-        var panel = Panel(parent, "WinPanel", new WinPanel { appearTime = EndPanelFadeIn, disappearTime = EndPanelFadeOut }, false);
+        var panel = Panel(parent, "WinPanel", new WinPanel(), false);
         var root = panel.GameObject;
         UiKit.Box(UiKit.Stretched("Dim", root).GameObject, null, new Color(Dim.R, Dim.G, Dim.B, 0.5f), raycast: true);
         var card = UiKit.Element("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1000, 1000));
@@ -315,7 +336,7 @@ public static class MenuLayout
         var circle = rt.GameObject.AddComponent(new LooneyToonsScript { looneyToonsTransition = hole });
         return rt.GameObject.AddComponent(new LoadingPanel
         {
-            looneyToons = circle, appearTime = CircleClose, disappearTime = CircleOpen, openEase = Ease.InSine, closeEase = Ease.OutSine,
+            looneyToons = circle, openEase = Ease.InSine, closeEase = Ease.OutSine,
         });
     }
 
