@@ -84,6 +84,16 @@ public sealed class GameHost : IDisposable
         return new GameHost(o, boot, frameTime, persist: persist || dataDir is not null, collectFaults: true);
     }
 
+    /// <summary>
+    /// A host for tests from whole options (a window size, autoplay, a start scene...) and, when given, a recording
+    /// or a replay to play back; faults are collected as <see cref="ForTest(Action{World, HostOptions}?, int, string?, bool, float)"/>
+    /// collects them. It saves to <see cref="HostOptions.DataDir"/> when one is named (unless
+    /// <paramref name="persist"/> says otherwise) and otherwise never touches the user's data folder.
+    /// </summary>
+    public static GameHost ForTest(HostOptions options, Action<World, HostOptions>? boot = null, bool? persist = null, float frameTime = 1f / 60f,
+        ReplaySetup? replay = null) =>
+        new(options, boot, frameTime, persist: persist ?? options.DataDir is not null, collectFaults: true, replay: replay);
+
     /// <summary>Starts collecting faults; <see cref="Dispose"/> then throws <see cref="UnexpectedFaultsException"/> for any undeclared one.</summary>
     public void CollectFaults()
     {

@@ -25,11 +25,11 @@ public sealed class BossFightTests
 
         public Fight(int level)
         {
-            Host = new GameHost(new HostOptions { Headless = true, Seed = 5, SimulatedAds = false }, (w, o) =>
+            Host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 5, SimulatedAds = false }, (w, o) =>
             {
                 w.Preferences.SetInt("Level", level - 1);
                 TermsAccepted.Boot(w, o);
-            }, persist: false, collectFaults: true);
+            }, persist: false);
             Host.StepUntil(() => MainManager.Instance?.GameManager.level?.PlayerController?.Movement is not null, 240, "the level initialised");
             var lvl = MainManager.Instance!.GameManager.level!;
             Boss = (BossController)lvl.Boss!;

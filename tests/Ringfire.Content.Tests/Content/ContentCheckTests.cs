@@ -17,8 +17,8 @@ public sealed class ContentCheckTests
     [Fact]
     public void EveryLevelAndAsset_PassesTheContentChecks()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1, Width = 540, Height = 960 },
-            TermsAccepted.Boot, persist: false, collectFaults: true);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, Width = 540, Height = 960 },
+            TermsAccepted.Boot, persist: false);
         host.StepUntil(() => MainManager.Instance?.GameManager.level is not null, 240, "the first level loaded");
         var hub = MainManager.Instance!;
         var check = new ContentCheck();
@@ -115,8 +115,8 @@ public sealed class ContentCheckTests
     [Fact]
     public void ContentMistakes_AreEachReported_OnTheLineOfTheRow_WithTheObject()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1 },
-            (w, o) => { w.Preferences.SetInt("Level", 1); TermsAccepted.Boot(w, o); }, persist: false, collectFaults: true);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1 },
+            (w, o) => { w.Preferences.SetInt("Level", 1); TermsAccepted.Boot(w, o); }, persist: false);
         host.StepUntil(() => MainManager.Instance?.GameManager.level is not null, 240, "the second level loaded");
         var level = MainManager.Instance!.GameManager.level!;
         var sheet = GameContent.Of(host.World)!.Sheets.Levels[1];

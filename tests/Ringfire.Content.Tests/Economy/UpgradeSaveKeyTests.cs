@@ -38,7 +38,7 @@ public sealed class UpgradeSaveKeyTests : IDisposable
             var path = Path.Combine(content, ContentLoader.EconomyFileName);
             File.WriteAllText(path, File.ReadAllText(path).Replace("\"title\": \"upgrade.Health\"", "\"title\": \"Vitality\"").Replace("\"title\": \"upgrade.Damage\"", "\"title\": \"Firepower\""));
         }
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1, DataDir = data, ContentDir = content }, TermsAccepted.Boot, collectFaults: true);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, DataDir = data, ContentDir = content }, TermsAccepted.Boot);
         host.StepUntil(() => MainManager.Instance?.GameManager.level is not null, 300, "the level of the save loaded");
         var assets = GameContent.Of(host.World)!;
 

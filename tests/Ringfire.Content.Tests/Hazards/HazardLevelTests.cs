@@ -23,11 +23,11 @@ public sealed class HazardLevelTests
 
         public Level(int number)
         {
-            Host = new GameHost(new HostOptions { Headless = true, Seed = 5, SimulatedAds = false }, (w, o) =>
+            Host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 5, SimulatedAds = false }, (w, o) =>
             {
                 w.Preferences.SetInt("Level", number - 1);
                 TermsAccepted.Boot(w, o);
-            }, persist: false, collectFaults: true);
+            }, persist: false);
             Host.StepUntil(() => MainManager.Instance?.GameManager.level?.PlayerController?.Movement is not null, 240, "the level initialised");
             Boss = MainManager.Instance!.GameManager.level!.Boss!;
             BossHealth = Boss.GetComponent<Health>()!;

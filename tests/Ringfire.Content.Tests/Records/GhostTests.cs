@@ -17,7 +17,7 @@ public sealed class FirstWin
 
     public FirstWin()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Autoplay = true, Seed = Seed }, TermsAccepted.Boot, persist: false, collectFaults: true);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Autoplay = true, Seed = Seed }, TermsAccepted.Boot, persist: false);
         host.StepUntil(() => host.World.Scenes.FindObjectOfType<AutoplayBot>() is not null, 600, "the manager scene");
         var bot = host.World.Scenes.FindObjectOfType<AutoplayBot>()!;
         var clock = host.World.Scenes.FindObjectOfType<FightClock>()!;
@@ -67,7 +67,7 @@ public sealed class GhostTests : IClassFixture<FirstWin>
     public GhostTests(FirstWin won) { this.won = won; }
 
     private static GameHost Game(Action<World, HostOptions> boot, int seed = FirstWin.Seed, string? locale = null) =>
-        new(new HostOptions { Headless = true, Autoplay = true, Seed = seed, Locale = locale }, boot, persist: false, collectFaults: true);
+        GameHost.ForTest(new HostOptions { Headless = true, Autoplay = true, Seed = seed, Locale = locale }, boot, persist: false);
 
     [Fact]
     public void AFirstWin_KeepsItsTraceBesideItsTime_AndTheTraceHoldsWhereTheHeroRan()

@@ -12,7 +12,7 @@ public sealed class PanelRowTests
     [Fact]
     public void WinPanel_ShowsTheFightsTimeHitsGradeAndNewBest()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Autoplay = true, Seed = 1 }, TermsAccepted.Boot, persist: false);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Autoplay = true, Seed = 1 }, TermsAccepted.Boot, persist: false);
         host.StepUntil(() => MainManager.Instance?.MenuManager?.SuccessPanel is { IsShown: true }, 60 * 60, "the win panel");
         host.Step(3);
         var row = host.World.Scenes.FindObjectOfType<WinRecordRow>()!;
@@ -60,7 +60,7 @@ public sealed class PanelRowTests
     [Fact]
     public void SettingsPanel_ComfortRowsShowAndChangeTheOptions()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1 }, TermsAccepted.Boot, persist: false);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1 }, TermsAccepted.Boot, persist: false);
         host.StepUntil(() => MainManager.Instance?.MenuManager?.SettingsPanel is not null && host.World.Scenes.FindObjectOfType<AccessibilityOptions>() is not null, 300, "the menus");
         var options = host.World.Scenes.FindObjectOfType<AccessibilityOptions>()!;
         options.ReducedFlashes = true;
@@ -88,7 +88,7 @@ public sealed class PanelRowTests
     [Fact]
     public void FailPanel_WatchButton_AsksTheHostForTheReplay()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1 }, TermsAccepted.Boot, persist: false);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1 }, TermsAccepted.Boot, persist: false);
         host.StepUntil(() => MainManager.Instance?.MenuManager?.FailPanel is not null, 300, "the menus");
         var fail = MainManager.Instance!.MenuManager!.FailPanel!;
         var watch = fail.GameObject.Transform.Find("Card/Watch Button")!.GameObject.GetComponent<Button>()!;

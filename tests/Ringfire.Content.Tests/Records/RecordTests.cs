@@ -74,7 +74,7 @@ public sealed class RecordTests
     [Fact]
     public void BotWin_IsTimedFromTheFirstTouch_GradedBySheet_AndSaved()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Autoplay = true, Seed = 1 }, TermsAccepted.Boot, persist: false);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Autoplay = true, Seed = 1 }, TermsAccepted.Boot, persist: false);
         host.StepUntil(() => host.World.Scenes.FindObjectOfType<AutoplayBot>() is not null, 600, "the manager scene");
         var bot = host.World.Scenes.FindObjectOfType<AutoplayBot>()!;
         var clock = host.World.Scenes.FindObjectOfType<FightClock>()!;

@@ -10,7 +10,7 @@ public sealed class RecordedBotGame
 {
     public RecordedBotGame()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Autoplay = true, Seed = 11, Frames = 4200 }, TermsAccepted.Boot,
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Autoplay = true, Seed = 11, Frames = 4200 }, TermsAccepted.Boot,
             persist: false, replay: new ReplaySetup(GameVersion.Current));
         host.Run();
         var bot = host.World.Scenes.FindObjectOfType<AutoplayBot>()!;
@@ -34,7 +34,7 @@ public sealed class GameReplayTests : IClassFixture<RecordedBotGame>
 
     private static InputPlayer Play(ReplayRecording recording)
     {
-        using var host = new GameHost(new HostOptions { Headless = true }, TermsAccepted.Boot, persist: false, replay: new ReplaySetup(GameVersion.Current, recording));
+        using var host = GameHost.ForTest(new HostOptions { Headless = true }, TermsAccepted.Boot, persist: false, replay: new ReplaySetup(GameVersion.Current, recording));
         host.Run();
         var bot = host.World.Scenes.FindObjectOfType<AutoplayBot>();
         Assert.True(bot is { standIn: true, Levels: 0 }, "the replay's bot is a stand-in that plays nothing");
@@ -95,7 +95,7 @@ public sealed class GameReplayTests : IClassFixture<RecordedBotGame>
     {
         // The window's game after a watched replay skips the notice; a replay of it elsewhere must skip it too.
         ReplayRecording recording;
-        using (var host = new GameHost(new HostOptions { Headless = true, Autoplay = true, Seed = 12, Frames = 900, SkipStartupNotice = true }, TermsAccepted.Boot,
+        using (var host = GameHost.ForTest(new HostOptions { Headless = true, Autoplay = true, Seed = 12, Frames = 900, SkipStartupNotice = true }, TermsAccepted.Boot,
             persist: false, replay: new ReplaySetup(GameVersion.Current)))
         {
             host.Run();

@@ -69,6 +69,31 @@ public sealed class ProjectileSkillTests
         Assert.Equal(3, skill.shootedProjectiles);
     }
 
+    [Fact]
+    public void Volley_EveryShotHitsTheHeroForItsRowsDamage_WhateverItsPooledArrowCarriedBefore()
+    {
+        var skill = new FastProjectiles { projectileId = SkillArena.Shot, projectileCount = 3, damage = 6f, coolDown = 30f };
+        using var a = new SkillArena(skill);
+        // The pool's arrows last flew for another skill with a heavier blow.
+        var earlier = new List<GameObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var o = a.Pools.GetObjectById(SkillArena.Shot, true);
+            o.GetComponent<Projectile>()!.SetDamage(25f);
+            earlier.Add(o);
+        }
+        foreach (var o in earlier) o.SetActive(false);
+
+        a.WindUp();
+        for (int i = 0; i < 3; i++)
+        {
+            a.Strike();
+            a.Step();
+        }
+        a.StepUntil(() => a.Active("Arrow").Count == 0, 240, "the volley's three arrows hit");
+        Assert.Equal(100f - 3 * 6f, a.Hero.CurrentHealth);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-2)]
