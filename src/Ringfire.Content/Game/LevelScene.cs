@@ -23,10 +23,11 @@ namespace Ringfire.Content.Game;
 public static class LevelScene
 {
     /// <summary>The arena camera's tilt: bars and rings above the characters turn to it.</summary>
-    public static readonly Quaternion CameraRotation = Mathx.FromEuler(50f, 0f, 0f);
+    public static Quaternion BarFacing(Data.PresentationFile presentation) => Mathx.FromEuler(presentation.Cameras.Arena.Pitch, 0f, 0f);
 
     public static void Build(Scene scene, World world, GameAssets assets, LevelSheet sheet)
     {
+        var facing = BarFacing(assets.Sheets.Presentation);
         var theme = assets.Look.For(sheet.Theme);
         var root = new GameObject(world, sheet.SceneName);
         var level = root.AddComponent(new Level { runInitializer = true });
@@ -36,12 +37,12 @@ public static class LevelScene
         var spline = ArenaModel.Track(world, theme, sheet.TrackRadiusX, sheet.TrackRadiusZ, theme.BossDark, sheet.TrackCornerRadius);
         spline.Transform.SetParent(root.Transform);
 
-        var boss = Bosses.ArenaBoss.Build(world, assets, theme, sheet, CameraRotation, root.Transform);
+        var boss = Bosses.ArenaBoss.Build(world, assets, theme, sheet, facing, root.Transform);
         boss.Transform.SetParent(root.Transform);
-        Hazards.LevelHazards.Build(world, assets, sheet, root.Transform, CameraRotation);
-        var hero = Hero(world, assets, spline, sheet, assets.Sheets.Hero);
+        Hazards.LevelHazards.Build(world, assets, sheet, root.Transform, facing);
+        var hero = Hero(world, assets, spline, sheet, assets.Sheets.Hero, facing);
         hero.Transform.SetParent(root.Transform);
-        level.cameraMaster = Presentation.LevelCameras.Build(world, root, boss, hero);
+        level.cameraMaster = Presentation.LevelCameras.Build(world, root, boss, hero, assets.Sheets.Presentation.Cameras);
         Menus.LevelTutorials.Build(world, root, sheet, assets.Sheets);
         Economy.EconomyLevel.Build(world, assets, sheet, root, boss, hero);
         LevelCloseUp.Build(sheet, boss, level.cameraMaster as CameraMaster);
@@ -49,7 +50,13 @@ public static class LevelScene
         {
             // The numbers pop up where the boss's own bar floats over its head (before the HUD takes the bar over).
             if (bossHealth.healthBar is { } overhead) Presentation.DamageNumbers.Build(world, root, bossHealth, overhead.Transform, hero.Transform, assets.Sheets.Hero.Feel.DamageNumbers);
-            Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth, world.Texts.TryGetEntry(sheet.TitleId, out var title) ? title : null);
+            var hud = Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth, world.Texts.TryGetEntry(sheet.TitleId, out var title) ? title : null);
+            // The best fight's ghost runs beside the hero, drawn at the hero's size, and the HUD reads out how this fight
+            // stands against it. Both are built whether or not they show, and last: every object made before them is
+            // numbered as in a game without them (a virtual camera's noise follows its number).
+            var ghost = Records.GhostRunner.Build(world, root, sheet.SceneName, spline, boss.Transform, hero.Transform,
+                hero.Transform.Find("Model")?.LocalScale ?? Vector3.One, assets.Sheets.Hero.Ghost);
+            Presentation.LevelHud.AddGhostSplit(world, hud, ghost, bossHealth);
         }
 
         level.boss = boss.GetComponent<BossCharacter>();
@@ -57,9 +64,9 @@ public static class LevelScene
         level.spline = spline;
     }
 
-    private static GameObject Hero(World world, GameAssets assets, Spline spline, LevelSheet sheet, Data.HeroFile tuning)
+    private static GameObject Hero(World world, GameAssets assets, Spline spline, LevelSheet sheet, Data.HeroFile tuning, Quaternion facing)
     {
-        var rig = HeroModel.Build(world, assets.Look, "Hero", CameraRotation, tuning.ModelScale);
+        var rig = HeroModel.Build(world, assets.Look, "Hero", facing, tuning.ModelScale);
         var hero = rig.Root;
         hero.Layer = GameAssets.HeroLayer;
         hero.Tag = "Player";

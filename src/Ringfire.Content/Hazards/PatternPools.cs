@@ -4,6 +4,7 @@ using Fen.Managers.Pool;
 using Game;
 using Ringfire.Content.Accessibility;
 using Ringfire.Content.Bosses;
+using Ringfire.Content.Data;
 using Ringfire.Content.Models;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.Rendering;
@@ -22,9 +23,6 @@ public static class PatternPools
     /// <summary>The telegraphs' object names, by which the bot's eyes tell their shapes apart.</summary>
     public const string WallMarkName = "Wall Mark", ArrowName = "Sweep Arrow", SightName = "Lead Sight";
 
-    public const int PostCount = 48, MarkCount = 48, BeamCount = 2, ArrowCount = 24, BlockerCount = 8, SightCount = 8;
-    /// <summary>Units from the boss a sweep's beam reaches: past the widest track.</summary>
-    public const float BeamLength = 10.5f;
 
     private static readonly Material post = new(Color.Hex("#ff5a1f"), name: "Wall Post") { Emission = new Color(0.7f, 0.18f, 0.02f) };
     private static readonly Material postHot = new(Color.Hex("#ffe66d"), name: "Wall Post Hot") { Unlit = true, Emission = new Color(1f, 0.85f, 0.4f) };
@@ -73,37 +71,41 @@ public static class PatternPools
 
     private static Texture? tileSafe, arrowSafe, sightSafe;
 
-    /// <summary>Writes the rows into <paramref name="entries"/> (indexed by pool kind).</summary>
-    public static void Fill(PoolObject[] entries)
+    /// <summary>Writes the rows into <paramref name="entries"/> (indexed by pool kind), with the numbers of <paramref name="pools"/>.</summary>
+    public static void Fill(PoolObject[] entries, PoolsFile pools)
     {
-        Row(entries, PoolID.WallPost, PostCount, "Wall Post", WallPost);
-        Row(entries, PoolID.TrackMark, MarkCount, WallMarkName, w => Mark(w, WallMarkName, TileSprite, tileSafe ??= TelegraphMarkings.Striped("Wall Mark Colour-Safe", Tile, 64)));
-        Row(entries, PoolID.SweepBeam, BeamCount, "Sweep Beam", Beam);
-        Row(entries, PoolID.SweepArrow, ArrowCount, ArrowName, w => Mark(w, ArrowName, ArrowSprite, arrowSafe ??= TelegraphMarkings.Striped("Sweep Arrow Colour-Safe", Chevron, 64)));
-        Row(entries, PoolID.SpikeBlocker, BlockerCount, "Spikes", Spikes);
-        Row(entries, PoolID.GooPuddle, BlockerCount, "Goo Puddle", Puddle);
-        Row(entries, PoolID.ThornBlocker, BlockerCount, "Thorns", Thorns);
-        Row(entries, PoolID.LeadMarker, SightCount, SightName, w => Mark(w, SightName, SightSprite, sightSafe ??= TelegraphMarkings.Striped("Lead Sight Colour-Safe", Sight, 96)));
+        var p = pools;
+        var safeTile = tileSafe ??= TelegraphMarkings.Striped("Wall Mark Colour-Safe", Tile, 64);
+        var safeArrow = arrowSafe ??= TelegraphMarkings.Striped("Sweep Arrow Colour-Safe", Chevron, 64);
+        var safeSight = sightSafe ??= TelegraphMarkings.Striped("Lead Sight Colour-Safe", Sight, 96);
+        Row(entries, PoolID.WallPost, p.WallPost.Count, "Wall Post", w => WallPost(w, p.WallPost));
+        Row(entries, PoolID.TrackMark, p.TrackMark.Count, WallMarkName, w => Mark(w, WallMarkName, TileSprite, safeTile, p.TrackMark));
+        Row(entries, PoolID.SweepBeam, p.SweepBeam.Count, "Sweep Beam", w => Beam(w, p.SweepBeam));
+        Row(entries, PoolID.SweepArrow, p.SweepArrow.Count, ArrowName, w => Mark(w, ArrowName, ArrowSprite, safeArrow, p.SweepArrow));
+        Row(entries, PoolID.SpikeBlocker, p.SpikeBlocker.Count, "Spikes", w => Spikes(w, p.SpikeBlocker));
+        Row(entries, PoolID.GooPuddle, p.GooPuddle.Count, "Goo Puddle", w => Puddle(w, p.GooPuddle));
+        Row(entries, PoolID.ThornBlocker, p.ThornBlocker.Count, "Thorns", w => Thorns(w, p.ThornBlocker));
+        Row(entries, PoolID.LeadMarker, p.LeadMarker.Count, SightName, w => Mark(w, SightName, SightSprite, safeSight, p.LeadMarker));
     }
 
     private static void Row(PoolObject[] entries, PoolID id, int count, string name, Func<World, GameObject> build) =>
         entries[(int)id] = new PoolObject { objectTemplate = new ObjectTemplate(name, build), poolName = id.ToString(), objectCount = count, goBackOnDisable = true };
 
     /// <summary>A telegraph of its own shape: its sprite child is 2 units across, so the object's scale is its half-size.</summary>
-    private static GameObject Mark(World world, string name, Texture sprite, Texture colourSafe)
+    private static GameObject Mark(World world, string name, Texture sprite, Texture colourSafe, IndicatorRow row)
     {
         var o = new GameObject(world, name);
         o.AddComponent<PoolElement>();
         var s = Pivot(o, "Sprite", Vector3.Zero);
         s.Transform.LocalScale = new Vector3(2f);
         s.AddComponent(new SpriteRenderer(sprite, BossPools.TelegraphRed));
-        o.AddComponent(new Indicator { showDuration = 0.2f, hideDuration = 0.15f });
+        o.AddComponent(new Indicator { showDuration = row.ShowDuration, hideDuration = row.HideDuration });
         o.AddComponent(new TelegraphMarkings { colourSafeSprite = colourSafe });
         return o;
     }
 
     /// <summary>A post of a wall: a slab of glowing stone across the track with a white-hot crest and a glow at its foot.</summary>
-    private static GameObject WallPost(World world)
+    private static GameObject WallPost(World world, PieceRow row)
     {
         var o = new GameObject(world, "Wall Post");
         o.AddComponent<PoolElement>();
@@ -111,26 +113,26 @@ public static class PatternPools
         Shape(model, "Slab", Primitives.Box, post, new Vector3(0, 0.65f, 0), new Vector3(1.5f, 1.3f, 0.5f));
         Shape(model, "Crest", Primitives.Box, postHot, new Vector3(0, 1.33f, 0), new Vector3(1.35f, 0.1f, 0.36f));
         Shape(model, "Glow", Primitives.Box, postGlow, new Vector3(0, 0.04f, 0), new Vector3(2f, 0.02f, 1.1f));
-        o.AddComponent(new TrackHazard { model = model.Transform, riseTime = 0.15f, sinkTime = 0.25f });
+        o.AddComponent(new TrackHazard { model = model.Transform, riseTime = row.RiseTime, sinkTime = row.SinkTime, dropHeight = row.DropHeight });
         return o;
     }
 
     /// <summary>A sweep's beam: a white-hot core in a cyan glow from near the boss out past the track, with a streak on the ground.</summary>
-    private static GameObject Beam(World world)
+    private static GameObject Beam(World world, BeamRow row)
     {
         var o = new GameObject(world, "Sweep Beam");
         o.AddComponent<PoolElement>();
         var blade = Pivot(o, "Blade", Vector3.Zero);
-        float from = 1.2f, len = BeamLength - from, mid = from + len * 0.5f;
+        float from = 1.2f, len = MathF.Max(0.5f, row.Length - from), mid = from + len * 0.5f;
         Shape(blade, "Core", Primitives.Box, beamCore, new Vector3(0, 0.55f, mid), new Vector3(0.28f, 0.28f, len));
         Shape(blade, "Glow", Primitives.Box, beamGlow, new Vector3(0, 0.55f, mid), new Vector3(0.9f, 0.8f, len));
         Shape(blade, "Streak", Primitives.Box, beamStreak, new Vector3(0, 0.04f, mid), new Vector3(1.3f, 0.02f, len));
-        o.AddComponent(new SweepBeam { blade = blade.Transform, length = BeamLength });
+        o.AddComponent(new SweepBeam { blade = blade.Transform, length = row.Length, growTime = row.GrowTime, fadeTime = row.FadeTime });
         return o;
     }
 
     /// <summary>Iron spikes: a dark plate bristling with steel spikes tipped red, dropped from above.</summary>
-    private static GameObject Spikes(World world)
+    private static GameObject Spikes(World world, PieceRow row)
     {
         var o = new GameObject(world, "Spikes");
         o.AddComponent<PoolElement>();
@@ -144,12 +146,12 @@ public static class PatternPools
             Shape(model, "Spike " + i, Primitives.Cone, spikeIron, at + new Vector3(0, 0.1f + h * 0.5f, 0), new Vector3(0.26f, h, 0.26f));
             Shape(model, "Tip " + i, Primitives.Cone, spikeTip, at + new Vector3(0, 0.1f + h * 0.85f, 0), new Vector3(0.1f, h * 0.3f, 0.1f));
         }
-        o.AddComponent(new TrackHazard { model = model.Transform, dropHeight = 5f, riseTime = 0.35f, sinkTime = 0.35f });
+        o.AddComponent(new TrackHazard { model = model.Transform, riseTime = row.RiseTime, sinkTime = row.SinkTime, dropHeight = row.DropHeight });
         return o;
     }
 
     /// <summary>A puddle of goo: a glossy green pool with bubbles, splashed down from above.</summary>
-    private static GameObject Puddle(World world)
+    private static GameObject Puddle(World world, PieceRow row)
     {
         var o = new GameObject(world, "Goo Puddle");
         o.AddComponent<PoolElement>();
@@ -158,12 +160,12 @@ public static class PatternPools
         Shape(model, "Bubble A", Primitives.LowSphere, HazardLook.Slime, new Vector3(0.3f, 0.12f, 0.2f), new Vector3(0.35f));
         Shape(model, "Bubble B", Primitives.LowSphere, HazardLook.Slime, new Vector3(-0.35f, 0.1f, -0.15f), new Vector3(0.25f));
         Shape(model, "Bubble C", Primitives.LowSphere, HazardLook.SlimeShine, new Vector3(0.05f, 0.1f, -0.4f), new Vector3(0.18f));
-        o.AddComponent(new TrackHazard { model = model.Transform, dropHeight = 4f, riseTime = 0.35f, sinkTime = 0.4f });
+        o.AddComponent(new TrackHazard { model = model.Transform, riseTime = row.RiseTime, sinkTime = row.SinkTime, dropHeight = row.DropHeight });
         return o;
     }
 
     /// <summary>A knot of thorns: dark violet spines bursting out of the ground, their tips glowing.</summary>
-    private static GameObject Thorns(World world)
+    private static GameObject Thorns(World world, PieceRow row)
     {
         var o = new GameObject(world, "Thorns");
         o.AddComponent<PoolElement>();
@@ -178,7 +180,7 @@ public static class PatternPools
             Shape(model, "Thorn " + i, Primitives.Cone, thorn, at + new Vector3(0, h * 0.45f, 0), new Vector3(0.24f, h, 0.24f), tilt);
             Shape(model, "Glint " + i, Primitives.LowSphere, thornTip, at + Vector3.Transform(new Vector3(0, h * 0.9f, 0), tilt), new Vector3(0.1f));
         }
-        o.AddComponent(new TrackHazard { model = model.Transform, riseTime = 0.25f, sinkTime = 0.35f });
+        o.AddComponent(new TrackHazard { model = model.Transform, riseTime = row.RiseTime, sinkTime = row.SinkTime, dropHeight = row.DropHeight });
         return o;
     }
 }
