@@ -164,24 +164,41 @@ public sealed class TweenLifecycleTests
     {
         // More than the runner's first list size, so the reserve must make room in its lists too.
         const int count = 300;
-        using var host = GameHost.ForTest();
-        var tweens = host.World.Tweens;
         var holders = new Holder[count];
         for (int i = 0; i < count; i++) holders[i] = new Holder();
-        Action<Holder> start = type == typeof(float) ? x => tweens.To(x, getF, setF, 1f, 0.1f)
-            : type == typeof(int) ? x => tweens.To(x, getI, setI, 1, 0.1f)
-            : type == typeof(Vector2) ? x => tweens.To(x, getV2, setV2, Vector2.One, 0.1f)
-            : type == typeof(Vector3) ? x => tweens.To(x, getV3, setV3, Vector3.One, 0.1f)
-            : type == typeof(Quaternion) ? x => tweens.To(x, getQ, setQ, Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f), 0.1f)
-            : x => tweens.To(x, getC, setC, Color.Red, 0.1f);
-        // One flight first, so the first-call costs of the path are paid before counting.
+        var reserve = typeof(TweenRunner).GetMethod(nameof(TweenRunner.Reserve))!.MakeGenericMethod(type);
+        GameHost host = null!;
+        Action<Holder> start = null!;
+        // Each round is the first play of a fresh world right after its reserve: only the reserve can have made the tweens.
+        void fresh()
+        {
+            host?.Dispose();
+            host = GameHost.ForTest();
+            var tweens = host.World.Tweens;
+            start = type == typeof(float) ? x => tweens.To(x, getF, setF, 1f, 0.1f)
+                : type == typeof(int) ? x => tweens.To(x, getI, setI, 1, 0.1f)
+                : type == typeof(Vector2) ? x => tweens.To(x, getV2, setV2, Vector2.One, 0.1f)
+                : type == typeof(Vector3) ? x => tweens.To(x, getV3, setV3, Vector3.One, 0.1f)
+                : type == typeof(Quaternion) ? x => tweens.To(x, getQ, setQ, Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f), 0.1f)
+                : x => tweens.To(x, getC, setC, Color.Red, 0.1f);
+            reserve.Invoke(tweens, [count]);
+        }
+        fresh();
+        // One flight in a world of its own first, so the first-call costs of the path are paid before counting.
         start(holders[0]);
         host.Step(10);
-        var reserve = typeof(TweenRunner).GetMethod(nameof(TweenRunner.Reserve))!.MakeGenericMethod(type);
-        reserve.Invoke(tweens, [count]);
-        Assert.Equal(0, LeastAllocation.Of(
-            () => { for (int i = 0; i < count; i++) start(holders[i]); },
-            () => host.Step(10)));
+        fresh();
+        try
+        {
+            Assert.Equal(0, LeastAllocation.Of(() => { for (int i = 0; i < count; i++) start(holders[i]); }, fresh));
+            for (int i = 0; i < count; i++) start(holders[i]);
+            host.Step(10);
+            Assert.All(holders, h => Assert.True(h.F == 1f || h.I == 1 || h.V2 == Vector2.One || h.V3 == Vector3.One || h.Q != Quaternion.Identity || h.C == Color.Red));
+        }
+        finally
+        {
+            host.Dispose();
+        }
     }
 
     [Fact]
