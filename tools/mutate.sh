@@ -31,7 +31,9 @@ case "$scope" in
   framework) project=src/Ringfire.Game; mutate=("framework/**/*.cs"); tests=("$game_tests" "$content_tests"); filter=$(game_and_content Records) ;;
   player)    project=src/Ringfire.Game; mutate=("game/player/**/*.cs"); tests=("$game_tests" "$content_tests"); filter=$(game_and_content Input Game) ;;
   bosses)    project=src/Ringfire.Game; mutate=("game/bosses/**/*.cs"); tests=("$game_tests" "$content_tests"); filter=$(game_and_content Bosses Hazards) ;;
-  economy)   project=src/Ringfire.Game; mutate=("game/economy/**/*.cs"); tests=("$game_tests" "$content_tests"); filter=$(game_and_content Economy) ;;
+  # The bot's shopping runs (Economy.EconomyPlayTests) cover nearly every mutant of the economy, so each mutant
+  # would replay them: with them the run did not finish in 15 minutes. They stay in ./run-tests.
+  economy)   project=src/Ringfire.Game; mutate=("game/economy/**/*.cs"); tests=("$game_tests" "$content_tests"); filter=$(game_and_content Economy.FlyingCurrencyTests Economy.EconomySoundTests Channel.RewardedUpgradeTests) ;;
   menus)     project=src/Ringfire.Game; mutate=("ui/**/*.cs"); tests=("$game_tests" "$content_tests"); filter=$(game_and_content Menus Records Accessibility) ;;
   channel)   project=src/Ringfire.Game; mutate=("channel/**/*.cs"); tests=("$game_tests" "$content_tests"); filter=$(game_and_content Channel) ;;
   loop)      project=src/Ringfire.Engine; mutate=("Loop/**/*.cs" "Tweening/**/*.cs"); tests=("$engine_tests"); filter="" ;;

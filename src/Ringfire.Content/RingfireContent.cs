@@ -18,6 +18,8 @@ public static class RingfireContent
     /// </summary>
     public static void Boot(World world, HostOptions options)
     {
+        // The texts first: the start-up notice is already read in the player's language.
+        Fen.Managers.Texts.GameLanguage.Install(world, typeof(Channel.ChannelTexts));
         Demo.DemoScene.Register(world);
         Demo.UiDemo.Register(world);
         Demo.RagdollDemo.Register(world);
@@ -40,6 +42,7 @@ public static class RingfireContent
         }
         // A replay of a bot's run builds the bot as a stand-in: the same objects, none of its input.
         assets.AutoplayStandIn = options.Replay is not null;
+        assets.SkipHealthNotice = options.SkipStartupNotice;
         // The stand-in advertising service, unless --no-ads: without it the channel has no advertising adapter.
         if (options.SimulatedAds) ChannelSdk.Install(new Channel.SimulatedAdSdk(world, ChannelSettings.Load(world).SimulatedNoFill));
         world.Scenes.LoadScene(Channel.StartupScene.Name);

@@ -24,28 +24,41 @@ internal static partial class DesktopApp
     private const float maxFrameSeconds = 0.1f;
     private const int fastForwardBatch = 40;
 
-    public static int Run(HostOptions options, ReplaySetup replay)
+    public static int Run(HostOptions options, ReplaySetup replay, string dataFolder)
     {
         // A replay opens the window at the size it was recorded at, so the recorded pointer positions land right.
         if (replay.Play is { } play) options = options with { Width = play.ScreenWidth, Height = play.ScreenHeight };
+        var placement = WindowPlacement.For(options, dataFolder);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling where the GL driver offers it; without it the window opens all the same.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        // A window put back where it was is shown once it stands there, not first in the middle of the screen.
+        if (placement is { OpensHidden: true }) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "Ringfire");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window.");
             return 3;
         }
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (placement is not null)
+        {
+            placement.Restore();
+            options = options with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+        }
 
         int code;
+        var close = new CloseLatch();
+        // The F3 read-out belongs to the window: it stays as the player left it from one game to the next.
+        var readout = new FrameReadout { Visible = false };
         UiRenderer.Load();
         using (var renderer = new SceneRenderer())
         {
             // One game after another in the same window: the fail panel's "watch" ends a game, its replay plays from
-            // the last level's load, and a fresh game (from the save as it stands) follows the replay.
+            // the last level's load, and then the game comes back from the save as it stands, without the start-up
+            // notice the player has already seen.
             var setup = replay;
             int watchFrom = 0;
             bool watching = false;
@@ -56,12 +69,12 @@ internal static partial class DesktopApp
                 {
                     host.World.Platform.UseHaptics(new GamepadHaptics(host.World.Log));
                     if (options.AudioDump is { } dump) host.World.Audio.AddOutput(new WavWriter(dump));
-                    code = Loop(host, renderer, options, watchFrom);
-                    if (host.World.Application.ReplayRequested && host.Recorder is not null && !Raylib.WindowShouldClose())
+                    code = Loop(host, renderer, options, watchFrom, close, readout, placement);
+                    if (host.World.Application.ReplayRequested && host.Recorder is not null && !close.Requested)
                         toWatch = host.Recorder.Recording;
                     code = ReplayRun.Finish(host, code);
                 }
-                if (Raylib.WindowShouldClose()) break;
+                if (close.Requested) break;
                 // Later games in this window take no screenshot and write no sound file: those belong to the first.
                 options = options with { Screenshot = null, AudioDump = null, Replay = null };
                 if (toWatch is not null)
@@ -72,12 +85,13 @@ internal static partial class DesktopApp
                     continue;
                 }
                 if (!watching) break;
-                setup = new ReplaySetup(GameVersion.Current);
-                options = options with { Seed = (options.Seed ?? 0) + 1, Frames = null };
+                setup = new ReplaySetup(GameVersion.Current, MaxEvents: ReplayRun.lastFightEventLimit);
+                options = options with { Seed = (options.Seed ?? 0) + 1, Frames = null, SkipStartupNotice = true };
                 watchFrom = 0;
                 watching = false;
             }
         }
+        placement?.Save();
         UiRenderer.Unload();
         Raylib.CloseWindow();
         return code;
@@ -92,16 +106,15 @@ internal static partial class DesktopApp
     [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static extern void blitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
-    private static int Loop(GameHost host, SceneRenderer renderer, HostOptions options, int watchFrom)
+    private static int Loop(GameHost host, SceneRenderer renderer, HostOptions options, int watchFrom, CloseLatch close, FrameReadout readout,
+        WindowPlacement? placement)
     {
         var world = host.World;
         bool audioOpen = false;
         world.Rendering.GraphicsApi = "OpenGL 3.3";
         var input = new WindowInput();
-        var pacer = new FramePacer();
+        var pacer = new FramePacer(close);
         MouseButtonEvents.Attach(world.Log);
-        var readout = new FrameReadout { Visible = false };
-        var saveNotice = new SaveNotice();
         var targets = new FrameTargets();
         int appliedFps = int.MinValue, appliedVSync = 1;
         long drawCallTotal = 0, frameTicksTotal = 0;
@@ -111,7 +124,7 @@ internal static partial class DesktopApp
         long last = Stopwatch.GetTimestamp();
         bool first = true;
 
-        while (!host.Finished && !world.Application.ReplayRequested && !Raylib.WindowShouldClose())
+        while (!host.Finished && !world.Application.ReplayRequested && !close.Requested)
         {
             // A replay watched from a later frame runs the frames before it quickly and silently, a batch per window frame.
             if (world.Time.FrameCount + 1 < watchFrom)
@@ -120,6 +133,7 @@ internal static partial class DesktopApp
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(27, 22, 61, 255));
                 Raylib.EndDrawing();
+                close.Latch();
                 last = Stopwatch.GetTimestamp();
                 continue;
             }
@@ -176,16 +190,17 @@ internal static partial class DesktopApp
             }
             renderer.DrawVignette(snap, w, h);
             DrawUi(world, w, h);
-            saveNotice.Draw(world, w, h, dt);
             int drawCalls = renderer.DrawCalls + (scaled ? 1 : 0);
-            readout.Draw(frameTicks * 1000.0 / Stopwatch.Frequency, host.Stats.MeanMs, drawCalls, world.Rendering.RendererCount, snap.Particles.Length, h);
+            readout.Draw(frameTicks * 1000.0 / Stopwatch.Frequency, host.Stats.MeanMs, drawCalls, world.Rendering.RendererCount, snap.Particles.Length, h, world.Texts);
             if (capture)
             {
                 shotTaken = true;
                 SaveScreenshot(options.Screenshot!, world);
             }
             Raylib.EndDrawing();
+            close.Latch();
             world.Rendering.LastDrawMilliseconds = (Stopwatch.GetTimestamp() - drawStart) * 1000.0 / Stopwatch.Frequency;
+            placement?.Observe();
             pacer.Wait(input, h);
 
             if (world.Time.FrameCount > host.Stats.Frames / 2)
@@ -263,6 +278,13 @@ internal static partial class DesktopApp
             ok = false; // checked at start; the folder went away since
         }
         Raylib.UnloadImage(image);
-        world.Log.Line(ok ? $"Screenshot saved to {full}" : $"Could not save the screenshot to {full}");
+        if (!ok)
+        {
+            world.Log.Warn($"Could not save the screenshot to {full}");
+            return;
+        }
+        // The line --screenshot asks for, on the terminal as well as in the log (where --verbose shows it anyway).
+        world.Log.Line($"Screenshot saved to {full}");
+        if (!world.Log.Verbose) Console.Out.WriteLine($"Screenshot saved to {full}");
     }
 }

@@ -8,14 +8,17 @@ namespace Ringfire.Desktop;
 /// while it waits: a click or key tap that is over before the next frame still reaches the game.
 /// </summary>
 /// <remarks>The window's own frame limit stays off; with no target (0) frames follow as fast as drawing allows.</remarks>
-internal sealed class FramePacer
+internal sealed class FramePacer(CloseLatch close)
 {
     private long next;
 
     /// <summary>Frames per second to hold to; 0 or less for no limit.</summary>
     public int TargetFps { get; set; }
 
-    /// <summary>Waits for the next frame's time, polling the window and handing each poll to <paramref name="input"/>.</summary>
+    /// <summary>
+    /// Waits for the next frame's time, polling the window and handing each poll to <paramref name="input"/> (and a close
+    /// request to the latch).
+    /// </summary>
     public void Wait(WindowInput input, int windowHeight)
     {
         long now = Stopwatch.GetTimestamp();
@@ -34,6 +37,7 @@ internal sealed class FramePacer
             if (next - now > Stopwatch.Frequency / 1000) Thread.Sleep(1);
             else Thread.Yield();
             Raylib.PollInputEvents();
+            close.Latch();
             input.Sample(windowHeight);
         }
     }

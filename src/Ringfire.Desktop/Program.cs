@@ -1,5 +1,6 @@
 using Ringfire.Content;
 using Ringfire.Engine.Hosting;
+using Ringfire.Engine.Platform;
 
 namespace Ringfire.Desktop;
 
@@ -22,12 +23,21 @@ public static class Program
             Console.Error.WriteLine(problem);
             return 2;
         }
+        // One game per data folder, for the whole life of the process: two would write over each other's progress.
+        string dataFolder = DataFolder.Resolve(options.DataDir);
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out bool inUse, out string? lockProblem);
+        if (inUse)
+        {
+            Console.Error.WriteLine($"Another Ringfire is running on the data folder {dataFolder}; close it first, or give this one its own --data-dir.");
+            return 2;
+        }
+        if (lockProblem is not null) Console.Error.WriteLine($"The data folder {dataFolder} cannot be locked ({lockProblem}); the game runs, but make sure no other copy uses it.");
         // A run without a seed differs each time; --seed makes it repeatable.
         if (options.Seed is null) options = options with { Seed = Environment.TickCount & 0x7FFFFFFF };
         // The game's own runs save on a background thread: a slow disk's flush never stalls a frame.
         options = options with { BackgroundSaves = true };
 
-        var (replay, replayError) = ReplayRun.Prepare(options);
+        var (replay, replayError) = ReplayRun.Prepare(options, RingfireContent.StartNames);
         if (replayError is not null)
         {
             Console.Error.WriteLine(replayError);
@@ -41,7 +51,7 @@ public static class Program
             Console.Error.WriteLine("No display found (DISPLAY and WAYLAND_DISPLAY are not set). Run with --headless to play without a window.");
             return 3;
         }
-        return DesktopApp.Run(options, replay!);
+        return DesktopApp.Run(options, replay!, dataFolder);
     }
 
     private static int RunHeadless(HostOptions options, Ringfire.Engine.Replays.ReplaySetup? replay)

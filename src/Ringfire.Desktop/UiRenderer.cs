@@ -26,6 +26,9 @@ internal static class UiRenderer
     private static FontMetrics? metrics;
     private static bool loaded;
 
+    /// <summary>The UI font for text the host draws itself (the frame read-out); Raylib's own before <see cref="Load"/>.</summary>
+    public static Font Font => loaded ? font : Raylib.GetFontDefault();
+
     /// <summary>Whether <see cref="Load"/> ran and the font is in use.</summary>
     public static bool IsLoaded => loaded;
 

@@ -129,6 +129,7 @@ internal sealed class WindowInputMapping
             var key = (Key)k;
             input.QueueKey(key, r.IsDown(key) || r.WasPressed(key) || pad.IsKeyDown(key));
         }
+        if (pad.AnyDown) input.QueueFromGamepad();
 
         var actions = WindowActions.None;
         if (r.WasPressed(Key.F11)) actions |= WindowActions.ToggleFullScreen;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ringfire.Engine.Replays;
 
 namespace Ringfire.Desktop.Tests;
 
@@ -29,8 +30,8 @@ public sealed class ReplayCliTests : IDisposable
     [Fact]
     public async Task RecordedRun_ReplaysToAMatch_AndIsKeptAsTheLastFight_WhileASpoiltFileExitsWith2()
     {
-        string file = Path.Combine(dir.FullName, "run.replay");
-        var data = dir.FullName;
+        string file = Path.Combine(dir.FullName, "out", "run.replay");
+        var data = Path.Combine(dir.FullName, "data");
         var rec = await Game("--headless", "--autoplay", "--frames", "400", "--seed", "3", "--data-dir", data, "--record", file);
         Assert.True(rec.Code == 0, rec.Err);
         Assert.True(File.Exists(Path.Combine(data, "last-fight.replay")), "the last fight is not kept in the data folder");
@@ -50,8 +51,74 @@ public sealed class ReplayCliTests : IDisposable
         Assert.Equal(2, unwritable.Code);
         Assert.Equal($"--record: cannot write {data}: it is a folder", unwritable.Err.Trim());
 
+        // A recording never takes the place of the save, or of anything in the data folder.
+        string save = Path.Combine(data, "preferences.json");
+        var before = File.ReadAllBytes(save);
+        var overSave = await Game("--headless", "--frames", "5", "--data-dir", data, "--record", save);
+        Assert.Equal(2, overSave.Code);
+        Assert.Equal($"--record: cannot write {save}: it exists and is not a replay (it is left alone)", overSave.Err.Trim());
+        Assert.Equal(before, File.ReadAllBytes(save));
+        var inData = await Game("--headless", "--frames", "5", "--data-dir", data, "--record", Path.Combine(data, "new.replay"));
+        Assert.Equal(2, inData.Code);
+        Assert.EndsWith($"it is inside the data folder {data}", inData.Err.Trim());
+        Assert.False(File.Exists(Path.Combine(data, "new.replay")));
+
         var clash = await Game("--headless", "--replay", file, "--seed", "4");
         Assert.Equal(2, clash.Code);
         Assert.StartsWith("--replay plays the run as recorded; it cannot be combined with --seed", clash.Err);
+    }
+
+    [Fact]
+    public async Task AForgedReplay_ThatStartsAnUnknownScene_IsRefusedInOneLine()
+    {
+        // The checksum is recomputed, as a careful forger would: the scene name itself is what gives it away.
+        var r = new ReplayRecording
+        {
+            ProgramVersion = Ringfire.Content.Replays.GameVersion.Current, Start = "Nowhere\nat all", ScreenWidth = 540, ScreenHeight = 960, Frames = 10,
+        };
+        string file = Path.Combine(dir.FullName, "forged.replay");
+        File.WriteAllBytes(file, ReplayFile.ToBytes(r));
+        var play = await Game("--headless", "--data-dir", Path.Combine(dir.FullName, "data"), "--replay", file);
+        Assert.Equal(2, play.Code);
+        Assert.Equal($"replay error: {file}: unknown start scene 'Nowhere?at all'", play.Err.TrimEnd('\n'));
+        Assert.Equal("", play.Out);
+    }
+
+    [Fact]
+    public async Task TheTerminal_ShowsWarnings_NotTheDiagnostics_UnlessVerbose()
+    {
+        string data = Path.Combine(dir.FullName, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"ints\":{\"YinSiZhengCeAutoShowed\":1,\"Level\":\"two\"}}");
+        var quiet = await Game("--headless", "--frames", "200", "--seed", "1", "--data-dir", data);
+        Assert.True(quiet.Code == 0, quiet.Err);
+        Assert.Equal("", quiet.Out);
+        // The damaged value is the one thing a player should hear about.
+        Assert.Contains("has 1 bad value(s)", quiet.Err);
+        Assert.Single(quiet.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        string log = File.ReadAllText(Path.Combine(data, "ringfire.log"));
+        Assert.Contains("nlabName:", log);
+        Assert.Contains("interactable:", log);
+
+        var verbose = await Game("--headless", "--frames", "200", "--seed", "1", "--data-dir", data, "--verbose");
+        Assert.True(verbose.Code == 0, verbose.Err);
+        Assert.Contains("nlabName:", verbose.Out);
+        Assert.Contains("interactable:False\n", verbose.Out);
+    }
+
+    [Fact]
+    public async Task ARunThatNeverAcceptedTheTerms_LeavesNothingInTheDataFolder()
+    {
+        string data = Path.Combine(dir.FullName, "data"), file = Path.Combine(dir.FullName, "asked.replay");
+        var refused = await Game("--headless", "--frames", "200", "--seed", "1", "--data-dir", data, "--record", file);
+        Assert.True(refused.Code == 0, refused.Err);
+        Assert.False(File.Exists(Path.Combine(data, "last-fight.replay")), "the last fight was kept without the terms");
+        Assert.False(File.Exists(Path.Combine(data, "preferences.json")), "a save was written without the terms");
+        Assert.True(File.Exists(file), "the replay --record asked for is the user's own file, outside the data folder");
+
+        File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"ints\":{\"YinSiZhengCeAutoShowed\":1}}");
+        var accepted = await Game("--headless", "--frames", "200", "--seed", "1", "--data-dir", data, "--record", file);
+        Assert.True(accepted.Code == 0, accepted.Err);
+        Assert.True(File.Exists(Path.Combine(data, "last-fight.replay")));
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Fen.Managers.Texts;
 using Ringfire.Content.Menus;
 using Ringfire.Engine.Core;
+using Ringfire.Engine.Localization;
 using Ringfire.Engine.UI;
 using static Ringfire.Content.Menus.MenuSheet;
 
@@ -13,8 +15,6 @@ namespace Ringfire.Content.Accessibility;
 /// </summary>
 public sealed class ComfortRows : Component
 {
-    public const string ShakeLabel = "Shake", FlashesLabel = "Fewer flashes", ColoursLabel = "Safe colours";
-
     public FenToggle flashes = null!, colours = null!;
     public Text shakeValue = null!;
 
@@ -26,16 +26,16 @@ public sealed class ComfortRows : Component
     {
         // The shake row steps through three values: in place of its switch, a button that names the current one.
         // Icons: a wave for shake, F and C, so no two rows of the panel share a letter with Sound.
-        var shakeSwitch = MenuLayout.SwitchRow(world, window, ShakeLabel, top, Color.Hex("#ef476f"), "~");
+        var shakeSwitch = MenuLayout.SwitchRow(world, window, "Shake", GameTexts.Shake, top, Color.Hex("#ef476f"), "~");
         var shakeRow = shakeSwitch.Transform.Parent!.GameObject;
         shakeSwitch.GameObject.SetActive(false);
         ComfortRows? rows = null;
         var cycle = UiKit.Button(shakeRow, "Shake Button", new Vector2(1f, 0.5f), new Vector2(-MenuLayout.SwitchInset, 0), new Vector2(190, 96), Color.Hex("#ef476f"),
             Color.Hex("#a8324f"), "", 40, () => rows?.CycleShake());
-        var value = UiKit.Label(cycle.Transform.GetChild(1).GameObject, "Value", new Vector2(0, 4), new Vector2(190, 96), "full", MenuLayout.RowLabelSize, Color.White);
+        var value = UiKit.Label(cycle.Transform.GetChild(1).GameObject, "Value", new Vector2(0, 4), new Vector2(190, 96), GameTexts.ShakeFull, MenuLayout.RowLabelSize, Color.White);
 
-        var flashes = MenuLayout.SwitchRow(world, window, FlashesLabel, top - step, Color.Hex("#ffd166"));
-        var colours = MenuLayout.SwitchRow(world, window, ColoursLabel, top - 2 * step, Color.Hex("#118ab2"), "C");
+        var flashes = MenuLayout.SwitchRow(world, window, "Fewer flashes", GameTexts.FewerFlashes, top - step, Color.Hex("#ffd166"), "F");
+        var colours = MenuLayout.SwitchRow(world, window, "Safe colours", GameTexts.SafeColours, top - 2 * step, Color.Hex("#118ab2"), "C");
 
         rows = window.AddComponent(new ComfortRows { flashes = flashes, colours = colours, shakeValue = value });
         return rows;
@@ -64,9 +64,9 @@ public sealed class ComfortRows : Component
     }
 
     /// <summary>The words the shake button shows for a setting.</summary>
-    public static string ShakeText(CameraShake s) => s switch { CameraShake.Fifth => "1/5", CameraShake.Off => "off", _ => "full" };
+    public static TextEntry ShakeText(CameraShake s) => s switch { CameraShake.Fifth => GameTexts.ShakeFifth, CameraShake.Off => GameTexts.ShakeOff, _ => GameTexts.ShakeFull };
 
-    private void ShowShake() => shakeValue.Value = ShakeText(options!.Shake);
+    private void ShowShake() => LocalizedText.On(shakeValue).Show(ShakeText(options!.Shake));
 
     private void OnFlashes(bool on)
     {

@@ -53,6 +53,8 @@ public static class ArenaBoss
 
         var body = sheet.Kind.Model(world, assets.Look, theme, barFacing);
         var boss = body.Root;
+        // The bar over the boss's head (3.2 × 0.32 and its rim) lets the hero be seen when it runs behind it.
+        body.HealthBar.GameObject.AddComponent(new Presentation.SeeThroughOverHero { width = 3.28f, height = 0.4f });
         boss.Layer = GameAssets.BossLayer;
         body.Model.AddComponent(new Animator { Controller = sheet.Kind.Controller });
         body.Model.AddComponent(new BossAnimationEvents { strikeSound = sheet.Kind.StrikeSound });

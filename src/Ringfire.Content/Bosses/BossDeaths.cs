@@ -4,6 +4,7 @@ using Ringfire.Content.Models;
 using Ringfire.Engine.Animation;
 using Ringfire.Engine.Cameras;
 using Ringfire.Engine.Core;
+using Ringfire.Engine.Loop;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
 using static Ringfire.Content.Models.Parts;
@@ -38,6 +39,13 @@ public sealed record BossDeath(DeathStyle Style)
     /// <summary>Ragdoll: the knock-back, in the boss's own frame (its back is -z), and its size.</summary>
     public Vector3 ForceDirection { get; init; } = new(0f, 0.5f, -1f);
     public float Force { get; init; } = 260f;
+    /// <summary>
+    /// Ragdoll: the drag the body takes once it has landed (<see cref="SkidAfter"/> seconds of game time after the
+    /// knock-back), so it skids to rest on the floor inside the arena, in the victory camera's picture, instead of
+    /// sliding off the edge; in the air it flies free and falls on its back.
+    /// </summary>
+    public float SkidDrag { get; init; } = 3f;
+    public float SkidAfter { get; init; } = 0.9f;
     /// <summary>Ragdoll: parts (paths under "Model") that come loose and fall on their own.</summary>
     public string[] Loose { get; init; } = [];
 }
@@ -155,7 +163,10 @@ public static class BossDeaths
         {
             hips = torso, rigidbodies = bodies.ToArray(), collideres = colliders.ToArray(), props = props.ToArray(), anim = model.GetComponent<Animator>(),
         });
-        return body.Root.AddComponent(new ArenaRagdollDeath { ragdollController = ragdoll, ForceDirection = death.ForceDirection, force = death.Force, flourish = flourish });
+        return body.Root.AddComponent(new ArenaRagdollDeath
+        {
+            ragdollController = ragdoll, ForceDirection = death.ForceDirection, force = death.Force, flourish = flourish, skidDrag = death.SkidDrag, skidAfter = death.SkidAfter,
+        });
     }
 
     /// <summary>
@@ -227,9 +238,26 @@ public sealed class ArenaParticleDeath : ParticleDeathSequence
     public override void PlaySequence() { flourish.Play(); base.PlaySequence(); }
 }
 
-/// <summary>The ragdoll death with the arena's flourish.</summary>
+/// <summary>The ragdoll death with the arena's flourish; the body skids to rest once it has landed.</summary>
 public sealed class ArenaRagdollDeath : RagdollDeathSequence
 {
+    private static readonly Action<object?> skid = static s => ((ArenaRagdollDeath)s!).Skid();
+
     public DeathFlourish flourish = new();
-    public override void PlaySequence() { base.PlaySequence(); flourish.Play(); }
+    /// <summary>The body's drag from <see cref="skidAfter"/> seconds of game time after the knock-back.</summary>
+    public float skidDrag;
+    public float skidAfter;
+
+    public override void PlaySequence()
+    {
+        base.PlaySequence();
+        flourish.Play();
+        if (skidDrag > 0f && ragdollController is { hips: not null } r)
+            World.Timers.Schedule(skidAfter, skid, this, r, TimeKind.Game, Binding.UntilDestroyed);
+    }
+
+    private void Skid()
+    {
+        if (ragdollController?.hips is { IsDestroyed: false } hips) hips.Drag = skidDrag;
+    }
 }

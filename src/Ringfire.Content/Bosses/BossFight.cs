@@ -4,13 +4,12 @@ using Ringfire.Engine.Core;
 
 namespace Ringfire.Content.Bosses;
 
-/// <summary>Start-up of the boss fights: the boss pool rows, the collision layers, and every level's boss sheet checked and wired.</summary>
+/// <summary>Start-up of the boss fights: the boss pool rows and every level's boss sheet checked and wired.</summary>
 public static class BossFight
 {
     public static void Prepare(World world, ScriptablePooling pools)
     {
         BossPools.Fill(pools.poolObjects);
-        BossLayers.Apply(world);
         for (int i = 0; i < GameSheet.Levels.Length; i++)
             if (GameSheet.Levels[i].Boss is { } sheet) SkillRowBuilder.Prepare(sheet, pools);
     }

@@ -4,19 +4,19 @@ using Ringfire.Engine.Core;
 namespace Ringfire.Content.Bosses;
 
 /// <summary>
-/// The collision layers of the fight beyond the boss's and the hero's: the floor the lobbed shots burst on, the
-/// bosses' shots, the ground zones and the cover that blocks shots and blasts.
+/// The fight's collision layers under the names the boss code uses (they are defined, with the matrix, in
+/// <see cref="GameLayers"/>), and the layer masks of what boss shots and blasts reach.
 /// </summary>
 public static class BossLayers
 {
-    public const int Boss = GameAssets.BossLayer;
-    public const int Hero = GameAssets.HeroLayer;
-    public const int Ground = 10;
-    public const int EnemyProjectile = 11;
-    public const int Area = 12;
-    public const int Obstacle = 13;
+    public const int Boss = GameLayers.Boss;
+    public const int Hero = GameLayers.Hero;
+    public const int Ground = GameLayers.Ground;
+    public const int EnemyProjectile = GameLayers.EnemyProjectile;
+    public const int Area = GameLayers.Area;
+    public const int Obstacle = GameLayers.Obstacle;
     /// <summary>The hero's allies (turrets): boss shots and blasts hurt them as they hurt the hero.</summary>
-    public const int Ally = 14;
+    public const int Ally = GameLayers.Ally;
 
     /// <summary>What a boss's straight or homing shot hits: the hero, its turrets and cover.</summary>
     public static LayerMask ShotTargets => LayerMask.Of(Hero, Ally, Obstacle);
@@ -24,20 +24,4 @@ public static class BossLayers
     public static LayerMask LobTargets => LayerMask.Of(Hero, Ally, Obstacle, Ground);
     /// <summary>What a blast can reach and what blocks it: never the floor, which would hide everything standing on it.</summary>
     public static LayerMask BlastLayers => LayerMask.Of(Hero, Ally, Obstacle);
-
-    /// <summary>
-    /// Boss shots meet only what they can hit: not each other, the boss, the zones or the hero's bullets. A full
-    /// salvo in the air then costs no trigger pairs among its own shots.
-    /// </summary>
-    public static void Apply(World world)
-    {
-        var physics = world.Physics;
-        for (int layer = 0; layer < 32; layer++)
-        {
-            bool meets = layer is Hero or Ally or Obstacle or Ground;
-            physics.SetLayerCollision(EnemyProjectile, layer, meets);
-        }
-        for (int layer = 0; layer < 32; layer++)
-            physics.SetLayerCollision(Area, layer, layer == Hero);
-    }
 }

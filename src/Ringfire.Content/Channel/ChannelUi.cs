@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine.Core;
+using Ringfire.Engine.Localization;
 using Ringfire.Engine.UI;
 
 namespace Ringfire.Content.Channel;
@@ -53,6 +54,24 @@ internal static class ChannelUi
     {
         var rt = Box(parent, name, anchor, position, size);
         return rt.GameObject.AddComponent(new Text { Value = text, FontSize = fontSize, Color = color, Alignment = align });
+    }
+
+    /// <summary>A label showing a text of the table, in the language spoken now and after every change.</summary>
+    public static Text Label(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, TextEntry text, float fontSize, Color color,
+        TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var label = Label(parent, name, anchor, position, size, parent.World.Texts.Get(text), fontSize, color, align);
+        LocalizedText.On(label).Show(text);
+        return label;
+    }
+
+    /// <summary>A button whose label shows a text of the table, kept in the language spoken.</summary>
+    public static Button Button(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, TextEntry text, Color color,
+        Sprite rounded, Action onClick, float fontSize = 52f, Color? textColor = null)
+    {
+        var b = Button(parent, name, anchor, position, size, parent.World.Texts.Get(text), color, rounded, onClick, fontSize, textColor);
+        if (b.Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } label) LocalizedText.On(label).Show(text);
+        return b;
     }
 
     public static Button Button(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, Color color,

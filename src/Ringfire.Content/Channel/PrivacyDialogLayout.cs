@@ -25,12 +25,12 @@ public static class PrivacyDialogLayout
         ChannelUi.Panel(window, rounded, ChannelUi.Window);
         var w = window.GameObject;
         ChannelUi.Label(w, "Title", new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(860, 90), ChannelTexts.DialogTitle, 60, ChannelUi.InkDark).Bold = true;
-        ChannelUi.Label(w, "Summary", new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(840, 360), ChannelTexts.DialogSummary, 40, ChannelUi.InkDark, TextAnchor.UpperLeft).LineSpacing = 1.3f;
-        ChannelUi.Button(w, "Agreement Link", new Vector2(0.5f, 1), new Vector2(-200, -560), new Vector2(360, 80), ChannelTexts.AgreementLink, Color.Clear, rounded,
+        ChannelUi.Label(w, "Summary", new Vector2(0.5f, 1), new Vector2(0, -335), new Vector2(840, 390), ChannelTexts.DialogSummary, 40, ChannelUi.InkDark, TextAnchor.UpperLeft).LineSpacing = 1.3f;
+        ChannelUi.Button(w, "Agreement Link", new Vector2(0.5f, 1), new Vector2(-200, -585), new Vector2(360, 96), ChannelTexts.AgreementLink, Color.Clear, rounded,
             dialog.OnYongHuXieYiClick, 42, ChannelUi.Link);
-        ChannelUi.Button(w, "Policy Link", new Vector2(0.5f, 1), new Vector2(200, -560), new Vector2(360, 80), ChannelTexts.PolicyLink, Color.Clear, rounded,
+        ChannelUi.Button(w, "Policy Link", new Vector2(0.5f, 1), new Vector2(200, -585), new Vector2(360, 96), ChannelTexts.PolicyLink, Color.Clear, rounded,
             dialog.OnYinSiZhengCeClick, 42, ChannelUi.Link);
-        var jkgg = ChannelUi.Label(w, "jkgg", new Vector2(0.5f, 1), new Vector2(0, -830), new Vector2(880, 360), "", 28, new Color(0.25f, 0.27f, 0.35f, 1f), TextAnchor.UpperCenter);
+        var jkgg = ChannelUi.Label(w, "jkgg", new Vector2(0.5f, 1), new Vector2(0, -870), new Vector2(880, 440), "", 28, new Color(0.25f, 0.27f, 0.35f, 1f), TextAnchor.UpperCenter);
         jkgg.LineSpacing = 1.3f;
 
         var agree = ChannelUi.Button(w, "btnAgree", new Vector2(0.5f, 0), new Vector2(200, 130), new Vector2(340, 130), ChannelTexts.Agree, ChannelUi.Accept, rounded, dialog.OnAgreeClick, 54);
@@ -56,11 +56,11 @@ public static class PrivacyDialogLayout
     }
 
     /// <summary>A page over the window: its text and a close button. Starts hidden.</summary>
-    private static (GameObject Page, Text Text) Page(GameObject pbg, Sprite rounded, string name, string text, Action close)
+    private static (GameObject Page, Text Text) Page(GameObject pbg, Sprite rounded, string name, Ringfire.Engine.Localization.TextEntry text, Action close)
     {
         var page = ChannelUi.Box(pbg, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 1640));
         ChannelUi.Panel(page, rounded, ChannelUi.Window);
-        var label = ChannelUi.Label(page.GameObject, "Text", new Vector2(0.5f, 1), new Vector2(0, -680), new Vector2(880, 1240), text, 38, ChannelUi.InkDark, TextAnchor.UpperLeft);
+        var label = ChannelUi.Label(page.GameObject, "Text", new Vector2(0.5f, 1), new Vector2(0, -750), new Vector2(880, 1380), text, 38, ChannelUi.InkDark, TextAnchor.UpperLeft);
         label.LineSpacing = 1.3f;
         ChannelUi.Button(page.GameObject, "Close", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(360, 120), ChannelTexts.Close, ChannelUi.Accept, rounded, close, 50);
         page.GameObject.SetActive(false);
@@ -76,7 +76,7 @@ public static class PrivacyDialogLayout
         var b = bar.GameObject;
         side.txtCeBianLan = ChannelUi.Label(b, "txtCeBianLan", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(320, 80), ChannelTexts.SideBarTitle, 44, ChannelUi.InkDark).GameObject;
         side.lingQu = ChannelUi.Button(b, "lingQu", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(260, 100), ChannelTexts.SideBarClaim, ChannelUi.Accept, rounded, side.OnClickBottomBtn, 44).GameObject;
-        side.btnGift = ChannelUi.Button(b, "btnGift", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 160), "奖励", ChannelUi.Link, rounded, side.OnClickGift, 44).GameObject;
+        side.btnGift = ChannelUi.Button(b, "btnGift", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 160), ChannelTexts.SideBarGift, ChannelUi.Link, rounded, side.OnClickGift, 44).GameObject;
         var tip = ChannelUi.Box(b, "tip", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(340, 200));
         ChannelUi.Panel(tip, rounded, ChannelUi.InkDark);
         ChannelUi.Label(tip.GameObject, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 180), ChannelTexts.SideBarTip, 34, Color.White);

@@ -134,7 +134,8 @@ public sealed class SimulatedAdSdk : IAdvertisingSdk
 
 /// <summary>
 /// One simulated advertisement on screen. It blocks every press and every menu key below it, pauses a level in play, counts down in real time (so a paused
-/// game does not stop it) and closes itself at the end; a video then reports its completion and reward first.
+/// game does not stop it, while a window without the focus does: nobody is watching) and closes itself at the end; a video then reports its completion
+/// and reward first.
 /// </summary>
 public sealed class AdOverlay : Component
 {
@@ -192,7 +193,7 @@ public sealed class AdOverlay : Component
             countdown = count,
             finished = true,
         };
-        overlay.CloseButton = ChannelUi.Button(canvas, "Close", new Vector2(1, 1), new Vector2(-130, -110), new Vector2(200, 100), ChannelTexts.Close + " ×",
+        overlay.CloseButton = ChannelUi.Button(canvas, "Close", new Vector2(1, 1), new Vector2(-130, -110), new Vector2(200, 100), ChannelTexts.AdClose,
             new Color(0, 0, 0, 0.6f), rounded, overlay.CloseEarly, 42);
         canvas.AddComponent(overlay);
         return overlay;
@@ -222,7 +223,7 @@ public sealed class AdOverlay : Component
     protected override void OnUpdate()
     {
         open();
-        if (finished) return;
+        if (finished || !World.Application.IsFocused) return;
         remaining -= World.Time.UnscaledDeltaTime;
         if (remaining <= 0f)
         {

@@ -17,15 +17,21 @@ public static class StartupScene
     private static readonly Color Backdrop = Color.FromBytes(18, 22, 38);
     private static readonly Color NoticeInk = Color.FromBytes(236, 238, 245);
 
-    public static void Register(World world) => world.Scenes.Register(Path, _ => Build(world));
+    public static void Register(World world, Game.GameAssets assets) => world.Scenes.Register(Path, _ => Build(world, assets.SkipHealthNotice));
 
-    public static void Build(World world)
+    /// <param name="skipNotice">The game comes back in a window that showed the notice already: the next scene opens at once.</param>
+    public static void Build(World world, bool skipNotice = false)
     {
         // The hub fixes the frame rate once it runs; the notice before it needs no more frames than that either.
         world.Application.TargetFrameRate = 60;
         world.Application.VSyncCount = 0;
         new GameObject(world, "Platform").AddComponent(new NPlatform { dontDestroy = true });
 
+        if (skipNotice)
+        {
+            new GameObject(world, "Splash").AddComponent(new Splash { nextScene = NextScene, showSeconds = 0f });
+            return;
+        }
         var canvas = ChannelUi.Canvas(world, "Splash Canvas", 0);
         ChannelUi.Fill(canvas, "Backdrop", Backdrop);
         var notice = ChannelUi.Label(canvas, "jkgg", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(960, 1000), "", 54, NoticeInk);

@@ -125,7 +125,8 @@ public static class EconomyHud
         var price = Label(pricePanel, "Price", new Vector2(26, 0), new Vector2(200, 60), "0", 42, Gold, rich: false);
         var adPanel = Element(container, "AD Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280, 64));
         adPanel.AddComponent(new Image { Sprite = rounded, Type = ImageType.Sliced, Color = new Color(0.1f, 0.55f, 0.3f, 0.95f), RaycastTarget = false });
-        Label(adPanel, "Free", Vector2.Zero, new Vector2(260, 60), "VIDEO · FREE", 34, Color.White, rich: false);
+        var free = Label(adPanel, "Free", Vector2.Zero, new Vector2(260, 60), "", 34, Color.White, rich: false);
+        Ringfire.Engine.Localization.LocalizedText.On(free).Show(Fen.Managers.Texts.GameTexts.UpgradeVideo);
         adPanel.SetActive(false);
 
         return card.AddComponent(new UpgradeButton

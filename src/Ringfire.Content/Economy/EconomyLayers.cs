@@ -1,19 +1,7 @@
-using Ringfire.Content.Game;
-using Ringfire.Engine.Core;
-
 namespace Ringfire.Content.Economy;
 
-/// <summary>
-/// The layer of pickups and purchase areas: it meets only the hero, so shots crossing a track full of coins cost
-/// no trigger pairs.
-/// </summary>
+/// <summary>The layer of pickups and purchase areas (defined, with the matrix, in <see cref="Game.GameLayers"/>): it meets only the hero.</summary>
 public static class EconomyLayers
 {
-    public const int Pickup = 14;
-
-    public static void Apply(World world)
-    {
-        for (int layer = 0; layer < 32; layer++)
-            world.Physics.SetLayerCollision(Pickup, layer, layer == GameAssets.HeroLayer);
-    }
+    public const int Pickup = Game.GameLayers.Pickup;
 }

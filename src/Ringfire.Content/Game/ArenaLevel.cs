@@ -46,7 +46,7 @@ public static class ArenaLevel
         Menus.LevelTutorials.Build(world, root, Array.IndexOf(GameSheet.Levels, sheet));
         Economy.EconomyLevel.Build(world, assets, sheet, root, boss, hero);
         LevelCloseUp.Build(sheet, boss, level.cameraMaster as CameraMaster);
-        if (boss.GetComponent<Health>() is { } bossHealth) Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth);
+        if (boss.GetComponent<Health>() is { } bossHealth) Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth, Fen.Managers.Texts.GameTexts.ArenaName(sheet.SceneName));
 
         level.boss = boss.GetComponent<BossCharacter>();
         level.playerController = hero.GetComponent<PlayerController>();

@@ -21,9 +21,9 @@ namespace Ringfire.Content.Game;
 public sealed class GameAssets
 {
     /// <summary>Collision layer of the bosses' hit boxes: the only layer the hero's bullets hit.</summary>
-    public const int BossLayer = 8;
+    public const int BossLayer = GameLayers.Boss;
     /// <summary>Collision layer of the hero's hit box, for the bosses' bolts.</summary>
-    public const int HeroLayer = 9;
+    public const int HeroLayer = GameLayers.Hero;
 
     public readonly Look Look = new();
     public readonly SoundBank Sounds;
@@ -58,6 +58,9 @@ public sealed class GameAssets
     public int? AutoplaySeed;
     public bool AutoplayStandIn;
 
+    /// <summary>The game comes back after a replay watched in its window: the start-up notice is not shown again.</summary>
+    public bool SkipHealthNotice;
+
     /// <summary>The bot's reaction time in frames (12 = 200 ms at 60 frames a second).</summary>
     public int AutoplayReactionFrames = Autoplay.AutoplayDodger.DefaultReactionFrames;
 
@@ -72,7 +75,7 @@ public sealed class GameAssets
         Sounds = SoundBank.Create();
         PoolTable = BuildPoolTable(world);
         Bosses.BossFight.Prepare(world, PoolTable);
-        Hazards.HazardLayers.Apply(world);
+        GameLayers.Apply(world);
         var scenes = new SceneReference[GameSheet.Levels.Length];
         for (int i = 0; i < scenes.Length; i++) scenes[i] = new SceneReference(GameSheet.Levels[i].ScenePath);
         Levels = new LevelManager

@@ -13,7 +13,7 @@ public static class GameContent
         GameResources.Register("Managers", assets.Settings);
         GameResources.Register("Audio", assets.Sounds);
 
-        Channel.StartupScene.Register(world);
+        Channel.StartupScene.Register(world, assets);
         world.Scenes.Register(ManagerScene.Path, _ => ManagerScene.Build(world, assets));
         world.Scenes.Register(FlowScenes.LoaderPath, _ => FlowScenes.BuildLoader(world, assets.Levels));
         world.Scenes.Register(FlowScenes.EmptyPath, _ => FlowScenes.BuildEmpty(world));

@@ -50,9 +50,9 @@ public static class ManagerScene
         var menus = Menus.MenuLayout.Build(world, root);
         menus.GetComponent<MenuKeys>()!.pauseOnFocusLoss = assets.AutoplaySeed is null;
         Menus.DebugOverlay.Build(world, root);
+        Menus.SaveNotice.Build(world, root);
         root.AddComponent<HapticController>();
         Economy.EconomyHud.DressCurrencies(world, hub.currencyManager.currencies);
-        Economy.EconomyLayers.Apply(world);
         Economy.EconomyHud.Dress(menus, [assets.HealthUpgrade, assets.DamageUpgrade, assets.IncomeUpgrade]);
         // The hub comes last so that it finds every manager; it initialises as it is added.
         root.AddComponent(hub);

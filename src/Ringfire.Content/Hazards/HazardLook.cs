@@ -3,34 +3,19 @@ using Ringfire.Engine.Rendering;
 
 namespace Ringfire.Content.Hazards;
 
-/// <summary>
-/// The collision layers of the hazards and of what they meet. The bosses (8) and the hero (9) keep their layers of
-/// <see cref="Game.GameAssets"/>.
-/// </summary>
+/// <summary>The hazards' collision layers under their own names (defined, with the matrix, in <see cref="Game.GameLayers"/>).</summary>
 public static class HazardLayers
 {
     /// <summary>Cover that stops shots and blasts: barriers.</summary>
-    public const int Obstacle = Bosses.BossLayers.Obstacle;
+    public const int Obstacle = Game.GameLayers.Obstacle;
     /// <summary>Zones and the tentacles' reach.</summary>
-    public const int Area = Bosses.BossLayers.Area;
+    public const int Area = Game.GameLayers.Area;
     /// <summary>The hero's allies: turrets. Zones and slimes hurt them.</summary>
-    public const int Ally = Bosses.BossLayers.Ally;
+    public const int Ally = Game.GameLayers.Ally;
     /// <summary>Slimes.</summary>
-    public const int Minion = 15;
+    public const int Minion = Game.GameLayers.Minion;
 
-    public static LayerMask HeroAndAllies => LayerMask.Of(Game.GameAssets.HeroLayer, Ally);
-
-    /// <summary>
-    /// After the bosses' layers: zones also meet allies (a hex hurts a turret standing in it), and slimes meet only
-    /// what they chase and the cover that stops them, so a slime costs no pairs with the rest of the arena.
-    /// </summary>
-    public static void Apply(World world)
-    {
-        var physics = world.Physics;
-        physics.SetLayerCollision(Area, Ally, true);
-        for (int layer = 0; layer < 32; layer++)
-            physics.SetLayerCollision(Minion, layer, layer == Game.GameAssets.HeroLayer || layer == Ally || layer == Obstacle);
-    }
+    public static LayerMask HeroAndAllies => LayerMask.Of(Game.GameLayers.Hero, Ally);
 }
 
 /// <summary>The hazards' shared materials, one per colour so equal shapes batch.</summary>

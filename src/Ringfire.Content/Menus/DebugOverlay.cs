@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Fen.Managers.Texts;
 using Fen.Utility.Debugger;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.UI;
@@ -7,8 +8,9 @@ using Ringfire.Engine.UI;
 namespace Ringfire.Content.Menus;
 
 /// <summary>
-/// The developer overlay: hidden until F2, then the level, the time scale and the render scale, top left; while it
-/// shows, F1 loses the level.
+/// The developer overlay: hidden until F2, then the level, the time scale and the render scale, top left, in the
+/// language spoken; while it shows, F1 loses the level. It draws over everything else, dialogs and advertisements
+/// included, so none of it is ever half hidden.
 /// </summary>
 public static class DebugOverlay
 {
@@ -16,14 +18,21 @@ public static class DebugOverlay
     /// <summary>While the overlay shows: lose the level at once (to see the failure flow without dying).</summary>
     public const Key LoseKey = Key.F1;
 
+    /// <summary>Above the privacy dialog's canvas and the advertisements' (the topmost of the game's own).</summary>
+    public const int SortingOrder = 2000;
+
     public static FenDebuggerCanvas Build(World world, GameObject parent)
     {
         var o = new GameObject(world, "Debug");
         o.Transform.SetParent(parent.Transform);
         o.AddComponent<RectTransform>();
-        o.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080, 1920), SortingOrder = 50 });
+        o.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080, 1920), SortingOrder = SortingOrder });
         o.AddComponent<CanvasFit>().Fit();
         o.AddComponent(new CanvasGroup { BlocksRaycasts = false, Interactable = false });
+        // A dark card under the rows, so they read over the arena and over any panel alike.
+        var card = UiKit.Element("Backdrop", o, new Vector2(0f, 1f), new Vector2(15, -645), new Vector2(640, 320));
+        card.Pivot = new Vector2(0f, 1f);
+        UiKit.Box(card.GameObject, UiKit.Rounded(world), new Color(0.02f, 0.02f, 0.08f, 0.72f));
         var canvas = o.AddComponent<FenDebuggerCanvas>();
         canvas.SetupResources(UiKit.Rounded(world), UiKit.Rounded(world), UiKit.Circle(world), UiKit.Circle(world));
         o.SetActive(false);
@@ -49,10 +58,13 @@ public sealed class DebugOverlayKey : Component
         // The rows start below the HUD's strips and the tutorial banner, over the arena's left side.
         var c = CultureInfo.InvariantCulture;
         var white = Color.White;
-        overlay.DrawText("Level", new Rect(30, -660, 600, 50), Anchors.TopLeft, "Level " + (World.Preferences.GetInt("Level", 0) + 1).ToString(c), white, 40, true);
-        overlay.DrawText("Time Scale", new Rect(30, -715, 600, 50), Anchors.TopLeft, "Time scale " + World.Time.TimeScale.ToString("0.00", c), white, 40);
-        overlay.DrawText("Frame", new Rect(30, -770, 600, 50), Anchors.TopLeft, "Frame " + World.Time.FrameCount.ToString(c), white, 40);
-        overlay.DrawToggle("Paused", new Rect(30, -830, 400, 50), Anchors.TopLeft, World.Time.TimeScale == 0f, "Paused");
-        overlay.DrawProgress("Render scale", new Rect(30, -900, 600, 50), Anchors.TopLeft, World.Rendering.RenderScale, 1f, true);
+        var texts = World.Texts;
+        overlay.DrawText("Level", new Rect(30, -660, 600, 50), Anchors.TopLeft, texts.Format(GameTexts.Level, GameTexts.N, World.Preferences.GetInt("Level", 0) + 1), white, 40, true);
+        overlay.DrawText("Time Scale", new Rect(30, -715, 600, 50), Anchors.TopLeft, texts.FormatOnce(GameTexts.DebugTimeScale, GameTexts.N, World.Time.TimeScale.ToString("0.00", c)), white, 40);
+        overlay.DrawText("Frame", new Rect(30, -770, 600, 50), Anchors.TopLeft, texts.FormatOnce(GameTexts.DebugFrame, GameTexts.N, World.Time.FrameCount.ToString(c)), white, 40);
+        overlay.DrawToggle("Paused", new Rect(30, -830, 400, 50), Anchors.TopLeft, World.Time.TimeScale == 0f, texts.Get(GameTexts.DebugPaused));
+        // The slider's own title is its object's name; the words beside it come from the table instead.
+        overlay.DrawProgress("Render scale", new Rect(30, -900, 600, 50), Anchors.TopLeft, World.Rendering.RenderScale, 1f, false);
+        overlay.DrawText("Render Scale Title", new Rect(30, -900, 240, 50), Anchors.TopLeft, texts.Get(GameTexts.DebugRenderScale), white, 30);
     }
 }

@@ -54,11 +54,21 @@ public static class LevelTutorials
         for (int i = 0; i < steps.Length; i++)
         {
             var s = steps[i];
-            var hint = UiKit.Element(s.Name + " Hint", hud, new Vector2(0.5f, 0.5f), new Vector2(0, 430), new Vector2(980, 150));
+            // In the control hint's place below the ring, which it leaves as play starts: clear of the track and
+            // of the hero in every window shape, and of the level strip and the boss's bar above the ring.
+            var hint = UiKit.Element(s.Name + " Hint", hud, new Vector2(0.5f, 0f), new Vector2(0, MenuLayout.HintY), new Vector2(980, 150));
             UiKit.Box(UiKit.Element("Base", hint.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(980, 150)).GameObject, UiKit.RoundedBig(world), MenuSheet.GoldDeep);
             UiKit.Box(UiKit.Stretched("Face", hint.GameObject).GameObject, UiKit.RoundedBig(world), MenuSheet.Gold);
-            // Long steps wrap onto a second line inside the banner rather than running past its ends.
+            // Long steps wrap onto a second line inside the banner rather than running past its ends. The words come
+            // from the table by the step's name, in the language spoken (the dash step names the keys or the pad to
+            // a player on them); a step without an entry shows its own.
             var text = UiKit.Label(hint.GameObject, "Text", new Vector2(0, 4), new Vector2(920, 140), s.Text, 50, MenuSheet.InkText);
+            if (Fen.Managers.Texts.GameTexts.TutorialStep(s.Name) is { } words)
+            {
+                UiKit.Localize(text, words);
+                if (s.Name == "Dash")
+                    hint.GameObject.AddComponent(new ControlHint { label = text, pointer = words, keys = Fen.Managers.Texts.GameTexts.TutorialDashKeys, pad = Fen.Managers.Texts.GameTexts.TutorialDashPad });
+            }
             text.HorizontalOverflow = HorizontalWrapMode.Wrap;
             text.LineSpacing = 0.9f;
             hint.GameObject.AddComponent(new PopIn { from = 0.5f, duration = 0.35f });
@@ -66,7 +76,7 @@ public static class LevelTutorials
             parts[i] = new TutorialPart
             {
                 tutorialName = s.Name, showEvent = s.Show, hideEvent = s.Hide, timeScale = s.TimeScale,
-                timeTransitionDuration = s.EaseTime, tutorialObject = hint.GameObject,
+                timeTransitionDuration = s.EaseTime, tutorialObject = hint.GameObject, showTime = MenuSheet.TutorialStepTime,
             };
         }
         return hud.AddComponent(new TutorialMaster { tutorialParts = parts });

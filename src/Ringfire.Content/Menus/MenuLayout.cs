@@ -1,7 +1,9 @@
 using System.Numerics;
 using Fen.Managers;
 using Fen.Managers.Menu;
+using Fen.Managers.Texts;
 using Ringfire.Engine.Core;
+using Ringfire.Engine.Localization;
 using Ringfire.Engine.Tweening;
 using Ringfire.Engine.UI;
 using static Ringfire.Content.Menus.MenuSheet;
@@ -62,7 +64,8 @@ public static class MenuLayout
 
         var strip = UiKit.Element("Level Strip", root, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(500, 116));
         UiKit.Box(strip.GameObject, UiKit.RoundedBig(world), Ink);
-        panel.levelText = UiKit.Label(strip.GameObject, "Level", new Vector2(-44, 4), new Vector2(360, 100), "Level 1", 64, Color.White);
+        panel.levelText = UiKit.Label(strip.GameObject, "Level", new Vector2(-44, 4), new Vector2(360, 100), "", 64, Color.White);
+        LevelLabels.Show(panel.levelText, 1);
         var pip = UiKit.Element("Next Level Pip", strip.GameObject, new Vector2(1f, 0.5f), new Vector2(-62, 0), new Vector2(84, 84));
         UiKit.Box(pip.GameObject, UiKit.Circle(world), Gold);
         panel.nextLevelText = UiKit.Label(pip.GameObject, "Next Level", new Vector2(0, 2), new Vector2(84, 84), "2", 46, InkText);
@@ -85,6 +88,19 @@ public static class MenuLayout
     /// <summary>The hint's centre above the bottom: a gap of 30 above the upgrade cards' row (which ends at 265).</summary>
     internal const float HintY = 357f;
 
+    /// <summary>
+    /// The control hints in control-scheme order (Tap first): the words for a finger or a mouse, and for a player on
+    /// the keys or a pad where those play the scheme differently (none: the finger's words stand).
+    /// </summary>
+    internal static readonly (TextEntry Pointer, TextEntry? Keys, TextEntry? Pad)[] Hints =
+    [
+        (GameTexts.HintTap, null, null),
+        (GameTexts.HintHold, null, null),
+        (GameTexts.HintSwipe, null, null),
+        (GameTexts.HintSwerve, GameTexts.HintSwerveKeys, GameTexts.HintSwervePad),
+        (GameTexts.HintDrag, GameTexts.HintDragKeys, GameTexts.HintDragPad),
+    ];
+
     private static TutorialPanel TutorialPanel(World world, GameObject parent)
     {
         var panel = Panel(parent, "TutorialPanel", new TutorialPanel { appearTime = HintFade, disappearTime = HintFade }, true);
@@ -93,7 +109,8 @@ public static class MenuLayout
         {
             var hint = UiKit.Element("Hint " + (i + 1), panel.GameObject, new Vector2(0.5f, 0f), new Vector2(0, HintY), new Vector2(960, 124));
             UiKit.Box(hint.GameObject, UiKit.RoundedBig(world), Ink);
-            UiKit.Label(hint.GameObject, "Text", new Vector2(40, 2), new Vector2(820, 110), Hints[i], 46, Color.White);
+            var words = UiKit.Label(hint.GameObject, "Text", new Vector2(40, 2), new Vector2(820, 110), Hints[i].Pointer, 46, Color.White);
+            hint.GameObject.AddComponent(new ControlHint { label = words, pointer = Hints[i].Pointer, keys = Hints[i].Keys, pad = Hints[i].Pad });
             var hand = UiKit.Element("Hand", hint.GameObject, new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(72, 72));
             UiKit.Box(hand.GameObject, UiKit.Circle(world), Gold);
             var dot = UiKit.Element("Touch", hand.GameObject, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30));
@@ -123,28 +140,32 @@ public static class MenuLayout
         var root = panel.GameObject;
         UiKit.Box(UiKit.Stretched("Dim", root).GameObject, null, Dim, raycast: true);
 
-        var window = UiKit.Element("Window", root, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(860, 1450));
-        UiKit.Box(UiKit.Element("Shadow", window.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(860, 1450)).GameObject, UiKit.RoundedBig(world), new Color(0, 0, 0, 0.25f));
+        var window = UiKit.Element("Window", root, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(860, 1560));
+        UiKit.Box(UiKit.Element("Shadow", window.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(860, 1560)).GameObject, UiKit.RoundedBig(world), new Color(0, 0, 0, 0.25f));
         UiKit.Box(UiKit.Stretched("Face", window.GameObject).GameObject, UiKit.RoundedBig(world), Paper, raycast: true);
         panel.window = window.Transform;
 
         var header = UiKit.Element("Header", window.GameObject, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(620, 150));
         UiKit.Box(UiKit.Element("Base", header.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(620, 150)).GameObject, UiKit.RoundedBig(world), VioletEdge);
         UiKit.Box(UiKit.Stretched("Face", header.GameObject).GameObject, UiKit.RoundedBig(world), Violet);
-        UiKit.ShadowLabel(header.GameObject, "Title", new Vector2(0, 4), new Vector2(600, 140), SettingsTitle, 84, Color.White, new Color(0, 0, 0, 0.25f), 6);
+        UiKit.ShadowLabel(header.GameObject, "Title", new Vector2(0, 4), new Vector2(600, 140), GameTexts.SettingsTitle, 84, Color.White, new Color(0, 0, 0, 0.25f), 6);
 
-        panel.soundToggle = SwitchRow(world, window.GameObject, "Sound", 440, Orange);
-        panel.musicToggle = SwitchRow(world, window.GameObject, "Music", 300, Violet);
-        panel.vibToggle = SwitchRow(world, window.GameObject, "Vibration", 160, Color.Hex("#2ec4b6"));
-        Accessibility.ComfortRows.Build(world, window.GameObject, top: 20f, step: 140f);
+        // Seven rows a step apart from the top, then Restart, then the small buttons along the bottom.
+        const float top = 520f, step = 140f;
+        panel.soundToggle = SwitchRow(world, window.GameObject, "Sound", GameTexts.Sound, top, Orange, "S");
+        panel.musicToggle = SwitchRow(world, window.GameObject, "Music", GameTexts.Music, top - step, Violet, "M");
+        panel.vibToggle = SwitchRow(world, window.GameObject, "Vibration", GameTexts.Vibration, top - 2 * step, Color.Hex("#2ec4b6"), "V");
+        Accessibility.ComfortRows.Build(world, window.GameObject, top: top - 3 * step, step: step);
+        LanguageRow.Build(world, window.GameObject, top - 6 * step, panel);
 
-        UiKit.Button(window.GameObject, "Restart Button", new Vector2(0.5f, 0.5f), new Vector2(0, -440), new Vector2(560, 140), Orange, OrangeEdge,
-            RestartLabel, 66, panel.Restart);
-        // Small beside Restart, yet a comfortable press on a landscape window, where the canvas is under half size.
-        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-160, -610), new Vector2(280, 96),
-            SwitchOff, Color.Hex("#a29bbd"), "Privacy", 42, panel.Privacy, labelColor: InkText);
-        UiKit.Button(window.GameObject, "Rating Button", new Vector2(0.5f, 0.5f), new Vector2(160, -610), new Vector2(280, 96),
-            SwitchOff, Color.Hex("#a29bbd"), "Rate us", 42, panel.Rating, labelColor: InkText);
+        UiKit.Button(window.GameObject, "Restart Button", new Vector2(0.5f, 0.5f), new Vector2(0, -490), new Vector2(560, 140), Orange, OrangeEdge,
+            GameTexts.Restart, 66, panel.Restart);
+        // Small beside each other under Restart, yet a comfortable press on a landscape window, where the canvas is
+        // under half size. No "Rate us": a desktop game has no store page to rate it on.
+        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-160, -665), new Vector2(280, 96),
+            SwitchOff, Color.Hex("#a29bbd"), GameTexts.Privacy, 42, panel.Privacy, labelColor: InkText);
+        UiKit.Button(window.GameObject, "Quit Button", new Vector2(0.5f, 0.5f), new Vector2(160, -665), new Vector2(280, 96),
+            SwitchOff, Color.Hex("#a29bbd"), GameTexts.Quit, 42, panel.Quit, labelColor: InkText);
 
         var close = UiKit.Button(window.GameObject, "Close Button", new Vector2(1f, 1f), new Vector2(-10, -10), new Vector2(130, 130), Red, RedEdge,
             "X", 70, panel.Exit, UiKit.Circle(world));
@@ -159,16 +180,16 @@ public static class MenuLayout
     internal const float SwitchInset = 130f;
 
     /// <summary>
-    /// A settings row: a round icon with <paramref name="glyph"/> (the label's first letter when null), the label, and a
-    /// switch at the right end. The label runs from after the icon to before the switch.
+    /// A settings row named <paramref name="name"/>: a round icon with <paramref name="glyph"/> (the same in every
+    /// language), the label, and a switch at the right end. The label runs from after the icon to before the switch.
     /// </summary>
-    internal static FenToggle SwitchRow(World world, GameObject window, string label, float y, Color accent, string? glyph = null)
+    internal static FenToggle SwitchRow(World world, GameObject window, string name, TextEntry label, float y, Color accent, string glyph)
     {
-        var row = UiKit.Element(label + " Row", window, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(RowWidth, 130));
+        var row = UiKit.Element(name + " Row", window, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(RowWidth, 130));
         UiKit.Box(row.GameObject, UiKit.RoundedBig(world), new Color(0.17f, 0.14f, 0.31f, 0.06f));
         var icon = UiKit.Element("Icon", row.GameObject, new Vector2(0f, 0.5f), new Vector2(78, 0), new Vector2(84, 84));
         UiKit.Box(icon.GameObject, UiKit.Circle(world), accent);
-        UiKit.Label(icon.GameObject, "Letter", new Vector2(0, 2), new Vector2(84, 84), glyph ?? label[..1], 50, Color.White);
+        UiKit.Label(icon.GameObject, "Letter", new Vector2(0, 2), new Vector2(84, 84), glyph, 50, Color.White);
         // From 140 after the row's left edge to 20 before the switch (whose left edge is 225 from the right edge).
         const float labelLeft = 140f, labelRight = 245f;
         var text = UiKit.Label(row.GameObject, "Label", new Vector2((labelLeft - labelRight) / 2f, 2), new Vector2(RowWidth - labelLeft - labelRight, 110), label, RowLabelSize, InkText);
@@ -196,14 +217,15 @@ public static class MenuLayout
         card.GameObject.AddComponent(new PopIn());
         Glow(world, card.GameObject, new Vector2(0, 160), Red);
         LevelPill(world, card.GameObject);
-        panel.levelText = UiKit.ShadowLabel(card.GameObject, "Level", new Vector2(0, 345), new Vector2(900, 110), "Level 1", 64, Color.White, new Color(0, 0, 0, 0.4f), 5);
-        UiKit.ShadowLabel(card.GameObject, "Title", new Vector2(0, 160), new Vector2(1000, 220), FailTitle, 190, Red, RedEdge, 12);
+        panel.levelText = UiKit.ShadowLabel(card.GameObject, "Level", new Vector2(0, 345), new Vector2(900, 110), "", 64, Color.White, new Color(0, 0, 0, 0.4f), 5);
+        LevelLabels.Show(panel.levelText, 1);
+        UiKit.ShadowLabel(card.GameObject, "Title", new Vector2(0, 160), new Vector2(1000, 220), GameTexts.FailTitle, 190, Red, RedEdge, 12);
         var badge = UiKit.Element("Badge", card.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(220, 220));
         UiKit.Box(badge.GameObject, UiKit.Circle(world), RedEdge);
         UiKit.Box(UiKit.Element("Inner", badge.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(196, 196)).GameObject, UiKit.Circle(world), Red);
         UiKit.Label(badge.GameObject, "Mark", new Vector2(0, 10), new Vector2(200, 200), "!", 150, Color.White);
         panel.mainButton = UiKit.Button(card.GameObject, "Try Again Button", new Vector2(0.5f, 0.5f), new Vector2(0, -370), new Vector2(620, 170),
-            Orange, OrangeEdge, TryAgainLabel, 76, panel.HandleRestartButton);
+            Orange, OrangeEdge, GameTexts.TryAgain, 76, panel.HandleRestartButton);
         Replays.WatchButton.Build(world, card.GameObject);
         return panel;
     }
@@ -219,19 +241,22 @@ public static class MenuLayout
         Sunburst(world, card.GameObject, new Vector2(0, 150), Gold);
         Glow(world, card.GameObject, new Vector2(0, 150), Gold);
         LevelPill(world, card.GameObject);
-        panel.levelText = UiKit.ShadowLabel(card.GameObject, "Level", new Vector2(0, 345), new Vector2(900, 110), "Level 1", 64, Color.White, new Color(0, 0, 0, 0.4f), 5);
-        UiKit.ShadowLabel(card.GameObject, "Title", new Vector2(0, 150), new Vector2(1000, 220), WinTitle, 190, Gold, GoldDeep, 12);
+        panel.levelText = UiKit.ShadowLabel(card.GameObject, "Level", new Vector2(0, 345), new Vector2(900, 110), "", 64, Color.White, new Color(0, 0, 0, 0.4f), 5);
+        LevelLabels.Show(panel.levelText, 1);
+        UiKit.ShadowLabel(card.GameObject, "Title", new Vector2(0, 150), new Vector2(1000, 220), GameTexts.WinTitle, 190, Gold, GoldDeep, 12);
+        var discs = new Records.WinRecordRow.Disc[3];
         for (int i = 0; i < 3; i++)
         {
             var star = UiKit.Element("Star " + (i + 1), card.GameObject, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 190, i == 1 ? -80 : -60), new Vector2(i == 1 ? 150 : 120, i == 1 ? 150 : 120));
-            UiKit.Box(star.GameObject, UiKit.Circle(world), GoldDeep);
-            UiKit.Box(UiKit.Element("Face", star.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, 6), star.SizeDelta * 0.86f).GameObject, UiKit.Circle(world), Gold);
-            UiKit.Box(UiKit.Element("Shine", star.GameObject, new Vector2(0.5f, 0.5f), new Vector2(-star.SizeDelta.X * 0.16f, star.SizeDelta.Y * 0.18f), star.SizeDelta * 0.22f).GameObject, UiKit.Circle(world), new Color(1, 1, 1, 0.7f));
+            var edge = UiKit.Box(star.GameObject, UiKit.Circle(world), GoldDeep);
+            var face = UiKit.Box(UiKit.Element("Face", star.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, 6), star.SizeDelta * 0.86f).GameObject, UiKit.Circle(world), Gold);
+            var shine = UiKit.Box(UiKit.Element("Shine", star.GameObject, new Vector2(0.5f, 0.5f), new Vector2(-star.SizeDelta.X * 0.16f, star.SizeDelta.Y * 0.18f), star.SizeDelta * 0.22f).GameObject, UiKit.Circle(world), new Color(1, 1, 1, 0.7f));
             star.GameObject.AddComponent(new PopIn { from = 0f, duration = 0.4f, delay = 0.15f + i * 0.12f });
+            discs[i] = new Records.WinRecordRow.Disc(edge, face, shine);
         }
-        Records.WinRecordRow.Build(world, card.GameObject);
+        Records.WinRecordRow.Build(world, card.GameObject).discs = discs;
         panel.mainButton = UiKit.Button(card.GameObject, "Next Button", new Vector2(0.5f, 0.5f), new Vector2(0, -370), new Vector2(620, 170),
-            Green, GreenEdge, NextLabel, 80, panel.HandleNextLevel);
+            Green, GreenEdge, GameTexts.Next, 80, panel.HandleNextLevel);
         return panel;
     }
 

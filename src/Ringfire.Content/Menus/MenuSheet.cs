@@ -2,7 +2,7 @@ using Ringfire.Engine.Core;
 
 namespace Ringfire.Content.Menus;
 
-/// <summary>The menus' words, colours and timings, as the designer tunes them.</summary>
+/// <summary>The menus' colours and timings, as the designer tunes them.</summary>
 public static class MenuSheet
 {
     // Fades (seconds of real time)
@@ -12,27 +12,14 @@ public static class MenuSheet
     public const float HintFade = 0.3f;
     public const float CircleClose = 0.5f, CircleOpen = 0.5f;
 
+    // Game time a tutorial step shows at most (it ends sooner on its own hide event); slowed steps last longer in real time
+    public const float TutorialStepTime = 4f;
+
     // Game time from a level's end to its end panel (the death slow motion stretches it)
     public const float SuccessPanelDelay = 1.6f;
     public const float FailPanelDelay = 1.2f;
 
-    // Words
-    public const string WinTitle = "Victory!";
-    public const string FailTitle = "Failed";
-    public const string NextLabel = "Next";
-    public const string TryAgainLabel = "Try again";
-    public const string SettingsTitle = "Settings";
-    public const string RestartLabel = "Restart";
-
-    /// <summary>The control hints in control-scheme order (Tap first).</summary>
-    public static readonly string[] Hints =
-    [
-        "Tap to start",
-        "Hold to run",
-        "Swipe to dash",
-        "Hold and drag to run · swipe to dash",
-        "Drag left or right to run",
-    ];
+    // The menus' words are texts of the table, in both languages: Fen.Managers.Texts.GameTexts.
 
     // Colours
     public static readonly Color Ink = new(0.06f, 0.07f, 0.18f, 0.78f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine.Core;
+using Ringfire.Engine.Localization;
 using Ringfire.Engine.UI;
 
 namespace Ringfire.Content.Menus;
@@ -47,6 +48,21 @@ public static class UiKit
         });
     }
 
+    /// <summary>A label showing a text of the table, in the language spoken now and after every change.</summary>
+    public static Text Label(GameObject parent, string name, Vector2 position, Vector2 size, TextEntry text, float fontSize, Color color, bool bold = true) =>
+        Localize(Label(parent, name, position, size, parent.World.Texts.Get(text), fontSize, color, bold), text);
+
+    /// <summary>Shows <paramref name="text"/> on <paramref name="label"/> from the table, kept in the language spoken.</summary>
+    public static Text Localize(Text label, TextEntry text)
+    {
+        LocalizedText.On(label).Show(text);
+        return label;
+    }
+
+    /// <summary>A shadowed label showing a text of the table (see <see cref="Label(GameObject, string, Vector2, Vector2, TextEntry, float, Color, bool)"/>).</summary>
+    public static Text ShadowLabel(GameObject parent, string name, Vector2 position, Vector2 size, TextEntry text, float fontSize, Color color, Color shadow, float drop) =>
+        Localize(ShadowLabel(parent, name, position, size, parent.World.Texts.Get(text), fontSize, color, shadow, drop), text);
+
     /// <summary>A label over a darker copy of itself, a few units lower: reads on any background.</summary>
     public static Text ShadowLabel(GameObject parent, string name, Vector2 position, Vector2 size, string text, float fontSize, Color color, Color shadow, float drop)
     {
@@ -61,6 +77,18 @@ public static class UiKit
     /// A chunky button: a rounded face over a darker base, a bold label, a punch when pressed, and
     /// <paramref name="onClick"/> on a click.
     /// </summary>
+    /// <summary>A chunky button whose label shows a text of the table, kept in the language spoken.</summary>
+    public static Button Button(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color face, Color edge,
+        TextEntry text, float fontSize, Action onClick, Sprite? sprite = null, Color? labelColor = null)
+    {
+        var button = Button(parent, name, anchor, position, size, face, edge, parent.World.Texts.Get(text), fontSize, onClick, sprite, labelColor);
+        if (LabelOf(button) is { } label) Localize(label, text);
+        return button;
+    }
+
+    /// <summary>The front label of a button made by <see cref="Button(GameObject, string, Vector2, Vector2, Vector2, Color, Color, string, float, Action, Sprite?, Color?)"/>, or null for one without words.</summary>
+    public static Text? LabelOf(Button button) => button.Transform.Find("Face/Label/Text")?.GameObject.GetComponent<Text>();
+
     public static Button Button(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color face, Color edge,
         string text, float fontSize, Action onClick, Sprite? sprite = null, Color? labelColor = null)
     {

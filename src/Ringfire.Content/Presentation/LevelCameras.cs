@@ -3,13 +3,14 @@ using Fen.Managers.Events;
 using Game;
 using Ringfire.Engine.Cameras;
 using Ringfire.Engine.Core;
+using Ringfire.Engine.Physics;
 using Ringfire.Engine.Tweening;
 
 namespace Ringfire.Content.Presentation;
 
 /// <summary>
-/// The camera entries of every level: the arena camera from above and behind, a victory camera close on the
-/// fallen boss and a fail camera close on the hero, switched by the level's end events. The brain blends on real
+/// The camera entries of every level: the arena camera from above and behind, a victory camera on the fallen boss
+/// and the hero who felled it, and a fail camera close on the hero, switched by the level's end events. The brain blends on real
 /// time, so the death's slow motion does not stretch the victory blend.
 /// </summary>
 public static class LevelCameras
@@ -20,6 +21,9 @@ public static class LevelCameras
     /// clear above it, in portrait and landscape alike. The close-ups' angles are on the same side.
     /// </summary>
     public const float FieldOfView = 46f;
+
+    /// <summary>The victory camera: its tilt, its closest distance and its angle across the window's shorter side.</summary>
+    public const float VictoryPitch = 38f, VictoryDistance = 14f, VictoryFieldOfView = 36f;
 
     /// <summary>The arena camera: tilt, distance and offset from the arena's centre.</summary>
     public static readonly Vector3 DefaultRotation = new(50f, 0f, 0f);
@@ -39,15 +43,22 @@ public static class LevelCameras
 
         var centre = new GameObject(world, "Arena Centre");
         centre.Transform.SetParent(rig.Transform);
+        var winFocus = new GameObject(world, "Victory Focus");
+        winFocus.Transform.SetParent(rig.Transform);
+        winFocus.Transform.Position = boss.Transform.Position;
 
         var entries = new[]
         {
             Entry(world, rig, "Default", centre.Transform, DefaultRotation, DefaultDistance, DefaultOffset, FieldOfView, 0.25f, null),
-            Entry(world, rig, "Victory", boss.Transform, new Vector3(38f, 0f, 0f), 14f, new Vector3(0, 1.4f, 0), 36f, 0f, EventTypes.LevelSuccess),
+            Entry(world, rig, "Victory", winFocus.Transform, new Vector3(VictoryPitch, 0f, 0f), VictoryDistance, Vector3.Zero, VictoryFieldOfView, 0f, EventTypes.LevelSuccess),
             Entry(world, rig, "Fail", hero.Transform, new Vector3(42f, 0f, 0f), 10f, new Vector3(0, 0.5f, 0), 37f, 0.1f, EventTypes.LevelFail),
         };
         Check(entries);
         entries[(int)CameraStates.Fail].camera!.GameObject.AddComponent(new FromOutsideTheRing { target = hero.Transform, centre = centre.Transform, pitch = 42f });
+        entries[(int)CameraStates.Victory].camera!.GameObject.AddComponent(new FramesTheWin
+        {
+            boss = boss.Transform, hero = hero.Transform, focus = winFocus.Transform, pitch = VictoryPitch, closest = VictoryDistance,
+        });
 
         return rig.AddComponent(new CameraMaster
         {
@@ -107,5 +118,73 @@ public sealed class FromOutsideTheRing : Component
         if (p.X * p.X + p.Z * p.Z < 1e-4f) return;
         float yaw = MathF.Atan2(-p.X, -p.Z) * (180f / MathF.PI);
         Transform.Rotation = Mathx.FromEuler(pitch, yaw, 0f);
+    }
+}
+
+/// <summary>
+/// Keeps the victory camera on both the fallen boss and the hero: when it goes live it turns to look from the hero's
+/// side of the ring towards the boss (a boss knocked back flies away from the hero, along the camera's axis), and
+/// every frame it aims between the body where it lies now (a ragdoll leaves the boss's root behind) and the hero, and
+/// stands back just far enough for both to fit with a margin, never closer than <see cref="closest"/>.
+/// </summary>
+public sealed class FramesTheWin : Component
+{
+    public Transform? boss, hero, focus;
+    public float pitch = 38f;
+    public float closest = 14f;
+    /// <summary>Fraction of the half picture kept clear round the two, on each side.</summary>
+    public float margin = 0.18f;
+    /// <summary>Heights above their feet that must be in the picture: the boss lying, the hero standing.</summary>
+    public float bodyHeight = 1.2f, heroHeight = 1.3f;
+
+    private VirtualCamera? vcam;
+    private Collider? torso;
+
+    protected override void OnEnable()
+    {
+        vcam ??= GetComponent<VirtualCamera>();
+        torso = boss?.GameObject.GetComponent<global::Game.Bosses.DeathSequences.RagdollDeathSequence>()?.ragdollController is { collideres.Length: > 0 } r ? r.collideres[0] : null;
+        if (boss is null || hero is null || boss.GameObject.IsDestroyed || hero.GameObject.IsDestroyed) return;
+        var d = boss.Position - hero.Position;
+        float yaw = d.X * d.X + d.Z * d.Z < 1e-4f ? 0f : MathF.Atan2(d.X, d.Z) * (180f / MathF.PI);
+        Transform.Rotation = Mathx.FromEuler(pitch, yaw, 0f);
+        Frame();
+    }
+
+    protected override void OnLateUpdate() => Frame();
+
+    private void Frame()
+    {
+        if (vcam is null || focus is null || boss is null || hero is null || boss.GameObject.IsDestroyed || hero.GameObject.IsDestroyed) return;
+        var body = torso is { Enabled: true } t && !t.GameObject.IsDestroyed ? (t.BoundsMin + t.BoundsMax) * 0.5f : boss.Position + new Vector3(0f, bodyHeight, 0f);
+        // Never below the floor: a body that slid off the arena's edge must not pull the camera under it.
+        body.Y = MathF.Max(body.Y, 0.3f);
+        var feet = hero.Position;
+        var head = feet + new Vector3(0f, heroHeight, 0f);
+        var centre = (body + feet + head) / 3f;
+        focus.Position = centre - vcam.TrackedObjectOffset;
+
+        // Half the picture's tangents across and up, from the angle across the window's shorter side.
+        var screen = World.Screen;
+        float aspect = screen.Height > 0 ? screen.Width / (float)screen.Height : 1f;
+        float shortSide = MathF.Tan(vcam.FieldOfView * (MathF.PI / 360f)) * (1f - margin);
+        float across = aspect >= 1f ? shortSide * aspect : shortSide;
+        float up = aspect >= 1f ? shortSide : shortSide / aspect;
+        var rot = Transform.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var upward = Vector3.Transform(Vector3.UnitY, rot);
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        float distance = closest;
+        distance = MathF.Max(distance, Needed(body - centre, right, upward, forward, across, up));
+        distance = MathF.Max(distance, Needed(feet - centre, right, upward, forward, across, up));
+        distance = MathF.Max(distance, Needed(head - centre, right, upward, forward, across, up));
+        vcam.CameraDistance = distance;
+    }
+
+    /// <summary>How far back the camera must stand for a point at <paramref name="offset"/> from the aim to be inside the picture.</summary>
+    private static float Needed(Vector3 offset, Vector3 right, Vector3 up, Vector3 forward, float tanAcross, float tanUp)
+    {
+        float x = MathF.Abs(Vector3.Dot(offset, right)), y = MathF.Abs(Vector3.Dot(offset, up)), z = Vector3.Dot(offset, forward);
+        return MathF.Max(x / tanAcross, y / tanUp) - z;
     }
 }

@@ -21,4 +21,10 @@ public sealed record GradeThresholds((float Seconds, int Hits) S, (float Seconds
     }
 
     private static bool Within((float Seconds, int Hits) limit, float seconds, int hits) => seconds <= limit.Seconds && hits <= limit.Hits;
+
+    /// <summary>
+    /// How many of the win panel's three discs a grade fills: S all three, A two, B and C one. A win always fills
+    /// one (it is a win); the badge beside the discs tells a B from a C.
+    /// </summary>
+    public static int DiscsFor(Grade grade) => grade switch { Grade.S => 3, Grade.A => 2, _ => 1 };
 }

@@ -13,11 +13,9 @@ namespace Ringfire.Content.Replays;
 /// </summary>
 public static class WatchButton
 {
-    public const string Label = "Watch replay";
-
     // Under "Try again" (which ends, with its base, 467 below the card's centre) with a clear gap, so the two
     // buttons read as two and a thumb meant for one does not catch the other.
     public static Button Build(World world, GameObject card) =>
         UiKit.Button(card, "Watch Button", new Vector2(0.5f, 0.5f), new Vector2(0, -580), new Vector2(440, 110),
-            Violet, VioletEdge, Label, 48, world.Application.RequestReplay);
+            Violet, VioletEdge, Fen.Managers.Texts.GameTexts.WatchReplay, 48, world.Application.RequestReplay);
 }

@@ -92,7 +92,7 @@ public sealed partial class Animator
             if (t is null)
             {
                 if (quiet) return false;
-                World.Log.Line($"Animator of '{Name}' ({c.Name}): no child '{info.Path}' to animate");
+                World.Log.Warn($"Animator of '{Name}' ({c.Name}): no child '{info.Path}' to animate");
                 continue;
             }
             if (info.Kind == ChannelKind.Property)
@@ -100,7 +100,7 @@ public sealed partial class Animator
                 if (!bindProperty(t.GameObject, info.Property!, out var binding))
                 {
                     if (quiet) return false;
-                    World.Log.Line($"Animator of '{Name}' ({c.Name}): nothing on '{t.Name}' has the property '{info.Property}'");
+                    World.Log.Warn($"Animator of '{Name}' ({c.Name}): nothing on '{t.Name}' has the property '{info.Property}'");
                     continue;
                 }
                 channelSetters[i] = binding.Set;
@@ -139,7 +139,7 @@ public sealed partial class Animator
                 }
                 if (found.Count == 0 && quiet) return false;
                 if (found.Count == 0)
-                    World.Log.Line($"Animator of '{Name}' ({c.Name}): no public {ev.Method}({argumentName(ev.Argument)}) for the event of clip '{clip.Name}'");
+                    World.Log.Warn($"Animator of '{Name}' ({c.Name}): no public {ev.Method}({argumentName(ev.Argument)}) for the event of clip '{clip.Name}'");
                 perEvent[e] = found.ToArray();
             }
             eventReceivers[k] = perEvent;

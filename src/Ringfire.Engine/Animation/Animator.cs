@@ -192,7 +192,7 @@ public sealed partial class Animator : Component
         if ((reported ??= new HashSet<int>()).Add(id) && owner is not null)
         {
             string what = i < 0 ? $"no parameter with id {id}" : $"'{controller!.Parameters[i].Name}' is a {controller.Parameters[i].Kind}, not a {kind}";
-            World.Log.Line($"Animator of '{Name}' ({controller?.Name ?? "no controller"}): {what}");
+            World.Log.Warn($"Animator of '{Name}' ({controller?.Name ?? "no controller"}): {what}");
         }
         return -1;
     }

@@ -111,7 +111,7 @@ public sealed partial class AudioSystem : IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ObjectDisposedException)
             {
                 outputs.RemoveAt(i);
-                world.Log.Line($"audio: output {o.Name} failed ({e.Message}); removed");
+                world.Log.Warn($"audio: output {o.Name} failed ({e.Message}); removed");
                 try { o.Dispose(); } catch (Exception) { /* it already failed once; the game goes on */ }
             }
         }
@@ -350,7 +350,7 @@ public sealed partial class AudioSystem : IDisposable
         for (int i = 0; i < outputs.Count; i++)
         {
             try { outputs[i].Dispose(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { world.Log.Line($"audio: closing {outputs[i].Name} failed ({e.Message})"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { world.Log.Warn($"audio: closing {outputs[i].Name} failed ({e.Message})"); }
         }
         outputs.Clear();
     }

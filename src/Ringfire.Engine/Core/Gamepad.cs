@@ -55,6 +55,9 @@ public sealed class GamepadMapping
     public float PressThreshold { get; init; } = 0.5f;
     public float ReleaseThreshold { get; init; } = 0.3f;
 
+    /// <summary>Whether any pad holds any key, as of the last <see cref="Map"/>.</summary>
+    public bool AnyDown { get; private set; }
+
     /// <summary>Whether <paramref name="key"/> is held by the pad, as of the last <see cref="Map"/>.</summary>
     public bool IsKeyDown(Key key) => keys[(int)key];
 
@@ -77,12 +80,14 @@ public sealed class GamepadMapping
         if (stickX > 0) keys[(int)Key.Right] = true;
         if (stickY < 0) keys[(int)Key.Up] = true;
         if (stickY > 0) keys[(int)Key.Down] = true;
+        AnyDown = Array.IndexOf(keys, true) >= 0;
     }
 
     /// <summary>Queues the pad's keys for the next frame (a host that also has a keyboard queues each key held by either).</summary>
     public void Queue(InputState input)
     {
         for (int k = 1; k < keys.Length; k++) input.QueueKey((Key)k, keys[k]);
+        if (AnyDown) input.QueueFromGamepad();
     }
 
     private int axis(float value, int was)

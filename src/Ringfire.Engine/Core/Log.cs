@@ -1,7 +1,9 @@
 namespace Ringfire.Engine.Core;
 
 /// <summary>
-/// The game's log: plain lines without levels, to standard output and to a log file beside the preferences.
+/// The game's log: plain lines without levels, to a log file beside the preferences. A log that echoes (the
+/// executable's) also shows on the terminal what a person should see there: warnings and faults on standard error,
+/// and, when <see cref="Verbose"/>, every line on standard output. The diagnostic lines stay in the file otherwise.
 /// </summary>
 /// <remarks>Lines are buffered and the file is flushed at the end of each frame and at exit.</remarks>
 public sealed class Log : IDisposable
@@ -17,9 +19,12 @@ public sealed class Log : IDisposable
     private const int captureLimit = 4096;
 
     /// <param name="path">The log file; the previous run's file is kept beside it as <c>path.1</c>.</param>
-    public Log(string? path, bool echo, bool captureLines = true)
+    /// <param name="echo">Show warnings and faults on the terminal too (and every line with <paramref name="verbose"/>).</param>
+    /// <param name="verbose">With <paramref name="echo"/>, every line goes to standard output as well.</param>
+    public Log(string? path, bool echo, bool captureLines = true, bool verbose = false)
     {
         this.echo = echo;
+        Verbose = verbose;
         // Sized for the most it holds, so a long run's log never grows it mid-play.
         if (captureLines) capture = new List<string>(captureLimit);
         if (path is null) return;
@@ -56,14 +61,57 @@ public sealed class Log : IDisposable
     /// <summary>Debug lines (chatty per-frame traces) are kept out of the output unless switched on.</summary>
     public bool DebugEnabled { get; set; }
 
-    /// <summary>Writes a line. Never throws: a log file that cannot be written (a full disk) is dropped with one warning.</summary>
+    /// <summary>An echoing log shows every line on standard output, not only warnings and faults (<c>--verbose</c>).</summary>
+    public bool Verbose { get; }
+
+    /// <summary>
+    /// Writes a diagnostic line: to the file (and standard output when verbose). Never throws: a log file that cannot
+    /// be written (a full disk) is dropped with one warning.
+    /// </summary>
     public void Line(string text)
     {
-        if (echo && !stdoutBroken)
+        if (echo && Verbose) echoOut(text);
+        write(text);
+    }
+
+    /// <summary>
+    /// Writes a line a person should see (a damaged save kept aside, a file that cannot be written, a configuration
+    /// fault): like <see cref="Line"/>, and on standard error when the log echoes.
+    /// </summary>
+    public void Warn(string text)
+    {
+        if (echo) echoError(text);
+        write(text);
+    }
+
+    /// <summary>Writes a fault line (an exception the frame survived), shown like a warning, and tells the fault listeners.</summary>
+    public void Fault(string text)
+    {
+        FaultCount++;
+        Warn(text);
+        FaultWritten?.Invoke(text);
+    }
+
+    private void echoOut(string text)
+    {
+        if (stdoutBroken) return;
+        try { stdout.WriteLine(text); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { stdoutBroken = true; }
+    }
+
+    // Standard output is flushed first, so that on a shared terminal a warning follows the lines written before it.
+    private void echoError(string text)
+    {
+        if (Verbose && !stdoutBroken)
         {
-            try { stdout.WriteLine(text); }
+            try { stdout.Flush(); }
             catch (Exception e) when (e is IOException or ObjectDisposedException) { stdoutBroken = true; }
         }
+        warn(text);
+    }
+
+    private void write(string text)
+    {
         if (file is not null)
         {
             try { file.WriteLine(text); }
@@ -75,14 +123,6 @@ public sealed class Log : IDisposable
             capture.Add(text);
         }
         LineWritten?.Invoke(text);
-    }
-
-    /// <summary>Writes a fault line (an exception the frame survived) and tells the fault listeners.</summary>
-    public void Fault(string text)
-    {
-        FaultCount++;
-        Line(text);
-        FaultWritten?.Invoke(text);
     }
 
     /// <summary>A chatty trace line: written only when <see cref="DebugEnabled"/> is on.</summary>
@@ -106,7 +146,7 @@ public sealed class Log : IDisposable
             try { file.Flush(); }
             catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { dropFile(e); }
         }
-        if (echo && !stdoutBroken)
+        if (echo && Verbose && !stdoutBroken)
         {
             try { stdout.Flush(); }
             catch (Exception e) when (e is IOException or ObjectDisposedException) { stdoutBroken = true; }

@@ -1,6 +1,7 @@
 using Ringfire.Engine.Animation;
 using Ringfire.Engine.Audio;
 using Ringfire.Engine.Cameras;
+using Ringfire.Engine.Localization;
 using Ringfire.Engine.Loop;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine.Platform;
@@ -38,7 +39,7 @@ public sealed class World : IDisposable
     internal World(WorldOptions options)
     {
         Options = options;
-        Log = new Log(options.LogFile, options.EchoLog);
+        Log = new Log(options.LogFile, options.EchoLog, verbose: options.VerboseLog);
         Random = new Rand(options.Seed);
         Time = new GameTime();
         Input = new InputState();
@@ -57,6 +58,7 @@ public sealed class World : IDisposable
         Animation = new AnimationSystem(this);
         Rendering = new RenderSystem(this);
         UI = new UiSystem(this);
+        Texts = new TextTable();
         Cameras = new CameraSystem(this);
         Audio = new AudioSystem(this);
         Platform = new PlatformServices(this);
@@ -97,6 +99,8 @@ public sealed class World : IDisposable
     public RenderSystem Rendering { get; }
     public CameraSystem Cameras { get; }
     public UiSystem UI { get; }
+    /// <summary>The game's texts in every language it speaks, and the language shown now.</summary>
+    public TextTable Texts { get; }
     public AudioSystem Audio { get; }
     public PlatformServices Platform { get; }
     public GameLoop Loop { get; }
@@ -349,8 +353,13 @@ public sealed record WorldOptions
     /// <summary>Preferences to start from, kept in memory and never saved (a replay's starting save); wins over the file.</summary>
     public string? PreferencesJson { get; init; }
     public string? LogFile { get; init; }
+    /// <summary>Warnings and faults are shown on the terminal too (see <see cref="Log"/>).</summary>
     public bool EchoLog { get; init; } = true;
+    /// <summary>With <see cref="EchoLog"/>, every log line is shown on the terminal (<c>--verbose</c>).</summary>
+    public bool VerboseLog { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
     public bool Headless { get; init; } = true;
+    /// <summary>The user's locale ("zh_CN.UTF-8"); null reads it from the environment (see <see cref="SystemLocale"/>).</summary>
+    public string? Locale { get; init; }
 }

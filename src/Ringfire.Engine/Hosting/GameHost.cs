@@ -19,6 +19,7 @@ public sealed class GameHost : IDisposable
     /// <param name="boot">Registers scenes and templates and loads the first scene; null starts an empty world.</param>
     /// <param name="frameTime">Seconds per frame when stepping headless.</param>
     /// <param name="collectFaults">Collect faults from the start (boot included), as <see cref="CollectFaults"/> does: tests.</param>
+    /// <param name="echoLog">Warnings and faults of the log shown on the terminal (every line with <see cref="HostOptions.Verbose"/>): the executable.</param>
     /// <param name="replay">Records the run, or plays a recording back: its seed, start scene, bot, length, window and
     /// save replace the options', and <see cref="HostOptions.Replay"/> tells the boot that the input is recorded.</param>
     public GameHost(HostOptions options, Action<World, HostOptions>? boot = null, float frameTime = 1f / 60f, bool echoLog = false, bool persist = true,
@@ -44,10 +45,12 @@ public sealed class GameHost : IDisposable
             BackgroundSaves = options.BackgroundSaves,
             LogFile = log,
             EchoLog = echoLog,
+            VerboseLog = options.Verbose,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             Headless = options.Headless,
             PreferencesJson = play?.StartSave,
+            Locale = options.Locale,
         });
         World.MakeCurrent();
         World.Reactive.Install();

@@ -15,6 +15,8 @@ public sealed record HostOptions
     public int ScreenshotFrame { get; init; } = 60;
     public bool Stats { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Every log line is shown on the terminal, not only warnings, errors and what a flag asks for (<c>--verbose</c>).</summary>
+    public bool Verbose { get; init; }
     /// <summary>The autoplay bot's reaction time in milliseconds: it never answers a threat sooner (default 200).</summary>
     public int ReactionMs { get; init; } = 200;
     public string? AudioDump { get; init; }
@@ -30,6 +32,15 @@ public sealed record HostOptions
     public string? Replay { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>
+    /// The game comes back in a window that has already shown it (after watching a replay there): the start-up
+    /// notice the player has seen is not shown again.
+    /// </summary>
+    public bool SkipStartupNotice { get; init; }
+    /// <summary>The window's size was given (<c>--size</c>): the window opens at it instead of where the last run left it.</summary>
+    public bool SizeGiven { get; init; }
+    /// <summary>The user's locale for the world ("zh_CN.UTF-8"); null reads the environment's. Not a flag: hosts and tests set it.</summary>
+    public string? Locale { get; init; }
 
     /// <summary>Window sides accepted by <c>--size</c>: 8K is as large as a screen gets, and each frame buffer stays below 300 MB.</summary>
     public const int MinSize = 64, MaxSize = 8192;
@@ -43,6 +54,7 @@ public sealed record HostOptions
           --screenshot FILE        save a PNG of frame K (see --screenshot-frame) to FILE
           --screenshot-frame K     the frame to capture (default 60)
           --stats                  print frame statistics at exit
+          --verbose                show every log line on the terminal, not only warnings and errors
           --autoplay               let the bot play through the input pipeline
           --reaction-ms N          the bot's reaction time in milliseconds (default 200)
           --audio-dump FILE        write the mixed sound to a WAV file
@@ -70,6 +82,7 @@ public sealed record HostOptions
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--stats": o = o with { Stats = true }; break;
+                case "--verbose": o = o with { Verbose = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--no-ads": o = o with { SimulatedAds = false }; break;
                 case "--help": case "-h": return (null, "");
@@ -114,7 +127,7 @@ public sealed record HostOptions
                     if (sz is not { Length: 2 } || !tryInt(sz[0], MinSize, out var ww) || !tryInt(sz[1], MinSize, out var hh)
                         || ww > MaxSize || hh > MaxSize)
                         return (null, $"--size needs WIDTHxHEIGHT from {MinSize} to {MaxSize} pixels each, for example 540x960");
-                    o = o with { Width = ww, Height = hh }; break;
+                    o = o with { Width = ww, Height = hh, SizeGiven = true }; break;
                 default:
                     return (null, $"Unknown option '{a}'");
             }
@@ -131,8 +144,9 @@ public sealed record HostOptions
 
     /// <summary>
     /// Checks what the options ask of the machine before anything starts: that the files <c>--audio-dump</c> and
-    /// <c>--screenshot</c> and <c>--record</c> name can be written, and that <c>--start</c> names a known scene. Returns one line saying
-    /// what is wrong, or null.
+    /// <c>--screenshot</c> name can be written, that <c>--record</c> names a place a replay may go (not in the data
+    /// folder, not a device, a pipe or a file that is not a replay, beside which a file can be made), and that
+    /// <c>--start</c> names a known scene. Returns one line saying what is wrong, or null.
     /// </summary>
     public string? CheckBeforeStart(IReadOnlyList<string> startNames)
     {
@@ -140,8 +154,47 @@ public sealed record HostOptions
             return $"--start: unknown scene '{start}' (known: {string.Join(", ", startNames)})";
         if (AudioDump is { } dump && cannotWrite(dump) is { } whyDump) return $"--audio-dump: cannot write {dump}: {whyDump}";
         if (!Headless && Screenshot is { } shot && cannotWrite(shot) is { } whyShot) return $"--screenshot: cannot write {shot}: {whyShot}";
-        if (Record is { } record && cannotWrite(record) is { } whyRecord) return $"--record: cannot write {record}: {whyRecord}";
+        if (Record is { } record && cannotRecord(record) is { } whyRecord) return $"--record: cannot write {record}: {whyRecord}";
         return null;
+    }
+
+    // A replay goes beside the file and is renamed over it, so only a replay is ever replaced; the data folder holds
+    // the save and the game's own files, which a recording must never take the place of.
+    private string? cannotRecord(string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return e.Message; }
+        if (Replays.ReplayFile.WhyNotReplaceable(full) is { } why) return why;
+        string data = Platform.DataFolder.Resolve(DataDir);
+        if (Platform.DataFolder.Contains(data, full)) return $"it is inside the data folder {data}";
+        if (Frames > Replays.ReplayRecording.MaxFrames)
+            return $"a recording holds at most {Replays.ReplayRecording.MaxFrames} frames (a day of play); --frames asks for {Frames}";
+        // A file is made beside it the way the writer will at the end (in the folder made if missing), then removed
+        // again with the folders made for it.
+        var made = new List<string>();
+        try
+        {
+            for (var dir = Path.GetDirectoryName(full); !string.IsNullOrEmpty(dir) && Platform.FileKind.Of(dir) == Platform.FileKind.Kind.Missing; dir = Path.GetDirectoryName(dir))
+                made.Add(dir);
+            for (int i = made.Count - 1; i >= 0; i--) Directory.CreateDirectory(made[i]);
+            var probe = Platform.TemporaryFile.Beside(full);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None)) { }
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+        finally
+        {
+            foreach (var dir in made)
+            {
+                try { Directory.Delete(dir); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
     }
 
     // Creates the file the way the writer will (and removes it again if it was not there), so every reason it

@@ -22,4 +22,35 @@ public static class DataFolder
         if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
         return Path.Combine(home, ".local", "share", "ringfire");
     }
+
+    /// <summary>
+    /// Whether <paramref name="path"/> is <paramref name="folder"/> or lies inside it, links in either followed (a
+    /// link elsewhere that leads into the folder is inside it).
+    /// </summary>
+    public static bool Contains(string folder, string path)
+    {
+        string f = resolved(Path.GetFullPath(folder)), p = resolved(Path.GetFullPath(path));
+        var cmp = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        f = Path.TrimEndingDirectorySeparator(f);
+        return p.Equals(f, cmp) || p.StartsWith(f + Path.DirectorySeparatorChar, cmp);
+    }
+
+    // The path with every link among its existing parts followed, as far as they resolve.
+    private static string resolved(string full)
+    {
+        var root = Path.GetPathRoot(full) ?? "";
+        var current = root;
+        var parts = full[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            current = Path.Combine(current, parts[i]);
+            try
+            {
+                var target = new FileInfo(current).LinkTarget is null ? null : new FileInfo(current).ResolveLinkTarget(returnFinalTarget: true);
+                if (target is not null) current = target.FullName;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // a loop of links, or no right to look
+        }
+        return current;
+    }
 }

@@ -1,4 +1,5 @@
 using Ringfire.Engine.Core;
+using Ringfire.Engine.Localization;
 
 namespace Ringfire.Engine.Platform;
 
@@ -15,7 +16,11 @@ public sealed class PlatformServices
         this.world = world;
         haptics = new LoggingHaptics(world.Log);
         Http = new HttpService(world);
+        Locale = world.Options.Locale ?? SystemLocale.FromEnvironment();
     }
+
+    /// <summary>The user's locale, for example "zh_CN.UTF-8": the host's choice, else the environment's (LC_ALL, LC_MESSAGES, LANG); empty when none is set.</summary>
+    public string Locale { get; }
 
     /// <summary>The haptics: the desktop stand-in that logs each pulse unless a host installed another.</summary>
     public IHaptics Haptics => haptics;

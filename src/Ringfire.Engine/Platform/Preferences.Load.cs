@@ -25,7 +25,7 @@ public sealed partial class Preferences
         if (bytes is null)
         {
             // A folder is left where it is (it may hold anything); the saves then fail and say so.
-            if (FileKind.Of(path) == FileKind.Kind.Directory) log.Line($"Preferences file {path} {whyNot}; starting with defaults");
+            if (FileKind.Of(path) == FileKind.Kind.Directory) log.Warn($"Preferences file {path} {whyNot}; starting with defaults");
             else keepAside(whyNot!, move: true);
             return;
         }
@@ -100,26 +100,93 @@ public sealed partial class Preferences
 
     private void keepAside(string why, bool move)
     {
-        var aside = path + ".corrupt";
-        for (int i = 1; FileKind.Of(aside) != FileKind.Kind.Missing; i++) aside = $"{path}.corrupt{i}";
+        var aside = asideName();
         try
         {
             if (move)
             {
                 File.Move(path!, aside);
-                log.Line($"Preferences file {path} {why}; kept aside as {aside}; starting with defaults");
+                log.Warn($"Preferences file {path} {why}; kept aside as {aside}; starting with defaults");
             }
             else
             {
                 File.Copy(path!, aside);
-                log.Line($"Preferences file {path} {why}; those are dropped, the rest is kept; the whole file is kept aside as {aside}");
+                keptAside = aside;
+                log.Warn($"Preferences file {path} {why}; those are dropped, the rest is kept; the whole file is kept aside as {aside}");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Line(move
+            log.Warn(move
                 ? $"Preferences file {path} {why} and could not be moved aside ({e.Message}); starting with defaults"
                 : $"Preferences file {path} {why}; those are dropped, the rest is kept; a copy could not be kept aside ({e.Message})");
         }
     }
+
+    private string asideName()
+    {
+        var aside = path + ".corrupt";
+        for (int i = 1; FileKind.Of(aside) != FileKind.Kind.Missing; i++) aside = $"{path}.corrupt{i}";
+        return aside;
+    }
+
+    // The copy kept aside in this run, if any: a damaged file is copied once, however many of its values are bad.
+    private string? keptAside;
+    // Keys already reported as stored under another type.
+    private readonly HashSet<string> wrongTypeKeys = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A key asked for as one type but stored as another (a hand-edited file: an int among the floats, a number among
+    /// the strings). A whole number crosses between int and float when its value survives; anything else reads as
+    /// the caller's default. Either way it is damage like a bad value: the key is logged once and the whole file is
+    /// copied aside once, so a later write of the key, which stores it as the type asked for, loses nothing for good.
+    /// </summary>
+    private bool readAcross(string key, in Value stored, Kind asked, out Value read)
+    {
+        read = default;
+        bool kept = false;
+        if (asked == Kind.Float && stored.Kind == Kind.Int)
+        {
+            read = new Value((float)stored.Int);
+            kept = true;
+        }
+        else if (asked == Kind.Int && stored.Kind == Kind.Float && stored.Float == MathF.Floor(stored.Float)
+            && stored.Float >= -2147483648f && stored.Float < 2147483648f)
+        {
+            read = new Value((int)stored.Float);
+            kept = true;
+        }
+        if (wrongTypeKeys.Add(key)) reportWrongType(key, stored, asked, kept);
+        return kept;
+    }
+
+    private void reportWrongType(string key, in Value stored, Kind asked, bool kept)
+    {
+        var c = CultureInfo.InvariantCulture;
+        string shown = stored.Kind switch
+        {
+            Kind.Int => stored.Int.ToString(c),
+            Kind.Float => stored.Float.ToString(c),
+            _ => "\"" + (stored.Text!.Length > 40 ? stored.Text[..40] + "..." : stored.Text) + "\"",
+        };
+        string what = $"\"{key}\" = {shown} among the {sectionOf(stored.Kind)}, not the {sectionOf(asked)}; "
+            + (kept ? "its value is kept" : "it reads as the default until it is written again");
+        if (path is null) { log.Line($"Preferences have {what}"); return; }
+        string why = "has " + what;
+        if (keptAside is not null) { log.Warn($"Preferences file {path} {why}; the file was kept aside as {keptAside}"); return; }
+        if (FileKind.Of(path) != FileKind.Kind.Regular) { log.Warn($"Preferences file {path} {why}"); return; }
+        var aside = asideName();
+        try
+        {
+            File.Copy(path, aside);
+            keptAside = aside;
+            log.Warn($"Preferences file {path} {why}; the whole file is kept aside as {aside}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"Preferences file {path} {why}; a copy could not be kept aside ({e.Message})");
+        }
+    }
+
+    private static string sectionOf(Kind kind) => kind switch { Kind.Int => "ints", Kind.Float => "floats", _ => "strings" };
 }

@@ -97,7 +97,7 @@ public sealed partial class Preferences
     private void saved()
     {
         SaveCount++;
-        if (CannotSave) log.Line($"Preferences saved again to {path}");
+        if (CannotSave) log.Warn($"Preferences saved again to {path}");
         CannotSave = false;
         SaveProblem = null;
         retryFrames = 0;
@@ -117,7 +117,7 @@ public sealed partial class Preferences
         catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
         string key = e.GetType().Name + ": " + e.Message;
         if (reportedFailures.Count < maxReportedFailures && reportedFailures.Add(key))
-            log.Line($"Could not save preferences to {path}: {e.Message} (retrying now and then; progress may be lost until it works)");
+            log.Warn($"Could not save preferences to {path}: {e.Message} (retrying now and then; progress may be lost until it works)");
     }
 
     private void write(Utf8JsonWriter w)

@@ -66,7 +66,8 @@ public sealed partial class Preferences
     private Preferences(string? path, Log log)
     {
         this.path = path;
-        tempPath = path is null ? null : path + ".tmp";
+        // This writer's own temporary: another process on the same folder (or another save in this one) never shares it.
+        tempPath = path is null ? null : TemporaryFile.Beside(path);
         tempFile = tempPath is null ? null : new DurableFile(tempPath);
         saveWriter = path is null ? null : new SaveWriter(this);
         this.log = log;
@@ -92,6 +93,7 @@ public sealed partial class Preferences
     {
         var p = new Preferences(path, log);
         p.load();
+        TemporaryFile.RemoveStale(path);
         return p;
     }
 
@@ -126,6 +128,9 @@ public sealed partial class Preferences
 
     public string? FilePath => path;
 
+    /// <summary>The temporary this instance writes a save into before renaming it over the file (tests block it).</summary>
+    internal string? TemporaryPath => tempPath;
+
     /// <summary>Number of saves written so far.</summary>
     public int SaveCount { get; private set; }
 
@@ -140,14 +145,36 @@ public sealed partial class Preferences
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? v.Int : defaultValue;
+    /// <summary>
+    /// The int under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none. A key stored as
+    /// another type (a hand-edited file) is reported and kept aside once; a whole float still reads as its int.
+    /// </summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == Kind.Int) return v.Int;
+        return readAcross(key, v, Kind.Int, out var read) ? read.Int : defaultValue;
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) && v.Kind == Kind.Float ? v.Float : defaultValue;
+    /// <summary>
+    /// The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none. A key stored as
+    /// another type is reported and kept aside once; an int still reads as its float.
+    /// </summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == Kind.Float) return v.Float;
+        return readAcross(key, v, Kind.Float, out var read) ? read.Float : defaultValue;
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.Text! : defaultValue;
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/>; a number stored there is reported and kept aside once.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == Kind.String) return v.Text!;
+        readAcross(key, v, Kind.String, out _);
+        return defaultValue;
+    }
 
     public void SetInt(string key, int value) => set(key, new Value(value));
     /// <summary>Sets a float; a NaN or an infinity has no place in the file and is refused, with a log line (once per key).</summary>
@@ -155,7 +182,7 @@ public sealed partial class Preferences
     {
         if (!float.IsFinite(value))
         {
-            if (refusedKeys.Add(key)) log.Line($"Preferences: {value.ToString(CultureInfo.InvariantCulture)} is not a storable value for \"{key}\"; it keeps its old value");
+            if (refusedKeys.Add(key)) log.Warn($"Preferences: {value.ToString(CultureInfo.InvariantCulture)} is not a storable value for \"{key}\"; it keeps its old value");
             return;
         }
         set(key, new Value(value));

@@ -9,12 +9,17 @@ namespace Ringfire.Engine.Platform;
 /// </summary>
 /// <remarks>
 /// A missing, unreadable or malformed file is not an error: the defaults of <typeparamref name="T"/> are used and one
-/// log line names the file and the reason. Member names match case-insensitively; comments and trailing commas are
-/// allowed; members the file does not mention keep their defaults, and unknown members are ignored.
+/// log line names the file and the reason. Only a regular file of at most <see cref="MaxFileBytes"/> is read (a pipe
+/// would block the reader, a device never ends); a leading UTF-8 byte-order mark is allowed. Member names match
+/// case-insensitively; comments and trailing commas are allowed; members the file does not mention keep their
+/// defaults, and unknown members are ignored.
 /// </remarks>
 public static class SettingsFile
 {
     public const string FolderName = "settings";
+
+    /// <summary>The largest settings file that is read; a larger one means defaults.</summary>
+    public const int MaxFileBytes = 64 * 1024;
 
     private static readonly JsonSerializerOptions options = new()
     {
@@ -39,25 +44,32 @@ public static class SettingsFile
     public static T Load<T>(string name, Log log, string? folder = null) where T : class, new()
     {
         string path = PathOf(name, folder);
-        if (!File.Exists(path))
+        if (FileKind.Of(path) == FileKind.Kind.Missing)
         {
             log.Line($"settings: {path} not found; using defaults");
             return new T();
         }
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            var value = JsonSerializer.Deserialize<T>(bytes, options);
+            var bytes = FileKind.ReadBounded(path, MaxFileBytes, out var whyNot);
+            if (bytes is null)
+            {
+                log.Warn($"settings: {path} {whyNot}; using defaults");
+                return new T();
+            }
+            var json = bytes.AsSpan();
+            if (json.StartsWith("\uFEFF"u8)) json = json[3..];
+            var value = JsonSerializer.Deserialize<T>(json, options);
             if (value is not null) return value;
-            log.Line($"settings: {path} is malformed (it holds no object); using defaults");
+            log.Warn($"settings: {path} is malformed (it holds no object); using defaults");
         }
         catch (JsonException e)
         {
-            log.Line($"settings: {path} is malformed ({e.Message}); using defaults");
+            log.Warn($"settings: {path} is malformed ({e.Message}); using defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
         {
-            log.Line($"settings: {path} could not be read ({e.Message}); using defaults");
+            log.Warn($"settings: {path} could not be read ({e.Message}); using defaults");
         }
         return new T();
     }

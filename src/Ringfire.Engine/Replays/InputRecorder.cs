@@ -25,9 +25,9 @@ public sealed class InputRecorder
 
     /// <summary>Starts a recording of <paramref name="world"/> as it is now: its seed, window and save.</summary>
     public InputRecorder(World world, WorldHasher hasher, string programVersion, string? start, bool autoplay, bool simulatedAds = true,
-        int maxEvents = int.MaxValue)
+        int maxEvents = ReplayRecording.MaxEvents)
     {
-        this.maxEvents = Math.Max(1, maxEvents);
+        this.maxEvents = Math.Clamp(maxEvents, 1, ReplayRecording.MaxEvents);
         this.world = world;
         this.hasher = hasher;
         width = world.Screen.Width;
@@ -109,15 +109,21 @@ public sealed class InputRecorder
             Recording.SceneChanges.Add(frame);
         }
         Recording.Frames = frame;
+        if (frame > ReplayRecording.MaxFrames && !Recording.Overflowed) overflow($"{ReplayRecording.MaxFrames} frames");
     }
 
     private void add(in ReplayEvent e)
     {
         var events = Recording.Events;
-        if (events.Count < maxEvents) { events.Add(e); return; }
         if (Recording.Overflowed) return;
+        if (events.Count < maxEvents) { events.Add(e); return; }
+        overflow($"{maxEvents} input events");
+    }
+
+    private void overflow(string limit)
+    {
         Recording.Overflowed = true;
-        world.Log.Line($"The recording of this run reached {maxEvents} input events and stops here; it will not be kept as a replay");
+        world.Log.Warn($"The recording of this run reached {limit} and stops here; it will not be kept as a replay");
     }
 
     /// <summary>Closes the recording with the fingerprint of the world as it ended.</summary>

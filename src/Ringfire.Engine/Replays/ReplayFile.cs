@@ -14,24 +14,74 @@ namespace Ringfire.Engine.Replays;
 ///                             the once-a-second fingerprints, the frames of scene changes
 /// checksum              u64   FNV-1a of every byte before it
 /// </code>
-/// Reading checks, in this order: the magic, the format version, the length (a truncated file), the checksum (a
-/// damaged or edited file), then the program version, so each fault gets its own one-line message.
+/// Reading takes only a regular file of at most <see cref="MaxFileBytes"/>, then checks, in this order: the magic, the
+/// format version, the length (a truncated file), the checksum (a damaged or edited file), every header value and
+/// event against the limits of <see cref="ReplayRecording"/> (the checksum is no seal: an edit can recompute it), then
+/// the program version, so each fault gets its own one-line message.
 /// </summary>
 public static class ReplayFile
 {
     private static ReadOnlySpan<byte> magic => "RFREPLAY"u8;
     private const int headerBytes = 8 + 2 + 4;
 
+    /// <summary>The largest replay file that is read: a recording at its event limit fits with room to spare.</summary>
+    public const int MaxFileBytes = 128 << 20;
+
+    /// <summary>
+    /// Writes <paramref name="r"/> to <paramref name="path"/>: into a temporary file of this writer's own beside it,
+    /// flushed, then renamed over the path, so a crash mid-write never leaves half a replay under the real name.
+    /// Only a missing file or a replay is replaced.
+    /// </summary>
+    /// <exception cref="IOException">The path holds something else than a replay, or cannot be written.</exception>
     public static void Write(string path, ReplayRecording r)
     {
         var bytes = ToBytes(r);
         var full = Path.GetFullPath(path);
+        if (WhyNotReplaceable(full) is { } why) throw new IOException($"{full}: {why}");
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        // Written beside and renamed, so a crash mid-write never leaves half a replay under the real name.
-        var tmp = full + ".tmp";
-        File.WriteAllBytes(tmp, bytes);
-        File.Move(tmp, full, overwrite: true);
+        var tmp = Platform.TemporaryFile.Beside(full);
+        try
+        {
+            // A new file or nothing: a link or a file of that name is never written through.
+            using (var handle = File.OpenHandle(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                RandomAccess.Write(handle, bytes, 0);
+                RandomAccess.FlushToDisk(handle);
+            }
+            File.Move(tmp, full, overwrite: true);
+        }
+        catch
+        {
+            try { if (Platform.FileKind.Of(tmp) == Platform.FileKind.Kind.Regular) File.Delete(tmp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Why a replay may not be written at <paramref name="path"/> (a folder, a device or a pipe, a file that is not a
+    /// replay), as a phrase such as "it is a folder"; null when nothing is there or it holds a replay.
+    /// </summary>
+    internal static string? WhyNotReplaceable(string path)
+    {
+        switch (Platform.FileKind.Of(path))
+        {
+            case Platform.FileKind.Kind.Missing: return null;
+            case Platform.FileKind.Kind.Directory: return "it is a folder";
+            case Platform.FileKind.Kind.Other: return "it is not a regular file (a device, a pipe or a broken link)";
+        }
+        try
+        {
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            Span<byte> head = stackalloc byte[8];
+            int n = RandomAccess.Read(handle, head, 0);
+            return n == magic.Length && head.SequenceEqual(magic) ? null : "it exists and is not a replay (it is left alone)";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"it cannot be read ({e.Message})";
+        }
     }
 
     public static byte[] ToBytes(ReplayRecording r)
@@ -88,15 +138,18 @@ public static class ReplayFile
     /// <exception cref="ReplayFileException">The file is missing, of another version, truncated, damaged or edited.</exception>
     public static ReplayRecording Read(string path, string programVersion)
     {
-        byte[] bytes;
+        byte[]? bytes;
+        string? whyNot;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            if (Platform.FileKind.Of(path) == Platform.FileKind.Kind.Missing) throw new ReplayFileException($"{path}: no such file");
+            bytes = Platform.FileKind.ReadBounded(path, MaxFileBytes, out whyNot);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ReplayFileException($"{path}: cannot be read ({e.Message})", e);
         }
+        if (bytes is null) throw new ReplayFileException($"{path}: it {whyNot}");
         return FromBytes(bytes, path, programVersion);
     }
 
@@ -137,7 +190,7 @@ public static class ReplayFile
             }
         }
         if (r.ProgramVersion != programVersion)
-            throw new ReplayFileException($"{name}: recorded by version {r.ProgramVersion}; this is version {programVersion}, whose game may play differently");
+            throw new ReplayFileException($"{name}: recorded by version {Printable(r.ProgramVersion)}; this is version {programVersion}, whose game may play differently");
         return r;
     }
 
@@ -159,8 +212,11 @@ public static class ReplayFile
         r.StartSave = reader.ReadString();
         r.Frames = reader.ReadInt32();
         r.FinalHash = reader.ReadUInt64();
-        if (r.Frames < 0 || r.ScreenWidth < 1 || r.ScreenHeight < 1 || !float.IsFinite(r.FrameTime) || r.FrameTime < 0f)
-            throw new FormatException("a header value is out of range");
+        inRange(r.Frames >= 0 && r.Frames <= ReplayRecording.MaxFrames, "the frame count", r.Frames);
+        inRange(isSide(r.ScreenWidth), "the window width", r.ScreenWidth);
+        inRange(isSide(r.ScreenHeight), "the window height", r.ScreenHeight);
+        inRange(isFrameTime(r.FrameTime), "the frame time", r.FrameTime);
+        inRange(r.StartSave.Length <= Platform.Preferences.MaxFileBytes, "the starting save's length", r.StartSave.Length);
         int count = reader.readInt32Count();
         int frame = 0;
         for (int i = 0; i < count; i++)
@@ -178,6 +234,13 @@ public static class ReplayFile
                     new ReplayEvent(frame, kind, reader.ReadSingle(), reader.ReadSingle(), reader.ReadByte()),
                 _ => throw new FormatException($"unknown event kind {(byte)kind}"),
             };
+            switch (kind)
+            {
+                case ReplayEventKind.FrameTime: inRange(isFrameTime(e.X), "a frame time", e.X); break;
+                case ReplayEventKind.ScreenSize: inRange(isSide(e.Code) && isSide(e.Code2), "a window size", e.Code); break;
+                case ReplayEventKind.PointerDown or ReplayEventKind.PointerMove or ReplayEventKind.PointerUp:
+                    inRange(float.IsFinite(e.X) && float.IsFinite(e.Y), "a pointer position", e.X); break;
+            }
             r.Events.Add(e);
         }
         int hashes = reader.readInt32Count();
@@ -186,6 +249,24 @@ public static class ReplayFile
         for (int i = 0; i < changes; i++) r.SceneChanges.Add(reader.Read7BitEncodedInt());
         if (reader.BaseStream.Position != body.Length) throw new FormatException("stray bytes after the fingerprints");
         return r;
+    }
+
+    /// <summary>A text from a file as a message may show it: one line, at most 40 characters.</summary>
+    internal static string Printable(string text)
+    {
+        var shown = text.Length > 40 ? text[..40] : text;
+        var chars = shown.ToCharArray();
+        for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = '?';
+        return new string(chars) + (text.Length > 40 ? "..." : "");
+    }
+
+    private static bool isSide(int pixels) => pixels >= 1 && pixels <= ReplayRecording.MaxScreenSide;
+
+    private static bool isFrameTime(float seconds) => float.IsFinite(seconds) && seconds >= 0f && seconds <= ReplayRecording.MaxFrameTime;
+
+    private static void inRange<T>(bool ok, string what, T value)
+    {
+        if (!ok) throw new FormatException($"{what} ({value}) is out of range");
     }
 
     private static int readInt32Count(this BinaryReader reader)

@@ -38,6 +38,18 @@ public sealed class ReplayRecording
     /// <summary>The layout of the file this build writes and reads.</summary>
     public const int FormatVersion = 1;
 
+    /// <summary>The longest recording: a day of play at 60 frames a second. A longer run stops recording.</summary>
+    public const int MaxFrames = 24 * 60 * 60 * 60;
+
+    /// <summary>The most events a recording takes (tens of hours of play in a window); a run with more stops recording.</summary>
+    public const int MaxEvents = 1 << 23;
+
+    /// <summary>The longest real frame time a recording holds, in seconds (hosts clamp a frame to far less).</summary>
+    public const float MaxFrameTime = 1f;
+
+    /// <summary>The largest window side a recording holds, as <c>--size</c> allows.</summary>
+    public const int MaxScreenSide = Hosting.HostOptions.MaxSize;
+
     public string ProgramVersion { get; set; } = "";
     public int Seed { get; set; }
     /// <summary>The scene the run started with instead of the game, or null.</summary>
@@ -57,7 +69,7 @@ public sealed class ReplayRecording
     /// <summary>The world's fingerprint after the last frame.</summary>
     public ulong FinalHash { get; set; }
 
-    /// <summary>The recording reached its event limit and stopped taking events: it cannot be played back.</summary>
+    /// <summary>The recording reached its event or frame limit and stopped: it cannot be played back.</summary>
     public bool Overflowed { get; set; }
 
     public List<ReplayEvent> Events { get; } = new(4096);

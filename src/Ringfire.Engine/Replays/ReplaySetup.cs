@@ -6,4 +6,4 @@ namespace Ringfire.Engine.Replays;
 /// A recording stops taking events at <see cref="MaxEvents"/> and is then marked <see cref="ReplayRecording.Overflowed"/>,
 /// so a run that nobody asked to record keeps its memory bounded however long it lasts.
 /// </summary>
-public sealed record ReplaySetup(string ProgramVersion, ReplayRecording? Play = null, int MaxEvents = int.MaxValue);
+public sealed record ReplaySetup(string ProgramVersion, ReplayRecording? Play = null, int MaxEvents = ReplayRecording.MaxEvents);

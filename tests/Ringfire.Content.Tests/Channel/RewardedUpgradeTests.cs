@@ -11,7 +11,7 @@ public sealed class RewardedUpgradeTests
 {
     private sealed class Session : IDisposable
     {
-        public readonly GameHost Host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 5 }, TermsAccepted.Boot, persist: false);
+        public readonly GameHost Host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 5 }, (w, o) => { AdChannel.Use(w); TermsAccepted.Boot(w, o); }, persist: false);
         public readonly UpgradeButton Card;
 
         public Session()

@@ -10,9 +10,12 @@ namespace Ringfire.Content.Tests.Channel;
 /// <summary>The real start-up chain headless: the notice, the privacy dialog over the first level, the saves.</summary>
 public sealed class StartupChainTests
 {
-    private static GameHost Start(string dataDir, bool autoplay = true, Action<World>? before = null) =>
-        GameHost.ForTest(new HostOptions { Headless = true, Autoplay = autoplay, Seed = 3, DataDir = dataDir }, (w, o) =>
+    /// <param name="adChannel">Run on the advertising channel (the shipped settings name a package outside it).</param>
+    /// <param name="skipNotice">Start as a game that comes back after a replay in its window.</param>
+    private static GameHost Start(string dataDir, bool autoplay = true, Action<World>? before = null, bool adChannel = false, bool skipNotice = false) =>
+        GameHost.ForTest(new HostOptions { Headless = true, Autoplay = autoplay, Seed = 3, DataDir = dataDir, SkipStartupNotice = skipNotice }, (w, o) =>
         {
+            if (adChannel) AdChannel.Use(w);
             before?.Invoke(w);
             RingfireContent.Boot(w, o);
         });
@@ -42,7 +45,9 @@ public sealed class StartupChainTests
         {
             host.Step();
             var notice = host.World.Scenes.FindObjectOfType<Splash>()!.jkgg!.GetComponent<Text>()!;
-            Assert.StartsWith(HealthNotice.SplashPiece + "Ringfire Studio+\n著作号：", notice.Value);
+            // An unset locale speaks English: the notice names the build's rights holder in its English layout.
+            Assert.StartsWith("Healthy Gaming Advice\n", notice.Value);
+            Assert.Contains("Rights holder: Ringfire Studio\n", notice.Value);
             host.Step(100);
             Assert.NotNull(host.World.Scenes.GetSceneByName(StartupScene.Name));   // still the notice before its two seconds
             Assert.Null(Fen.Managers.MainManager.Instance);                        // asking for the hub this early makes none
@@ -69,6 +74,22 @@ public sealed class StartupChainTests
         }
     }
 
+    [Fact]
+    public void AGameThatComesBack_AfterAReplayInItsWindow_DoesNotShowTheNoticeAgain()
+    {
+        var data = Directory.CreateTempSubdirectory("ringfire-chain-").FullName;
+        File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"ints\":{\"YinSiZhengCeAutoShowed\":1}}");
+        using var host = Start(data, autoplay: false, skipNotice: true);
+        for (int frame = 0; frame < 30; frame++)
+        {
+            host.Step();
+            Assert.Null(host.World.Scenes.FindObjectOfType<Splash>()?.jkgg);
+        }
+        // The channel platform is made as on any start; the level is up long before the notice's two seconds.
+        Assert.NotNull(NPlatform.nplatform);
+        host.StepUntil(() => host.World.Scenes.FindObjectOfType<Level>() is not null, 60, "the level, without the notice first");
+    }
+
     private static void Tap(GameHost host, Key key)
     {
         host.World.Input.QueueKey(key, true);
@@ -80,7 +101,7 @@ public sealed class StartupChainTests
     [Fact]
     public void TheMenusKeys_LeaveThePanelsBehindTheDialogAndAnAdvertisementAlone()
     {
-        using var host = Start(Directory.CreateTempSubdirectory("ringfire-modal-").FullName, autoplay: false);
+        using var host = Start(Directory.CreateTempSubdirectory("ringfire-modal-").FullName, autoplay: false, adChannel: true);
         var dialog = WaitForDialog(host);
         host.StepUntil(() => host.World.Scenes.FindObjectOfType<Level>() is not null, 300, "the first level behind the dialog");
         host.Step(30);
@@ -185,7 +206,7 @@ public sealed class StartupChainTests
     [Fact]
     public void TheSettingsPrivacyButton_ShowsTheTermsAgain_AndItsKeysCloseOnlyTheDialog()
     {
-        using var host = Start(Directory.CreateTempSubdirectory("ringfire-reread-").FullName, autoplay: false,
+        using var host = Start(Directory.CreateTempSubdirectory("ringfire-reread-").FullName, autoplay: false, adChannel: true,
             before: w => w.Preferences.SetInt(YinSiZhengCe.AcceptedKey, 1));
         host.StepUntil(() => host.World.Scenes.FindObjectOfType<Level>() is not null, 400, "the first level");
         host.Step(30);
@@ -237,7 +258,7 @@ public sealed class StartupChainTests
     [Fact]
     public void TheSettingsInterstitial_ShowingAfterTheSettingsClosedAgain_PausesTheLevelBehindIt()
     {
-        using var host = Start(Directory.CreateTempSubdirectory("ringfire-late-ad-").FullName, autoplay: false,
+        using var host = Start(Directory.CreateTempSubdirectory("ringfire-late-ad-").FullName, autoplay: false, adChannel: true,
             before: w => w.Preferences.SetInt(YinSiZhengCe.AcceptedKey, 1));
         host.StepUntil(() => host.World.Scenes.FindObjectOfType<Level>() is not null, 400, "the first level");
         host.Step(60);
@@ -267,7 +288,7 @@ public sealed class StartupChainTests
     [Fact]
     public void TheRunningKeys_DoNotStartTheLevelBehindARewardedVideo()
     {
-        using var host = Start(Directory.CreateTempSubdirectory("ringfire-video-keys-").FullName, autoplay: false,
+        using var host = Start(Directory.CreateTempSubdirectory("ringfire-video-keys-").FullName, autoplay: false, adChannel: true,
             before: w => w.Preferences.SetInt(YinSiZhengCe.AcceptedKey, 1));
         host.StepUntil(() => host.World.Scenes.FindObjectOfType<Level>() is not null, 400, "the first level");
         host.StepUntil(() => NPlatform.CanShowVideo, 120, "the advertising service");

@@ -57,6 +57,7 @@ internal sealed class ContentCheck
             else if (element.goBackOnDisable) Fail($"pool template '{entry.objectTemplate.Name}' ({kinds[k]})", "its own return flag is on (the entry's decides)");
             NamedKinds(copy, $"pool template '{entry.objectTemplate.Name}'");
             CheckShot(copy, $"pool template '{entry.objectTemplate.Name}' ({kinds[k]})");
+            Roles(copy, inLevel: false);
             foreach (var c in copy.GetComponentsInChildren<Component>(includeInactive: true))
             {
                 string part = $"pool template '{entry.objectTemplate.Name}' ({kinds[k]}), object '{PathOf(c.GameObject, copy)}'";
@@ -165,6 +166,8 @@ internal sealed class ContentCheck
             if (hero.GetComponentInChildren<Animator>()?.Controller is { } heroAnimator) HeroAnimator(where, heroAnimator);
             else Fail(where, "the hero has no animator");
         }
+        Roles(root, inLevel: true);
+        CollisionPlan(at, physics);
         if (level.cameraMaster is CameraMaster cameras)
         {
             var states = Enum.GetValues<CameraStates>();
@@ -172,6 +175,85 @@ internal sealed class ContentCheck
                 if (i >= states.Length || cameras.cameras[i].name != states[i].ToString())
                     Fail($"{at}, camera entry {i}", $"named '{cameras.cameras[i].name}', not in the camera states' order");
         }
+    }
+
+    /// <summary>What stands on a collision layer, in the collision plan's words.</summary>
+    public enum Role { Hero, Boss, Ground, Obstacle, Ally, HeroShot, BossShot, Pickup, Area, Minion, Ragdoll }
+
+    /// <summary>
+    /// The pairs of the collision plan that must meet: every contact or trigger the game relies on. The plan's
+    /// slime–floor pair is left out on purpose: the slime glides without gravity and never touches the floor.
+    /// </summary>
+    public static readonly (Role A, Role B)[] MustMeet =
+    [
+        (Role.HeroShot, Role.Boss), (Role.HeroShot, Role.Obstacle),
+        (Role.BossShot, Role.Hero), (Role.BossShot, Role.Obstacle), (Role.BossShot, Role.Ground), (Role.BossShot, Role.Ally),
+        (Role.Pickup, Role.Hero),
+        (Role.Area, Role.Hero), (Role.Area, Role.Ally),
+        (Role.Minion, Role.Obstacle), (Role.Minion, Role.Hero), (Role.Minion, Role.Ally),
+        (Role.Ragdoll, Role.Ground), (Role.Ragdoll, Role.Obstacle), (Role.Ragdoll, Role.Ragdoll),
+    ];
+
+    // The layers each role stands on, read off the pool templates and the levels seen so far.
+    private readonly Dictionary<Role, SortedSet<int>> roleLayers = new();
+    private readonly HashSet<(int, int)> apartReported = new();
+
+    /// <summary>Reads which layers the objects under <paramref name="root"/> stand on, by what they are (the floor only in a loaded level).</summary>
+    private void Roles(GameObject root, bool inLevel)
+    {
+        foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true))
+        {
+            switch (c)
+            {
+                case PlayerController: OnLayer(Role.Hero, c.GameObject); break;
+                case BossCharacter: OnLayer(Role.Boss, c.GameObject); break;
+                case Barrier: OnLayer(Role.Obstacle, c.GameObject); break;
+                case Turret: OnLayer(Role.Ally, c.GameObject); break;
+                case Slime: OnLayer(Role.Minion, c.GameObject); break;
+                // A shot that seeks the boss is the hero's (or a turret's); every other is a boss's.
+                case Projectile shot: OnLayer(shot.targetLayer.Contains(BossLayers.Boss) ? Role.HeroShot : Role.BossShot, c.GameObject); break;
+                case AreaOfDamage or VisionArea: OnLayer(Role.Area, c.GameObject); break;
+                case InteractiveTrigger or InteractiveArea or CurrencyElement: OnLayer(Role.Pickup, c.GameObject); break;
+                case RagdollController ragdoll:
+                    foreach (var b in ragdoll.rigidbodies) if (b is not null) OnLayer(Role.Ragdoll, b.GameObject);
+                    break;
+                // The floor: a solid collider on no body whose top is at the ground.
+                case Collider { IsTrigger: false, AttachedRigidbody: null } floor when inLevel && floor.GameObject.ActiveInHierarchy && floor.Enabled
+                    && floor.BoundsMax.Y <= 0.05f && floor.BoundsMax.Y > -0.5f:
+                    OnLayer(Role.Ground, c.GameObject);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Notes that <paramref name="role"/> stands on the layer of <paramref name="o"/> (its colliders' layer).</summary>
+    private void OnLayer(Role role, GameObject o)
+    {
+        if (!roleLayers.TryGetValue(role, out var set)) roleLayers[role] = set = new SortedSet<int>();
+        set.Add(o.Layer);
+    }
+
+    /// <summary>
+    /// The live collision matrix, read after a level has loaded, keeps no pair of the plan apart for any layer its
+    /// roles stand on (a scene that reset a row after the start shows here).
+    /// </summary>
+    private void CollisionPlan(string at, PhysicsWorld physics)
+    {
+        foreach (var (a, b) in MustMeet)
+        {
+            if (!roleLayers.TryGetValue(a, out var la) || !roleLayers.TryGetValue(b, out var lb)) continue;
+            foreach (int x in la)
+                foreach (int y in lb)
+                    if (!physics.GetLayerCollision(x, y) && apartReported.Add((Math.Min(x, y), Math.Max(x, y))))
+                        Fail(at, $"{a} (layer {x}) and {b} (layer {y}) must meet, but the collision matrix keeps them apart");
+        }
+    }
+
+    /// <summary>Every role of the plan stands somewhere in the game (a missing one would leave its pairs unchecked).</summary>
+    public void EveryRoleIsSeen()
+    {
+        foreach (var role in Enum.GetValues<Role>())
+            if (!roleLayers.ContainsKey(role)) Fail("collision plan", $"nothing in the pools or levels is a {role}");
     }
 
     /// <summary>The hero's animator has every parameter, layer and state the hero's code drives, and its attack loops fire both guns.</summary>

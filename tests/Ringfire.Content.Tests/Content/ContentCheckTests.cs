@@ -37,12 +37,51 @@ public sealed class ContentCheckTests
             check.Level($"{i + 1} {sheet.SceneName}", hub.GameManager.level!, host.World.Physics);
             loadedNames.Add(sheet.SceneName);
         }
+        check.EveryRoleIsSeen();
         check.NamedKindsAreFilled(hub.PoolingManager.poolingData);
         check.EverySoundIsUsed();
         check.EffectsEnd(host, hub.PoolingManager);
 
         Assert.True(check.Problems.Count == 0, "Content problems:\n" + string.Join("\n", check.Problems));
         Assert.Equal(GameSheet.Levels.Length, loadedNames.Distinct().Count());
+    }
+
+    /// <summary>
+    /// Every character the game can show is in the bundled font (a missing one is drawn as a box): every text of the
+    /// table in every language, the names of the build's settings and of the languages, and every label of every
+    /// panel, dialog and advertisement as each language shows it (so a label with words of its own is checked too).
+    /// </summary>
+    [Fact]
+    public void EveryCharacterOfEveryLanguage_IsInTheBundledFont()
+    {
+        var font = Menus.PanelFitTests.BundledFont();
+        var missing = new SortedDictionary<char, string>();
+        void Check(string? text, string where)
+        {
+            foreach (var c in text ?? "")
+                if (!char.IsControl(c) && !char.IsSurrogate(c) && !font.HasGlyph(c)) missing.TryAdd(c, where);
+        }
+
+        using var g = new Menus.MenuGame(ads: true);
+        g.StepUntil(() => g.World.Scenes.FindObjectsOfType<Ringfire.Content.Channel.AdOverlay>(includeInactive: true).Count == 3, 120,
+            "the advertising service's three overlays");
+        var texts = g.World.Texts;
+        Assert.Equal(Fen.Managers.Texts.GameLanguage.Codes, texts.Languages);
+        foreach (var entry in texts.Entries)
+            for (int i = 0; i < texts.Languages.Count; i++) Check(entry.In(i), $"text '{entry.Id}' in '{texts.Languages[i]}'");
+        var names = ChannelSettings.Load(g.World);
+        Check(names.SoftCompanyName + names.SoftRegisterNumber + names.OnlineCompanyName + g.World.Platform.Device.ApplicationLabel, "the build's settings");
+        foreach (var name in Fen.Managers.Texts.GameLanguage.Names) Check(name, "the language names");
+        Menus.LanguageTests.ShowEverything(g);
+        foreach (var language in texts.Languages)
+        {
+            texts.SetLanguage(language);
+            g.Step();
+            foreach (var label in Menus.LanguageTests.AllTexts(g.World)) Check(label.Value, $"label '{label.GameObject.Name}' in '{language}'");
+        }
+        Assert.True(texts.Entries.Count > 80, "the table holds the game's texts");
+        Assert.True(missing.Count == 0, "Not in the font (add them to assets/fonts/glyphs.txt and run make-subset.sh):\n"
+            + string.Join("\n", missing.Select(m => $"'{m.Key}' (U+{(int)m.Key:X4}) first in {m.Value}")));
     }
 
     [Fact]

@@ -95,4 +95,35 @@ public sealed class FlyingCurrencyTests : IDisposable
         Assert.False(FlyingCurrency.Launch(behind, 0, Flight, scaleIn: true, pay: false, Amount, incremental: false));
         Assert.Equal(before + Amount, Money);
     }
+
+    [Fact]
+    public void TheStrip_CountsAnEarningUp_JumpsOnASpend_PunchesEachTime_AndEachCurrencyHasItsOwnDisplay()
+    {
+        var strip = CurrencyStrip.Current!;
+        var money = strip.PanelOf(0)!;
+        var iron = strip.PanelOf(1)!;
+        Assert.Null(strip.PanelOf(MainManager.Instance!.CurrencyManager.currencies.Length));
+        Assert.NotSame(money, iron);
+        Assert.Same(MainManager.Instance.CurrencyManager.currencies[0].currencyImage, money.currencyImage!.Sprite);
+        float start = Money;
+        host.Step(40);                                                     // any earlier punch is over
+        Assert.Equal(Vector3.One, money.Transform.LocalScale);
+
+        Fen.Managers.Events.EventRunner.EarnCurrency(0, 200f, true);      // counted up, as a pickup's arrival is
+        host.Step(3);
+        Assert.True(money.IsCounting);
+        Assert.NotEqual(Vector3.One, money.Transform.LocalScale);          // the display punches
+        int shown = int.Parse(money.Label, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(shown, (int)start + 1, (int)start + 199);           // on its way
+        host.StepUntil(() => !money.IsCounting, 60, "the count's end");
+        Assert.Equal(((int)(start + 200)).ToString(System.Globalization.CultureInfo.InvariantCulture), money.Label);
+
+        Assert.True(Fen.Managers.Events.EventRunner.SpendCurrency(0, 150f, false));   // a purchase jumps at once
+        Assert.Equal(((int)(start + 50)).ToString(System.Globalization.CultureInfo.InvariantCulture), money.Label);
+        Assert.False(money.IsCounting);
+
+        Fen.Managers.Events.EventRunner.EarnCurrency(1, 3f, false);
+        Assert.Equal(((int)MainManager.Instance.CurrencyManager.AmountOf(1)).ToString(System.Globalization.CultureInfo.InvariantCulture), iron.Label);
+        Assert.Equal(((int)(start + 50)).ToString(System.Globalization.CultureInfo.InvariantCulture), money.Label);   // iron leaves the money alone
+    }
 }

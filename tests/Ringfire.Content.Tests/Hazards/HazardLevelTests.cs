@@ -125,6 +125,29 @@ public sealed class HazardLevelTests
         }
     }
 
+    [Theory]
+    [InlineData(Fen.Managers.Pool.PoolID.PirateBullet)]
+    [InlineData(Fen.Managers.Pool.PoolID.ArcherArrow)]
+    public void SlimePit_ABossShotAtTheBoughtTurret_HurtsIt(Fen.Managers.Pool.PoolID kind)
+    {
+        using var level = new Level(5);
+        level.Start();
+        Assert.Single(level.World.Scenes.FindObjectsOfType<global::Game.Interactive.BuyArea>()).OnSpendingComplete();
+        level.Host.Step(60);
+        var turret = Assert.Single(level.Live<Turret>());
+        var health = turret.GetComponent<Health>()!;
+        float before = health.CurrentHealth;
+        // Thrown from beside the turret, away from the boss and the hero, straight at it.
+        var from = turret.Transform.Position + Vector3.Normalize(turret.Transform.Position with { Y = 0f }) * 3f + new Vector3(0f, 1f, 0f);
+        var facing = Mathx.LookRotation(turret.Transform.Position + new Vector3(0f, 0.9f, 0f) - from);
+        var shot = MainManager.Instance!.PoolingManager.GetObjectById(kind, from, facing, true).GetComponent<Projectile>()!;
+        shot.SetDamage(7f);
+        shot.Fly(turret.Transform, new Vector3(0f, 0.9f, 0f));
+        level.Host.StepUntil(() => !shot.GameObject.ActiveInHierarchy, 120, "the shot ended");
+        // The boss's own shots and slimes may hurt it meanwhile too: at least this shot's damage is gone.
+        Assert.True(health.CurrentHealth <= before - 7f + 0.001f, $"the turret kept {health.CurrentHealth} of {before}");
+    }
+
     [Fact]
     public void KrakenDocks_TentaclesRiseOnTheTrack_AndThePirateIsKnockedOntoHisBack()
     {

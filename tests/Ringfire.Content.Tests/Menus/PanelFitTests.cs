@@ -3,6 +3,7 @@ using Fen.Managers.Menu;
 using Ringfire.Content.Menus;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.Hosting;
+using Ringfire.Engine.Localization;
 using Ringfire.Engine.UI;
 
 namespace Ringfire.Content.Tests.Menus;
@@ -17,57 +18,66 @@ public sealed class PanelFitTests
     private const float MinButtonPixels = 44f;
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1600, 900)]
-    public void EveryPanel_LabelsFitTheirBoxes_AndButtonsArePressable(int width, int height)
+    [InlineData(540, 960, "en")]
+    [InlineData(540, 960, "zh")]
+    [InlineData(1600, 900, "en")]
+    [InlineData(1600, 900, "zh")]
+    public void EveryPanel_LabelsFitTheirBoxes_AndButtonsArePressable(int width, int height, string language)
     {
-        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, Width = width, Height = height, SimulatedAds = false },
-            TermsAccepted.Boot, persist: false);
-        host.Resize(width, height);
-        host.StepUntil(() => MainManager.Instance?.GameManager.level?.PlayerController?.Movement is not null, 300, "the first level");
-        host.World.UI.Font = BundledFont();
-        var menus = MainManager.Instance!.MenuManager!;
-        // Every panel shown at once (each is checked on its own boxes, so their overlap does not matter), and every hint.
-        foreach (var panel in menus.GameObject.GetComponentsInChildren<PanelManager>(includeInactive: true))
-        {
-            panel.GameObject.SetActive(true);
-            if (panel.GetComponent<CanvasGroup>() is { } g) g.Alpha = 1f;
-        }
-        foreach (var hint in menus.tutorialPanel!.tutorialPanels) hint?.SetActive(true);
-        var tutorial = host.World.Scenes.FindObjectOfType<TutorialMaster>();
-        Assert.True(tutorial is not null, "the first level has its tutorial");
-        foreach (var part in tutorial!.tutorialParts) part.tutorialObject?.SetActive(true);
-        host.Step(60); // the cards' and hints' pop-ins end at full size
-        host.World.UI.UpdateLayout();
+        // Every panel, hint, tutorial step, dialog page, notice and advertisement of the game, in one language.
+        using var g = new MenuGame(width: width, height: height, locale: language == "zh" ? "zh_CN.UTF-8" : null, ads: true);
+        g.StepUntil(() => MainManager.Instance?.GameManager.level?.PlayerController?.Movement is not null, 300, "the first level");
+        g.StepUntil(() => g.World.Scenes.FindObjectsOfType<Ringfire.Content.Channel.AdOverlay>(includeInactive: true).Count == 3, 120,
+            "the advertising service's three overlays");
+        Assert.Equal(language, g.World.Texts.Language);
+        g.World.UI.Font = BundledFont();
+        var menus = g.Menus;
+        Assert.True(g.World.Scenes.FindObjectOfType<TutorialMaster>() is not null, "the first level has its tutorial");
+        LanguageTests.ShowEverything(g);
+        g.World.Scenes.FindObjectOfType<SaveNotice>()!.group.Alpha = 1f;
+        g.Step(60); // the cards' and hints' pop-ins end at full size
+        LanguageTests.ShowAdvertisements(g);
+        g.World.UI.UpdateLayout();
+        Assert.Equal(3, g.World.Scenes.FindObjectsOfType<Ringfire.Content.Channel.AdOverlay>().Count);
 
         var problems = new List<string>();
-        var roots = new[] { menus.GameObject, tutorial.GameObject };
-        foreach (var root in roots)
-            foreach (var text in root.GetComponentsInChildren<Text>())
-                CheckFits(text, text.Value, problems);
-        // Every step of every tutorial level, in the banner of the first level's first step.
+        foreach (var text in g.World.Scenes.FindObjectsOfType<Text>())
+            CheckFits(text, text.Value, problems);
+        var texts = g.World.Texts;
+        // Every step of every tutorial level, and its words for the keys and a pad, in the banner of the first level's first step.
+        var tutorial = g.World.Scenes.FindObjectOfType<TutorialMaster>()!;
         var banner = tutorial.tutorialParts[0].tutorialObject!.GetComponentsInChildren<Text>()[0];
-        foreach (var level in LevelTutorials.Steps)
-            foreach (var step in level)
-                CheckFits(banner, step.Text, problems);
+        foreach (var step in Fen.Managers.Texts.GameTexts.TutorialSteps.Append(Fen.Managers.Texts.GameTexts.TutorialDashKeys).Append(Fen.Managers.Texts.GameTexts.TutorialDashPad))
+            CheckFits(banner, texts.Get(step), problems);
+        // Each control hint's words for every device, in its own box.
+        foreach (var hint in menus.tutorialPanel!.tutorialPanels)
+            if (hint?.GetComponent<ControlHint>() is { } h)
+                foreach (var device in Enum.GetValues<InputDevice>()) CheckFits(h.label, texts.Get(h.WordsFor(device)), problems);
+        // The Language row names each language in itself, whichever is spoken.
+        var languageValue = menus.SettingsPanel!.GameObject.GetComponentsInChildren<LanguageRow>()[0].value;
+        foreach (var name in Fen.Managers.Texts.GameLanguage.Names) CheckFits(languageValue, name, problems);
 
-        foreach (var button in menus.GameObject.GetComponentsInChildren<Button>())
+        foreach (var button in g.World.Scenes.FindObjectsOfType<Button>())
         {
             var r = button.GetComponent<RectTransform>()!.ScreenRect;
             if (MathF.Min(r.Width, r.Height) < MinButtonPixels)
                 problems.Add($"button {button.GameObject.Name} is {r.Width:0}x{r.Height:0} px");
         }
-        Assert.True(problems.Count == 0, $"In a {width}x{height} window:\n" + string.Join("\n", problems));
+        Assert.True(problems.Count == 0, $"In a {width}x{height} window, in '{language}':\n" + string.Join("\n", problems.Distinct()));
     }
 
     [Fact]
-    public void LevelHud_FadesOutBehindTheWinPanel_AndTheNextLevelsShows()
+    public void LevelHud_FadesOutOnceTheBossFalls_StaysOutBehindTheWinPanel_AndTheNextLevelsShows()
     {
         using var game = new MenuGame(autoplay: true);
         CanvasGroup Hud() => game.World.Scenes.FindObjectOfType<Ringfire.Content.Presentation.LevelHud.EndPanelFade>()!.group;
         var first = Hud();
         Assert.Equal(1f, first.Alpha);
-        game.StepUntil(() => game.Menus.SuccessPanel is { IsShown: true }, 60 * 60, "the win panel");
+        game.StepUntil(() => game.Count(Fen.Managers.Events.EventTypes.LevelSuccess) == 1, 60 * 60, "the win");
+        Assert.False(game.Menus.SuccessPanel!.IsShown);
+        game.StepSeconds(0.5f);
+        Assert.Equal(0f, first.Alpha); // the fallen boss is in the picture, not an emptied bar
+        game.StepUntil(() => game.Menus.SuccessPanel is { IsShown: true }, 60 * 20, "the win panel");
         game.StepSeconds(0.5f);
         Assert.Equal(0f, first.Alpha);
         game.StepUntil(() => game.Count(Fen.Managers.Events.EventTypes.LevelLoaded) >= 2, 60 * 20, "the next level");
@@ -76,7 +86,7 @@ public sealed class PanelFitTests
         Assert.Equal(1f, Hud().Alpha);
     }
 
-    private static void CheckFits(Text text, string? value, List<string> problems)
+    internal static void CheckFits(Text text, string? value, List<string> problems)
     {
         if (string.IsNullOrEmpty(value)) return;
         var kept = text.Value;
@@ -91,7 +101,7 @@ public sealed class PanelFitTests
         text.Value = kept;
     }
 
-    private static FontMetrics BundledFont()
+    internal static FontMetrics BundledFont()
     {
         var dir = AppContext.BaseDirectory;
         while (dir is not null && !Directory.Exists(Path.Combine(dir, "assets", "fonts"))) dir = Path.GetDirectoryName(dir);

@@ -58,8 +58,19 @@ public sealed class SettingsTests
         Assert.InRange(early, settings.closedScale, 0.999f);                // the window pops open from its closed size
         g.StepSeconds(0.4f);
         Assert.Equal(1f, settings.window.LocalScale.X, 2);
-        g.Key(Key.Escape);
-        Assert.True(settings.window.LocalScale.X < 1f, "and shrinks as it closes");
+        // The vibration switch: flipped, the setting is off at once and the game is told.
+        bool vibrating = MainManager.Instance!.SettingsManager.VibOn;
+        var heard = new List<bool>();
+        MainManager.Instance.EventManager.Register(EventTypes.VibrationChange, a => heard.Add(((BoolArgs)a!).value), false);
+        settings.vibToggle!.Flip();
+        Assert.Equal(!vibrating, MainManager.Instance.SettingsManager.VibOn);
+        Assert.Contains(!vibrating, heard);
+        settings.vibToggle.Flip();
+        Assert.Equal(vibrating, MainManager.Instance.SettingsManager.VibOn);
+
+        g.Key(Key.Enter);                                                   // Enter presses the panel's main button
+        Assert.False(settings.IsOpen, "Enter closed the settings");
+        Assert.True(settings.window.LocalScale.X < 1f, "and the window shrinks as it closes");
         g.StepSeconds(0.6f);
 
         // An advertisement taking the screen in the middle of a fight pauses it, without offering another one.
@@ -71,6 +82,14 @@ public sealed class SettingsTests
         Assert.Equal(1, offered);
         Assert.Equal(2, g.Count(EventTypes.OnPause));
         Fen.Managers.Menu.ModalOverlays.Close(advert);
+        g.Key(Key.Escape);
+        Assert.False(settings.IsOpen);
+
+        // While the circle covers the screen (a level being left), Esc opens nothing.
+        g.Menus.LoadingPanel!.Appear(new BoolArgs(false));
+        g.StepSeconds(0.4f);
+        g.Key(Key.Escape);
+        Assert.False(settings.IsOpen, "no settings over the closing circle");
     }
 
     [Fact]

@@ -22,7 +22,39 @@ public sealed class PanelRowTests
         Assert.Equal(WinRecordRow.GradeColours[(int)result.Grade], row.gradeFace.Color);
         Assert.True(row.badge.ActiveInHierarchy && row.row.ActiveInHierarchy);
         Assert.True(row.sticker.ActiveInHierarchy, "the first win of a level is a new best");
-        Assert.Equal(WinRecordRow.NewBestLabel, row.newBest.Value);
+        Assert.Equal("new best", row.newBest.Value);
+    }
+
+    [Theory]
+    [InlineData(Grade.S, 3)]
+    [InlineData(Grade.A, 2)]
+    [InlineData(Grade.B, 1)]
+    [InlineData(Grade.C, 1)]
+    public void WinPanel_FillsOneDiscPerGradeStep_LeftToRight(Grade grade, int full)
+    {
+        using var game = new global::Ringfire.Content.Tests.Menus.MenuGame();
+        game.StepUntil(() => MainManager.Instance!.GameManager.level?.PlayerController?.Movement is not null, 300, "the first level");
+        game.Touch();
+        // Hits taken decide the grade here: the fight itself is over at once, well inside every time limit.
+        var limits = global::Ringfire.Content.Game.GameSheet.Levels[0].Grades;
+        int hits = grade switch { Grade.S => limits.S.Hits, Grade.A => limits.A.Hits, Grade.B => limits.B.Hits, _ => limits.B.Hits + 1 };
+        var level = MainManager.Instance!.GameManager.level!;
+        var hero = level.PlayerController!.GetComponent<global::Health>()!;
+        for (int i = 0; i < hits; i++) hero.TakeDamage(1f);
+        var boss = level.Boss!.GetComponent<global::Health>()!;
+        boss.TakeDamage(boss.maxHealth);
+        game.StepUntil(() => game.Menus.SuccessPanel is { IsShown: true }, 60 * 10, "the win panel");
+        game.Step(3);
+
+        var row = game.World.Scenes.FindObjectOfType<WinRecordRow>()!;
+        Assert.Equal(grade, game.World.Scenes.FindObjectOfType<FightClock>()!.LastResult!.Grade);
+        Assert.Equal(full, row.FullDiscs);
+        for (int i = 0; i < row.discs.Length; i++)
+        {
+            bool on = i < full;
+            Assert.Equal(on ? global::Ringfire.Content.Menus.MenuSheet.Gold : WinRecordRow.EmptyFace, row.discs[i].Face.Color);
+            Assert.Equal(on, row.discs[i].Shine.GameObject.ActiveInHierarchy);
+        }
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Ringfire.Engine.Hosting;
+using Ringfire.Engine.Platform;
+using Ringfire.Engine.Replays;
 
 namespace Ringfire.Engine.Tests.Hosting;
 
@@ -32,12 +34,12 @@ public sealed class HostOptionsTests
     {
         var (o, error) = HostOptions.Parse([
             "--headless", "--frames", "120", "--seed", "-4", "--data-dir", "/tmp/d", "--screenshot", "s.png",
-            "--screenshot-frame", "9", "--stats", "--autoplay", "--audio-dump", "a.wav", "--start", "UiDemo", "--size", "800x600"]);
+            "--screenshot-frame", "9", "--stats", "--autoplay", "--audio-dump", "a.wav", "--start", "UiDemo", "--size", "800x600", "--verbose"]);
         Assert.Null(error);
         Assert.Equal(new HostOptions
         {
             Headless = true, Frames = 120, Seed = -4, DataDir = "/tmp/d", Screenshot = "s.png", ScreenshotFrame = 9,
-            Stats = true, Autoplay = true, AudioDump = "a.wav", Start = "UiDemo", Width = 800, Height = 600,
+            Stats = true, Autoplay = true, AudioDump = "a.wav", Start = "UiDemo", Width = 800, Height = 600, SizeGiven = true, Verbose = true,
         }, o);
         Assert.Equal(new HostOptions(), HostOptions.Parse([]).Options);
     }
@@ -102,5 +104,88 @@ public sealed class HostOptionsTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    // Each case gets a data folder (with a save and a replay in it) and a folder elsewhere (with a replay, a text
+    // file and, where the system makes one, a pipe); the case names the file --record is given.
+    public static TheoryData<string, Func<string, string, string>, string?> RecordTargets => new()
+    {
+        { "a new file elsewhere", (data, other) => Path.Combine(other, "new", "run.replay"), null },
+        { "an old replay elsewhere", (data, other) => Path.Combine(other, "old.replay"), null },
+        { "the save", (data, other) => Path.Combine(data, "preferences.json"), "is not a replay" },
+        { "a new file in the data folder", (data, other) => Path.Combine(data, "run.replay"), "inside the data folder" },
+        { "the data folder's own replay", (data, other) => Path.Combine(data, "last-fight.replay"), "inside the data folder" },
+        { "a link elsewhere into the data folder", (data, other) => Path.Combine(other, "into-data", "run.replay"), "inside the data folder" },
+        { "a file that is not a replay", (data, other) => Path.Combine(other, "notes.txt"), "is not a replay" },
+        { "an empty file", (data, other) => Path.Combine(other, "empty"), "is not a replay" },
+        { "a device", (data, other) => "/dev/null", "not a regular file" },
+        { "a pipe", (data, other) => Path.Combine(other, "pipe"), "not a regular file" },
+        { "a folder", (data, other) => other, "it is a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RecordTargets))]
+    public void Record_RefusesAnythingButANewFileOrAReplayOutsideTheDataFolder_AndTouchesNothing(string what, Func<string, string, string> target, string? refusal)
+    {
+        var dir = Directory.CreateTempSubdirectory("rf-record-").FullName;
+        try
+        {
+            string data = Path.Combine(dir, "data"), other = Path.Combine(dir, "other");
+            Directory.CreateDirectory(data);
+            Directory.CreateDirectory(other);
+            File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"ints\":{\"Level\":4}}");
+            File.WriteAllBytes(Path.Combine(data, "last-fight.replay"), ReplayFile.ToBytes(new ReplayRecording()));
+            File.WriteAllBytes(Path.Combine(other, "old.replay"), ReplayFile.ToBytes(new ReplayRecording()));
+            File.WriteAllText(Path.Combine(other, "notes.txt"), "mine");
+            File.WriteAllText(Path.Combine(other, "empty"), "");
+            Directory.CreateSymbolicLink(Path.Combine(other, "into-data"), data);
+            string path = target(data, other);
+            if (path.EndsWith("pipe", StringComparison.Ordinal) && (OperatingSystem.IsWindows() || mkfifo(path, 0x180) != 0)) return;
+            var before = snapshot(dir);
+
+            var problem = new HostOptions { Headless = true, DataDir = data, Record = path }.CheckBeforeStart(["Demo"]);
+
+            if (refusal is null) Assert.Null(problem);
+            else
+            {
+                Assert.NotNull(problem);
+                Assert.StartsWith($"--record: cannot write {path}: ", problem);
+                Assert.Contains(refusal, problem);
+                Assert.DoesNotContain('\n', problem);
+            }
+            // Refused or not, the check leaves every file as it was and no probe behind.
+            Assert.Equal(before, snapshot(dir));
+            _ = what;
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Record_OfMoreFramesThanARecordingHolds_IsRefusedBeforeTheRun()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"rf-{Guid.NewGuid():N}.replay");
+        var problem = new HostOptions { Headless = true, Frames = ReplayRecording.MaxFrames + 1, Record = path }.CheckBeforeStart(["Demo"]);
+        Assert.Contains("at most 5184000 frames", problem);
+        Assert.Null(new HostOptions { Headless = true, Frames = ReplayRecording.MaxFrames, Record = path }.CheckBeforeStart(["Demo"]));
+        Assert.False(File.Exists(path));
+    }
+
+    // Every entry below the folder with its length (links not followed), in order.
+    private static string snapshot(string dir)
+    {
+        var lines = new List<string>();
+        foreach (var e in new DirectoryInfo(dir).EnumerateFileSystemInfos("*", new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0 }))
+        {
+            if (e.LinkTarget is not null) lines.Add(e.FullName + " -> " + e.LinkTarget);
+            else lines.Add(e.FullName + (e is FileInfo f && (f.Attributes & FileAttributes.Device) == 0 && FileKind.Of(f.FullName) == FileKind.Kind.Regular ? " " + f.Length : ""));
+        }
+        lines.Sort(StringComparer.Ordinal);
+        return string.Join("\n", lines);
     }
 }

@@ -62,3 +62,37 @@ public sealed class GamepadMappingTests
         Assert.True(host.World.Input.WasKeyReleased(Key.Space));
     }
 }
+
+public sealed class LastDeviceTests
+{
+    [Fact]
+    public void TheLastDevice_IsThatOfTheLastPress_AndAHeldKeyOrMovePressesNothing()
+    {
+        using var host = Ringfire.Engine.Hosting.GameHost.ForTest();
+        var input = host.World.Input;
+        var pad = new GamepadMapping();
+        Assert.Equal(InputDevice.Pointer, input.LastDevice);
+
+        input.QueueKey(Key.Left, true);
+        host.Step();
+        Assert.Equal(InputDevice.Keyboard, input.LastDevice);
+
+        input.QueuePointer(PointerPhase.Down, new Vector2(10, 10));
+        input.QueueKey(Key.Left, true);          // still held from before: no new press
+        host.Step();
+        Assert.Equal(InputDevice.Pointer, input.LastDevice);
+
+        pad.Map([new GamepadState().With(PadButton.South)]);
+        pad.Queue(input);
+        input.QueuePointer(PointerPhase.Move, new Vector2(20, 10));
+        host.Step();
+        Assert.Equal(InputDevice.Gamepad, input.LastDevice);
+
+        input.QueueKey(Key.Space, true);         // the key the pad holds already: no new press
+        host.Step();
+        Assert.Equal(InputDevice.Gamepad, input.LastDevice);
+        input.QueueKey(Key.D, true);             // a key of the keyboard's own, with the pad let go of
+        host.Step();
+        Assert.Equal(InputDevice.Keyboard, input.LastDevice);
+    }
+}

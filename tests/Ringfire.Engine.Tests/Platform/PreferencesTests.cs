@@ -38,7 +38,7 @@ public sealed class PreferencesTests : IDisposable
             Assert.Equal("{\"levels\":[0,1,2]}", p.GetString("LevelList"));
             Assert.False(p.HasKey("Missing"));
             Assert.Equal(5, p.GetInt("Missing", 5));
-            Assert.Equal(0f, p.GetFloat("Level")); // another type reads as the default
+            Assert.Equal("", p.GetString("Level")); // another type reads as the default (a whole number crosses to a float)
             p.DeleteKey("Level");
             Assert.False(p.HasKey("Level"));
         }
@@ -55,7 +55,7 @@ public sealed class PreferencesTests : IDisposable
         // What is on disk after a frame is what a crash would leave: the last frame's value, no temporary file.
         var onDisk = Preferences.Open(File, new Log(null, echo: false));
         Assert.Equal(2, onDisk.GetInt("Level"));
-        Assert.False(System.IO.File.Exists(File + ".tmp"));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
         int saves = host.World.Preferences.SaveCount;
         host.Step(10);
         Assert.Equal(saves, host.World.Preferences.SaveCount); // nothing changed, nothing written

@@ -98,6 +98,56 @@ public sealed class SaveFileRobustnessTests : IDisposable
     }
 
     [Fact]
+    public void AKeyStoredAsAnotherType_KeepsAWholeNumber_IsLoggedOnce_AndTheFileIsCopiedAsideOnce()
+    {
+        string text = """
+            {"ints":{"Currency0":500,"Level":4},
+             "floats":{"Wins":3,"Half":2.5,"Speed":1.5,"Low":-2147483648,"High":2147483648},
+             "strings":{"LevelList":"{}","Count":"7","Name":"
+            """.TrimEnd() + new string('x', 60) + "\"}}";
+        File.WriteAllText(Save, text);
+        var (prefs, log) = OpenWithin(Save);
+        Assert.Empty(log.Lines); // every value is good as it stands: only the reader knows the type it wants
+
+        Assert.Equal(500f, prefs.GetFloat("Currency0", 30f)); // an int among the floats' keys keeps its value
+        Assert.Equal(3, prefs.GetInt("Wins"));                // and a whole float among the ints'
+        Assert.Equal(int.MinValue, prefs.GetInt("Low"));      // the int range's ends: the lowest is an int,
+        Assert.Equal(-1, prefs.GetInt("High", -1));           // 2^31 is not
+        Assert.Equal(-1, prefs.GetInt("Half", -1));           // 2.5 is no int: the default
+        Assert.Equal(-1, prefs.GetInt("Count", -1));          // nor is text
+        Assert.Equal(-1f, prefs.GetFloat("Name", -1f));
+        Assert.Equal("", prefs.GetString("Level"));
+        for (int i = 0; i < 3; i++) Assert.Equal(500f, prefs.GetFloat("Currency0", 30f));
+        // Keys read as their own type say nothing.
+        Assert.Equal((4, 1.5f, "{}"), (prefs.GetInt("Level"), prefs.GetFloat("Speed"), prefs.GetString("LevelList")));
+
+        var keys = new[] { "Currency0", "Wins", "Low", "High", "Half", "Count", "Name", "Level" };
+        Assert.Equal(keys.Length, log.Lines.Count);
+        foreach (var key in keys)
+            Assert.Single(log.Lines, l => l.Contains($"\"{key}\"", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("\"Currency0\" = 500 among the ints, not the floats; its value is kept", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("\"Half\" = 2.5 among the floats, not the ints; it reads as the default", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("\"Count\" = \"7\" among the strings, not the ints", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains($"\"Name\" = \"{new string('x', 40)}...\" among the strings, not the floats", StringComparison.Ordinal));
+        Assert.Equal(text, File.ReadAllText(Save + ".corrupt"));
+        Assert.False(File.Exists(Save + ".corrupt1"));
+
+        // A write stores the key as the type asked for; the file then reads back without a word.
+        prefs.SetFloat("Currency0", prefs.GetFloat("Currency0", 30f) - 40f);
+        prefs.Flush();
+        var (again, againLog) = OpenWithin(Save);
+        Assert.Equal(460f, again.GetFloat("Currency0"));
+        Assert.Empty(againLog.Lines);
+
+        // A save that lives in memory only (a replay's starting save) says so the same way, with no file to keep.
+        var memoryLog = new Log(null, echo: false);
+        var memory = Preferences.FromJson("{\"ints\":{\"Currency0\":500}}", memoryLog);
+        Assert.Equal(500f, memory.GetFloat("Currency0", 30f));
+        Assert.Equal(500f, memory.GetFloat("Currency0", 30f));
+        Assert.Equal("Preferences have \"Currency0\" = 500 among the ints, not the floats; its value is kept", Assert.Single(memoryLog.Lines));
+    }
+
+    [Fact]
     public void TheFloatRangesEdges_AreGoodValues_AndEachCorruptFileGetsAPlaceOfItsOwn()
     {
         File.WriteAllText(Save, "{\"floats\":{\"Max\":3.4028234663852886E+38,\"Min\":-3.4028234663852886E+38}}");
@@ -133,10 +183,11 @@ public sealed class SaveFileRobustnessTests : IDisposable
     [InlineData(true)]
     public void ASaveThatCannotBeWritten_IsLoggedOnce_RetriedRarely_AndRecoversWhenTheWayIsClear(bool inBackground)
     {
-        // A folder where the temporary file goes: no permission trick, so it fails even for root.
-        Directory.CreateDirectory(Save + ".tmp");
         using var host = GameHost.ForTest(dataDir: dir);
         var prefs = host.World.Preferences;
+        // A folder where the temporary file goes: no permission trick, so it fails even for root.
+        string blocked = prefs.TemporaryPath!;
+        Directory.CreateDirectory(blocked);
         prefs.WritesInBackground = inBackground;
         int level = 0;
         for (int i = 0; i < 3000; i++)
@@ -152,7 +203,7 @@ public sealed class SaveFileRobustnessTests : IDisposable
         Assert.Single(host.World.Log.Lines, l => l.StartsWith("Could not save preferences", StringComparison.Ordinal));
 
         prefs.WaitForWrite();
-        Directory.Delete(Save + ".tmp");
+        Directory.Delete(blocked);
         // Test frames outrun a background writer: each check waits for the write under way.
         host.StepUntil(() => { prefs.WaitForWrite(); return !prefs.CannotSave; }, 1900, "a save once the way is clear");
         prefs.WaitForWrite();
@@ -163,16 +214,16 @@ public sealed class SaveFileRobustnessTests : IDisposable
     [Fact]
     public void ABackgroundWriteThatFails_KeepsItsChange_ForTheRetry()
     {
-        Directory.CreateDirectory(Save + ".tmp");
         using var host = GameHost.ForTest(dataDir: dir);
         var prefs = host.World.Preferences;
+        Directory.CreateDirectory(prefs.TemporaryPath!);
         prefs.WritesInBackground = true;
         prefs.SetInt("Level", 4);                      // one change, and none after it
         host.Step();
         prefs.WaitForWrite();
         Assert.True(prefs.CannotSave);
         Assert.True(prefs.IsDirty, "the change that could not be written waits for the retry");
-        Directory.Delete(Save + ".tmp");
+        Directory.Delete(prefs.TemporaryPath!);
         host.Step(40);                                 // past the first retry's wait (30 frames)
         prefs.WaitForWrite();                          // test frames outrun the writer: let it finish
         Assert.False(prefs.CannotSave);

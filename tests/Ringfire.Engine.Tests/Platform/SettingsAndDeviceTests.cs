@@ -40,6 +40,42 @@ public sealed class SettingsAndDeviceTests : IDisposable
         Assert.EndsWith("using defaults", line);
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    // A pipe would block the reader until a writer comes, a device never ends, a huge file costs its size many times
+    // over: none is read, each means defaults and one line, at once.
+    [Theory]
+    [InlineData("a pipe", "is not a regular file")]
+    [InlineData("an endless device", "is not a regular file")]
+    [InlineData("a folder", "is a folder")]
+    [InlineData("larger than the bound", "is larger than 65536 bytes")]
+    public async Task Load_OfAnythingButASmallRegularFile_GivesDefaults_WithoutReadingIt(string what, string reason)
+    {
+        string path = Path.Combine(dir, "sample.json");
+        switch (what)
+        {
+            case "a pipe": if (OperatingSystem.IsWindows() || mkfifo(path, 0x180) != 0) return; break;
+            case "an endless device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "a folder": Directory.CreateDirectory(path); break;
+            default: File.WriteAllText(path, "{ \"server\": \"" + new string('x', SettingsFile.MaxFileBytes) + "\" }"); break;
+        }
+        var s = await Task.Run(() => SettingsFile.Load<Sample>("sample", log, dir)).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(("none", 3), (s.Server, s.Retries));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(reason, line);
+        Assert.EndsWith("using defaults", line);
+    }
+
+    [Fact]
+    public void Load_OfAFileWithAByteOrderMark_ReadsIt()
+    {
+        File.WriteAllBytes(Path.Combine(dir, "sample.json"), [0xEF, 0xBB, 0xBF, .. "{ \"retries\": 5 }"u8]);
+        var s = SettingsFile.Load<Sample>("sample", log, dir);
+        Assert.Equal(("none", 5), (s.Server, s.Retries));
+        Assert.Empty(log.Lines);
+    }
+
     [Fact]
     public void Load_ReadsWhatIsThere_LeavingTheRestAtDefaults()
     {

@@ -37,7 +37,7 @@ public sealed class ReplayFileTests
             Assert.Equal(r.Hashes, back.Hashes);
             Assert.Equal(r.SceneChanges, back.SceneChanges);
             Assert.Equal(3900, back.LastFightFrame);
-            Assert.False(File.Exists(path + ".tmp"));
+            Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + "*.tmp"));
         }
         finally
         {
@@ -84,6 +84,17 @@ public sealed class ReplayFileTests
         { "no height", r => r.ScreenHeight = 0 },
         { "frame time not a number", r => r.FrameTime = float.NaN },
         { "negative frame time", r => r.FrameTime = -0.5f },
+        // The checksum is no seal: a forged file recomputes it, so every value that sizes the run is bounded.
+        { "frames to run for days", r => r.Frames = int.MaxValue },
+        { "frames a day and one", r => r.Frames = ReplayRecording.MaxFrames + 1 },
+        { "a window wider than any screen", r => r.ScreenWidth = 100000 },
+        { "a window taller than any screen", r => r.ScreenHeight = 8193 },
+        { "a frame time of minutes", r => r.FrameTime = 120f },
+        { "a starting save larger than a save", r => r.StartSave = "{\"strings\":{\"a\":\"" + new string('x', 1 << 20) + "\"}}" },
+        { "a resize to 100000 squared", r => r.Events.Add(new ReplayEvent(4002, ReplayEventKind.ScreenSize, Code: 100000, Code2: 100000)) },
+        { "a resize to nothing", r => r.Events.Add(new ReplayEvent(4002, ReplayEventKind.ScreenSize, Code: 0, Code2: 960)) },
+        { "a frame time event not a number", r => r.Events.Add(new ReplayEvent(4002, ReplayEventKind.FrameTime, X: float.PositiveInfinity)) },
+        { "a pointer nowhere", r => r.Events.Add(new ReplayEvent(4002, ReplayEventKind.PointerDown, float.NaN, 3f)) },
     };
 
     [Theory]
@@ -96,6 +107,88 @@ public sealed class ReplayFileTests
         Assert.Contains("out of range", e.Message);
         _ = what;
     }
+
+    [Fact]
+    public void File_AtEveryLimit_IsRead()
+    {
+        var r = Sample();
+        r.Frames = ReplayRecording.MaxFrames;
+        r.ScreenWidth = r.ScreenHeight = ReplayRecording.MaxScreenSide;
+        r.FrameTime = ReplayRecording.MaxFrameTime;
+        r.Events.Add(new ReplayEvent(4002, ReplayEventKind.ScreenSize, Code: 1, Code2: ReplayRecording.MaxScreenSide));
+        r.Events.Add(new ReplayEvent(4002, ReplayEventKind.FrameTime, X: 0f));
+        var back = ReplayFile.FromBytes(ReplayFile.ToBytes(r), "x.replay", "1.2.3");
+        Assert.Equal((ReplayRecording.MaxFrames, 8192, 8192), (back.Frames, back.ScreenWidth, back.ScreenHeight));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    // Only a regular file under the size bound is read: a pipe would wait for a writer for ever, a device never ends.
+    public static TheoryData<string, Func<string, string?>, string> UnreadablePaths => new()
+    {
+        { "missing", dir => Path.Combine(dir, "none.replay"), "no such file" },
+        { "a folder", dir => dir, "is a folder" },
+        { "an endless device", _ => "/dev/zero", "is not a regular file" },
+        { "a pipe", dir => OperatingSystem.IsWindows() || mkfifo(Path.Combine(dir, "pipe"), 0x180) != 0 ? null : Path.Combine(dir, "pipe"), "is not a regular file" },
+        { "larger than the bound", dir => { var p = Path.Combine(dir, "big.replay"); using (var f = File.Create(p)) f.SetLength(ReplayFile.MaxFileBytes + 1L); return p; }, "is larger than" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadablePaths))]
+    public async Task Read_OfAnythingButABoundedRegularFile_IsRefusedAtOnce(string what, Func<string, string?> make, string expected)
+    {
+        var dir = Directory.CreateTempSubdirectory("rf-replay-read-").FullName;
+        try
+        {
+            if (make(dir) is not { } path) return; // no pipes here
+            var read = Task.Run(() => Assert.Throws<ReplayFileException>(() => ReplayFile.Read(path, "1.2.3")));
+            var e = await read.WaitAsync(TimeSpan.FromSeconds(30)); // a hang fails here, naming the case
+            Assert.Contains(expected, e.Message);
+            Assert.StartsWith(path + ": ", e.Message);
+            _ = what;
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Write_ReplacesOnlyAReplay_AndGoesThroughAFileOfItsOwn()
+    {
+        var dir = Directory.CreateTempSubdirectory("rf-replay-write-").FullName;
+        try
+        {
+            string notes = Path.Combine(dir, "notes.txt"), replay = Path.Combine(dir, "run.replay");
+            File.WriteAllText(notes, "mine");
+            var refused = Assert.Throws<IOException>(() => ReplayFile.Write(notes, Sample()));
+            Assert.Equal($"{notes}: it exists and is not a replay (it is left alone)", refused.Message);
+            Assert.Equal("mine", File.ReadAllText(notes));
+            // A folder that is not there yet is made.
+            ReplayFile.Write(Path.Combine(dir, "new", "deeper", "a.replay"), Sample());
+            Assert.Equal(5000, ReplayFile.Read(Path.Combine(dir, "new", "deeper", "a.replay"), "1.2.3").Frames);
+            // A temporary of the old fixed name, left by someone else, is neither written through nor in the way.
+            File.WriteAllText(replay + ".tmp", "someone's");
+            ReplayFile.Write(replay, Sample());
+            ReplayFile.Write(replay, Sample()); // over a replay: fine
+            Assert.Equal("someone's", File.ReadAllText(replay + ".tmp"));
+            Assert.Equal(5000, ReplayFile.Read(replay, "1.2.3").Frames);
+            var names = Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal); // no temporary left
+            Assert.Equal(["notes.txt", "run.replay", "run.replay.tmp"], names);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("Arena1", "Arena1")]
+    [InlineData("two\nlines\tand a tab", "two?lines?and a tab")]
+    [InlineData("0123456789012345678901234567890123456789", "0123456789012345678901234567890123456789")]
+    [InlineData("0123456789012345678901234567890123456789X", "0123456789012345678901234567890123456789...")]
+    public void Printable_ShowsAFilesTextOnOneShortLine(string text, string shown) => Assert.Equal(shown, ReplayFile.Printable(text));
 
     [Fact]
     public void File_WithoutAStartScene_ReadsBackAsNone()

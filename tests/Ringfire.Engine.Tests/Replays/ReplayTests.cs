@@ -55,6 +55,29 @@ public sealed class ReplayTests
         return host.Recorder!.Finish();
     }
 
+    [Fact]
+    public void TheRecording_HoldsChangesOnly_AHeldKeyIsOneDownAndOneUp_AndMarksTheFrameOfEachSceneChange()
+    {
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1"));
+        host.World.Scenes.Register("Scenes/Second.scene", _ => { });
+        int loadedAt = 0;
+        for (int f = 1; f <= 60; f++)
+        {
+            host.World.Input.QueueKey(Key.Left, f is >= 10 and < 40);
+            if (f is 20 or 21) host.Resize(600, 900);                  // the same size twice
+            if (f == 30) host.World.Scenes.LoadScene("Second");
+            host.Step();
+            if (f == 30) loadedAt = host.World.Time.FrameCount;
+        }
+        var r = host.Recorder!.Finish();
+        Assert.Single(r.Events, e => e.Kind == ReplayEventKind.KeyDown && e.Code == (int)Key.Left);
+        Assert.Single(r.Events, e => e.Kind == ReplayEventKind.KeyUp && e.Code == (int)Key.Left);
+        Assert.Equal(new ReplayEvent(20, ReplayEventKind.ScreenSize, Code: 600, Code2: 900), Assert.Single(r.Events, e => e.Kind == ReplayEventKind.ScreenSize));
+        Assert.Contains(loadedAt, r.SceneChanges);
+        Assert.Equal(r.SceneChanges[^1], r.LastFightFrame);
+        Assert.Equal(60, r.Frames);
+    }
+
     private static (InputPlayer Player, List<string> Seen) Play(ReplayRecording recording)
     {
         using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 99 }, Boot, persist: false, replay: new ReplaySetup("v1", recording));

@@ -117,6 +117,23 @@ public sealed class ProjectileSkillTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-2)]
+    public void Fan_WithACountBelowOne_HoldsAndThrowsNothing_AndStillEnds(int count)
+    {
+        var fan = new ProjectileSkill { projectileId = SkillArena.Shot, projectileCount = count, angleOffset = 15f, coolDown = 5f };
+        using var a = new SkillArena(fan);
+        a.WindUp();
+        Assert.Empty(fan.projectiles);
+        Assert.Empty(a.Active("Arrow"));
+        a.Strike();
+        Assert.True(fan.IsEnded);
+        a.Step();
+        Assert.Empty(a.Active("Arrow"));
+        a.StepUntil(() => a.Arena.State == BossCharacterStates.Idle, 30, "the boss resting");
+    }
+
     [Fact]
     public void Mortar_RingFollowsTheHeroThroughTheWindUp_ThenIsPinned_AndTheShotLandsThereAfterItsDuration()
     {

@@ -37,8 +37,9 @@ internal sealed class ChannelRig : IDisposable
     public RecordingAdSdk Sdk { get; } = new();
     public string Folder { get; }
 
+    /// <param name="language">The language the rig's game speaks: the channel's own (Chinese) unless a test says otherwise.</param>
     public ChannelRig(string package = "com.ringfire.test.meta", int version = 7, string labUrl = "", double labTimeout = 10, bool withSdk = true,
-        string? dataDir = null)
+        string? dataDir = null, string language = "zh")
     {
         Folder = Directory.CreateTempSubdirectory("ringfire-channel-").FullName;
         File.WriteAllText(Path.Combine(Folder, "device.json"), JsonSerializer.Serialize(new { packageName = package, versionCode = version, applicationLabel = "环形火焰" }));
@@ -50,6 +51,8 @@ internal sealed class ChannelRig : IDisposable
         }));
         Host = GameHost.ForTest(dataDir: dataDir);
         World.Platform.SettingsFolder = Folder;
+        Fen.Managers.Texts.GameLanguage.Install(World);
+        World.Texts.SetLanguage(language);
         if (withSdk) ChannelSdk.Install(Sdk);
         // A loaded scene for the test's objects, so that scene searches find them.
         World.Scenes.Register("Scenes/ChannelTest.scene", static _ => { });

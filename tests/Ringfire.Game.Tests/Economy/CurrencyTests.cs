@@ -88,13 +88,16 @@ public sealed class CurrencyTests
     }
 
     [Fact]
-    public void Strip_ShowsEveryAmountFromTheStart_EvenZero_AndJumpsOrCountsAsTheEventSays()
+    public void Strip_ShowsEveryAmountFromTheStart_ButKeepsTheTemplateAtZero_AndJumpsOrCountsAsTheEventSays()
     {
         using var game = Start();
         var strip = Strip(game);
         var money = strip.PanelOf(0)!;
         var iron = strip.PanelOf(1)!;
-        Assert.Equal(("30", "0Fe"), (money.Label, iron.Label));
+        // An amount of 0 is no change from the display's own 0: the template's text stays.
+        Assert.Equal(("30", "TEMPLATE"), (money.Label, iron.Label));
+        game.Host.Step(5);
+        Assert.Equal("TEMPLATE", iron.Label);
 
         EventRunner.EarnCurrency(1, 6f, true);
         game.Host.Step(3);

@@ -8,7 +8,7 @@ namespace Ringfire.Game.Tests.Economy;
 public sealed class HapticTests
 {
     [Fact]
-    public void Gate_DropsRequestsForATenthOfASecondOfRealTime_EvenWithTheGamePaused()
+    public void Gate_DropsRequestsForATenthOfASecondOfGameTime_AndStaysShutWhileTheGameIsPaused()
     {
         using var game = TestGame.Start();
         var pulses = (LoggingHaptics)game.World.Platform.Haptics;
@@ -17,10 +17,15 @@ public sealed class HapticTests
         HapticController.Pulse(HapticKind.MediumImpact);
         HapticController.Pulse(HapticKind.Success);
         Assert.Equal(before + 1, pulses.PulseCount);
-        game.Host.Step(3);
+        game.Host.Step(30); // half a second of real time, none of game time
         HapticController.Pulse(HapticKind.MediumImpact);
         Assert.Equal(before + 1, pulses.PulseCount);
-        game.Host.Step(4); // 7 frames: past 0.1 s of real time, with no game time at all
+
+        TimeManager.SetTime(1f);
+        game.Host.Step(3); // 0.05 s of game time: still shut
+        HapticController.Pulse(HapticKind.MediumImpact);
+        Assert.Equal(before + 1, pulses.PulseCount);
+        game.Host.Step(4); // 7 frames: past 0.1 s of game time
         HapticController.Pulse(HapticKind.Success);
         Assert.Equal((before + 2, HapticKind.Success), (pulses.PulseCount, pulses.LastKind));
     }

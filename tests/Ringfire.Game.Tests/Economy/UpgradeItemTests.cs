@@ -72,6 +72,51 @@ public sealed class UpgradeItemTests
         Assert.Equal(left, game.Prefs.GetFloat("Currency0", 30f), 3);
     }
 
+    public static TheoryData<int, float, int, float> EditedSaves => new()
+    {
+        // stored level, stored price → level, price read (start 50, steps 2, 5, 8, 10)
+        { 2, -1000f, 2, 57f },   // a negative price made a purchase pay the buyer
+        { 2, 3f, 2, 57f },       // a bargain the level never had
+        { 0, 9999f, 0, 50f },
+        { -3, 50f, 0, 50f },     // a level below 0 would make each step lower the price
+        { 99, 75f, 4, 75f },     // past the last level: the last level
+        { 3, 65f, 3, 65f },      // a save that agrees is read as it is
+    };
+
+    [Theory, MemberData(nameof(EditedSaves))]
+    public void AStoredPriceThatDisagreesWithItsLevel_IsRecomputedFromTheLevel_AndSavedSo(int level, float price, int readLevel, float readPrice)
+    {
+        using var game = TestGame.Start(new ContentOptions { Preferences = p => { p.SetInt("Testlvl", level); p.SetFloat("TestPrice", price); p.SetFloat("Currency0", 100f); } });
+        var lines = new List<string>();
+        game.World.Log.LineWritten += lines.Add;
+        var item = Item();
+        item.Initialize();
+        Assert.Equal((readLevel, readPrice), (item.currentLevel, item.currentPrice));
+        Assert.Equal((readLevel, readPrice), (game.Prefs.GetInt("Testlvl"), game.Prefs.GetFloat("TestPrice")));
+        Assert.Equal(readLevel == level && readPrice == price ? 0 : 1, lines.Count(l => l.Contains("Upgrade \"Test\"", StringComparison.Ordinal)));
+
+        float before = game.Hub.CurrencyManager.AmountOf(0);
+        bool bought = item.Upgrade();
+        Assert.Equal(readLevel < 4, bought);
+        Assert.Equal(bought ? before - readPrice : before, game.Hub.CurrencyManager.AmountOf(0));
+    }
+
+    [Fact]
+    public void APurchase_NeverAddsMoney_EvenWithANegativeStartPrice_ButAFreeLevelIsBought()
+    {
+        using var game = TestGame.Start(new ContentOptions { Preferences = p => p.SetFloat("Currency0", 30f) });
+        var item = Item(startPrice: -1000f);
+        item.Initialize();
+        Assert.False(item.Upgrade());
+        Assert.Equal((0, 30f), (item.currentLevel, game.Hub.CurrencyManager.AmountOf(0)));
+        // A free level is no gift of money: it is bought for nothing.
+        var free = Item(startPrice: 0f);
+        free.name = "Free";
+        free.Initialize();
+        Assert.True(free.Upgrade());
+        Assert.Equal((1, 30f), (free.currentLevel, game.Hub.CurrencyManager.AmountOf(0)));
+    }
+
     [Fact]
     public void APurchase_ReachesTheDiskWithItsFrame_MoneyLevelAndPriceTogether()
     {

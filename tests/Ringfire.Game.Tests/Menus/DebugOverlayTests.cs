@@ -34,13 +34,46 @@ public sealed class DebugOverlayTests
         Assert.Contains("'nope' text not founded!", g.World.Log.Lines);
         Assert.Contains("'nope' progress not founded!", g.World.Log.Lines);
         Assert.Single(overlay.texts);
+        var fps = overlay.texts[0].GameObject;
         overlay.RemoveText("fps");
         Assert.Empty(overlay.texts);
+        g.Host.Step();
+        Assert.True(fps.IsDestroyed, "a removed text leaves the screen");
 
         overlay.DrawToggle("paused", new Rect(0, 0, 200, 40), Anchors.BottomLeft, true, "Paused");
+        Assert.True(overlay.toggles[0].IsOn);
         overlay.DrawToggle("paused", new Rect(0, 0, 200, 40), Anchors.BottomLeft, false, "Running");
         Assert.Single(overlay.toggles);
         Assert.False(overlay.toggles[0].IsOn);
+
+        overlay.DrawProgress("hp", new Rect(0, 0, 400, 40), Anchors.TopRight, 3, 10, showTitle: true);
+        var bar = overlay.progressBars[0].GameObject;
+        overlay.RemoveProgress("hp");
+        Assert.Empty(overlay.progressBars);
+        g.Host.Step();
+        Assert.True(bar.IsDestroyed, "a removed bar leaves the screen");
+    }
+
+    [Fact]
+    public void AProgressTemplate_MakesTheBars_InPlaceOfTheDefaultOne()
+    {
+        using var g = TestGame.Start();
+        var overlay = Overlay(g.World);
+        int made = 0;
+        overlay.progressTemplate = o =>
+        {
+            made++;
+            var slider = new GameObject(g.World, "Own Slider").AddComponent<Slider>();
+            slider.Transform.SetParent(o.Transform);
+            return o.AddComponent(new FenDebuggerProgress { slider = slider });
+        };
+        overlay.DrawProgress("hp", new Rect(0, 0, 400, 40), Anchors.TopRight, 3, 10, showTitle: false);
+        overlay.DrawProgress("hp", new Rect(0, 0, 400, 40), Anchors.TopRight, 4, 10, showTitle: false);
+        Assert.Equal(1, made);
+        var p = overlay.progressBars[0];
+        Assert.Null(p.Transform.Find("Slider"));
+        Assert.Equal((4f, 10f), (p.slider!.Value, p.slider.MaxValue));
+        Assert.Same(overlay.Transform, p.Transform.Parent);
     }
 
     [Fact]

@@ -13,7 +13,9 @@ public sealed class TutorialTests
         public readonly TutorialMaster Master;
         public readonly GameObject[] Hints;
 
-        public Fixture(params (EventTypes Show, EventTypes Hide, float Scale)[] steps)
+        public Fixture(params (EventTypes Show, EventTypes Hide, float Scale)[] steps) : this(0f, steps) { }
+
+        public Fixture(float showTime, params (EventTypes Show, EventTypes Hide, float Scale)[] steps)
         {
             var root = new GameObject(Game.World, "Tutorial");
             Hints = new GameObject[steps.Length];
@@ -23,7 +25,7 @@ public sealed class TutorialTests
                 Hints[i] = new GameObject(Game.World, "Hint " + i);
                 Hints[i].Transform.SetParent(root.Transform);
                 Hints[i].SetActive(false);
-                parts[i] = new TutorialPart { showEvent = steps[i].Show, hideEvent = steps[i].Hide, timeScale = steps[i].Scale, timeTransitionDuration = 0.2f, tutorialObject = Hints[i] };
+                parts[i] = new TutorialPart { showEvent = steps[i].Show, hideEvent = steps[i].Hide, timeScale = steps[i].Scale, timeTransitionDuration = 0.2f, tutorialObject = Hints[i], showTime = showTime };
             }
             Master = root.AddComponent(new TutorialMaster { tutorialParts = parts });
             Master.Initialize();
@@ -69,6 +71,34 @@ public sealed class TutorialTests
         Assert.False(f.Hints[1].ActiveSelf);
         f.Raise(EventTypes.OnHoldFinish);
         Assert.False(f.Hints[1].ActiveSelf);
+    }
+
+    [Fact]
+    public void AStepWithAShowTime_EndsAfterThatMuchGameTime_WhenItsHideEventNeverComes_AndNotWhilePaused()
+    {
+        using var f = new Fixture(2f, (EventTypes.CurrencyEarned, EventTypes.OnHoldStart, 1f), (EventTypes.CurrencySpent, EventTypes.CurrencyEarned, 0.5f));
+        f.Raise(EventTypes.LevelStart);
+        f.Raise(EventTypes.CurrencyEarned);
+        Assert.True(f.Hints[0].ActiveSelf);
+        f.Game.Host.Step(60);
+        Fen.Utility.TimeManager.SetTime(0f); // paused: the step's time stands still
+        f.Game.Host.Step(180);
+        Assert.True(f.Hints[0].ActiveSelf);
+        Fen.Utility.TimeManager.SetTime(1f);
+        f.Game.Host.Step(55);
+        Assert.True(f.Hints[0].ActiveSelf);
+        f.Game.Host.Step(6); // 2 s of game time in all
+        Assert.False(f.Hints[0].ActiveSelf);
+        Assert.Equal((1, 1), (f.Master.tutorialIndex, f.Game.Count(nameof(EventTypes.OnTutorialCompleted))));
+
+        // The next step slows time to a half: its 2 s of game time last about 4 s.
+        f.Raise(EventTypes.CurrencySpent);
+        f.Game.Host.Step(60 * 3);
+        Assert.True(f.Hints[1].ActiveSelf);
+        f.Game.Host.Step(60 * 2);
+        Assert.False(f.Hints[1].ActiveSelf);
+        f.Game.Host.Step(40);
+        Assert.Equal(1f, f.Scale);
     }
 
     [Fact]

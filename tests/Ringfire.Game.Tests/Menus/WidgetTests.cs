@@ -133,11 +133,14 @@ public sealed class WidgetTests
         g.Host.Step();
         Assert.Equal(0f, group.Alpha);
         progress.SetFill(0.4f);
+        var fillImage = progress.fillImage!;
         Assert.Equal(1f, group.Alpha);
         g.Host.Step(15);
         Assert.InRange(group.Alpha, 0.01f, 0.99f);
         g.Host.Step(30);
         Assert.Equal(0f, group.Alpha);
+        g.Host.Step(30);
+        Assert.Equal(0.4f, fillImage.FillAmount, 3);                       // and its fill moved like any bar's
     }
 
     [Fact]

@@ -1,13 +1,42 @@
-/// <summary>The health-gaming notice in its two layouts, with the rights holder and registration number of the build.</summary>
+using Ringfire.Engine.Core;
+using Ringfire.Engine.Localization;
+
+/// <summary>
+/// The health-gaming notice in its two layouts, with the rights holder and registration number of the build. The
+/// Chinese layouts are the channel's literal pieces; the English ones say the same in English.
+/// </summary>
 public static class HealthNotice
 {
     public const string SplashPiece = "健康游戏忠告\n抵制不良游戏，拒绝盗版游戏。\n注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。\n合理安排时间，享受健康生活。\n\n著作权人：";
     public const string DialogPiece = "健康游戏忠告\n抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。\n\n著作权人：";
     public const string Tail = "+\n著作号：";
 
-    /// <summary>One sentence a line, for the full-screen notice at launch.</summary>
-    public static string SplashLayout() => SplashPiece + NPlatform.softCompanyName + Tail + NPlatform.softRegisterNumber;
+    /// <summary>The tokens of the rights holder and of the registration number in the notice's texts.</summary>
+    public const string Holder = "{holder}", Number = "{number}";
 
-    /// <summary>Two sentences a line, for the privacy dialog.</summary>
-    public static string DialogLayout() => DialogPiece + NPlatform.softCompanyName + Tail + NPlatform.softRegisterNumber;
+    private const string englishPiece =
+        "Healthy Gaming Advice\nSay no to bad games and piracy.\nGuard yourself against scams.\nPlay in moderation, not to excess.\nPlan your time and live well.\n\n";
+
+    /// <summary>One sentence a line, for the full-screen notice at launch.</summary>
+    public static readonly TextEntry Splash = new("notice.health.splash",
+        englishPiece + "Rights holder: " + Holder + "\nRegistration no.: " + Number,
+        SplashPiece + Holder + Tail + Number);
+
+    /// <summary>For the privacy dialog: two sentences a line in Chinese; the English lines are short enough as they are.</summary>
+    public static readonly TextEntry Dialog = new("notice.health.dialog",
+        englishPiece + "Rights holder: " + Holder + "\nRegistration no.: " + Number,
+        DialogPiece + Holder + Tail + Number);
+
+    /// <summary>The splash layout in the language shown now.</summary>
+    public static string SplashLayout() => Fill(Splash);
+
+    /// <summary>The dialog layout in the language shown now.</summary>
+    public static string DialogLayout() => Fill(Dialog);
+
+    private static string Fill(TextEntry layout) =>
+        World.Current.Texts.Format(layout, Holder, NPlatform.softCompanyName, Number, NPlatform.softRegisterNumber);
+
+    /// <summary>Shows a layout on <paramref name="label"/>, filled with the build's names, again whenever the language changes.</summary>
+    public static void Show(Ringfire.Engine.UI.Text label, TextEntry layout) =>
+        LocalizedText.On(label).Show(layout, Holder, NPlatform.softCompanyName, Number, NPlatform.softRegisterNumber);
 }

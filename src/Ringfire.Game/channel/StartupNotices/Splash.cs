@@ -8,11 +8,14 @@ public class Splash : Component
 
     public string nextScene = "";
     public GameObject? jkgg;
+    /// <summary>How long the notice shows; 0 when the game comes back in a window that has shown it already.</summary>
+    public float showSeconds = ShowSeconds;
 
     protected override void OnStart()
     {
-        if (jkgg?.GetComponent<Text>() is { } label) label.Value = HealthNotice.SplashLayout();
-        After(ShowSeconds, UnloadSelf);
+        if (jkgg?.GetComponent<Text>() is { } label) HealthNotice.Show(label, HealthNotice.Splash);
+        if (showSeconds <= 0f) UnloadSelf();
+        else After(showSeconds, UnloadSelf);
     }
 
     public void UnloadSelf() => World.Scenes.LoadScene(nextScene, LoadMode.Single);

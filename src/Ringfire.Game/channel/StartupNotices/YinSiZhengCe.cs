@@ -1,6 +1,7 @@
 using Fen.InputSystem;
 using Fen.Managers.Menu;
 using Ringfire.Engine.Core;
+using Ringfire.Engine.Localization;
 using Ringfire.Engine.UI;
 
 /// <summary>
@@ -65,15 +66,26 @@ public class YinSiZhengCe : Component
             btnAgree?.SetActive(true);
             btnDisagree?.SetActive(true);
         }
-        if (jkgg?.GetComponent<Text>() is { } notice) notice.Value = HealthNotice.DialogLayout();
+        if (jkgg?.GetComponent<Text>() is { } notice) HealthNotice.Show(notice, HealthNotice.Dialog);
         FillPlaceholders(yszc);
         FillPlaceholders(yhxy);
     }
 
+    public const string CompanyToken = "{公司名称}", GameNameToken = "{游戏名称}";
+
+    /// <summary>
+    /// Puts the operating company and the game's name in place of their tokens: in the text the label shows from
+    /// the table (so in every language it switches to), or in its own words when it shows none.
+    /// </summary>
     private static void FillPlaceholders(Text? label)
     {
         if (label is null) return;
-        label.Value = (label.Value ?? "").Replace("{公司名称}", NPlatform.onlineCompanyName).Replace("{游戏名称}", NPlatform.GetAppName());
+        if (label.GetComponent<LocalizedText>() is { Entry: { } words } localized)
+        {
+            localized.Show(words, CompanyToken, NPlatform.onlineCompanyName, GameNameToken, NPlatform.GetAppName());
+            return;
+        }
+        label.Value = (label.Value ?? "").Replace(CompanyToken, NPlatform.onlineCompanyName).Replace(GameNameToken, NPlatform.GetAppName());
     }
 
     public void OnAgreeClick()

@@ -73,7 +73,7 @@ public class AudioManager : Component
         if (scriptableAudio is null)
         {
             // A manager scene without a sound table (tools, tests) runs silent; a table that lacks sounds is a fault.
-            World.Log.Line("AudioManager: no sound table; the game runs without sounds");
+            World.Log.Warn("AudioManager: no sound table; the game runs without sounds");
             return;
         }
         var table = scriptableAudio.audioData;

@@ -39,7 +39,7 @@ public class CameraMaster : Component, IInitializable
         int index = (int)state;
         if (index < 0 || index >= cameras.Length || cameras[index].camera is null)
         {
-            World.Log.Line($"CameraMaster: no camera for the state {state}");
+            World.Log.Warn($"CameraMaster: no camera for the state {state}");
             return;
         }
         if (closeLastCamera && currentCamera is { IsDestroyed: false }) currentCamera.GameObject.SetActive(false);

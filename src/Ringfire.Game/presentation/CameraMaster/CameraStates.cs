@@ -42,7 +42,7 @@ public class CameraState
         if (!registerToEvent) return;
         if (!TryParse(name, out state))
         {
-            cameraMaster.World.Log.Line($"CameraMaster: camera state '{name}' is not a camera state; it is skipped");
+            cameraMaster.World.Log.Warn($"CameraMaster: camera state '{name}' is not a camera state; it is skipped");
             return;
         }
         master = cameraMaster;

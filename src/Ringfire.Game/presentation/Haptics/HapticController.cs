@@ -10,8 +10,8 @@ namespace Fen.Utility;
 /// (read at each request) and drops a request that comes less than 0.1 s after the last pulse.
 /// </summary>
 /// <remarks>
-/// The gate waits in real time: with the game paused or slowed (time scale 0 in the settings panel, 0.2 in a death)
-/// it still opens after 0.1 s. Placed in the manager scene so that it lives for the whole run.
+/// The gate waits 0.1 s of game time: slowed (time scale 0.2 in a death) it stays shut five times as long, and while
+/// the game is paused it stays shut until play resumes. Placed in the manager scene so that it lives for the whole run.
 /// </remarks>
 public class HapticController : SceneSingleton<HapticController>
 {
@@ -36,6 +36,6 @@ public class HapticController : SceneSingleton<HapticController>
 
         vibrate = false;
         // Bound until destroyed: a gate closed while the controller is switched off must still reopen.
-        After(Gate, open, this, TimeKind.Real, Binding.UntilDestroyed);
+        After(Gate, open, this, TimeKind.Game, Binding.UntilDestroyed);
     }
 }

@@ -13,7 +13,7 @@ public class WinPanel : PanelManager
     public override void Appear(EventArgs? eventArgs)
     {
         base.Appear(eventArgs);
-        if (levelText is not null) levelText.Value = LevelLabels.Of(World.Preferences.GetInt("Level", 0));
+        if (levelText is not null) LevelLabels.Show(levelText, World.Preferences.GetInt("Level", 0));
         AdvertisingMoments.ShowInterstitialVideo?.Invoke();
     }
 
@@ -32,7 +32,7 @@ public class FailPanel : PanelManager
     public override void Appear(EventArgs? eventArgs)
     {
         base.Appear(eventArgs);
-        if (levelText is not null) levelText.Value = LevelLabels.Of(World.Preferences.GetInt("Level", 0) + 1);
+        if (levelText is not null) LevelLabels.Show(levelText, World.Preferences.GetInt("Level", 0) + 1);
         AdvertisingMoments.ShowInterstitialVideo?.Invoke();
     }
 

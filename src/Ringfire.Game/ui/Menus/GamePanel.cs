@@ -38,7 +38,7 @@ public class GamePanel : PanelManager
     public void LevelLoaded(EventArgs? args)
     {
         int level = World.Preferences.GetInt("Level", 0);
-        if (levelText is not null) levelText.Value = LevelLabels.Of(level + 1);
+        if (levelText is not null) LevelLabels.Show(levelText, level + 1);
         if (nextLevelText is not null) nextLevelText.Value = (level + 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
         settingsButton?.SetActive(true);
     }

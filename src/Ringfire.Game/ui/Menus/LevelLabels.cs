@@ -1,20 +1,13 @@
-using Ringfire.Engine.Core;
+using Fen.Managers.Texts;
+using Ringfire.Engine.Localization;
+using Ringfire.Engine.UI;
 
 namespace Fen.Managers.Menu;
 
-/// <summary>"Level N" as the panels show it, each made once: a panel that shows in play builds no string it built before.</summary>
+/// <summary>"Level N" as the panels show it ("第N关" in Chinese), kept in the language shown.</summary>
+/// <remarks>Each text is made once per language and number: a panel that shows in play builds no string it built before.</remarks>
 public static class LevelLabels
 {
-    private const int keep = 1024;
-    private static readonly Dictionary<int, string> made = new();
-
-    static LevelLabels() => StaticReset.Register(static () => made.Clear());
-
-    public static string Of(int level)
-    {
-        if (made.TryGetValue(level, out var s)) return s;
-        s = "Level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (made.Count < keep) made[level] = s;
-        return s;
-    }
+    /// <summary>Shows level <paramref name="level"/> (counting from 1) on <paramref name="label"/>, now and after every change of language.</summary>
+    public static void Show(Text label, int level) => LocalizedText.On(label).Show(GameTexts.Level, GameTexts.N, level);
 }

@@ -6,7 +6,8 @@ namespace Fen.Managers;
 
 /// <summary>
 /// The desktop's keys for the menus: Esc opens and closes the settings panel, losing the window's focus opens it
-/// (pausing the game), and Enter presses the main button of the panel in front (Close, Next, Try again).
+/// (pausing the game, with no advertisement: one is offered only when the player opens the panel), and Enter presses
+/// the main button of the panel in front (Close, Next, Try again).
 /// </summary>
 /// <remarks>
 /// The settings open only while a level is on: not once it has ended, nor while the loading circle is closed over
@@ -39,7 +40,7 @@ public class MenuKeys : Component
             wasFocused = focused;
             return;
         }
-        if (wasFocused && !focused && pauseOnFocusLoss && settings is not null && !settings.IsOpen && CanOpenSettings(menus)) settings.Open();
+        if (wasFocused && !focused && pauseOnFocusLoss && settings is not null && !settings.IsOpen && CanOpenSettings(menus)) settings.Open(offerAdvertisement: false);
         wasFocused = focused;
 
         if (input.WasKeyPressed(Key.Escape) && settings is not null)

@@ -2,13 +2,15 @@ using System.Numerics;
 using Fen.Managers;
 using Fen.Managers.Events;
 using Fen.Managers.Menu;
+using Fen.Managers.Texts;
 using Fen.Utility;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.Tweening;
 
 /// <summary>
-/// The settings panel: sound, music and vibration switches (stored at once) and a Restart button. Opening it
-/// pauses the game, easing time to 0, and closing it eases time back to 1; both run on real time.
+/// The settings panel: sound, music and vibration switches (stored at once), the language, a Restart button and,
+/// on the desktop, Quit. Opening it pauses the game, easing time to 0, and closing it eases time back to 1; both run
+/// on real time.
 /// </summary>
 /// <remarks>
 /// Each open or close replaces the running time-scale easing, so the last call wins. The window's "Open" and
@@ -41,9 +43,13 @@ public class SettingsPanel : PanelManager
         vibToggle?.Setup(settings.VibOn, OnVibrationChange);
     }
 
+    /// <summary>The player opened the panel (its button, Esc): it pauses and offers the channel's interstitial advertisement.</summary>
     public void Open() => Open(offerAdvertisement: true);
 
-    /// <summary>Opens and pauses; <paramref name="offerAdvertisement"/> false when an advertisement is what paused the game.</summary>
+    /// <summary>
+    /// Opens and pauses; <paramref name="offerAdvertisement"/> false when the player did not ask for the panel (the
+    /// window lost the focus, or an advertisement is what paused the game).
+    /// </summary>
     public void Open(bool offerAdvertisement)
     {
         isOpen = true;
@@ -73,7 +79,14 @@ public class SettingsPanel : PanelManager
     /// <summary>Shows the terms dialog again (with its "I know" button), so a player can re-read what was accepted.</summary>
     public void Privacy() => World.Scenes.FindObjectOfType<YinSiZhengCe>()?.OnShowClick();
 
+    /// <summary>Does nothing: there is no store to rate the game in (the desktop layout has no such button).</summary>
     public void Rating() { }
+
+    /// <summary>Quits the game (the desktop's Quit button); the save is written on the way out.</summary>
+    public void Quit() => World.Application.Quit(0);
+
+    /// <summary>Speaks the next language at once and saves the choice (the Language row).</summary>
+    public void NextLanguage() => GameLanguage.Next(World);
 
     public void OnSoundChange(bool value) => MainManager.Instance!.SettingsManager.SoundFx = value;
 

@@ -71,7 +71,7 @@ public class MainManager : SceneSingleton<MainManager>
         var settings = GameResources.LoadAll<EditorGameSettings>("Managers");
         if (settings.Count == 0)
         {
-            World.Log.Line("MainManager: the resource folder \"Managers\" holds no EditorGameSettings asset; the game is not initialised");
+            World.Log.Warn("MainManager: the resource folder \"Managers\" holds no EditorGameSettings asset; the game is not initialised");
             return;
         }
         _ = settings[0];

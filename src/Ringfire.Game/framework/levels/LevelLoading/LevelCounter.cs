@@ -19,7 +19,7 @@ internal static class LevelCounter
         int stored = prefs.GetInt("Level");
         if (stored is >= 0 and <= Max) return stored;
         int repaired = stored < 0 ? 0 : Max;
-        log.Line($"The stored level counter {stored} is outside 0..{Max}; it is set to {repaired}");
+        log.Warn($"The stored level counter {stored} is outside 0..{Max}; it is set to {repaired}");
         prefs.SetInt("Level", repaired);
         return repaired;
     }

@@ -54,7 +54,7 @@ public class LevelManager
             var text = prefs.GetString("LevelList");
             if (!LevelList.TryParse(text, out levelList) || !IsUsable(levelList))
             {
-                World.Log.Line($"LevelList \"{text}\" is not a usable level order for {n} levels; rebuilding it");
+                World.Log.Warn($"LevelList \"{text}\" is not a usable level order for {n} levels; rebuilding it");
                 CreateLevelList();
             }
             else if (levelList.levels.Count != n && levelId < n)

@@ -52,7 +52,7 @@ public class AnimationDeathSequence : DeathSequence
         var anim = animator;
         if (anim is null) return;
         if (anim.HasState(deathAnimation)) anim.CrossFade(deathAnimation, normalizedTransitionDuration);
-        else World.Log.Line($"{this}: the animator has no state \"{deathAnimation}\"; the death pose is skipped");
+        else World.Log.Warn($"{this}: the animator has no state \"{deathAnimation}\"; the death pose is skipped");
         // The weight tweens as a whole number: it is 1 and then 0, never a blend of the two.
         if (anim.LayerCount > 1) World.Tweens.To(anim, readTopWeight, writeTopWeight, 0, 0.1f).SetTarget(anim);
     }

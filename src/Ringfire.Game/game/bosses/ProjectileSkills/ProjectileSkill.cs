@@ -8,10 +8,14 @@ namespace Game.SkillSystem.Skills.Boss;
 /// A fan: <see cref="projectileCount"/> projectiles held at the skill point through the wind-up, spread
 /// <see cref="angleOffset"/> degrees apart about the aim, released together at the strike.
 /// </summary>
-/// <remarks>Straight projectiles turn to the hero as they fly, so the fan shows with homing ones, which curve in.</remarks>
+/// <remarks>
+/// Straight projectiles turn to the hero as they fly, so the fan shows with homing ones, which curve in. A count of
+/// zero or less holds nothing: the strike releases nothing and ends the skill all the same (unlike a volley, a fan
+/// never waits for a count to be reached).
+/// </remarks>
 public class ProjectileSkill : BossSkill
 {
-    public override int HeldShots => Math.Max(1, projectileCount);
+    public override int HeldShots => Math.Max(0, projectileCount);
 
     public PoolID projectileId;
     public int projectileCount = 1;
@@ -26,7 +30,7 @@ public class ProjectileSkill : BossSkill
     {
         base.Initialize(character);
         // Sized when the boss is built, so its first volley in the fight does not grow the list.
-        projectiles.EnsureCapacity(Math.Max(1, projectileCount));
+        projectiles.EnsureCapacity(Math.Max(0, projectileCount));
     }
 
     public override void PrepareSkill()
@@ -34,7 +38,7 @@ public class ProjectileSkill : BossSkill
         if (character is null || !canUse) return;
         base.PrepareSkill();
         projectiles.Clear();
-        int n = Math.Max(1, projectileCount);
+        int n = projectileCount;
         for (int i = 0; i < n; i++)
         {
             var turn = Mathx.FromEuler(0f, FanAngle(i, n, angleOffset), 0f);

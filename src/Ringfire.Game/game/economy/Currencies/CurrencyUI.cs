@@ -37,16 +37,14 @@ public class CurrencyUI : Component
     public string Label => currencyAmountText?.Value ?? "";
 
     /// <summary>
-    /// Sets the icon and sign and shows <paramref name="amount"/>. The label is written even when the amount equals
-    /// the display's initial 0, so a currency at 0 never keeps the template's text.
+    /// Sets the icon and sign and shows <paramref name="amount"/> as <see cref="SetCurrency"/> does: an amount within
+    /// 0.01 of the display's initial 0 changes nothing, so a currency at 0 keeps the template's own text.
     /// </summary>
     public void Initialize(Sprite? currencyIcon, string sign, float amount)
     {
         if (currencyImage is not null && currencyIcon is not null) currencyImage.Sprite = currencyIcon;
         currencySign = sign ?? "";
         SetCurrency(amount);
-        currencyAmount = amount;
-        WriteLabel();
     }
 
     /// <summary>Jumps to <paramref name="nextAmount"/> with a punch; a change under 0.01 does nothing. A running count goes on.</summary>

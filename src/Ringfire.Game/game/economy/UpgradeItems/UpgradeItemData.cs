@@ -16,6 +16,9 @@ namespace Fen.GameMechanics.IncrementalIdle;
 /// before it returns, so the end-of-frame save holds all three or, if the game dies before it, none of them.
 /// Level objects that listen (the player controller) must remove their listener when they are destroyed: the item
 /// outlives every level.
+/// The stored price follows from the stored level, so a price that disagrees with it (a hand-edited save, a price
+/// rule changed since) is recomputed from the level when the item loads, and logged; a stored level outside 0 to
+/// <see cref="maxLevel"/> is brought inside it first.
 /// </remarks>
 public class UpgradeItemData
 {
@@ -52,10 +55,29 @@ public class UpgradeItemData
         levelKey = name + "lvl";
         priceKey = name + "Price";
         var prefs = World.Current.Preferences;
-        currentLevel = prefs.GetInt(levelKey, 0);
+        int storedLevel = prefs.GetInt(levelKey, 0);
+        currentLevel = Math.Clamp(storedLevel, 0, Math.Max(0, maxLevel));
         currentPrice = prefs.GetFloat(priceKey, startPrice);
+        float expected = PriceAt(currentLevel);
+        if (storedLevel != currentLevel || !(MathF.Abs(currentPrice - expected) < 0.001f))
+        {
+            World.Current.Log.Line($"Upgrade \"{name}\": a stored level {storedLevel} and price {currentPrice.ToString(System.Globalization.CultureInfo.InvariantCulture)} disagree; the price is {expected.ToString(System.Globalization.CultureInfo.InvariantCulture)} at level {currentLevel}");
+            currentPrice = expected;
+            if (storedLevel != currentLevel) prefs.SetInt(levelKey, currentLevel);
+            prefs.SetFloat(priceKey, currentPrice);
+        }
         value = ValueAt(currentLevel);
     }
+
+    /// <summary>The price after <paramref name="level"/> levels: the start price plus each level's rounded step, summed in the order a purchase adds them.</summary>
+    public float PriceAt(int level)
+    {
+        float price = startPrice;
+        for (int l = 1; l <= level; l++) price += PriceStep(l);
+        return price;
+    }
+
+    private float PriceStep(int level) => MathF.Round(costPerUpdate * coefficient * level / fixedNumber, MidpointRounding.ToEven);
 
     /// <summary>The value at <paramref name="level"/>.</summary>
     public float ValueAt(int level)
@@ -68,11 +90,12 @@ public class UpgradeItemData
 
     /// <summary>
     /// Buys one level: refused at the maximum or when the money held is below the price the player is shown
-    /// (<see cref="CurrentPrice"/>, the whole part), so the button's affordability and the purchase agree.
+    /// (<see cref="CurrentPrice"/>, the whole part), so the button's affordability and the purchase agree. A price
+    /// below zero is refused too: a purchase never adds money.
     /// </summary>
     public bool Upgrade()
     {
-        if (IsMaxed) return false;
+        if (IsMaxed || CurrentPrice < 0) return false;
         var hub = MainManager.Instance;
         if (hub is null || hub.CurrencyManager.AmountOf(0) < CurrentPrice) return false;
         if (!EventRunner.SpendCurrency(0, CurrentPrice, false)) return false;
@@ -95,8 +118,7 @@ public class UpgradeItemData
         currentLevel += 1;
         prefs.SetInt(levelKey, currentLevel);
         value = ValueAt(currentLevel);
-        float step = costPerUpdate * coefficient * currentLevel / fixedNumber;
-        currentPrice += MathF.Round(step, MidpointRounding.ToEven);
+        currentPrice += PriceStep(currentLevel);
         prefs.SetFloat(priceKey, currentPrice);
         HapticController.Pulse(HapticKind.Success);
         OnLevelUp.Invoke();

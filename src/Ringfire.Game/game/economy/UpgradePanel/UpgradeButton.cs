@@ -2,6 +2,7 @@ using System.Numerics;
 using Fen.Managers;
 using Fen.Managers.Currencies;
 using Fen.Managers.Events;
+using Fen.Managers.Texts;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.Tweening;
 using Ringfire.Engine.UI;
@@ -14,13 +15,12 @@ namespace Fen.GameMechanics.IncrementalIdle;
 /// </summary>
 /// <remarks>
 /// Affordability and the purchase judge the same number, the whole-number price shown on the card. At the maximum
-/// level the card reads "Max" and offers no video. Refreshed on every level load and every spend (not on earnings:
+/// level the card reads "Max" (满级) and offers no video. The item's name is shown in the language spoken, and the
+/// card re-writes its words when the language changes. Refreshed on every level load and every spend (not on earnings:
 /// money picked up during a fight shows on the cards at the next load).
 /// </remarks>
 public class UpgradeButton : Component
 {
-    public const string MaxText = "Max";
-
     public UpgradeItemData? item;
     public Vector2 punch = new(0.1f, 0.1f);
     public int punchVibrato = 6;
@@ -39,10 +39,10 @@ public class UpgradeButton : Component
     private Action<EventArgs?> setupUI = null!;
     private Action onClick = null!;
     private Action<bool>? videoDone;
+    private Action? languageChanged;
     private bool interactable;
     private int shownLevel = -1;
-    private bool loggedInteractable;
-    private int loggedPrice = -1;
+    private int shownLanguage = -1;
     private string titleText = "";
 
     static UpgradeButton() => StaticReset.Register(static () => videos = null);
@@ -79,7 +79,14 @@ public class UpgradeButton : Component
         bus.Register(EventTypes.CurrencySpent, setupUI, false);
         onClick = Upgrade;
         GetComponent<Button>()?.OnClick.AddListener(onClick);
+        languageChanged ??= ShowWords;
+        World.Texts.LanguageChanged += languageChanged;
         SetupUI();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (languageChanged is not null) World.Texts.LanguageChanged -= languageChanged;
     }
 
     private void OnRefresh(EventArgs? args)
@@ -95,16 +102,11 @@ public class UpgradeButton : Component
         var hub = MainManager.Instance!;
         float money = hub.CurrencyManager.AmountOf(0);
         interactable = money >= item.CurrentPrice && !item.IsMaxed;
-        // The card's three log lines are written when what it shows changes, not on every spend step of an area.
-        if (interactable != loggedInteractable || item.CurrentPrice != loggedPrice)
-        {
-            loggedInteractable = interactable;
-            loggedPrice = item.CurrentPrice;
-            var log = World.Log;
-            log.Line(UpgradeCardTexts.Money(money));
-            log.Line(UpgradeCardTexts.Price(item.CurrentPrice));
-            log.Line(interactable ? "interactable:True" : "interactable:False");
-        }
+        // Three diagnostic lines on every refresh (each text is made once and kept).
+        var log = World.Log;
+        log.Line(UpgradeCardTexts.Money(money));
+        log.Line(UpgradeCardTexts.Price(item.CurrentPrice));
+        log.Line(interactable ? "interactable:True" : "interactable:False");
 
         bool canVideo = videos is { CanShow: true };
         if (!interactable && !noNeedFace && canVideo && videos!.MainSwitchOn) noNeedFace = true;
@@ -115,13 +117,23 @@ public class UpgradeButton : Component
         for (int i = 0; i < images.Length; i++) images[i].SetActive(interactable);
         if (group is not null) group.Alpha = interactable || offerVideo ? 1f : inactiveAlpha;
 
-        if (item.currentLevel != shownLevel)
+        ShowWords();
+    }
+
+    /// <summary>The title (the item's name in the language spoken, and its level) and the price or "Max".</summary>
+    private void ShowWords()
+    {
+        if (item is null || IsDestroyed) return;
+        var texts = World.Texts;
+        if (item.currentLevel != shownLevel || texts.Version != shownLanguage)
         {
             shownLevel = item.currentLevel;
-            titleText = UpgradeCardTexts.Title(item.name, item.currentLevel);
+            shownLanguage = texts.Version;
+            var name = GameTexts.UpgradeName(item.name) is { } words ? texts.Get(words) : item.name;
+            titleText = UpgradeCardTexts.Title(name, item.currentLevel);
         }
         if (title is not null) title.Value = titleText;
-        if (price is not null) price.Value = item.IsMaxed ? MaxText : AmountLabels.Of(item.CurrentPrice);
+        if (price is not null) price.Value = item.IsMaxed ? texts.Get(GameTexts.UpgradeMax) : AmountLabels.Of(item.CurrentPrice);
     }
 
     /// <summary>The card's press.</summary>
