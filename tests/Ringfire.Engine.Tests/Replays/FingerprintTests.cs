@@ -62,16 +62,10 @@ public sealed class FingerprintTests
         public void Dispose() => Host.Dispose();
     }
 
+    /// <summary>Changes beyond the ones StateHashTests covers: a later child, an empty scene, a frame alone.</summary>
     public static TheoryData<string, Action<Arena>> Seen => new()
     {
-        { "the hero moved", a => a.Hero.Transform.Position += new Vector3(0.001f, 0f, 0f) },
-        { "the hero only turned", a => a.Hero.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.01f) },
-        { "the boss renamed", a => a.Boss.Name = "Boss2" },
-        { "the first gun moved", a => a.LeftGun.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f) },
         { "the second gun moved", a => a.RightGun.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f) },
-        { "the boss lost health", a => a.BossHealth.Value-- },
-        { "the music object moved", a => a.Music.Transform.Position = Vector3.UnitX },
-        { "money spent", a => a.Money-- },
         { "an empty scene loaded beside", a => a.Host.World.Scenes.LoadScene("Empty", LoadMode.Additive) },
         { "a frame passed while paused", a => { a.Host.World.Time.TimeScale = 0f; a.Host.Step(); } },
     };
@@ -159,35 +153,5 @@ public sealed class FingerprintTests
         h.Add(42);
         h.Reset();
         Assert.Equal(0xcbf29ce484222325UL, h.Value);
-    }
-
-    public static TheoryData<string, Action<StateHash>, Action<StateHash>> Different => new()
-    {
-        { "true and false", h => h.Add(true), h => h.Add(false) },
-        { "two floats", h => h.Add(1f), h => h.Add(2f) },
-        { "two doubles", h => h.Add(1.0), h => h.Add(2.0) },
-        { "vectors apart in Y only", h => h.Add(new Vector3(1, 2, 3)), h => h.Add(new Vector3(1, 5, 3)) },
-        { "rotations apart in X only", h => h.Add(new Quaternion(0.1f, 0, 0, 1)), h => h.Add(new Quaternion(0.2f, 0, 0, 1)) },
-        { "rotations apart in Y only", h => h.Add(new Quaternion(0, 0.1f, 0, 1)), h => h.Add(new Quaternion(0, 0.2f, 0, 1)) },
-        { "rotations apart in Z only", h => h.Add(new Quaternion(0, 0, 0.1f, 1)), h => h.Add(new Quaternion(0, 0, 0.2f, 1)) },
-        { "rotations apart in W only", h => h.Add(new Quaternion(0, 0, 0, 1)), h => h.Add(new Quaternion(0, 0, 0, -1)) },
-        { "no name and an empty one", h => h.Add((string?)null), h => h.Add("") },
-        { "two names of one length", h => h.Add("ab"), h => h.Add("ba") },
-        { "where one name ends", h => { h.Add("ab"); h.Add(""); }, h => { h.Add("a"); h.Add("b"); } },
-    };
-
-    [Theory]
-    [MemberData(nameof(Different))]
-    public void Hash_TellsApart(string what, Action<StateHash> one, Action<StateHash> other)
-    {
-        Assert.NotEqual(Of(one), Of(other));
-        _ = what;
-    }
-
-    [Fact]
-    public void Hash_CountsMinusZeroAsZero()
-    {
-        Assert.Equal(Of(h => h.Add(0f)), Of(h => h.Add(-0f)));
-        Assert.Equal(Of(h => h.Add(0d)), Of(h => h.Add(-0d)));
     }
 }

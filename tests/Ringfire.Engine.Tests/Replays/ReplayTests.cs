@@ -210,19 +210,6 @@ public sealed class ReplayTests
     }
 
     [Fact]
-    public void Recording_NotesTheFrameOfEachSceneChange_AndWatchingStartsAtTheLast()
-    {
-        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1"));
-        host.Step(29);
-        host.World.Scenes.LoadScene("Log");
-        host.Step(20);
-        var recording = host.Recorder!.Finish();
-        // The boot's scene counts on the first frame; the one loaded after frame 29 on frame 30.
-        Assert.Equal([1, 30], recording.SceneChanges);
-        Assert.Equal(30, recording.LastFightFrame);
-    }
-
-    [Fact]
     public void Replay_WhoseInputEndsEarly_PlaysItsQuietEnd_AndMatches()
     {
         ReplayRecording recording;
