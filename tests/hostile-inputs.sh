@@ -68,6 +68,13 @@ fresh;                                                  run "an oversized --size
 fresh;                                                  run "an unknown flag"                 2 20 --data-dir "$data" --bogus
 fresh;                                                  run "--frames without a number"       2 20 --frames
 fresh;                                                  run "no display without --headless"   3 20 --frames 5 --data-dir "$data"
+# Content folders: one that is not there, and one whose level file holds a mistake (said as file:line: ...).
+fresh;                                                  run "a missing --content folder"      2 20 "${headless[@]}" --data-dir "$data" --content "$work/nowhere"
+content="$work/content"; mkdir -p "$content"; cp src/Ringfire.Desktop/bin/Release/net10.0/content/*.json "$content/"
+sed -i 's/"bossHealth": 1200,/"bossHealth": "lots",/' "$content/levels.json"
+fresh;                                                  run "a content file with a mistake"   2 20 "${headless[@]}" --data-dir "$data" --content "$content"
+grep -qE 'levels\.json:[0-9]+: level "Practice Range": bossHealth should be a number' "$work/out.$cases" \
+  || { failures=$((failures + 1)); echo "FAIL the content mistake is not named with its file and line"; sed 's/^/    /' "$work/out.$cases" | head -5; }
 
 # Hand-edited saves: what the game makes of them is checked in the save it leaves behind.
 # check NAME TEST...: one more case, failed when the test command fails.

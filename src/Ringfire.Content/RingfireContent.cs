@@ -12,21 +12,52 @@ public static class RingfireContent
         new[] { "Demo", Demo.DemoScene.Name, Demo.DemoScene.BenchName, Demo.UiDemo.Name, Demo.RagdollDemo.Name, Stress.StressStart.Name };
 
     /// <summary>
+    /// Checks the content folder the options name before anything starts: every problem, one per line, or none.
+    /// The hosts call it before opening a window, so a mistake in a file stops the start with the file and line.
+    /// </summary>
+    /// <remarks>The sheets it loads serve the next boot of the same folder, so the files are read once at start-up.</remarks>
+    public static IReadOnlyList<Data.ContentProblem> CheckContent(HostOptions options)
+    {
+        var problems = new List<Data.ContentProblem>();
+        var sheets = Data.ContentLoader.TryLoad(options.ContentDir, problems);
+        checkedContent = sheets is null ? null : new CheckedContent(options.ContentDir, sheets);
+        return problems;
+    }
+
+    // The sheets of the last check, taken by the next boot of that folder (a later boot reads the files again).
+    private static CheckedContent? checkedContent;
+
+    private sealed record CheckedContent(string? Folder, Sheets Sheets);
+
+    private static Sheets LoadSheets(string? folder)
+    {
+        var ready = checkedContent;
+        checkedContent = null;
+        return ready is not null && ready.Folder == folder ? ready.Sheets : Data.ContentLoader.Load(folder);
+    }
+
+    /// <summary>
     /// The boot the hosts run when they start: the game from "Startup" (the health notice, then "ManagerScene", whose
     /// hub loads the level, under the privacy dialog until the terms are accepted), or the scene
     /// named by <c>--start</c> (the demos: "Demo", "DemoScene", "RenderBench", "UiDemo", "RagdollDemo"; "Stress", the first level under the heaviest boss load). With <c>--autoplay</c> the bot plays.
     /// </summary>
+    /// <exception cref="Data.ContentException">The content folder holds a mistake (every problem, one per line).</exception>
     public static void Boot(World world, HostOptions options)
     {
         // The texts first: the start-up notice is already read in the player's language.
         Fen.Managers.Texts.GameLanguage.Install(world, typeof(Channel.ChannelTexts));
-        Demo.DemoScene.Register(world);
+        Demo.DemoScene.Register(world, options.Objects ?? Demo.DemoScene.BenchObjects);
         Demo.UiDemo.Register(world);
         Demo.RagdollDemo.Register(world);
-        var assets = GameContent.Register(world);
+        if (options.AntiAliasing is { } aa)
+        {
+            world.Rendering.AntiAliasing = aa switch { "on" => Engine.Rendering.AntiAliasing.On, "off" => Engine.Rendering.AntiAliasing.Off, _ => Engine.Rendering.AntiAliasing.Auto };
+            world.Rendering.AntiAliasingFromCommandLine = true;
+        }
+        var assets = GameContent.Register(world, LoadSheets(options.ContentDir), options.ContentDir);
         if (options.Start == Stress.StressStart.Name)
         {
-            Stress.StressStart.Begin(world, assets);
+            Stress.StressStart.Begin(world, assets, options.Stats, options.Objects ?? Stress.StressStart.Shots);
             return;
         }
         if (options.Start is { } start)

@@ -7,6 +7,7 @@ using Ringfire.Content;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.Hosting;
 using Ringfire.Engine.Replays;
+using Ringfire.Content.Game;
 using Ringfire.Content.Replays;
 using Color = Raylib_cs.Color;
 
@@ -30,13 +31,12 @@ internal static partial class DesktopApp
         if (replay.Play is { } play) options = options with { Width = play.ScreenWidth, Height = play.ScreenHeight };
         var placement = WindowPlacement.For(options, dataFolder);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Multisampling where the GL driver offers it; without it the window opens all the same.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // A window put back where it was is shown once it stands there, not first in the middle of the screen.
         if (placement is { OpensHidden: true }) flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Ringfire");
-        if (!Raylib.IsWindowReady())
+        // Anti-aliasing fitted to the device: multisampled only on a hardware renderer (see EdgeSmoothing).
+        using var smoothing = EdgeSmoothing.OpenWindow(options.Width, options.Height, "Ringfire", flags, EdgeSmoothing.Wanted(options));
+        if (smoothing is null)
         {
             Console.Error.WriteLine("Could not open a window.");
             return 3;
@@ -65,11 +65,23 @@ internal static partial class DesktopApp
             while (true)
             {
                 ReplayRecording? toWatch = null;
-                using (var host = new GameHost(options, Boot, echoLog: true, replay: setup) { CollectAfterSceneChanges = true })
+                GameHost game;
+                try
+                {
+                    game = new GameHost(options, Boot, echoLog: true, replay: setup) { CollectAfterSceneChanges = true };
+                }
+                catch (Ringfire.Content.Data.ContentException e)
+                {
+                    // A later game of this window (after watching a replay) found a content file broken meanwhile.
+                    foreach (var p in e.Problems) Console.Error.WriteLine(p);
+                    code = 2;
+                    break;
+                }
+                using (var host = game)
                 {
                     host.World.Platform.UseHaptics(new GamepadHaptics(host.World.Log));
                     if (options.AudioDump is { } dump) host.World.Audio.AddOutput(new WavWriter(dump));
-                    code = Loop(host, renderer, options, watchFrom, close, readout, placement);
+                    code = Loop(host, renderer, smoothing, options, watchFrom, close, readout, placement);
                     if (host.World.Application.ReplayRequested && host.Recorder is not null && !close.Requested)
                         toWatch = host.Recorder.Recording;
                     code = ReplayRun.Finish(host, code);
@@ -97,6 +109,9 @@ internal static partial class DesktopApp
         return code;
     }
 
+    private static string EdgeSmoothingName(Engine.Rendering.EdgeSmoothing e) =>
+        e switch { Engine.Rendering.EdgeSmoothing.Multisampling => "multisampling", Engine.Rendering.EdgeSmoothing.EdgeFilter => "edge_filter", _ => "none" };
+
     // The content's boot also starts the scene asked for with --start.
     private static void Boot(World world, HostOptions options) => RingfireContent.Boot(world, options);
 
@@ -106,18 +121,21 @@ internal static partial class DesktopApp
     [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static extern void blitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
-    private static int Loop(GameHost host, SceneRenderer renderer, HostOptions options, int watchFrom, CloseLatch close, FrameReadout readout,
-        WindowPlacement? placement)
+    private static int Loop(GameHost host, SceneRenderer renderer, EdgeSmoothing smoothing, HostOptions options, int watchFrom, CloseLatch close,
+        FrameReadout readout, WindowPlacement? placement)
     {
         var world = host.World;
         bool audioOpen = false;
         world.Rendering.GraphicsApi = "OpenGL 3.3";
+        world.Rendering.GraphicsRenderer = smoothing.Renderer;
         var input = new WindowInput();
         var pacer = new FramePacer(close);
         MouseButtonEvents.Attach(world.Log);
+        var contentNotice = new ContentNotice();
+        using var contentWatcher = new ContentWatcher(options.ContentDir ?? Ringfire.Content.Data.ContentLoader.DefaultFolder, world.Log);
         var targets = new FrameTargets();
         int appliedFps = int.MinValue, appliedVSync = 1;
-        long drawCallTotal = 0, frameTicksTotal = 0;
+        long drawCallTotal = 0, frameTicksTotal = 0, culledTotal = 0;
         double drawMsTotal = 0;
         int measured = 0;
         bool shotTaken = false;
@@ -152,6 +170,10 @@ internal static partial class DesktopApp
             world.Application.IsFocused = Raylib.IsWindowFocused();
 
             long now = Stopwatch.GetTimestamp();
+            // F5, or a file of the content folder saved: read it again between frames and play it (not while a
+            // replay plays: it must run on the content it was recorded with).
+            if ((input.ReloadRequested | contentWatcher.Due(now)) && host.Player is null)
+                contentNotice.Show(ContentReload.Reload(world));
             // A screenshot run steps like a headless one (1/60 s a frame), so frame K shows what a headless run of the
             // same seed reaches at frame K, however slowly the machine draws.
             float dt = first || options.Screenshot is not null ? 1f / 60f : Math.Clamp((float)((now - last) / (double)Stopwatch.Frequency), 0f, maxFrameSeconds);
@@ -167,7 +189,10 @@ internal static partial class DesktopApp
             // Render textures only where needed: the scene's at a reduced render scale, the frame's on the
             // screenshot frame (read back with the 2D overlay). Otherwise everything goes straight to the window.
             float scale = snap.RenderScale;
-            bool scaled = scale < 0.999f;
+            bool filtered = smoothing.Apply(world.Rendering.AntiAliasing);
+            world.Rendering.EdgeSmoothing = smoothing.Current;
+            // The scene goes through a texture at a reduced render scale, and under the edge filter.
+            bool scaled = scale < 0.999f || filtered;
             bool capture = !shotTaken && options.Screenshot is not null && world.Time.FrameCount >= options.ScreenshotFrame;
             targets.Ensure(w, h, scale, scaled, false);
             if (scaled)
@@ -181,7 +206,9 @@ internal static partial class DesktopApp
             {
                 Raylib.ClearBackground(Color.Black);
                 var src = new Rectangle(0, 0, targets.SceneWidth, -targets.SceneHeight);
+                if (filtered) smoothing.BeginFilter(targets.SceneWidth, targets.SceneHeight);
                 Raylib.DrawTexturePro(targets.Scene.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+                if (filtered) EdgeSmoothing.EndFilter();
             }
             else
             {
@@ -190,6 +217,7 @@ internal static partial class DesktopApp
             }
             renderer.DrawVignette(snap, w, h);
             DrawUi(world, w, h);
+            contentNotice.Draw(w, h, dt);
             int drawCalls = renderer.DrawCalls + (scaled ? 1 : 0);
             readout.Draw(frameTicks * 1000.0 / Stopwatch.Frequency, host.Stats.MeanMs, drawCalls, world.Rendering.RendererCount, snap.Particles.Length, h, world.Texts);
             if (capture)
@@ -206,6 +234,7 @@ internal static partial class DesktopApp
             if (world.Time.FrameCount > host.Stats.Frames / 2)
             {
                 drawCallTotal += drawCalls;
+                culledTotal += snap.CulledCount;
                 frameTicksTotal += frameTicks;
                 drawMsTotal += world.Rendering.LastDrawMilliseconds;
                 measured++;
@@ -221,6 +250,8 @@ internal static partial class DesktopApp
             Console.Out.Write($"stats fps_mean {(frameMs > 0 ? 1000.0 / frameMs : 0).ToString("0.0", c)}\n");
             Console.Out.Write($"stats draw_calls_per_frame {(measured > 0 ? drawCallTotal / (double)measured : 0).ToString("0.0", c)}\n");
             Console.Out.Write($"stats draw_ms_mean {(measured > 0 ? drawMsTotal / measured : 0).ToString("0.000", c)}\n");
+            Console.Out.Write($"stats culled_per_frame {(measured > 0 ? culledTotal / (double)measured : 0).ToString("0.0", c)}\n");
+            Console.Out.Write($"stats edge_smoothing {EdgeSmoothingName(world.Rendering.EdgeSmoothing)}\n");
         }
         return world.Application.ExitCode;
     }

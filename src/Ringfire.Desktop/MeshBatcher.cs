@@ -8,11 +8,12 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Ringfire.Desktop;
 
 /// <summary>
-/// Merges many copies of small meshes into one vertex buffer in world space and draws it in one call.
+/// Merges many copies of small meshes into one vertex buffer in world space and draws it in one call: the particles,
+/// which are new every frame anyway.
 /// </summary>
 /// <remarks>
-/// The software GL of our test machines pays a fixed cost per instance of an instanced draw, far more than for the
-/// few vertices of a low-poly shape, so long runs of one material are transformed on the CPU instead. The buffer is
+/// Meshes go out instanced (uploaded once, only their matrices per frame); particle quads, camera-facing and sized
+/// each frame, are transformed on the CPU and drawn one buffer per material. The buffer is
 /// allocated once (up to 16-bit indices' worth of vertices) and refilled every flush; nothing is allocated per frame.
 /// Only what a draw uses is uploaded: texture coordinates only when something queued is textured, and the indices
 /// only when they differ from the last upload (a run of copies of one mesh repeats the same index pattern).

@@ -23,6 +23,12 @@ public static class Program
             Console.Error.WriteLine(problem);
             return 2;
         }
+        // A mistake in a content file stops the start here, one line per problem naming its file and line.
+        if (RingfireContent.CheckContent(options) is { Count: > 0 } mistakes)
+        {
+            foreach (var m in mistakes) Console.Error.WriteLine(m);
+            return 2;
+        }
         // One game per data folder, for the whole life of the process: two would write over each other's progress.
         string dataFolder = DataFolder.Resolve(options.DataDir);
         using var folderLock = DataFolderLock.TryTake(dataFolder, out bool inUse, out string? lockProblem);

@@ -12,8 +12,9 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Ringfire.Desktop;
 
 /// <summary>
-/// Draws a <see cref="RenderSnapshot"/>: the background gradient, opaque meshes in instanced batches, transparent
-/// meshes and sprites back to front, particles, all into a render texture at the render scale.
+/// Draws a <see cref="RenderSnapshot"/>: opaque meshes in instanced batches (grounds last), the background gradient
+/// behind them at the far plane (so the pixels they cover are never written twice), transparent meshes and sprites
+/// back to front, particles merged into one buffer per material.
 /// </summary>
 /// <remarks>
 /// Meshes, textures and materials are uploaded once and kept by engine id (meshes again when their version
@@ -33,10 +34,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshBatcher batcher = new();
     private readonly Matrix4x4* identity = (Matrix4x4*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(Matrix4x4));
 
-    /// <summary>Runs at least this long are merged on the CPU (<see cref="MeshBatcher"/>) instead of instanced.</summary>
-    private const int mergeThreshold = 4;
+
     private Shader lit;
-    private int locLightDir, locLightColor, locAmbient, locEmission, locViewPos, locUnlit;
+    private int locLightDir, locLightColor, locAmbient, locEmission, locViewPos, locUnlit, locUntextured;
     private Shader vignette;
     private int locResolution, locVignetteColor, locIntensity, locSmoothness;
 
@@ -54,6 +54,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locEmission = Raylib.GetShaderLocation(lit, "emission");
         locViewPos = Raylib.GetShaderLocation(lit, "viewPos");
         locUnlit = Raylib.GetShaderLocation(lit, "unlit");
+        locUntextured = Raylib.GetShaderLocation(lit, "untextured");
         vignette = Raylib.LoadShaderFromMemory(null, Shaders.VignetteFragment);
         locResolution = Raylib.GetShaderLocation(vignette, "resolution");
         locVignetteColor = Raylib.GetShaderLocation(vignette, "vignetteColor");
@@ -65,22 +66,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void DrawScene(RenderSnapshot s, int width, int height)
     {
         DrawCalls = 0;
-        if (s.Clear == Ringfire.Engine.Cameras.CameraClear.SolidColor)
-        {
-            Raylib.ClearBackground(ToRl(s.ClearColor));
-        }
-        else
-        {
-            Raylib.ClearBackground(ToRl(s.BackgroundBottom));
-            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(s.BackgroundTop), ToRl(s.BackgroundBottom));
-            DrawCalls++;
-        }
+        bool gradient = s.Clear != Ringfire.Engine.Cameras.CameraClear.SolidColor;
+        Raylib.ClearBackground(ToRl(gradient ? s.BackgroundBottom : s.ClearColor));
         Rlgl.DrawRenderBatchActive();
-        if (!s.HasCamera) return;
+        if (!s.HasCamera)
+        {
+            if (!gradient) return;
+            DrawGradient(s, 0f, Matrix4x4.Identity, Matrix4x4.Identity);
+            Restore2D(width, height);
+            return;
+        }
 
         var cam = s.Camera with { Aspect = width / (float)Math.Max(1, height), PixelWidth = width, PixelHeight = height };
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.Projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.View));
+        var projection = Matrix4x4.Transpose(cam.Projection);
+        var modelView = Matrix4x4.Transpose(cam.View);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
         SetLighting(s, cam.Position);
 
         Rlgl.EnableDepthTest();
@@ -88,10 +89,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(cullGlFront);
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-        DrawRuns(s.Opaque);
+        DrawRuns(s.Items, s.Worlds, s.OpaqueOrder);
+        // The background after the opaque meshes, at the far plane: the depth test drops the pixels they cover
+        // (most of the picture, under the floor) before they are written.
+        if (gradient) DrawGradient(s, 1f - 1e-5f, projection, modelView);
 
         Rlgl.DisableDepthMask();
-        DrawRuns(s.Transparent);
+        DrawRuns(s.Items, s.Worlds, s.TransparentOrder);
         DrawParticles(s, cam);
 
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
@@ -99,6 +103,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(cullGlBack);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+    }
+
+    // The background gradient over the whole target, opaque (written without blending), at a depth in normalized
+    // device units: 0 with the depth test off, just short of the far plane behind what was drawn.
+    private void DrawGradient(RenderSnapshot s, float depth, in Matrix4x4 projection, in Matrix4x4 modelView)
+    {
+        var top = ToRl(s.BackgroundTop);
+        var bottom = ToRl(s.BackgroundBottom);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        // Set outright: a pushed model-view matrix would only transform the vertices, the view staying on top.
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(-1f, 1f, depth);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
+        Rlgl.Vertex3f(-1f, -1f, depth);
+        Rlgl.Vertex3f(1f, -1f, depth);
+        Rlgl.Vertex3f(1f, -1f, depth);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(1f, 1f, depth);
+        Rlgl.Vertex3f(-1f, 1f, depth);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        // The batch is drawn with the matrices current when it is flushed: flush before putting them back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        DrawCalls++;
     }
 
     /// <summary>Puts back the 2D pixel projection after <see cref="DrawScene"/> on the window's own buffer.</summary>
@@ -141,37 +181,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(lit, locViewPos, &viewPos, ShaderUniformDataType.Vec3);
     }
 
-    // Consecutive items of one mesh and material go out as one instanced draw.
-    private void DrawRuns(ReadOnlySpan<DrawItem> items)
+    // Consecutive items of one mesh and material go out as one instanced draw, their matrices packed straight from
+    // the snapshot's contiguous array. Every mesh, static or moving, is uploaded once (again only when it changes):
+    // per frame only the instances' matrices travel.
+    private void DrawRuns(ReadOnlySpan<DrawItem> items, ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<int> order)
     {
         int i = 0;
-        while (i < items.Length)
+        while (i < order.Length)
         {
-            var mesh = items[i].Mesh;
-            var mat = items[i].Material;
-            int j = i;
-            while (j < items.Length && ReferenceEquals(items[j].Mesh, mesh) && ReferenceEquals(items[j].Material, mat)) j++;
-            if (j - i >= mergeThreshold && mesh.VertexCount <= 1024)
+            ref readonly var first = ref items[order[i]];
+            var mesh = first.Mesh;
+            var mat = first.Material;
+            int j = i + 1;
+            while (j < order.Length && ReferenceEquals(items[order[j]].Mesh, mesh) && ReferenceEquals(items[order[j]].Material, mat)) j++;
+            EnsureInstances(j - i);
+            for (int k = i; k < j; k++)
             {
-                // Runs of one material merge even across meshes; keep merging while the material stays the same.
-                while (j < items.Length && ReferenceEquals(items[j].Material, mat) && items[j].Mesh.VertexCount <= 1024) j++;
-                BeginMaterial(mat);
-                var rl = GetMaterial(mat);
-                for (int k = i; k < j; k++)
-                {
-                    ref readonly var it = ref items[k];
-                    if (!batcher.Fits(it.Mesh)) { batcher.Flush(rl, identity); DrawCalls++; }
-                    batcher.Add(it.Mesh, it.World, it.Color, withUvs: mat.Texture is not null);
-                }
-                if (!batcher.IsEmpty) { batcher.Flush(rl, identity); DrawCalls++; }
-                EndMaterial(mat);
+                int at = order[k];
+                instances[k - i] = Pack(worlds[at], items[at].Color);
             }
-            else
-            {
-                EnsureInstances(j - i);
-                for (int k = i; k < j; k++) instances[k - i] = Pack(items[k].World, items[k].Color);
-                DrawInstanced(mesh, mat, j - i);
-            }
+            DrawInstanced(mesh, mat, j - i);
             i = j;
         }
     }
@@ -232,6 +261,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float unlit = mat.Unlit ? 1f : 0f;
         Raylib.SetShaderValue(lit, locEmission, &e, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locUnlit, &unlit, ShaderUniformDataType.Float);
+        float untextured = mat.Texture is null ? 1f : 0f;
+        Raylib.SetShaderValue(lit, locUntextured, &untextured, ShaderUniformDataType.Float);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(mat.Blend == Ringfire.Engine.Rendering.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
     }

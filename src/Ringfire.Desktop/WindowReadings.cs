@@ -25,6 +25,8 @@ internal struct WindowReadings
     public uint KeysPressed;
     /// <summary>F9, which asks for the replay of the game so far.</summary>
     public bool ReplayPressed;
+    /// <summary>F5, which asks for the content folder to be read again.</summary>
+    public bool ReloadPressed;
     public PadReadings Pads;
     public int PadCount;
 
@@ -43,11 +45,13 @@ internal struct WindowReadings
         bool pressed = LeftPressed | later.LeftPressed, released = LeftReleased | later.LeftReleased;
         uint keysPressed = KeysPressed | later.KeysPressed;
         bool replay = ReplayPressed | later.ReplayPressed;
+        bool reload = ReloadPressed | later.ReloadPressed;
         this = later;
         LeftPressed = pressed;
         LeftReleased = released;
         KeysPressed = keysPressed;
         ReplayPressed = replay;
+        ReloadPressed = reload;
     }
 
     public void AddPad(GamepadState pad)
@@ -72,6 +76,7 @@ internal enum WindowActions
     ToggleFullScreen = 1,
     ToggleReadout = 2,
     RequestReplay = 4,
+    ReloadContent = 8,
 }
 
 /// <summary>
@@ -135,6 +140,7 @@ internal sealed class WindowInputMapping
         if (r.WasPressed(Key.F11)) actions |= WindowActions.ToggleFullScreen;
         if (r.WasPressed(Key.F3)) actions |= WindowActions.ToggleReadout;
         if (r.ReplayPressed) actions |= WindowActions.RequestReplay;
+        if (r.ReloadPressed) actions |= WindowActions.ReloadContent;
         return actions;
     }
 }

@@ -63,6 +63,55 @@ public sealed class WindowTests
         }
     }
 
+    [SkippableFact]
+    public async Task AntiAliasing_SmoothsEdgesInThePicture_FittedToTheRenderer_AndOffLeavesThemHard()
+    {
+        var (launcher, prefix) = Launcher();
+        if (launcher is null)
+        {
+            Assert.False(IsCi(), "The window test cannot run on CI: no DISPLAY and no xvfb-run");
+            Skip.If(true, "Window test skipped: no DISPLAY and no xvfb-run");
+        }
+        var dir = Directory.CreateTempSubdirectory("ringfire-aa-");
+        try
+        {
+            async Task<(string Output, int Colours)> run(string aa)
+            {
+                string shot = Path.Combine(dir.FullName, aa + ".png");
+                string dll = Path.Combine(AppContext.BaseDirectory, "ringfire.dll");
+                var psi = new ProcessStartInfo(launcher!) { RedirectStandardOutput = true, RedirectStandardError = true };
+                foreach (var a in prefix) psi.ArgumentList.Add(a);
+                // The same seed and frame: the two pictures differ only by how their edges were drawn.
+                foreach (var a in new[] { "dotnet", dll, "--start", "RenderBench", "--objects", "400", "--aa", aa, "--screenshot", shot,
+                             "--screenshot-frame", "20", "--frames", "24", "--seed", "3", "--stats", "--data-dir", Path.Combine(dir.FullName, aa) })
+                    psi.ArgumentList.Add(a);
+                using var p = Process.Start(psi)!;
+                var stdout = p.StandardOutput.ReadToEndAsync();
+                var stderr = p.StandardError.ReadToEndAsync();
+                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+                try { await p.WaitForExitAsync(timeout.Token); }
+                catch (OperationCanceledException) { p.Kill(entireProcessTree: true); Assert.Fail("The game did not quit within 120 s"); }
+                string output = await stdout;
+                Assert.True(p.ExitCode == 0, $"Exit code {p.ExitCode}\n{output}\n{Tail(await stderr)}");
+                var (_, _, pixels) = Png.Read(File.ReadAllBytes(shot));
+                var colours = new HashSet<int>();
+                for (int i = 0; i < pixels.Length; i += 4) colours.Add(pixels[i] << 16 | pixels[i + 1] << 8 | pixels[i + 2]);
+                return (output, colours.Count);
+            }
+            var off = await run("off");
+            var on = await run("on");
+            Assert.Contains("stats edge_smoothing none", off.Output);
+            // A software renderer (Xvfb's) gets the edge filter, a graphics card multisampling: never nothing.
+            Assert.Matches("stats edge_smoothing (edge_filter|multisampling)", on.Output);
+            // Smoothed edges blend each shape into what is behind it: many more shades than hard edges leave.
+            Assert.True(on.Colours > off.Colours * 5 / 4, $"{on.Colours} colours with smoothing, {off.Colours} without");
+        }
+        finally
+        {
+            try { dir.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>True on the CI machine (it runs the tests with CI=true), where a window test must run, never skip.</summary>
     internal static bool IsCi() =>
         string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);

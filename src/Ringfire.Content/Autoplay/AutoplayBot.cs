@@ -76,6 +76,8 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
 
     /// <summary>Built in a replay of a bot's run: present so that the world is built alike, but it plays and prints nothing.</summary>
     public bool standIn;
+    /// <summary>The game's assets: their level sheets number the arenas of the fight lines.</summary>
+    public Game.GameAssets? assets;
 
     protected override void OnCreate()
     {
@@ -93,7 +95,7 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
         World.Application.Quitting += onQuitting;
         dodger = new AutoplayDodger(reactionFrames);
         panels.reactionFrames = reactionFrames;
-        Fights = new FightLog(World, () => HitsTaken);
+        Fights = new FightLog(World, () => HitsTaken, assets);
     }
 
     protected override void OnStart()

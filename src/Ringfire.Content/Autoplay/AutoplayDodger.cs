@@ -16,8 +16,9 @@ public readonly record struct Threat(bool Danger, bool Dash, bool Turn);
 /// told otherwise). It counts the hits the hero takes.
 /// </summary>
 /// <remarks>
-/// It only looks: the bot acts on what it says through the input pipeline. Rings and shots are found among the
-/// pooled objects each frame into lists it keeps, and their first sighting is remembered by object, so a warm run
+/// It only looks: the bot acts on what it says through the input pipeline. Rings and shots are read from the
+/// registries the live ones keep themselves in (no walk of the scene; what it concludes depends on the set of
+/// threats, not their order), and their first sighting is remembered by object, so a warm run
 /// allocates nothing.
 /// </remarks>
 public sealed class AutoplayDodger
@@ -31,8 +32,6 @@ public sealed class AutoplayDodger
     /// <summary>A reaction time in milliseconds as whole frames at 60 frames a second (rounded to the nearest).</summary>
     public static int FramesOf(int milliseconds) => Math.Max(0, (int)MathF.Round(milliseconds * 60f / 1000f));
 
-    private readonly List<Indicator> rings = new(32);
-    private readonly List<Projectile> shots = new(256);
     private readonly Sightings sightings;
     private readonly Action<float> onHit;
     private readonly Action<EventArgs?> onWindUp;
@@ -73,8 +72,7 @@ public sealed class AutoplayDodger
         bool danger = now - windUpFrame >= ReactionFrames && now - windUpFrame < ReactionFrames + 90;
         bool dash = false, turn = false;
 
-        rings.Clear();
-        world.Scenes.FindObjectsOfType(rings);
+        var rings = world.Registry<Indicator>();
         for (int i = 0; i < rings.Count; i++)
         {
             var r = rings[i];
@@ -88,8 +86,7 @@ public sealed class AutoplayDodger
             if (d.LengthSquared() > 0.05f) dash = true;
         }
 
-        shots.Clear();
-        world.Scenes.FindObjectsOfType(shots);
+        var shots = world.Registry<Projectile>();
         for (int i = 0; i < shots.Count; i++)
         {
             var s = shots[i];

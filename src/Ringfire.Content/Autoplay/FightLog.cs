@@ -15,16 +15,19 @@ public sealed class FightLog
     private readonly List<Fight> fights = new(256);
     private readonly World world;
     private readonly Func<int> hitsTaken;
+    private readonly Game.GameAssets? assets;
     private int hitsAtStart;
     private double startedAt = -1;
     private int level;
     private string scene = "";
 
     /// <param name="hitsTaken">The hits the hero has taken over the run so far.</param>
-    public FightLog(World world, Func<int> hitsTaken)
+    /// <param name="assets">The game's assets, whose level sheets number the arenas (none: every arena is 0).</param>
+    public FightLog(World world, Func<int> hitsTaken, Game.GameAssets? assets = null)
     {
         this.world = world;
         this.hitsTaken = hitsTaken;
+        this.assets = assets;
         var bus = MainManager.Instance!.EventManager;
         bus.Register(EventTypes.LevelStart, OnStart, false);
         bus.Register(EventTypes.LevelSuccess, OnSuccess, false);
@@ -59,7 +62,7 @@ public sealed class FightLog
         var byScene = new SortedDictionary<int, (int Won, int Lost, float Seconds)>();
         foreach (var f in fights)
         {
-            int key = Array.FindIndex(Game.GameSheet.Levels, l => l.SceneName == f.Scene) + 1;
+            int key = assets is null ? 0 : Array.FindIndex(assets.Sheets.Levels, l => l.SceneName == f.Scene) + 1;
             byScene.TryGetValue(key, out var s);
             byScene[key] = (s.Won + (f.Won ? 1 : 0), s.Lost + (f.Won ? 0 : 1), s.Seconds + f.Seconds);
         }

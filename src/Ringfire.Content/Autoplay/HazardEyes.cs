@@ -14,8 +14,8 @@ public readonly record struct HazardSight(bool Near, bool Dash, bool Turn);
 /// </summary>
 /// <remarks>
 /// A hazard ahead of the hero (along the way it is running) is a reason to turn back; one close behind or beside is
-/// a reason to dash on. Hazards are found among the scene's objects into lists it keeps, and first sightings are
-/// remembered per object, so a warm run allocates nothing.
+/// a reason to dash on. Hazards are read from the registries the live ones keep themselves in, and first sightings
+/// are remembered per object, so a warm run allocates nothing.
 /// </remarks>
 public sealed class HazardEyes
 {
@@ -31,8 +31,6 @@ public sealed class HazardEyes
     public const float TentacleKeepOut = 4.2f;
     public const float SlimeKeepOut = 3.5f;
 
-    private readonly List<Slime> slimes = new(8);
-    private readonly List<Tentacle> tentacles = new(8);
     private readonly Sightings sightings;
     private Vector3 lastHero;
     private Vector3 heading;
@@ -63,8 +61,7 @@ public sealed class HazardEyes
         hasLast = true;
         bool near = false, dash = false, turn = false;
 
-        slimes.Clear();
-        world.Scenes.FindObjectsOfType(slimes);
+        var slimes = world.Registry<Slime>();
         for (int i = 0; i < slimes.Count; i++)
         {
             var s = slimes[i];
@@ -72,8 +69,7 @@ public sealed class HazardEyes
             Judge(hero, s.Transform.Position, SlimeKeepOut, ref near, ref dash, ref turn);
         }
 
-        tentacles.Clear();
-        world.Scenes.FindObjectsOfType(tentacles);
+        var tentacles = world.Registry<Tentacle>();
         for (int i = 0; i < tentacles.Count; i++)
         {
             var t = tentacles[i];

@@ -14,8 +14,8 @@ namespace Ringfire.Content.Bosses;
 
 /// <summary>
 /// A level's boss built from its boss sheet: the kind's model with its animator and strike relay, its health and bar,
-/// the controller with one skill entry per row, the hit flash and wobble, the topple death; and the arena floor's
-/// collider, on which lobbed shots burst.
+/// the controller with one skill entry per row, the hit flash and wobble, its death; and the arena floor's collider,
+/// on which lobbed shots burst.
 /// </summary>
 public static class ArenaBoss
 {
@@ -44,14 +44,15 @@ public static class ArenaBoss
         };
     }
 
-    public static GameObject Build(World world, GameAssets assets, ThemeMaterials theme, LevelSheet level, BossSheet sheet, Quaternion barFacing, Transform parent)
+    public static GameObject Build(World world, GameAssets assets, ThemeMaterials theme, LevelSheet level, Quaternion barFacing, Transform parent)
     {
+        var sheet = level.Boss;
         var floor = new GameObject(world, "Floor Collider") { Layer = BossLayers.Ground };
         floor.Transform.SetParent(parent);
         floor.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent(new BoxCollider { Size = new Vector3(2f * ArenaModel.FloorRadius + 4f, 1f, 2f * ArenaModel.FloorRadius + 4f) });
 
-        var body = sheet.Kind.Model(world, assets.Look, theme, barFacing);
+        var body = sheet.Kind.Model.Build(world, assets.Look, theme, barFacing);
         var boss = body.Root;
         // The bar over the boss's head (3.2 × 0.32 and its rim) lets the hero be seen when it runs behind it.
         body.HealthBar.GameObject.AddComponent(new Presentation.SeeThroughOverHero { width = 3.28f, height = 0.4f });
@@ -61,14 +62,13 @@ public static class ArenaBoss
 
         var health = boss.AddComponent(new Health { maxHealth = level.BossHealth, currentHealth = level.BossHealth, healthBar = body.HealthBar });
         var shake = boss.AddComponent(new ImpulseSource { DefaultVelocity = new Vector3(0.1f, -0.22f, 0f), Duration = 0.5f });
-        var death = BossDeaths.Build(BossDeaths.For(sheet), body, shake);
+        var death = BossDeaths.Build(sheet.Death, body, shake);
         BossCharacter controller = sheet.Driver == BossDriver.Witch ? new Witch() : new BossController();
         controller.startDelay = sheet.StartDelay;
         controller.skillCheckInterval = sheet.SkillCheckInterval;
         controller.skillUseDelay = sheet.SkillUseDelay;
         controller.deathSequence = death;
-        controller.skills = SkillRowBuilder.Entries(sheet, body);
-        SkillDamage.Scale(controller.skills, level.BossDamage);
+        controller.skills = SkillRowBuilder.Entries(sheet, body, level.BossDamage);
         boss.AddComponent(controller);
         health.onDie.AddDesignerListener(controller.KillMe);
         var hitSound = boss.AddComponent(new AudioPlayer { id = AudioID.CharacterHit });

@@ -23,7 +23,7 @@ public enum BossDriver
 /// <summary>How a boss goes: its death clip with its props flying off, an effect in its place, or a ragdoll knocked back.</summary>
 public enum DeathStyle { Animation, Particle, Ragdoll }
 
-/// <summary>One boss's death as the designer sets it.</summary>
+/// <summary>One boss's death as a death row of its kind sets it.</summary>
 /// <param name="Style">Which of the three deaths.</param>
 public sealed record BossDeath(DeathStyle Style)
 {
@@ -51,31 +51,11 @@ public sealed record BossDeath(DeathStyle Style)
 }
 
 /// <summary>
-/// The deaths of the boss kinds, and their building: every death also hides the boss's bar, shakes the camera and
-/// sends up the win burst of confetti and coins.
+/// The building of a boss's death (the deaths themselves are rows of <c>content/bosses.json</c>): every death also
+/// hides the boss's bar, shakes the camera and sends up the win burst of confetti and coins.
 /// </summary>
 public static class BossDeaths
 {
-    /// <summary>The archer's bow and quiver fly off as it falls.</summary>
-    public static readonly BossDeath ArcherProps = new(DeathStyle.Animation) { Props = ["Body/Arm L/Bow", "Body/Quiver"], ForceRange = new(4f, 7f) };
-    /// <summary>The monster bursts into goo.</summary>
-    public static readonly BossDeath MonsterGoo = new(DeathStyle.Particle);
-    /// <summary>The monster's horns are thrown as it falls.</summary>
-    public static readonly BossDeath MonsterHorns = new(DeathStyle.Animation) { Props = ["Body/Head/Horn L", "Body/Head/Horn R"], ForceRange = new(5f, 8f) };
-    /// <summary>The pirate is knocked flat on his back; his hat and guns come loose.</summary>
-    public static readonly BossDeath PirateKnockedBack = new(DeathStyle.Ragdoll) { Loose = ["Body/Head/Hat", "Body/Arm R/Pistol", "Body/Arm L/Hand Cannon"] };
-    /// <summary>The witch vanishes in purple smoke.</summary>
-    public static readonly BossDeath WitchSmoke = new(DeathStyle.Particle) { Burst = Color.Hex("#c77dff"), BurstDark = Color.Hex("#3c096c") };
-
-    /// <summary>The sheet's own death, or its kind's.</summary>
-    public static BossDeath For(BossSheet sheet) => sheet.Death ?? sheet.Kind.Name switch
-    {
-        "Archer" => ArcherProps,
-        "Monster" => MonsterGoo,
-        "Pirate" => PirateKnockedBack,
-        _ => WitchSmoke,
-    };
-
     /// <summary>Builds <paramref name="death"/> on <paramref name="body"/>; the returned sequence is the boss's.</summary>
     public static DeathSequence Build(BossDeath death, BossBody body, ImpulseSource shake)
     {

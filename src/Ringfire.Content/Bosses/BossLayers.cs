@@ -17,6 +17,8 @@ public static class BossLayers
     public const int Obstacle = GameLayers.Obstacle;
     /// <summary>The hero's allies (turrets): boss shots and blasts hurt them as they hurt the hero.</summary>
     public const int Ally = GameLayers.Ally;
+    /// <summary>The hero's bullets (and its turrets'): they meet only what they hit, the bosses and cover.</summary>
+    public const int HeroShot = GameLayers.HeroShot;
 
     /// <summary>What a boss's straight or homing shot hits: the hero, its turrets and cover.</summary>
     public static LayerMask ShotTargets => LayerMask.Of(Hero, Ally, Obstacle);

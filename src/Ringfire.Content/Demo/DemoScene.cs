@@ -15,16 +15,23 @@ public static class DemoScene
     public const string Name = "DemoScene";
     public const string Path = "Scenes/DemoScene.scene";
 
-    /// <summary>A heavier scene for measuring the renderer: 1,000 moving objects and about 500 live particles.</summary>
+    /// <summary>
+    /// A heavier scene for measuring the renderer: <see cref="BenchObjects"/> moving objects (or <c>--objects N</c>),
+    /// spheres and boxes in five colours, and about 500 live particles.
+    /// </summary>
     public const string BenchName = "RenderBench";
     public const string BenchPath = "Scenes/RenderBench.scene";
 
+    /// <summary>Moving objects in RenderBench unless <c>--objects</c> says otherwise.</summary>
+    public const int BenchObjects = 2000;
+
     public const float TrackRadius = 6f;
 
-    public static void Register(World world)
+    /// <param name="benchObjects">How many moving objects RenderBench builds.</param>
+    public static void Register(World world, int benchObjects = BenchObjects)
     {
         world.Scenes.Register(Path, Build);
-        world.Scenes.Register(BenchPath, BuildBench);
+        world.Scenes.Register(BenchPath, scene => BuildBench(scene, benchObjects));
     }
 
     private static void Build(Scene scene)
@@ -57,7 +64,7 @@ public static class DemoScene
         world.Rendering.Vignette.Color = new Color(0.16f, 0.05f, 0.22f, 1f);
     }
 
-    private static void BuildBench(Scene scene)
+    private static void BuildBench(Scene scene, int objects)
     {
         var world = World.Current;
         var rand = world.Random;
@@ -65,7 +72,7 @@ public static class DemoScene
         Arena(scene, world, look);
         CameraRig(null);
         var mats = new[] { look.Coral, look.Mint, look.Sky, look.Sun, look.Lilac };
-        for (int i = 0; i < 1000; i++)
+        for (int i = 0; i < objects; i++)
         {
             var o = new GameObject($"Mover {i}");
             float radius = 1.5f + rand.Range(0f, 9f);
@@ -221,7 +228,7 @@ public static class DemoScene
     /// <summary>The demo's shared materials: one per colour, so equal shapes batch.</summary>
     private sealed class Palette
     {
-        public readonly Material Floor = new(Color.Hex("#7cc4c4"), name: "Floor");
+        public readonly Material Floor = new(Color.Hex("#7cc4c4"), name: "Floor") { IsGround = true };
         public readonly Material FloorLine = new(Color.Hex("#93d3cf"), name: "Floor Line") { Unlit = false };
         public readonly Material Rim = new(Color.Hex("#5f9fb8"), name: "Rim");
         public readonly Material Track = new(Color.Hex("#fff6d8"), name: "Track") { Emission = new Color(0.12f, 0.1f, 0.05f) };

@@ -5,7 +5,7 @@ namespace Ringfire.Content.Game;
 /// <summary>
 /// Every collision layer of the game and which of them meet, in one place. A layer with a row below meets only the
 /// layers its row names; every other pair meets (the engine's default), so a layer without a row (the default
-/// layer 0 of ragdoll parts, props and the hero's bullets) meets everything that does not exclude it.
+/// layer 0 of ragdoll parts and props) meets everything that does not exclude it.
 /// </summary>
 /// <remarks>
 /// The matrix is set once, when the game's assets are made, and nothing changes it later: a scene that set its own
@@ -32,6 +32,8 @@ public static class GameLayers
     public const int Minion = 15;
     /// <summary>Pickups, placed coins and purchase areas: only the hero collects them.</summary>
     public const int Pickup = 16;
+    /// <summary>The hero's bullets and its turrets': they hit bosses and cover only.</summary>
+    public const int HeroShot = 17;
 
     /// <summary>The rows: each layer listed meets only these.</summary>
     private static readonly (int Layer, int[] Meets)[] rows =
@@ -44,6 +46,8 @@ public static class GameLayers
         (Minion, [Hero, Ally, Obstacle]),
         // Shots crossing a track full of coins cost no trigger pairs.
         (Pickup, [Hero]),
+        // A volley of the hero's bullets never tests its own shots, nor the coins and zones it flies over.
+        (HeroShot, [Boss, Obstacle]),
     ];
 
     /// <summary>Sets the whole collision matrix of <paramref name="world"/>.</summary>

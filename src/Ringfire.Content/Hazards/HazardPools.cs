@@ -13,8 +13,8 @@ public static class HazardPools
 {
     // Slimes (section "Slime Pit"): a few at a time at most.
     public const int SlimeCount = 4;
-    // Tentacles: a ring of up to six.
-    public const int TentacleCount = 6, TentacleDamage = 12;
+    // Tentacles: a ring of up to six; their slam's damage is the skill row's that raises them.
+    public const int TentacleCount = 6;
     public const float TentacleAttackRate = 2f, TentacleLifeTime = 6f;
     // The witch's seeker bolts.
     public const int BoltCount = 12;
@@ -23,13 +23,16 @@ public static class HazardPools
     public const int ZoneCount = 6;
     public const float ZoneRadius = 2.5f;
 
+    /// <summary>The radius of the damage zone pool kind <paramref name="id"/> holds, for the skill rows' telegraph check; none for other kinds.</summary>
+    public static float? ZoneRadiusOf(PoolID id) => id == PoolID.WitchMagicZone ? ZoneRadius : null;
+
     /// <summary>Writes the rows into <paramref name="entries"/> (indexed by pool kind).</summary>
     public static void Fill(PoolObject[] entries, Look look)
     {
         var tentacleAnimator = TentacleModel.Animator();
         Row(entries, PoolID.SlimeGreen, SlimeCount, new ObjectTemplate("Slime", w => SlimeModel.Build(w, look, PoolID.MonsterProjectileExplosion)));
         Row(entries, PoolID.Tentacle, TentacleCount,
-            new ObjectTemplate("Tentacle", w => TentacleModel.Build(w, tentacleAnimator, TentacleDamage, TentacleAttackRate, TentacleLifeTime)));
+            new ObjectTemplate("Tentacle", w => TentacleModel.Build(w, tentacleAnimator, 0f, TentacleAttackRate, TentacleLifeTime)));
         Row(entries, PoolID.WitchProjectile, BoltCount,
             new ObjectTemplate("Witch Bolt", static w => HazardEffects.WitchBolt(w, BoltSpeed, BoltTracking, BoltDamage, BoltLifeTime)));
         Row(entries, PoolID.WitchProjectileExplosion, BoltCount, new ObjectTemplate("Witch Bolt Burst", HazardEffects.WitchBoltBurst));

@@ -150,21 +150,22 @@ public static class MenuLayout
         UiKit.Box(UiKit.Stretched("Face", header.GameObject).GameObject, UiKit.RoundedBig(world), Violet);
         UiKit.ShadowLabel(header.GameObject, "Title", new Vector2(0, 4), new Vector2(600, 140), GameTexts.SettingsTitle, 84, Color.White, new Color(0, 0, 0, 0.25f), 6);
 
-        // Seven rows a step apart from the top, then Restart, then the small buttons along the bottom.
-        const float top = 520f, step = 140f;
+        // Eight rows a step apart from the top, then Restart, then the small buttons along the bottom.
+        const float top = 520f, step = 135f;
         panel.soundToggle = SwitchRow(world, window.GameObject, "Sound", GameTexts.Sound, top, Orange, "S");
         panel.musicToggle = SwitchRow(world, window.GameObject, "Music", GameTexts.Music, top - step, Violet, "M");
         panel.vibToggle = SwitchRow(world, window.GameObject, "Vibration", GameTexts.Vibration, top - 2 * step, Color.Hex("#2ec4b6"), "V");
         Accessibility.ComfortRows.Build(world, window.GameObject, top: top - 3 * step, step: step);
         LanguageRow.Build(world, window.GameObject, top - 6 * step, panel);
+        Graphics.AntiAliasingRow.Build(world, window.GameObject, top - 7 * step);
 
-        UiKit.Button(window.GameObject, "Restart Button", new Vector2(0.5f, 0.5f), new Vector2(0, -490), new Vector2(560, 140), Orange, OrangeEdge,
+        UiKit.Button(window.GameObject, "Restart Button", new Vector2(0.5f, 0.5f), new Vector2(0, -565), new Vector2(560, 140), Orange, OrangeEdge,
             GameTexts.Restart, 66, panel.Restart);
         // Small beside each other under Restart, yet a comfortable press on a landscape window, where the canvas is
         // under half size. No "Rate us": a desktop game has no store page to rate it on.
-        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-160, -665), new Vector2(280, 96),
+        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-160, -705), new Vector2(280, 96),
             SwitchOff, Color.Hex("#a29bbd"), GameTexts.Privacy, 42, panel.Privacy, labelColor: InkText);
-        UiKit.Button(window.GameObject, "Quit Button", new Vector2(0.5f, 0.5f), new Vector2(160, -665), new Vector2(280, 96),
+        UiKit.Button(window.GameObject, "Quit Button", new Vector2(0.5f, 0.5f), new Vector2(160, -705), new Vector2(280, 96),
             SwitchOff, Color.Hex("#a29bbd"), GameTexts.Quit, 42, panel.Quit, labelColor: InkText);
 
         var close = UiKit.Button(window.GameObject, "Close Button", new Vector2(1f, 1f), new Vector2(-10, -10), new Vector2(130, 130), Red, RedEdge,

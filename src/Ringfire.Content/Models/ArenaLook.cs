@@ -4,7 +4,7 @@ using Ringfire.Engine.Rendering;
 namespace Ringfire.Content.Models;
 
 /// <summary>
-/// The colours of one arena: floor, track, sky and the training boss. Each level picks its own; the hero and
+/// The colours of one arena: floor, track, sky and the boss's tints. Each level picks its own; the hero and
 /// the effects keep the shared <see cref="Look"/>.
 /// </summary>
 public sealed record ArenaTheme(
@@ -80,7 +80,7 @@ public sealed class ThemeMaterials
     public ThemeMaterials(ArenaTheme theme)
     {
         Theme = theme;
-        Floor = new Material(theme.Floor, name: theme.Name + " Floor");
+        Floor = new Material(theme.Floor, name: theme.Name + " Floor") { IsGround = true };
         FloorLine = new Material(theme.FloorLine, name: theme.Name + " Floor Line");
         Rim = new Material(theme.Rim, name: theme.Name + " Rim");
         Track = new Material(theme.Track, name: theme.Name + " Track") { Emission = new Color(0.12f, 0.1f, 0.05f) };

@@ -8,7 +8,7 @@ namespace Ringfire.Content.Records;
 
 /// <summary>
 /// Times each fight and counts the hits the hero takes in it: the clock runs in game time (a pause stops it) from
-/// the first touch of the level to the boss's fall. A win is graded by the level's row of the sheet and its records
+/// the first touch of the level to the boss's fall. A win is graded by the level's row of content/levels.json and its records
 /// kept; the win panel reads <see cref="LastResult"/>. It lives in the manager scene and only listens to the bus.
 /// </summary>
 public sealed class FightClock : Component
@@ -17,6 +17,9 @@ public sealed class FightClock : Component
     private Action<float> onHeroHit = null!;
     private Health? heroHealth;
     private LevelSheet? sheet;
+
+    /// <summary>The game's assets, whose level sheets give the grades.</summary>
+    public GameAssets? assets;
     private BestRecords? records;
     private double startedAt;
     private bool running;
@@ -59,7 +62,7 @@ public sealed class FightClock : Component
         Seconds = 0f;
         Hits = 0;
         var level = World.Scenes.FindObjectOfType<Level>();
-        sheet = level is null ? null : Array.Find(GameSheet.Levels, row => row.SceneName == level.GameObject.Scene.Name);
+        sheet = level is null ? null : assets?.Sheets.ByScene(level.GameObject.Scene.Name);
         if (sheet is not null) BestRecords.KeysOf(sheet.SceneName);
         heroHealth?.onTakeDamage.RemoveListener(onHeroHit);
         heroHealth = World.Scenes.FindObjectOfType<PlayerController>()?.GetComponent<Health>();

@@ -11,32 +11,37 @@ namespace Ringfire.Content.Stress;
 
 /// <summary>
 /// <c>--start Stress</c>: the first level at its worst. The boss fights and the hero stands on the track, both unkillable,
-/// while about 2,000 boss shots are in the air (straight bullets and homing arrows from all round the arena), 50
+/// while 4,000 boss shots are in the air (straight bullets and homing arrows from all round the arena), 50
 /// damage zones tick on and around the track, about 100 blasts a second go off, and 500 coins wait on the track.
+/// <c>--objects N</c> keeps N shots in the air instead (four in five bullets, one in five arrows), for the cost curve.
+/// With <c>--stats</c> it prints <c>stress projectiles=N pickups=P zones=Z</c> at exit: what was in play at the end.
 /// </summary>
 /// <remarks>The pools are filled for it before the manager scene starts, so the run is warm once the first shots have landed.</remarks>
 public static class StressStart
 {
     public const string Name = "Stress";
-    public const int Bullets = 1600, Arrows = 400, Zones = 50, Coins = 500;
+    public const int Zones = 50, Coins = 500;
+    /// <summary>Boss shots kept in the air unless <c>--objects</c> says otherwise.</summary>
+    public const int Shots = 4000;
     public const float BlastsPerSecond = 100f;
 
-    public static void Begin(World world, GameAssets assets)
+    public static void Begin(World world, GameAssets assets, bool printStats = false, int shots = Shots)
     {
+        int arrows = shots / 5, bullets = shots - arrows;
         // A measuring run, not a player's: it plays as after an accepted start, and writes nothing to the saves (so
         // it neither answers the privacy dialog for the player nor moves their level on).
         world.Preferences.SavingHeld = true;
         world.Preferences.SetInt(YinSiZhengCe.AcceptedKey, 1);
         var entries = assets.PoolTable.poolObjects;
-        BossPools.AtLeast(entries, PoolID.PirateBullet, Bullets + 200);
-        BossPools.AtLeast(entries, PoolID.ArcherArrow, Arrows + 100);
+        BossPools.AtLeast(entries, PoolID.PirateBullet, bullets + 200);
+        BossPools.AtLeast(entries, PoolID.ArcherArrow, arrows + 100);
         BossPools.AtLeast(entries, PoolID.PirateBulletExplosion, 400);
         BossPools.AtLeast(entries, PoolID.ArcherArrowExplosion, 120);
         BossPools.AtLeast(entries, PoolID.MonsterProjectileExplosion, 80);
         BossPools.AtLeast(entries, PoolID.MoneyCollectible, Coins + 20);
         var driver = new GameObject(world, "Stress Driver");
         world.Scenes.DontDestroyOnLoad(driver);
-        driver.AddComponent<StressDriver>();
+        driver.AddComponent(new StressDriver { PrintsStats = printStats, Bullets = bullets, Arrows = arrows });
         world.Scenes.LoadScene(ManagerScene.Name);
     }
 }
@@ -44,7 +49,13 @@ public static class StressStart
 /// <summary>Keeps the stress load up: tops up the shots in the air each frame, arms the zones once, sets off the blasts.</summary>
 public sealed class StressDriver : Component
 {
-    private readonly List<Projectile> flying = new(2048);
+    private readonly List<Projectile> flying = new(StressStart.Shots + 64);
+
+    /// <summary>Straight bullets and homing arrows kept in the air.</summary>
+    public int Bullets { get; init; } = StressStart.Shots - StressStart.Shots / 5;
+    public int Arrows { get; init; } = StressStart.Shots / 5;
+    private readonly List<GameObject> coins = new(StressStart.Coins);
+    private Action? onQuitting;
     private readonly Transform[] targets = new Transform[16];
     private Rand rand = null!;
     private bool ready, lift;
@@ -57,7 +68,35 @@ public sealed class StressDriver : Component
     /// <summary>Zones armed and ticking.</summary>
     public readonly List<AreaOfDamage> Zones = new(StressStart.Zones);
 
-    protected override void OnCreate() => rand = new Rand(77);
+    /// <summary>Prints the <c>stress</c> line when the application quits.</summary>
+    public bool PrintsStats { get; init; }
+
+    /// <summary>Coins still waiting on the track.</summary>
+    public int PickupsWaiting
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < coins.Count; i++) if (coins[i].ActiveInHierarchy) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The line printed at exit with <c>--stats</c>.</summary>
+    public string Summary => $"stress projectiles={InFlight} pickups={PickupsWaiting} zones={Zones.Count}";
+
+    protected override void OnCreate()
+    {
+        rand = new Rand(77);
+        if (!PrintsStats) return;
+        onQuitting = () => Console.Out.WriteLine(Summary);
+        World.Application.Quitting += onQuitting;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onQuitting is not null) World.Application.Quitting -= onQuitting;
+    }
 
     protected override void OnUpdate()
     {
@@ -96,6 +135,7 @@ public sealed class StressDriver : Component
         {
             var coin = pools.GetObjectById(PoolID.MoneyCollectible, level.boss!.Transform.Position, Quaternion.Identity, true);
             coin.GetComponent<CurrencyCollectible>()?.SpawnOnSpline(level.spline);
+            coins.Add(coin);
         }
         for (int i = 0; i < StressStart.Zones; i++)
         {
@@ -127,8 +167,8 @@ public sealed class StressDriver : Component
         }
         flying.RemoveRange(kept, flying.Count - kept);
         // A bounded top-up per frame, so the load builds over the first seconds as it would in play.
-        for (int n = 0; bulletsFlying < StressStart.Bullets && n < 40; n++, bulletsFlying++) Fire(pools, PoolID.PirateBullet);
-        for (int n = 0; arrowsFlying < StressStart.Arrows && n < 10; n++, arrowsFlying++) Fire(pools, PoolID.ArcherArrow);
+        for (int n = 0; bulletsFlying < Bullets && n < 40; n++, bulletsFlying++) Fire(pools, PoolID.PirateBullet);
+        for (int n = 0; arrowsFlying < Arrows && n < 10; n++, arrowsFlying++) Fire(pools, PoolID.ArcherArrow);
     }
 
     private void Fire(PoolingManager pools, PoolID id)

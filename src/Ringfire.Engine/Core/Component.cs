@@ -38,6 +38,7 @@ public abstract class Component
     internal int physicsSlot = -1;
     internal int lateSlot = -1;
     internal int startSlot = -1;
+    internal int registrySlot = -1;
     internal long startOrder;
     private int updateOrder;
     internal List<Routine>? routines;

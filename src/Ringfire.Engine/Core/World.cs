@@ -83,6 +83,17 @@ public sealed class World : IDisposable
     public Screen Screen { get; }
     public Application Application { get; }
     public SceneManager Scenes { get; }
+
+    private readonly Dictionary<Type, object> registries = new();
+
+    /// <summary>The world's registry of live <typeparamref name="T"/> components (made on first use, kept for the run).</summary>
+    public ComponentRegistry<T> Registry<T>() where T : Component
+    {
+        if (registries.TryGetValue(typeof(T), out var r)) return (ComponentRegistry<T>)r;
+        var made = new ComponentRegistry<T>();
+        registries.Add(typeof(T), made);
+        return made;
+    }
     public TemplateRegistry Templates { get; }
     public Preferences Preferences { get; }
 

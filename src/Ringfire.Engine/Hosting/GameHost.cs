@@ -138,14 +138,33 @@ public sealed class GameHost : IDisposable
         Stats.RecordPhases(World.Loop.PhaseMilliseconds);
         // The torn-down level is garbage now, during the transition, where a pause goes unseen; left alone it is
         // promoted and lingers until the heap has grown to the collector's next budget.
-        if (sceneChanged && CollectAfterSceneChanges) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+        if (sceneChanged && CollectAfterSceneChanges) collectIfGrown();
     }
 
     /// <summary>
-    /// Collects garbage at the end of each frame in which a scene was built or torn down, so a long run's memory stays
-    /// at its level after the first few levels. The game's executable turns it on; tests and benchmarks leave it off.
+    /// Collects garbage at the end of a frame in which a scene was built or torn down, when the heap has grown by more
+    /// than <see cref="CollectGrowthBytes"/> since the last such collection, so a long run's memory stays at its level
+    /// after the first few levels without paying for a full collection that would find nothing. The game's
+    /// executable turns it on; tests and benchmarks leave it off.
     /// </summary>
     public bool CollectAfterSceneChanges { get; set; }
+
+    /// <summary>Heap growth since the last collection after a scene change that makes the next one worth its pause.</summary>
+    public const long CollectGrowthBytes = 4L << 20;
+
+    private long heapAfterCollect;
+
+    /// <summary>Full collections run after scene changes (see <see cref="CollectAfterSceneChanges"/>).</summary>
+    public int SceneChangeCollections { get; private set; }
+
+    private void collectIfGrown()
+    {
+        // A level's garbage is a few megabytes; a change that left less behind is not worth a full pass over the heap.
+        if (GC.GetTotalMemory(false) - heapAfterCollect <= CollectGrowthBytes) return;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+        heapAfterCollect = GC.GetTotalMemory(false);
+        SceneChangeCollections++;
+    }
 
     /// <summary>Sets the screen size, as a window's host does when the window changes size; takes effect at once.</summary>
     public void Resize(int width, int height) => World.Screen.Resize(width, height);

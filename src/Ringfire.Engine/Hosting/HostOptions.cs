@@ -11,6 +11,8 @@ public sealed record HostOptions
     /// <summary>Seed of the shared random generator (null: the host picks one).</summary>
     public int? Seed { get; init; }
     public string? DataDir { get; init; }
+    /// <summary>The folder of the designer's data files (null: the <c>content</c> folder beside the executable).</summary>
+    public string? ContentDir { get; init; }
     public string? Screenshot { get; init; }
     public int ScreenshotFrame { get; init; } = 60;
     public bool Stats { get; init; }
@@ -30,6 +32,13 @@ public sealed record HostOptions
     public string? Record { get; init; }
     /// <summary>Play this replay file back instead of taking input.</summary>
     public string? Replay { get; init; }
+    /// <summary>Objects in a measuring scene that takes a count (<c>--objects</c>; null: the scene's own default).</summary>
+    public int? Objects { get; init; }
+    /// <summary>
+    /// The anti-aliasing asked for on the command line (<c>--aa auto|on|off</c>), over the saved setting; null keeps
+    /// the setting.
+    /// </summary>
+    public string? AntiAliasing { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     /// <summary>
@@ -42,6 +51,9 @@ public sealed record HostOptions
     /// <summary>The user's locale for the world ("zh_CN.UTF-8"); null reads the environment's. Not a flag: hosts and tests set it.</summary>
     public string? Locale { get; init; }
 
+    /// <summary>Most objects <c>--objects</c> accepts.</summary>
+    public const int MaxObjects = 100_000;
+
     /// <summary>Window sides accepted by <c>--size</c>: 8K is as large as a screen gets, and each frame buffer stays below 300 MB.</summary>
     public const int MinSize = 64, MaxSize = 8192;
 
@@ -51,6 +63,7 @@ public sealed record HostOptions
           --frames N               quit after N frames
           --seed N                 seed of the random generator, for a repeatable run
           --data-dir DIR           keep saves and the log in DIR
+          --content DIR            read the designer's data files from DIR (default: content beside the executable)
           --screenshot FILE        save a PNG of frame K (see --screenshot-frame) to FILE
           --screenshot-frame K     the frame to capture (default 60)
           --stats                  print frame statistics at exit
@@ -61,6 +74,8 @@ public sealed record HostOptions
           --no-ads                 turn the simulated advertisements off
           --start NAME             start a demo scene instead of the game
           --size WxH               window size in pixels, 64 to 8192 each (default 540x960)
+          --objects N              objects in a measuring scene (RenderBench: default 2000), 1 to 100000
+          --aa auto|on|off         anti-aliasing: fitted to the graphics driver, on, or off (default: the setting)
           --record FILE            write the run's input to a replay file at exit
           --replay FILE            play a replay file back (headless or in the window) and check it
           --help                   print this text
@@ -102,6 +117,10 @@ public sealed record HostOptions
                     var d = Next();
                     if (string.IsNullOrWhiteSpace(d)) return (null, "--data-dir needs a folder");
                     o = o with { DataDir = d }; break;
+                case "--content":
+                    var c = Next();
+                    if (string.IsNullOrWhiteSpace(c)) return (null, "--content needs a folder");
+                    o = o with { ContentDir = c }; break;
                 case "--screenshot":
                     var p = Next();
                     if (string.IsNullOrWhiteSpace(p)) return (null, "--screenshot needs a file name");
@@ -128,6 +147,13 @@ public sealed record HostOptions
                         || ww > MaxSize || hh > MaxSize)
                         return (null, $"--size needs WIDTHxHEIGHT from {MinSize} to {MaxSize} pixels each, for example 540x960");
                     o = o with { Width = ww, Height = hh, SizeGiven = true }; break;
+                case "--objects":
+                    if (!tryInt(Next(), 1, out var objects) || objects > MaxObjects) return (null, $"--objects needs a whole number from 1 to {MaxObjects}");
+                    o = o with { Objects = objects }; break;
+                case "--aa":
+                    var aa = Next()?.ToLowerInvariant();
+                    if (aa is not ("auto" or "on" or "off")) return (null, "--aa needs auto, on or off");
+                    o = o with { AntiAliasing = aa }; break;
                 default:
                     return (null, $"Unknown option '{a}'");
             }

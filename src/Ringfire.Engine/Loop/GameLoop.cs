@@ -16,7 +16,7 @@ namespace Ringfire.Engine.Loop;
 /// <item>Animation: animators (and their events) and particle emitters, in game time.</item>
 /// <item>Late update: after-all-updates callbacks, end-of-frame streams, then cameras.</item>
 /// <item>End of frame: deferred destroys; preferences written if changed; the log flushed.</item>
-/// <item>Present: the render snapshot and the audio mix for this frame, which the host draws and plays.</item>
+/// <item>Present: the render snapshot (built when the host first reads it) and the audio mix for this frame, which the host draws and plays.</item>
 /// </list>
 /// Within the physics, update and late-update phases, components run by <see cref="Component.UpdateOrder"/>, lower
 /// first, and equal orders in the order the components started (see <see cref="Component"/>).
@@ -80,7 +80,8 @@ public sealed class GameLoop
         world.Log.Flush();
         endPhase(FramePhase.EndOfFrame);
 
-        world.Rendering.BuildSnapshot();
+        world.Rendering.Present();
+        world.UI.Present();
         world.Audio.Mix(time.Frame);
         endPhase(FramePhase.Present);
     }

@@ -18,7 +18,8 @@ public abstract class Collider : Component
 {
     private Vector3 center;
     private bool isTrigger;
-    private List<HandlerEntry>? handlers;
+    // Made with the collider (a pool's copies are made before play) and kept: arming it again allocates nothing.
+    private readonly List<HandlerEntry> handlers = new(4);
     private Subject<Collider>? enterSubject, exitSubject;
     private TriggerStream? enterStream, exitStream;
 
@@ -85,14 +86,17 @@ public abstract class Collider : Component
     /// </summary>
     public void AddTriggerHandler(ITriggerHandler handler, bool untilDisabled = true)
     {
-        handlers ??= new List<HandlerEntry>(2);
-        handlers.Add(new HandlerEntry(handler, untilDisabled ? GameObject.DeactivationCount : -1));
+        // Registrations that ended with an earlier deactivation make room first, so a pooled collider armed again and
+        // again between deliveries keeps the room it has.
+        int now = GameObject.DeactivationCount;
+        for (int i = handlers.Count - 1; i >= 0; i--)
+            if (handlers[i].Until >= 0 && handlers[i].Until != now) handlers.RemoveAt(i);
+        handlers.Add(new HandlerEntry(handler, untilDisabled ? now : -1));
     }
 
     /// <summary>Ends a registration made with <see cref="AddTriggerHandler"/>.</summary>
     public void RemoveTriggerHandler(ITriggerHandler handler)
     {
-        if (handlers is null) return;
         for (int i = handlers.Count - 1; i >= 0; i--)
             if (ReferenceEquals(handlers[i].Handler, handler)) { handlers.RemoveAt(i); return; }
     }
@@ -156,7 +160,6 @@ public abstract class Collider : Component
 
     internal void Deliver(Collider other, bool enter)
     {
-        if (handlers is not null)
         {
             int count = handlers.Count;
             int now = GameObject.DeactivationCount;

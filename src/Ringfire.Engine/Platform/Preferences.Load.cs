@@ -190,3 +190,33 @@ public sealed partial class Preferences
 
     private static string sectionOf(Kind kind) => kind switch { Kind.Int => "ints", Kind.Float => "floats", _ => "strings" };
 }
+
+public sealed partial class Preferences
+{
+    /// <summary>
+    /// Reads one int from the preferences file at <paramref name="path"/> without opening it for the game: nothing is
+    /// repaired, kept aside or logged, and a missing, unreadable or damaged file, or a missing or bad value, gives
+    /// <paramref name="defaultValue"/>. For a host that must know a setting before the game starts (the window's
+    /// anti-aliasing); the game's own <see cref="Open"/> then reads the file as usual.
+    /// </summary>
+    public static int PeekInt(string path, string key, int defaultValue)
+    {
+        try
+        {
+            if (FileKind.Of(path) != FileKind.Kind.Regular) return defaultValue;
+            var bytes = FileKind.ReadBounded(path, MaxFileBytes, out _);
+            if (bytes is null) return defaultValue;
+            ReadOnlyMemory<byte> json = bytes;
+            if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
+            using var doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("ints", out var ints)
+                && ints.ValueKind == JsonValueKind.Object && ints.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int value))
+                return value;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException)
+        {
+            // As good as no file: the game's own read says what is wrong with it.
+        }
+        return defaultValue;
+    }
+}

@@ -40,8 +40,8 @@ public sealed class BlendShapeRenderer : MeshRenderer
             throw new ArgumentOutOfRangeException(nameof(index), $"{this}: blend shape {index} does not exist ({count} shapes)");
     }
 
-    /// <summary>The blended copy (null before the first frame drawn).</summary>
-    public Mesh? BlendedMesh => blended;
+    /// <summary>The blended copy at the current weights (null while the mesh has no blend shapes).</summary>
+    public Mesh? BlendedMesh => DrawnMesh is { } m && !ReferenceEquals(m, Mesh) ? m : null;
 
     protected override Mesh? DrawnMesh
     {

@@ -3,8 +3,12 @@ using Ringfire.Engine.Core;
 
 namespace Ringfire.Engine.Rendering;
 
-/// <summary>One mesh to draw: with which material, where (its world matrix) and in which colour (the material colour times the renderer's tint).</summary>
-public readonly record struct DrawItem(Mesh Mesh, Material Material, Matrix4x4 World, Color Color, float Distance);
+/// <summary>
+/// One mesh to draw: with which material and in which colour (the material colour times the renderer's tint); its
+/// world matrix is at the same index of <see cref="RenderSnapshot.Worlds"/>. <see cref="Distance"/> is the camera
+/// distance transparent items sort by.
+/// </summary>
+public readonly record struct DrawItem(Mesh Mesh, Material Material, Color Color, float Distance);
 
 /// <summary>One camera-facing particle: its centre in world space, its size (side of its square) and its colour.</summary>
 public readonly record struct ParticleItem(Vector3 Position, float Size, Color Color);

@@ -54,6 +54,7 @@ public sealed class Material
         Texture = source.Texture;
         Unlit = source.Unlit;
         DoubleSided = source.DoubleSided;
+        IsGround = source.IsGround;
         colorNames.AddRange(source.colorNames);
         colorValues.AddRange(source.colorValues);
         floatNames.AddRange(source.floatNames);
@@ -84,6 +85,12 @@ public sealed class Material
 
     /// <summary>Draws back faces too (flat shapes seen from both sides).</summary>
     public bool DoubleSided { get; set; }
+
+    /// <summary>
+    /// An opaque ground (a floor, a deck): drawn after the other opaque meshes, so the depth test drops its pixels
+    /// hidden under what stands on it before they are shaded. Ignored for transparent materials.
+    /// </summary>
+    public bool IsGround { get; set; }
 
     /// <summary>A hit flash or a similar burst of light: drawn toned down while <see cref="RenderSystem.FlashLimit"/> is below 1.</summary>
     public bool IsFlash { get; set; }

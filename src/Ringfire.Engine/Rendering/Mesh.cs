@@ -115,6 +115,37 @@ public sealed class Mesh
         MarkChanged();
     }
 
+    private int sphereVersion = -1;
+    private Vector3 sphereCentre;
+    private float sphereRadius;
+
+    /// <summary>
+    /// A sphere in mesh space holding every vertex (about the centre of their box), for culling to the view; made
+    /// again after each change (<see cref="Version"/>), so it never goes stale as <see cref="Bounds"/> can.
+    /// </summary>
+    public void GetBoundingSphere(out Vector3 centre, out float radius)
+    {
+        if (sphereVersion != Version)
+        {
+            sphereVersion = Version;
+            var v = vertices;
+            if (v.Length == 0) { sphereCentre = default; sphereRadius = 0f; }
+            else
+            {
+                var min = v[0];
+                var max = v[0];
+                for (int i = 1; i < v.Length; i++) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
+                var c = (min + max) * 0.5f;
+                float r2 = 0f;
+                for (int i = 0; i < v.Length; i++) r2 = MathF.Max(r2, Vector3.DistanceSquared(v[i], c));
+                sphereCentre = c;
+                sphereRadius = MathF.Sqrt(r2);
+            }
+        }
+        centre = sphereCentre;
+        radius = sphereRadius;
+    }
+
     public void RecalculateBounds()
     {
         if (vertices.Length == 0) { Bounds = default; return; }

@@ -5,32 +5,41 @@ using Ringfire.Engine.Core;
 namespace Ringfire.Engine.Rendering;
 
 /// <summary>
-/// What to draw this frame, in order: <see cref="Opaque"/> meshes (grouped by material and mesh so equal ones
-/// batch), then <see cref="Transparent"/> meshes and sprites from back to front, then <see cref="Particles"/>; then the
-/// post-processing and the UI.
+/// What to draw this frame, in order: opaque meshes (<see cref="OpaqueOrder"/>, grouped by material and mesh so equal
+/// ones batch), then transparent meshes and sprites from back to front (<see cref="TransparentOrder"/>), then
+/// <see cref="Particles"/>; then the post-processing and the UI.
 /// </summary>
 /// <remarks>
-/// Built in the loop's Present phase and valid until the next one; its buffers are reused every frame, so a host
-/// must copy what it keeps. Ties in either order are broken by collection order, so equal scenes give equal snapshots.
+/// Built on the host's first read after the loop's Present phase and valid until the next one; its buffers are reused
+/// every frame, so a host must copy what it keeps. Each mesh is collected once: its item in <see cref="Items"/> and its
+/// world matrix at the same index of <see cref="Worlds"/> (one contiguous array, ready to be packed for the GPU); the
+/// two orders are lists of indices into them, sorted by 64-bit keys, so no item is copied to be sorted. Meshes whose
+/// bounding sphere lies wholly outside the camera's view are not collected (<see cref="CulledCount"/>). Ties in either
+/// order are broken by collection order, so equal scenes give equal snapshots.
 /// </remarks>
 public sealed class RenderSnapshot
 {
     // Sized for a busy fight from the start (a few hundred meshes, dozens of particle runs), so a new peak in play
     // does not grow them mid-fight; a heavier scene grows them once.
-    private DrawItem[] collected = new DrawItem[1024];
-    private int collectedCount;
+    private DrawItem[] items = new DrawItem[1024];
+    private Matrix4x4[] worlds = new Matrix4x4[1024];
+    private int itemCount;
     private ulong[] opaqueKeys = new ulong[1024];
     private ulong[] transparentKeys = new ulong[1024];
+    private int[] opaqueOrder = new int[1024];
+    private int[] transparentOrder = new int[1024];
     private int opaqueCount;
     private int transparentCount;
-    private DrawItem[] opaque = new DrawItem[1024];
-    private DrawItem[] transparent = new DrawItem[1024];
     private ParticleItem[] particles = new ParticleItem[2048];
     private int particleCount;
     private ParticleBatch[] batches = new ParticleBatch[256];
     private int batchCount;
     private Material? batchMaterial;
     private int batchStart;
+    // The view's planes for culling, in camera space: the sides' normals as (cos, sin) of their half angles.
+    private Vector3 eye, forward, right, up;
+    private float sideCos, sideSin, topCos, topSin, near, far;
+    private bool cull;
 
     /// <summary>False when no camera is enabled: the host draws only the background.</summary>
     public bool HasCamera { get; private set; }
@@ -62,8 +71,20 @@ public sealed class RenderSnapshot
     /// <summary>The frame this snapshot was built in.</summary>
     public int Frame { get; internal set; }
 
-    public ReadOnlySpan<DrawItem> Opaque => opaque.AsSpan(0, opaqueCount);
-    public ReadOnlySpan<DrawItem> Transparent => transparent.AsSpan(0, transparentCount);
+    /// <summary>Every mesh collected this frame, in collection order.</summary>
+    public ReadOnlySpan<DrawItem> Items => items.AsSpan(0, itemCount);
+
+    /// <summary>The world matrix of each of <see cref="Items"/>, at the same index.</summary>
+    public ReadOnlySpan<Matrix4x4> Worlds => worlds.AsSpan(0, itemCount);
+
+    /// <summary>Indices into <see cref="Items"/> of the opaque meshes, in drawing order.</summary>
+    public ReadOnlySpan<int> OpaqueOrder => opaqueOrder.AsSpan(0, opaqueCount);
+
+    /// <summary>Indices into <see cref="Items"/> of the transparent meshes, back to front.</summary>
+    public ReadOnlySpan<int> TransparentOrder => transparentOrder.AsSpan(0, transparentCount);
+
+    /// <summary>Meshes left out this frame because they lay wholly outside the view.</summary>
+    public int CulledCount { get; private set; }
     public ReadOnlySpan<ParticleItem> Particles => particles.AsSpan(0, particleCount);
     public ReadOnlySpan<ParticleBatch> ParticleBatches => batches.AsSpan(0, batchCount);
 
@@ -71,7 +92,22 @@ public sealed class RenderSnapshot
     {
         HasCamera = hasCamera;
         Camera = camera;
-        collectedCount = 0;
+        itemCount = 0;
+        CulledCount = 0;
+        cull = hasCamera && camera.FieldOfView > 0f && camera.FieldOfView < 179f && camera.Aspect > 0f && float.IsFinite(camera.Aspect);
+        if (cull)
+        {
+            eye = camera.Position;
+            forward = camera.Forward;
+            right = camera.Right;
+            up = camera.Up;
+            float tanY = MathF.Tan(camera.FieldOfView * (MathF.PI / 360f)), tanX = tanY * camera.Aspect;
+            float hx = MathF.Sqrt(1f + tanX * tanX), hy = MathF.Sqrt(1f + tanY * tanY);
+            sideCos = 1f / hx; sideSin = tanX / hx;
+            topCos = 1f / hy; topSin = tanY / hy;
+            near = camera.Near;
+            far = camera.Far;
+        }
         opaqueCount = 0;
         transparentCount = 0;
         particleCount = 0;
@@ -85,7 +121,12 @@ public sealed class RenderSnapshot
     /// </summary>
     public void AddMesh(Mesh mesh, Material material, in Matrix4x4 world, Color tint, float sortOffset = 0f)
     {
-        if (collectedCount == collected.Length) Array.Resize(ref collected, collected.Length * 2);
+        if (cull && outsideView(mesh, world)) { CulledCount++; return; }
+        if (itemCount == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+            Array.Resize(ref worlds, items.Length);
+        }
         if (material.IsFlash && FlashLimit < 1f) material = material.Softened(FlashLimit);
         var c = material.Color * tint;
         float distance = 0f;
@@ -95,7 +136,27 @@ public sealed class RenderSnapshot
             var centre = new Vector3(world.M41, world.M42, world.M43);
             distance = Vector3.Dot(centre - Camera.Position, Camera.Forward) + sortOffset;
         }
-        collected[collectedCount++] = new DrawItem(mesh, material, world, c, distance);
+        worlds[itemCount] = world;
+        items[itemCount++] = new DrawItem(mesh, material, c, distance);
+    }
+
+    // The mesh's bounding sphere, placed by the world matrix (its radius by the largest axis scale), against the
+    // view's six planes.
+    private bool outsideView(Mesh mesh, in Matrix4x4 world)
+    {
+        mesh.GetBoundingSphere(out var centre, out float radius);
+        var c = Vector3.Transform(centre, world);
+        float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        float r = radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        if (!float.IsFinite(r) || !float.IsFinite(c.X + c.Y + c.Z)) return false;
+        var v = c - eye;
+        float z = Vector3.Dot(v, forward);
+        if (z < near - r || z > far + r) return true;
+        float x = Vector3.Dot(v, right), y = Vector3.Dot(v, up);
+        if (MathF.Abs(x) * sideCos - z * sideSin > r) return true;
+        return MathF.Abs(y) * topCos - z * topSin > r;
     }
 
     /// <summary>Starts a run of particles drawn with <paramref name="material"/>.</summary>
@@ -125,20 +186,27 @@ public sealed class RenderSnapshot
         batchMaterial = null;
     }
 
-    /// <summary>Splits the collected items into the two ordered lists.</summary>
+    /// <summary>Sorts the collected items into the two orders (keys only: the items stay where they were collected).</summary>
     internal void Sort()
     {
-        int n = collectedCount;
-        if (opaqueKeys.Length < n) { opaqueKeys = new ulong[Math.Max(n, opaqueKeys.Length * 2)]; transparentKeys = new ulong[opaqueKeys.Length]; }
-        if (opaque.Length < n) { opaque = new DrawItem[Math.Max(n, opaque.Length * 2)]; transparent = new DrawItem[opaque.Length]; }
+        int n = itemCount;
+        if (opaqueKeys.Length < n)
+        {
+            int size = Math.Max(n, opaqueKeys.Length * 2);
+            opaqueKeys = new ulong[size];
+            transparentKeys = new ulong[size];
+            opaqueOrder = new int[size];
+            transparentOrder = new int[size];
+        }
         int no = 0, nt = 0;
         for (int i = 0; i < n; i++)
         {
-            ref readonly var item = ref collected[i];
+            ref readonly var item = ref items[i];
             if (!item.Material.IsTransparent)
             {
-                // Material, then mesh, then collection order: equal pairs end up side by side and batch.
-                opaqueKeys[no++] = ((ulong)(uint)(item.Material.Id & 0xFFFFF) << 44) | ((ulong)(uint)(item.Mesh.Id & 0xFFFFF) << 24) | (uint)i;
+                // Grounds last, then material, then mesh, then collection order: equal pairs end up side by side and batch.
+                ulong ground = item.Material.IsGround ? 1ul << 63 : 0ul;
+                opaqueKeys[no++] = ground | ((ulong)(uint)(item.Material.Id & 0x7FFFF) << 44) | ((ulong)(uint)(item.Mesh.Id & 0xFFFFF) << 24) | (uint)i;
             }
             else
             {
@@ -148,8 +216,8 @@ public sealed class RenderSnapshot
         }
         opaqueKeys.AsSpan(0, no).Sort();
         transparentKeys.AsSpan(0, nt).Sort();
-        for (int i = 0; i < no; i++) opaque[i] = collected[(int)(opaqueKeys[i] & 0xFFFFFF)];
-        for (int i = 0; i < nt; i++) transparent[i] = collected[(int)(uint)transparentKeys[i]];
+        for (int i = 0; i < no; i++) opaqueOrder[i] = (int)(opaqueKeys[i] & 0xFFFFFF);
+        for (int i = 0; i < nt; i++) transparentOrder[i] = (int)(uint)transparentKeys[i];
         opaqueCount = no;
         transparentCount = nt;
     }

@@ -35,8 +35,32 @@ public sealed class RenderSystem
         Background.SetColor(BottomColorProperty, new Color(0.93f, 0.78f, 0.86f, 1f));
     }
 
-    /// <summary>The last snapshot built; see <see cref="RenderSnapshot"/> for how long it stays valid.</summary>
-    public RenderSnapshot Snapshot { get; } = new();
+    private readonly RenderSnapshot snapshot = new();
+    private int presented = -1, built = -1;
+
+    /// <summary>
+    /// The snapshot of the last frame's Present phase; see <see cref="RenderSnapshot"/> for how long it stays valid.
+    /// </summary>
+    /// <remarks>
+    /// Built on first read after the Present phase, from the state the frame ended with, so a run that nothing draws
+    /// (headless, a benchmark) never pays for it. Nothing runs between the Present phase and the host's read, so the
+    /// result is what building it inside the phase would give.
+    /// </remarks>
+    public RenderSnapshot Snapshot
+    {
+        get
+        {
+            if (built != presented)
+            {
+                built = presented;
+                buildSnapshot();
+            }
+            return snapshot;
+        }
+    }
+
+    /// <summary>Marks the frame's end for <see cref="Snapshot"/>; the loop's Present phase calls it.</summary>
+    internal void Present() => presented++;
 
     /// <summary>The background gradient's material: its "_TopColor" and "_BottomColor" are drawn behind the scene.</summary>
     public Material Background { get; }
@@ -63,6 +87,18 @@ public sealed class RenderSystem
         get => renderScale;
         set => renderScale = Math.Clamp(float.IsFinite(value) ? value : 1f, 0.5f, 1f);
     }
+
+    /// <summary>The player's anti-aliasing setting; the window's host fits it to the device (see <see cref="Rendering.AntiAliasing"/>).</summary>
+    public AntiAliasing AntiAliasing { get; set; }
+
+    /// <summary>True when the command line chose <see cref="AntiAliasing"/> for this run (over the saved setting).</summary>
+    public bool AntiAliasingFromCommandLine { get; set; }
+
+    /// <summary>What the host does about edges now (set by the host; <see cref="EdgeSmoothing.None"/> headless).</summary>
+    public EdgeSmoothing EdgeSmoothing { get; set; }
+
+    /// <summary>The graphics device's own name for itself ("" headless), as the host read it at start-up.</summary>
+    public string GraphicsRenderer { get; set; } = "";
 
     /// <summary>Names the graphics interface the host draws with ("OpenGL 3.3", or "None" headless).</summary>
     public string GraphicsApi { get; set; } = "None";
@@ -136,10 +172,10 @@ public sealed class RenderSystem
         finished.Clear();
     }
 
-    /// <summary>Builds <see cref="Snapshot"/> from the main camera and the enabled renderers; the loop's Present phase calls it.</summary>
-    internal void BuildSnapshot()
+    /// <summary>Builds <see cref="Snapshot"/> from the main camera and the enabled renderers.</summary>
+    private void buildSnapshot()
     {
-        var s = Snapshot;
+        var s = snapshot;
         var cam = world.Cameras.Main;
         CameraView view = cam is not null ? world.Cameras.MainView : default;
         s.Begin(cam is not null, view);

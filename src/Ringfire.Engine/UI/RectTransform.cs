@@ -26,6 +26,13 @@ public sealed class RectTransform : Component
     internal Vector2 frameOffset;
     internal Rect screenRect;
     internal int layoutStamp = -1;
+
+    // The frame's pass, run now if the input phase left it for later.
+    private RectTransform fresh()
+    {
+        World.UI.EnsureLayout();
+        return this;
+    }
     // Screen pixels before the turns -> on the screen: this element's turn about its pivot, then its ancestors'.
     internal Matrix3x2 rotation = Matrix3x2.Identity;
     internal bool rotated;
@@ -80,16 +87,16 @@ public sealed class RectTransform : Component
     /// The element's rectangle in screen pixels (origin bottom-left), as of the last layout pass, before the turns of
     /// the element and its ancestors (the rectangle itself when nothing on the way up is turned).
     /// </summary>
-    public Rect ScreenRect => screenRect;
+    public Rect ScreenRect => fresh().screenRect;
 
     /// <summary>The element's pivot in screen pixels, where it is drawn, as of the last layout pass.</summary>
-    public Vector2 ScreenPivot => toScreen(new(screenRect.X + screenRect.Width * Pivot.X, screenRect.Y + screenRect.Height * Pivot.Y));
+    public Vector2 ScreenPivot => fresh().toScreen(new(screenRect.X + screenRect.Width * Pivot.X, screenRect.Y + screenRect.Height * Pivot.Y));
 
     /// <summary>The centre of the element where it is drawn, in screen pixels, as of the last layout pass.</summary>
-    public Vector2 ScreenCenter => toScreen(screenRect.Center);
+    public Vector2 ScreenCenter => fresh().toScreen(screenRect.Center);
 
     /// <summary>Whether the element or an ancestor is turned (as of the last layout pass).</summary>
-    public bool IsRotated => rotated;
+    public bool IsRotated => fresh().rotated;
 
     /// <summary>
     /// Writes the four corners of the element where it is drawn (bottom-left, bottom-right, top-right, top-left of its
@@ -98,7 +105,7 @@ public sealed class RectTransform : Component
     public void GetScreenCorners(Span<Vector2> corners)
     {
         if (corners.Length < 4) throw new ArgumentException("Needs room for 4 corners", nameof(corners));
-        var r = screenRect;
+        var r = fresh().screenRect;
         corners[0] = toScreen(new Vector2(r.X, r.Y));
         corners[1] = toScreen(new Vector2(r.X + r.Width, r.Y));
         corners[2] = toScreen(new Vector2(r.X + r.Width, r.Y + r.Height));
@@ -107,7 +114,7 @@ public sealed class RectTransform : Component
 
     /// <summary>A screen point in the frame of <see cref="ScreenRect"/>, the turns undone (pointer maths on turned controls).</summary>
     public Vector2 Unrotate(Vector2 screenPoint) =>
-        rotated && Matrix3x2.Invert(rotation, out var inverse) ? Vector2.Transform(screenPoint, inverse) : screenPoint;
+        fresh().rotated && Matrix3x2.Invert(rotation, out var inverse) ? Vector2.Transform(screenPoint, inverse) : screenPoint;
 
     private Vector2 toScreen(Vector2 p) => rotated ? Vector2.Transform(p, rotation) : p;
 

@@ -13,7 +13,15 @@ public sealed partial class UiSystem
     {
         debugLabels.Clear();
         var events = world.Input.PointerEvents;
-        runLayout(emit: false);
+        // Only presses and releases look for what is under the pointer (a drag goes to what the press chose): a frame
+        // without them leaves the pass to the first read of a rectangle or a hit.
+        layoutStale = true;
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (events[i].Phase == PointerPhase.Move) continue;
+            runLayout(emit: false);
+            break;
+        }
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];
@@ -32,6 +40,7 @@ public sealed partial class UiSystem
     /// </summary>
     public GameObject? Raycast(Vector2 screenPoint, out bool interactable)
     {
+        EnsureLayout();
         int h = findHit(screenPoint);
         interactable = h >= 0 && hits[h].Interactable;
         return h >= 0 ? hits[h].Graphic.GameObject : null;

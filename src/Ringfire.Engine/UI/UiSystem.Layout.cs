@@ -32,8 +32,18 @@ public sealed partial class UiSystem
     /// <summary>Runs a layout pass without drawing (tests and code that needs fresh rectangles).</summary>
     public void UpdateLayout() => runLayout(emit: false);
 
+    /// <summary>The frame is over: a rectangle read before the next pass sees what the frame ended with.</summary>
+    internal void Present() => layoutStale = true;
+
+    /// <summary>Runs the pass this frame's input phase left for later, if it has not run yet.</summary>
+    internal void EnsureLayout()
+    {
+        if (layoutStale) runLayout(emit: false);
+    }
+
     private void runLayout(bool emit)
     {
+        layoutStale = false;
         layoutStamp++;
         emitting = emit;
         drawList.Clear();

@@ -9,8 +9,9 @@ namespace Ringfire.Engine.UI;
 /// </summary>
 /// <remarks>
 /// <para>
-/// Layout passes run at the start of the loop's input phase (<see cref="ProcessInput"/>, so hits use what was drawn)
-/// and in <see cref="BuildDrawList"/>. A pass computes every rectangle from the current screen size (so a resize,
+/// Layout passes run at the start of the loop's input phase when the frame has pointer events (<see cref="ProcessInput"/>,
+/// so hits use what was drawn), otherwise on the first read of a rectangle or a hit after it, and in
+/// <see cref="BuildDrawList"/>; a frame that reads neither runs none. A pass computes every rectangle from the current screen size (so a resize,
 /// which bumps <see cref="Screen.Version"/>, shows in the next pass), arranges layout groups, multiplies canvas group
 /// alphas and collects the elements the pointer can hit. Text layouts are cached per label.
 /// </para>
@@ -70,7 +71,7 @@ public sealed partial class UiSystem
     private int pointerCount;
     private int nextEnableOrder;
     private int layoutStamp;
-    private bool emitting;
+    private bool emitting, layoutStale;
 
     internal UiSystem(World world) { this.world = world; }
 

@@ -169,7 +169,7 @@ public sealed class BossFightTests
         using var f = new Fight(level);
         f.Hero.SetMaxHealth(1e6f);
         f.Boss.health!.SetMaxHealth(1e6f);
-        var sheet = GameSheet.Levels[level - 1].Boss!;
+        var sheet = GameContent.Of(f.World)!.Sheets.Levels[level - 1].Boss;
         var seen = new Dictionary<string, double>();
         string? pending = null;
         double preparedAt = 0;
@@ -232,32 +232,5 @@ public sealed class BossFightTests
         Assert.Equal(3, counted.Count);
         Assert.True(left, "the volley's loop went back to idle once it had ended");
         Assert.Null(volley.projectile);
-    }
-
-    [Fact]
-    public void ASheetRowNamingAMissingState_OrAnEmptyPool_FailsAtStartUpNamingTheRow()
-    {
-        var pools = new ScriptablePooling { poolObjects = new PoolObject[Enum.GetValues<PoolID>().Length] };
-        for (int k = 0; k < pools.poolObjects.Length; k++) pools.poolObjects[k] = new PoolObject { poolName = ((PoolID)k).ToString() };
-        BossPools.Fill(pools.poolObjects);
-        var kind = new BossKind { Name = "Archer", Model = BossModels.Archer, Animator = BossKindAnimation.Archer, PrepareSound = default };
-
-        var noState = new BossSheet("Test", kind, [BossSheets.ArcherSingleShot() with { State = "Somersault" }]);
-        var e = Assert.Throws<InvalidOperationException>(() => SkillRowBuilder.Prepare(noState, pools));
-        Assert.Contains("row 'ArcherSingleShot'", e.Message);
-        Assert.Contains("'Somersault'", e.Message);
-
-        var noPool = new BossSheet("Test", kind, [BossSheets.ArcherSingleShot() with { Pools = [PoolID.Tentacle] }]);
-        e = Assert.Throws<InvalidOperationException>(() => SkillRowBuilder.Prepare(noPool, pools));
-        Assert.Contains("pool Tentacle", e.Message);
-
-        var twoStrikes = new BossSheet("Test", kind, [BossSheets.ArcherSingleShot(), BossSheets.ArcherFan() with { Strike = 0.3f }]);
-        e = Assert.Throws<InvalidOperationException>(() => SkillRowBuilder.Prepare(twoStrikes, pools));
-        Assert.Contains("row 'ArcherFan'", e.Message);
-
-        var ok = new BossSheet("Test", kind, [BossSheets.ArcherRapidFire()]);
-        SkillRowBuilder.Prepare(ok, pools);
-        var clip = (Ringfire.Engine.Animation.AnimationClip)kind.Controller.Layers[0].FindState(BossAnimatorKeys.RapidFire)!.Motion!;
-        Assert.Single(clip.Events, ev => ev.Method == BossAnimatorKeys.ExecuteCurrentSkill);
     }
 }

@@ -29,9 +29,10 @@ public sealed class HudLayoutTests
         host.StepUntil(() => MainManager.Instance?.GameManager.level?.PlayerController?.Movement is not null, 240, "the first level initialised");
         var problems = new Dictionary<string, string>();
         // Every level's track (they differ in size and shape); the first three on their first pass, with their banners.
-        for (int n = 0; n < GameSheet.Levels.Length; n++)
+        var levels = GameContent.Of(host.World)!.Sheets.Levels;
+        for (int n = 0; n < levels.Length; n++)
         {
-            var sheet = GameSheet.Levels[n];
+            var sheet = levels[n];
             if (n > 0)
             {
                 host.World.Preferences.SetInt("Level", n);

@@ -15,7 +15,7 @@ public sealed class VictoryCameraTests
     public static TheoryData<int, int, int> Levels()
     {
         var rows = new TheoryData<int, int, int>();
-        for (int i = 0; i < GameSheet.Levels.Length; i++) rows.Add(i, 540, 960);
+        for (int i = 0; i < ShippedContent.Sheets.Levels.Length; i++) rows.Add(i, 540, 960);
         rows.Add(2, 1600, 900);
         return rows;
     }

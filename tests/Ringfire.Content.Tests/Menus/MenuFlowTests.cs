@@ -27,7 +27,7 @@ public sealed class MenuFlowTests
         Assert.False(win.IsShown);
 
         g.StepUntil(() => win.IsShown, 60 * 20, "the success panel");
-        Assert.True(g.World.Time.FrameCount - won >= MenuSheet.SuccessPanelDelay * 60 - 1, "the panel waits its designer delay");
+        Assert.True(g.World.Time.FrameCount - won >= Ringfire.Content.Game.GameContent.Of(g.World)!.Sheets.WinPanelDelay * 60 - 1, "the panel waits its designer delay");
         Assert.Equal("Level 1", win.levelText!.Value); // the stored level has moved on to 1 with the win
         Assert.False(menus.FailPanel!.IsShown);
         Assert.Equal(0, g.Count(EventTypes.LoadSceneStart));

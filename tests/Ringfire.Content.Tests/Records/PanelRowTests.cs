@@ -36,7 +36,7 @@ public sealed class PanelRowTests
         game.StepUntil(() => MainManager.Instance!.GameManager.level?.PlayerController?.Movement is not null, 300, "the first level");
         game.Touch();
         // Hits taken decide the grade here: the fight itself is over at once, well inside every time limit.
-        var limits = global::Ringfire.Content.Game.GameSheet.Levels[0].Grades;
+        var limits = global::Ringfire.Content.Game.GameContent.Of(game.World)!.Sheets.Levels[0].Grades;
         int hits = grade switch { Grade.S => limits.S.Hits, Grade.A => limits.A.Hits, Grade.B => limits.B.Hits, _ => limits.B.Hits + 1 };
         var level = MainManager.Instance!.GameManager.level!;
         var hero = level.PlayerController!.GetComponent<global::Health>()!;

@@ -87,7 +87,7 @@ public sealed class RecordTests
         Assert.Same(won, clock.LastResult);
         Assert.Equal("Arena1", won!.Level);
         Assert.InRange(won.Seconds, 5f, 60f);
-        Assert.Equal(GameSheet.Levels[0].Grades.GradeFor(won.Seconds, won.Hits), won.Grade);
+        Assert.Equal(GameContent.Of(host.World)!.Sheets.Levels[0].Grades.GradeFor(won.Seconds, won.Hits), won.Grade);
         Assert.True(won.IsNewBest, "a first win sets the records");
         Assert.Equal((won.Seconds, won.Hits), new BestRecords(host.World.Preferences).Get("Arena1"));
         // The clock stopped at the win: a further second of the end sequence is not counted.

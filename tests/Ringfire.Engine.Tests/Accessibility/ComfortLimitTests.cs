@@ -62,7 +62,7 @@ public sealed class ComfortLimitTests
         arena.World.Rendering.FlashLimit = 0.35f;
         arena.Step();
         var s = arena.World.Rendering.Snapshot;
-        var drawn = s.Opaque.ToArray();
+        var drawn = s.OpaqueItems();
         var a = Array.Find(drawn, d => d.Material.Name.StartsWith("flash"));
         var b = Array.Find(drawn, d => d.Material == plain);
         Assert.True(a.Mesh is not null && b.Mesh is not null, "both boxes drawn");
@@ -75,7 +75,7 @@ public sealed class ComfortLimitTests
         arena.World.Rendering.FlashLimit = 1f;
         arena.Step();
         s = arena.World.Rendering.Snapshot;
-        Assert.Contains(s.Opaque.ToArray(), d => d.Material == flash);
+        Assert.Contains(s.OpaqueItems(), d => d.Material == flash);
         Assert.Equal(0.9f, s.VignetteIntensity, 4);
     }
 }

@@ -33,13 +33,15 @@ public sealed class HostOptionsTests
     public void EveryFlag_ParsesIntoItsOption()
     {
         var (o, error) = HostOptions.Parse([
-            "--headless", "--frames", "120", "--seed", "-4", "--data-dir", "/tmp/d", "--screenshot", "s.png",
-            "--screenshot-frame", "9", "--stats", "--autoplay", "--audio-dump", "a.wav", "--start", "UiDemo", "--size", "800x600", "--verbose"]);
+            "--headless", "--frames", "120", "--seed", "-4", "--data-dir", "/tmp/d", "--content", "mods/c", "--screenshot", "s.png",
+            "--screenshot-frame", "9", "--stats", "--autoplay", "--audio-dump", "a.wav", "--start", "UiDemo", "--size", "800x600", "--verbose",
+            "--objects", "4000", "--aa", "OFF"]);
         Assert.Null(error);
         Assert.Equal(new HostOptions
         {
-            Headless = true, Frames = 120, Seed = -4, DataDir = "/tmp/d", Screenshot = "s.png", ScreenshotFrame = 9,
+            Headless = true, Frames = 120, Seed = -4, DataDir = "/tmp/d", ContentDir = "mods/c", Screenshot = "s.png", ScreenshotFrame = 9,
             Stats = true, Autoplay = true, AudioDump = "a.wav", Start = "UiDemo", Width = 800, Height = 600, SizeGiven = true, Verbose = true,
+            Objects = 4000, AntiAliasing = "off",
         }, o);
         Assert.Equal(new HostOptions(), HostOptions.Parse([]).Options);
     }
@@ -52,6 +54,7 @@ public sealed class HostOptionsTests
         { ["--seed", "1.5"], "--seed" },
         { ["--screenshot-frame", "0"], "--screenshot-frame" },
         { ["--data-dir", " "], "--data-dir" },
+        { ["--content"], "--content" },
         { ["--screenshot"], "--screenshot" },
         { ["--audio-dump"], "--audio-dump" },
         { ["--start"], "--start" },
@@ -59,6 +62,11 @@ public sealed class HostOptionsTests
         { ["--size", "63x960"], "--size" },
         { ["--size", "20000x20000"], "--size" },
         { ["--size", "540x8193"], "--size" },
+        { ["--objects"], "--objects" },
+        { ["--objects", "0"], "--objects" },
+        { ["--objects", "100001"], "--objects" },
+        { ["--aa"], "--aa" },
+        { ["--aa", "4x"], "--aa" },
         { ["--fullscreen"], "Unknown option '--fullscreen'" },
     };
 

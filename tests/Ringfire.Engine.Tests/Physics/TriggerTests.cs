@@ -159,6 +159,37 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void APooledTrigger_ArmedAgainAndAgainBetweenMeetings_KeepsItsRoom_AndOnlyItsLiveHandlersHear()
+    {
+        using var f = new PhysicsFixture();
+        var coin = f.Zone("coin", new Vector3(5f, 0f, 0f), new Vector3(1f));
+        var col = coin.GameObject.GetComponent<Collider>()!;
+        var old = new TriggerLog();
+        var live = new TriggerLog();
+        // A pickup's life in a pool: armed, taken back (deactivated), armed again, never met in between.
+        for (int i = 0; i < 3; i++)
+        {
+            col.AddTriggerHandler(old);
+            coin.GameObject.SetActive(false);
+            coin.GameObject.SetActive(true);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            col.AddTriggerHandler(old);
+            coin.GameObject.SetActive(false);
+            coin.GameObject.SetActive(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        col.AddTriggerHandler(live);
+        var hero = f.Mover("hero", new Vector3(3f, 0f, 0f), trigger: true);
+        hero.Velocity = new Vector3(10f, 0f, 0f);
+        f.Step(20);
+        Assert.Equal(new[] { "enter hero", "exit hero" }, live.Events);
+        Assert.Empty(old.Events);
+    }
+
+    [Fact]
     public void TriggerEvents_AreTheSameInTwoRuns()
     {
         static string Run()

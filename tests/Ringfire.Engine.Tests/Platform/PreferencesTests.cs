@@ -44,6 +44,29 @@ public sealed class PreferencesTests : IDisposable
         }
     }
 
+    public static TheoryData<string?, int> PeekCases => new()
+    {
+        { null, -1 },                                                                   // no file
+        { "{\"version\":1,\"ints\":{\"AntiAliasing\":2},\"floats\":{},\"strings\":{}}", 2 },
+        { "\uFEFF{\"ints\":{\"AntiAliasing\":1}}", 1 },                               // a byte-order mark
+        { "{\"ints\":{\"AntiAliasing\":\"on\"}}", -1 },                                 // the wrong type
+        { "{\"ints\":{\"Other\":1}}", -1 },                                            // not there
+        { "{\"ints\":[1,2]}", -1 },
+        { "not json at all", -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PeekCases))]
+    public void PeekInt_ReadsOneValue_AndLeavesEveryFileAsItWas(string? content, int expected)
+    {
+        Directory.CreateDirectory(dir);
+        if (content is not null) System.IO.File.WriteAllText(File, content);
+        Assert.Equal(expected, Preferences.PeekInt(File, "AntiAliasing", -1));
+        // Nothing repaired, renamed or kept aside: the game's own read still finds the file as it was.
+        Assert.Equal(content is null ? 0 : 1, Directory.GetFiles(dir).Length);
+        if (content is not null) Assert.Equal(System.Text.Encoding.UTF8.GetBytes(content), System.IO.File.ReadAllBytes(File));
+    }
+
     [Fact]
     public void Save_IsAtomic_AWriteIsOnDiskAfterTheFrameEnds()
     {

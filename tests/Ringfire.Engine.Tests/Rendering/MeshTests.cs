@@ -40,7 +40,7 @@ public sealed class MeshTests
         r.SetBlendShapeWeight(0, 50f);
         arena.Step();
         Assert.Equal(new Vector3(0, 0, 1), r.BlendedMesh!.Vertices[0]);
-        Assert.Same(r.BlendedMesh, arena.World.Rendering.Snapshot.Opaque[0].Mesh);
+        Assert.Same(r.BlendedMesh, arena.World.Rendering.Snapshot.OpaqueItems()[0].Mesh);
         r.SetBlendShapeWeight(0, 250f);
         Assert.Equal(100f, r.GetBlendShapeWeight(0));
         arena.Step();

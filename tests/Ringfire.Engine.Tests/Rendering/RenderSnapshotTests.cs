@@ -23,14 +23,16 @@ public sealed class RenderSnapshotTests
         arena.Step();
 
         var s = arena.World.Rendering.Snapshot;
-        Assert.Equal(4, s.Opaque.Length);
-        Assert.Equal(4, s.Transparent.Length);
-        Assert.All(s.Opaque.ToArray(), d => Assert.False(d.Material.IsTransparent));
+        var opaque = s.OpaqueItems();
+        Assert.Equal(4, opaque.Length);
+        Assert.Equal(4, s.TransparentOrder.Length);
+        Assert.All(opaque, d => Assert.False(d.Material.IsTransparent));
         // Equal materials sit side by side so they batch.
-        Assert.Same(s.Opaque[0].Material, s.Opaque[1].Material);
-        Assert.Same(s.Opaque[2].Material, s.Opaque[3].Material);
-        Assert.NotSame(s.Opaque[1].Material, s.Opaque[2].Material);
-        var depths = s.Transparent.ToArray().Select(d => d.World.M43).ToArray();
+        Assert.Same(opaque[0].Material, opaque[1].Material);
+        Assert.Same(opaque[2].Material, opaque[3].Material);
+        Assert.NotSame(opaque[1].Material, opaque[2].Material);
+        var worlds = s.Worlds.ToArray();
+        var depths = s.TransparentOrder.ToArray().Select(i => worlds[i].M43).ToArray();
         Assert.Equal(new[] { 20f, 12f, 5f, 1f }, depths);
     }
 
@@ -49,15 +51,15 @@ public sealed class RenderSnapshotTests
         arena.Step();
 
         var s = arena.World.Rendering.Snapshot;
-        var item = Assert.Single(s.Opaque.ToArray());
+        var item = Assert.Single(s.OpaqueItems());
         Assert.Equal(new Color(0.5f, 0.5f, 1f), item.Color);
-        Assert.Empty(s.Transparent.ToArray());
+        Assert.Empty(s.TransparentItems());
 
         hidden.Enabled = true;
         clear.Alpha = 0.4f;
         arena.Step();
-        Assert.Equal(2, arena.World.Rendering.Snapshot.Opaque.Length);
-        Assert.Single(arena.World.Rendering.Snapshot.Transparent.ToArray());
+        Assert.Equal(2, arena.World.Rendering.Snapshot.OpaqueOrder.Length);
+        Assert.Single(arena.World.Rendering.Snapshot.TransparentItems());
         _ = shown;
     }
 
@@ -71,7 +73,7 @@ public sealed class RenderSnapshotTests
         arena.Step();
         var s = arena.World.Rendering.Snapshot;
         Assert.False(s.HasCamera);
-        Assert.Empty(s.Opaque.ToArray());
+        Assert.Empty(s.OpaqueItems());
         Assert.Equal(Color.Green, s.BackgroundTop);
     }
 
@@ -100,5 +102,109 @@ public sealed class RenderSnapshotTests
         }
         Assert.True(fx.ParticleCount > 100);
         Assert.Equal(0, least);
+    }
+
+    // The test camera sits at the origin looking along +z, 60 degrees high, on a 540 × 960 screen: at z = 10 the view
+    // reaches about 5.8 up and down and 3.2 to each side.
+    public static TheoryData<string, Vector3, float, bool> CullCases => new()
+    {
+        { "in the middle", new Vector3(0, 0, 10), 1f, true },
+        { "behind the camera", new Vector3(0, 0, -5), 1f, false },
+        { "far to the right", new Vector3(12, 0, 10), 1f, false },
+        { "far above", new Vector3(0, 12, 10), 1f, false },
+        { "beyond the far plane", new Vector3(0, 0, 5000), 1f, false },
+        { "centre out, edge in (right)", new Vector3(3.6f, 0, 10), 1f, true },
+        { "centre out, edge in (top)", new Vector3(0, 6.1f, 10), 1f, true },
+        { "a huge floor whose centre is behind", new Vector3(0, -2, -20), 60f, true },
+        { "beside the camera, reaching the near plane", new Vector3(0.6f, 0, 0.2f), 1f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(CullCases))]
+    public void Snapshot_CullsMeshesWhollyOutsideTheView_AndKeepsThoseThatReachIn(string where, Vector3 at, float size, bool drawn)
+    {
+        using var arena = new Arena();
+        var box = arena.Spawn("box", at);
+        box.Transform.LocalScale = new Vector3(size);
+        box.AddComponent(new MeshRenderer(Primitives.Box, new Material()));
+        arena.Step();
+        var s = arena.World.Rendering.Snapshot;
+        Assert.True(s.OpaqueOrder.Length == (drawn ? 1 : 0), $"{where}: drawn {s.OpaqueOrder.Length}, culled {s.CulledCount}");
+        Assert.Equal(drawn ? 0 : 1, s.CulledCount);
+    }
+
+    [Fact]
+    public void Snapshot_CullsByTheMeshesOwnExtent_WhenItsGeometryIsOffItsOrigin()
+    {
+        using var arena = new Arena();
+        // A mesh whose vertices all sit 8 units to the left of its origin: the origin is in view, the geometry is not.
+        var far = new Mesh("offset") { Vertices = new[] { new Vector3(-8, 0, 0), new Vector3(-8.5f, 0, 0), new Vector3(-8, 0.5f, 0) }, Triangles = new[] { 0, 1, 2 } };
+        arena.Spawn("offset", new Vector3(0, 0, 10)).AddComponent(new MeshRenderer(far, new Material()));
+        arena.Step();
+        Assert.Equal(1, arena.World.Rendering.Snapshot.CulledCount);
+        // Moved into view, it is drawn again; the cached sphere follows the mesh's changes.
+        far.Vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY };
+        arena.Step();
+        Assert.Equal(0, arena.World.Rendering.Snapshot.CulledCount);
+        Assert.Single(arena.World.Rendering.Snapshot.OpaqueItems());
+    }
+
+    [Fact]
+    public void Snapshot_DrawsGroundsAfterTheOtherOpaqueMeshes()
+    {
+        using var arena = new Arena();
+        var floor = new Material(Color.Green, name: "floor") { IsGround = true };
+        var prop = new Material(Color.Red, name: "prop");
+        // The floor is collected first and its material made first: only the ground flag can put it last.
+        arena.Spawn("floor", new Vector3(0, -1, 10)).AddComponent(new MeshRenderer(Primitives.Cylinder, floor));
+        arena.Spawn("prop a", new Vector3(-1, 0, 10)).AddComponent(new MeshRenderer(Primitives.Box, prop));
+        arena.Spawn("prop b", new Vector3(1, 0, 10)).AddComponent(new MeshRenderer(Primitives.Sphere, prop));
+        arena.Step();
+        var order = arena.World.Rendering.Snapshot.OpaqueItems();
+        Assert.Equal(new[] { "prop", "prop", "floor" }, order.Select(d => d.Material.Name).ToArray());
+        Assert.True(new Material(floor).IsGround, "a copy keeps the flag");
+    }
+
+    private sealed class CountingRenderer : Renderer
+    {
+        public int Collected;
+        protected internal override void Collect(RenderSnapshot snapshot)
+        {
+            Collected++;
+            snapshot.AddMesh(Primitives.Box, Material ?? new Material(), Transform.LocalToWorld, Color.White);
+        }
+
+        public Material? Material { get; init; }
+    }
+
+    [Fact]
+    public void Snapshot_IsBuiltOnlyWhenRead_OnceAFrame_FromTheStateTheFrameEndedWith()
+    {
+        using var arena = new Arena();
+        var r = arena.Spawn("counted", new Vector3(0, 0, 10)).AddComponent(new CountingRenderer());
+        arena.Step(30);
+        Assert.Equal(0, r.Collected); // nothing drew it: no snapshot was built
+        var s = arena.World.Rendering.Snapshot;
+        _ = arena.World.Rendering.Snapshot;
+        Assert.Equal(1, r.Collected);
+        Assert.Equal(arena.World.Time.FrameCount, s.Frame);
+        r.Transform.LocalPosition = new Vector3(0, 0, 12);
+        arena.Step();
+        Assert.Equal(12f, arena.World.Rendering.Snapshot.Worlds[0].M43);
+        Assert.Equal(2, r.Collected);
+    }
+}
+
+internal static class SnapshotReading
+{
+    public static DrawItem[] OpaqueItems(this RenderSnapshot s) => pick(s, s.OpaqueOrder);
+    public static DrawItem[] TransparentItems(this RenderSnapshot s) => pick(s, s.TransparentOrder);
+
+    private static DrawItem[] pick(RenderSnapshot s, ReadOnlySpan<int> order)
+    {
+        var items = s.Items;
+        var picked = new DrawItem[order.Length];
+        for (int i = 0; i < order.Length; i++) picked[i] = items[order[i]];
+        return picked;
     }
 }

@@ -43,6 +43,10 @@ public static class GameTexts
     public static readonly TextEntry FewerFlashes = T("settings.flashes", "Fewer flashes", "减少闪光");
     public static readonly TextEntry SafeColours = T("settings.colours", "Safe colours", "安全配色");
     public static readonly TextEntry Language = T("settings.language", "Language", "语言");
+    public static readonly TextEntry AntiAliasing = T("settings.antiAliasing", "Anti-aliasing", "抗锯齿");
+    public static readonly TextEntry AntiAliasingAuto = T("settings.antiAliasing.auto", "auto", "自动");
+    public static readonly TextEntry AntiAliasingOn = T("settings.antiAliasing.on", "on", "开启");
+    public static readonly TextEntry AntiAliasingOff = T("settings.antiAliasing.off", "off", "关闭");
     public static readonly TextEntry Restart = T("settings.restart", "Restart", "重新开始");
     public static readonly TextEntry Privacy = T("settings.privacy", "Privacy", "隐私政策");
     public static readonly TextEntry Quit = T("settings.quit", "Quit", "退出游戏");

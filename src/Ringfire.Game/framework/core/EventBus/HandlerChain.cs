@@ -108,6 +108,9 @@ public sealed class HandlerChain<T>
     /// <summary>Calls every live handler in order with <paramref name="arg"/>. Returns true when a dead one was skipped.</summary>
     public bool Invoke(T arg)
     {
+        // The common raise: none under way and no gap left by a removal. Every slot then belongs to this raise (adds
+        // during it go past the end, removals during it still see their handler called), so only receivers are checked.
+        if (raising == 0 && alive == used) return invokeAll(arg);
         long at = change;
         int n = used;
         bool dead = false;
@@ -118,6 +121,28 @@ public sealed class HandlerChain<T>
             for (int i = 0; i < n; i++)
             {
                 if (added[i] > at || removed[i] <= at) continue;
+                var receiver = receivers[i];
+                if (receiver is not null && receiver.IsDestroyed) { dead = true; continue; }
+                handlers[i]!(arg);
+            }
+        }
+        finally
+        {
+            raising--;
+            closeGaps();
+        }
+        return dead;
+    }
+
+    private bool invokeAll(T arg)
+    {
+        int n = used;
+        bool dead = false;
+        raising++;
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
                 var receiver = receivers[i];
                 if (receiver is not null && receiver.IsDestroyed) { dead = true; continue; }
                 handlers[i]!(arg);

@@ -114,8 +114,12 @@ public class Indicator : Component
         if (onComplete is not null) fadeTween.OnComplete(onComplete, this);
     }
 
+    // Live rings are listed where the watchers of the arena find them without a walk of the scene.
+    protected override void OnEnable() => World.Registry<Indicator>().Add(this);
+
     protected override void OnDisable()
     {
+        World.Registry<Indicator>().Remove(this);
         fadeTween.Kill();
         watch.Cancel();
         following = null;

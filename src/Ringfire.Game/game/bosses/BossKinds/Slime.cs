@@ -58,13 +58,18 @@ public class Slime : Component
         for (int i = 0; i < colliders.Count && trigger is null; i++) if (colliders[i].IsTrigger) trigger = colliders[i];
     }
 
-    protected override void OnEnable() => exploded = false;
+    protected override void OnEnable()
+    {
+        exploded = false;
+        World.Registry<Slime>().Add(this);
+    }
 
     protected override void OnDisable()
     {
         // Back to its pool: the hop, turn or squash of its last throw end here, before the pool hands it to anyone
         // else (who may take it in the same frame), so none of them moves the next owner's slime.
         Transform.KillTweens();
+        World.Registry<Slime>().Remove(this);
         chasing = false;
         followUpdater.Cancel();
         lifeTimer.Cancel();

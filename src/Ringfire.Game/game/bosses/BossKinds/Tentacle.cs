@@ -18,7 +18,7 @@ namespace Game;
 /// <para>Each activation is a fresh life: the animator restarts at its entry state (the tentacle rises again) and
 /// the checks and the life timer start anew.</para>
 /// </remarks>
-public class Tentacle : Component
+public class Tentacle : Component, IDamageDealer
 {
     public const string AttackState = "Attack";
     public const string DeathState = "Death";
@@ -46,6 +46,9 @@ public class Tentacle : Component
         lifeTime = 5f;
     }
 
+    /// <summary>Sets the slam's damage (the skill that raised it gives its own).</summary>
+    public void SetDamage(float damage) => this.damage = damage;
+
     /// <summary>True from activation until its life is over and it starts to sink.</summary>
     public bool IsAlert => checker.IsPending;
 
@@ -57,6 +60,7 @@ public class Tentacle : Component
 
     protected override void OnEnable()
     {
+        World.Registry<Tentacle>().Add(this);
         checker.Cancel();
         checker = World.Reactive.UpdateCallbacks.Add(GameObject, check, this);
         StartTimer();
@@ -64,6 +68,7 @@ public class Tentacle : Component
 
     protected override void OnDisable()
     {
+        World.Registry<Tentacle>().Remove(this);
         checker.Cancel();
         timer.Cancel();
         sinking.Cancel();

@@ -115,8 +115,12 @@ public class Projectile : Component
         return pools.GetObjectById(hitFx, position, Quaternion.Identity, true);
     }
 
+    // Live shots are listed where the watchers of the arena find them without a walk of the scene.
+    protected override void OnEnable() => World.Registry<Projectile>().Add(this);
+
     protected override void OnDisable()
     {
+        World.Registry<Projectile>().Remove(this);
         IsFlying = false;
         lifeTimer.Cancel();
         trigger?.RemoveTriggerHandler(triggerHook);

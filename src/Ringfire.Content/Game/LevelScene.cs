@@ -16,10 +16,11 @@ using Ringfire.Engine.Splines;
 namespace Ringfire.Content.Game;
 
 /// <summary>
-/// A level scene: the arena floor and its closed track, the training boss in the centre and the hero on the track
-/// nearest the camera, with the camera framing the arena from above and behind, in portrait.
+/// A level scene built from its sheet: the arena floor and its closed track, the boss in the centre, the turrets and
+/// barriers, the hero on the track nearest the camera, the camera framing the arena from above and behind, in
+/// portrait, the economy, the tutorial and the HUD.
 /// </summary>
-public static class ArenaLevel
+public static class LevelScene
 {
     /// <summary>The arena camera's tilt: bars and rings above the characters turn to it.</summary>
     public static readonly Quaternion CameraRotation = Mathx.FromEuler(50f, 0f, 0f);
@@ -35,56 +36,23 @@ public static class ArenaLevel
         var spline = ArenaModel.Track(world, theme, sheet.TrackRadiusX, sheet.TrackRadiusZ, theme.BossDark, sheet.TrackCornerRadius);
         spline.Transform.SetParent(root.Transform);
 
-        var boss = sheet.Boss is { } bossSheet
-            ? Bosses.ArenaBoss.Build(world, assets, theme, sheet, bossSheet, CameraRotation, root.Transform)
-            : Boss(world, assets, theme, sheet);
+        var boss = Bosses.ArenaBoss.Build(world, assets, theme, sheet, CameraRotation, root.Transform);
         boss.Transform.SetParent(root.Transform);
         Hazards.LevelHazards.Build(world, assets, sheet, root.Transform, CameraRotation);
-        var hero = Hero(world, assets, spline, sheet);
+        var hero = Hero(world, assets, spline, sheet, assets.Sheets.Hero);
         hero.Transform.SetParent(root.Transform);
         level.cameraMaster = Presentation.LevelCameras.Build(world, root, boss, hero);
-        Menus.LevelTutorials.Build(world, root, Array.IndexOf(GameSheet.Levels, sheet));
+        Menus.LevelTutorials.Build(world, root, sheet, assets.Sheets);
         Economy.EconomyLevel.Build(world, assets, sheet, root, boss, hero);
         LevelCloseUp.Build(sheet, boss, level.cameraMaster as CameraMaster);
-        if (boss.GetComponent<Health>() is { } bossHealth) Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth, Fen.Managers.Texts.GameTexts.ArenaName(sheet.SceneName));
+        if (boss.GetComponent<Health>() is { } bossHealth) Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth, world.Texts.TryGetEntry(sheet.TitleId, out var title) ? title : null);
 
         level.boss = boss.GetComponent<BossCharacter>();
         level.playerController = hero.GetComponent<PlayerController>();
         level.spline = spline;
     }
 
-    private static GameObject Boss(World world, GameAssets assets, ThemeMaterials theme, LevelSheet sheet)
-    {
-        var rig = BossModel.Build(world, assets.Look, theme, CameraRotation);
-        var boss = rig.Root;
-        boss.Layer = GameAssets.BossLayer;
-        rig.Model.AddComponent(new Animator { Controller = assets.BossAnimator });
-        var health = boss.AddComponent(new Health { maxHealth = sheet.BossHealth, currentHealth = sheet.BossHealth, healthBar = rig.HealthBar });
-        var shake = boss.AddComponent(new ImpulseSource { DefaultVelocity = new Vector3(0.1f, -0.22f, 0f), Duration = 0.5f });
-        var death = boss.AddComponent(new ToppleDeath { burst = Effects.WinBurst(boss, new Vector3(0, 2.2f, 0)), shake = shake });
-        var controller = boss.AddComponent(new BossController { startDelay = 1f, skillCheckInterval = 0.5f, skillUseDelay = 1f, deathSequence = death });
-        health.onDie.AddDesignerListener(controller.KillMe);
-        // Every hit thuds; the killing blow rings the win (the boss's collider goes off with it, so it rings once).
-        var hitSound = boss.AddComponent(new AudioPlayer { id = AudioID.CharacterHit });
-        var winSound = boss.AddComponent(new AudioPlayer { id = AudioID.Complate });
-        health.onTakeDamage.AddDesignerListener(_ => hitSound.PlaySound());
-        health.onDie.AddDesignerListener(winSound.PlaySound);
-
-        // A short, pale warm flash of the barrel and dome: fast hits overlap, so it must not hide the boss's colours.
-        var barrel = rig.Model.Transform.Find("Body/Barrel")!.GameObject;
-        var dome = rig.Model.Transform.Find("Body/Head/Dome")!.GameObject;
-        boss.AddComponent(new HitReaction
-        {
-            flashes =
-            [
-                barrel.AddComponent(new FlashEffect { flashMaterial = theme.BossFlash, duration = 0.045f }),
-                dome.AddComponent(new FlashEffect { flashMaterial = theme.BossFlash, duration = 0.045f }),
-            ],
-        });
-        return boss;
-    }
-
-    private static GameObject Hero(World world, GameAssets assets, Spline spline, LevelSheet sheet)
+    private static GameObject Hero(World world, GameAssets assets, Spline spline, LevelSheet sheet, Data.HeroFile tuning)
     {
         var rig = HeroModel.Build(world, assets.Look, "Hero", CameraRotation);
         var hero = rig.Root;
@@ -98,25 +66,25 @@ public static class ArenaLevel
         rig.Model.AddComponent(new DoubleGun
         {
             projectileID = PoolID.PlayerBullet, leftShootPoint = rig.MuzzleLeft, rightShootPoint = rig.MuzzleRight,
-            muzzleL = rig.FlashLeft, muzzleR = rig.FlashRight, damage = GameSheet.BulletDamage,
+            muzzleL = rig.FlashLeft, muzzleR = rig.FlashRight, damage = tuning.BulletDamage,
             haveSound = true, shootSound = AudioID.LaserShoot,
         });
 
         // The movement sets the follower's speed in its update, so it is attached (and runs) before the follower.
         hero.AddComponent(new PlayerMovement
         {
-            movementState = CircleCharacterStates.Idle, moveSpeed = GameSheet.MoveSpeed, acceleration = GameSheet.Acceleration,
-            brake = GameSheet.Brake, anim = animator, ragdollController = ragdoll,
+            movementState = CircleCharacterStates.Idle, moveSpeed = tuning.MoveSpeed, acceleration = tuning.Acceleration,
+            brake = tuning.Brake, anim = animator, ragdollController = ragdoll,
         });
         hero.AddComponent(new SplineFollower { Spline = spline, Follow = true, ApplyRotation = false, StartAt = SplineStart.Project });
         var timer = rig.TimerRing.AddComponent<CharacterTimerCircle>();
         var controller = hero.AddComponent(new PlayerController
         {
-            shootSpeed = GameSheet.ShootSpeed, runShootSpeed = GameSheet.RunShootSpeed, timerCircle = timer,
+            shootSpeed = tuning.ShootSpeed, runShootSpeed = tuning.RunShootSpeed, timerCircle = timer,
             healthData = assets.HealthUpgrade, damageData = assets.DamageUpgrade,
         });
         hero.AddComponent(new PlayerSkills { dashSkill = assets.Dash, ultimateSkill = assets.Ultimate });
-        var health = hero.AddComponent(new Health { maxHealth = GameSheet.HeroMaxHealth, currentHealth = GameSheet.HeroMaxHealth, healthBar = rig.HealthBar });
+        var health = hero.AddComponent(new Health { maxHealth = tuning.MaxHealth, currentHealth = tuning.MaxHealth, healthBar = rig.HealthBar });
         health.onDie.AddDesignerListener(controller.KillMe);
         Bosses.HeroHits.Wire(rig, health);
         var shake = hero.AddComponent(new ImpulseSource { DefaultVelocity = new Vector3(0.04f, -0.08f, 0f), Duration = 0.3f });

@@ -1,0 +1,18 @@
+namespace Ringfire.Desktop.Tests;
+
+public sealed class EdgeSmoothingTests
+{
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Software Rasterizer", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("GDI Generic", true)]
+    [InlineData("Microsoft Basic Render Driver", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.7)", false)]
+    [InlineData("", false)]
+    public void SoftwareRenderers_AreToldApartFromGraphicsCards(string name, bool software) =>
+        Assert.Equal(software, EdgeSmoothing.IsSoftwareName(name));
+}
