@@ -385,4 +385,21 @@ public sealed class SequenceTests
         host.Step(15);
         Assert.Equal((0f, 0f, 1f), (v.A, v.B, v.C));
     }
+
+    [Fact]
+    public void ASequencesDelayAndId_ActOnTheWholeSequence()
+    {
+        using var host = GameHost.ForTest();
+        var tw = host.World.Tweens;
+        tw.DefaultEase = Ease.Linear;
+        var v = new Values();
+        tw.Sequence().Append(tw.To(() => v.A, x => v.A = x, 1f, 0.5f)).SetDelay(0.5f).SetId(4);
+        host.Step(29);
+        Assert.Equal(0f, v.A);
+        host.Step(16);
+        Assert.Equal(0.5f, v.A, 1e-3);
+        Assert.Equal(1, tw.Kill(4));
+        host.Step(30);
+        Assert.Equal(0.5f, v.A, 1e-3);
+    }
 }

@@ -42,8 +42,12 @@ public sealed class TweenLifecycleTests
         float a = 0f, b = 0f;
         (bool byId, bool byTarget, int count, int killed) seen = default;
         // Two tweens end on the same frame: the first chains a follow-up, the second stops the chain.
+        var other = new Holder();
         tweens.To(() => a, v => a = v, 1f, 0.5f).OnComplete(() =>
-            tweens.To(target, getF, setF, 5f, 1f).SetId(9));
+        {
+            tweens.To(other, getI, setI, 3, 1f); // another follow-up first: the lookups must search past it
+            tweens.To(target, getF, setF, 5f, 1f).SetId(9);
+        });
         tweens.To(() => b, v => b = v, 1f, 0.5f).OnComplete(() =>
         {
             seen.byId = tweens.IsTweening(9);
@@ -52,10 +56,10 @@ public sealed class TweenLifecycleTests
             seen.killed = how switch { "by id" => tweens.Kill(9), "by target" => tweens.Kill(target), _ => tweens.KillAll() };
         });
         host.Step(30);
-        Assert.Equal((true, true, 1, 1), seen);
+        Assert.Equal((true, true, 2, how == "all" ? 2 : 1), seen);
         host.Step(30);
         Assert.Equal(0f, target.F);
-        Assert.Equal(0, tweens.ActiveCount);
+        Assert.Equal(how == "all" ? 0 : 1, tweens.ActiveCount);
     }
 
     [Fact]
