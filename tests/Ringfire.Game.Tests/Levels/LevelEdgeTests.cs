@@ -184,4 +184,14 @@ public sealed class LevelEdgeTests
         Assert.Equal(0, game.Prefs.GetInt("VibrationState"));
         Assert.False(game.Hub.SettingsManager.VibOn);
     }
+
+    [Theory]
+    [InlineData(0, 0, true)]   // an empty stored order is renewed at once, without dividing by nothing
+    [InlineData(5, 0, true)]
+    [InlineData(1, 3, true)]   // one level in all: the loop ends after every win
+    [InlineData(2, 3, false)]
+    public void TheOrder_IsRenewed_WhenTheStoredOneIsEmpty_OrAfterEachLoopOfASingleLevel(int won, int stored, bool renewed)
+    {
+        Assert.Equal(renewed, GameManager.NeedsRenewal(won, stored, totalLevelCount: 1));
+    }
 }

@@ -74,6 +74,23 @@ public sealed class PoolReturnTests
         pools.GoBackToPool(PoolID.CannonBall, copy);
         pools.GoBackToPool(PoolID.CannonBall, copy);
         Assert.Equal(1, pools.CountInPool(PoolID.CannonBall));
+        // Already waiting in its pool, a copy returned as yet another kind stays what it is.
+        pools.GoBackToPool(PoolID.Tentacle, copy);
+        Assert.Equal(PoolID.CannonBall, ElementOf(copy).PoolId);
+        Assert.Equal(0, pools.CountInPool(PoolID.Tentacle));
+    }
+
+    [Fact]
+    public void ACopyOfAKindThatStaysOut_ReturnedByHand_IsQueued()
+    {
+        using var game = TestGame.Start(new ContentOptions { BulletPrefill = 0 });
+        var pools = game.Hub.PoolingManager;
+        game.PoolTable.poolObjects[(int)PoolID.Currency].goBackOnDisable = false;
+        var coin = pools.GetObjectById(PoolID.Currency);
+        pools.GoBackToPool(PoolID.Currency, coin);
+        Assert.False(coin.ActiveSelf);
+        Assert.Equal(1, pools.CountInPool(PoolID.Currency));
+        Assert.Same(coin, pools.GetObjectById(PoolID.Currency));
     }
 
     [Fact]
@@ -82,10 +99,12 @@ public sealed class PoolReturnTests
         using var game = TestGame.Start(new ContentOptions { BulletPrefill = 0 });
         var pools = game.Hub.PoolingManager;
         var holder = new GameObject(game.World, "Holder");
-        var copy = pools.GetObjectById(Bullet);
+        holder.Transform.Position = new Vector3(5f, 0f, 2f);
+        var copy = pools.GetObjectById(Bullet, new Vector3(6f, 1f, 2f));
         copy.Transform.SetParent(holder.Transform);
         pools.GoBackToPool(copy);
         Assert.Same(pools.poolParent, copy.Transform.Parent);
+        Assert.Equal(new Vector3(6f, 1f, 2f), copy.Transform.Position); // it stays where it showed
         Assert.True(copy.ActiveSelf);
         Assert.Equal(1, pools.CountInPool(Bullet));
         pools.GoBackToPool(new GameObject(game.World, "not pooled"));
