@@ -203,4 +203,30 @@ public sealed class HealthEdgeTests
         f.World.DestroyImmediate(feedback.GameObject);
         f.Step();
     }
+
+    [Fact]
+    public void AHitDownToExactlyTheBumpShare_ShowsTheSteadyBlend_WithoutAPulse()
+    {
+        using var f = new HeroFixture();
+        var (health, feedback) = Hurt(f);
+        health.TakeDamage(70f); // exactly 30 %
+        Assert.False(feedback.bumping);
+        Assert.Equal(0.38f, f.World.Rendering.Vignette.Intensity, 4);
+    }
+
+    [Fact]
+    public void ATimerRingStartedAgain_FillsFromNothing_AndOnlyTheLatestFillCompletes()
+    {
+        using var f = new HeroFixture();
+        var ring = new GameObject(f.World, "Ring").AddComponent(new CharacterTimerCircle { scaleDuration = 0.1f });
+        f.Step();
+        var done = new List<int>();
+        ring.StartTimer(0.5f, () => done.Add(1), id: 1);
+        f.Step(15);
+        Assert.InRange(ring.Fill, 0.4f, 0.6f);
+        ring.StartTimer(0.5f, () => done.Add(2), id: 2);
+        Assert.Equal(0f, ring.Fill);
+        f.Step(40);
+        Assert.Equal([2], done);
+    }
 }

@@ -51,4 +51,16 @@ public sealed class HeroMotionTests
         toBoss.Y = 0f;
         Assert.True(Vector3.Dot(Vector3.Normalize(toBoss), t.Forward) > 0.999f, $"facing {t.Forward}, the boss is at {toBoss}");
     }
+
+    [Fact]
+    public void ADash_PlaysItsPose_AndCanBeUsedAgainOnceItsCooldownIsOver()
+    {
+        using var arena = new HeroArena(dashCoolDown: 0.5f);
+        arena.Raise(EventTypes.OnSwipe, 1f);
+        arena.Step(10);
+        Assert.True(arena.Anim.GetCurrentStateInfo(0).IsName(HeroAnimatorKeys.Dash), arena.Anim.GetCurrentStateInfo(0).Name);
+        Assert.False(arena.Dash.CanUse);
+        arena.StepSeconds(0.5f);
+        Assert.True(arena.Dash.CanUse);
+    }
 }
