@@ -30,6 +30,8 @@ public sealed class ShapeAndLaunchTests
             ("a star", [new(0, 3), new(1, 1), new(3, 1), new(1.5f, -0.5f), new(2.5f, -3), new(0, -1.2f), new(-2.5f, -3), new(-1.5f, -0.5f), new(-3, 1), new(-1, 1)]),
             ("a comb", [new(0, 0), new(5, 0), new(5, 2), new(4, 2), new(4, 1), new(3, 1), new(3, 2), new(2, 2), new(2, 1), new(1, 1), new(1, 2), new(0, 2)]),
             ("a triangle", [new(0, 0), new(4, 0), new(1, 3)]),
+            ("a ragged blob", Blob(seed: 4, points: 24)),
+            ("another ragged blob", Blob(seed: 9, points: 31)),
         };
         var data = new TheoryData<string, Vector2[]>();
         foreach (var (name, points) in shapes)
@@ -40,6 +42,20 @@ public sealed class ShapeAndLaunchTests
             data.Add(name + " reversed", Moved(reversed, new Vector2(-7f, 3f)));
         }
         return data;
+    }
+
+    /// <summary>A star-shaped outline (simple by construction) with radii drawn at random: deep notches between spikes.</summary>
+    private static Vector2[] Blob(int seed, int points)
+    {
+        var random = new Random(seed);
+        var outline = new Vector2[points];
+        for (int i = 0; i < points; i++)
+        {
+            float angle = 2f * MathF.PI * i / points;
+            float radius = 0.5f + 4f * (float)random.NextDouble();
+            outline[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+        }
+        return outline;
     }
 
     [Theory, MemberData(nameof(Outlines))]
