@@ -207,4 +207,50 @@ public sealed class HandlerChainTests
         bus.InvokeEvent(EventTypes.LevelRestart, null);
         Assert.Equal(1, bus.OnStationaryChain.Count);
     }
+
+    [Fact]
+    public void ANestedRaise_StillCallsAHandlerRemovedDuringIt_AndSkipsADeadOne()
+    {
+        using var host = GameHost.ForTest();
+        var log = new List<string>();
+        var chain = new HandlerChain<int>();
+        var gone = new GameObject(host.World, "gone").AddComponent(new Listener("gone", log));
+        Action<int> late = _ => log.Add("late");
+        bool dead = false;
+        chain.Add(depth =>
+        {
+            log.Add($"first {depth}");
+            if (depth == 0) dead = chain.Invoke(1); // a raise from inside a raise
+        });
+        chain.Add(depth => { if (depth == 1) chain.RemoveLast(late); });
+        chain.Add(gone.Handle);
+        chain.Add(late);
+        host.World.DestroyImmediate(gone.GameObject);
+        chain.Invoke(0);
+        // The nested raise began with the late handler registered: it still calls it, and passes over the dead one.
+        Assert.Equal(["first 0", "first 1", "late", "late"], log);
+        Assert.True(dead);
+        Assert.False(chain.Contains(late));
+    }
+
+    [Fact]
+    public void AfterANestedRaise_ComingAndGoingStillNeverGrowsTheChain()
+    {
+        var plain = new Plain();
+        Action<int> h = plain.Handle;
+        var chain = new HandlerChain<int>(4);
+        Action<int> removed = _ => { };
+        chain.Add(depth => { if (depth == 0) { chain.RemoveLast(removed); chain.Invoke(1); } });
+        chain.Add(removed);
+        chain.Invoke(0);
+        Assert.Equal(0, LeastAllocation.Of(() =>
+        {
+            for (int i = 0; i < 2000; i++)
+            {
+                chain.Add(h);
+                chain.RemoveLast(h);
+            }
+        }));
+        Assert.Equal(1, chain.Count);
+    }
 }
