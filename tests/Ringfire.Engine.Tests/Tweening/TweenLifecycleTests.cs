@@ -45,21 +45,22 @@ public sealed class TweenLifecycleTests
         var other = new Holder();
         tweens.To(() => a, v => a = v, 1f, 0.5f).OnComplete(() =>
         {
-            tweens.To(other, getI, setI, 3, 1f); // another follow-up first: the lookups must search past it
+            tweens.To(other, getI, setI, 3, 1f); // other follow-ups first: the lookups must search past them
+            tweens.To(other, getV2, setV2, Vector2.One, 1f);
             tweens.To(target, getF, setF, 5f, 1f).SetId(9);
         });
         tweens.To(() => b, v => b = v, 1f, 0.5f).OnComplete(() =>
         {
-            seen.byId = tweens.IsTweening(9);
-            seen.byTarget = tweens.IsTweening(target);
+            seen.byId = tweens.IsTweening(9) && !tweens.IsTweening(10);
+            seen.byTarget = tweens.IsTweening(target) && !tweens.IsTweening(new Holder());
             seen.count = tweens.ActiveCount;
             seen.killed = how switch { "by id" => tweens.Kill(9), "by target" => tweens.Kill(target), _ => tweens.KillAll() };
         });
         host.Step(30);
-        Assert.Equal((true, true, 2, how == "all" ? 2 : 1), seen);
+        Assert.Equal((true, true, 3, how == "all" ? 3 : 1), seen);
         host.Step(30);
         Assert.Equal(0f, target.F);
-        Assert.Equal(how == "all" ? 0 : 1, tweens.ActiveCount);
+        Assert.Equal(how == "all" ? 0 : 2, tweens.ActiveCount);
     }
 
     [Fact]
