@@ -153,4 +153,21 @@ public sealed class ShapeAndLaunchTests
         // No precision at all still ends, at the best the bisection reaches.
         Assert.Equal(expected, RigidbodyExtension.TimeFromValue(falling, value, 0f), 3);
     }
+
+    [Theory]
+    [InlineData(5f, 2f, 10f, 137.5f)]
+    [InlineData(11f, 2f, 10f, 200f)]
+    [InlineData(4f, 10f, 2f, 175f)] // a falling range maps the other way round
+    public void Remap_OfARangeAwayFromZero_MapsByTheShareOfTheWay(float v, float x1, float y1, float expected)
+    {
+        Assert.Equal(expected, Fen.Utility.FenMathf.Remap(v, x1, y1, 100f, 200f), 3);
+    }
+
+    [Fact]
+    public void AnIntegerVector_TakesAFloatVectorTruncatedTowardZero()
+    {
+        var v = new Fen.Utility.FenVector2Int(0, 0);
+        v.SetFromVector2(new Vector2(2.9f, -2.9f));
+        Assert.Equal(new Vector2(2f, -2f), v.GetVector2());
+    }
 }
