@@ -121,4 +121,17 @@ public sealed class TentacleTests
         f.Seconds(0.7f);
         Assert.Equal(before - Damage, f.HeroHealth.currentHealth);
     }
+
+    [Fact]
+    public void TheRisenTentacles_AreListedForWhoWatchesThem_UntilTheyHaveSunk()
+    {
+        using var f = new HazardFixture();
+        f.Hero.Transform.Position = Spot + new Vector3(20f, 0f, 0f);
+        var live = f.World.Registry<Tentacle>();
+        var tentacle = Rise(f);
+        Assert.Equal(1, live.Count);
+        Assert.Same(tentacle, live[0]);
+        f.Seconds(6.2f);
+        Assert.Equal(0, live.Count);
+    }
 }

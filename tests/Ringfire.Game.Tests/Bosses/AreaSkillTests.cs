@@ -258,27 +258,57 @@ public sealed class AreaSkillTests
         Assert.Equal(hurt ? 80f : 100f, a.Hero.CurrentHealth);
     }
 
-    [Fact]
-    public void SpawnRing_PlacesItsObjectsClockwiseFromTheBossFacing_AtTheirDistance_FacingOut()
+    [Theory]
+    [InlineData(4, 45f)]
+    [InlineData(3, 30f)]    // a ring that is not symmetric about the facing: the offset turns it clockwise
+    public void SpawnRing_PlacesItsObjectsClockwiseFromTheBossFacing_AtTheirDistance_FacingOut(int count, float offset)
     {
-        var spawn = new SpawnSkill { id = SkillArena.Spawned, count = 4, distanceToBoss = 3f, angleOffset = 45f, coolDown = 30f };
+        var spawn = new SpawnSkill { id = SkillArena.Spawned, count = count, distanceToBoss = 3f, angleOffset = offset, coolDown = 30f };
         using var a = new SkillArena(spawn);
         a.WindUp();
         a.Strike();
         var spawned = a.Active("Spawned");
-        Assert.Equal(4, spawned.Count);
+        Assert.Equal(count, spawned.Count);
         Assert.True(spawn.IsEnded);
         var forward = a.Boss.Transform.Forward;
         var centre = a.Point.Position;
-        for (int i = 0; i < 4; i++)
+        float step = 360f / count;
+        for (int i = 0; i < count; i++)
         {
-            var expected = Vector3.Transform(forward, Mathx.FromEuler(0f, 45f + 90f * i, 0f));
+            var expected = Vector3.Transform(forward, Mathx.FromEuler(0f, offset + step * i, 0f));
             var o = spawned.Find(s => Vector3.Distance(s.Transform.Position, centre + expected * 3f) < 1e-3f);
-            Assert.True(o is not null, $"an object at {45 + 90 * i}°");
+            Assert.True(o is not null, $"an object at {offset + step * i}°");
             Assert.True(Vector3.Dot(o!.Transform.Forward, expected) > 0.999f);
         }
         // clockwise from above: the second is on the boss's right of the first
         Assert.True(Vector3.Dot(Vector3.Transform(forward, Mathx.FromEuler(0f, 135f, 0f)), a.Boss.Transform.Right) > 0f);
+    }
+
+    [Fact]
+    public void Zone_KeepsItsRhythmEmpty_AndHurtsAFullHouseOfTenEachTick()
+    {
+        var hex = Hex(interval: 0.5f, life: 3f);
+        using var a = new SkillArena(hex);
+        a.Hero.Transform.Position += new Vector3(30f, 0f, 0f);
+        a.Point.LocalPosition = new Vector3(0f, 1.5f, 6f);
+        a.WindUp();
+        a.Strike();
+        a.StepUntil(() => hex.IsEnded, 60, "the zone armed");
+        var zone = a.Active("Zone")[0].GetComponent<global::Game.AreaOfDamage>()!;
+        a.Step(40);
+        Assert.Equal(0, zone.Ticks);                                         // nobody in it: no tick dealt
+        var crowd = new List<Health>();
+        for (int i = 0; i < 10; i++)
+        {
+            var o = new GameObject(a.World, "Imp " + i) { Layer = SkillArena.HeroLayer };
+            o.Transform.Position = zone.Transform.Position + new Vector3(MathF.Cos(i * 0.6f), 0f, MathF.Sin(i * 0.6f));
+            o.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+            o.AddComponent(new SphereCollider { Radius = 0.2f });
+            crowd.Add(o.AddComponent(new Health { maxHealth = 100f, currentHealth = 100f }));
+        }
+        a.Step(35);
+        Assert.Equal(1, zone.Ticks);
+        Assert.All(crowd, h => Assert.Equal(95f, h.CurrentHealth));
     }
 
     [Fact]
