@@ -168,7 +168,7 @@ public sealed class FlyingCurrencyTests : IDisposable
         Assert.True(FlyingCurrency.Launch(Pickup, 0, Flight, scaleIn: true, pay: true, Amount, incremental: false));
         var icon = Assert.Single(Flying());
         host.Step(15);
-        Assert.InRange(icon.Transform.LocalScale.X, 0.55f, 0.95f);
+        Assert.InRange(icon.Transform.LocalScale.X, 0.7f, 0.95f);         // half-way grown, as in real time
         host.Step(16);
         Assert.False(icon.GameObject.ActiveInHierarchy);
         Assert.Equal(before + Amount, Money);

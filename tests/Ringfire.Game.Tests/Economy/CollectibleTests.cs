@@ -252,7 +252,7 @@ public sealed class CollectibleTests
         arena.Health.currentHealth = 20f;
         var m = Manager(arena, 0, 0f, new CollectibleSpawnData(PoolID.HealthPowerUp, 1f));
         m.powerUpTimerRange = new Vector2(0.5f, 0.5f);
-        EventRunner.LevelStart();
+        m.OnLevelStart(null);                                                  // the timer, with the hero left where tests put it
         arena.Game.Host.StepUntil(() => m.PowerUpsSpawned == 1, 60, "the power-up");
         var heart = Assert.Single(Active<PowerUpCollectible>(arena));
         Assert.Equal(EconomyArena.TrackRadius, Flat(heart.Transform.Position), 1);
@@ -262,6 +262,7 @@ public sealed class CollectibleTests
         Assert.Equal(1f, heart.modelPoint.LocalScale.X, 2);
         Assert.True(heart.IsListening);
 
+        arena.PlaceHero(heart.Transform.Position + new Vector3(3f, 0f, 0f));     // near enough to wake it
         arena.StepSeconds(0.65f);                                              // its second is up: shrinking now
         Assert.True(heart.GameObject.ActiveSelf);
         arena.PlaceHero(heart.Transform.Position);
@@ -293,6 +294,30 @@ public sealed class CollectibleTests
         arena.PlaceHero(at + new Vector3(dx, 0f, dz));
         arena.Step(2);
         Assert.Equal(on, trigger.Enabled);
+    }
+
+    [Fact]
+    public void APickupInALevelWithoutAHero_StaysAwake_AndOneSetUpForLayersIsTakenByThoseLayersOnly()
+    {
+        using var arena = new EconomyArena(pools: t => t.poolObjects = [.. t.poolObjects, HealPool(100f)]);
+        arena.PlaceHeroAway();
+        arena.Hub.GameManager.level!.playerController = null;
+        var heart = arena.Hub.PoolingManager.GetObjectById(PoolID.HealthPowerUp).GetComponent<PowerUpCollectible>()!;
+        heart.SpawnOnSpline(arena.Track);
+        arena.Step(3);
+        Assert.True(heart.GetComponent<Ringfire.Engine.Physics.Collider>()!.Enabled);
+
+        const int allies = 12;
+        heart.Setup(LayerMask.Of(allies));
+        var at = heart.Transform.Position;
+        arena.PlaceHero(at);                                                   // tagged "Player", but not on the layer
+        arena.Step(3);
+        Assert.True(heart.GameObject.ActiveSelf);
+        var ally = new GameObject(arena.World, "Ally") { Layer = allies };
+        ally.Transform.Position = at;
+        ally.AddComponent(new Ringfire.Engine.Physics.SphereCollider { Radius = 0.5f, IsTrigger = true });
+        arena.Step(3);
+        Assert.False(heart.GameObject.ActiveSelf);
     }
 
     private static PoolObject HealPool(float lifeTime) => new()

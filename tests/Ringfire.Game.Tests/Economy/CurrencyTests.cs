@@ -167,6 +167,56 @@ public sealed class CurrencyTests
         Assert.Equal(("Currency1", 1), (iron.Key, iron.CurrencyId));
     }
 
+    [Fact]
+    public void TheLabelsOfASign_AreMadeAheadAtItsFirstShowing_SoCountingOverThemBuildsNoText()
+    {
+        AmountLabels.Of(0f, "Au");
+        int from = 0;
+        long bytes = LeastAllocation.Of(() =>
+        {
+            for (int n = from; n < from + 500; n++) AmountLabels.Of(n, "Au");
+        }, () => from += 500);
+        Assert.Equal(0, bytes);
+        Assert.Equal("1999Au", AmountLabels.Of(1999.5f, "Au"));
+    }
+
+    /// <summary>Records the most a display's scale strays from 1, frame by frame, from the manager scene (it outlives levels).</summary>
+    private sealed class ScaleWatch : Component
+    {
+        public Transform? watched;
+        public float most;
+        protected override void OnUpdate()
+        {
+            if (watched is not null) most = MathF.Max(most, System.Numerics.Vector3.Distance(System.Numerics.Vector3.One, watched.LocalScale));
+        }
+    }
+
+    [Fact]
+    public void ALevelLoad_LeavesADisplayWhoseAmountIsUnchanged_Still()
+    {
+        using var game = Start();
+        var strip = Strip(game);
+        var money = strip.PanelOf(0)!;
+        game.Host.Step(40);
+        var watch = new GameObject(game.World, "Watch");
+        watch.Transform.SetParent(game.Hub.Transform);
+        var w = watch.AddComponent(new ScaleWatch { watched = money.Transform });
+        game.LoadNext(() => EventRunner.LevelFinish());
+        game.Host.Step(5);
+        Assert.Equal(0f, w.most);
+    }
+
+    [Fact]
+    public void ADisplaySwitchedOffAndOn_WithoutACountRunning_KeepsItsAmount()
+    {
+        using var game = Start();
+        var money = Strip(game).PanelOf(0)!;
+        Assert.True(EventRunner.SpendCurrency(0, 5f, false));
+        money.GameObject.SetActive(false);
+        money.GameObject.SetActive(true);
+        Assert.Equal("25", money.Label);
+    }
+
     /// <summary>The most a display's scale strays from 1 over the next frames: a punch shows, its absence too.</summary>
     private static float Stray(TestGame game, CurrencyUI display, int frames = 8)
     {

@@ -323,6 +323,11 @@ public sealed class UpgradeCardTests
         Assert.InRange(Stray(health), 0.05f, 0.5f);
         game.Host.Step(30);
         Assert.Equal(Vector3.One, health.Transform.LocalScale);
+        UpgradeButton.Videos = new Videos();                                // a level bought with a video punches too
+        damage.UpdateButton();
+        damage.Upgrade();
+        Assert.Equal(1, damage.Sold);
+        Assert.InRange(Stray(damage), 0.05f, 0.5f);
     }
 
     [Fact]
@@ -362,5 +367,18 @@ public sealed class UpgradeCardTests
         Assert.True(money.IsCounting);
         game.Host.StepUntil(() => !money.IsCounting, 60, "the count's end");
         Assert.Equal("210", money.Label);
+    }
+
+    [Fact]
+    public void ACardRefreshedAgain_WritesItsLinesAndWordsWithoutBuildingText_AndFollowsATitleChange()
+    {
+        var (game, panel) = Panel(45f, Item("Health", 40f));
+        using var _ = game;
+        var card = panel.upgradeButtons[0];
+        card.UpdateButton();
+        Assert.Equal(0, LeastAllocation.Of(card.UpdateButton));
+        card.item!.title = "Vigour";                                       // a content reload renames it
+        card.UpdateButton();
+        Assert.Equal("Vigour <color=#FFFF00>Lv.0</color>", card.title!.Value);
     }
 }

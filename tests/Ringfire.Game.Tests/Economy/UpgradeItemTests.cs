@@ -220,4 +220,15 @@ public sealed class UpgradeItemTests
         item.SetLevel();
         Assert.Equal(2, game.Prefs.GetInt("Testlvl"));
     }
+
+    [Fact]
+    public void ALevelGrantedToAnItemNeverLoaded_IsStoredUnderItsOwnName()
+    {
+        using var game = TestGame.Start();
+        var item = Item();
+        Assert.True(item.ForceUpgrade());
+        Assert.Equal(1, game.Prefs.GetInt("Testlvl"));
+        Assert.True(game.Prefs.HasKey("TestPrice"));
+        Assert.False(game.Prefs.HasKey("lvl") || game.Prefs.HasKey("Price"));
+    }
 }
