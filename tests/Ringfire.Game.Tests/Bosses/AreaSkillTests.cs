@@ -124,8 +124,9 @@ public sealed class AreaSkillTests
         var ring = Assert.Single(a.Rings());
         var shownAt = ring.Transform.Position;
         Assert.True(new Vector2(shownAt.X - a.Point.Position.X, shownAt.Z - a.Point.Position.Z).Length() < 1e-3f);
-        a.Boss.Transform.Rotation = Mathx.FromEuler(0f, 90f, 0f); // the boss turns: the ring does not
-        a.Step();
+        a.Hero.Transform.Position = SkillArena.BossAt + new Vector3(0f, 0f, -6f); // the boss turns after the hero: the ring does not
+        a.Step(2);
+        Assert.True(Vector3.Distance(a.Point.Position, shownAt) > 1f, "the hand has moved on");
         Assert.Equal(shownAt, ring.Transform.Position);
 
         a.Strike();
@@ -196,6 +197,9 @@ public sealed class AreaSkillTests
         runner.Position = new Vector3(-1f, 5f, 2f);
         a.Step();
         Assert.Equal(new Vector3(-1f, 0.06f, 2f), ring.Transform.Position);
+        runner.Position = new Vector3(4f, 1f, 1f);                          // and on, frame after frame
+        a.Step();
+        Assert.Equal(new Vector3(4f, 0.06f, 1f), ring.Transform.Position);
         ring.Pin(new Vector3(7f, 3f, 7f));
         runner.Position = Vector3.Zero;
         a.Step(3);
@@ -210,12 +214,16 @@ public sealed class AreaSkillTests
         Assert.False(ring.IsShown, "the shot landed: the ring fades out");
         a.Step(15);
         Assert.False(ring.GameObject.ActiveSelf, "and goes back to its pool");
+        Assert.Equal(0, a.World.Registry<Indicator>().Count);                 // no longer listed as a live ring
 
         ring.Show();                                                       // taken again: nothing of its last use
         Assert.Equal(0f, ring.renderer.Alpha);
+        Assert.Same(ring, a.World.Registry<Indicator>()[0]);
         runner.Position = new Vector3(-5f, 0f, -5f);
         a.Step(3);
         Assert.Equal(new Vector3(7f, 0.06f, 7f), ring.Transform.Position);
+        ring.GameObject.SetActive(false);                                  // the pools take it back mid-show
+        Assert.False(ring.IsShown);
     }
 
     [Fact]
@@ -237,6 +245,7 @@ public sealed class AreaSkillTests
         { "behind a wall", new Vector3(1.4f, 0f, 0f), false },
         { "at the centre", Vector3.Zero, true },
         { "out of reach", new Vector3(3f, 0f, 0f), false },
+        { "up close", new Vector3(0.5f, 0f, 0f), true },
     };
 
     [Theory]

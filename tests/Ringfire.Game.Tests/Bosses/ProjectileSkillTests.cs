@@ -193,6 +193,7 @@ public sealed class ProjectileSkillTests
         };
         using var a = new SkillArena(skill);
         Assert.Equal(0.5f, skill.shootRate);
+        Assert.Contains(a.World.Log.Lines, l => l.Contains("shootRate 0.5", StringComparison.Ordinal));
         a.WindUp();
         var first = Assert.Single(a.Rings());
         Assert.True(OnTrack(a, first.Transform.Position));
@@ -224,6 +225,21 @@ public sealed class ProjectileSkillTests
         a.StepUntil(() => !shot.ActiveSelf, 200, "the shot landed");
         var blast = Assert.Single(a.Active("Blast"));
         Assert.True(OnTrack(a, blast.Transform.Position), "landed on the track, not at a missing target");
+    }
+
+    [Fact]
+    public void Salvo_InALevelWithoutATrack_LandsItsShotsAtTheBossesFeet()
+    {
+        var skill = new RandomMortarProjectilesSkill { projectileId = SkillArena.Lob, count = 1, shootDuration = 0.5f, haveIndicator = true, indicatorID = SkillArena.Ring, indicatorRadius = 1f, coolDown = 9f };
+        using var a = new SkillArena(skill);
+        a.Game.Hub.GameManager.level!.spline = null;
+        a.WindUp();
+        var ring = Assert.Single(a.Rings());
+        Assert.True(Flat(ring.Transform.Position - SkillArena.BossAt) < 1e-3f);
+        a.Strike();
+        var shot = Assert.Single(a.Active("Lob"));
+        a.StepUntil(() => !shot.ActiveSelf, 200, "the shot landed");
+        Assert.True(Flat(Assert.Single(a.Active("Blast")).Transform.Position - SkillArena.BossAt) < 0.5f);
     }
 
     [Fact]
@@ -401,8 +417,10 @@ public sealed class ProjectileSkillTests
         a.WindUp();
         a.Game.Hub.GameManager.level!.playerController = null;
         a.Strike();
-        a.Step(2);
-        Assert.DoesNotContain(a.Active(shot), o => o.Transform.Parent != a.Point);   // none let go (a volley holds its next)
+        a.Step(20);
+        Assert.DoesNotContain(a.Active(shot), o => o.Transform.Parent != a.Point);   // none let go
+        Assert.Equal(kind == nameof(FastProjectiles) ? 1 : 0, a.Active(shot).Count); // a volley holds its next
+        Assert.Empty(a.Rings());
     }
 
     public static TheoryData<string, int, string, int> Classes => new()
