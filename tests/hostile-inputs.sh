@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # Runs the built game against hostile save files and bad flags. Each case must end within its time limit, with
-# the exit code it expects and without a stack trace. Run after a Release build (./run-tests does both).
+# the exit code it expects and without a stack trace. Run after a Release build (./run-tests does both); with
+# RINGFIRE_GAME set it checks that executable instead (tests/archive-check.sh: the unpacked release build).
 set -uo pipefail
 cd "$(dirname "$0")/.."
-game=src/Ringfire.Desktop/bin/Release/net10.0/ringfire
+game=${RINGFIRE_GAME:-src/Ringfire.Desktop/bin/Release/net10.0/ringfire}
 [ -x "$game" ] || { echo "hostile-inputs: $game is not built"; exit 1; }
 
 work=$(mktemp -d)

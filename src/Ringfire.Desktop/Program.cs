@@ -17,6 +17,11 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return string.IsNullOrEmpty(error) ? 0 : 2;
         }
+        if (options.PrintVersion)
+        {
+            Console.Out.WriteLine(BuildVersion.Line);
+            return 0;
+        }
         // What would fail only later (a window already open, a stack trace) is said now, in one line.
         if (options.CheckBeforeStart(RingfireContent.StartNames) is { } problem)
         {
@@ -75,7 +80,9 @@ public static class Program
         return code;
     }
 
+    // Windows and macOS always have their desktop; the other systems need an X or Wayland display for a window.
     internal static bool HasDisplay() =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

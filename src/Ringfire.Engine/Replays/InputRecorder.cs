@@ -52,6 +52,17 @@ public sealed class InputRecorder
 
     public ReplayRecording Recording { get; }
 
+    /// <summary>
+    /// Takes the world's screen as the recording's window when the host settled the window's size after the recorder
+    /// was made and before the first frame (a window put back at its kept size); does nothing once a frame ran.
+    /// </summary>
+    internal void TakeScreenBeforeFirstFrame()
+    {
+        if (world.Time.FrameCount != 0 || Recording.Events.Count != 0) return;
+        width = Recording.ScreenWidth = world.Screen.Width;
+        height = Recording.ScreenHeight = world.Screen.Height;
+    }
+
     /// <summary>Before the frame runs: a window resize or a change of focus the host just made.</summary>
     public void BeforeFrame()
     {

@@ -94,6 +94,23 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void AWindowSizeSettledBeforeTheFirstFrame_IsTheRecordingsWindow_AndLaterOnesAreEvents()
+    {
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1"));
+        host.Resize(720, 1280);                          // the window put back at its kept size, before any frame
+        host.Recorder!.TakeScreenBeforeFirstFrame();
+        host.Step();
+        host.Resize(800, 1000);                          // a resize in play
+        host.Recorder.TakeScreenBeforeFirstFrame();      // too late: the recording keeps its window
+        host.Step();
+        var recording = host.Recorder.Finish();
+        Assert.Equal((720, 1280), (recording.ScreenWidth, recording.ScreenHeight));
+        var sizes = recording.Events.Where(e => e.Kind == ReplayEventKind.ScreenSize).Select(e => (e.Frame, e.Code, e.Code2)).ToList();
+        Assert.Equal([(2, 800, 1000)], sizes);
+        Assert.Equal("1 dt=0.016666668 screen=720x1280 focus=True", Play(recording).Seen[0]);
+    }
+
+    [Fact]
     public void Recording_StopsAtItsEventLimit_MarksItselfOverflowed_AndSaysSoOnce()
     {
         using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1", MaxEvents: 5));
