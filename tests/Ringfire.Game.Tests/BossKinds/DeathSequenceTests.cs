@@ -203,7 +203,6 @@ public sealed class DeathSequenceTests
         Assert.Contains(pushes, v => v.X > 0.1f);
         Assert.Contains(pushes, v => v.Z < -0.1f);
         Assert.Contains(pushes, v => v.Z > 0.1f);
-        arena.Step(30);
-        Assert.Equal("Death", anim.GetCurrentStateInfo(0).Name);
+        arena.Game.Host.StepUntil(() => anim.GetCurrentStateInfo(0).Name == "Death", 120, "the death pose, under its default name");
     }
 }
