@@ -201,6 +201,39 @@ public sealed class BuyAreaTests
     }
 
     [Fact]
+    public void AnArea_ReactsOnlyToItsTag_AndStopsListeningOnceHidden()
+    {
+        using var arena = new EconomyArena();
+        arena.Earn(1, 20f);
+        var (area, label, _) = Area(arena, price: 4);
+        arena.HeroObject.Tag = "Untagged";
+        arena.PlaceHero(spot);
+        arena.Step(3);
+        Assert.False(RingFilling(arena));
+        arena.StepSeconds(1f);
+        Assert.Equal("4", label.Value);
+        arena.PlaceHeroAway();
+        arena.Step(2);
+        arena.HeroObject.Tag = "Player";
+        arena.PlaceHero(spot);
+        arena.StepSeconds(1.5f);
+        Assert.True(area.IsBought);
+        Assert.False(area.GameObject.ActiveSelf);
+        Assert.False(area.IsListening);
+    }
+
+    [Fact]
+    public void AnEarlierRunsSave_IsReadUnderTheAreasOwnKeys()
+    {
+        using var arena = new EconomyArena(prefs: p => { p.SetFloat("Test_AreaGivenAmount", 3f); p.SetInt("Paid_AreaPurchased", 1); });
+        var (_, label, _) = Area(arena, price: 10, save: true);
+        Assert.Equal("7", label.Value);
+        var (paid, _, turret) = Area(arena, price: 10, save: true, name: "Paid_Area");
+        Assert.True(paid.IsBought);
+        Assert.True(turret.ActiveSelf);
+    }
+
+    [Fact]
     public void KilledAfterAnyFrame_TheSaveHoldsTheMoneyAndThePaymentTogether()
     {
         string dir = Directory.CreateTempSubdirectory("ringfire-kill").FullName;

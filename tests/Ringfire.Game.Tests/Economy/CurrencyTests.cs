@@ -269,6 +269,19 @@ public sealed class CurrencyTests
     }
 
     [Fact]
+    public void TheStrip_MakesItsDisplaysOnce_AndOnceGoneIsNoLongerWhereIconsFly()
+    {
+        using var game = Start();
+        var strip = Strip(game);
+        strip.Initialize();
+        Assert.Equal(2, strip.currencyPanels.Count);
+        Assert.Equal(2, strip.currencyPanels[0].Transform.Parent!.ChildCount);
+        Assert.Same(strip, CurrencyStrip.Current);
+        game.World.DestroyImmediate(strip.GameObject);
+        Assert.Null(CurrencyStrip.Current);
+    }
+
+    [Fact]
     public void ACurrencyWithoutAnIcon_LeavesItsDisplaysOwnIcon()
     {
         using var game = Start();

@@ -181,6 +181,24 @@ public sealed class PowerUpTests
         Assert.Equal(1f, arena.Hero.SpeedMultiplier);
     }
 
+    [Fact]
+    public void BoostsOnHeroesOfLevelsGone_AreForgotten_WithoutCuttingShortTheBoostOfTheHeroInPlay()
+    {
+        using var arena = new EconomyArena();
+        var speed = new SpeedPowerUp { speedMultiplier = 1.5f, duration = 1f };
+        for (int i = 0; i < 4; i++)
+        {
+            var old = new GameObject(arena.World, "Hero of level " + i);
+            old.AddComponent<global::Game.PlayerMovement>();
+            speed.Execute(old);
+            arena.World.DestroyImmediate(old);
+        }
+        speed.Execute(arena.HeroObject);                                      // the fifth: the table is swept
+        Assert.Equal(1.5f, arena.Hero.SpeedMultiplier);
+        arena.StepSeconds(1.1f);
+        Assert.Equal(1f, arena.Hero.SpeedMultiplier);
+    }
+
     private static GameObject? Fx(EconomyArena arena, string name)
     {
         foreach (var child in arena.HeroObject.Transform.Children)

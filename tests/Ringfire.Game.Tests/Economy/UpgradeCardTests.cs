@@ -381,4 +381,17 @@ public sealed class UpgradeCardTests
         card.UpdateButton();
         Assert.Equal("Vigour <color=#FFFF00>Lv.0</color>", card.title!.Value);
     }
+
+    [Fact]
+    public void ThePanelInitialisedTwice_RefreshesEachCardOncePerSpend()
+    {
+        var (game, panel) = Panel(45f, Item("Health", 40f));
+        using var _ = game;
+        panel.Initialize();
+        var lines = new List<string>();
+        game.World.Log.LineWritten += lines.Add;
+        game.Hub.CurrencyManager.currencies[1].currencyAmount = 10f;
+        EventRunner.SpendCurrency(1, 2f, false);
+        Assert.Equal(3, lines.Count);
+    }
 }
