@@ -205,4 +205,17 @@ public sealed class DeathSequenceTests
         Assert.Contains(pushes, v => v.Z > 0.1f);
         arena.Game.Host.StepUntil(() => anim.GetCurrentStateInfo(0).Name == "Death", 120, "the death pose, under its default name");
     }
+
+    [Fact]
+    public void AnAnimationDeathWithoutItsDeathState_SaysSoInTheLog_AndTheLevelIsStillWon()
+    {
+        using var arena = new BossArena();
+        var boss = arena.Boss.GameObject;
+        var anim = boss.GetComponent<Animator>()!;
+        arena.Boss.deathSequence = boss.AddComponent(new AnimationDeathSequence { animator = anim, deathAnimation = "Collapse" });
+        var lines = new List<string>();
+        arena.World.Log.LineWritten += lines.Add;
+        KillAndWatch(arena);
+        Assert.Contains(lines, l => l.Contains("has no state \"Collapse\"", StringComparison.Ordinal));
+    }
 }

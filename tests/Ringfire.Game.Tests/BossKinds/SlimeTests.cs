@@ -177,4 +177,32 @@ public sealed class SlimeTests
         f.Seconds(0.5f);
         Assert.Equal((0, 100f), (f.Shown, f.HeroHealth.currentHealth));
     }
+
+    [Fact]
+    public void ASlimeWhoseTargetIsGone_StopsSteering_AndOneWithoutATriggerStillGoesOffOnTime()
+    {
+        using var f = new HazardFixture();
+        var slime = Spawn(f, new Vector3(-6f, 0f, 3f), lifeTime: 10f, speed: 4f, rotateSpeed: 4f);
+        var rb = slime.GetComponent<Rigidbody>()!;
+        var decoy = new GameObject(f.World, "Decoy").Transform;
+        decoy.Position = new Vector3(-6f, 0f, 9f);                           // straight along +z from the slime
+        slime.GoTo(decoy);
+        f.Seconds(0.5f);
+        var heading = rb.Velocity;
+        f.World.DestroyImmediate(decoy.GameObject);
+        f.Seconds(0.5f);
+        Assert.True(Vector3.Distance(heading, rb.Velocity) < 0.05f, $"it coasts on ({heading} then {rb.Velocity})");
+
+        f.Fixture.AddPool(PoolID.MonsterProjectileHigh, HeroFixture.Template("Solid Slime", o =>
+        {
+            o.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+            o.AddComponent(new SphereCollider { Radius = 0.4f });            // no trigger at all
+            o.AddComponent(new Slime { explosionId = HazardFixture.Explosion, layers = LayerMask.Of(HazardFixture.HeroLayer) });
+        }));
+        var solid = f.Pools.GetObjectById(PoolID.MonsterProjectileHigh, new Vector3(-8f, 0f, -8f), Quaternion.Identity, true).GetComponent<Slime>()!;
+        solid.Setup(0f, Radius, Damage, 0.3f);
+        solid.GoTo(f.Hero.Transform);
+        f.Seconds(0.4f);
+        Assert.True(solid.HasExploded);
+    }
 }

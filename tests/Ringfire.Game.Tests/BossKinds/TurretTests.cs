@@ -170,11 +170,12 @@ public sealed class TurretTests
         AddBulletPool(f);
         var rig = Build(f, dps: 0f);
         rig.Turret.projectileID = PoolID.PirateBullet;
-        var flash = new GameObject(f.World, "Flash").AddComponent(new ParticleEmitter { EmissionEnabled = false });
-        var sparks = new GameObject(f.World, "Sparks").AddComponent(new ParticleEmitter { EmissionEnabled = false });
+        var flash = new GameObject(f.World, "Flash").AddComponent(new ParticleEmitter { PlayOnEnable = false });
+        var sparks = new GameObject(f.World, "Sparks").AddComponent(new ParticleEmitter { PlayOnEnable = false });
         sparks.Transform.SetParent(flash.Transform, false);
-        flash.Stop();
         rig.Turret.muzzleR = flash;
+        f.Step();
+        Assert.False(flash.IsPlaying || sparks.IsPlaying);
         rig.Turret.ShootRight();
         Assert.True(flash.IsPlaying && sparks.IsPlaying);
         Assert.Equal(1, LiveBullets(f));
@@ -218,5 +219,22 @@ public sealed class TurretTests
         rig.Root.SetActive(false);
         rig.Root.SetActive(true);
         Assert.Equal(0, rig.Smoke.ParticleCount);
+    }
+
+    [Fact]
+    public void ATurretWhoseAnimatorHasNoStop_StillStopsWearingWhenTheLevelEnds()
+    {
+        using var f = new HazardFixture();
+        var rig = Build(f, dps: 20f);
+        var bare = new AnimatorController("Bare Turret");
+        var layer = bare.AddLayer("Base");
+        layer.SetEntry(layer.AddState("Fire", new AnimationClip("Fire", 0.6f, loop: true)));
+        rig.Animator.Controller = bare;
+        f.Seconds(0.5f);
+        f.Fixture.Game.Bus.InvokeEvent(EventTypes.LevelSuccess, null);
+        float left = rig.Health.currentHealth;
+        f.Seconds(1f);
+        Assert.Equal(left, rig.Health.currentHealth);
+        Assert.Equal("Fire", rig.Animator.GetCurrentStateInfo(0).Name);
     }
 }

@@ -46,17 +46,17 @@ public sealed class AreaSkillTests
         using var a = new SkillArena(hex);
         var zone = ArmOnHero(a, hex);
         a.Step(30);
-        zone.SetupArea(2f, 0.25f, 1.5f);                  // a pooled zone taken again: its new damage, rate and life
+        zone.SetupArea(2f, 0.25f, 2.5f);                  // a pooled zone taken again: its new damage, rate and life
         var log = new List<double>();
         a.Hero.onTakeDamage.AddListener(_ => log.Add(a.World.Time.Time));
         double armed = a.World.Time.Time;
         float before = a.Hero.CurrentHealth;
-        a.Step(75);                                        // past the first arming's end (1.5 s after it was made)
+        a.Step(110);                                       // past the first arming's end (2 s after it was made)
         Assert.True(zone.GameObject.ActiveSelf, "the new life runs on");
-        Assert.Equal(5, log.Count);                        // 0.25 ... 1.25: one tick an interval, not the old ones too
+        Assert.Equal(7, log.Count);                        // 0.25 ... 1.75: one tick an interval, not the old ones too
         for (int i = 0; i < log.Count; i++) Assert.Equal(0.25 * (i + 1), log[i] - armed, 0.02);
-        Assert.Equal(before - 5 * 2f, a.Hero.CurrentHealth);
-        a.Step(20);
+        Assert.Equal(before - 7 * 2f, a.Hero.CurrentHealth);
+        a.Step(50);
         Assert.False(zone.GameObject.ActiveSelf, "and ends with it");
     }
 
