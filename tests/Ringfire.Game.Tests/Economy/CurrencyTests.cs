@@ -281,6 +281,37 @@ public sealed class CurrencyTests
         Assert.Null(CurrencyStrip.Current);
     }
 
+    [Theory]
+    [InlineData(false, "has no template \"CurrencyUI\"")]
+    [InlineData(true, "template \"CurrencyUI\" has no CurrencyUI")]
+    public void AStripWithoutItsDisplayTemplate_FailsAtOnce_NamingTheTemplate(bool templateWithoutDisplay, string message)
+    {
+        using var game = Start();
+        if (templateWithoutDisplay) game.Hub.AssetManager.templates[CurrencyStrip.TemplateName] = new ObjectTemplate(CurrencyStrip.TemplateName, static w => new GameObject(w, "Empty"));
+        else game.Hub.AssetManager.templates.Remove(CurrencyStrip.TemplateName);
+        var strip = new GameObject(game.World, "Strip").AddComponent<CurrencyStrip>();
+        var e = Assert.Throws<InvalidOperationException>(strip.Initialize);
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WithNothingToFlyOrNoCameraToSeeIt_APickupPaysAtOnce()
+    {
+        using var game = Start();
+        Strip(game);
+        float money = game.Hub.CurrencyManager.AmountOf(0);
+        Assert.False(FlyingCurrency.Launch(new System.Numerics.Vector3(1f, 0f, 2f), 0, 0.5f, scaleIn: true, pay: true, 4f, false));   // no camera yet
+        var eye = new GameObject(game.World, "Camera");
+        eye.Transform.Position = new System.Numerics.Vector3(0f, 5f, -10f);
+        eye.AddComponent(new Ringfire.Engine.Cameras.Camera());
+        game.Host.Step();
+        Assert.NotNull(Ringfire.Engine.Cameras.Camera.Main);
+        // The tests' pool of icons holds plain copies: nothing there can fly, and the copy goes back at once.
+        Assert.False(FlyingCurrency.Launch(new System.Numerics.Vector3(1f, 0f, 2f), 0, 0.5f, scaleIn: true, pay: true, 6f, false));
+        Assert.Equal(money + 10f, game.Hub.CurrencyManager.AmountOf(0));
+        Assert.Equal(1, game.Hub.PoolingManager.CountInPool(Fen.Managers.Pool.PoolID.Currency));
+    }
+
     [Fact]
     public void ACurrencyWithoutAnIcon_LeavesItsDisplaysOwnIcon()
     {
@@ -290,8 +321,9 @@ public sealed class CurrencyTests
         var o = new GameObject(game.World, "Display");
         var image = new GameObject(game.World, "Icon").AddComponent(new Image { Sprite = own });
         var display = o.AddComponent(new CurrencyUI { currencyImage = image });
-        display.Initialize(null, "", 5f);
+        display.Initialize(null, null!, 5f);                                   // a currency row with no sign either
         Assert.Same(own, image.Sprite);
+        Assert.Equal(("", "5"), (display.currencySign, display.currencyAmountText?.Value ?? "5"));
         display.Initialize(shown, "", 6f);
         Assert.Same(shown, image.Sprite);
     }

@@ -199,6 +199,37 @@ public sealed class PowerUpTests
         Assert.Equal(1f, arena.Hero.SpeedMultiplier);
     }
 
+    [Fact]
+    public void ABoostOrAPotionTakenAgainAfterItsEnd_MakesNoNewRecord()
+    {
+        using var arena = new EconomyArena(pools: t => t.poolObjects = Array.FindAll(t.poolObjects, p => p.poolName is not nameof(PoolID.PotionFx)));
+        var speed = new SpeedPowerUp { speedMultiplier = 1.5f, duration = 0.2f };
+        var potion = new PotionPowerUp { healPercent = 0.02f, healDuration = 0.2f, healTime = 0.1f };
+        arena.Health.currentHealth = 10f;
+        speed.Execute(arena.HeroObject);
+        potion.Execute(arena.HeroObject);
+        arena.StepSeconds(0.5f);
+        Assert.Equal(0, LeastAllocation.Of(() => { speed.Execute(arena.HeroObject); potion.Execute(arena.HeroObject); }, () => arena.StepSeconds(0.5f)));
+        Assert.Equal(1f, arena.Hero.SpeedMultiplier);
+    }
+
+    [Fact]
+    public void APowerUpWhoseLifeEndsWhileItPopsUp_ShrinksFromWhereItGot_AndGoesAfterItsFullShrink()
+    {
+        using var arena = new EconomyArena(pools: t => t.poolObjects =
+        [
+            .. t.poolObjects,
+            new() { objectTemplate = EconomyArena.Pickup("Heal", static () => new PowerUpCollectible { lifeTime = 0.1f, powerUp = new HealthPowerUp { healPercent = 0.5f } }), poolName = nameof(PoolID.HealthPowerUp), objectCount = 0, goBackOnDisable = true },
+        ]);
+        arena.PlaceHeroAway();
+        var heart = arena.Hub.PoolingManager.GetObjectById(PoolID.HealthPowerUp).GetComponent<PowerUpCollectible>()!;
+        heart.SpawnOnSpline(arena.Track);
+        arena.StepSeconds(0.35f);                                              // its pop-up would have ended at 0.3 s
+        Assert.True(heart.GameObject.ActiveSelf);
+        arena.StepSeconds(0.1f);
+        Assert.False(heart.GameObject.ActiveSelf);
+    }
+
     private static GameObject? Fx(EconomyArena arena, string name)
     {
         foreach (var child in arena.HeroObject.Transform.Children)

@@ -62,7 +62,9 @@ public class FlyingCurrency : Component
             {
                 var o = hub.PoolingManager.GetObjectById(PoolID.Currency, active: false);
                 icon = o.GetComponent<FlyingCurrency>();
-                if (icon is null) o.SetActive(false);
+                // A copy that cannot fly goes straight back: it was never switched on, so switching it off would
+                // leave it out of its pool, one more with every pickup.
+                if (icon is null) hub.PoolingManager.GoBackToPool(PoolID.Currency, o);
                 else icon.Start(canvas, display, new Vector2(screen.X, screen.Y), currencyId, duration, scaleIn, pay, amount, incremental);
             }
         }
