@@ -227,6 +227,26 @@ public sealed class AreaSkillTests
     }
 
     [Fact]
+    public void Indicator_WhoseSpriteHangsBelowIt_AsTheGamesRingsDo_FadesInAndOut()
+    {
+        using var a = new SkillArena(Hex());
+        var o = new GameObject(a.World, "Circle Indicator");
+        var sprite = new GameObject(a.World, "Sprite");
+        sprite.Transform.SetParent(o.Transform, false);
+        var look = sprite.AddComponent(new Ringfire.Engine.Rendering.SpriteRenderer { Color = new Color(1f, 0f, 0f, 0.6f) });
+        var ring = o.AddComponent(new Indicator { showDuration = 0.2f, hideDuration = 0.2f });
+        Assert.Equal(0f, look.Alpha);
+        ring.Show();
+        a.Step(15);
+        Assert.Equal(0.6f, look.Alpha, 3);
+        ring.Hide();
+        a.Step(6);
+        Assert.True(o.ActiveSelf, "it fades out before it goes");
+        a.Step(10);
+        Assert.False(o.ActiveSelf);
+    }
+
+    [Fact]
     public void Indicator_WithoutASprite_GoesAtOnceWhenHidden()
     {
         using var a = new SkillArena(Hex());
