@@ -218,4 +218,13 @@ public sealed class DeathSequenceTests
         KillAndWatch(arena);
         Assert.Contains(lines, l => l.Contains("has no state \"Collapse\"", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void ARagdollDeathWithoutItsRagdoll_StillWinsTheLevel()
+    {
+        using var arena = new BossArena();
+        arena.Boss.deathSequence = arena.Boss.GameObject.AddComponent(new RagdollDeathSequence { force = 300f });
+        KillAndWatch(arena);
+        Assert.True(arena.Boss.GameObject.ActiveInHierarchy);
+    }
 }

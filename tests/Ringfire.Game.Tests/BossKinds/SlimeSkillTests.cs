@@ -160,4 +160,26 @@ public sealed class SlimeSkillTests
         arena.Step(30);
         Assert.Equal(Vector3.One, slime.Transform.LocalScale);
     }
+
+    [Fact]
+    public void ACopyCutShortInItsGrowIn_IsReadiedWholeNextTime_AndASkillCoolingDownReadiesNone()
+    {
+        var (arena, skill) = Build(sounds: true);
+        using var _ = arena;
+        skill.coolDown = 0.3f;
+        arena.WindUp();
+        var slime = skill.slime!;
+        skill.TryKill();                                                    // gone off in the hand, still tiny
+        Assert.False(slime.GameObject.ActiveInHierarchy);
+        var source = arena.Game.Hub.AudioManager.soundDict[skill.soundFx].source!;
+        source.Stop();
+        skill.PrepareSkill();                                               // asked while it cools down
+        Assert.False(source.IsPlaying);
+        Assert.False(slime.GameObject.ActiveInHierarchy);
+        arena.StepUntil(() => skill.CanUse, 60, "ready again");
+        skill.scaleAnimation = false;
+        skill.PrepareSkill();
+        Assert.Same(slime, skill.slime);
+        Assert.Equal(Vector3.One, slime.Transform.LocalScale);
+    }
 }

@@ -237,4 +237,16 @@ public sealed class TurretTests
         Assert.Equal(left, rig.Health.currentHealth);
         Assert.Equal("Fire", rig.Animator.GetCurrentStateInfo(0).Name);
     }
+
+    [Fact]
+    public void ATurretWithoutSmoke_StillWearsOutAndBlowsUp()
+    {
+        using var f = new HazardFixture();
+        var rig = Build(f, dps: 50f, activate: false);
+        rig.Turret.smokeFx = null;
+        rig.Root.SetActive(true);
+        f.Seconds(2.2f);
+        Assert.True(rig.Turret.IsBlownUp);
+        Assert.Equal(1, rig.breaks);
+    }
 }

@@ -163,6 +163,30 @@ public sealed class AreaSkillTests
     }
 
     [Fact]
+    public void Hex_StoppedInItsWindUpWithoutARing_LeavesNothingBehind_AndOneWhoseBossDiesWhileItGrowsInNeverArms()
+    {
+        var bare = Hex(ring: false);
+        using (var a = new SkillArena(bare))
+        {
+            a.WindUp();
+            a.Boss.StopCharacter();
+            a.Step(60);
+            Assert.Empty(a.Active("Zone"));
+        }
+        var growing = Hex(grow: true);
+        using (var a = new SkillArena(growing))
+        {
+            a.WindUp();
+            a.Strike();
+            a.Step(10);
+            a.Boss.KillMe();                                                 // mid grow-in
+            a.Step(200);
+            Assert.Empty(a.Active("Zone"));
+            Assert.Equal(100f, a.Hero.CurrentHealth);
+        }
+    }
+
+    [Fact]
     public void Indicator_HiddenThenShownBeforeTheFadeEnds_StaysAndFadesBackIn()
     {
         using var a = new SkillArena(Hex());
@@ -266,6 +290,7 @@ public sealed class AreaSkillTests
         { "at the centre", Vector3.Zero, true },
         { "out of reach", new Vector3(3f, 0f, 0f), false },
         { "up close", new Vector3(0.5f, 0f, 0f), true },
+        { "inside it, off its middle", new Vector3(0.2f, 0f, 0f), true },   // no ray from inside it would see it
     };
 
     [Theory]

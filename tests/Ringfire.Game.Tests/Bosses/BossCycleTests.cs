@@ -272,4 +272,25 @@ public sealed class BossCycleTests
         Assert.Equal(plays, source.IsPlaying);
         Assert.Equal(plays ? executions + 1 : executions, s.executions);
     }
+
+    /// <summary>A boss kind that follows its own state changes (the hook kinds override).</summary>
+    private sealed class WatchfulBoss : global::Game.Bosses.BossController
+    {
+        public readonly List<BossCharacterStates> seen = new();
+        public override void OnStateChanged(BossCharacterStates newState) => seen.Add(newState);
+    }
+
+    [Fact]
+    public void ABossKind_IsToldOfEveryChangeOfState_InOrder()
+    {
+        var boss = new WatchfulBoss();
+        using var arena = new BossArena(log => [BossArena.Entry(new ProbeSkill("S", 0.2f, log))], boss: boss);
+        arena.StartPlay();
+        arena.Fight(BossArena.StartDelay + 0.6f);
+        arena.Boss.KillMe();
+        Assert.Equal(
+            [BossCharacterStates.PrepareSkill, BossCharacterStates.ExecuteSkill, BossCharacterStates.Idle, BossCharacterStates.PrepareSkill],
+            boss.seen.Take(4));
+        Assert.Equal(BossCharacterStates.Dead, boss.seen[^1]);
+    }
 }
