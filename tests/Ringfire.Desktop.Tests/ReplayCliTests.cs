@@ -13,12 +13,20 @@ public sealed class ReplayCliTests : IDisposable
         try { dir.Delete(recursive: true); } catch (IOException) { }
     }
 
-    private static async Task<(int Code, string Out, string Err)> Game(params string[] args)
+    private static Task<(int Code, string Out, string Err)> Game(params string[] args) => Game(null, args);
+
+    /// <summary>Runs the game with <paramref name="environment"/> ("NAME=value" pairs) added to its own.</summary>
+    private static async Task<(int Code, string Out, string Err)> Game(string[]? environment, params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "ringfire.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var pair in environment ?? [])
+        {
+            int eq = pair.IndexOf('=');
+            psi.Environment[pair[..eq]] = pair[(eq + 1)..];
+        }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -66,6 +74,30 @@ public sealed class ReplayCliTests : IDisposable
         var clash = await Game("--headless", "--replay", file, "--seed", "4");
         Assert.Equal(2, clash.Code);
         Assert.StartsWith("--replay plays the run as recorded; it cannot be combined with --seed", clash.Err);
+    }
+
+    /// <summary>
+    /// The machines a recording may be checked on: without AVX2 (and the fused multiply-add that comes with it in the
+    /// runtime's instruction groups, as on an older CPU or in the native build for baseline x86-64), without any
+    /// vector instructions, and with the C library's plain routines (it picks others on a CPU with FMA).
+    /// </summary>
+    public static TheoryData<string> OtherCpus => new()
+    {
+        "DOTNET_EnableAVX2=0",
+        "DOTNET_EnableHWIntrinsic=0",
+        "GLIBC_TUNABLES=glibc.cpu.hwcaps=-AVX2,-FMA,-AVX,-AVX512F",
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherCpus))]
+    public async Task ARunRecordedHere_ReplaysToAMatch_OnACpuWithFewerInstructions(string cpu)
+    {
+        // Ten seconds of the first fight: the boss turns, aims and fires, the hero runs and shoots.
+        string file = Path.Combine(dir.FullName, "here.replay");
+        var rec = await Game("--headless", "--autoplay", "--frames", "600", "--seed", "11", "--data-dir", Path.Combine(dir.FullName, "rec"), "--record", file);
+        Assert.True(rec.Code == 0, rec.Err);
+        var play = await Game([cpu], "--headless", "--data-dir", Path.Combine(dir.FullName, "play"), "--replay", file);
+        Assert.True(play.Code == 0 && play.Out.Contains("match=yes"), $"with {cpu}: {play.Out}{play.Err}");
     }
 
     [Fact]
