@@ -70,6 +70,7 @@ public static class RingfireContent
             assets.AutoplaySeed = options.Seed ?? 1;
             assets.AutoplayReactionFrames = Autoplay.AutoplayDodger.FramesOf(options.ReactionMs);
             assets.AutoplayPrintsFights = options.Stats;
+            assets.AutoplayStyle = options.AutoplayStyle;
         }
         // A replay of a bot's run builds the bot as a stand-in: the same objects, none of its input.
         assets.AutoplayStandIn = options.Replay is not null;

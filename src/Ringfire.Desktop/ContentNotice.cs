@@ -28,7 +28,8 @@ internal sealed class ContentNotice
         }
         else
         {
-            lines = [result.LevelRestarted ? "Content reloaded: the level starts again" : "Content reloaded"];
+            var said = result.LevelRestarted ? "Content reloaded: the level starts again" : "Content reloaded";
+            lines = result.Later is { } later ? [said, later] : [said];
             left = okSeconds;
         }
         wrappedFor = -1;

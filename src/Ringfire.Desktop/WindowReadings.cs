@@ -88,6 +88,8 @@ internal enum WindowActions
 /// A click shorter than a frame (down and up between two frames) is a Down and an Up at the same place in one frame,
 /// so a button under it is clicked at once and nothing stays held. A button held without a press we saw (it went
 /// down outside the window, or before the first frame) is ignored until it is pressed again.
+/// Keys are passed on when they change: a key the devices leave as it was keeps what the game's own input (the
+/// autoplay bot's hands) set for it, so a bot can hold a key in a window as it does headless.
 /// </remarks>
 internal sealed class WindowInputMapping
 {
@@ -96,6 +98,7 @@ internal sealed class WindowInputMapping
     private readonly GamepadMapping pad = new();
     private bool held;
     private Vector2 lastPosition;
+    private uint lastKeys;
 
     /// <summary>Whether the finger is down as far as the game was told.</summary>
     public bool Held => held;
@@ -129,11 +132,18 @@ internal sealed class WindowInputMapping
         lastPosition = p;
 
         pad.Map(r.Pads[..r.PadCount]);
+        uint keys = 0;
         for (int k = 1; k < keyCount; k++)
         {
             var key = (Key)k;
-            input.QueueKey(key, r.IsDown(key) || r.WasPressed(key) || pad.IsKeyDown(key));
+            if (r.IsDown(key) || r.WasPressed(key) || pad.IsKeyDown(key)) keys |= 1u << k;
         }
+        for (int k = 1; k < keyCount; k++)
+        {
+            uint bit = 1u << k;
+            if (((keys ^ lastKeys) & bit) != 0) input.QueueKey((Key)k, (keys & bit) != 0);
+        }
+        lastKeys = keys;
         if (pad.AnyDown) input.QueueFromGamepad();
 
         var actions = WindowActions.None;

@@ -122,6 +122,24 @@ public sealed class WindowInputMappingTests
     }
 
     [Fact]
+    public void AKeyTheBotHolds_StaysHeldWhileTheKeyboardLeavesItAlone_AndThePlayersOwnPressAndReleaseStillCount()
+    {
+        var f = new Fixture();
+        f.Frame(new WindowReadings());
+        f.Input.QueueKey(Key.Right, true);   // the autoplay bot's hand, between two polls
+        for (int i = 0; i < 3; i++) f.Frame(new WindowReadings());
+        Assert.True(f.Input.IsKeyDown(Key.Right));
+        var press = new WindowReadings();
+        press.Hold(Key.Right);
+        press.Press(Key.Right);
+        f.Frame(press);
+        f.Frame(new WindowReadings());       // the player lets go of the key
+        Assert.True(f.Input.WasKeyReleased(Key.Right));
+        f.Frame(new WindowReadings());
+        Assert.False(f.Input.IsKeyDown(Key.Right));
+    }
+
+    [Fact]
     public void WindowKeys_ActOncePerPress_NotWhileHeld()
     {
         var f = new Fixture();

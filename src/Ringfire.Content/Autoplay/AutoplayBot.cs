@@ -9,7 +9,8 @@ namespace Ringfire.Content.Autoplay;
 /// Plays the game like a finger, through the input pipeline only: it presses, drags left and right to run the hero
 /// around the boss, flicks now and then to dash, lets go for a moment, and presses again when the next level has
 /// loaded. It watches the bus to count wins and losses (observing only) and prints
-/// <c>autoplay won=W lost=L levels=N frames=F</c> when the application quits.
+/// <c>autoplay won=W lost=L levels=N frames=F</c> when the application quits. With the hold style it plays as a
+/// naive player instead (<see cref="HoldPlayer"/>), and counts and prints the same way.
 /// </summary>
 /// <remarks>
 /// Its choices come from its own generator seeded from the host's seed, and its timing from frame counts, so a
@@ -79,6 +80,12 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
     /// <summary>The game's assets: their level sheets number the arenas of the fight lines.</summary>
     public Game.GameAssets? assets;
 
+    /// <summary>How it plays: reacting to what it sees (the default), or as a naive player holding Right (<see cref="HoldPlayer"/>).</summary>
+    public Ringfire.Engine.Hosting.AutoplayStyle style;
+
+    /// <summary>The naive player's hands, with the hold style.</summary>
+    public HoldPlayer? Hold { get; private set; }
+
     protected override void OnCreate()
     {
         if (standIn) return;
@@ -96,6 +103,7 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
         dodger = new AutoplayDodger(reactionFrames);
         panels.reactionFrames = reactionFrames;
         Fights = new FightLog(World, () => HitsTaken, assets);
+        if (style == Ringfire.Engine.Hosting.AutoplayStyle.Hold) Hold = new HoldPlayer(panels);
     }
 
     protected override void OnStart()
@@ -115,6 +123,7 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
         dodger?.Watch((MainManager.Instance?.GameManager.level?.PlayerController as Component)?.GetComponent<Health>());
         levelReady = true;
         economy.LevelLoaded();
+        Hold?.LevelLoaded();
         SetPhase(Phase.WaitLevel);
     }
 
@@ -125,6 +134,7 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
     {
         levelReady = false;
         Release();
+        Hold?.Release(World);
         SetPhase(Phase.WaitLevel);
     }
 
@@ -140,6 +150,11 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
     {
         if (standIn) return;
         if (channelScreens.Handle(World)) return;
+        if (Hold is not null)
+        {
+            Hold.Tick(World, levelReady);
+            return;
+        }
         phaseFrames++;
         switch (phase)
         {

@@ -19,15 +19,6 @@ namespace Ringfire.Content.Bosses;
 /// </summary>
 public static class ArenaBoss
 {
-    /// <summary>How long one hit flash shows.</summary>
-    public const float HitFlashSeconds = 0.07f;
-
-    /// <summary>
-    /// The shortest time between two hit flashes: the hero's guns land about six hits a second, and a flash on every
-    /// one of them made the whole boss flicker; at most three or four flashes a second still tell each burst lands.
-    /// </summary>
-    public const float HitFlashSpacing = 0.28f;
-
     /// <summary>
     /// A part's hit flash: its own colour a little brighter and glowing faintly in that colour, so a hit lights the
     /// boss up without washing its colours out.
@@ -62,7 +53,8 @@ public static class ArenaBoss
 
         var health = boss.AddComponent(new Health { maxHealth = level.BossHealth, currentHealth = level.BossHealth, healthBar = body.HealthBar });
         var shake = boss.AddComponent(new ImpulseSource { DefaultVelocity = new Vector3(0.1f, -0.22f, 0f), Duration = 0.5f });
-        var death = BossDeaths.Build(sheet.Death, body, shake);
+        var presentation = assets.Sheets.Presentation;
+        var death = BossDeaths.Build(sheet.Death, body, shake, presentation.Ragdoll);
         BossCharacter controller = sheet.Driver == BossDriver.Witch ? new Witch() : new BossController();
         controller.startDelay = sheet.StartDelay;
         controller.skillCheckInterval = sheet.SkillCheckInterval;
@@ -83,7 +75,7 @@ public static class ArenaBoss
             var own = part.GetComponent<MeshRenderer>()?.Material;
             flashes[i] = part.AddComponent(new FlashEffect
             {
-                flashMaterial = own is null ? theme.BossFlash : HitFlash(own), duration = HitFlashSeconds, minInterval = HitFlashSpacing,
+                flashMaterial = own is null ? theme.BossFlash : HitFlash(own), duration = presentation.HitFlash.Seconds, minInterval = presentation.HitFlash.Spacing,
             });
         }
         boss.AddComponent(new HitReaction { flashes = flashes });

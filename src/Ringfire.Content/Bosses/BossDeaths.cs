@@ -39,13 +39,6 @@ public sealed record BossDeath(DeathStyle Style)
     /// <summary>Ragdoll: the knock-back, in the boss's own frame (its back is -z), and its size.</summary>
     public Vector3 ForceDirection { get; init; } = new(0f, 0.5f, -1f);
     public float Force { get; init; } = 260f;
-    /// <summary>
-    /// Ragdoll: the drag the body takes once it has landed (<see cref="SkidAfter"/> seconds of game time after the
-    /// knock-back), so it skids to rest on the floor inside the arena, in the victory camera's picture, instead of
-    /// sliding off the edge; in the air it flies free and falls on its back.
-    /// </summary>
-    public float SkidDrag { get; init; } = 3f;
-    public float SkidAfter { get; init; } = 0.9f;
     /// <summary>Ragdoll: parts (paths under "Model") that come loose and fall on their own.</summary>
     public string[] Loose { get; init; } = [];
 }
@@ -57,7 +50,12 @@ public sealed record BossDeath(DeathStyle Style)
 public static class BossDeaths
 {
     /// <summary>Builds <paramref name="death"/> on <paramref name="body"/>; the returned sequence is the boss's.</summary>
-    public static DeathSequence Build(BossDeath death, BossBody body, ImpulseSource shake)
+    /// <param name="skid">
+    /// A ragdoll's skid: the drag its body takes once it has landed (some seconds of game time after the knock-back),
+    /// so it skids to rest on the floor inside the arena, in the victory camera's picture, instead of sliding off the
+    /// edge; in the air it flies free and falls on its back.
+    /// </param>
+    public static DeathSequence Build(BossDeath death, BossBody body, ImpulseSource shake, Data.RagdollRow skid)
     {
         var flourish = new DeathFlourish
         {
@@ -69,7 +67,7 @@ public static class BossDeaths
         {
             DeathStyle.Animation => Animated(death, body, flourish),
             DeathStyle.Particle => Burst(death, body, flourish),
-            _ => Ragdoll(death, body, flourish),
+            _ => Ragdoll(death, body, flourish, skid),
         };
     }
 
@@ -118,7 +116,7 @@ public static class BossDeaths
         return body.Model.AddComponent(new ArenaParticleDeath { deathFx = fx, flourish = flourish });
     }
 
-    private static DeathSequence Ragdoll(BossDeath death, BossBody body, DeathFlourish flourish)
+    private static DeathSequence Ragdoll(BossDeath death, BossBody body, DeathFlourish flourish, Data.RagdollRow skid)
     {
         var model = body.Model;
         var bodies = new List<Rigidbody>();
@@ -145,7 +143,7 @@ public static class BossDeaths
         });
         return body.Root.AddComponent(new ArenaRagdollDeath
         {
-            ragdollController = ragdoll, ForceDirection = death.ForceDirection, force = death.Force, flourish = flourish, skidDrag = death.SkidDrag, skidAfter = death.SkidAfter,
+            ragdollController = ragdoll, ForceDirection = death.ForceDirection, force = death.Force, flourish = flourish, skidDrag = skid.SkidDrag, skidAfter = skid.SkidAfter,
         });
     }
 

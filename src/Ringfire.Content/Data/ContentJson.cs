@@ -18,6 +18,8 @@ namespace Ringfire.Content.Data;
 [JsonSerializable(typeof(EconomyFile))]
 [JsonSerializable(typeof(LevelsFile))]
 [JsonSerializable(typeof(BossesFile))]
+[JsonSerializable(typeof(PoolsFile))]
+[JsonSerializable(typeof(PresentationFile))]
 [JsonSerializable(typeof(ProjectileSkillRow))]
 [JsonSerializable(typeof(FastProjectilesRow))]
 [JsonSerializable(typeof(MortarProjectileSkillRow))]

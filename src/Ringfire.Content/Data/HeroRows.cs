@@ -21,6 +21,79 @@ public sealed class HeroFile
     public required UltimateRow Ultimate { get; init; }
     public required BulletRow Bullets { get; init; }
     public required InputRow Input { get; init; }
+    /// <summary>The model's size against the hit box, which stays as the balance needs it.</summary>
+    public required float ModelScale { get; init; }
+    public required FeelRow Feel { get; init; }
+}
+
+/// <summary>How hits feel: the freezes, the shake of a hit on the hero, the damage numbers over the boss, the win panel's tally.</summary>
+public sealed class FeelRow
+{
+    public required HitStopRow HitStop { get; init; }
+    public required ShakeRow Shake { get; init; }
+    public required DamageNumbersRow DamageNumbers { get; init; }
+    public required TallyRow Tally { get; init; }
+}
+
+/// <summary>The freezes: real seconds of each kind, the time scale they hold at, what fewer flashes makes of them.</summary>
+public sealed class HitStopRow
+{
+    public required float HeroHit { get; init; }
+    public required float BossDeath { get; init; }
+    public required float PhaseChange { get; init; }
+    /// <summary>The time scale play holds at, 0 to 1 (near zero: all but still).</summary>
+    public required float TimeScale { get; init; }
+    /// <summary>The lengths' factor with fewer flashes on, 0 to 1.</summary>
+    public required float FewerFlashesScale { get; init; }
+    /// <summary>Real seconds after a hit's freeze in which another hit on the hero freezes nothing.</summary>
+    public required float HeroHitGap { get; init; }
+
+    /// <summary>The tuning as the game's hit-stops take it.</summary>
+    public Fen.Utility.HitStopSettings Settings() => new()
+    {
+        seconds = [HeroHit, BossDeath, PhaseChange], timeScale = TimeScale, reducedFlashesScale = FewerFlashesScale, heroHitGap = HeroHitGap,
+    };
+}
+
+/// <summary>The shake of a hit on the hero: the first swing for force 1, its length and rate, and the force for a hit's damage.</summary>
+public sealed class ShakeRow
+{
+    /// <summary>The first swing's velocity for force 1, world units: sideways and up (negative: down).</summary>
+    public required float VelocityX { get; init; }
+    public required float VelocityY { get; init; }
+    public required float Duration { get; init; }
+    public required float Frequency { get; init; }
+    /// <summary>The damage of a light hit (force 1 and below) and of a heavy one (force <see cref="HeavyHitForce"/> and above).</summary>
+    public required float LightHit { get; init; }
+    public required float HeavyHit { get; init; }
+    public required float HeavyHitForce { get; init; }
+
+    public System.Numerics.Vector3 Velocity => new(VelocityX, VelocityY, 0f);
+
+    /// <summary>The force for a hit of so much damage.</summary>
+    public Ringfire.Engine.Core.Curve Force() => Ringfire.Engine.Core.Curve.Linear(LightHit, 1f, HeavyHit, HeavyHitForce);
+}
+
+/// <summary>The damage numbers over the boss, in canvas units of the 1080×1920 layout (half that in pixels at 540×960).</summary>
+public sealed class DamageNumbersRow
+{
+    public required float Size { get; init; }
+    /// <summary>Real seconds a number shows.</summary>
+    public required float Life { get; init; }
+    public required float Rise { get; init; }
+    /// <summary>How far either side of the boss's head they spread.</summary>
+    public required float Spread { get; init; }
+    /// <summary>Numbers on screen at most; the oldest makes way.</summary>
+    public required int Count { get; init; }
+}
+
+/// <summary>The win panel's tally of what the fight earned.</summary>
+public sealed class TallyRow
+{
+    /// <summary>Real seconds after the panel starts to show.</summary>
+    public required float Delay { get; init; }
+    /// <summary>Real seconds of counting.</summary>
+    public required float Duration { get; init; }
 }
 
 /// <summary>The dash on a swipe.</summary>

@@ -56,25 +56,33 @@ public sealed class SheetBuilder
 
     private sealed record Preset(JsonElement Row, SkillKind Kind, RowPlace Place);
 
+    // The pool rows read, for the skill rows' checks against them (none when pools.json could not be read).
+    private PoolsFile? pools;
+
     public SheetBuilder(List<ContentProblem> problems) => this.problems = problems;
 
     /// <summary>
     /// The sheets, or null when a problem was found (the problems say which). A file that could not be read (null)
     /// leaves the others to be checked as far as they can be without it: the levels need the boss kinds.
     /// </summary>
-    public Sheets? Build(string folder, ReadFile<HeroFile>? hero, ReadFile<EconomyFile>? economy, ReadFile<LevelsFile>? levels, ReadFile<BossesFile>? bosses)
+    public Sheets? Build(string folder, ReadFile<HeroFile>? hero, ReadFile<EconomyFile>? economy, ReadFile<LevelsFile>? levels, ReadFile<BossesFile>? bosses,
+        ReadFile<PoolsFile>? pools, ReadFile<PresentationFile>? presentation)
     {
         int before = problems.Count;
         if (hero is not null) Hero(hero);
         if (economy is not null) Economy(economy);
+        // Before the bosses: a skill's telegraph must match the zone its pool holds.
+        if (pools is not null) Pools(pools);
+        this.pools = pools?.Rows;
+        if (presentation is not null) Presentation(presentation);
         if (bosses is not null) Kinds(bosses);
         var sheets = levels is not null && bosses is not null ? Levels(levels) : [];
-        if (problems.Count > before || hero is null || economy is null || levels is null || bosses is null) return null;
+        if (problems.Count > before || hero is null || economy is null || levels is null || bosses is null || pools is null || presentation is null) return null;
         var kindList = new List<BossKind>();
         foreach (var k in kinds.Values) kindList.Add(k.Kind);
         return new Sheets
         {
-            Folder = folder, Hero = hero.Rows, Economy = economy.Rows, Kinds = kindList, Levels = sheets,
+            Folder = folder, Hero = hero.Rows, Economy = economy.Rows, Kinds = kindList, Levels = sheets, Pools = pools.Rows, Presentation = presentation.Rows,
             TutorialLevels = levels.Rows.TutorialLevels, PoolUses = poolUses, Turret = levels.Rows.Turret, Barrier = levels.Rows.Barrier,
             TutorialStepTime = levels.Rows.TutorialStepTime, WinPanelDelay = levels.Rows.WinPanelDelay, FailPanelDelay = levels.Rows.FailPanelDelay,
         };
@@ -107,6 +115,26 @@ public sealed class SheetBuilder
         Positive(at, "input.swerveSensitivity", h.Input.SwerveSensitivity);
         NotNegative(at, "input.swerveAnchorDistance", h.Input.SwerveAnchorDistance);
         Within(at, "input.swipeMinDistance", h.Input.SwipeMinDistance, 0f, 1f);
+        Within(at, "modelScale", h.ModelScale, 0.25f, 4f);
+        var f = h.Feel;
+        NotNegative(at, "feel.hitStop.heroHit", f.HitStop.HeroHit);
+        NotNegative(at, "feel.hitStop.bossDeath", f.HitStop.BossDeath);
+        NotNegative(at, "feel.hitStop.phaseChange", f.HitStop.PhaseChange);
+        Within(at, "feel.hitStop.timeScale", f.HitStop.TimeScale, 0f, 1f);
+        Within(at, "feel.hitStop.fewerFlashesScale", f.HitStop.FewerFlashesScale, 0f, 1f);
+        NotNegative(at, "feel.hitStop.heroHitGap", f.HitStop.HeroHitGap);
+        NotNegative(at, "feel.shake.duration", f.Shake.Duration);
+        Positive(at, "feel.shake.frequency", f.Shake.Frequency);
+        NotNegative(at, "feel.shake.lightHit", f.Shake.LightHit);
+        Positive(at, "feel.shake.heavyHit", f.Shake.HeavyHit);
+        NotNegative(at, "feel.shake.heavyHitForce", f.Shake.HeavyHitForce);
+        if (f.Shake.HeavyHit <= f.Shake.LightHit)
+            Fail(at, "feel.shake.heavyHit", $"feel.shake.heavyHit is {Show(f.Shake.HeavyHit)}; it must be more than lightHit ({Show(f.Shake.LightHit)})");
+        Positive(at, "feel.damageNumbers.size", f.DamageNumbers.Size);
+        Positive(at, "feel.damageNumbers.life", f.DamageNumbers.Life);
+        Within(at, "feel.damageNumbers.count", f.DamageNumbers.Count, 1, 256);
+        NotNegative(at, "feel.tally.delay", f.Tally.Delay);
+        NotNegative(at, "feel.tally.duration", f.Tally.Duration);
     }
 
     // ----- economy.json -----
@@ -161,6 +189,126 @@ public sealed class SheetBuilder
         }
         foreach (var effect in UpgradeEffects)
             if (!effects.ContainsKey(effect)) problems.Add(file.Places.Problem("$.upgrades", $"no upgrade raises {effect} (one card must)"));
+    }
+
+    // ----- pools.json -----
+
+    private void Pools(ReadFile<PoolsFile> file)
+    {
+        var p = file.Rows;
+        var at = new RowPlace(file.Places, "$", "pools");
+        Homing(at, "ArcherArrow", p.ArcherArrow);
+        Count(at, "ArcherArrowExplosion", p.ArcherArrowExplosion.Count);
+        Lob(at, "MonsterProjectile", p.MonsterProjectile);
+        Lob(at, "MonsterProjectileHigh", p.MonsterProjectileHigh);
+        Blast(at, "MonsterProjectileExplosion", p.MonsterProjectileExplosion);
+        Straight(at, "PirateBullet", p.PirateBullet);
+        Count(at, "PirateBulletExplosion", p.PirateBulletExplosion.Count);
+        Lob(at, "CannonBall", p.CannonBall);
+        Blast(at, "CannonExplosion", p.CannonExplosion);
+        Count(at, "CircleIndicator", p.CircleIndicator.Count);
+        NotNegative(at, "CircleIndicator.showDuration", p.CircleIndicator.ShowDuration);
+        NotNegative(at, "CircleIndicator.hideDuration", p.CircleIndicator.HideDuration);
+        Count(at, "SlimeGreen", p.SlimeGreen.Count);
+        Positive(at, "SlimeGreen.turnRate", p.SlimeGreen.TurnRate);
+        Count(at, "Tentacle", p.Tentacle.Count);
+        Positive(at, "Tentacle.attackRate", p.Tentacle.AttackRate);
+        Positive(at, "Tentacle.lifeTime", p.Tentacle.LifeTime);
+        Homing(at, "WitchProjectile", p.WitchProjectile);
+        Count(at, "WitchProjectileExplosion", p.WitchProjectileExplosion.Count);
+        Count(at, "WitchMagicZone", p.WitchMagicZone.Count);
+        Positive(at, "WitchMagicZone.radius", p.WitchMagicZone.Radius);
+        Count(at, "LightningExplosionFx", p.LightningExplosionFx.Count);
+    }
+
+    private void Count(RowPlace at, string pool, int count) => AtLeast(at, pool + ".count", count, 1);
+
+    private void Straight(RowPlace at, string pool, ShotRow r)
+    {
+        Count(at, pool, r.Count);
+        Positive(at, pool + ".speed", r.Speed);
+        NotNegative(at, pool + ".damage", r.Damage);
+        Positive(at, pool + ".lifeTime", r.LifeTime);
+    }
+
+    private void Homing(RowPlace at, string pool, HomingShotRow r)
+    {
+        Count(at, pool, r.Count);
+        Positive(at, pool + ".speed", r.Speed);
+        NotNegative(at, pool + ".tracking", r.Tracking);
+        NotNegative(at, pool + ".damage", r.Damage);
+        Positive(at, pool + ".lifeTime", r.LifeTime);
+    }
+
+    private void Lob(RowPlace at, string pool, LobRow r)
+    {
+        Count(at, pool, r.Count);
+        NotNegative(at, pool + ".jumpPower", r.JumpPower);
+        Positive(at, pool + ".duration", r.Duration);
+        NotNegative(at, pool + ".damage", r.Damage);
+        // A shot that fades before it lands never bursts on its ring.
+        if (!(r.LifeTime > r.Duration))
+            Fail(at, pool + ".lifeTime", $"{pool}.lifeTime is {Show(r.LifeTime)}: it must be longer than the flight's duration {Show(r.Duration)}, or the shot fades before it lands");
+    }
+
+    private void Blast(RowPlace at, string pool, BlastRow r)
+    {
+        Count(at, pool, r.Count);
+        Positive(at, pool + ".radius", r.Radius);
+    }
+
+    /// <summary>The radius of the damage zone pool kind <paramref name="id"/> holds, for the skill rows' telegraph check; none for other kinds.</summary>
+    private float? ZoneRadiusOf(PoolID id) => pools is null ? null : HazardPools.ZoneRadiusOf(id, pools);
+
+    // ----- presentation.json -----
+
+    private void Presentation(ReadFile<PresentationFile> file)
+    {
+        var p = file.Rows;
+        var at = new RowPlace(file.Places, "$", "presentation");
+        var c = p.Cameras;
+        Within(at, "cameras.blendTime", c.BlendTime, 0f, 10f);
+        Pitch(at, "cameras.arena.pitch", c.Arena.Pitch);
+        Positive(at, "cameras.arena.distance", c.Arena.Distance);
+        Triple(at, "cameras.arena.offset", c.Arena.Offset);
+        FieldOfView(at, "cameras.arena.fieldOfView", c.Arena.FieldOfView);
+        NotNegative(at, "cameras.arena.noise", c.Arena.Noise);
+        Pitch(at, "cameras.closeUp.pitch", c.CloseUp.Pitch);
+        Positive(at, "cameras.closeUp.distance", c.CloseUp.Distance);
+        Triple(at, "cameras.closeUp.offset", c.CloseUp.Offset);
+        Within(at, "cameras.closeUp.duration", c.CloseUp.Duration, 0f, 10f);
+        Pitch(at, "cameras.victory.pitch", c.Victory.Pitch);
+        Positive(at, "cameras.victory.distance", c.Victory.Distance);
+        FieldOfView(at, "cameras.victory.fieldOfView", c.Victory.FieldOfView);
+        Within(at, "cameras.victory.margin", c.Victory.Margin, 0f, 0.9f);
+        Pitch(at, "cameras.fail.pitch", c.Fail.Pitch);
+        Positive(at, "cameras.fail.distance", c.Fail.Distance);
+        Triple(at, "cameras.fail.offset", c.Fail.Offset);
+        FieldOfView(at, "cameras.fail.fieldOfView", c.Fail.FieldOfView);
+        NotNegative(at, "cameras.fail.noise", c.Fail.Noise);
+        Positive(at, "hitFlash.seconds", p.HitFlash.Seconds);
+        NotNegative(at, "hitFlash.spacing", p.HitFlash.Spacing);
+        NotNegative(at, "ragdoll.skidDrag", p.Ragdoll.SkidDrag);
+        NotNegative(at, "ragdoll.skidAfter", p.Ragdoll.SkidAfter);
+        var m = p.Menus;
+        // A fade is waited for before the menu takes the finger again: seconds, not minutes.
+        Within(at, "menus.gamePanelFade", m.GamePanelFade, 0f, 5f);
+        Within(at, "menus.endPanelFadeIn", m.EndPanelFadeIn, 0f, 5f);
+        Within(at, "menus.endPanelFadeOut", m.EndPanelFadeOut, 0f, 5f);
+        Within(at, "menus.settingsFade", m.SettingsFade, 0f, 5f);
+        Within(at, "menus.hintFade", m.HintFade, 0f, 5f);
+        Within(at, "menus.circleClose", m.CircleClose, 0f, 5f);
+        Within(at, "menus.circleOpen", m.CircleOpen, 0f, 5f);
+    }
+
+    /// <summary>A camera's tilt: from level (0) to straight down (90).</summary>
+    private void Pitch(RowPlace at, string field, float degrees) => Within(at, field, degrees, 0f, 90f);
+
+    private void FieldOfView(RowPlace at, string field, float degrees) => Within(at, field, degrees, 5f, 150f);
+
+    private void Triple(RowPlace at, string field, float[] v)
+    {
+        if (v.Length != 3) Fail(at, field, $"{field} should be [x, y, z], not {v.Length} numbers");
     }
 
     // ----- bosses.json -----
@@ -404,7 +552,7 @@ public sealed class SheetBuilder
     /// </summary>
     private void CheckSkill(SkillRow skill, BossKindModel model, AnimatorController controller, RowPlace place, BossKind? kind)
     {
-        var checks = new SkillChecks(place, problems, HazardPools.ZoneRadiusOf, FindState(controller, skill.State));
+        var checks = new SkillChecks(place, problems, ZoneRadiusOf, FindState(controller, skill.State));
         skill.Check(checks);
         if (Array.IndexOf(model.SkillPoints, skill.SkillPoint) < 0)
             problems.Add(place.Problem("skillPoint", $"skillPoint \"{skill.SkillPoint}\" is no skill point of the {model.Name} ({Known(model.SkillPoints)})"));

@@ -169,7 +169,7 @@ public static class EconomyLevel
     /// <summary>An ally turret inside the track beside the area, hidden until bought.</summary>
     private static GameObject BuildTurret(World world, GameAssets assets, GameObject root, Vector3 position)
     {
-        var turret = Hazards.TurretModel.Build(world, assets.Look, assets.TurretAnimator, LevelScene.CameraRotation, assets.Sheets.Turret);
+        var turret = Hazards.TurretModel.Build(world, assets.Look, assets.TurretAnimator, LevelScene.BarFacing(assets.Sheets.Presentation), assets.Sheets.Turret);
         turret.Transform.SetParent(root.Transform, worldPositionStays: false);
         turret.Transform.LocalPosition = position;
         var at = new Vector3(position.X, 0f, position.Z);

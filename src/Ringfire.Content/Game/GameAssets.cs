@@ -41,6 +41,9 @@ public sealed class GameAssets
     /// <summary>The designer's sheets in play: the ones loaded at start-up, or the last good reload's.</summary>
     public Sheets Sheets { get; private set; }
 
+    /// <summary>The pool rows the pooled copies were made with, at start-up: a reload's new ones wait for the next start.</summary>
+    public PoolsFile PoolsInPlay { get; }
+
     /// <summary>The content folder as the command line gave it (null: beside the executable): what a reload reads.</summary>
     public string? ContentOption { get; init; }
 
@@ -72,6 +75,9 @@ public sealed class GameAssets
     /// <summary>Set with <c>--stats</c>: the bot prints its fights at exit.</summary>
     public bool AutoplayPrintsFights;
 
+    /// <summary>How the bot plays (<c>--autoplay-style</c>).</summary>
+    public Ringfire.Engine.Hosting.AutoplayStyle AutoplayStyle;
+
     public readonly ScriptablePooling PoolTable;
     public readonly LevelManager Levels;
 
@@ -79,10 +85,11 @@ public sealed class GameAssets
     public GameAssets(World world, Sheets sheets)
     {
         Sheets = sheets;
+        PoolsInPlay = sheets.Pools;
         Tune(sheets);
         Sounds = SoundBank.Create();
         PoolTable = BuildPoolTable(world, sheets);
-        Bosses.BossFight.Prepare(world, PoolTable);
+        Bosses.BossFight.Prepare(world, PoolTable, sheets.Pools);
         GameLayers.Apply(world);
         if (sheets.PoolProblems(PoolTable) is { Count: > 0 } problems) throw new ContentException(problems);
         Levels = new LevelManager
@@ -214,7 +221,7 @@ public sealed class GameAssets
             objectTemplate = new ObjectTemplate("Ultimate Fx", w => Effects.UltimateAura(w, look)),
             poolName = nameof(PoolID.UltimateFx), objectCount = 2, goBackOnDisable = true,
         };
-        Hazards.HazardPools.Fill(entries, look);
+        Hazards.HazardPools.Fill(entries, look, sheets.Pools);
         Ringfire.Content.Economy.EconomyModels.FillPools(entries, this, sheets.Economy);
         _ = world;
         return new ScriptablePooling { poolObjects = entries };

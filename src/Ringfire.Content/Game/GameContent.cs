@@ -19,6 +19,7 @@ public static class GameContent
         GameResources.Register("Managers", assets.Settings);
         GameResources.Register("Audio", assets.Sounds);
         GameResources.Register(AssetsFolder, assets);
+        HitStop.Settings = sheets.Hero.Feel.HitStop.Settings();
 
         Channel.StartupScene.Register(world, assets);
         world.Scenes.Register(ManagerScene.Path, _ => ManagerScene.Build(world, assets));

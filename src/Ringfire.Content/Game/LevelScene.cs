@@ -23,10 +23,11 @@ namespace Ringfire.Content.Game;
 public static class LevelScene
 {
     /// <summary>The arena camera's tilt: bars and rings above the characters turn to it.</summary>
-    public static readonly Quaternion CameraRotation = Mathx.FromEuler(50f, 0f, 0f);
+    public static Quaternion BarFacing(Data.PresentationFile presentation) => Mathx.FromEuler(presentation.Cameras.Arena.Pitch, 0f, 0f);
 
     public static void Build(Scene scene, World world, GameAssets assets, LevelSheet sheet)
     {
+        var facing = BarFacing(assets.Sheets.Presentation);
         var theme = assets.Look.For(sheet.Theme);
         var root = new GameObject(world, sheet.SceneName);
         var level = root.AddComponent(new Level { runInitializer = true });
@@ -36,25 +37,30 @@ public static class LevelScene
         var spline = ArenaModel.Track(world, theme, sheet.TrackRadiusX, sheet.TrackRadiusZ, theme.BossDark, sheet.TrackCornerRadius);
         spline.Transform.SetParent(root.Transform);
 
-        var boss = Bosses.ArenaBoss.Build(world, assets, theme, sheet, CameraRotation, root.Transform);
+        var boss = Bosses.ArenaBoss.Build(world, assets, theme, sheet, facing, root.Transform);
         boss.Transform.SetParent(root.Transform);
-        Hazards.LevelHazards.Build(world, assets, sheet, root.Transform, CameraRotation);
-        var hero = Hero(world, assets, spline, sheet, assets.Sheets.Hero);
+        Hazards.LevelHazards.Build(world, assets, sheet, root.Transform, facing);
+        var hero = Hero(world, assets, spline, sheet, assets.Sheets.Hero, facing);
         hero.Transform.SetParent(root.Transform);
-        level.cameraMaster = Presentation.LevelCameras.Build(world, root, boss, hero);
+        level.cameraMaster = Presentation.LevelCameras.Build(world, root, boss, hero, assets.Sheets.Presentation.Cameras);
         Menus.LevelTutorials.Build(world, root, sheet, assets.Sheets);
         Economy.EconomyLevel.Build(world, assets, sheet, root, boss, hero);
         LevelCloseUp.Build(sheet, boss, level.cameraMaster as CameraMaster);
-        if (boss.GetComponent<Health>() is { } bossHealth) Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth, world.Texts.TryGetEntry(sheet.TitleId, out var title) ? title : null);
+        if (boss.GetComponent<Health>() is { } bossHealth)
+        {
+            // The numbers pop up where the boss's own bar floats over its head (before the HUD takes the bar over).
+            if (bossHealth.healthBar is { } overhead) Presentation.DamageNumbers.Build(world, root, bossHealth, overhead.Transform, hero.Transform, assets.Sheets.Hero.Feel.DamageNumbers);
+            Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth, world.Texts.TryGetEntry(sheet.TitleId, out var title) ? title : null);
+        }
 
         level.boss = boss.GetComponent<BossCharacter>();
         level.playerController = hero.GetComponent<PlayerController>();
         level.spline = spline;
     }
 
-    private static GameObject Hero(World world, GameAssets assets, Spline spline, LevelSheet sheet, Data.HeroFile tuning)
+    private static GameObject Hero(World world, GameAssets assets, Spline spline, LevelSheet sheet, Data.HeroFile tuning, Quaternion facing)
     {
-        var rig = HeroModel.Build(world, assets.Look, "Hero", CameraRotation);
+        var rig = HeroModel.Build(world, assets.Look, "Hero", facing, tuning.ModelScale);
         var hero = rig.Root;
         hero.Layer = GameAssets.HeroLayer;
         hero.Tag = "Player";
@@ -65,7 +71,7 @@ public static class LevelScene
         var ragdoll = rig.Model.AddComponent(new RagdollController { hips = rig.Hips, rigidbodies = rig.Bodies, collideres = rig.Colliders, anim = animator });
         rig.Model.AddComponent(new DoubleGun
         {
-            projectileID = PoolID.PlayerBullet, leftShootPoint = rig.MuzzleLeft, rightShootPoint = rig.MuzzleRight,
+            projectileID = PoolID.PlayerBullet, leftShootPoint = rig.ShotLeft, rightShootPoint = rig.ShotRight,
             muzzleL = rig.FlashLeft, muzzleR = rig.FlashRight, damage = tuning.BulletDamage,
             haveSound = true, shootSound = AudioID.LaserShoot,
         });
@@ -87,10 +93,13 @@ public static class LevelScene
         var health = hero.AddComponent(new Health { maxHealth = tuning.MaxHealth, currentHealth = tuning.MaxHealth, healthBar = rig.HealthBar });
         health.onDie.AddDesignerListener(controller.KillMe);
         Bosses.HeroHits.Wire(rig, health);
-        var shake = hero.AddComponent(new ImpulseSource { DefaultVelocity = new Vector3(0.04f, -0.08f, 0f), Duration = 0.3f });
+        var shake = hero.AddComponent(new ImpulseSource
+        {
+            DefaultVelocity = tuning.Feel.Shake.Velocity, Duration = tuning.Feel.Shake.Duration, Frequency = tuning.Feel.Shake.Frequency,
+        });
         hero.AddComponent(new HealthFeedbacks
         {
-            impulseSource = shake,
+            impulseSource = shake, impulseForce = tuning.Feel.Shake.Force(),
             defaultVignette = new VignetteData(new Color(0.16f, 0.05f, 0.22f, 1f), 0.3f, 0.55f),
             damagedVignette = new VignetteData(new Color(0.7f, 0.05f, 0.08f, 1f), 0.45f, 0.5f),
             bumpVignette = new VignetteData(new Color(0.9f, 0.05f, 0.08f, 1f), 0.6f, 0.45f),

@@ -47,7 +47,7 @@ public static class ManagerScene
             poolingManager = poolManager,
             audioManager = root.AddComponent(new AudioManager { scriptableAudio = Audio.SoundTable.Build(assets.Sounds) }),
         };
-        var menus = Menus.MenuLayout.Build(world, root);
+        var menus = Menus.MenuLayout.Build(world, root, assets.Sheets.Presentation.Menus);
         menus.GetComponent<MenuKeys>()!.pauseOnFocusLoss = assets.AutoplaySeed is null;
         Menus.DebugOverlay.Build(world, root);
         Menus.SaveNotice.Build(world, root);
@@ -65,7 +65,7 @@ public static class ManagerScene
         root.AddComponent<Accessibility.AccessibilityOptions>();
         root.AddComponent<Graphics.GraphicsOptions>();
         if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed, standIn = assets.AutoplayStandIn, assets = assets,
-            reactionFrames = assets.AutoplayReactionFrames, printFights = assets.AutoplayPrintsFights });
+            reactionFrames = assets.AutoplayReactionFrames, printFights = assets.AutoplayPrintsFights, style = assets.AutoplayStyle });
     }
 
     /// <summary>The finger's feel from the hero sheet: at start-up, and again on a reload.</summary>

@@ -5,8 +5,9 @@ using Ringfire.Content.Data;
 namespace Ringfire.Content.Game;
 
 /// <summary>
-/// Everything a designer tunes, as loaded from the content folder: the hero, the economy, the boss kinds and the
-/// levels in play order. One set per load; a reload makes a new one and the game switches to it at the next level build.
+/// Everything a designer tunes, as loaded from the content folder: the hero, the economy, the boss kinds, the
+/// levels in play order, the pooled objects and the presentation. One set per load; a reload makes a new one and the
+/// game switches to it at the next level build.
 /// </summary>
 public sealed class Sheets
 {
@@ -17,6 +18,10 @@ public sealed class Sheets
     public required IReadOnlyList<BossKind> Kinds { get; init; }
     /// <summary>The levels in play order.</summary>
     public required LevelSheet[] Levels { get; init; }
+    /// <summary>The pooled objects' numbers (the copies are made with them once, at start-up).</summary>
+    public required PoolsFile Pools { get; init; }
+    /// <summary>The cameras, the hit flash, the ragdoll's skid and the menus' fades.</summary>
+    public required PresentationFile Presentation { get; init; }
     /// <summary>The flow round a fight: the tutorial hints' time, the end panels' delays.</summary>
     public required float TutorialStepTime { get; init; }
     public required float WinPanelDelay { get; init; }

@@ -2,17 +2,11 @@ using Ringfire.Engine.Core;
 
 namespace Ringfire.Content.Menus;
 
-/// <summary>The menus' colours and timings, as the designer tunes them.</summary>
+/// <summary>The menus' colours.</summary>
 public static class MenuSheet
 {
-    // Fades (seconds of real time)
-    public const float GamePanelFade = 0.3f;
-    public const float EndPanelFadeIn = 0.35f, EndPanelFadeOut = 0.25f;
-    public const float SettingsFade = 0.2f;
-    public const float HintFade = 0.3f;
-    public const float CircleClose = 0.5f, CircleOpen = 0.5f;
-
-    // The tutorial steps' time and the end panels' delays are content/levels.json's.
+    // The panels' fades and the loading circle's times are content/presentation.json's; the tutorial steps' time and
+    // the end panels' delays are content/levels.json's.
 
     // The menus' words are texts of the table, in both languages: Fen.Managers.Texts.GameTexts.
 

@@ -9,12 +9,17 @@ namespace Ringfire.Content.Records;
 /// <summary>
 /// Times each fight and counts the hits the hero takes in it: the clock runs in game time (a pause stops it) from
 /// the first touch of the level to the boss's fall. A win is graded by the level's row of content/levels.json and its records
-/// kept; the win panel reads <see cref="LastResult"/>. It lives in the manager scene and only listens to the bus.
+/// kept; the win panel reads <see cref="LastResult"/>. It also adds up what the fight earned of each currency, from
+/// the first touch until the next level loads (coins still flying to the strip when the boss falls count as they
+/// land), for the win panel's tally. It lives in the manager scene and only listens to the bus.
 /// </summary>
 public sealed class FightClock : Component
 {
     private Action<EventArgs?> onLoaded = null!, onStart = null!, onSuccess = null!, onFail = null!;
     private Action<float> onHeroHit = null!;
+    private Action<EventArgs?> onEarned = null!;
+    private readonly float[] earned = new float[4];
+    private bool earning;
     private Health? heroHealth;
     private LevelSheet? sheet;
 
@@ -42,12 +47,23 @@ public sealed class FightClock : Component
         onSuccess = OnLevelSuccess;
         onFail = OnLevelFail;
         onHeroHit = OnHeroHit;
+        onEarned = OnEarned;
         var bus = MainManager.Instance?.EventManager;
         if (bus is null) return;
         bus.Register(EventTypes.LevelLoaded, onLoaded, false);
         bus.Register(EventTypes.LevelStart, onStart, false);
         bus.Register(EventTypes.LevelSuccess, onSuccess, false);
         bus.Register(EventTypes.LevelFail, onFail, false);
+        bus.Register(EventTypes.CurrencyEarned, onEarned, false);
+    }
+
+    /// <summary>What the fight under way (or the last one, until the next level loads) earned of a currency.</summary>
+    public float Earned(int currencyId) => (uint)currencyId < (uint)earned.Length ? earned[currencyId] : 0f;
+
+    private void OnEarned(EventArgs? args)
+    {
+        if (!earning || args is not CurrencyArgs c || (uint)c.currencyId >= (uint)earned.Length) return;
+        if (float.IsFinite(c.changeAmount) && c.changeAmount > 0f) earned[c.currencyId] += c.changeAmount;
     }
 
     protected override void OnUpdate()
@@ -58,6 +74,8 @@ public sealed class FightClock : Component
     private void OnLevelLoaded(EventArgs? args)
     {
         running = false;
+        earning = false;
+        Array.Clear(earned);
         LastResult = null;
         Seconds = 0f;
         Hits = 0;
@@ -73,6 +91,7 @@ public sealed class FightClock : Component
     {
         if (running) return;
         running = true;
+        earning = true;
         startedAt = World.Time.Time;
         Seconds = 0f;
         Hits = 0;

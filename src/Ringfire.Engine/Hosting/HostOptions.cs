@@ -2,6 +2,15 @@ using System.Globalization;
 
 namespace Ringfire.Engine.Hosting;
 
+/// <summary>How the autoplay bot plays (<c>--autoplay-style</c>).</summary>
+public enum AutoplayStyle
+{
+    /// <summary>It watches the threats and answers them no sooner than its reaction time, shops and pays purchase rings.</summary>
+    React,
+    /// <summary>A naive player: holds Right, dashes every few seconds, presses the end panels' main button, buys nothing.</summary>
+    Hold,
+}
+
 /// <summary>The command line shared by both hosts.</summary>
 public sealed record HostOptions
 {
@@ -21,6 +30,8 @@ public sealed record HostOptions
     public bool Verbose { get; init; }
     /// <summary>The autoplay bot's reaction time in milliseconds: it never answers a threat sooner (default 200).</summary>
     public int ReactionMs { get; init; } = 200;
+    /// <summary>How the bot plays; <c>--autoplay-style</c> also turns the bot on.</summary>
+    public AutoplayStyle AutoplayStyle { get; init; }
     public string? AudioDump { get; init; }
     /// <summary>False turns the desktop's stand-in advertising off (<c>--no-ads</c>): the game then has no advertising adapter.</summary>
     public bool SimulatedAds { get; init; } = true;
@@ -72,6 +83,8 @@ public sealed record HostOptions
           --verbose                show every log line on the terminal, not only warnings and errors
           --autoplay               let the bot play through the input pipeline
           --reaction-ms N          the bot's reaction time in milliseconds (default 200)
+          --autoplay-style STYLE   how the bot plays: react (the default) or hold (holds Right,
+                                   dashes every 4.5 s, buys nothing); implies --autoplay
           --audio-dump FILE        write the mixed sound to a WAV file
           --no-ads                 turn the simulated advertisements off
           --start NAME             start a demo scene instead of the game
@@ -114,6 +127,14 @@ public sealed record HostOptions
                 case "--reaction-ms":
                     if (!tryInt(Next(), 0, out var ms) || ms > 5000) return (null, "--reaction-ms needs a whole number of milliseconds, 0 to 5000");
                     o = o with { ReactionMs = ms }; break;
+                case "--autoplay-style":
+                    switch (Next())
+                    {
+                        case "react": o = o with { Autoplay = true, AutoplayStyle = AutoplayStyle.React }; break;
+                        case "hold": o = o with { Autoplay = true, AutoplayStyle = AutoplayStyle.Hold }; break;
+                        default: return (null, "--autoplay-style needs a style: react or hold");
+                    }
+                    break;
                 case "--screenshot-frame":
                     if (!tryInt(Next(), 1, out var k)) return (null, "--screenshot-frame needs a frame number, 1 or more");
                     o = o with { ScreenshotFrame = k }; break;

@@ -116,6 +116,36 @@ public sealed class SkillRowPlayTests : IDisposable
         Assert.DoesNotContain(f.Rings(), r => MathF.Abs(r.Transform.LocalScale.X - 2.2f) < 0.01f && r.Transform.Position.Y < 0.5f);
     }
 
+    /// <summary>A shot's speed is its pool row's: a content copy that changes it is what the boss fires in the fight.</summary>
+    [Theory]
+    [InlineData(1, "ArcherArrow", "Archer Arrow", 23f)]
+    [InlineData(3, "PirateBullet", "Pirate Bullet", 7.5f)]
+    [InlineData(4, "WitchProjectile", "Witch Bolt", 17f)]
+    public void AShot_FliesAtThePoolRowsSpeed_OfTheContentItStartedWith(int level, string pool, string name, float speed)
+    {
+        ShippedContent.CopyTo(dir);
+        var path = Path.Combine(dir, ContentLoader.PoolsFileName);
+        var text = File.ReadAllText(path);
+        var row = System.Text.RegularExpressions.Regex.Match(text, $"\"{pool}\": \\{{ \"count\": \\d+, \"speed\": [0-9.]+");
+        Assert.True(row.Success, $"pools.json has a row {pool} starting with its count and speed");
+        File.WriteAllText(path, text.Replace(row.Value, row.Value[..row.Value.LastIndexOf(' ')] + " " + speed.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+
+        using var f = new Fight(level, dir);
+        var shots = new List<Projectile>();
+        bool Flying()
+        {
+            f.Host.World.Scenes.FindObjectsOfType(shots);
+            shots.RemoveAll(s => s.GameObject.Name != name || !s.IsFlying || s.rb is null || s.rb.Velocity == Vector3.Zero);
+            return shots.Count > 0;
+        }
+        f.Host.StepUntil(Flying, 60 * 60, $"a {name} in flight");
+        Assert.All(shots, s => Assert.Equal(speed, s.rb!.Velocity.Length(), 3));
+        // Still at it a few frames on, whether it turns after the hero or flies straight.
+        f.Host.Step(5);
+        Assert.True(Flying(), $"a {name} still in flight");
+        Assert.All(shots, s => Assert.Equal(speed, s.rb!.Velocity.Length(), 3));
+    }
+
     [Theory]
     [InlineData(1, "ArcherSingleShot")]
     [InlineData(2, "MonsterLob")]

@@ -45,6 +45,64 @@ public sealed class ContentLoaderTests : IDisposable
         var keep = sheets.Levels[6].Economy;
         Assert.Equal([("L07_Turret", false), ("L07_Watchtower", true)], keep.Areas.Select(a => (a.Name, a.Saved)));
         Assert.Equal(["Health", "Damage", "Income"], sheets.Economy.Upgrades.Select(u => u.Id));
+
+        var pools = sheets.Pools;
+        Assert.Equal((24, 11f, 1.6f, 8f, 3f), (pools.ArcherArrow.Count, pools.ArcherArrow.Speed, pools.ArcherArrow.Tracking, pools.ArcherArrow.Damage, pools.ArcherArrow.LifeTime));
+        Assert.Equal((9f, 1.6f, 3.5f), (pools.MonsterProjectileHigh.JumpPower, pools.MonsterProjectileHigh.Duration, pools.MonsterProjectileHigh.LifeTime));
+        Assert.Equal((2f, 6f, 2.5f), (pools.Tentacle.AttackRate, pools.Tentacle.LifeTime, pools.WitchMagicZone.Radius));
+        var cameras = sheets.Presentation.Cameras;
+        Assert.Equal((50f, 25f, 0.8f), (cameras.Arena.Pitch, cameras.Arena.Distance, cameras.BlendTime));
+        Assert.Equal([0f, 0.4f, -1.2f], cameras.Arena.Offset);
+        Assert.Equal((0.07f, 0.28f, 3f, 0.9f), (sheets.Presentation.HitFlash.Seconds, sheets.Presentation.HitFlash.Spacing, sheets.Presentation.Ragdoll.SkidDrag, sheets.Presentation.Ragdoll.SkidAfter));
+    }
+
+    /// <summary>Every number a file writes outside a list, set to -1: each is out of its range, and each is one problem on its own line.</summary>
+    [Theory]
+    [InlineData("pools.json")]
+    [InlineData("presentation.json")]
+    public void EveryNumberOfTheFile_SetBelowItsRange_IsOneProblemOnItsOwnLine(string file)
+    {
+        ShippedContent.CopyTo(dir);
+        string path = Path.Combine(dir, file);
+        var text = System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(path), "(\"\\w+\": )[0-9.]+", "${1}-1");
+        File.WriteAllText(path, text);
+        var bytes = File.ReadAllBytes(path);
+        var places = JsonPlaces.Map(path, bytes, [])!;
+        var fields = new List<string>();
+        void Walk(System.Text.Json.JsonElement e, string at)
+        {
+            foreach (var p in e.EnumerateObject())
+            {
+                if (p.Value.ValueKind == System.Text.Json.JsonValueKind.Number) fields.Add(at + p.Name);
+                else if (p.Value.ValueKind == System.Text.Json.JsonValueKind.Object) Walk(p.Value, at + p.Name + ".");
+            }
+        }
+        using (var doc = System.Text.Json.JsonDocument.Parse(bytes, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip }))
+            Walk(doc.RootElement, "");
+        Assert.True(fields.Count > 15, $"{file} holds its numbers ({fields.Count} found)");
+
+        var problems = new List<ContentProblem>();
+        Assert.Null(ContentLoader.TryLoad(dir, problems));
+        var mine = problems.Where(p => p.File == path).ToList();
+        foreach (var field in fields)
+        {
+            int line = places.Line("$." + field);
+            Assert.True(mine.Count(p => p.Line == line && p.Text.Contains(field + " is -1", StringComparison.Ordinal)) == 1,
+                $"{field} (line {line}) is one problem; got\n  {string.Join("\n  ", mine)}");
+        }
+        Assert.Equal(fields.Count, mine.Count);
+    }
+
+    [Fact]
+    public void TheHexZonesRadius_InPools_IsWhatTheWitchsRingsAreCheckedAgainst()
+    {
+        ShippedContent.CopyTo(dir);
+        Edit("pools.json", "\"WitchMagicZone\": { \"count\": 6, \"radius\": 2.5 }", "\"WitchMagicZone\": { \"count\": 6, \"radius\": 3 }");
+        var problems = new List<ContentProblem>();
+        Assert.Null(ContentLoader.TryLoad(dir, problems));
+        // The shipped rings are 2.5 wide: each hex row of the witch is now wrong, on its own line of bosses.json.
+        Assert.NotEmpty(problems);
+        Assert.All(problems, p => Assert.True(p.File == $"{dir}/bosses.json" && p.Text.EndsWith("telegraph.radius is 2.5, but the WitchMagicZone zone is 3 wide: the ring must show where it hurts", StringComparison.Ordinal), p.ToString()));
     }
 
     [Fact]
@@ -154,6 +212,26 @@ public sealed class ContentLoaderTests : IDisposable
             "upgrade \"Income\": effect MaxHealth is also sold by the upgrade on line @{\"id\": \"Health\"}" },
         { "hero.json", "\"moveSpeed\": 6.5,", "\"moveSpeed\": -1,", "\"moveSpeed\": -1", "hero: moveSpeed is -1; it must be more than 0" },
         { "hero.json", "\"speed\": 22,", "\"speed\": \"fast\",", "fast", "dash.speed should be a number, not \"fast\"" },
+        { "hero.json", "\"timeScale\": 0.05,", "\"timeScale\": 2,", "\"timeScale\": 2", "hero: feel.hitStop.timeScale is 2, not between 0 and 1" },
+        { "hero.json", "\"heavyHit\": 60,", "\"heavyHit\": 5,", "\"heavyHit\": 5", "hero: feel.shake.heavyHit is 5; it must be more than lightHit (8)" },
+        { "pools.json", "\"ArcherArrow\": { \"count\": 24, \"speed\": 11,", "\"ArcherArrow\": { \"count\": 24, \"speed\": 0,", "\"ArcherArrow\"",
+            "pools: ArcherArrow.speed is 0; it must be more than 0" },
+        { "pools.json", "\"tracking\": 1.6, ", "", "\"ArcherArrow\"", "ArcherArrow.tracking is missing" },
+        { "pools.json", "\"damage\": 8, \"lifeTime\": 2.5 }", "\"damage\": 8, \"lifeTime\": \"long\" }", "\"long\"", "PirateBullet.lifeTime should be a number, not \"long\"" },
+        { "pools.json", "\"Tentacle\": { \"count\": 6,", "\"Tentacle\": { \"count\": 6, \"reach\": 3,", "\"reach\"", "unknown field Tentacle.reach" },
+        { "pools.json", "\"LightningExplosionFx\": { \"count\": 4 }", "\"LightningExplosonFx\": { \"count\": 4 }", "\"LightningExplosonFx\"",
+            "unknown field LightningExplosonFx (did you mean LightningExplosionFx?)" },
+        { "pools.json", "\"duration\": 1.2, \"damage\": 18, \"lifeTime\": 3 }", "\"duration\": 1.2, \"damage\": 18, \"lifeTime\": 1 }", "\"MonsterProjectile\"",
+            "pools: MonsterProjectile.lifeTime is 1: it must be longer than the flight's duration 1.2, or the shot fades before it lands" },
+        { "pools.json", "\"CircleIndicator\": { \"count\": 16,", "\"CircleIndicator\": { \"count\": 0,", "\"CircleIndicator\"", "pools: CircleIndicator.count is 0; it must be 1 or more" },
+        { "pools.json", "\"count\": 12, \"speed\": 9,", "\"count\": 12.5, \"speed\": 9,", "12.5", "WitchProjectile.count should be a whole number, not 12.5" },
+        { "presentation.json", "\"pitch\": 50,", "\"pitch\": 120,", "\"pitch\": 120", "presentation: cameras.arena.pitch is 120, not between 0 and 90" },
+        { "presentation.json", "\"offset\": [0, 0.4, -1.2]", "\"offset\": [0, 0.4]", "\"offset\": [0, 0.4]", "presentation: cameras.arena.offset should be [x, y, z], not 2 numbers" },
+        { "presentation.json", "\"fieldOfView\": 36,", "\"fieldOfView\": 0,", "\"fieldOfView\": 0", "presentation: cameras.victory.fieldOfView is 0, not between 5 and 150" },
+        { "presentation.json", "\"margin\": 0.18", "\"margn\": 0.18", "\"margn\"", "unknown field cameras.victory.margn (did you mean margin?)" },
+        { "presentation.json", "\"seconds\": 0.07", "\"seconds\": \"short\"", "\"short\"", "hitFlash.seconds should be a number, not \"short\"" },
+        { "presentation.json", "\"skidDrag\": 3, \"skidAfter\": 0.9", "\"skidDrag\": 3", "\"ragdoll\"", "ragdoll.skidAfter is missing" },
+        { "presentation.json", "\"circleOpen\": 0.5", "\"circleOpen\": 60", "\"circleOpen\": 60", "presentation: menus.circleOpen is 60, not between 0 and 5" },
     };
 
     [Theory]

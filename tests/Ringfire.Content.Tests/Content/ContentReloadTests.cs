@@ -73,6 +73,40 @@ public sealed class ContentReloadTests : IDisposable
         Assert.Equal(777f, BossHealth());
     }
 
+    [Fact]
+    public void AReload_TakesTheNewCamerasFlashAndFades_AndSaysThePoolsNumbersWaitForTheNextStart()
+    {
+        ShippedContent.CopyTo(dir);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, ContentDir = dir }, TermsAccepted.Boot, persist: false);
+        host.StepUntil(() => MainManager.Instance?.GameManager.level is not null, 300, "the first level loaded");
+        var before = MainManager.Instance!.GameManager.level!;
+        Assert.Equal(25f, ArenaCamera().CameraDistance);
+
+        Edit("\"pitch\": 50, \"distance\": 25,", "\"pitch\": 50, \"distance\": 21,");
+        Edit("\"seconds\": 0.07", "\"seconds\": 0.12");
+        Edit("\"settingsFade\": 0.2,", "\"settingsFade\": 0.45,");
+        var result = ContentReload.Reload(host.World);
+        Assert.True(result.Loaded, string.Join("\n", result.Problems));
+        Assert.Null(result.Later);
+        // The menus are made once: they take their new fades at once.
+        Assert.Equal(0.45f, host.World.Scenes.FindObjectOfType<Fen.Managers.MenuManager>()!.settingsPanel!.appearTime);
+        host.StepUntil(() => MainManager.Instance!.GameManager.level is { } l && l != before && l.GameObject.ActiveInHierarchy, 60 * 5, "the level built again");
+        Assert.Equal(21f, ArenaCamera().CameraDistance);
+        var flashes = MainManager.Instance!.GameManager.level!.Boss!.GameObject.GetComponentsInChildren<FlashEffect>(includeInactive: true);
+        Assert.NotEmpty(flashes);
+        Assert.All(flashes, fx => Assert.Equal(0.12f, fx.duration));
+
+        // The pooled copies were made at start-up: a reload of pools.json is taken, and says when it plays.
+        Edit("\"ArcherArrow\": { \"count\": 24, \"speed\": 11,", "\"ArcherArrow\": { \"count\": 24, \"speed\": 14,");
+        result = ContentReload.Reload(host.World);
+        Assert.True(result.Loaded, string.Join("\n", result.Problems));
+        Assert.Equal(ContentReload.PoolsLater, result.Later);
+        Assert.Equal(11f, GameContent.Of(host.World)!.PoolsInPlay.ArcherArrow.Speed);
+    }
+
+    private static Ringfire.Engine.Cameras.VirtualCamera ArenaCamera() =>
+        ((CameraMaster)MainManager.Instance!.GameManager.level!.cameraMaster!).cameras[0].camera!;
+
     private static float BossHealth() => MainManager.Instance!.GameManager.level!.boss!.GetComponent<Health>()!.maxHealth;
 
     private void Edit(string find, string replace)

@@ -48,7 +48,7 @@ public sealed class HudLayoutTests
                 var boss = MainManager.Instance!.GameManager.level!.Boss!.GetComponent<global::Health>()!;
                 boss.TakeDamage(boss.maxHealth * (1f - mark) + 1f);
                 host.Step(60);
-                Assert.True(host.World.Cameras.LiveVirtualCamera!.CameraDistance < Ringfire.Content.Presentation.LevelCameras.DefaultDistance - 3f, "the camera closed in");
+                Assert.True(host.World.Cameras.LiveVirtualCamera!.CameraDistance < ShippedContent.Sheets.Presentation.Cameras.Arena.Distance - 3f, "the camera closed in");
                 CoveredHero(host, $"level {n + 1} closed in", problems);
             }
         }

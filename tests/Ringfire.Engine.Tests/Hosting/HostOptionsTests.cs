@@ -29,6 +29,18 @@ public sealed class HostOptionsTests
         Assert.Contains("--reaction-ms", error);
     }
 
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, true, AutoplayStyle.React)]
+    [InlineData(new[] { "--autoplay-style", "hold" }, true, AutoplayStyle.Hold)]
+    [InlineData(new[] { "--autoplay-style", "react", "--reaction-ms", "300" }, true, AutoplayStyle.React)]
+    [InlineData(new string[0], false, AutoplayStyle.React)]
+    public void AutoplayStyle_TurnsTheBotOn_AndTheFlagAloneKeepsTheReactingBot(string[] args, bool autoplay, AutoplayStyle style)
+    {
+        var (o, error) = HostOptions.Parse(args);
+        Assert.Null(error);
+        Assert.Equal((autoplay, style), (o!.Autoplay, o.AutoplayStyle));
+    }
+
     [Fact]
     public void EveryFlag_ParsesIntoItsOption()
     {
@@ -68,6 +80,9 @@ public sealed class HostOptionsTests
         { ["--aa"], "--aa" },
         { ["--aa", "4x"], "--aa" },
         { ["--fullscreen"], "Unknown option '--fullscreen'" },
+        { ["--autoplay-style"], "--autoplay-style" },
+        { ["--autoplay-style", "Hold"], "--autoplay-style" },
+        { ["--autoplay-style", "--headless"], "--autoplay-style" },
     };
 
     [Theory]

@@ -42,6 +42,8 @@ public static class GameTexts
     public static readonly TextEntry ShakeOff = T("settings.shake.off", "off", "关闭");
     public static readonly TextEntry FewerFlashes = T("settings.flashes", "Fewer flashes", "减少闪光");
     public static readonly TextEntry SafeColours = T("settings.colours", "Safe colours", "安全配色");
+    /// <summary>The damage numbers' switch ("Damage numbers" is too long for the row).</summary>
+    public static readonly TextEntry HitNumbers = T("settings.hitNumbers", "Hit numbers", "伤害数字");
     public static readonly TextEntry Language = T("settings.language", "Language", "语言");
     public static readonly TextEntry AntiAliasing = T("settings.antiAliasing", "Anti-aliasing", "抗锯齿");
     public static readonly TextEntry AntiAliasingAuto = T("settings.antiAliasing.auto", "auto", "自动");

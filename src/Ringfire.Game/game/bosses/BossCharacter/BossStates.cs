@@ -113,7 +113,10 @@ public sealed class ExecuteSkillState : CheckingState
     }
 }
 
-/// <summary>The boss's death: slow motion, its death sequence, the running skill stopped, time eased back, level won.</summary>
+/// <summary>
+/// The boss's death: a freeze of the moment (a hit-stop), slow motion, its death sequence, the running skill stopped,
+/// time eased back, level won. The freeze sits on top of the slow motion and ends into it.
+/// </summary>
 public sealed class DeadState : CharacterState<BossCharacter>
 {
     private static readonly Action<object?> easeTimeBack = static _ => TimeManager.SetTime(1f, 1f, Ease.OutCirc);
@@ -122,6 +125,7 @@ public sealed class DeadState : CharacterState<BossCharacter>
 
     public override void Enter()
     {
+        HitStop.Request(HitStopKind.BossDeath);
         TimeManager.SetTime(0.2f);
         character.deathSequence?.PlaySequence();
         var entry = character.CurrentSkill;
