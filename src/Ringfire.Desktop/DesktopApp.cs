@@ -113,7 +113,8 @@ internal static partial class DesktopApp
                     continue;
                 }
                 if (!watching) break;
-                setup = new ReplaySetup(GameVersion.Current, MaxEvents: ReplayRun.lastFightEventLimit);
+                setup = new ReplaySetup(GameVersion.Current, MaxEvents: ReplayRun.lastFightEventLimit,
+                    ContentFingerprint: Ringfire.Content.Data.ContentLoader.Fingerprint(options.ContentDir));
                 options = options with { Seed = (options.Seed ?? 0) + 1, Frames = null, SkipStartupNotice = true };
                 watchFrom = 0;
                 watching = false;

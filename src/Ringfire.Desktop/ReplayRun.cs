@@ -1,3 +1,4 @@
+using Ringfire.Content.Data;
 using Ringfire.Content.Replays;
 using Ringfire.Engine.Hosting;
 using Ringfire.Engine.Platform;
@@ -16,13 +17,17 @@ internal static class ReplayRun
 {
     internal const int lastFightEventLimit = 1 << 21;
 
-    /// <summary>The host's replay setup, or an error line (a file that cannot be played, or one that starts a scene not in <paramref name="startNames"/>).</summary>
+    /// <summary>
+    /// The host's replay setup, or an error line (a file that cannot be played, one that starts a scene not in
+    /// <paramref name="startNames"/>, or one recorded on other content than the game reads).
+    /// </summary>
     public static (ReplaySetup? Setup, string? Error) Prepare(HostOptions options, IReadOnlyList<string> startNames)
     {
+        ulong content = ContentLoader.Fingerprint(options.ContentDir);
         if (options.Replay is not { } file)
         {
-            if (options.Record is not null) return (new ReplaySetup(GameVersion.Current), null);
-            return (options.Headless ? null : new ReplaySetup(GameVersion.Current, MaxEvents: lastFightEventLimit), null);
+            if (options.Record is not null) return (new ReplaySetup(GameVersion.Current, ContentFingerprint: content), null);
+            return (options.Headless ? null : new ReplaySetup(GameVersion.Current, MaxEvents: lastFightEventLimit, ContentFingerprint: content), null);
         }
         try
         {
@@ -30,6 +35,9 @@ internal static class ReplayRun
             // The file names the scene to start; only a scene --start would take is opened.
             if (recording.Start is { } start && !startNames.Contains(start))
                 return (null, $"replay error: {file}: unknown start scene '{ReplayFile.Printable(start)}'");
+            // The same program plays differently on other designer data: a recording is played on its own only.
+            if (recording.ContentFingerprint != content)
+                return (null, $"replay error: {file}: made with other content than {options.ContentDir ?? ContentLoader.FolderName}/ holds (its levels, bosses, economy, hero, pools or presentation differ); it would play differently");
             return (new ReplaySetup(GameVersion.Current, recording), null);
         }
         catch (ReplayFileException e)

@@ -101,6 +101,38 @@ public sealed class ReplayCliTests : IDisposable
     }
 
     [Fact]
+    public async Task AReplay_OfOtherContent_IsRefusedInOneLine_AndPlaysOnAFolderWithItsOwnContent()
+    {
+        static string copy(string from, string to)
+        {
+            Directory.CreateDirectory(to);
+            foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+            return to;
+        }
+        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        string edited = copy(shipped, Path.Combine(dir.FullName, "edited"));
+        string same = copy(shipped, Path.Combine(dir.FullName, "same"));
+        string file = Path.Combine(dir.FullName, "content.replay");
+        var rec = await Game("--headless", "--autoplay", "--frames", "120", "--seed", "2", "--content", edited,
+            "--data-dir", Path.Combine(dir.FullName, "rec"), "--record", file);
+        Assert.True(rec.Code == 0, rec.Err);
+
+        // A designer tunes the first boss after the recording.
+        string levels = Path.Combine(edited, "levels.json");
+        var tuned = new System.Text.RegularExpressions.Regex("\"bossHealth\": (\\d+)").Replace(File.ReadAllText(levels), m => $"\"bossHealth\": {int.Parse(m.Groups[1].Value) + 100}", 1);
+        Assert.NotEqual(File.ReadAllText(levels), tuned);
+        File.WriteAllText(levels, tuned);
+        var refused = await Game("--headless", "--content", edited, "--data-dir", Path.Combine(dir.FullName, "play1"), "--replay", file);
+        Assert.Equal(2, refused.Code);
+        Assert.Equal($"replay error: {file}: made with other content than {edited}/ holds (its levels, bosses, economy, hero, pools or presentation differ); it would play differently",
+            refused.Err.Trim());
+        Assert.Equal("", refused.Out);
+
+        var played = await Game("--headless", "--content", same, "--data-dir", Path.Combine(dir.FullName, "play2"), "--replay", file);
+        Assert.True(played.Code == 0 && played.Out.Contains("match=yes"), played.Out + played.Err);
+    }
+
+    [Fact]
     public async Task AForgedReplay_ThatStartsAnUnknownScene_IsRefusedInOneLine()
     {
         // The checksum is recomputed, as a careful forger would: the scene name itself is what gives it away.

@@ -56,7 +56,11 @@ public sealed class GameHost : IDisposable
         World.Reactive.Install();
         Hasher = new WorldHasher(World);
         if (play is not null) Player = new InputPlayer(World, Hasher, play);
-        else if (replay is not null) Recorder = new InputRecorder(World, Hasher, replay.ProgramVersion, options.Start, options.Autoplay, options.SimulatedAds, replay.MaxEvents);
+        else if (replay is not null)
+        {
+            Recorder = new InputRecorder(World, Hasher, replay.ProgramVersion, options.Start, options.Autoplay, options.SimulatedAds, replay.MaxEvents);
+            Recorder.Recording.ContentFingerprint = replay.ContentFingerprint;
+        }
         Stats.Begin();
         if (collectFaults) CollectFaults();
         boot?.Invoke(World, options);

@@ -10,8 +10,8 @@ namespace Ringfire.Engine.Replays;
 /// format version        u16
 /// body length           u32   bytes between this field and the checksum
 /// body                        program version, seed, start scene, bot, window size, frame time, starting save,
-///                             frames, final fingerprint, the events (frame as a gap from the previous event),
-///                             the once-a-second fingerprints, the frames of scene changes
+///                             frames, final fingerprint, content fingerprint, the events (frame as a gap from
+///                             the previous event), the once-a-second fingerprints, the frames of scene changes
 /// checksum              u64   FNV-1a of every byte before it
 /// </code>
 /// Reading takes only a regular file of at most <see cref="MaxFileBytes"/>, then checks, in this order: the magic, the
@@ -100,6 +100,7 @@ public static class ReplayFile
             w.Write(r.StartSave);
             w.Write(r.Frames);
             w.Write(r.FinalHash);
+            w.Write(r.ContentFingerprint);
             w.Write7BitEncodedInt(r.Events.Count);
             int frame = 0;
             foreach (var e in r.Events)
@@ -212,6 +213,7 @@ public static class ReplayFile
         r.StartSave = reader.ReadString();
         r.Frames = reader.ReadInt32();
         r.FinalHash = reader.ReadUInt64();
+        r.ContentFingerprint = reader.ReadUInt64();
         inRange(r.Frames >= 0 && r.Frames <= ReplayRecording.MaxFrames, "the frame count", r.Frames);
         inRange(isSide(r.ScreenWidth), "the window width", r.ScreenWidth);
         inRange(isSide(r.ScreenHeight), "the window height", r.ScreenHeight);

@@ -35,8 +35,8 @@ public readonly record struct SecondHash(int Second, ulong Hash);
 /// </summary>
 public sealed class ReplayRecording
 {
-    /// <summary>The layout of the file this build writes and reads.</summary>
-    public const int FormatVersion = 1;
+    /// <summary>The layout of the file this build writes and reads (2: the content fingerprint).</summary>
+    public const int FormatVersion = 2;
 
     /// <summary>The longest recording: a day of play at 60 frames a second. A longer run stops recording.</summary>
     public const int MaxFrames = 24 * 60 * 60 * 60;
@@ -68,6 +68,12 @@ public sealed class ReplayRecording
     public int Frames { get; set; }
     /// <summary>The world's fingerprint after the last frame.</summary>
     public ulong FinalHash { get; set; }
+
+    /// <summary>
+    /// A fingerprint of the designer's data the run was played with (see <see cref="ReplaySetup.ContentFingerprint"/>):
+    /// the same program with other data plays differently, so a replay checks it before it plays. 0 for none.
+    /// </summary>
+    public ulong ContentFingerprint { get; set; }
 
     /// <summary>The recording reached its event or frame limit and stopped: it cannot be played back.</summary>
     public bool Overflowed { get; set; }

@@ -7,7 +7,7 @@ public sealed class ReplayFileTests
 {
     private static ReplayRecording Sample()
     {
-        var r = new ReplayRecording { ProgramVersion = "1.2.3", Seed = -7, Start = "Demo", Autoplay = true, SimulatedAds = false, ScreenWidth = 540, ScreenHeight = 960, StartSave = "{\"version\":1}", Frames = 5000, FinalHash = 0xfeedbeefUL };
+        var r = new ReplayRecording { ProgramVersion = "1.2.3", Seed = -7, Start = "Demo", Autoplay = true, SimulatedAds = false, ScreenWidth = 540, ScreenHeight = 960, StartSave = "{\"version\":1}", Frames = 5000, FinalHash = 0xfeedbeefUL, ContentFingerprint = 0x0123456789abcdefUL };
         r.Events.Add(new ReplayEvent(1, ReplayEventKind.FrameTime, X: 1f / 144f));
         r.Events.Add(new ReplayEvent(2, ReplayEventKind.ScreenSize, Code: 1080, Code2: 1920));
         r.Events.Add(new ReplayEvent(2, ReplayEventKind.PointerDown, 10.5f, -3f, 1));
@@ -31,8 +31,8 @@ public sealed class ReplayFileTests
             var r = Sample();
             ReplayFile.Write(path, r);
             var back = ReplayFile.Read(path, "1.2.3");
-            Assert.Equal((r.ProgramVersion, r.Seed, r.Start, r.Autoplay, r.SimulatedAds, r.ScreenWidth, r.ScreenHeight, r.FrameTime, r.StartSave, r.Frames, r.FinalHash),
-                (back.ProgramVersion, back.Seed, back.Start, back.Autoplay, back.SimulatedAds, back.ScreenWidth, back.ScreenHeight, back.FrameTime, back.StartSave, back.Frames, back.FinalHash));
+            Assert.Equal((r.ProgramVersion, r.Seed, r.Start, r.Autoplay, r.SimulatedAds, r.ScreenWidth, r.ScreenHeight, r.FrameTime, r.StartSave, r.Frames, r.FinalHash, r.ContentFingerprint),
+                (back.ProgramVersion, back.Seed, back.Start, back.Autoplay, back.SimulatedAds, back.ScreenWidth, back.ScreenHeight, back.FrameTime, back.StartSave, back.Frames, back.FinalHash, back.ContentFingerprint));
             Assert.Equal(r.Events, back.Events);
             Assert.Equal(r.Hashes, back.Hashes);
             Assert.Equal(r.SceneChanges, back.SceneChanges);
@@ -47,7 +47,7 @@ public sealed class ReplayFileTests
 
     public static TheoryData<string, Func<byte[], byte[]>, string> BadFiles => new()
     {
-        { "another format version", b => { BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(8), 2); return b; }, "replay format version 2; this build reads version 1" },
+        { "an older format version", b => { BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(8), 1); return b; }, "replay format version 1; this build reads version 2" },
         { "cut in the middle", b => b[..(b.Length / 2)], "truncated" },
         { "cut inside the header", b => b[..11], "truncated (11 bytes" },
         { "the last byte missing", b => b[..^1], "truncated" },
