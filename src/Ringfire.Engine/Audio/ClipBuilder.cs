@@ -1,4 +1,7 @@
-using Ringfire.Engine.Core;
+// The samples built here are only ever heard: no fingerprint, no decision of the game reads them, so the C library's
+// fast sines and powers may differ between machines here. Over the millions of samples of the start-up's sounds
+// they save a good part of the start (the simulation's own maths is SimMath).
+#pragma warning disable RS0030
 
 namespace Ringfire.Engine.Audio;
 
@@ -73,12 +76,12 @@ public sealed class ClipBuilder
         {
             float t = k * dt;
             float u = sweep > 0f ? MathF.Min(1f, t / sweep) : 1f;
-            float hz = fromHz == toHz ? fromHz : expSweep ? fromHz * SimMath.Pow(toHz / fromHz, u) : fromHz + (toHz - fromHz) * u;
+            float hz = fromHz == toHz ? fromHz : expSweep ? fromHz * MathF.Pow(toHz / fromHz, u) : fromHz + (toHz - fromHz) * u;
             float p = (float)phase;
             float x;
             switch (wave)
             {
-                case Waveform.Sine: x = SimMath.Sin(2f * MathF.PI * p); break;
+                case Waveform.Sine: x = MathF.Sin(2f * MathF.PI * p); break;
                 // Square and saw are band-limited at their jumps (a polynomial step correction), so high notes do not
                 // fold their overtones back down as inharmonic buzz.
                 case Waveform.Square:
@@ -131,7 +134,7 @@ public sealed class ClipBuilder
             {
                 for (int f = 0; f < frames; f++)
                 {
-                    if (sweeping) a = coefficient(cutoffHz * SimMath.Pow(endCutoffHz / cutoffHz, f / (float)frames));
+                    if (sweeping) a = coefficient(cutoffHz * MathF.Pow(endCutoffHz / cutoffHz, f / (float)frames));
                     int i = f * Channels + c;
                     s1 += a * (data[i] - s1);
                     s2 += a * (s1 - s2);
@@ -164,12 +167,12 @@ public sealed class ClipBuilder
         return 0f;
     }
 
-    private double coefficient(float hz) => 1.0 - SimMath.Exp(-2.0 * Math.PI * hz / SampleRate);
+    private double coefficient(float hz) => 1.0 - Math.Exp(-2.0 * Math.PI * hz / SampleRate);
 
     /// <summary>A 1-pole high-pass over the whole clip (removes rumble; thins noise into hiss).</summary>
     public ClipBuilder HighPass(float cutoffHz)
     {
-        double a = 1.0 - SimMath.Exp(-2.0 * Math.PI * cutoffHz / SampleRate);
+        double a = 1.0 - Math.Exp(-2.0 * Math.PI * cutoffHz / SampleRate);
         for (int c = 0; c < Channels; c++)
         {
             double low = 0;

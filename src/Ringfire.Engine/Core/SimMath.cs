@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ringfire.Engine.Core;
 
 /// <summary>
@@ -31,14 +33,13 @@ public static partial class SimMath
     private const double invLn2 = 1.4426950408889634;
     private const double invLn10 = 0.4342944819032518;
 
-    // π/2 in three parts: the first two carry 33 bits each, so k times them is exact for |k| < 2^20.
-    private static readonly double pio2a = BitConverter.Int64BitsToDouble(0x3FF921FB54400000);
-    private static readonly double pio2b = BitConverter.Int64BitsToDouble(0x3DD0B4611A600000);
-    private static readonly double pio2c = BitConverter.Int64BitsToDouble(0x3BA3198A2E037073);
+    // π/2 in three parts (bits 0x3FF921FB54400000, 0x3DD0B4611A600000, 0x3BA3198A2E037073): the first two carry
+    // 33 bits each, so k times them is exact for |k| < 2^20.
+    private const double pio2a = 1.5707963267341256, pio2b = 6.077100506303966e-11, pio2c = 2.0222662487959506e-21;
 
-    // ln 2 in two parts: the first carries 32 bits, so k times it is exact for every exponent k of a double.
-    private static readonly double ln2a = BitConverter.Int64BitsToDouble(0x3FE62E42FEE00000);
-    private static readonly double ln2b = BitConverter.Int64BitsToDouble(0x3DEA39EF35793C76);
+    // ln 2 in two parts (bits 0x3FE62E42FEE00000, 0x3DEA39EF35793C76): the first carries 32 bits, so k times it is
+    // exact for every exponent k of a double.
+    private const double ln2a = 0.6931471803691238, ln2b = 1.9082149292705877e-10;
 
     public static float Sin(float x) => (float)Sin((double)x);
     public static float Cos(float x) => (float)Cos((double)x);
@@ -52,14 +53,28 @@ public static partial class SimMath
 
     public static double Sin(double x)
     {
-        sinCos(x, out double s, out _);
-        return s;
+        if (!double.IsFinite(x)) return double.NaN;
+        // Sin keeps the sign of a zero angle, as the C library's does.
+        if (x == 0) return x;
+        return reduce(x, out double r) switch
+        {
+            0 => sinKernel(r),
+            1 => cosKernel(r),
+            2 => -sinKernel(r),
+            _ => -cosKernel(r),
+        };
     }
 
     public static double Cos(double x)
     {
-        sinCos(x, out _, out double c);
-        return c;
+        if (!double.IsFinite(x)) return double.NaN;
+        return reduce(x, out double r) switch
+        {
+            0 => cosKernel(r),
+            1 => -sinKernel(r),
+            2 => -cosKernel(r),
+            _ => sinKernel(r),
+        };
     }
 
     public static double Tan(double x)
