@@ -98,49 +98,54 @@ public sealed class SimMathTests
         }
     }
 
-    public static TheoryData<string, float, float> SpecialValues => new()
-    {
-        { "sin(0)", SimMath.Sin(0f), 0f },
-        { "sin(-0)", SimMath.Sin(-0f), -0f },
-        { "cos(0)", SimMath.Cos(0f), 1f },
-        { "sin(inf)", SimMath.Sin(float.PositiveInfinity), float.NaN },
-        { "cos(nan)", SimMath.Cos(float.NaN), float.NaN },
-        { "atan2(0, 0)", SimMath.Atan2(0f, 0f), 0f },
-        { "atan2(-0, -0)", SimMath.Atan2(-0f, -0f), -MathF.PI },
-        { "atan2(1, 0)", SimMath.Atan2(1f, 0f), MathF.PI / 2 },
-        { "atan2(-1, -inf)", SimMath.Atan2(-1f, float.NegativeInfinity), -MathF.PI },
-        { "atan2(inf, -inf)", SimMath.Atan2(float.PositiveInfinity, float.NegativeInfinity), 0.75f * MathF.PI },
-        { "asin(1)", SimMath.Asin(1f), MathF.PI / 2 },
-        { "asin(1.5)", SimMath.Asin(1.5f), float.NaN },
-        { "acos(-1)", SimMath.Acos(-1f), MathF.PI },
-        { "acos(0)", SimMath.Acos(0f), MathF.PI / 2 },
-        { "exp(0)", SimMath.Exp(0f), 1f },
-        { "exp(100)", SimMath.Exp(100f), float.PositiveInfinity },
-        { "exp(-200)", SimMath.Exp(-200f), 0f },
-        { "log(1)", SimMath.Log(1f), 0f },
-        { "log(0)", SimMath.Log(0f), float.NegativeInfinity },
-        { "log(-1)", SimMath.Log(-1f), float.NaN },
-        { "log(subnormal)", SimMath.Log(1e-40f), (float)Math.Log(1e-40f) },
-        { "log2(1024)", SimMath.Log2(1024f), 10f },
-        { "log10(1000)", SimMath.Log10(1000f), 3f },
-        { "pow(2, 10)", SimMath.Pow(2f, 10f), 1024f },
-        { "pow(2, -3)", SimMath.Pow(2f, -3f), 0.125f },
-        { "pow(-2, 3)", SimMath.Pow(-2f, 3f), -8f },
-        { "pow(-2, 0.5)", SimMath.Pow(-2f, 0.5f), float.NaN },
-        { "pow(nan, 0)", SimMath.Pow(float.NaN, 0f), 1f },
-        { "pow(0, -1)", SimMath.Pow(0f, -1f), float.PositiveInfinity },
-        { "pow(-0, 3)", SimMath.Pow(-0f, 3f), -0f },
-        { "pow(10, -1)", SimMath.Pow(10f, -1f), 0.1f },
-        { "cbrt(-27)", SimMath.Cbrt(-27f), -3f },
-        { "cbrt(-0)", SimMath.Cbrt(-0f), -0f },
-    };
+    private static readonly (string What, Func<float> Got, float Expected)[] specialValues =
+    [
+        ("sin(0)", () => SimMath.Sin(0f), 0f),
+        ("sin(-0)", () => SimMath.Sin(-0f), -0f),
+        ("cos(0)", () => SimMath.Cos(0f), 1f),
+        ("sin(inf)", () => SimMath.Sin(float.PositiveInfinity), float.NaN),
+        ("cos(nan)", () => SimMath.Cos(float.NaN), float.NaN),
+        ("atan2(0, 0)", () => SimMath.Atan2(0f, 0f), 0f),
+        ("atan2(-0, -0)", () => SimMath.Atan2(-0f, -0f), -MathF.PI),
+        ("atan2(1, 0)", () => SimMath.Atan2(1f, 0f), MathF.PI / 2),
+        ("atan2(-1, -inf)", () => SimMath.Atan2(-1f, float.NegativeInfinity), -MathF.PI),
+        ("atan2(inf, -inf)", () => SimMath.Atan2(float.PositiveInfinity, float.NegativeInfinity), 0.75f * MathF.PI),
+        ("asin(1)", () => SimMath.Asin(1f), MathF.PI / 2),
+        ("asin(1.5)", () => SimMath.Asin(1.5f), float.NaN),
+        ("acos(-1)", () => SimMath.Acos(-1f), MathF.PI),
+        ("acos(0)", () => SimMath.Acos(0f), MathF.PI / 2),
+        ("exp(0)", () => SimMath.Exp(0f), 1f),
+        ("exp(100)", () => SimMath.Exp(100f), float.PositiveInfinity),
+        ("exp(-200)", () => SimMath.Exp(-200f), 0f),
+        ("log(1)", () => SimMath.Log(1f), 0f),
+        ("log(0)", () => SimMath.Log(0f), float.NegativeInfinity),
+        ("log(-1)", () => SimMath.Log(-1f), float.NaN),
+        ("log(subnormal)", () => SimMath.Log(1e-40f), (float)Math.Log(1e-40f)),
+        ("log2(1024)", () => SimMath.Log2(1024f), 10f),
+        ("log10(1000)", () => SimMath.Log10(1000f), 3f),
+        ("pow(2, 10)", () => SimMath.Pow(2f, 10f), 1024f),
+        ("pow(2, -3)", () => SimMath.Pow(2f, -3f), 0.125f),
+        ("pow(-2, 3)", () => SimMath.Pow(-2f, 3f), -8f),
+        ("pow(-2, 0.5)", () => SimMath.Pow(-2f, 0.5f), float.NaN),
+        ("pow(nan, 0)", () => SimMath.Pow(float.NaN, 0f), 1f),
+        ("pow(0, -1)", () => SimMath.Pow(0f, -1f), float.PositiveInfinity),
+        ("pow(-0, 3)", () => SimMath.Pow(-0f, 3f), -0f),
+        ("pow(10, -1)", () => SimMath.Pow(10f, -1f), 0.1f),
+        ("cbrt(-27)", () => SimMath.Cbrt(-27f), -3f),
+        ("cbrt(-0)", () => SimMath.Cbrt(-0f), -0f),
+    ];
 
-    [Theory]
-    [MemberData(nameof(SpecialValues))]
-    public void SpecialValue_IsTheCLibrarysAnswer(string what, float got, float expected)
+    [Fact]
+    public void SpecialValues_AreTheCLibrarysAnswers()
     {
-        Assert.True(got.Equals(expected) && float.IsNegative(got) == float.IsNegative(expected),
-            $"{what} is {got:R} (bits {BitConverter.SingleToInt32Bits(got):x8}), not {expected:R}");
+        var wrong = new List<string>();
+        foreach (var (what, got, expected) in specialValues)
+        {
+            float v = got();
+            if (!(v.Equals(expected) && float.IsNegative(v) == float.IsNegative(expected)))
+                wrong.Add($"{what} is {v:R} (bits {BitConverter.SingleToInt32Bits(v):x8}), not {expected:R}");
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
     /// <summary>
@@ -217,6 +222,78 @@ public sealed class SimMathTests
         Assert.True(float.IsNaN(none.M11));
     }
 
+    [Fact]
+    public void ProductsAndInverses_AgreeWithSystemNumerics_ForProjectiveMatrices()
+    {
+        // Every entry in play (a camera's projection has a last column and a W row of its own).
+        var r = new Rand(8);
+        Matrix4x4 any()
+        {
+            var m = new Matrix4x4();
+            for (int row = 0; row < 4; row++)
+                for (int col = 0; col < 4; col++)
+                    m[row, col] = r.Range(-2f, 2f);
+            return m;
+        }
+        for (int i = 0; i < 200; i++)
+        {
+            var a = any();
+            var b = any();
+            near(a * b, SimMath.Multiply(a, b), 1e-4f, "a·b");
+            if (MathF.Abs(a.GetDeterminant()) < 0.05f) continue;
+            Assert.True(SimMath.Invert(a, out var inverse));
+            Assert.True(Matrix4x4.Invert(a, out var expected));
+            near(expected, inverse, 1e-2f * MathF.Max(1f, MathF.Abs(expected.M11)), "a⁻¹");
+            near(Matrix4x4.Identity, SimMath.Multiply(a, inverse), 1e-3f, "a·a⁻¹");
+        }
+    }
+
+    public static TheoryData<string, Quaternion> HalfTurns => new()
+    {
+        { "about X", new Quaternion(1f, 0f, 0f, 0f) },
+        { "about Y", new Quaternion(0f, 1f, 0f, 0f) },
+        { "about Z", new Quaternion(0f, 0f, 1f, 0f) },
+        { "about X+Y", Quaternion.Normalize(new Quaternion(1f, 1f, 0f, 0f)) },
+    };
+
+    /// <summary>A half turn has the trace −1: each axis needs its own branch, the others divide by nothing.</summary>
+    [Theory]
+    [MemberData(nameof(HalfTurns))]
+    public void FromRotationMatrix_FindsAHalfTurn(string what, Quaternion q)
+    {
+        near(q, SimMath.FromRotationMatrix(Matrix4x4.CreateFromQuaternion(q)), what);
+    }
+
+    [Fact]
+    public void Slerp_BetweenEqualOrOppositeRotations_StaysOnTheRotation()
+    {
+        var q = Quaternion.Normalize(new Quaternion(0.2f, -0.5f, 0.1f, 0.8f));
+        foreach (float t in new[] { 0f, 0.3f, 1f, 1.4f })
+        {
+            near(q, SimMath.Slerp(q, q, t), $"slerp(q, q, {t})");
+            near(q, SimMath.Slerp(q, -q, t), $"slerp(q, -q, {t})");
+        }
+    }
+
+    [Fact]
+    public void TwoDimensionalProductsAndInverses_AgreeWithSystemNumerics()
+    {
+        var r = new Rand(4);
+        for (int i = 0; i < 200; i++)
+        {
+            var a = new Matrix3x2(r.Range(-2f, 2f), r.Range(-2f, 2f), r.Range(-2f, 2f), r.Range(-2f, 2f), r.Range(-5f, 5f), r.Range(-5f, 5f));
+            var b = new Matrix3x2(r.Range(-2f, 2f), r.Range(-2f, 2f), r.Range(-2f, 2f), r.Range(-2f, 2f), r.Range(-5f, 5f), r.Range(-5f, 5f));
+            var p = new Vector2(r.Range(-3f, 3f), r.Range(-3f, 3f));
+            Assert.True(Vector2.Distance(Vector2.Transform(p, a * b), SimMath.Transform(p, SimMath.Multiply(a, b))) < 1e-3f, "a·b");
+            if (MathF.Abs(a.GetDeterminant()) < 0.05f) continue;
+            Assert.True(SimMath.Invert(a, out var inverse));
+            Assert.True(Matrix3x2.Invert(a, out var expected));
+            Assert.True(Vector2.Distance(Vector2.Transform(p, expected), SimMath.Transform(p, inverse)) < 1e-2f, "a⁻¹");
+        }
+        Assert.False(SimMath.Invert(new Matrix3x2(1f, 2f, 2f, 4f, 3f, 3f), out var none));
+        Assert.True(float.IsNaN(none.M11));
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(0.7f)]
@@ -224,6 +301,10 @@ public sealed class SimMathTests
     [InlineData(-MathF.PI / 2)]
     [InlineData(MathF.PI)]
     [InlineData(-2.5f)]
+    [InlineData(1e-6f)]
+    [InlineData(MathF.PI / 2 + 1e-6f)]
+    [InlineData(-MathF.PI + 1e-6f)]
+    [InlineData(-MathF.PI / 2 - 1e-6f)]
     public void Rotation2D_AgreesWithSystemNumerics_AndIsExactOnQuarterTurns(float radians)
     {
         var centre = new Vector2(3f, -1f);
@@ -235,7 +316,8 @@ public sealed class SimMathTests
         Assert.True(Vector2.Distance(p, SimMath.Transform(SimMath.Transform(p, actual), back)) < 1e-5f);
         Assert.True(Vector2.Distance(Vector2.Transform(p, expected * Matrix3x2.CreateScale(2f)),
             SimMath.Transform(p, SimMath.Multiply(actual, Matrix3x2.CreateScale(2f)))) < 1e-4f);
-        if (radians is 0f or MathF.PI / 2 or -MathF.PI / 2 or MathF.PI)
+        // Within a thousandth of a degree of a quarter turn, both give the exact quarter turn.
+        if (radians != 0.7f && radians != -2.5f)
             Assert.Equal(expected, actual);
     }
 }
