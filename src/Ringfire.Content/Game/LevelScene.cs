@@ -50,7 +50,13 @@ public static class LevelScene
         {
             // The numbers pop up where the boss's own bar floats over its head (before the HUD takes the bar over).
             if (bossHealth.healthBar is { } overhead) Presentation.DamageNumbers.Build(world, root, bossHealth, overhead.Transform, hero.Transform, assets.Sheets.Hero.Feel.DamageNumbers);
-            Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth, world.Texts.TryGetEntry(sheet.TitleId, out var title) ? title : null);
+            var hud = Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth, world.Texts.TryGetEntry(sheet.TitleId, out var title) ? title : null);
+            // The best fight's ghost runs beside the hero, drawn at the hero's size, and the HUD reads out how this fight
+            // stands against it. Both are built whether or not they show, and last: every object made before them is
+            // numbered as in a game without them (a virtual camera's noise follows its number).
+            var ghost = Records.GhostRunner.Build(world, root, sheet.SceneName, spline, boss.Transform, hero.Transform,
+                hero.Transform.Find("Model")?.LocalScale ?? Vector3.One, assets.Sheets.Hero.Ghost);
+            Presentation.LevelHud.AddGhostSplit(world, hud, ghost, bossHealth);
         }
 
         level.boss = boss.GetComponent<BossCharacter>();

@@ -27,7 +27,11 @@ public sealed class GameHost : IDisposable
     {
         var play = replay?.Play;
         if (play is not null)
-            options = options with { Seed = play.Seed, Start = play.Start, Autoplay = play.Autoplay, SimulatedAds = play.SimulatedAds, Frames = play.Frames, Replay = options.Replay ?? "(recording)", Width = play.ScreenWidth, Height = play.ScreenHeight };
+            options = options with
+            {
+                Seed = play.Seed, Start = play.Start, Autoplay = play.Autoplay, SimulatedAds = play.SimulatedAds, Frames = play.Frames, Replay = options.Replay ?? "(recording)",
+                Width = play.ScreenWidth, Height = play.ScreenHeight, Mode = play.Mode, Date = play.Date.Length == 0 ? null : play.Date, SkipStartupNotice = play.SkipStartupNotice,
+            };
         Options = options;
         FrameTime = frameTime;
         StaticReset.RunAll();
@@ -59,6 +63,9 @@ public sealed class GameHost : IDisposable
         else if (replay is not null)
         {
             Recorder = new InputRecorder(World, Hasher, replay.ProgramVersion, options.Start, options.Autoplay, options.SimulatedAds, replay.MaxEvents);
+            Recorder.Recording.Mode = options.Mode;
+            Recorder.Recording.Date = options.Date ?? "";
+            Recorder.Recording.SkipStartupNotice = options.SkipStartupNotice;
             Recorder.Recording.ContentFingerprint = replay.ContentFingerprint;
         }
         Stats.Begin();
