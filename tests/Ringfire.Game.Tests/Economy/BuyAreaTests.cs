@@ -201,6 +201,41 @@ public sealed class BuyAreaTests
     }
 
     [Fact]
+    public void ThePriceLabel_PunchedAtEveryStep_SettlesAtItsOwnSizeWhenThePaymentStops()
+    {
+        using var arena = new EconomyArena();
+        arena.Earn(1, 3f);
+        var (area, label, _) = Area(arena, price: 10);
+        arena.PlaceHero(spot);
+        Assert.Equal("8", NextLabel(arena, label));
+        Assert.Equal("7", NextLabel(arena, label));                           // the second step comes mid-punch
+        Assert.False(area.IsSpending);
+        arena.StepSeconds(1f);
+        Assert.Equal(Vector3.One, label.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void AHeroWhoseHitBoxHangsUnderItsBody_PaysAnArea()
+    {
+        using var arena = new EconomyArena();
+        // The hit box on an untagged child, the body on the tagged hero: what touches the box finds the hero by its body.
+        arena.World.Destroy(arena.HeroObject.GetComponent<SphereCollider>());
+        arena.HeroObject.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        var box = new GameObject(arena.World, "Hit box");
+        box.Transform.SetParent(arena.HeroObject.Transform, worldPositionStays: false);
+        box.AddComponent(new SphereCollider { Radius = 0.5f, Center = new Vector3(0, 0.5f, 0), IsTrigger = true });
+        arena.Earn(1, 20f);
+        // The area stands on its own collider: the hero's body makes the pair.
+        var (area, _, _) = Area(arena, price: 4);
+        arena.World.Destroy(area.GetComponent<Rigidbody>());
+        arena.Step();
+        arena.PlaceHero(spot);
+        arena.StepSeconds(1.5f);
+        Assert.True(area.IsBought);
+        Assert.Equal(16f, arena.Iron);
+    }
+
+    [Fact]
     public void AnArea_ReactsOnlyToItsTag_AndStopsListeningOnceHidden()
     {
         using var arena = new EconomyArena();

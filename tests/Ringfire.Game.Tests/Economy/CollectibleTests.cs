@@ -297,6 +297,31 @@ public sealed class CollectibleTests
     }
 
     [Fact]
+    public void APickupTakenAndSpawnedAgainFarFromTheHero_SleepsAgain()
+    {
+        using var arena = new EconomyArena(pools: t => t.poolObjects = [.. t.poolObjects, HealPool(100f)]);
+        arena.PlaceHeroAway();
+        var heart = arena.Hub.PoolingManager.GetObjectById(PoolID.HealthPowerUp).GetComponent<PowerUpCollectible>()!;
+        var trigger = heart.GetComponent<Ringfire.Engine.Physics.Collider>()!;
+        heart.SpawnOnSpline(arena.Track);
+        arena.StepSeconds(0.5f);
+        arena.PlaceHero(heart.Transform.Position);
+        arena.Step(3);
+        Assert.False(heart.GameObject.ActiveSelf);
+        Assert.True(trigger.Enabled);
+
+        arena.PlaceHeroAway();
+        var again = arena.Hub.PoolingManager.GetObjectById(PoolID.HealthPowerUp).GetComponent<PowerUpCollectible>()!;
+        Assert.Same(heart, again);
+        again.SpawnOnSpline(arena.Track);
+        arena.Step(2);
+        Assert.False(trigger.Enabled);
+        arena.PlaceHero(again.Transform.Position);
+        arena.Step(3);
+        Assert.False(again.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void APickupInALevelWithoutAHero_StaysAwake_AndOneSetUpForLayersIsTakenByThoseLayersOnly()
     {
         using var arena = new EconomyArena(pools: t => t.poolObjects = [.. t.poolObjects, HealPool(100f)]);

@@ -241,6 +241,27 @@ public sealed class CurrencyTests
     }
 
     [Fact]
+    public void ADisplayPunchedAgainMidPunch_SettlesAtItsOwnSize_AndPunchesWhileGameTimeStandsStill()
+    {
+        using var game = Start();
+        var money = Strip(game).PanelOf(0)!;
+        game.Host.Step(40);
+        Assert.True(EventRunner.SpendCurrency(0, 1f, false));
+        game.Host.Step(6);                                                     // well inside the first punch
+        Assert.NotEqual(System.Numerics.Vector3.One, money.Transform.LocalScale);
+        Assert.True(EventRunner.SpendCurrency(0, 1f, false));
+        game.Host.Step(60);
+        Assert.Equal(System.Numerics.Vector3.One, money.Transform.LocalScale);
+
+        // A hit-stop or a pause holds game time; the strip runs on real time and still answers a change.
+        game.World.Time.TimeScale = 0f;
+        Assert.True(EventRunner.SpendCurrency(0, 1f, false));
+        Assert.InRange(Stray(game, money), 0.02f, 0.5f);
+        game.Host.Step(60);
+        Assert.Equal(System.Numerics.Vector3.One, money.Transform.LocalScale);
+    }
+
+    [Fact]
     public void ACount_ClimbsWithoutOvershooting_AndADisplaySwitchedOffMidCountComesBackAtItsTarget()
     {
         using var game = Start();

@@ -331,6 +331,30 @@ public sealed class UpgradeCardTests
     }
 
     [Fact]
+    public void ACardBoughtAgainMidPunch_SettlesAtItsOwnSize_AndPunchesWhileGameTimeStandsStill()
+    {
+        var (game, panel) = Panel(500f, Item("Health", 20f));
+        using var _ = game;
+        var health = panel.upgradeButtons[0];
+        game.Host.Step(30);
+        health.Upgrade();
+        game.Host.Step(4);
+        Assert.NotEqual(Vector3.One, health.Transform.LocalScale);
+        health.Upgrade();
+        Assert.Equal(2, health.Sold);
+        game.Host.Step(60);
+        Assert.Equal(Vector3.One, health.Transform.LocalScale);
+
+        // The shop runs on real time, as the rest of the menus: a stopped game clock still shows the buy.
+        game.World.Time.TimeScale = 0f;
+        health.Upgrade();
+        game.Host.Step(4);
+        Assert.NotEqual(Vector3.One, health.Transform.LocalScale);
+        game.Host.Step(60);
+        Assert.Equal(Vector3.One, health.Transform.LocalScale);
+    }
+
+    [Fact]
     public void AfterALevelChange_ASpendStillRefreshesTheCards_AndThePanelTakesNoPressUntilFullyUp()
     {
         var (game, panel) = Panel(50f, Item("Health", 40f), Item("Damage", 15f));
