@@ -215,6 +215,22 @@ public sealed class BuyAreaTests
     }
 
     [Fact]
+    public void SpendingStartedAgain_KeepsOneStepATime_AndAStopEndsIt()
+    {
+        using var arena = new EconomyArena();
+        arena.Earn(1, 20f);
+        var (area, label, _) = Area(arena, price: 20);
+        area.StartSpending();
+        arena.StepSeconds(0.05f);
+        area.StartSpending();
+        arena.StepSeconds(0.35f);                                              // 0.1 s steps: three of them
+        Assert.Equal(("14", 14f), (label.Value, arena.Iron));
+        area.StopSpending();
+        arena.StepSeconds(0.5f);
+        Assert.Equal(14f, arena.Iron);
+    }
+
+    [Fact]
     public void AHeroWhoseHitBoxHangsUnderItsBody_PaysAnArea()
     {
         using var arena = new EconomyArena();
