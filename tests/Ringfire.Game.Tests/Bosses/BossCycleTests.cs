@@ -183,6 +183,15 @@ public sealed class BossCycleTests
     }
 
     [Fact]
+    public void ABossInitialisedAgain_StillReportsEachHitOnce()
+    {
+        using var arena = new BossArena();
+        arena.Boss.Initialize();
+        arena.Health.TakeDamage(30f);
+        Assert.Equal([0.7f], arena.DamageFractions);
+    }
+
+    [Fact]
     public void ADestroyedBoss_IsNotReachedByItsPermanentHandlers()
     {
         using var arena = new BossArena();
