@@ -158,6 +158,75 @@ public sealed class PatternSkillTests
         Assert.Empty(a.Active("Arrow Mark"));
     }
 
+    [Theory]
+    [InlineData(1f, 60f, -150f, 7)]                                  // 0, 24, ... 144 degrees on from the start
+    [InlineData(-1f, -30f, 200f, 9)]                                  // past a half turn
+    [InlineData(1f, 0f, 900f, SweepSkill.MostArrows)]                 // two and a half turns: no more than the most
+    public void Sweep_LaysItsArrowsOnTheTrack_AStepApartAlongItsArc_EachPointingTheWayTheBeamWillTurn(float way, float start, float turn, int arrows)
+    {
+        var sweep = Sweep(start, turn);
+        using var a = new SkillArena(sweep);
+        a.Run(way);
+        a.Step(3);
+        a.WindUp();
+        var marks = a.Active("Arrow Mark");
+        Assert.Equal(arrows, marks.Count);
+        float s = MathF.Sign(sweep.SignedTurn);
+        var on = new List<float>();
+        foreach (var m in marks)
+        {
+            var at = m.Transform.Position;
+            Assert.Equal(6f, new Vector2(at.X - SkillArena.BossAt.X, at.Z - SkillArena.BossAt.Z).Length(), 0.1f);   // on the track round the boss
+            float angle = TrackAim.AngleOf(SkillArena.BossAt, at);
+            float rel = TrackAim.Wrap(angle - sweep.From) * s;
+            on.Add(rel < -1f ? rel + 360f : rel);                       // in [-1, 359)
+            // Along the circle, the way the beam goes from there.
+            var along = Vector3.Transform(Vector3.UnitY, m.Transform.Rotation);
+            var ahead = TrackAim.Heading(angle + s) - TrackAim.Heading(angle);
+            Assert.True(Vector3.Dot(Vector3.Normalize(new Vector3(along.X, 0f, along.Z)), Vector3.Normalize(ahead)) > 0.99f, $"the arrow at {rel} points {along}");
+        }
+        var expected = new List<float>();
+        for (int i = 0; i < arrows; i++) expected.Add(MathF.Min(MathF.Abs(turn), i * SweepSkill.ArrowStep) % 360f);
+        expected.Sort();
+        on.Sort();
+        for (int i = 0; i < arrows; i++) Assert.Equal(expected[i], on[i], 0.5f);
+    }
+
+    [Fact]
+    public void Sweep_StoppedInItsWindUp_TakesItsArrowsAway_AndIgnoresItsStrike_StoppedMidSweep_ItsBeamFadesAndHurtsNoMore()
+    {
+        var held = Sweep(start: 40f, turn: -90f, speed: 60f);
+        using (var a = new SkillArena(held))
+        {
+            a.Run(0f);
+            a.WindUp();
+            Assert.NotEmpty(a.Active("Arrow Mark"));
+            a.Boss.StopCharacter();
+            a.StepUntil(() => a.Active("Arrow Mark").Count == 0, 30, "the arrows gone");
+            Assert.True(held.IsEnded);
+            a.Strike();
+            a.Step(5);
+            Assert.Empty(a.Active("Beam"));
+            Assert.Null(held.Beam);
+        }
+        var cut = Sweep(start: 40f, turn: -90f, speed: 60f);
+        using (var a = new SkillArena(cut))
+        {
+            a.Run(0f);
+            a.WindUp();
+            a.Strike();
+            a.Step(15);                                                   // turning, well short of the hero 40 degrees on
+            var beam = cut.Beam!;
+            Assert.True(beam.IsSweeping);
+            a.Boss.StopCharacter();
+            Assert.False(beam.IsSweeping);
+            Assert.True(cut.IsEnded);
+            a.StepUntil(() => a.Active("Beam").Count == 0, 60, "the beam faded");
+            a.Step(60);
+            Assert.Equal(100f, a.Hero.CurrentHealth);
+        }
+    }
+
     [Fact]
     public void Sweep_HitsTheHeroOnceAsItPasses_ButADashCarriesTheHeroThrough()
     {
