@@ -375,6 +375,46 @@ public sealed class PatternSkillTests
     }
 
     [Fact]
+    public void LeadingShot_AVolleyLoosesItsShotsItsIntervalApart_AStrikeMeanwhileAddsNone_AndAStopMidVolleyEndsIt()
+    {
+        var skill = Lead(count: 3);
+        skill.interval = 0.4f;
+        using (var a = new SkillArena(skill))
+        {
+            a.Run(0f);
+            a.WindUp();
+            a.Strike();
+            Assert.Equal(1, skill.shootCount);
+            a.Step(12);
+            a.Strike();                                          // the loop looses the rest, not the strikes
+            Assert.Equal(1, skill.shootCount);
+            a.Step(9);
+            Assert.Equal(1, skill.shootCount);
+            a.Step(6);
+            Assert.Equal(2, skill.shootCount);
+            a.Step(18);
+            Assert.Equal(2, skill.shootCount);
+            a.Step(6);
+            Assert.Equal(3, skill.shootCount);
+            Assert.True(skill.IsEnded);
+        }
+        var cut = Lead(count: 3);
+        using (var a = new SkillArena(cut))
+        {
+            a.Run(0f);
+            a.WindUp();
+            a.Strike();
+            a.Step(5);
+            Assert.Equal(2, a.Active("Sight").Count);            // the flying shot's, and the next one's
+            a.Boss.StopCharacter();
+            a.StepUntil(() => a.Active("Sight").Count == 0 && a.Active("Bolt").Count == 0, 60 * 3, "the shots and sights gone");
+            a.Step(60);
+            Assert.Equal(1, cut.shootCount);
+            Assert.Equal(90f, a.Hero.CurrentHealth);             // only the shot loosed before the stop
+        }
+    }
+
+    [Fact]
     public void LeadingShot_StoppedInItsWindUp_DropsItsShotAndSight_AndLoosesNoMore()
     {
         var skill = Lead(count: 3);

@@ -23,7 +23,8 @@ internal sealed class SkillArena : IDisposable
     public const PoolID Ring = PoolID.CircleIndicator, Zone = PoolID.WitchMagicZone, Spawned = PoolID.Tentacle;
     public const PoolID Post = PoolID.WallPost, Mark = PoolID.TrackMark, Beam = PoolID.SweepBeam, Arrow = PoolID.SweepArrow;
     public const PoolID Blocker = PoolID.SpikeBlocker, Sight = PoolID.LeadMarker, Bolt = PoolID.PirateBullet;
-    public const float BoltSpeed = 12f, HeroSpeed = 6f;
+    // The bolt flies at a speed of its own (not a default one), so an aim that ignores it shows.
+    public const float BoltSpeed = 18f, HeroSpeed = 6f;
     public const float LobDuration = 1f, BlastRadius = 1.5f, ZoneRadius = 2f;
 
     public static readonly Vector3 BossAt = new(2f, 0f, 3f);
