@@ -529,6 +529,49 @@ public sealed class PatternPieceTests
     }
 
     [Fact]
+    public void ABeam_GrowsInFromAThinBlade_TellsItsTurnAndWhatIsLeft_FadesThinWhereStopped_AndComesBackWhole()
+    {
+        using var a = new SkillArena(new WallSkill { postId = SkillArena.Post, markId = SkillArena.Mark, coolDown = 30f });
+        a.Run(0f);
+        var whole = new Vector3(2f, 0.5f, 9f);
+        SweepBeam Made(float grow, float fade)
+        {
+            var o = new GameObject(a.World, "Own Beam");
+            o.Transform.Position = SkillArena.BossAt;
+            var blade = new GameObject(a.World, "Blade");
+            blade.Transform.SetParent(o.Transform, worldPositionStays: false);
+            blade.Transform.LocalScale = whole;
+            return o.AddComponent(new SweepBeam { blade = blade.Transform, length = 9f, width = 10f, growTime = grow, fadeTime = fade });
+        }
+        void Width(SweepBeam b, float k) =>
+            Assert.True(Vector3.Distance(new Vector3(whole.X * k, whole.Y * k, whole.Z), b.blade!.LocalScale) < 0.02f, $"{b.blade!.LocalScale}, not {k} of the blade's width");
+
+        float away = TrackAim.AngleOf(SkillArena.BossAt, a.Hero.Transform.Position) + 150f;
+        var beam = Made(grow: 0.2f, fade: 0.4f);
+        beam.Sweep(away, -90f, 60f, 12f);
+        Width(beam, 0.05f);                                        // a thin line at first, never nothing
+        Assert.Equal((-60f, 90f), (beam.TurnSpeed, beam.DegreesLeft));
+        a.Step(6);
+        Width(beam, 0.5f);
+        Assert.Equal(90f, beam.DegreesLeft, 0.01f);                // still growing in: not turning yet
+        a.Step(30);
+        Width(beam, 1f);
+        Assert.Equal(66f, beam.DegreesLeft, 1.1f);                 // 0.4 s of turning at 60 a second
+        beam.Stop();
+        Assert.Equal((0f, 0f), (beam.TurnSpeed, beam.DegreesLeft));
+        a.Step(12);
+        Width(beam, 0.5f);
+        a.StepUntil(() => !beam.IsLive, 30, "faded");
+        Assert.Equal(whole, beam.blade!.LocalScale);
+
+        var sudden = Made(grow: 0f, fade: 0f);                     // no grow-in: whole from the start
+        sudden.Sweep(away, 90f, 60f, 12f);
+        Width(sudden, 1f);
+        Assert.True(sudden.IsHurting);
+        Assert.Equal(60f, sudden.TurnSpeed);
+    }
+
+    [Fact]
     public void ABeam_ReachesNoFurtherThanItsLength_AndStoppedItFades()
     {
         var (a, beam) = Beam(length: 5f);   // the hero stands 6 units out
