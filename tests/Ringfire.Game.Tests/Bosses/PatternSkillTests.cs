@@ -292,6 +292,23 @@ public sealed class PatternSkillTests
     }
 
     [Fact]
+    public void Blockers_StoppedInTheirWindUp_TakeTheirRingsAway_AndDropNothing()
+    {
+        var skill = Blockers(ahead: 0f, spacing: 0.8f);
+        using var a = new SkillArena(skill);
+        a.Run(0f);
+        a.WindUp();
+        Assert.Equal(3, a.Rings().Count);
+        a.Boss.StopCharacter();
+        a.StepUntil(() => a.Rings().Count == 0, 30, "the rings gone");
+        Assert.True(skill.Placed.IsEmpty);
+        a.Strike();
+        a.Step(60);
+        Assert.Empty(a.Active("Blocker"));
+        Assert.Equal(100f, a.Hero.CurrentHealth);
+    }
+
+    [Fact]
     public void Blockers_HurtTheHeroWhoRunsIntoThem_OnceForTheThrow_AndNotWhileStillFalling()
     {
         var skill = Blockers(ahead: 0f, spacing: 0.8f, life: 3f);
@@ -631,6 +648,48 @@ public sealed class PatternPieceTests
             a.StepUntil(() => !o.ActiveSelf, 30, "sunk and back in its pool");
             Assert.Equal(0, a.World.Registry<TrackHazard>().Count);
         }
+    }
+
+    [Fact]
+    public void APiece_CountsDownToItsArming_GrowsFromAStubToItsOwnSize_SinksOnceWhenToldTwice_AndWithNoTimesIsWholeAtOnce()
+    {
+        using var a = new SkillArena(new WallSkill { postId = SkillArena.Post, markId = SkillArena.Mark, coolDown = 30f });
+        a.Run(0f);
+        var size = new Vector3(0.5f, 2f, 0.5f);
+        TrackHazard Made(float rise, float sink)
+        {
+            var o = new GameObject(a.World, "Own Piece");
+            o.Transform.Position = SkillArena.BossAt + new Vector3(0f, 0f, -4f);   // away from the hero
+            var model = new GameObject(a.World, "Model");
+            model.Transform.SetParent(o.Transform, worldPositionStays: false);
+            model.Transform.LocalScale = size;
+            return o.AddComponent(new TrackHazard { model = model.Transform, riseTime = rise, sinkTime = sink });
+        }
+        var piece = Made(rise: 0.3f, sink: 0.3f);
+        piece.Raise(10f, 0.5f, null);
+        Assert.Equal(size.Y * 0.02f, piece.model!.LocalScale.Y, 0.001f);          // a flat stub at first
+        a.Step(6);
+        Assert.Equal(0.2f, piece.ArmsIn, 0.01f);
+        a.Step(13);
+        Assert.True(piece.IsArmed);
+        Assert.Equal(0f, piece.ArmsIn);
+        Assert.Equal(size, piece.model.LocalScale);
+        piece.Sink();
+        a.Step(12);
+        piece.Sink();                                                              // told again mid-sink: no fresh start
+        Assert.Equal(size.Y / 3f, piece.model.LocalScale.Y, 0.05f);                // two thirds of its sink done
+        a.Step(7);
+        Assert.False(piece.IsLive);
+        Assert.Equal(size, piece.model.LocalScale);                                // back in its pool at its own size
+
+        var sudden = Made(rise: 0f, sink: 0f);
+        sudden.Raise(10f, 0.2f, null);
+        Assert.Equal(size, sudden.model!.LocalScale);
+        a.Step();
+        Assert.True(sudden.IsArmed);
+        sudden.Sink();
+        a.Step();
+        Assert.False(sudden.IsLive);
     }
 
     [Fact]
