@@ -487,10 +487,27 @@ public sealed class TrackAimTests
         Assert.Equal(0.25f, TrackAim.Along(track, 0.1f, 1f, 0.15f * length), 0.001f);
         Assert.Equal(0.95f, TrackAim.Along(track, 0.1f, -1f, 0.15f * length), 0.001f);   // wrapped back past the start
         Assert.Equal(0.1f, TrackAim.Along(track, 0.1f, 1f, 3f * length), 0.001f);
-        Assert.Equal(-1f, TrackAim.Turning(track, 0.1f, o.Transform.Position));
-        Assert.Equal(-1f, TrackAim.Turning(track, 0.6f, o.Transform.Position));
+        // Every way round the circle, not only on its axes.
+        for (float p = 0.05f; p < 1f; p += 0.1f) Assert.Equal(-1f, TrackAim.Turning(track, p, o.Transform.Position));
         track.SetPoints(Ringfire.Engine.Splines.Spline.EllipsePoints(5f, 5f, 48).Reverse().ToArray(), isClosed: true);
-        Assert.Equal(1f, TrackAim.Turning(track, 0.3f, o.Transform.Position));
+        for (float p = 0.05f; p < 1f; p += 0.1f) Assert.Equal(1f, TrackAim.Turning(track, p, o.Transform.Position));
+        // A track shrunk to a point leaves the place where it was.
+        track.SetPoints([Vector3.Zero, Vector3.Zero, Vector3.Zero], isClosed: true);
+        Assert.Equal(0.4f, TrackAim.Along(track, 0.4f, 1f, 2f));
+    }
+
+    [Theory]
+    [InlineData("movement", false, true)]       // a hero without its movement has no place to aim at, but still its health
+    [InlineData("controller", false, false)]
+    public void TheHero_IsNoneOnceDestroyed_SoNoPatternAimsAtOrHurtsIt(string gone, bool hero, bool health)
+    {
+        using var a = new SkillArena(new WallSkill { postId = SkillArena.Post, markId = SkillArena.Mark, coolDown = 30f });
+        a.Run(1f);
+        Assert.True(TrackAim.Hero() is not null && TrackAim.HeroHealth() is not null && TrackAim.Place(a.Track, out _));
+        var player = a.Arena.Player;
+        a.World.Destroy(gone == "movement" ? a.Runner : player.GetComponent<PlayerController>());
+        a.Step();
+        Assert.Equal((hero, health, hero), (TrackAim.Hero() is not null, TrackAim.HeroHealth() is not null, TrackAim.Place(a.Track, out _)));
     }
 
     [Theory]
