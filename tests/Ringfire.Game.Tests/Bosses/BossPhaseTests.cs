@@ -17,10 +17,10 @@ public sealed class BossPhaseTests
         public readonly ProbeSkill Opening, Second, Third;
         public readonly List<int> Begun = new();
 
-        public Phased(float pause = 0.5f, bool thirdReadyOnStart = true)
+        public Phased(float pause = 0.5f, bool thirdReadyOnStart = true, Content.ContentOptions? options = null)
         {
             ProbeSkill o = null!;
-            Arena = new BossArena(log => [BossArena.Entry(o = new ProbeSkill("Opening", 0.5f, log))]);
+            Arena = new BossArena(log => [BossArena.Entry(o = new ProbeSkill("Opening", 0.5f, log))], options);
             Opening = o;
             Second = new ProbeSkill("Second", 0.5f, Arena.Prepared);
             Third = new ProbeSkill("Third", 2f, Arena.Prepared) { readyOnStart = thirdReadyOnStart };
@@ -71,6 +71,36 @@ public sealed class BossPhaseTests
         Assert.True(f.Boss.CurrentPhase!.enraged);
         f.HitTo(0.1f);
         Assert.Equal([1, 2], f.Begun);
+    }
+
+    [Fact]
+    public void APhaseBegins_BelowItsThreshold_NotAtIt_WithItsSoundAndAFreeze_AndAFurtherPhaseInThePauseStartsTheAnnouncementOver()
+    {
+        using var f = new Phased(pause: 1f, options: new Content.ContentOptions { Sounds = Economy.EconomyArena.SoundTable() });
+        f.Arena.StartPlay();
+        f.Arena.Fight(1f);
+        Assert.Null(f.Boss.CurrentPhase);                      // the opening phase is no listed one
+        f.HitTo(0.7f);
+        f.Arena.Step(30);
+        Assert.Empty(f.Begun);
+        Assert.NotEqual(BossCharacterStates.PhaseChange, f.Arena.State);
+        Assert.False(f.Arena.Game.Hub.AudioManager.soundDict[AudioID.PhaseShift].source!.IsPlaying);
+
+        f.HitTo(0.4f);                                          // past the first threshold, onto the second
+        Assert.Equal([1], f.Begun);
+        Assert.Same(f.Boss.phases[0], f.Boss.CurrentPhase);
+        Assert.True(Fen.Utility.HitStop.IsActive, "the change freezes play for an instant");
+        Assert.True(f.Arena.Game.Hub.AudioManager.soundDict[AudioID.PhaseShift].source!.IsPlaying);
+
+        f.Arena.Step(40);                                       // 0.67 s into the first phase's second of pause
+        f.HitTo(0.39f);
+        Assert.Equal([1, 2], f.Begun);
+        int before = f.Arena.Prepared.Count;
+        f.Arena.Step(40);                                       // past where the first pause would have ended
+        Assert.Equal(BossCharacterStates.PhaseChange, f.Arena.State);
+        Assert.Equal(before, f.Arena.Prepared.Count);
+        f.Arena.Fight(1.5f);
+        Assert.Equal("Third", f.PreparedSince(before)[0]);
     }
 
     [Fact]
