@@ -142,6 +142,20 @@ public sealed class AreaSkillTests
     }
 
     [Fact]
+    public void Hex_StruckAgainWhileItsZoneGrowsIn_ArmsThatOneZoneOnly()
+    {
+        var hex = Hex(grow: true);
+        using var a = new SkillArena(hex);
+        a.WindUp();
+        a.Strike();
+        a.Step(5);
+        a.Strike();                                    // a second hit frame of the same swing
+        a.Step(60);
+        Assert.True(hex.IsEnded);
+        Assert.Single(a.Active("Zone"));
+    }
+
+    [Fact]
     public void Hex_WithoutARing_ArmsAtTheSkillPoint_AndStoppingItsWindUpHidesTheRing()
     {
         var bare = Hex(ring: false);
