@@ -208,8 +208,18 @@ internal static partial class DesktopApp
         long last = Stopwatch.GetTimestamp();
         bool first = true;
 
-        while (!host.Finished && !world.Application.ReplayRequested && !close.Requested)
+        while (!host.Finished && !close.Requested)
         {
+            // F9 or the fail panel's "watch" ends this game for its replay, when there is one to watch: a recording
+            // that stopped (the content reloaded, or its event limit reached) keeps the game in play and says so.
+            // While a replay is watched, the request ends the watching as Esc does.
+            if (world.Application.ReplayRequested)
+            {
+                if (host.Player is not null || host.Recorder is { Recording.Overflowed: false }) break;
+                world.Application.DeclineReplay();
+                world.Log.Line("replay: nothing to watch, the recording of this run has stopped");
+                contentNotice.Say("No replay to watch: the recording of this run has stopped (ringfire.log says why)");
+            }
             // A replay watched from a later frame runs the frames before it quickly and silently, a batch per window frame.
             if (world.Time.FrameCount + 1 < watchFrom)
             {
