@@ -199,6 +199,41 @@ public sealed class MenuFlowTests
         Assert.Equal(3, videos);                                         // each end panel offers its video once
     }
 
+    /// <summary>
+    /// The open circle is a round hole in a cover: in every window shape it must reach past the screen's corners,
+    /// where the money strip and the pause button sit (an ultra-wide monitor's 21:9 and 32:9 included), after a
+    /// level's circle has closed and opened, and after the window changes its shape while it is open.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    [InlineData(2560, 1080)]
+    [InlineData(3840, 1080)]
+    public void TheOpenCircle_LeavesNoCornerOfTheWindowCovered(int width, int height)
+    {
+        using var g = new MenuGame(width: width, height: height);
+        var circle = g.Menus.LoadingPanel!.looneyToons!;
+        var hole = circle.looneyToonsTransition!;
+        void Uncovered(int w, int h, string when)
+        {
+            g.World.UI.UpdateLayout();
+            float diagonal = MathF.Sqrt((float)w * w + (float)h * h);
+            Assert.True(hole.ScreenRect.Width >= diagonal, $"{when} in {w}x{h}: the hole is {hole.ScreenRect.Width:0} px wide, the window's diagonal {diagonal:0} px");
+        }
+        g.StepSeconds(1f);
+        Uncovered(width, height, "at the start");
+
+        circle.CloseTheCircle(0.3f, false, Ringfire.Engine.Tweening.Ease.OutSine);
+        g.StepUntil(() => g.Count(EventTypes.LevelRestart) >= 1, 60 * 2, "the circle closed");
+        circle.OpenTheCircle(0.3f, Ringfire.Engine.Tweening.Ease.InSine);
+        g.StepSeconds(1f);
+        Uncovered(width, height, "opened again");
+
+        g.Host.Resize(height * 3, height);
+        g.Step(2);
+        Uncovered(height * 3, height, "after a resize");
+    }
+
     [Fact]
     public void TheCircle_ReopenedWhileClosing_EndsNoLevel_AndCloses_OnRealTime_WhilePaused()
     {
