@@ -1,4 +1,6 @@
 using System.Numerics;
+using Fen.Managers;
+using Fen.Managers.Events;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.Tweening;
 using Ringfire.Engine.UI;
@@ -52,6 +54,41 @@ public sealed class CanvasFit : Component
         if (screen.Width <= 0 || screen.Height <= 0) return;
         var r = canvas.ReferenceResolution;
         canvas.MatchWidthOrHeight = screen.Width / (float)screen.Height > r.X / r.Y ? 1f : 0f;
+    }
+}
+
+/// <summary>
+/// Keeps the menus' canvas hidden until the first level has loaded. The level loads over a few frames after the
+/// manager scene is up; until then the HUD held its placeholders (level 1, the two currency strips on top of each
+/// other) over an empty sky, a flicker at every start.
+/// </summary>
+public sealed class HiddenUntilFirstLevel : Component
+{
+    private Canvas? canvas;
+    private Action<EventArgs?>? onLoaded;
+
+    protected override void OnCreate()
+    {
+        canvas = GetComponent<Canvas>();
+        if (canvas is not null) canvas.Enabled = false;
+    }
+
+    // Waits for the bus (the manager comes up after the menus are built), listens for the first level, then rests.
+    protected override void OnUpdate()
+    {
+        if (canvas is null) { Enabled = false; return; }
+        if (MainManager.Instance is not { } hub) return;
+        Enabled = false;
+        // A level already there (loaded before this first look) shows the menus at once.
+        if (hub.GameManager.level is not null) { canvas.Enabled = true; return; }
+        onLoaded ??= Show;
+        hub.EventManager.Register(EventTypes.LevelLoaded, onLoaded, false);
+    }
+
+    private void Show(EventArgs? _)
+    {
+        if (canvas is not null) canvas.Enabled = true;
+        MainManager.Instance?.EventManager.Unregister(EventTypes.LevelLoaded, onLoaded!);
     }
 }
 

@@ -4,6 +4,7 @@ using Fen.Managers.Menu;
 using Game;
 using Ringfire.Content.Menus;
 using Ringfire.Engine.Core;
+using Ringfire.Engine.Hosting;
 
 namespace Ringfire.Content.Tests.Menus;
 
@@ -197,6 +198,34 @@ public sealed class MenuFlowTests
         Assert.Equal(2, g.World.Log.Lines.Count(l => l == "Success"));
         Assert.Equal(1, g.World.Log.Lines.Count(l => l == "Fail"));
         Assert.Equal(3, videos);                                         // each end panel offers its video once
+    }
+
+    /// <summary>
+    /// The first level loads over a few frames after the menus are up: in none of them may the HUD show its
+    /// placeholders (level 1 on a save at level 10) over the empty sky; it comes with the level, saying the right one.
+    /// </summary>
+    [Fact]
+    public void AtTheStart_TheHudShowsOnlyWithItsLevel_NeverAPlaceholderFirst()
+    {
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, SimulatedAds = false }, (w, o) =>
+        {
+            w.Preferences.SetInt("Level", 9);
+            TermsAccepted.Boot(w, o);
+        }, persist: false);
+        int shownAt = -1, loadedAt = -1;
+        for (int frame = 0; frame < 600 && shownAt < 0; frame++)
+        {
+            host.Step();
+            if (MainManager.Instance is not { } hub) continue;
+            if (loadedAt < 0 && hub.GameManager.level is not null) loadedAt = frame;
+            var hud = hub.MenuManager.GamePanel!;
+            var canvas = hud.GetComponentInParent<Ringfire.Engine.UI.Canvas>()!;
+            if (!canvas.IsActiveAndEnabled) continue;
+            shownAt = frame;
+            Assert.True(loadedAt >= 0, $"the HUD showed at frame {frame} with no level loaded");
+            Assert.Equal("Level 10", hud.levelText!.Value);
+        }
+        Assert.True(shownAt >= 0, "the HUD never showed");
     }
 
     /// <summary>
