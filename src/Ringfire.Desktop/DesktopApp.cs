@@ -53,7 +53,8 @@ internal static partial class DesktopApp
         // The F3 read-out belongs to the window: it stays as the player left it from one game to the next.
         var readout = new FrameReadout { Visible = false };
         UiRenderer.Load();
-        using (var renderer = new SceneRenderer())
+        // RINGFIRE_LIGHTING=pixel draws everything with the per-pixel program: the reference picture for the lighting detail.
+        using (var renderer = new SceneRenderer(Environment.GetEnvironmentVariable("RINGFIRE_LIGHTING") == "pixel"))
         {
             // One game after another in the same window: the fail panel's "watch" ends a game, its replay plays from
             // the last level's load, and then the game comes back from the save as it stands, without the start-up
@@ -120,7 +121,7 @@ internal static partial class DesktopApp
         MouseButtonEvents.Attach(world.Log);
         var targets = new FrameTargets();
         int appliedFps = int.MinValue, appliedVSync = 1;
-        long drawCallTotal = 0, frameTicksTotal = 0, culledTotal = 0;
+        long drawCallTotal = 0, frameTicksTotal = 0, culledTotal = 0, coarserTotal = 0;
         double drawMsTotal = 0;
         int measured = 0;
         bool shotTaken = false;
@@ -215,6 +216,7 @@ internal static partial class DesktopApp
             {
                 drawCallTotal += drawCalls;
                 culledTotal += snap.CulledCount;
+                coarserTotal += snap.CoarserCount;
                 frameTicksTotal += frameTicks;
                 drawMsTotal += world.Rendering.LastDrawMilliseconds;
                 measured++;
@@ -231,6 +233,7 @@ internal static partial class DesktopApp
             Console.Out.Write($"stats draw_calls_per_frame {(measured > 0 ? drawCallTotal / (double)measured : 0).ToString("0.0", c)}\n");
             Console.Out.Write($"stats draw_ms_mean {(measured > 0 ? drawMsTotal / measured : 0).ToString("0.000", c)}\n");
             Console.Out.Write($"stats culled_per_frame {(measured > 0 ? culledTotal / (double)measured : 0).ToString("0.0", c)}\n");
+            Console.Out.Write($"stats coarser_per_frame {(measured > 0 ? coarserTotal / (double)measured : 0).ToString("0.0", c)}\n");
             Console.Out.Write($"stats edge_smoothing {EdgeSmoothingName(world.Rendering.EdgeSmoothing)}\n");
         }
         return world.Application.ExitCode;
