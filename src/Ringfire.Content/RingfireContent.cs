@@ -12,10 +12,42 @@ public static class RingfireContent
         new[] { "Demo", Demo.DemoScene.Name, Demo.DemoScene.BenchName, Demo.UiDemo.Name, Demo.RagdollDemo.Name, Stress.StressStart.Name };
 
     /// <summary>
+    /// The modes a game can be played in (<see cref="HostOptions.Mode"/>); a recording of another is refused. The
+    /// campaign is the levels one after another, from the save.
+    /// </summary>
+    public static readonly IReadOnlyList<string> Modes = new[] { HostOptions.DefaultMode };
+
+    /// <summary>
+    /// Checks the content folder the options name before anything starts: every problem, one per line, or none.
+    /// The hosts call it before opening a window, so a mistake in a file stops the start with the file and line.
+    /// </summary>
+    /// <remarks>The sheets it loads serve the next boot of the same folder, so the files are read once at start-up.</remarks>
+    public static IReadOnlyList<Data.ContentProblem> CheckContent(HostOptions options)
+    {
+        var problems = new List<Data.ContentProblem>();
+        var sheets = Data.ContentLoader.TryLoad(options.ContentDir, problems);
+        checkedContent = sheets is null ? null : new CheckedContent(options.ContentDir, sheets);
+        return problems;
+    }
+
+    // The sheets of the last check, taken by the next boot of that folder (a later boot reads the files again).
+    private static CheckedContent? checkedContent;
+
+    private sealed record CheckedContent(string? Folder, Sheets Sheets);
+
+    private static Sheets LoadSheets(string? folder)
+    {
+        var ready = checkedContent;
+        checkedContent = null;
+        return ready is not null && ready.Folder == folder ? ready.Sheets : Data.ContentLoader.Load(folder);
+    }
+
+    /// <summary>
     /// The boot the hosts run when they start: the game from "Startup" (the health notice, then "ManagerScene", whose
     /// hub loads the level, under the privacy dialog until the terms are accepted), or the scene
     /// named by <c>--start</c> (the demos: "Demo", "DemoScene", "RenderBench", "UiDemo", "RagdollDemo"; "Stress", the first level under the heaviest boss load). With <c>--autoplay</c> the bot plays.
     /// </summary>
+    /// <exception cref="Data.ContentException">The content folder holds a mistake (every problem, one per line).</exception>
     public static void Boot(World world, HostOptions options)
     {
         // The texts first: the start-up notice is already read in the player's language.
@@ -28,7 +60,7 @@ public static class RingfireContent
             world.Rendering.AntiAliasing = aa switch { "on" => Engine.Rendering.AntiAliasing.On, "off" => Engine.Rendering.AntiAliasing.Off, _ => Engine.Rendering.AntiAliasing.Auto };
             world.Rendering.AntiAliasingFromCommandLine = true;
         }
-        var assets = GameContent.Register(world);
+        var assets = GameContent.Register(world, LoadSheets(options.ContentDir), options.ContentDir);
         if (options.Start == Stress.StressStart.Name)
         {
             Stress.StressStart.Begin(world, assets, options.Stats, options.Objects ?? Stress.StressStart.Shots);
@@ -44,6 +76,7 @@ public static class RingfireContent
             assets.AutoplaySeed = options.Seed ?? 1;
             assets.AutoplayReactionFrames = Autoplay.AutoplayDodger.FramesOf(options.ReactionMs);
             assets.AutoplayPrintsFights = options.Stats;
+            assets.AutoplayStyle = options.AutoplayStyle;
         }
         // A replay of a bot's run builds the bot as a stand-in: the same objects, none of its input.
         assets.AutoplayStandIn = options.Replay is not null;

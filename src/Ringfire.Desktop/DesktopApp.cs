@@ -7,6 +7,7 @@ using Ringfire.Content;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.Hosting;
 using Ringfire.Engine.Replays;
+using Ringfire.Content.Game;
 using Ringfire.Content.Replays;
 using Color = Raylib_cs.Color;
 
@@ -29,7 +30,19 @@ internal static partial class DesktopApp
         // A replay opens the window at the size it was recorded at, so the recorded pointer positions land right.
         if (replay.Play is { } play) options = options with { Width = play.ScreenWidth, Height = play.ScreenHeight };
         var placement = WindowPlacement.For(options, dataFolder);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The first game's boot (scenes, templates, synthesized sounds) needs no window, and opening the window and its
+        // GL context is the other long step of start-up: the boot runs on a worker meanwhile. The host is used only
+        // on this thread once the worker is done.
+        var firstOptions = options;
+        var firstBoot = Task.Run(() => newHost(firstOptions, replay));
+        // The first call into the window library loads it.
+        try { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+        catch (DllNotFoundException e)
+        {
+            Console.Error.WriteLine($"Could not load the window library: {NativeLoadReason(e.Message)}");
+            discard(firstBoot);
+            return 3;
+        }
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // A window put back where it was is shown once it stands there, not first in the middle of the screen.
         if (placement is { OpensHidden: true }) flags |= ConfigFlags.HiddenWindow;
@@ -38,9 +51,11 @@ internal static partial class DesktopApp
         if (smoothing is null)
         {
             Console.Error.WriteLine("Could not open a window.");
+            discard(firstBoot);
             return 3;
         }
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        setWindowIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         if (placement is not null)
         {
@@ -52,6 +67,7 @@ internal static partial class DesktopApp
         var close = new CloseLatch();
         // The F3 read-out belongs to the window: it stays as the player left it from one game to the next.
         var readout = new FrameReadout { Visible = false };
+        Task<GameHost>? booting = firstBoot;
         UiRenderer.Load();
         // RINGFIRE_LIGHTING=pixel draws everything with the per-pixel program: the reference picture for the lighting detail.
         using (var renderer = new SceneRenderer(Environment.GetEnvironmentVariable("RINGFIRE_LIGHTING") == "pixel"))
@@ -65,12 +81,25 @@ internal static partial class DesktopApp
             while (true)
             {
                 ReplayRecording? toWatch = null;
-                using (var host = new GameHost(options, Boot, echoLog: true, replay: setup) { CollectAfterSceneChanges = true })
+                GameHost game;
+                try
+                {
+                    game = booting is null ? newHost(options, setup) : booted(booting, options);
+                }
+                catch (Ringfire.Content.Data.ContentException e)
+                {
+                    // A content file found broken as the game booted (a later game of this window: broken meanwhile).
+                    foreach (var p in e.Problems) Console.Error.WriteLine(p);
+                    code = 2;
+                    break;
+                }
+                booting = null;
+                using (var host = game)
                 {
                     host.World.Platform.UseHaptics(new GamepadHaptics(host.World.Log));
                     if (options.AudioDump is { } dump) host.World.Audio.AddOutput(new WavWriter(dump));
                     code = Loop(host, renderer, smoothing, options, watchFrom, close, readout, placement);
-                    if (host.World.Application.ReplayRequested && host.Recorder is not null && !close.Requested)
+                    if (host.World.Application.ReplayRequested && host.Recorder is { Recording.Overflowed: false } && !close.Requested)
                         toWatch = host.Recorder.Recording;
                     code = ReplayRun.Finish(host, code);
                 }
@@ -85,7 +114,8 @@ internal static partial class DesktopApp
                     continue;
                 }
                 if (!watching) break;
-                setup = new ReplaySetup(GameVersion.Current, MaxEvents: ReplayRun.lastFightEventLimit);
+                setup = new ReplaySetup(GameVersion.Current, MaxEvents: ReplayRun.lastFightEventLimit,
+                    ContentFingerprint: Ringfire.Content.Data.ContentLoader.Fingerprint(options.ContentDir));
                 options = options with { Seed = (options.Seed ?? 0) + 1, Frames = null, SkipStartupNotice = true };
                 watchFrom = 0;
                 watching = false;
@@ -103,6 +133,55 @@ internal static partial class DesktopApp
     // The content's boot also starts the scene asked for with --start.
     private static void Boot(World world, HostOptions options) => RingfireContent.Boot(world, options);
 
+    // The icon the archives ship, shown by the window manager and the task bar (macOS takes no window icon).
+    private static void setWindowIcon()
+    {
+        string file = Path.Combine(AppContext.BaseDirectory, "assets", "icon", "ringfire.png");
+        if (OperatingSystem.IsMacOS() || !File.Exists(file)) return;
+        var icon = Raylib.LoadImage(file);
+        if (icon.Width == 0) return;
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    /// <summary>
+    /// The line of the loader's message that names the window library's own failure (missing beside the executable,
+    /// or needing a newer system library), else its first line.
+    /// </summary>
+    internal static string NativeLoadReason(string message)
+    {
+        var lines = message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        foreach (var line in lines)
+            if (line.Contains("libraylib", StringComparison.Ordinal) && !line.EndsWith("No such file or directory", StringComparison.Ordinal))
+                return line;
+        foreach (var line in lines)
+            if (line.Contains("libraylib", StringComparison.Ordinal)) return line;
+        return lines.Length > 0 ? lines[0] : message;
+    }
+
+    private static GameHost newHost(HostOptions options, ReplaySetup setup) =>
+        new(options, Boot, echoLog: true, replay: setup) { CollectAfterSceneChanges = true };
+
+    // The first game was booted before the window stood at its kept place and size: it takes the window's size now,
+    // before its first frame, so the recording of the run starts at the size it is played at.
+    private static GameHost booted(Task<GameHost> booting, HostOptions options)
+    {
+        var host = booting.GetAwaiter().GetResult();
+        if (host.World.Screen.Width != options.Width || host.World.Screen.Height != options.Height)
+        {
+            host.Resize(options.Width, options.Height);
+            host.Recorder?.TakeScreenBeforeFirstFrame();
+        }
+        return host;
+    }
+
+    // A window that never opened leaves the booted host unused: it is closed all the same (its log flushed).
+    private static void discard(Task<GameHost> booting)
+    {
+        try { booting.GetAwaiter().GetResult().Dispose(); }
+        catch (Exception e) { Console.Error.WriteLine($"The game's start failed too: {e.Message}"); }
+    }
+
     private const uint glReadFramebuffer = 0x8CA8, glDrawFramebuffer = 0x8CA9, glFramebuffer = 0x8D40;
     private const int glColorBufferBit = 0x4000;
 
@@ -119,6 +198,8 @@ internal static partial class DesktopApp
         var input = new WindowInput();
         var pacer = new FramePacer(close);
         MouseButtonEvents.Attach(world.Log);
+        var contentNotice = new ContentNotice();
+        using var contentWatcher = new ContentWatcher(options.ContentDir ?? Ringfire.Content.Data.ContentLoader.DefaultFolder, world.Log);
         var targets = new FrameTargets();
         int appliedFps = int.MinValue, appliedVSync = 1;
         long drawCallTotal = 0, frameTicksTotal = 0, culledTotal = 0, coarserTotal = 0;
@@ -156,6 +237,15 @@ internal static partial class DesktopApp
             world.Application.IsFocused = Raylib.IsWindowFocused();
 
             long now = Stopwatch.GetTimestamp();
+            // F5, or a file of the content folder saved: read it again between frames and play it (not while a
+            // replay plays: it must run on the content it was recorded with).
+            if ((input.ReloadRequested | contentWatcher.Due(now)) && host.Player is null)
+            {
+                var reloaded = ContentReload.Reload(world);
+                contentNotice.Show(reloaded);
+                // The run now plays on other rows than it started with: no replay could rebuild it.
+                if (reloaded.Loaded) host.Recorder?.Abandon("the content was reloaded");
+            }
             // A screenshot run steps like a headless one (1/60 s a frame), so frame K shows what a headless run of the
             // same seed reaches at frame K, however slowly the machine draws.
             float dt = first || options.Screenshot is not null ? 1f / 60f : Math.Clamp((float)((now - last) / (double)Stopwatch.Frequency), 0f, maxFrameSeconds);
@@ -199,6 +289,7 @@ internal static partial class DesktopApp
             }
             renderer.DrawVignette(snap, w, h);
             DrawUi(world, w, h);
+            contentNotice.Draw(w, h, dt);
             int drawCalls = renderer.DrawCalls + (scaled ? 1 : 0);
             readout.Draw(frameTicks * 1000.0 / Stopwatch.Frequency, host.Stats.MeanMs, drawCalls, world.Rendering.RendererCount, snap.Particles.Length, h, world.Texts);
             if (capture)

@@ -17,12 +17,24 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return string.IsNullOrEmpty(error) ? 0 : 2;
         }
+        if (options.PrintVersion)
+        {
+            Console.Out.WriteLine(BuildVersion.Line);
+            return 0;
+        }
         // What would fail only later (a window already open, a stack trace) is said now, in one line.
         if (options.CheckBeforeStart(RingfireContent.StartNames) is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 2;
         }
+        // A mistake in a content file stops the start here, one line per problem naming its file and line.
+        if (RingfireContent.CheckContent(options) is { Count: > 0 } mistakes)
+        {
+            foreach (var m in mistakes) Console.Error.WriteLine(m);
+            return 2;
+        }
+        if (options.Verify) return Verify(options);
         // One game per data folder, for the whole life of the process: two would write over each other's progress.
         string dataFolder = DataFolder.Resolve(options.DataDir);
         using var folderLock = DataFolderLock.TryTake(dataFolder, out bool inUse, out string? lockProblem);
@@ -37,7 +49,7 @@ public static class Program
         // The game's own runs save on a background thread: a slow disk's flush never stalls a frame.
         options = options with { BackgroundSaves = true };
 
-        var (replay, replayError) = ReplayRun.Prepare(options, RingfireContent.StartNames);
+        var (replay, replayError) = ReplayRun.Prepare(options, RingfireContent.StartNames, RingfireContent.Modes);
         if (replayError is not null)
         {
             Console.Error.WriteLine(replayError);
@@ -69,7 +81,29 @@ public static class Program
         return code;
     }
 
+    /// <summary>
+    /// <c>--verify FILE</c>: the recorded run played headless, as fast as it goes, with no data folder (no save, log or
+    /// lock: a machine may verify many files at once), then a line per fight. Exit 0 when everything matches, 1 when
+    /// the input does not lead to what the file says, 2 for a file that cannot be played.
+    /// </summary>
+    private static int Verify(HostOptions options)
+    {
+        var (replay, error) = ReplayRun.Prepare(options, RingfireContent.StartNames, RingfireContent.Modes);
+        if (error is not null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        using var host = new GameHost(options, RingfireContent.Boot, echoLog: true, persist: false, replay: replay);
+        while (!host.Finished) host.Step();
+        int code = ReplayRun.Finish(host, host.World.Application.ExitCode);
+        if (options.Stats) Console.Out.Write(host.Stats.Report());
+        return code;
+    }
+
+    // Windows and macOS always have their desktop; the other systems need an X or Wayland display for a window.
     internal static bool HasDisplay() =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

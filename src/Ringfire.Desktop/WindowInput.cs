@@ -7,7 +7,8 @@ namespace Ringfire.Desktop;
 /// <summary>
 /// The window's input for the game: reads the mouse, the keys and the pads each frame and hands them to
 /// <see cref="WindowInputMapping"/> (the left button as the finger, the game's keys, the pads as those same keys),
-/// then does what the window's own keys ask (F11 full screen, F3 the frame read-out, F9 the replay so far).
+/// then does what the window's own keys ask (F11 full screen, F3 the frame read-out, F9 the replay so far, F5 the
+/// content read again).
 /// </summary>
 internal sealed class WindowInput
 {
@@ -45,6 +46,9 @@ internal sealed class WindowInput
         hasPending = true;
     }
 
+    /// <summary>Set by F5 in the last poll: the content folder is to be read again before the next frame.</summary>
+    public bool ReloadRequested { get; private set; }
+
     /// <summary>Whether <paramref name="key"/> was pressed in the readings gathered since the last frame.</summary>
     public bool WasPressed(Key key) => hasPending && pending.WasPressed(key);
 
@@ -58,6 +62,7 @@ internal sealed class WindowInput
         // stretched picture), and F11 again gives back the window as it was.
         if ((actions & WindowActions.ToggleFullScreen) != 0) Raylib.ToggleBorderlessWindowed();
         if ((actions & WindowActions.ToggleReadout) != 0) readout.Visible = !readout.Visible;
+        ReloadRequested = (actions & WindowActions.ReloadContent) != 0;
         // F9 watches the replay of this game from the current level's load, as the fail panel's button does.
         if ((actions & WindowActions.RequestReplay) != 0) world.Application.RequestReplay();
     }
@@ -73,6 +78,7 @@ internal sealed class WindowInput
             LeftReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
             WindowHeight = windowHeight,
             ReplayPressed = Raylib.IsKeyPressed(KeyboardKey.F9),
+            ReloadPressed = Raylib.IsKeyPressed(KeyboardKey.F5),
         };
         // A click within one batch of window events shows only in the button's events, not in its state.
         var (pressed, released) = MouseButtonEvents.Take();
@@ -82,6 +88,7 @@ internal sealed class WindowInput
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             if (k == (int)KeyboardKey.F9) r.ReplayPressed = true;
+            if (k == (int)KeyboardKey.F5) r.ReloadPressed = true;
             for (int i = 0; i < keys.Length; i++)
                 if ((int)keys[i].Window == k) r.Press(keys[i].Game);
         }

@@ -25,6 +25,8 @@ internal struct WindowReadings
     public uint KeysPressed;
     /// <summary>F9, which asks for the replay of the game so far.</summary>
     public bool ReplayPressed;
+    /// <summary>F5, which asks for the content folder to be read again.</summary>
+    public bool ReloadPressed;
     public PadReadings Pads;
     public int PadCount;
 
@@ -43,11 +45,13 @@ internal struct WindowReadings
         bool pressed = LeftPressed | later.LeftPressed, released = LeftReleased | later.LeftReleased;
         uint keysPressed = KeysPressed | later.KeysPressed;
         bool replay = ReplayPressed | later.ReplayPressed;
+        bool reload = ReloadPressed | later.ReloadPressed;
         this = later;
         LeftPressed = pressed;
         LeftReleased = released;
         KeysPressed = keysPressed;
         ReplayPressed = replay;
+        ReloadPressed = reload;
     }
 
     public void AddPad(GamepadState pad)
@@ -72,6 +76,7 @@ internal enum WindowActions
     ToggleFullScreen = 1,
     ToggleReadout = 2,
     RequestReplay = 4,
+    ReloadContent = 8,
 }
 
 /// <summary>
@@ -83,6 +88,8 @@ internal enum WindowActions
 /// A click shorter than a frame (down and up between two frames) is a Down and an Up at the same place in one frame,
 /// so a button under it is clicked at once and nothing stays held. A button held without a press we saw (it went
 /// down outside the window, or before the first frame) is ignored until it is pressed again.
+/// Keys are passed on when they change: a key the devices leave as it was keeps what the game's own input (the
+/// autoplay bot's hands) set for it, so a bot can hold a key in a window as it does headless.
 /// </remarks>
 internal sealed class WindowInputMapping
 {
@@ -91,6 +98,7 @@ internal sealed class WindowInputMapping
     private readonly GamepadMapping pad = new();
     private bool held;
     private Vector2 lastPosition;
+    private uint lastKeys;
 
     /// <summary>Whether the finger is down as far as the game was told.</summary>
     public bool Held => held;
@@ -124,17 +132,25 @@ internal sealed class WindowInputMapping
         lastPosition = p;
 
         pad.Map(r.Pads[..r.PadCount]);
+        uint keys = 0;
         for (int k = 1; k < keyCount; k++)
         {
             var key = (Key)k;
-            input.QueueKey(key, r.IsDown(key) || r.WasPressed(key) || pad.IsKeyDown(key));
+            if (r.IsDown(key) || r.WasPressed(key) || pad.IsKeyDown(key)) keys |= 1u << k;
         }
+        for (int k = 1; k < keyCount; k++)
+        {
+            uint bit = 1u << k;
+            if (((keys ^ lastKeys) & bit) != 0) input.QueueKey((Key)k, (keys & bit) != 0);
+        }
+        lastKeys = keys;
         if (pad.AnyDown) input.QueueFromGamepad();
 
         var actions = WindowActions.None;
         if (r.WasPressed(Key.F11)) actions |= WindowActions.ToggleFullScreen;
         if (r.WasPressed(Key.F3)) actions |= WindowActions.ToggleReadout;
         if (r.ReplayPressed) actions |= WindowActions.RequestReplay;
+        if (r.ReloadPressed) actions |= WindowActions.ReloadContent;
         return actions;
     }
 }

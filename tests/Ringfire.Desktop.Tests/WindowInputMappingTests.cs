@@ -122,6 +122,24 @@ public sealed class WindowInputMappingTests
     }
 
     [Fact]
+    public void AKeyTheBotHolds_StaysHeldWhileTheKeyboardLeavesItAlone_AndThePlayersOwnPressAndReleaseStillCount()
+    {
+        var f = new Fixture();
+        f.Frame(new WindowReadings());
+        f.Input.QueueKey(Key.Right, true);   // the autoplay bot's hand, between two polls
+        for (int i = 0; i < 3; i++) f.Frame(new WindowReadings());
+        Assert.True(f.Input.IsKeyDown(Key.Right));
+        var press = new WindowReadings();
+        press.Hold(Key.Right);
+        press.Press(Key.Right);
+        f.Frame(press);
+        f.Frame(new WindowReadings());       // the player lets go of the key
+        Assert.True(f.Input.WasKeyReleased(Key.Right));
+        f.Frame(new WindowReadings());
+        Assert.False(f.Input.IsKeyDown(Key.Right));
+    }
+
+    [Fact]
     public void WindowKeys_ActOncePerPress_NotWhileHeld()
     {
         var f = new Fixture();
@@ -161,7 +179,10 @@ public sealed class WindowInputMappingTests
     public void ElfSymbols_FindsTheWindowLayersCallbackInTheShippedLibrary_AndNothingInOtherFiles()
     {
         var lib = Directory.EnumerateFiles(AppContext.BaseDirectory, "libraylib.so", SearchOption.AllDirectories).FirstOrDefault();
-        Skip.If(lib is null || !OperatingSystem.IsLinux(), "no Linux native library next to the tests");
+        Skip.IfNot(OperatingSystem.IsLinux(), "the window layer's callback is looked up in Linux libraries only");
+        // The build puts the library next to the tests on Linux: on CI its absence is a broken build, not a skip.
+        Assert.False(lib is null && WindowTests.IsCi(), "no libraylib.so next to the tests on a CI machine: the native library did not ship with the build");
+        Skip.If(lib is null, "no Linux native library next to the tests");
         var found = ElfSymbols.Read(lib!, "PollInputEvents", "glfwSetMouseButtonCallback", "NoSuchSymbolHere");
         Assert.NotEqual(0ul, found[0]);
         Assert.NotEqual(0ul, found[1]);

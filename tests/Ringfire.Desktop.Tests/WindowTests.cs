@@ -175,7 +175,8 @@ public sealed class WindowTests
         }
     }
 
-    private static bool IsCi() =>
+    /// <summary>True on the CI machine (it runs the tests with CI=true), where a window test must run, never skip.</summary>
+    internal static bool IsCi() =>
         string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
     private static (string? Launcher, string[] Prefix) Launcher()

@@ -10,18 +10,21 @@ namespace Ringfire.Content.Accessibility;
 
 /// <summary>
 /// The settings panel's comfort rows, built in the look of its switches: camera shake (one button that steps
-/// through full, a fifth and off), fewer flashes and safe colours (switches). They show the options each time the
-/// panel opens and change them at once.
+/// through full, a fifth and off), fewer flashes, safe colours and damage numbers (switches). They show the options
+/// each time the panel opens and change them at once.
 /// </summary>
 public sealed class ComfortRows : Component
 {
-    public FenToggle flashes = null!, colours = null!;
+    /// <summary>How many rows <see cref="Build"/> adds.</summary>
+    public const int Rows = 4;
+
+    public FenToggle flashes = null!, colours = null!, numbers = null!;
     public Text shakeValue = null!;
 
     private AccessibilityOptions? options;
-    private Action<bool> onFlashes = null!, onColours = null!;
+    private Action<bool> onFlashes = null!, onColours = null!, onNumbers = null!;
 
-    /// <summary>Adds the three rows to the settings window, the first at <paramref name="top"/>, each <paramref name="step"/> below the last.</summary>
+    /// <summary>Adds the rows to the settings window, the first at <paramref name="top"/>, each <paramref name="step"/> below the last.</summary>
     public static ComfortRows Build(World world, GameObject window, float top, float step)
     {
         // The shake row steps through three values: in place of its switch, a button that names the current one.
@@ -36,8 +39,9 @@ public sealed class ComfortRows : Component
 
         var flashes = MenuLayout.SwitchRow(world, window, "Fewer flashes", GameTexts.FewerFlashes, top - step, Color.Hex("#ffd166"), "F");
         var colours = MenuLayout.SwitchRow(world, window, "Safe colours", GameTexts.SafeColours, top - 2 * step, Color.Hex("#118ab2"), "C");
+        var numbers = MenuLayout.SwitchRow(world, window, "Hit numbers", GameTexts.HitNumbers, top - 3 * step, Color.Hex("#f4a261"), "9");
 
-        rows = window.AddComponent(new ComfortRows { flashes = flashes, colours = colours, shakeValue = value });
+        rows = window.AddComponent(new ComfortRows { flashes = flashes, colours = colours, numbers = numbers, shakeValue = value });
         return rows;
     }
 
@@ -46,6 +50,7 @@ public sealed class ComfortRows : Component
         options = World.Scenes.FindObjectOfType<AccessibilityOptions>();
         onFlashes = OnFlashes;
         onColours = OnColours;
+        onNumbers = OnNumbers;
     }
 
     protected override void OnEnable()
@@ -53,6 +58,7 @@ public sealed class ComfortRows : Component
         if (options is null) return;
         flashes.Setup(options.ReducedFlashes, onFlashes);
         colours.Setup(options.ColourSafeTelegraphs, onColours);
+        numbers.Setup(options.DamageNumbers, onNumbers);
         ShowShake();
     }
 
@@ -76,5 +82,10 @@ public sealed class ComfortRows : Component
     private void OnColours(bool on)
     {
         if (options is not null) options.ColourSafeTelegraphs = on;
+    }
+
+    private void OnNumbers(bool on)
+    {
+        if (options is not null) options.DamageNumbers = on;
     }
 }

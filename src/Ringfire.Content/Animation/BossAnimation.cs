@@ -4,10 +4,9 @@ using static Ringfire.Content.Animation.Keys;
 namespace Ringfire.Content.Animation;
 
 /// <summary>
-/// The training boss's animator set-up.
-/// Layer 0 "Body": "Idle" (a slow breathing bob with a sway of the arms), "Attack" (a wind-up and a slam, for
-/// skills to come), "Die" (it rocks back, topples and sinks; holds the last pose).
-/// Layer 1 "Hit" (additive): "None" and "Wobble", a short jiggle played on the trigger "Hit" on every hit.
+/// The clips and layers every boss kind's animator shares (<see cref="Bosses.BossKindAnimation"/>): "Idle" (a slow
+/// breathing bob with a sway of the arms), "Die" (it rocks back, topples and sinks; holds the last pose), and layer
+/// 1 "Hit" (additive): "None" and "Wobble", a short jiggle played on the trigger "Hit" on every hit.
 /// </summary>
 public static class BossAnimation
 {
@@ -18,21 +17,6 @@ public static class BossAnimation
     private const string head = "Body/Head";
     private const string armL = "Body/Arm L";
     private const string armR = "Body/Arm R";
-
-    public static AnimatorController Build()
-    {
-        var c = new AnimatorController("Training Boss").AddTrigger(Hit).AddBool(Dead);
-
-        var main = c.AddLayer("Body");
-        var idle = main.AddState("Idle", Idle());
-        main.AddState("Attack", Attack());
-        var die = main.AddState("Die", Die());
-        main.FromAnyState(die).When(Dead, true).WithFade(0.1f);
-
-        AddHitLayer(c);
-        _ = idle;
-        return c;
-    }
 
     /// <summary>
     /// Every boss's layer 1 "Hit" (additive): "None" and "Wobble", the short jiggle the trigger "Hit" plays on each hit.
@@ -56,16 +40,6 @@ public static class BossAnimation
             .AnimateEuler(head, null, Smooth(0, -6f, l / 2, 6f, l, -6f), null)
             .AnimateEuler(armL, Smooth(0, 0, l / 2, -10f, l, 0), null, Hold(l, -28.6f))
             .AnimateEuler(armR, Smooth(0, -10f, l / 2, 0, l, -10f), null, Hold(l, 28.6f));
-    }
-
-    private static AnimationClip Attack()
-    {
-        const float l = 1.2f;
-        return new AnimationClip("Boss Attack", l)
-            .AnimateEuler(body, Smooth(0, 0, 0.5f, -14f, 0.65f, 18f, l, 0), null, null)
-            .AnimatePosition(body, null, Smooth(0, 0.4f, 0.5f, 0.75f, 0.65f, 0.2f, l, 0.4f), null)
-            .AnimateEuler(armL, Smooth(0, 0, 0.5f, -80f, 0.65f, 40f, l, 0), null, Hold(l, -28.6f))
-            .AnimateEuler(armR, Smooth(0, 0, 0.5f, -80f, 0.65f, 40f, l, 0), null, Hold(l, 28.6f));
     }
 
     internal static AnimationClip Die()

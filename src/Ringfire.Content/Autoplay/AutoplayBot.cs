@@ -9,7 +9,8 @@ namespace Ringfire.Content.Autoplay;
 /// Plays the game like a finger, through the input pipeline only: it presses, drags left and right to run the hero
 /// around the boss, flicks now and then to dash, lets go for a moment, and presses again when the next level has
 /// loaded. It watches the bus to count wins and losses (observing only) and prints
-/// <c>autoplay won=W lost=L levels=N frames=F</c> when the application quits.
+/// <c>autoplay won=W lost=L levels=N frames=F</c> when the application quits. With the hold style it plays as a
+/// naive player instead (<see cref="HoldPlayer"/>), and counts and prints the same way.
 /// </summary>
 /// <remarks>
 /// Its choices come from its own generator seeded from the host's seed, and its timing from frame counts, so a
@@ -23,6 +24,8 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
     public float dragStep = 3f;
     /// <summary>Pixels of one flick step: longer than the swipe threshold.</summary>
     public float flickStep = 40f;
+    /// <summary>Pixels the finger goes the new way after a turn before it holds still: past the drag's trailing anchor.</summary>
+    public float holdSpan = 24f;
 
     public int Won { get; private set; }
     public int Lost { get; private set; }
@@ -53,6 +56,9 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
     private int nextFlick;
     private int restAt;
     private float direction = 1f;
+    private float heldFrom;
+    private float heldDirection;
+    private bool pressKeepsWay;
     private Vector2 finger;
     private bool down;
     private bool levelReady;
@@ -76,6 +82,14 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
 
     /// <summary>Built in a replay of a bot's run: present so that the world is built alike, but it plays and prints nothing.</summary>
     public bool standIn;
+    /// <summary>The game's assets: their level sheets number the arenas of the fight lines.</summary>
+    public Game.GameAssets? assets;
+
+    /// <summary>How it plays: reacting to what it sees (the default), or as a naive player holding Right (<see cref="HoldPlayer"/>).</summary>
+    public Ringfire.Engine.Hosting.AutoplayStyle style;
+
+    /// <summary>The naive player's hands, with the hold style.</summary>
+    public HoldPlayer? Hold { get; private set; }
 
     protected override void OnCreate()
     {
@@ -93,7 +107,8 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
         World.Application.Quitting += onQuitting;
         dodger = new AutoplayDodger(reactionFrames);
         panels.reactionFrames = reactionFrames;
-        Fights = new FightLog(World, () => HitsTaken);
+        Fights = new FightLog(World, () => HitsTaken, assets);
+        if (style == Ringfire.Engine.Hosting.AutoplayStyle.Hold) Hold = new HoldPlayer(panels);
     }
 
     protected override void OnStart()
@@ -113,6 +128,7 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
         dodger?.Watch((MainManager.Instance?.GameManager.level?.PlayerController as Component)?.GetComponent<Health>());
         levelReady = true;
         economy.LevelLoaded();
+        Hold?.LevelLoaded();
         SetPhase(Phase.WaitLevel);
     }
 
@@ -123,6 +139,7 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
     {
         levelReady = false;
         Release();
+        Hold?.Release(World);
         SetPhase(Phase.WaitLevel);
     }
 
@@ -138,6 +155,11 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
     {
         if (standIn) return;
         if (channelScreens.Handle(World)) return;
+        if (Hold is not null)
+        {
+            Hold.Tick(World, levelReady);
+            return;
+        }
         phaseFrames++;
         switch (phase)
         {
@@ -169,10 +191,14 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
         finger = new Vector2(screen.Width * 0.5f, screen.Height * 0.35f);
         World.Input.QueuePointer(PointerPhase.Down, finger);
         down = true;
-        nextTurn = rand.Range(50, 200);
+        nextTurn = rand.Range(180, 420);
         nextFlick = rand.Range(90, 300);
         restAt = rand.Range(400, 900);
-        if (rand.Value < 0.5f) direction = -direction;
+        // A finger put down again only to get away from the screen's edge goes on the way it went.
+        if (!pressKeepsWay && rand.Value < 0.5f) direction = -direction;
+        pressKeepsWay = false;
+        heldFrom = finger.X;
+        heldDirection = 0f;
         SetPhase(Phase.Pressing);
     }
 
@@ -189,15 +215,19 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
             SetPhase(Phase.Resting);
             return;
         }
-        if (phaseFrames >= nextTurn)
+        // A pattern behind (a wall, blockers, a sweep's beam): no turn of whim into it.
+        if (phaseFrames >= nextTurn && !threat.Keep)
         {
             direction = -direction;
-            nextTurn = phaseFrames + rand.Range(50, 220);
+            nextTurn = phaseFrames + rand.Range(180, 420);
         }
-        if (threat.Turn && phaseFrames >= nextTurn - 200)
+        // A reason to turn back is answered at once (the eyes space their requests out themselves).
+        if (threat.Turn)
         {
-            direction = -direction;
-            nextTurn = phaseFrames + rand.Range(60, 200);
+            // Back against the way the hero is running, which the finger may already have been asked to change.
+            float running = MathF.Sign(MainManager.Instance?.GameManager.level?.PlayerController?.Movement?.Speed ?? 0f);
+            direction = running != 0f ? -running : -direction;
+            nextTurn = phaseFrames + rand.Range(180, 420);
         }
         // Pickups and purchase areas, when nothing is coming: run towards them, or stand still in an area it can pay for.
         bool chasing = economy.Steer(out float wanted) && !threat.Danger;
@@ -209,31 +239,38 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
             return;
         }
         if (chasing) direction = wanted;
-        float step = dragStep;
         int now = World.Time.FrameCount;
+        // The finger goes a little way the new way after each turn (past the drag's anchor), then holds still: the
+        // hero runs on as long as it is down.
+        if (direction != heldDirection)
+        {
+            heldDirection = direction;
+            heldFrom = finger.X;
+        }
+        float goal = heldFrom + direction * holdSpan;
+        float step = MathF.Min(dragStep, MathF.Abs(goal - finger.X));
         // The dash cools down for a second and a half: a flick before that would be wasted.
         bool dashReady = now - lastFlick >= 95;
-        if ((phaseFrames >= nextFlick || threat.Dash) && dashReady)
+        // A dash of whim only when nothing is coming: its burst takes a long while to turn out of.
+        if (((phaseFrames >= nextFlick && !threat.Danger) || threat.Dash) && dashReady)
         {
             step = flickStep;
             lastFlick = now;
             nextFlick = phaseFrames + rand.Range(120, 360);
         }
-        // Keep the finger on the screen: turn back near an edge.
+        // Near an edge of the screen the finger is lifted and put down again in the middle, going on the same way.
         float margin = flickStep + 4f;
         if (finger.X + direction * step > screen.Width - margin || finger.X + direction * step < margin)
         {
-            if (chasing)
-            {
-                // Lift and put the finger down again in the middle, rather than turning away from the pickup.
-                Release();
-                restAt = 2;
-                SetPhase(Phase.Resting);
-                return;
-            }
-            direction = -direction;
+            Release();
+            pressKeepsWay = true;
+            restAt = 2;
+            SetPhase(Phase.Resting);
+            return;
         }
+        if (step <= 0f) return;
         finger.X += direction * step;
+        if (step == flickStep) heldFrom = finger.X - direction * holdSpan;
         World.Input.QueuePointer(PointerPhase.Move, finger);
     }
 

@@ -49,7 +49,7 @@ public sealed class EconomyBot
     public int Bought { get; private set; }
 
     /// <summary>The money held now, truncated.</summary>
-    public int Money => currencies is null ? 0 : (int)currencies.AmountOf(0);
+    public int Money => (currencies ?? MainManager.Instance?.CurrencyManager) is { } held ? (int)held.AmountOf(0) : 0;
 
     /// <summary>True once nothing more is worth buying before this level's first touch.</summary>
     public bool DoneShopping { get; private set; }

@@ -9,12 +9,15 @@ namespace Ringfire.Content.Autoplay;
 /// <summary>
 /// The bot's hand on the end panels: once the success or failure panel is fully shown it reads it (see
 /// <see cref="Reading"/>) and reacts, then presses and releases the panel's main button through the pointer, in the middle of the button's
-/// rectangle on screen, as a person would click it.
+/// rectangle on screen, as a person would click it, or with <see cref="pressEnter"/> presses and releases Enter.
 /// </summary>
 public sealed class PanelClicker
 {
     /// <summary>Frames between a panel taking clicks and the press (a person's reaction).</summary>
     public int reactionFrames = 12;
+
+    /// <summary>Press Enter (the key for the main button) instead of clicking the button.</summary>
+    public bool pressEnter;
 
     /// <summary>The bot's reading pace, shared with its shopping.</summary>
     public Reading reading = new();
@@ -36,7 +39,8 @@ public sealed class PanelClicker
         if (menus is null) return;
         if (down)
         {
-            world.Input.QueuePointer(PointerPhase.Up, at);
+            if (pressEnter) world.Input.QueueKey(Key.Enter, false);
+            else world.Input.QueuePointer(PointerPhase.Up, at);
             down = false;
             clicked = true;
             Clicks++;
@@ -53,9 +57,12 @@ public sealed class PanelClicker
         if (panel.canvasGroup is not { Interactable: true }) { shownFrames = 0; return; }
         if (shownFrames == 0) waitFrames = reactionFrames + reading.FramesFor(panel.GameObject);
         if (++shownFrames < waitFrames) return;
-        var rect = button.GetComponent<RectTransform>()!.ScreenRect;
-        at = rect.Center;
-        world.Input.QueuePointer(PointerPhase.Down, at);
+        if (pressEnter) world.Input.QueueKey(Key.Enter, true);
+        else
+        {
+            at = button.GetComponent<RectTransform>()!.ScreenRect.Center;
+            world.Input.QueuePointer(PointerPhase.Down, at);
+        }
         down = true;
     }
 

@@ -14,20 +14,11 @@ namespace Ringfire.Content.Bosses;
 
 /// <summary>
 /// A level's boss built from its boss sheet: the kind's model with its animator and strike relay, its health and bar,
-/// the controller with one skill entry per row, the hit flash and wobble, the topple death; and the arena floor's
-/// collider, on which lobbed shots burst.
+/// the controller with one skill entry per row, the hit flash and wobble, its death; and the arena floor's collider,
+/// on which lobbed shots burst.
 /// </summary>
 public static class ArenaBoss
 {
-    /// <summary>How long one hit flash shows.</summary>
-    public const float HitFlashSeconds = 0.07f;
-
-    /// <summary>
-    /// The shortest time between two hit flashes: the hero's guns land about six hits a second, and a flash on every
-    /// one of them made the whole boss flicker; at most three or four flashes a second still tell each burst lands.
-    /// </summary>
-    public const float HitFlashSpacing = 0.28f;
-
     /// <summary>
     /// A part's hit flash: its own colour a little brighter and glowing faintly in that colour, so a hit lights the
     /// boss up without washing its colours out.
@@ -44,14 +35,15 @@ public static class ArenaBoss
         };
     }
 
-    public static GameObject Build(World world, GameAssets assets, ThemeMaterials theme, LevelSheet level, BossSheet sheet, Quaternion barFacing, Transform parent)
+    public static GameObject Build(World world, GameAssets assets, ThemeMaterials theme, LevelSheet level, Quaternion barFacing, Transform parent)
     {
+        var sheet = level.Boss;
         var floor = new GameObject(world, "Floor Collider") { Layer = BossLayers.Ground };
         floor.Transform.SetParent(parent);
         floor.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent(new BoxCollider { Size = new Vector3(2f * ArenaModel.FloorRadius + 4f, 1f, 2f * ArenaModel.FloorRadius + 4f) });
 
-        var body = sheet.Kind.Model(world, assets.Look, theme, barFacing);
+        var body = sheet.Kind.Model.Build(world, assets.Look, theme, barFacing);
         var boss = body.Root;
         // The bar over the boss's head (3.2 × 0.32 and its rim) lets the hero be seen when it runs behind it.
         body.HealthBar.GameObject.AddComponent(new Presentation.SeeThroughOverHero { width = 3.28f, height = 0.4f });
@@ -61,14 +53,15 @@ public static class ArenaBoss
 
         var health = boss.AddComponent(new Health { maxHealth = level.BossHealth, currentHealth = level.BossHealth, healthBar = body.HealthBar });
         var shake = boss.AddComponent(new ImpulseSource { DefaultVelocity = new Vector3(0.1f, -0.22f, 0f), Duration = 0.5f });
-        var death = BossDeaths.Build(BossDeaths.For(sheet), body, shake);
+        var presentation = assets.Sheets.Presentation;
+        var death = BossDeaths.Build(sheet.Death, body, shake, presentation.Ragdoll);
         BossCharacter controller = sheet.Driver == BossDriver.Witch ? new Witch() : new BossController();
         controller.startDelay = sheet.StartDelay;
         controller.skillCheckInterval = sheet.SkillCheckInterval;
         controller.skillUseDelay = sheet.SkillUseDelay;
         controller.deathSequence = death;
-        controller.skills = SkillRowBuilder.Entries(sheet, body);
-        SkillDamage.Scale(controller.skills, level.BossDamage);
+        controller.skills = SkillRowBuilder.Entries(sheet, body, level.BossDamage);
+        controller.phases = SkillRowBuilder.Phases(sheet, body, level.BossDamage, AudioID.PhaseShift);
         boss.AddComponent(controller);
         health.onDie.AddDesignerListener(controller.KillMe);
         var hitSound = boss.AddComponent(new AudioPlayer { id = AudioID.CharacterHit });
@@ -83,10 +76,11 @@ public static class ArenaBoss
             var own = part.GetComponent<MeshRenderer>()?.Material;
             flashes[i] = part.AddComponent(new FlashEffect
             {
-                flashMaterial = own is null ? theme.BossFlash : HitFlash(own), duration = HitFlashSeconds, minInterval = HitFlashSpacing,
+                flashMaterial = own is null ? theme.BossFlash : HitFlash(own), duration = presentation.HitFlash.Seconds, minInterval = presentation.HitFlash.Spacing,
             });
         }
         boss.AddComponent(new HitReaction { flashes = flashes });
+        PhaseShow.Build(body, shake);
         return boss;
     }
 }

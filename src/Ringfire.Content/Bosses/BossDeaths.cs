@@ -23,7 +23,7 @@ public enum BossDriver
 /// <summary>How a boss goes: its death clip with its props flying off, an effect in its place, or a ragdoll knocked back.</summary>
 public enum DeathStyle { Animation, Particle, Ragdoll }
 
-/// <summary>One boss's death as the designer sets it.</summary>
+/// <summary>One boss's death as a death row of its kind sets it.</summary>
 /// <param name="Style">Which of the three deaths.</param>
 public sealed record BossDeath(DeathStyle Style)
 {
@@ -39,45 +39,23 @@ public sealed record BossDeath(DeathStyle Style)
     /// <summary>Ragdoll: the knock-back, in the boss's own frame (its back is -z), and its size.</summary>
     public Vector3 ForceDirection { get; init; } = new(0f, 0.5f, -1f);
     public float Force { get; init; } = 260f;
-    /// <summary>
-    /// Ragdoll: the drag the body takes once it has landed (<see cref="SkidAfter"/> seconds of game time after the
-    /// knock-back), so it skids to rest on the floor inside the arena, in the victory camera's picture, instead of
-    /// sliding off the edge; in the air it flies free and falls on its back.
-    /// </summary>
-    public float SkidDrag { get; init; } = 3f;
-    public float SkidAfter { get; init; } = 0.9f;
     /// <summary>Ragdoll: parts (paths under "Model") that come loose and fall on their own.</summary>
     public string[] Loose { get; init; } = [];
 }
 
 /// <summary>
-/// The deaths of the boss kinds, and their building: every death also hides the boss's bar, shakes the camera and
-/// sends up the win burst of confetti and coins.
+/// The building of a boss's death (the deaths themselves are rows of <c>content/bosses.json</c>): every death also
+/// hides the boss's bar, shakes the camera and sends up the win burst of confetti and coins.
 /// </summary>
 public static class BossDeaths
 {
-    /// <summary>The archer's bow and quiver fly off as it falls.</summary>
-    public static readonly BossDeath ArcherProps = new(DeathStyle.Animation) { Props = ["Body/Arm L/Bow", "Body/Quiver"], ForceRange = new(4f, 7f) };
-    /// <summary>The monster bursts into goo.</summary>
-    public static readonly BossDeath MonsterGoo = new(DeathStyle.Particle);
-    /// <summary>The monster's horns are thrown as it falls.</summary>
-    public static readonly BossDeath MonsterHorns = new(DeathStyle.Animation) { Props = ["Body/Head/Horn L", "Body/Head/Horn R"], ForceRange = new(5f, 8f) };
-    /// <summary>The pirate is knocked flat on his back; his hat and guns come loose.</summary>
-    public static readonly BossDeath PirateKnockedBack = new(DeathStyle.Ragdoll) { Loose = ["Body/Head/Hat", "Body/Arm R/Pistol", "Body/Arm L/Hand Cannon"] };
-    /// <summary>The witch vanishes in purple smoke.</summary>
-    public static readonly BossDeath WitchSmoke = new(DeathStyle.Particle) { Burst = Color.Hex("#c77dff"), BurstDark = Color.Hex("#3c096c") };
-
-    /// <summary>The sheet's own death, or its kind's.</summary>
-    public static BossDeath For(BossSheet sheet) => sheet.Death ?? sheet.Kind.Name switch
-    {
-        "Archer" => ArcherProps,
-        "Monster" => MonsterGoo,
-        "Pirate" => PirateKnockedBack,
-        _ => WitchSmoke,
-    };
-
     /// <summary>Builds <paramref name="death"/> on <paramref name="body"/>; the returned sequence is the boss's.</summary>
-    public static DeathSequence Build(BossDeath death, BossBody body, ImpulseSource shake)
+    /// <param name="skid">
+    /// A ragdoll's skid: the drag its body takes once it has landed (some seconds of game time after the knock-back),
+    /// so it skids to rest on the floor inside the arena, in the victory camera's picture, instead of sliding off the
+    /// edge; in the air it flies free and falls on its back.
+    /// </param>
+    public static DeathSequence Build(BossDeath death, BossBody body, ImpulseSource shake, Data.RagdollRow skid)
     {
         var flourish = new DeathFlourish
         {
@@ -89,7 +67,7 @@ public static class BossDeaths
         {
             DeathStyle.Animation => Animated(death, body, flourish),
             DeathStyle.Particle => Burst(death, body, flourish),
-            _ => Ragdoll(death, body, flourish),
+            _ => Ragdoll(death, body, flourish, skid),
         };
     }
 
@@ -138,7 +116,7 @@ public static class BossDeaths
         return body.Model.AddComponent(new ArenaParticleDeath { deathFx = fx, flourish = flourish });
     }
 
-    private static DeathSequence Ragdoll(BossDeath death, BossBody body, DeathFlourish flourish)
+    private static DeathSequence Ragdoll(BossDeath death, BossBody body, DeathFlourish flourish, Data.RagdollRow skid)
     {
         var model = body.Model;
         var bodies = new List<Rigidbody>();
@@ -165,7 +143,7 @@ public static class BossDeaths
         });
         return body.Root.AddComponent(new ArenaRagdollDeath
         {
-            ragdollController = ragdoll, ForceDirection = death.ForceDirection, force = death.Force, flourish = flourish, skidDrag = death.SkidDrag, skidAfter = death.SkidAfter,
+            ragdollController = ragdoll, ForceDirection = death.ForceDirection, force = death.Force, flourish = flourish, skidDrag = skid.SkidDrag, skidAfter = skid.SkidAfter,
         });
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fen.Managers;
 using Fen.Managers.Pool;
+using Ringfire.Content.Data;
 using Ringfire.Engine.Cameras;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.Physics;
@@ -10,7 +11,8 @@ using static Ringfire.Content.Models.Parts;
 namespace Ringfire.Content.Bosses;
 
 /// <summary>
-/// The pool rows of the bosses' shots, their bursts, and the red ground ring: each boss kind fires
+/// The pool rows of the bosses' shots, their bursts, and the red ground ring (their numbers are pools.json's, one
+/// row per pool kind; a new pooled kind adds its row there and reads it here): each boss kind fires
 /// bolts of its own colour, so a glance tells whose shot is coming. Every shot is a glowing core with a halo turned
 /// to the camera, bright enough to read against any floor.
 /// </summary>
@@ -41,19 +43,21 @@ public static class BossPools
         return 0.34f + 0.22f * r;
     }, 128);
 
-    /// <summary>Fills the pool table's boss rows (entry k serves kind k).</summary>
-    public static void Fill(PoolObject[] entries)
+    /// <summary>Fills the pool table's boss rows (entry k serves kind k) with the numbers of <paramref name="pools"/>.</summary>
+    public static void Fill(PoolObject[] entries, PoolsFile pools)
     {
-        Row(entries, PoolID.ArcherArrow, 24, "Archer Arrow", Arrow);
-        Row(entries, PoolID.ArcherArrowExplosion, 16, "Arrow Splinters", w => Burst(w, "Arrow Splinters", ArrowCyan, 1f));
-        Row(entries, PoolID.MonsterProjectile, 10, "Goo Ball", w => Lob(w, "Goo Ball", goo, gooDark, GooGreen, 5f, 1.2f, 3f, PoolID.MonsterProjectileExplosion, 0.5f));
-        Row(entries, PoolID.MonsterProjectileHigh, 12, "High Goo Ball", w => Lob(w, "High Goo Ball", goo, gooDark, GooGreen, 9f, 1.6f, 3.5f, PoolID.MonsterProjectileExplosion, 0.5f));
-        Row(entries, PoolID.MonsterProjectileExplosion, 16, "Goo Blast", w => Blast(w, "Goo Blast", GooGreen, 1.8f));
-        Row(entries, PoolID.PirateBullet, 20, "Pirate Bullet", PirateBullet);
-        Row(entries, PoolID.PirateBulletExplosion, 16, "Smoke Puff", w => Burst(w, "Smoke Puff", LeadOrange, 0.8f));
-        Row(entries, PoolID.CannonBall, 12, "Cannon Ball", w => Lob(w, "Cannon Ball", iron, fuse, FuseRed, 6f, 1.3f, 3.2f, PoolID.CannonExplosion, 0.55f));
-        Row(entries, PoolID.CannonExplosion, 14, "Cannon Blast", w => Blast(w, "Cannon Blast", LeadOrange, 2.2f));
-        Row(entries, PoolID.CircleIndicator, 16, "Circle Indicator", Telegraph);
+        var p = pools;
+        Row(entries, PoolID.ArcherArrow, p.ArcherArrow.Count, "Archer Arrow", w => Arrow(w, p.ArcherArrow));
+        Row(entries, PoolID.ArcherBolt, p.ArcherBolt.Count, "Archer Bolt", w => Bolt(w, p.ArcherBolt));
+        Row(entries, PoolID.ArcherArrowExplosion, p.ArcherArrowExplosion.Count, "Arrow Splinters", w => Burst(w, "Arrow Splinters", ArrowCyan, 1f));
+        Row(entries, PoolID.MonsterProjectile, p.MonsterProjectile.Count, "Goo Ball", w => Lob(w, "Goo Ball", goo, gooDark, GooGreen, p.MonsterProjectile, PoolID.MonsterProjectileExplosion, 0.5f));
+        Row(entries, PoolID.MonsterProjectileHigh, p.MonsterProjectileHigh.Count, "High Goo Ball", w => Lob(w, "High Goo Ball", goo, gooDark, GooGreen, p.MonsterProjectileHigh, PoolID.MonsterProjectileExplosion, 0.5f));
+        Row(entries, PoolID.MonsterProjectileExplosion, p.MonsterProjectileExplosion.Count, "Goo Blast", w => Blast(w, "Goo Blast", GooGreen, p.MonsterProjectileExplosion.Radius));
+        Row(entries, PoolID.PirateBullet, p.PirateBullet.Count, "Pirate Bullet", w => PirateBullet(w, p.PirateBullet));
+        Row(entries, PoolID.PirateBulletExplosion, p.PirateBulletExplosion.Count, "Smoke Puff", w => Burst(w, "Smoke Puff", LeadOrange, 0.8f));
+        Row(entries, PoolID.CannonBall, p.CannonBall.Count, "Cannon Ball", w => Lob(w, "Cannon Ball", iron, fuse, FuseRed, p.CannonBall, PoolID.CannonExplosion, 0.55f));
+        Row(entries, PoolID.CannonExplosion, p.CannonExplosion.Count, "Cannon Blast", w => Blast(w, "Cannon Blast", LeadOrange, p.CannonExplosion.Radius));
+        Row(entries, PoolID.CircleIndicator, p.CircleIndicator.Count, "Circle Indicator", w => Telegraph(w, p.CircleIndicator));
     }
 
     /// <summary>Raises a row's pre-fill to at least <paramref name="count"/> (the stress start fills far more).</summary>
@@ -100,7 +104,7 @@ public static class BossPools
     }
 
     /// <summary>A cyan homing arrow: a glowing shaft and a white tip along its flight.</summary>
-    private static GameObject Arrow(World world)
+    private static GameObject Arrow(World world, HomingShotRow row)
     {
         var o = Shot(world, "Archer Arrow", 0.3f);
         Shape(o, "Shaft", Primitives.Box, arrow, new Vector3(0, 0, -0.15f), new Vector3(0.12f, 0.12f, 0.9f));
@@ -111,13 +115,29 @@ public static class BossPools
         Shaker(o, 0.3f);
         o.AddComponent(new ProjectileTracker
         {
-            speed = 11f, trackStrength = 1.6f, targetLayer = BossLayers.ShotTargets, hitFx = PoolID.ArcherArrowExplosion, damage = 8f, lifeTime = 3f,
+            speed = row.Speed, trackStrength = row.Tracking, targetLayer = BossLayers.ShotTargets, hitFx = PoolID.ArcherArrowExplosion, damage = row.Damage, lifeTime = row.LifeTime,
+        });
+        return o;
+    }
+
+    /// <summary>A cyan bolt flying straight, for shots aimed ahead of the hero: a shorter, heavier arrow with a white head.</summary>
+    private static GameObject Bolt(World world, ShotRow row)
+    {
+        var o = Shot(world, "Archer Bolt", 0.3f);
+        Shape(o, "Shaft", Primitives.Box, arrow, new Vector3(0, 0, -0.1f), new Vector3(0.16f, 0.16f, 0.7f));
+        Shape(o, "Head", Primitives.Cone, arrowTip, new Vector3(0, 0, 0.32f), new Vector3(0.3f, 0.4f, 0.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        Halo(o, ArrowCyan, 1.4f);
+        Trail(o, ArrowCyan, 0.3f);
+        Shaker(o, 0.3f);
+        o.AddComponent(new Projectile
+        {
+            speed = row.Speed, targetLayer = BossLayers.ShotTargets, hitFx = PoolID.ArcherArrowExplosion, damage = row.Damage, lifeTime = row.LifeTime,
         });
         return o;
     }
 
     /// <summary>A hot orange pistol ball flying straight.</summary>
-    private static GameObject PirateBullet(World world)
+    private static GameObject PirateBullet(World world, ShotRow row)
     {
         var o = Shot(world, "Pirate Bullet", 0.25f);
         Shape(o, "Ball", Primitives.LowSphere, lead, Vector3.Zero, new Vector3(0.36f));
@@ -125,13 +145,13 @@ public static class BossPools
         Halo(o, LeadOrange, 1.2f);
         o.AddComponent(new Projectile
         {
-            speed = 13f, targetLayer = BossLayers.ShotTargets, hitFx = PoolID.PirateBulletExplosion, damage = 8f, lifeTime = 2.5f,
+            speed = row.Speed, targetLayer = BossLayers.ShotTargets, hitFx = PoolID.PirateBulletExplosion, damage = row.Damage, lifeTime = row.LifeTime,
         });
         return o;
     }
 
     /// <summary>A lobbed ball that arcs onto its red ring and bursts there.</summary>
-    private static GameObject Lob(World world, string name, Material body, Material spot, Color glow, float jumpPower, float duration, float lifeTime, PoolID blast, float radius)
+    private static GameObject Lob(World world, string name, Material body, Material spot, Color glow, LobRow row, PoolID blast, float radius)
     {
         var o = Shot(world, name, radius * 0.8f);
         Shape(o, "Ball", Primitives.Sphere, body, Vector3.Zero, new Vector3(radius * 2f));
@@ -141,7 +161,7 @@ public static class BossPools
         Shaker(o, 0.6f);
         o.AddComponent(new ProjectileMortar
         {
-            jumpPower = jumpPower, duration = duration, targetLayer = BossLayers.LobTargets, hitFx = blast, damage = 18f, lifeTime = lifeTime,
+            jumpPower = row.JumpPower, duration = row.Duration, targetLayer = BossLayers.LobTargets, hitFx = blast, damage = row.Damage, lifeTime = row.LifeTime,
         });
         return o;
     }
@@ -189,14 +209,14 @@ public static class BossPools
     }
 
     /// <summary>The red ring on the ground: the sprite child is 2 units across, so the object's scale is the radius.</summary>
-    private static GameObject Telegraph(World world)
+    private static GameObject Telegraph(World world, IndicatorRow row)
     {
         var o = new GameObject(world, "Circle Indicator");
         o.AddComponent<PoolElement>();
         var sprite = Pivot(o, "Sprite", Vector3.Zero);
         sprite.Transform.LocalScale = new Vector3(2f);
         sprite.AddComponent(new SpriteRenderer(TelegraphSprite, TelegraphRed));
-        o.AddComponent(new Indicator { showDuration = 0.25f, hideDuration = 0.2f });
+        o.AddComponent(new Indicator { showDuration = row.ShowDuration, hideDuration = row.HideDuration });
         o.AddComponent<Accessibility.TelegraphMarkings>();
         return o;
     }

@@ -1,4 +1,5 @@
 using Fen.Managers.Audio;
+using Fen.Utility;
 using Game;
 using Ringfire.Content.Models;
 using Ringfire.Engine.Core;
@@ -8,7 +9,7 @@ namespace Ringfire.Content.Bosses;
 
 /// <summary>
 /// What a hit on the hero looks and sounds like beyond the bar, the vignette and the shake: the round body flashes
-/// hot red-white for a moment and the hurt thud plays.
+/// hot red-white for a moment, the hurt thud plays and play freezes for an instant (a hit-stop).
 /// </summary>
 public static class HeroHits
 {
@@ -19,10 +20,11 @@ public static class HeroHits
         var body = rig.Model.Transform.Find("Hips/Body")?.GameObject;
         var bodyFlash = body?.AddComponent(new FlashEffect { flashMaterial = flash, duration = 0.12f });
         var thud = rig.Root.AddComponent(new AudioPlayer { id = AudioID.CharacterHit });
-        health.onTakeDamage.AddDesignerListener(_ =>
+        health.onTakeDamage.AddDesignerListener(damage =>
         {
             bodyFlash?.Flash();
             thud.PlaySound();
+            if (damage > 0f) HitStop.Request(HitStopKind.HeroHit);
         });
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fen.Managers.Audio;
 using Game.Bosses;
 using Ringfire.Content.Animation;
 using Ringfire.Content.Models;
@@ -39,11 +38,8 @@ public static class WitchKind
     private static readonly Material rune = new(new Color(0.75f, 0.35f, 1f, 0.55f), BlendMode.Additive, "Witch Runes") { Unlit = true, DoubleSided = true };
     private static readonly Material hair = new(Color.Hex("#f8f9fa"), name: "Witch Hair");
 
-    public static readonly BossKind Kind = new()
-    {
-        Name = "Witch", Model = Build, Animator = Animator,
-        PrepareSound = AudioID.WitchPrepareAttack, StrikeSound = AudioID.WitchAttack,
-    };
+    /// <summary>The witch's figure, animator and skill points.</summary>
+    public static readonly BossKindModel Model = new("Witch", Build, Animator, ["Staff", .. HexPoints, "Roots", HexFront]);
 
     public static BossBody Build(World world, Look look, ThemeMaterials theme, Quaternion barFacing)
     {
@@ -139,6 +135,7 @@ public static class WitchKind
         main.AddState(BossAnimatorKeys.Hex, Hex()).To(idle).WithExitTime(1f).WithFade(0.1f);
         main.AddState(BossAnimatorKeys.SeekerBolts, Bolts()).To(idle).WithExitTime(1f).WithFade(0.1f);
         main.AddState(BossAnimatorKeys.SummonRoots, Roots()).To(idle).WithExitTime(1f).WithFade(0.1f);
+        PatternAnimation.Add(main, idle);
         main.AddState(BossAnimatorKeys.Death, Death());
         BossAnimation.AddHitLayer(c);
         return c;

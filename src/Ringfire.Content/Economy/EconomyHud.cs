@@ -32,8 +32,8 @@ public static class EconomyHud
         var circle = world.UI.Sprites.Add(new Sprite("economy/coin", Sprite.BuiltinCircle));
         var rounded = world.UI.Sprites.TryGet("economy/ingot", out var r) ? r
             : world.UI.Sprites.Add(new Sprite("economy/ingot", Sprite.BuiltinRounded, default, new Vector4(30, 30, 30, 30)));
-        currencies[EconomySheet.Money].currencyImage = circle;
-        currencies[EconomySheet.Iron].currencyImage = rounded;
+        currencies[Currencies.Money].currencyImage = circle;
+        currencies[Currencies.Iron].currencyImage = rounded;
     }
 
     /// <summary>The "CurrencyUI" template for the asset manager: a dark pill with the icon and the amount.</summary>
@@ -57,7 +57,8 @@ public static class EconomyHud
     /// Puts the currency strip on the game panel (its displays go under the panel's currency place) and the cards
     /// under the upgrade panel's "Cards" row; both initialise with the menus.
     /// </summary>
-    public static void Dress(MenuManager menus, UpgradeItemData[] items)
+    /// <param name="effects">What each item raises (a name of the upgrade rows' <c>effect</c>), which picks its badge.</param>
+    public static void Dress(MenuManager menus, UpgradeItemData[] items, string[] effects)
     {
         if (menus.gamePanel is { } game)
         {
@@ -72,7 +73,7 @@ public static class EconomyHud
         for (int i = 0; i < items.Length; i++)
         {
             float x = (i - (items.Length - 1) / 2f) * (CardSize.X + CardGap);
-            cards[i] = Card(row, items[i], new Vector2(x, CardSize.Y / 2f));
+            cards[i] = Card(row, items[i], effects[i], new Vector2(x, CardSize.Y / 2f));
         }
         panel.itemDatas = items;
         panel.upgradeButtons = cards;
@@ -92,8 +93,8 @@ public static class EconomyHud
                     rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 0.5f);
                     rt.AnchoredPosition = new Vector2(k * (rt.SizeDelta.X + 16f), 0f);
                 }
-            Mark(strip.PanelOf(EconomySheet.Money), EconomyLook.CoinColor, "$");
-            Mark(strip.PanelOf(EconomySheet.Iron), EconomyLook.IronColor, "Fe");
+            Mark(strip.PanelOf(Currencies.Money), EconomyLook.CoinColor, "$");
+            Mark(strip.PanelOf(Currencies.Iron), EconomyLook.IronColor, "Fe");
         }
 
         private static void Mark(CurrencyUI? display, Color color, string glyph)
@@ -104,7 +105,7 @@ public static class EconomyHud
         }
     }
 
-    private static UpgradeButton Card(GameObject parent, UpgradeItemData item, Vector2 position)
+    private static UpgradeButton Card(GameObject parent, UpgradeItemData item, string effect, Vector2 position)
     {
         var rounded = Sprites(parent.World);
         var card = Element(parent, item.name + " Card", new Vector2(0.5f, 0f), position, CardSize);
@@ -113,9 +114,9 @@ public static class EconomyHud
         card.AddComponent(new CanvasGroup());
         // Top to bottom: the icon (to 156 above the card's bottom), the title (82 to 146), the price (12 to 76).
         var badge = Element(card, "Icon", new Vector2(0.5f, 1f), new Vector2(0, -44), new Vector2(64, 64));
-        var badgeImage = badge.AddComponent(new Image { Sprite = rounded, Type = ImageType.Sliced, Color = IconColor(item.name), RaycastTarget = false });
-        Label(badge, "Glyph", new Vector2(0, 2), new Vector2(64, 64), Glyph(item.name), 40, Color.White, rich: false);
-        var title = Label(card, "Title", new Vector2(0, -1), new Vector2(300, 64), item.name, 38, Color.White, rich: true);
+        var badgeImage = badge.AddComponent(new Image { Sprite = rounded, Type = ImageType.Sliced, Color = IconColor(effect), RaycastTarget = false });
+        Label(badge, "Glyph", new Vector2(0, 2), new Vector2(64, 64), Glyph(effect), 40, Color.White, rich: false);
+        var title = Label(card, "Title", new Vector2(0, -1), new Vector2(300, 64), item.Title, 38, Color.White, rich: true);
 
         var container = Element(card, "Container", new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(280, 64));
         var pricePanel = Element(container, "Price Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280, 64));
@@ -136,11 +137,11 @@ public static class EconomyHud
         });
     }
 
-    private static string Glyph(string item) => item switch { "Health" => "+", "Damage" => "!", _ => "$" };
+    private static string Glyph(string effect) => effect switch { "MaxHealth" => "+", "Damage" => "!", _ => "$" };
 
-    private static Color IconColor(string item) => item switch
+    private static Color IconColor(string effect) => effect switch
     {
-        "Health" => Color.Hex("#ff4d6d"), "Damage" => Color.Hex("#ff9f1c"), _ => EconomyLook.CoinColor,
+        "MaxHealth" => Color.Hex("#ff4d6d"), "Damage" => Color.Hex("#ff9f1c"), _ => EconomyLook.CoinColor,
     };
 
     private static Sprite Sprites(World w) =>

@@ -23,7 +23,8 @@ public static class EconomyLevel
 
     public static void Build(World world, GameAssets assets, LevelSheet sheet, GameObject root, GameObject boss, GameObject hero)
     {
-        var economy = EconomySheet.For(sheet.SceneName);
+        var economy = sheet.Economy;
+        var areaLook = assets.Sheets.Economy.Areas;
         hero.Tag = PlayerTag;
         DressTimerRing(hero);
         SpeedLines(hero);
@@ -37,9 +38,9 @@ public static class EconomyLevel
             powerUps = economy.PowerUps, powerUpTimerRange = economy.PowerUpEvery,
         });
 
-        if (economy.Area is { } area) PurchaseArea(world, assets, sheet, root, area);
-        foreach (var more in economy.MoreAreas ?? []) PurchaseArea(world, assets, sheet, root, more);
-        for (int i = 0; i < economy.PlacedCoins; i++) PlacedCoin(world, assets.Economy, sheet, root, i, economy.PlacedCoins);
+        foreach (var area in economy.Areas) PurchaseArea(world, assets, areaLook, sheet, root, area);
+        int placedAmount = assets.Sheets.Economy.Pickups.PlacedCoinAmount;
+        for (int i = 0; i < economy.PlacedCoins; i++) PlacedCoin(world, assets.Economy, sheet, root, i, economy.PlacedCoins, placedAmount);
     }
 
     /// <summary>The ring above the hero that fills while it waits in an area: a radial image on a small world canvas.</summary>
@@ -80,7 +81,7 @@ public static class EconomyLevel
         });
     }
 
-    private static void PurchaseArea(World world, GameAssets assets, LevelSheet sheet, GameObject root, AreaSheet area)
+    private static void PurchaseArea(World world, GameAssets assets, Data.AreaLookRow areaLook, LevelSheet sheet, GameObject root, AreaSheet area)
     {
         var look = assets.Economy;
         float a = area.TrackDegrees * MathF.PI / 180f;
@@ -93,11 +94,11 @@ public static class EconomyLevel
         o.Transform.SetParent(root.Transform);
         o.Transform.Position = onTrack;
         o.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
-        o.AddComponent(new SphereCollider { Radius = EconomySheet.AreaRadius, Center = new Vector3(0, 0.5f, 0), IsTrigger = true });
-        Shape(o, "Floor", Primitives.Cylinder, look.AreaFloor, new Vector3(0, 0.01f, 0), new Vector3(EconomySheet.AreaRadius * 2f, 0.01f, EconomySheet.AreaRadius * 2f));
-        var ring = Shape(o, "Ring", Primitives.Ring, look.AreaRing, new Vector3(0, 0.03f, 0), new Vector3(EconomySheet.AreaRadius * 2f, 1f, EconomySheet.AreaRadius * 2f));
+        o.AddComponent(new SphereCollider { Radius = areaLook.Radius, Center = new Vector3(0, 0.5f, 0), IsTrigger = true });
+        Shape(o, "Floor", Primitives.Cylinder, look.AreaFloor, new Vector3(0, 0.01f, 0), new Vector3(areaLook.Radius * 2f, 0.01f, areaLook.Radius * 2f));
+        var ring = Shape(o, "Ring", Primitives.Ring, look.AreaRing, new Vector3(0, 0.03f, 0), new Vector3(areaLook.Radius * 2f, 1f, areaLook.Radius * 2f));
         ring.AddComponent(new Spin { DegreesPerSecond = 40f });
-        Shape(o, "Icon", Primitives.Box, area.CurrencyId == EconomySheet.Money ? look.Gold : look.Iron, new Vector3(0, 0.12f, 0), new Vector3(0.5f, 0.2f, 0.3f));
+        Shape(o, "Icon", Primitives.Box, area.CurrencyId == Currencies.Money ? look.Gold : look.Iron, new Vector3(0, 0.12f, 0), new Vector3(0.5f, 0.2f, 0.3f));
 
         var labelRoot = Pivot(o, "Price Label", new Vector3(0, 1.2f, 0));
         labelRoot.AddComponent(new RectTransform { SizeDelta = new Vector2(240, 110) });
@@ -114,7 +115,7 @@ public static class EconomyLevel
         var price = text.AddComponent(new Text
         {
             Value = area.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), FontSize = 80, Bold = true,
-            Color = area.CurrencyId == EconomySheet.Money ? EconomyLook.CoinColor : EconomyLook.IronColor,
+            Color = area.CurrencyId == Currencies.Money ? EconomyLook.CoinColor : EconomyLook.IronColor,
             Alignment = TextAnchor.MiddleCenter, HorizontalOverflow = HorizontalWrapMode.Overflow, RichText = false,
         });
 
@@ -122,15 +123,15 @@ public static class EconomyLevel
         {
             areaName = area.Name, targetTag = PlayerTag, interactDelay = 0.5f, currencyId = area.CurrencyId, spendTime = 0.1f, amountPerSpend = 2f,
             saveData = area.Saved, priceText = price, haveSpendSound = true, price = area.Price, haveCompleteSound = true,
-            hideDuration = EconomySheet.AreaHideDuration, hideEase = Ease.InBack,
+            hideDuration = areaLook.HideDuration, hideEase = Ease.InBack,
         });
-        var reveal = o.AddComponent(new BuyAreaController { target = turret.Transform, duration = EconomySheet.TurretRiseDuration });
+        var reveal = o.AddComponent(new BuyAreaController { target = turret.Transform, duration = areaLook.TurretRiseDuration });
         buy.onBought.AddDesignerListener(reveal.OnBought);
         buy.onRestored.AddDesignerListener(reveal.ShowBought);
     }
 
     /// <summary>A coin standing on the track, evenly spaced from the hero's start (a quarter step off it).</summary>
-    private static void PlacedCoin(World world, EconomyLook look, LevelSheet sheet, GameObject root, int index, int count)
+    private static void PlacedCoin(World world, EconomyLook look, LevelSheet sheet, GameObject root, int index, int count, int amount)
     {
         float a = (index + 0.5f) * MathF.Tau / count;
         var o = new GameObject(world, "Placed Coin " + index) { Layer = EconomyLayers.Pickup };
@@ -145,7 +146,7 @@ public static class EconomyLevel
         var face = Shape(spin, "Face", Primitives.Cylinder, look.Gold, Vector3.Zero, new Vector3(0.62f, 0.1f, 0.62f), up);
         o.AddComponent(new Fen.Managers.Currencies.CurrencyElement
         {
-            elementId = EconomySheet.Money, increasingAmount = EconomySheet.PlacedCoinAmount, meshRenderer = face.GetComponent<MeshRenderer>(),
+            elementId = Currencies.Money, increasingAmount = amount, meshRenderer = face.GetComponent<MeshRenderer>(),
         });
     }
 
@@ -168,7 +169,7 @@ public static class EconomyLevel
     /// <summary>An ally turret inside the track beside the area, hidden until bought.</summary>
     private static GameObject BuildTurret(World world, GameAssets assets, GameObject root, Vector3 position)
     {
-        var turret = Hazards.TurretModel.Build(world, assets.Look, assets.TurretAnimator, ArenaLevel.CameraRotation);
+        var turret = Hazards.TurretModel.Build(world, assets.Look, assets.TurretAnimator, LevelScene.BarFacing(assets.Sheets.Presentation), assets.Sheets.Turret);
         turret.Transform.SetParent(root.Transform, worldPositionStays: false);
         turret.Transform.LocalPosition = position;
         var at = new Vector3(position.X, 0f, position.Z);

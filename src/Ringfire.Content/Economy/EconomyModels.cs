@@ -37,18 +37,21 @@ public sealed class EconomyLook
 public static class EconomyModels
 {
     /// <summary>Fills the economy's entries of the pool table (entry k serves pool kind k).</summary>
-    public static void FillPools(PoolObject[] entries, EconomyLook look)
+    public static void FillPools(PoolObject[] entries, Game.GameAssets assets, Data.EconomyFile economy)
     {
+        var look = assets.Economy;
+        var pickups = economy.Pickups;
+        float lifeTime = economy.PowerUps.LifeTime;
         void Set(PoolID id, string name, Func<World, GameObject> make, int count) =>
             entries[(int)id] = new PoolObject { objectTemplate = new ObjectTemplate(name, w => make(w)), poolName = id.ToString(), objectCount = count, goBackOnDisable = true };
 
-        Set(PoolID.Currency, "Flying Icon", FlyingIcon, EconomySheet.IconPrefill);
-        Set(PoolID.MoneyCollectible, "Coin", w => Coin(w, look), EconomySheet.CoinPrefill);
-        Set(PoolID.IronCollectible, "Ingot", w => Ingot(w, look), EconomySheet.IronPrefill);
-        Set(PoolID.HealthPowerUp, "Heart Pickup", w => PowerUpPickup(w, look, "Heart", EconomySheet.Heal, PoolID.PowerUpCollectFx, Heart), 2);
-        Set(PoolID.PotionPowerUp, "Potion Pickup", w => PowerUpPickup(w, look, "Potion", EconomySheet.Potion, PoolID.PowerUpCollectFx, Flask), 2);
-        Set(PoolID.SpeedUpPowerUp, "Speed Pickup", w => PowerUpPickup(w, look, "Speed", EconomySheet.Speed, PoolID.PowerUpCollectFx, Lightning), 2);
-        Set(PoolID.UltimatePowerUp, "Ultimate Pickup", w => PowerUpPickup(w, look, "Ultimate", EconomySheet.Ultimate, PoolID.UltimateCollectFx, StarModel), 2);
+        Set(PoolID.Currency, "Flying Icon", FlyingIcon, pickups.IconPrefill);
+        Set(PoolID.MoneyCollectible, "Coin", w => Coin(w, look, pickups), pickups.CoinPrefill);
+        Set(PoolID.IronCollectible, "Ingot", w => Ingot(w, look, pickups), pickups.IronPrefill);
+        Set(PoolID.HealthPowerUp, "Heart Pickup", w => PowerUpPickup(w, look, "Heart", assets.HealPowerUp, lifeTime, PoolID.PowerUpCollectFx, Heart), 2);
+        Set(PoolID.PotionPowerUp, "Potion Pickup", w => PowerUpPickup(w, look, "Potion", assets.PotionPowerUp, lifeTime, PoolID.PowerUpCollectFx, Flask), 2);
+        Set(PoolID.SpeedUpPowerUp, "Speed Pickup", w => PowerUpPickup(w, look, "Speed", assets.SpeedPowerUp, lifeTime, PoolID.PowerUpCollectFx, Lightning), 2);
+        Set(PoolID.UltimatePowerUp, "Ultimate Pickup", w => PowerUpPickup(w, look, "Ultimate", assets.UltimatePowerUp, lifeTime, PoolID.UltimateCollectFx, StarModel), 2);
         Set(PoolID.CollectMoneyFx, "Coin Sparkle", w => Burst(w, "Coin Sparkle", EconomyLook.CoinColor, Color.Hex("#fff3b0"), Sprites.Star, 14), 12);
         // As many sparks as coin sparkles: a boss that drops ingots in a heap has them picked up as fast as coins.
         Set(PoolID.CollectIronFx, "Iron Sparks", w => Burst(w, "Iron Sparks", EconomyLook.IronColor, Color.White, Sprites.Circle, 12), 16);
@@ -70,7 +73,7 @@ public static class EconomyModels
         return o;
     }
 
-    private static GameObject Coin(World world, EconomyLook look)
+    private static GameObject Coin(World world, EconomyLook look, Data.PickupRow pickups)
     {
         var o = PickupRoot(world, "Coin", out var model);
         var spin = Pivot(model, "Spin", new Vector3(0, 0.7f, 0));
@@ -81,15 +84,15 @@ public static class EconomyModels
         Shape(spin, "Mark", Primitives.Box, look.GoldRim, new Vector3(0, 0, -0.06f), new Vector3(0.12f, 0.36f, 0.04f));
         o.AddComponent(new CurrencyCollectible
         {
-            currencyId = EconomySheet.Money, currencyAmount = EconomySheet.CoinAmount, incrementAnimation = true,
-            jumpPower = EconomySheet.JumpPower, jumpCount = EconomySheet.JumpCount, jumpDuration = EconomySheet.JumpDuration,
-            landingPunch = EconomySheet.LandingPunch, landingDuration = EconomySheet.LandingDuration, landingVibrato = EconomySheet.LandingVibrato,
+            currencyId = Currencies.Money, currencyAmount = pickups.CoinAmount, incrementAnimation = true,
+            jumpPower = pickups.JumpPower, jumpCount = pickups.JumpCount, jumpDuration = pickups.JumpDuration,
+            landingPunch = pickups.LandingPunch, landingDuration = pickups.LandingDuration, landingVibrato = pickups.LandingVibrato,
             collectFx = PoolID.CollectMoneyFx, modelPoint = model.Transform, soundEffect = true, soundId = AudioID.CollectMoney,
         });
         return o;
     }
 
-    private static GameObject Ingot(World world, EconomyLook look)
+    private static GameObject Ingot(World world, EconomyLook look, Data.PickupRow pickups)
     {
         var o = PickupRoot(world, "Ingot", out var model);
         var spin = Pivot(model, "Spin", new Vector3(0, 0.45f, 0));
@@ -98,15 +101,15 @@ public static class EconomyModels
         Shape(spin, "Top", Primitives.Box, look.IronDark, new Vector3(0, 0.19f, 0), new Vector3(0.6f, 0.1f, 0.28f));
         o.AddComponent(new CurrencyCollectible
         {
-            currencyId = EconomySheet.Iron, currencyAmount = EconomySheet.IronAmount, incrementAnimation = true,
-            jumpPower = EconomySheet.JumpPower, jumpCount = EconomySheet.JumpCount, jumpDuration = EconomySheet.JumpDuration,
-            landingPunch = EconomySheet.LandingPunch, landingDuration = EconomySheet.LandingDuration, landingVibrato = EconomySheet.LandingVibrato,
+            currencyId = Currencies.Iron, currencyAmount = pickups.IronAmount, incrementAnimation = true,
+            jumpPower = pickups.JumpPower, jumpCount = pickups.JumpCount, jumpDuration = pickups.JumpDuration,
+            landingPunch = pickups.LandingPunch, landingDuration = pickups.LandingDuration, landingVibrato = pickups.LandingVibrato,
             collectFx = PoolID.CollectIronFx, modelPoint = model.Transform, soundEffect = true, soundId = AudioID.CollectMoney,
         });
         return o;
     }
 
-    private static GameObject PowerUpPickup(World world, EconomyLook look, string name, PowerUp effect, PoolID collectFx, Action<GameObject, EconomyLook> shape)
+    private static GameObject PowerUpPickup(World world, EconomyLook look, string name, PowerUp effect, float lifeTime, PoolID collectFx, Action<GameObject, EconomyLook> shape)
     {
         var o = PickupRoot(world, name + " Pickup", out var model);
         var bob = Pivot(model, "Bob", new Vector3(0, 0.8f, 0));
@@ -117,7 +120,7 @@ public static class EconomyModels
         Shape(model, "Halo", Primitives.Ring, look.Halo, new Vector3(0, 0.04f, 0), new Vector3(1.5f, 1f, 1.5f));
         o.AddComponent(new PowerUpCollectible
         {
-            powerUp = effect, lifeTime = EconomySheet.PowerUpLifeTime, collectFx = collectFx, modelPoint = model.Transform,
+            powerUp = effect, lifeTime = lifeTime, collectFx = collectFx, modelPoint = model.Transform,
             soundEffect = true, soundId = AudioID.PowerUp,
         });
         return o;

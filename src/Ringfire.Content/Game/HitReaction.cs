@@ -5,7 +5,7 @@ using Ringfire.Engine.Core;
 
 namespace Ringfire.Content.Game;
 
-/// <summary>The training boss's reaction to a hit: a flash of its body and a wobble (the additive "Hit" layer).</summary>
+/// <summary>A boss's reaction to a hit: a flash of its parts and a wobble (the additive "Hit" layer).</summary>
 public sealed class HitReaction : Component
 {
     private static readonly int hitTrigger = Animator.ParameterId(BossAnimation.Hit);

@@ -29,7 +29,7 @@ public static class ManagerScene
         var input = new GameObject(world, "Input Manager");
         input.Transform.SetParent(root.Transform);
         var inputManager = input.AddComponent<InputManager>();
-        BuildInputArea(world, input);
+        BuildInputArea(world, input, assets.Sheets.Hero.Input);
 
         var hub = new MainManager
         {
@@ -47,26 +47,38 @@ public static class ManagerScene
             poolingManager = poolManager,
             audioManager = root.AddComponent(new AudioManager { scriptableAudio = Audio.SoundTable.Build(assets.Sounds) }),
         };
-        var menus = Menus.MenuLayout.Build(world, root);
+        var menus = Menus.MenuLayout.Build(world, root, assets.Sheets.Presentation.Menus);
         menus.GetComponent<MenuKeys>()!.pauseOnFocusLoss = assets.AutoplaySeed is null;
         Menus.DebugOverlay.Build(world, root);
         Menus.SaveNotice.Build(world, root);
         root.AddComponent<HapticController>();
         Economy.EconomyHud.DressCurrencies(world, hub.currencyManager.currencies);
-        Economy.EconomyHud.Dress(menus, [assets.HealthUpgrade, assets.DamageUpgrade, assets.IncomeUpgrade]);
+        var upgrades = assets.Sheets.Economy.Upgrades;
+        var effects = new string[upgrades.Length];
+        for (int i = 0; i < effects.Length; i++) effects[i] = upgrades[i].Effect;
+        Economy.EconomyHud.Dress(menus, assets.UpgradeCards(), effects);
         // The hub comes last so that it finds every manager; it initialises as it is added.
         root.AddComponent(hub);
         Channel.PrivacyDialogLayout.Build(world, root.Transform);
         root.AddComponent<Replays.ReplayState>();
-        root.AddComponent<Records.FightClock>();
+        root.AddComponent(new Records.FightClock { assets = assets });
+        root.AddComponent(new Records.GhostTracer { assets = assets });
         root.AddComponent<Accessibility.AccessibilityOptions>();
         root.AddComponent<Graphics.GraphicsOptions>();
-        if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed, standIn = assets.AutoplayStandIn,
-            reactionFrames = assets.AutoplayReactionFrames, printFights = assets.AutoplayPrintsFights });
+        if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed, standIn = assets.AutoplayStandIn, assets = assets,
+            reactionFrames = assets.AutoplayReactionFrames, printFights = assets.AutoplayPrintsFights, style = assets.AutoplayStyle });
+    }
+
+    /// <summary>The finger's feel from the hero sheet: at start-up, and again on a reload.</summary>
+    public static void Tune(SwerveInput swerve, Swipe swipe, Data.InputRow tuning)
+    {
+        swerve.sensitivity = tuning.SwerveSensitivity;
+        swerve.startPointDistance = tuning.SwerveAnchorDistance;
+        swipe.minSwipeDistance = tuning.SwipeMinDistance;
     }
 
     /// <summary>A transparent full-screen image that takes the finger: swerve for running, swipe for dashing, keys on desktop.</summary>
-    private static void BuildInputArea(World world, GameObject parent)
+    private static void BuildInputArea(World world, GameObject parent, Data.InputRow tuning)
     {
         var canvasObject = new GameObject(world, "Input Canvas");
         canvasObject.Transform.SetParent(parent.Transform);
@@ -77,8 +89,8 @@ public static class ManagerScene
         area.Transform.SetParent(canvasObject.Transform);
         area.AddComponent<RectTransform>().Stretch();
         area.AddComponent(new Image { Color = new Color(0, 0, 0, 0) });
-        area.AddComponent(new SwerveInput { sensitivity = GameSheet.SwerveSensitivity, startPointDistance = GameSheet.SwerveAnchorDistance, sendDelta = false });
-        area.AddComponent(new Swipe { minSwipeDistance = GameSheet.SwipeMinDistance, sendPointerDown = false, sendPointerUp = false });
+        area.AddComponent(new SwerveInput { sensitivity = tuning.SwerveSensitivity, startPointDistance = tuning.SwerveAnchorDistance, sendDelta = false });
+        area.AddComponent(new Swipe { minSwipeDistance = tuning.SwipeMinDistance, sendPointerDown = false, sendPointerUp = false });
         area.AddComponent<KeyboardInput>();
     }
 }

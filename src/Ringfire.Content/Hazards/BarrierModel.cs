@@ -16,7 +16,7 @@ namespace Ringfire.Content.Hazards;
 /// </summary>
 public static class BarrierModel
 {
-    public const float Health = 120f, Width = 2.4f, Height = 1.5f, Depth = 0.9f;
+    public const float Width = 2.4f, Height = 1.5f, Depth = 0.9f;
     private const int grid = 4;
 
     private static Mesh? block;
@@ -24,7 +24,7 @@ public static class BarrierModel
     /// <summary>The dentable block, made once and shared (each barrier blends its own copy).</summary>
     public static Mesh Block => block ??= BuildBlock();
 
-    public static GameObject Build(World world, Look look, Quaternion barFacing)
+    public static GameObject Build(World world, Look look, Quaternion barFacing, float health)
     {
         var o = new GameObject(world, "Barrier") { Layer = HazardLayers.Obstacle };
         o.AddComponent(new BlobShadow { Size = 2.8f, Opacity = 0.45f, FadeHeight = 8f });
@@ -40,14 +40,14 @@ public static class BarrierModel
         anchor.AddComponent(new FaceCamera { Facing = barFacing });
         var bar = WorldBar.Build(anchor, "Health Bar", look.BarBack, HazardLook.AllyBar, width: 1.6f, height: 0.14f);
 
-        var health = o.AddComponent(new Health { maxHealth = Health, currentHealth = Health, healthBar = bar });
+        var toughness = o.AddComponent(new Health { maxHealth = health, currentHealth = health, healthBar = bar });
         var knock = o.AddComponent(new AudioPlayer { id = AudioID.BarierHit });
         var barrier = o.AddComponent(new Barrier
         {
             blendShapeCount = 3, explosionID = PoolID.LightningExplosionFx, explosionPoint = point.Transform, punch = 0.12f, duration = 0.3f, vibrato = 8,
         });
-        health.onTakeDamage.AddDesignerListener(_ => knock.PlaySound());
-        health.onDie.AddDesignerListener(barrier.BreakMe);
+        toughness.onTakeDamage.AddDesignerListener(_ => knock.PlaySound());
+        toughness.onDie.AddDesignerListener(barrier.BreakMe);
         return o;
     }
 

@@ -27,13 +27,13 @@ public sealed record LevelHazards
         var deploy = Pivot(parent.GameObject, "Turret Deploy", Vector3.Zero);
         foreach (var p in hazards.Turrets)
         {
-            var turret = TurretModel.Build(world, assets.Look, assets.TurretAnimator, barFacing);
+            var turret = TurretModel.Build(world, assets.Look, assets.TurretAnimator, barFacing, assets.Sheets.Turret);
             Place(turret, parent, p);
             turret.Transform.LocalScale = Vector3.Zero;
             turret.SetActive(false);
             deploy.AddComponent(new TurretDeploy { turret = turret });
         }
-        foreach (var p in hazards.Barriers) Place(BarrierModel.Build(world, assets.Look, barFacing), parent, p);
+        foreach (var p in hazards.Barriers) Place(BarrierModel.Build(world, assets.Look, barFacing, assets.Sheets.Barrier.Health), parent, p);
     }
 
     private static void Place(GameObject o, Transform parent, Placement p)

@@ -14,9 +14,8 @@ namespace Ringfire.Content.Hazards;
 /// </summary>
 public static class SlimeModel
 {
-    public const float Speed = 4f;
-
-    public static GameObject Build(World world, Models.Look look, PoolID explosion)
+    /// <param name="turnRate">How fast the body turns to face its way, per second.</param>
+    public static GameObject Build(World world, Models.Look look, PoolID explosion, float turnRate)
     {
         var o = new GameObject(world, "Slime") { Layer = HazardLayers.Minion };
         o.AddComponent<Fen.Managers.PoolElement>();
@@ -35,7 +34,7 @@ public static class SlimeModel
         Eye(body, look, 0.2f);
         Shape(body, "Grin", Primitives.Box, look.Ink, new Vector3(0, 0.3f, 0.52f), new Vector3(0.32f, 0.06f, 0.05f));
 
-        o.AddComponent(new Slime { rotateSpeed = 4f, body = body.Transform, explosionId = explosion, layers = HazardLayers.HeroAndAllies });
+        o.AddComponent(new Slime { rotateSpeed = turnRate, body = body.Transform, explosionId = explosion, layers = HazardLayers.HeroAndAllies });
         return o;
     }
 

@@ -25,9 +25,9 @@ namespace Ringfire.Content.Hazards;
 /// </remarks>
 public static class TurretModel
 {
-    public const float Health = 100f, Wear = 4f, SmokeFrom = 0.5f, SmokeRate = 26f;
+    public const float SmokeFrom = 0.5f, SmokeRate = 26f;
 
-    public static GameObject Build(World world, Look look, AnimatorController animator, Quaternion barFacing)
+    public static GameObject Build(World world, Look look, AnimatorController animator, Quaternion barFacing, Data.TurretRow tuning)
     {
         var o = new GameObject(world, "Turret") { Layer = HazardLayers.Ally };
         o.AddComponent(new BlobShadow { Size = 2f, Opacity = 0.5f, FadeHeight = 8f });
@@ -53,12 +53,12 @@ public static class TurretModel
         var bar = WorldBar.Build(anchor, "Health Bar", look.BarBack, HazardLook.AllyBar, width: 1.4f, height: 0.16f);
 
         o.AddComponent(new Animator { Controller = animator });
-        var health = o.AddComponent(new Health { maxHealth = Health, currentHealth = Health, healthBar = bar });
+        var health = o.AddComponent(new Health { maxHealth = tuning.Health, currentHealth = tuning.Health, healthBar = bar });
         var turret = o.AddComponent(new Turret
         {
             leftShootPoint = muzzleL.Transform, rightShootPoint = muzzleR.Transform, muzzleL = muzzleL, muzzleR = muzzleR,
             smokeFx = smoke, smokeHealtPercent = SmokeFrom, explosionId = PoolID.LightningExplosionFx, explosionPoint = explosionPoint.Transform,
-            damagePerSecond = Wear, projectileID = PoolID.PlayerBullet, haveSound = true, shootSound = AudioID.TurretShoot,
+            damagePerSecond = tuning.Wear, projectileID = PoolID.PlayerBullet, haveSound = true, shootSound = AudioID.TurretShoot,
         });
         health.onDie.AddDesignerListener(turret.KillMe);
         return o;

@@ -7,40 +7,22 @@ using Ringfire.Engine.UI;
 namespace Ringfire.Content.Menus;
 
 /// <summary>
-/// The step-by-step tutorials of the first three levels, shown on the first pass only: each step a hint in the
-/// level's own canvas that shows on one event, slows time while it shows and ends on another.
+/// The step-by-step tutorials of the levels whose rows have one (the first three), shown on the first pass only:
+/// each step a hint in the level's own canvas that shows on one event, slows time while it shows and ends on another.
 /// </summary>
 public static class LevelTutorials
 {
     public sealed record Step(string Name, EventTypes Show, EventTypes Hide, float TimeScale, float EaseTime, string Text);
 
-    /// <summary>The steps by level, first level first.</summary>
-    public static readonly Step[][] Steps =
-    [
-        [
-            new("Dodge", EventTypes.OnEnemyPrepareAttack, EventTypes.OnEnemyAttack, 0.3f, 0.2f, "Arrow incoming — keep moving!"),
-            new("Dash", EventTypes.OnHoldFinish, EventTypes.OnSwipe, 0.2f, 0.2f, "Swipe to dash!"),
-            new("Money", EventTypes.CurrencyEarned, EventTypes.OnHoldStart, 1f, 0.2f, "Money buys upgrades between fights"),
-        ],
-        [
-            new("Ring", EventTypes.OnEnemyPrepareAttack, EventTypes.OnEnemyAttack, 0.35f, 0.2f, "The red ring follows you — dash out before it lands"),
-            new("Drops", EventTypes.CurrencyEarned, EventTypes.OnHoldStart, 1f, 0.2f, "Hits drop money and iron"),
-        ],
-        [
-            new("Turret", EventTypes.CurrencyEarned, EventTypes.CurrencySpent, 1f, 0.2f, "Stand still in the ring to build a turret with iron"),
-            new("Barriers", EventTypes.OnEnemyPrepareAttack, EventTypes.OnEnemyAttack, 0.5f, 0.2f, "Barriers block shots — yours too"),
-        ],
-    ];
-
     /// <summary>
-    /// Adds the tutorial of level <paramref name="levelIndex"/> (from 0) under <paramref name="parent"/> when that level
-    /// has steps and the player is on the first pass (fewer wins stored than tutorial levels).
+    /// Adds the tutorial of <paramref name="sheet"/>'s level under <paramref name="parent"/> when its row has steps
+    /// and the player is on the first pass (fewer wins stored than tutorial levels).
     /// </summary>
-    public static TutorialMaster? Build(World world, GameObject parent, int levelIndex)
+    public static TutorialMaster? Build(World world, GameObject parent, Game.LevelSheet sheet, Game.Sheets sheets)
     {
-        if (levelIndex < 0 || levelIndex >= Steps.Length) return null;
-        if (world.Preferences.GetInt("Level", 0) >= Steps.Length) return null;
-        var steps = Steps[levelIndex];
+        var steps = sheet.Tutorial;
+        if (steps.Length == 0) return null;
+        if (world.Preferences.GetInt("Level", 0) >= sheets.TutorialLevels) return null;
 
         var hud = new GameObject(world, "Tutorial");
         hud.Transform.SetParent(parent.Transform);
@@ -76,7 +58,7 @@ public static class LevelTutorials
             parts[i] = new TutorialPart
             {
                 tutorialName = s.Name, showEvent = s.Show, hideEvent = s.Hide, timeScale = s.TimeScale,
-                timeTransitionDuration = s.EaseTime, tutorialObject = hint.GameObject, showTime = MenuSheet.TutorialStepTime,
+                timeTransitionDuration = s.EaseTime, tutorialObject = hint.GameObject, showTime = sheets.TutorialStepTime,
             };
         }
         return hud.AddComponent(new TutorialMaster { tutorialParts = parts });

@@ -21,7 +21,8 @@ namespace Ringfire.Content.Menus;
 /// </remarks>
 public static class MenuLayout
 {
-    public static MenuManager Build(World world, GameObject parent)
+    /// <param name="fades">The panels' fades and the loading circle's times.</param>
+    public static MenuManager Build(World world, GameObject parent, Data.MenusRow fades)
     {
         var canvasObject = new GameObject(world, "UI");
         canvasObject.Transform.SetParent(parent.Transform);
@@ -43,7 +44,27 @@ public static class MenuLayout
         menus.loadingPanel = LoadingPanel(world, menuRoot.GameObject);
         menuRoot.GameObject.AddComponent(menus);
         menuRoot.GameObject.AddComponent(new MenuKeys { menuManager = menus });
+        Tune(menus, fades);
         return menus;
+    }
+
+    /// <summary>The panels' fades and the loading circle's times from the presentation sheet: at start-up, and again on a reload.</summary>
+    public static void Tune(MenuManager menus, Data.MenusRow fades)
+    {
+        Fade(menus.gamePanel, fades.GamePanelFade, fades.GamePanelFade);
+        Fade(menus.tutorialPanel, fades.HintFade, fades.HintFade);
+        Fade(menus.incPanel, fades.HintFade, fades.HintFade);
+        Fade(menus.settingsPanel, fades.SettingsFade, fades.SettingsFade);
+        Fade(menus.failPanel, fades.EndPanelFadeIn, fades.EndPanelFadeOut);
+        Fade(menus.successPanel, fades.EndPanelFadeIn, fades.EndPanelFadeOut);
+        Fade(menus.loadingPanel, fades.CircleClose, fades.CircleOpen);
+    }
+
+    private static void Fade(PanelManager? panel, float appear, float disappear)
+    {
+        if (panel is null) return;
+        panel.appearTime = appear;
+        panel.disappearTime = disappear;
     }
 
     private static T Panel<T>(GameObject parent, string name, T panel, bool active) where T : PanelManager
@@ -59,7 +80,7 @@ public static class MenuLayout
 
     private static GamePanel GamePanel(World world, GameObject parent, MenuManager menus)
     {
-        var panel = Panel(parent, "GamePanel", new GamePanel { appearTime = GamePanelFade, disappearTime = GamePanelFade }, true);
+        var panel = Panel(parent, "GamePanel", new GamePanel(), true);
         var root = panel.GameObject;
 
         var strip = UiKit.Element("Level Strip", root, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(500, 116));
@@ -103,7 +124,7 @@ public static class MenuLayout
 
     private static TutorialPanel TutorialPanel(World world, GameObject parent)
     {
-        var panel = Panel(parent, "TutorialPanel", new TutorialPanel { appearTime = HintFade, disappearTime = HintFade }, true);
+        var panel = Panel(parent, "TutorialPanel", new TutorialPanel(), true);
         var hints = new GameObject?[Hints.Length];
         for (int i = 0; i < Hints.Length; i++)
         {
@@ -127,7 +148,7 @@ public static class MenuLayout
 
     private static PanelManager UpgradePanel(GameObject parent)
     {
-        var panel = Panel(parent, "UpgradePanel", new Fen.GameMechanics.IncrementalIdle.UpgradePanel { appearTime = HintFade, disappearTime = HintFade }, false);
+        var panel = Panel(parent, "UpgradePanel", new Fen.GameMechanics.IncrementalIdle.UpgradePanel(), false);
         UiKit.Element("Cards", panel.GameObject, new Vector2(0.5f, 0f), new Vector2(0, 145), new Vector2(1040, 240));
         return panel;
     }
@@ -136,12 +157,12 @@ public static class MenuLayout
 
     private static SettingsPanel SettingsPanel(World world, GameObject parent)
     {
-        var panel = Panel(parent, "SettingsPanel", new SettingsPanel { appearTime = SettingsFade, disappearTime = SettingsFade }, false);
+        var panel = Panel(parent, "SettingsPanel", new SettingsPanel(), false);
         var root = panel.GameObject;
         UiKit.Box(UiKit.Stretched("Dim", root).GameObject, null, Dim, raycast: true);
 
-        var window = UiKit.Element("Window", root, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(860, 1560));
-        UiKit.Box(UiKit.Element("Shadow", window.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(860, 1560)).GameObject, UiKit.RoundedBig(world), new Color(0, 0, 0, 0.25f));
+        var window = UiKit.Element("Window", root, new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(860, 1660));
+        UiKit.Box(UiKit.Element("Shadow", window.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(860, 1660)).GameObject, UiKit.RoundedBig(world), new Color(0, 0, 0, 0.25f));
         UiKit.Box(UiKit.Stretched("Face", window.GameObject).GameObject, UiKit.RoundedBig(world), Paper, raycast: true);
         panel.window = window.Transform;
 
@@ -150,22 +171,24 @@ public static class MenuLayout
         UiKit.Box(UiKit.Stretched("Face", header.GameObject).GameObject, UiKit.RoundedBig(world), Violet);
         UiKit.ShadowLabel(header.GameObject, "Title", new Vector2(0, 4), new Vector2(600, 140), GameTexts.SettingsTitle, 84, Color.White, new Color(0, 0, 0, 0.25f), 6);
 
-        // Eight rows a step apart from the top, then Restart, then the small buttons along the bottom.
-        const float top = 520f, step = 135f;
+        // Ten rows a step apart from the top (the comfort rows are four), then Restart, then the small buttons along
+        // the bottom; the rows (112 tall) nearly touch, so that all of it fits a portrait window.
+        const float top = 530f, step = 116f;
         panel.soundToggle = SwitchRow(world, window.GameObject, "Sound", GameTexts.Sound, top, Orange, "S");
         panel.musicToggle = SwitchRow(world, window.GameObject, "Music", GameTexts.Music, top - step, Violet, "M");
         panel.vibToggle = SwitchRow(world, window.GameObject, "Vibration", GameTexts.Vibration, top - 2 * step, Color.Hex("#2ec4b6"), "V");
         Accessibility.ComfortRows.Build(world, window.GameObject, top: top - 3 * step, step: step);
-        LanguageRow.Build(world, window.GameObject, top - 6 * step, panel);
-        Graphics.AntiAliasingRow.Build(world, window.GameObject, top - 7 * step);
+        LanguageRow.Build(world, window.GameObject, top - (3 + Accessibility.ComfortRows.Rows) * step, panel);
+        Graphics.AntiAliasingRow.Build(world, window.GameObject, top - (4 + Accessibility.ComfortRows.Rows) * step);
+        GhostRow.Build(world, window.GameObject, top - (5 + Accessibility.ComfortRows.Rows) * step);
 
-        UiKit.Button(window.GameObject, "Restart Button", new Vector2(0.5f, 0.5f), new Vector2(0, -565), new Vector2(560, 140), Orange, OrangeEdge,
+        UiKit.Button(window.GameObject, "Restart Button", new Vector2(0.5f, 0.5f), new Vector2(0, -632), new Vector2(560, 120), Orange, OrangeEdge,
             GameTexts.Restart, 66, panel.Restart);
         // Small beside each other under Restart, yet a comfortable press on a landscape window, where the canvas is
         // under half size. No "Rate us": a desktop game has no store page to rate it on.
-        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-160, -705), new Vector2(280, 96),
+        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-160, -745), new Vector2(280, 96),
             SwitchOff, Color.Hex("#a29bbd"), GameTexts.Privacy, 42, panel.Privacy, labelColor: InkText);
-        UiKit.Button(window.GameObject, "Quit Button", new Vector2(0.5f, 0.5f), new Vector2(160, -705), new Vector2(280, 96),
+        UiKit.Button(window.GameObject, "Quit Button", new Vector2(0.5f, 0.5f), new Vector2(160, -745), new Vector2(280, 96),
             SwitchOff, Color.Hex("#a29bbd"), GameTexts.Quit, 42, panel.Quit, labelColor: InkText);
 
         var close = UiKit.Button(window.GameObject, "Close Button", new Vector2(1f, 1f), new Vector2(-10, -10), new Vector2(130, 130), Red, RedEdge,
@@ -175,7 +198,7 @@ public static class MenuLayout
     }
 
     /// <summary>Row width and label size of the settings rows: one size for all, room for the longest label.</summary>
-    internal const float RowWidth = 740f, RowLabelSize = 50f;
+    internal const float RowWidth = 740f, RowHeight = 112f, RowLabelSize = 50f;
 
     /// <summary>How far a row's switch (or button in its place) sits from the row's right edge, to its centre.</summary>
     internal const float SwitchInset = 130f;
@@ -186,7 +209,7 @@ public static class MenuLayout
     /// </summary>
     internal static FenToggle SwitchRow(World world, GameObject window, string name, TextEntry label, float y, Color accent, string glyph)
     {
-        var row = UiKit.Element(name + " Row", window, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(RowWidth, 130));
+        var row = UiKit.Element(name + " Row", window, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(RowWidth, RowHeight));
         UiKit.Box(row.GameObject, UiKit.RoundedBig(world), new Color(0.17f, 0.14f, 0.31f, 0.06f));
         var icon = UiKit.Element("Icon", row.GameObject, new Vector2(0f, 0.5f), new Vector2(78, 0), new Vector2(84, 84));
         UiKit.Box(icon.GameObject, UiKit.Circle(world), accent);
@@ -211,7 +234,7 @@ public static class MenuLayout
 
     private static FailPanel FailPanel(World world, GameObject parent)
     {
-        var panel = Panel(parent, "FailPanel", new FailPanel { appearTime = EndPanelFadeIn, disappearTime = EndPanelFadeOut }, false);
+        var panel = Panel(parent, "FailPanel", new FailPanel(), false);
         var root = panel.GameObject;
         UiKit.Box(UiKit.Stretched("Dim", root).GameObject, null, Dim, raycast: true);
         var card = UiKit.Element("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1000, 1000));
@@ -233,7 +256,7 @@ public static class MenuLayout
 
     private static WinPanel WinPanel(World world, GameObject parent)
     {
-        var panel = Panel(parent, "WinPanel", new WinPanel { appearTime = EndPanelFadeIn, disappearTime = EndPanelFadeOut }, false);
+        var panel = Panel(parent, "WinPanel", new WinPanel(), false);
         var root = panel.GameObject;
         UiKit.Box(UiKit.Stretched("Dim", root).GameObject, null, new Color(Dim.R, Dim.G, Dim.B, 0.5f), raycast: true);
         var card = UiKit.Element("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1000, 1000));
@@ -256,7 +279,9 @@ public static class MenuLayout
             discs[i] = new Records.WinRecordRow.Disc(edge, face, shine);
         }
         Records.WinRecordRow.Build(world, card.GameObject).discs = discs;
-        panel.mainButton = UiKit.Button(card.GameObject, "Next Button", new Vector2(0.5f, 0.5f), new Vector2(0, -370), new Vector2(620, 170),
+        // What the fight earned, under the time and hits (at -222), over Next.
+        Records.RewardTally.Build(world, card.GameObject, -318f);
+        panel.mainButton = UiKit.Button(card.GameObject, "Next Button", new Vector2(0.5f, 0.5f), new Vector2(0, -460), new Vector2(620, 170),
             Green, GreenEdge, GameTexts.Next, 80, panel.HandleNextLevel);
         return panel;
     }
@@ -312,7 +337,7 @@ public static class MenuLayout
         var circle = rt.GameObject.AddComponent(new LooneyToonsScript { looneyToonsTransition = hole });
         return rt.GameObject.AddComponent(new LoadingPanel
         {
-            looneyToons = circle, appearTime = CircleClose, disappearTime = CircleOpen, openEase = Ease.InSine, closeEase = Ease.OutSine,
+            looneyToons = circle, openEase = Ease.InSine, closeEase = Ease.OutSine,
         });
     }
 

@@ -2,22 +2,11 @@ using Ringfire.Engine.Core;
 
 namespace Ringfire.Content.Menus;
 
-/// <summary>The menus' colours and timings, as the designer tunes them.</summary>
+/// <summary>The menus' colours.</summary>
 public static class MenuSheet
 {
-    // Fades (seconds of real time)
-    public const float GamePanelFade = 0.3f;
-    public const float EndPanelFadeIn = 0.35f, EndPanelFadeOut = 0.25f;
-    public const float SettingsFade = 0.2f;
-    public const float HintFade = 0.3f;
-    public const float CircleClose = 0.5f, CircleOpen = 0.5f;
-
-    // Game time a tutorial step shows at most (it ends sooner on its own hide event); slowed steps last longer in real time
-    public const float TutorialStepTime = 4f;
-
-    // Game time from a level's end to its end panel (the death slow motion stretches it)
-    public const float SuccessPanelDelay = 1.6f;
-    public const float FailPanelDelay = 1.2f;
+    // The panels' fades and the loading circle's times are content/presentation.json's; the tutorial steps' time and
+    // the end panels' delays are content/levels.json's.
 
     // The menus' words are texts of the table, in both languages: Fen.Managers.Texts.GameTexts.
 

@@ -4,7 +4,7 @@ using Ringfire.Engine.Rendering;
 namespace Ringfire.Content.Models;
 
 /// <summary>
-/// The colours of one arena: floor, track, sky and the training boss. Each level picks its own; the hero and
+/// The colours of one arena: floor, track, sky and the boss's tints. Each level picks its own; the hero and
 /// the effects keep the shared <see cref="Look"/>.
 /// </summary>
 public sealed record ArenaTheme(

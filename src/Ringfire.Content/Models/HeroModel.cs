@@ -24,6 +24,9 @@ public sealed class HeroRig
     public required Collider[] Colliders { get; init; }
     public required Transform MuzzleLeft { get; init; }
     public required Transform MuzzleRight { get; init; }
+    /// <summary>Where the shots start: the gun tips of a model of scale 1, whatever the model's size (see <see cref="HeroModel.Build"/>).</summary>
+    public required Transform ShotLeft { get; init; }
+    public required Transform ShotRight { get; init; }
     public required ParticleEmitter FlashLeft { get; init; }
     public required ParticleEmitter FlashRight { get; init; }
     public required GameObject BarAnchor { get; init; }
@@ -37,15 +40,17 @@ public static class HeroModel
     public const float HipsHeight = 0.58f;
     public const float BodySize = 1.0f;
 
-    /// <summary>Builds the hero's hierarchy under a new root named <paramref name="name"/>.</summary>
-    public static HeroRig Build(World world, Look look, string name = "Hero", Quaternion? barFacing = null)
+    /// <summary>Builds the hero's hierarchy under a new root named <paramref name="name"/>, the model <paramref name="scale"/> times its size over the same hit box.</summary>
+    public static HeroRig Build(World world, Look look, string name = "Hero", Quaternion? barFacing = null, float scale = 1f)
     {
         var root = new GameObject(world, name);
-        root.AddComponent(new BlobShadow { Size = 1.25f, Opacity = 0.5f });
+        root.AddComponent(new BlobShadow { Size = 1.25f * scale, Opacity = 0.5f });
         // The hero's own hit box: boss bolts look for a damageable on this collider's object (the root).
         var hitBox = root.AddComponent(new SphereCollider { Radius = 0.55f, Center = new Vector3(0, HipsHeight, 0), IsTrigger = true });
 
+        // The model is drawn larger than its hit box: a hero that reads at a glance, hit only where the balance says.
         var model = Pivot(root, "Model", Vector3.Zero);
+        model.Transform.LocalScale = new Vector3(scale);
         var hips = Pivot(model, "Hips", new Vector3(0, HipsHeight, 0));
         var body = Shape(hips, "Body", Primitives.Sphere, look.Hero, Vector3.Zero, new Vector3(BodySize));
         // Big eyes set a little apart, so they still read from the side at the arena camera's distance.
@@ -72,29 +77,37 @@ public static class HeroModel
         Collider[] colliders = [hipsCollider, armLCollider, armRCollider];
         foreach (var c in colliders) c.Enabled = false;
 
+        // The shots start where the gun tips of a model of scale 1 are at rest, so a larger model changes no shot's path
+        // (what the shots hit, cover included, is balance, like the hit box); the flashes stay on the drawn tips.
+        var shotL = Pivot(root, "Shot L", new Vector3(-armSide, HipsHeight + armDrop, armForward + muzzleForward));
+        var shotR = Pivot(root, "Shot R", new Vector3(armSide, HipsHeight + armDrop, armForward + muzzleForward));
+
         // Health bar and the timer ring float above the hero, turned to the camera.
-        var anchor = Pivot(root, "Bar Anchor", new Vector3(0, 1.55f, 0));
+        var anchor = Pivot(root, "Bar Anchor", new Vector3(0, 0.4f + 1.15f * scale, 0));
         anchor.AddComponent(new FaceCamera { Facing = barFacing ?? Quaternion.Identity });
         var bar = WorldBar.Build(anchor, "Health Bar", look.BarBack, look.HeroBar, width: 1.1f, height: 0.14f);
-        var ring = Pivot(root, "Timer Ring", new Vector3(0, 2.0f, 0));
+        var ring = Pivot(root, "Timer Ring", new Vector3(0, 0.45f + 1.55f * scale, 0));
         ring.AddComponent(new FaceCamera { Facing = barFacing ?? Quaternion.Identity });
 
         return new HeroRig
         {
             Root = root, Model = model, Hips = hipsBody,
             Bodies = [hipsBody, armLBody, armRBody], Colliders = colliders,
-            MuzzleLeft = muzzleL, MuzzleRight = muzzleR, FlashLeft = flashL, FlashRight = flashR,
+            MuzzleLeft = muzzleL, MuzzleRight = muzzleR, FlashLeft = flashL, FlashRight = flashR, ShotLeft = shotL.Transform, ShotRight = shotR.Transform,
             BarAnchor = anchor, HealthBar = bar, TimerRing = ring, BodyCollider = hitBox,
         };
     }
 
+    // An arm's place on the hips, and its muzzle's on the arm.
+    private const float armSide = 0.5f, armDrop = -0.06f, armForward = 0.06f, muzzleForward = 0.55f;
+
     private static (GameObject Arm, Transform Muzzle, ParticleEmitter Flash) Arm(GameObject hips, Look look, string side, float x)
     {
-        var arm = Pivot(hips, "Arm " + side, new Vector3(x * 0.5f, -0.06f, 0.06f));
+        var arm = Pivot(hips, "Arm " + side, new Vector3(x * armSide, armDrop, armForward));
         Shape(arm, "Gun " + side, Primitives.Box, look.Gun, new Vector3(0, 0, 0.2f), new Vector3(0.2f, 0.2f, 0.56f));
         Shape(arm, "Grip " + side, Primitives.Box, look.Gun, new Vector3(0, -0.12f, 0.02f), new Vector3(0.1f, 0.18f, 0.12f));
         Shape(arm, "Tip " + side, Primitives.Cylinder, look.GunTip, new Vector3(0, 0, 0.49f), new Vector3(0.17f, 0.07f, 0.17f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
-        var muzzle = Pivot(arm, "Muzzle " + side, new Vector3(0, 0, 0.55f));
+        var muzzle = Pivot(arm, "Muzzle " + side, new Vector3(0, 0, muzzleForward));
         var flash = muzzle.AddComponent(Effects.MuzzleFlash());
         Pivot(muzzle, "Puff " + side, new Vector3(0, 0, 0.05f)).AddComponent(Effects.MuzzlePuff());
         return (arm, muzzle.Transform, flash);

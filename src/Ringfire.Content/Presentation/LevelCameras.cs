@@ -15,31 +15,27 @@ namespace Ringfire.Content.Presentation;
 /// </summary>
 public static class LevelCameras
 {
-    public const float BlendTime = 0.8f;
-    /// <summary>
-    /// Degrees across the window's shorter side (the camera's axis): the whole ring with a margin, the level strip
-    /// clear above it, in portrait and landscape alike. The close-ups' angles are on the same side.
-    /// </summary>
-    public const float FieldOfView = 46f;
-
-    /// <summary>The victory camera: its tilt, its closest distance and its angle across the window's shorter side.</summary>
-    public const float VictoryPitch = 38f, VictoryDistance = 14f, VictoryFieldOfView = 36f;
-
-    /// <summary>The arena camera: tilt, distance and offset from the arena's centre.</summary>
-    public static readonly Vector3 DefaultRotation = new(50f, 0f, 0f);
-    public const float DefaultDistance = 25f;
-    public static readonly Vector3 DefaultOffset = new(0, 0.4f, -1.2f);
-
-    /// <summary>Builds the rig under <paramref name="parent"/> and returns its master (it initialises with the level).</summary>
-    public static CameraMaster Build(World world, GameObject parent, GameObject boss, GameObject hero)
+    /// <summary>Builds the rig under <paramref name="parent"/> with the numbers of <paramref name="tuning"/> and returns its master (it initialises with the level).</summary>
+    /// <remarks>
+    /// The angles across the window's shorter side (the camera's axis) keep the whole ring with a margin and the level
+    /// strip clear above it, in portrait and landscape alike.
+    /// </remarks>
+    public static CameraMaster Build(World world, GameObject parent, GameObject boss, GameObject hero, Data.CamerasRow tuning)
     {
+        var arena = tuning.Arena;
+        var victory = tuning.Victory;
+        var fail = tuning.Fail;
+        var closeUp = tuning.CloseUp;
+        var arenaRotation = new Vector3(arena.Pitch, 0f, 0f);
+        var arenaOffset = Offset(arena.Offset);
+
         var rig = new GameObject(world, "CameraMaster");
         rig.Transform.SetParent(parent.Transform);
         var cam = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
         cam.Transform.SetParent(rig.Transform);
-        cam.AddComponent(new Camera { FieldOfView = FieldOfView, FieldOfViewAxis = FieldOfViewAxis.ShorterSide, NearClip = 0.3f, FarClip = 120f });
+        cam.AddComponent(new Camera { FieldOfView = arena.FieldOfView, FieldOfViewAxis = FieldOfViewAxis.ShorterSide, NearClip = 0.3f, FarClip = 120f });
         cam.AddComponent<ImpulseListener>();
-        cam.AddComponent(new CameraBrain { DefaultBlendDuration = BlendTime, IgnoreTimeScale = true });
+        cam.AddComponent(new CameraBrain { DefaultBlendDuration = tuning.BlendTime, IgnoreTimeScale = true });
 
         var centre = new GameObject(world, "Arena Centre");
         centre.Transform.SetParent(rig.Transform);
@@ -49,15 +45,15 @@ public static class LevelCameras
 
         var entries = new[]
         {
-            Entry(world, rig, "Default", centre.Transform, DefaultRotation, DefaultDistance, DefaultOffset, FieldOfView, 0.25f, null),
-            Entry(world, rig, "Victory", winFocus.Transform, new Vector3(VictoryPitch, 0f, 0f), VictoryDistance, Vector3.Zero, VictoryFieldOfView, 0f, EventTypes.LevelSuccess),
-            Entry(world, rig, "Fail", hero.Transform, new Vector3(42f, 0f, 0f), 10f, new Vector3(0, 0.5f, 0), 37f, 0.1f, EventTypes.LevelFail),
+            Entry(world, rig, "Default", centre.Transform, arenaRotation, arena.Distance, arenaOffset, arena.FieldOfView, arena.Noise, null),
+            Entry(world, rig, "Victory", winFocus.Transform, new Vector3(victory.Pitch, 0f, 0f), victory.Distance, Vector3.Zero, victory.FieldOfView, 0f, EventTypes.LevelSuccess),
+            Entry(world, rig, "Fail", hero.Transform, new Vector3(fail.Pitch, 0f, 0f), fail.Distance, Offset(fail.Offset), fail.FieldOfView, fail.Noise, EventTypes.LevelFail),
         };
         Check(entries);
-        entries[(int)CameraStates.Fail].camera!.GameObject.AddComponent(new FromOutsideTheRing { target = hero.Transform, centre = centre.Transform, pitch = 42f });
+        entries[(int)CameraStates.Fail].camera!.GameObject.AddComponent(new FromOutsideTheRing { target = hero.Transform, centre = centre.Transform, pitch = fail.Pitch });
         entries[(int)CameraStates.Victory].camera!.GameObject.AddComponent(new FramesTheWin
         {
-            boss = boss.Transform, hero = hero.Transform, focus = winFocus.Transform, pitch = VictoryPitch, closest = VictoryDistance,
+            boss = boss.Transform, hero = hero.Transform, focus = winFocus.Transform, pitch = victory.Pitch, closest = victory.Distance, margin = victory.Margin,
         });
 
         return rig.AddComponent(new CameraMaster
@@ -65,11 +61,18 @@ public static class LevelCameras
             cameras = entries,
             framingDatas =
             [
-                new CameraFramingData { name = "Default", offset = DefaultOffset, rotation = DefaultRotation, distance = DefaultDistance, duration = 0.8f, ease = Ease.InOutSine },
-                new CameraFramingData { name = "Customer", offset = Vector3.Zero, rotation = new Vector3(44f, 0f, 0f), distance = 18f, duration = 0.6f, ease = Ease.InOutSine },
+                new CameraFramingData { name = "Default", offset = arenaOffset, rotation = arenaRotation, distance = arena.Distance, duration = tuning.BlendTime, ease = Ease.InOutSine },
+                new CameraFramingData
+                {
+                    name = "Customer", offset = Offset(closeUp.Offset), rotation = new Vector3(closeUp.Pitch, 0f, 0f), distance = closeUp.Distance,
+                    duration = closeUp.Duration, ease = Ease.InOutSine,
+                },
             ],
         });
     }
+
+    /// <summary>A row's [x, y, z] (checked to hold three numbers when it loaded).</summary>
+    private static Vector3 Offset(float[] v) => new(v[0], v[1], v[2]);
 
     private static CameraState Entry(World world, GameObject rig, string name, Transform follow, Vector3 rotation, float distance, Vector3 offset,
         float fov, float noise, EventTypes? bound)

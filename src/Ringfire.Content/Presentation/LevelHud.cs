@@ -8,8 +8,8 @@ namespace Ringfire.Content.Presentation;
 
 /// <summary>
 /// The level's own HUD under the game panel's strip: the arena's name and the boss's bar across the top, with its
-/// white trail that catches up after each hit and a small punch. The boss keeps its bar overhead too; its health
-/// feeds both.
+/// white trail that catches up after each hit and a small punch, and under the name the read-out against the best
+/// fight's ghost (<see cref="Records.GhostSplit"/>). The boss keeps its bar overhead too; its health feeds both.
 /// </summary>
 public static class LevelHud
 {
@@ -52,6 +52,15 @@ public static class LevelHud
         return progress;
     }
 
+    /// <summary>Adds the read-out against the level's ghost under the arena's name of the HUD the bar <paramref name="hud"/> belongs to.</summary>
+    public static Records.GhostSplit AddGhostSplit(World world, FenProgressBar hud, Records.GhostRunner ghost, Health bossHealth)
+    {
+        var root = hud.Transform.Parent!.GameObject;
+        var split = Records.GhostSplit.Build(world, root, new Vector2(0, SplitY), ghost, bossHealth);
+        if (root.GetComponent<HudRows>() is { } rows) rows.split = split.GetComponent<RectTransform>();
+        return split;
+    }
+
     private static Image Fill(GameObject bar, string name, Color color)
     {
         var rt = UiKit.Element(name, bar, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(692, 38));
@@ -62,9 +71,14 @@ public static class LevelHud
     }
 
     /// <summary>Where the bar and the name sit under the top of the canvas (its units), in a tall window.</summary>
-    public const float BarY = -365f, NameY = -425f;
+    public const float BarY = -365f, NameY = -425f, SplitY = NameY - 62f;
     /// <summary>Where they sit in a wide one: in the currency strip's row, which then leaves the middle free.</summary>
     public const float WideBarY = -250f, WideNameY = -308f;
+    /// <summary>
+    /// Where the ghost's read-out sits in a wide window: right of the name, in its row (under the name the ring
+    /// reaches up there once the camera closes in).
+    /// </summary>
+    public static readonly Vector2 WideSplitAt = new(590f, WideNameY);
     /// <summary>
     /// The narrowest canvas (its units) in which the bar fits beside the currency strip (which ends 460 units from the
     /// left edge) with a margin: twice the strip's end, the margin and half the bar with its rim.
@@ -80,6 +94,7 @@ public static class LevelHud
     {
         public Canvas canvas = null!;
         public RectTransform bar = null!, name = null!;
+        public RectTransform? split;
 
         /// <summary>True while the bar and the name sit in the upper row.</summary>
         public bool Wide { get; private set; }
@@ -93,10 +108,12 @@ public static class LevelHud
             var screen = World.Screen;
             float scale = canvas.ComputeScreenScale(screen.Width, screen.Height);
             bool wide = scale > 0f && screen.Width / scale >= WideFrom;
-            if (wide == Wide && bar.AnchoredPosition.Y == (wide ? WideBarY : BarY)) return;
+            var splitAt = wide ? WideSplitAt : new Vector2(0f, SplitY);
+            if (wide == Wide && bar.AnchoredPosition.Y == (wide ? WideBarY : BarY) && (split is null || split.AnchoredPosition == splitAt)) return;
             Wide = wide;
             bar.AnchoredPosition = new Vector2(bar.AnchoredPosition.X, wide ? WideBarY : BarY);
             name.AnchoredPosition = new Vector2(name.AnchoredPosition.X, wide ? WideNameY : NameY);
+            if (split is not null) split.AnchoredPosition = splitAt;
         }
     }
 

@@ -32,6 +32,8 @@ public static class StressStart
         // it neither answers the privacy dialog for the player nor moves their level on).
         world.Preferences.SavingHeld = true;
         world.Preferences.SetInt(YinSiZhengCe.AcceptedKey, 1);
+        // The hero is hit many times a second here: hit-stops would only stall the clock the load is measured on.
+        Fen.Utility.HitStop.Settings = new Fen.Utility.HitStopSettings { seconds = [0f, 0f, 0f] };
         var entries = assets.PoolTable.poolObjects;
         BossPools.AtLeast(entries, PoolID.PirateBullet, bullets + 200);
         BossPools.AtLeast(entries, PoolID.ArcherArrow, arrows + 100);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Ringfire.Engine.Core;
 
@@ -134,7 +135,7 @@ public sealed partial class Animator
                     case null: addReceivers(GameObject, ev, found); break;
                     case GameObject o: addReceivers(o, ev, found); break;
                     default:
-                        if (EventInvoker.For(ev.Target.GetType(), ev.Method, ev.Argument) is { } inv) found.Add(new EventReceiver(ev.Target, inv));
+                        if (EventInvoker.For(targetType(ev.Target), ev.Method, ev.Argument) is { } inv) found.Add(new EventReceiver(ev.Target, inv));
                         break;
                 }
                 if (found.Count == 0 && quiet) return false;
@@ -147,6 +148,11 @@ public sealed partial class Animator
         bound = true;
         return true;
     }
+
+    // A target that is no component is an object of the game's own assemblies, which trimmed builds keep whole.
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "Event targets belong to the game's assemblies, kept whole by trimming.")]
+    [return: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
+    private static Type targetType(object target) => target.GetType();
 
     private static void addReceivers(GameObject o, AnimationEvent ev, List<EventReceiver> found)
     {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Ringfire.Engine.Animation;
@@ -14,10 +15,18 @@ internal abstract class EventInvoker
     public abstract void Invoke(object target, AnimationEvent e);
 
     /// <summary>The invoker for <paramref name="type"/>'s operation, or null when the type has no fitting one.</summary>
-    public static EventInvoker? For(Type type, string method, EventArgument argument) =>
-        cache.GetOrAdd((type, method, argument), static key => create(key.Item1, key.Item2, key.Item3));
+    public static EventInvoker? For([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string method, EventArgument argument)
+    {
+        var key = (type, method, argument);
+        if (cache.TryGetValue(key, out var invoker)) return invoker;
+        return cache.GetOrAdd(key, create(type, method, argument));
+    }
 
-    private static EventInvoker? create(Type type, string method, EventArgument argument)
+    // Each invoker is generic over the receiver alone, always a class: every such instantiation shares one compiled
+    // body (the canonical form), which a natively compiled build has too, and the argument's type is fixed per class.
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "The invokers are closed over reference types only, whose code is shared.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2071", Justification = "The invoker's parameter is a component or game type, which trimming keeps whole.")]
+    private static EventInvoker? create([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string method, EventArgument argument)
     {
         var parameterTypes = argument switch
         {
@@ -32,32 +41,44 @@ internal abstract class EventInvoker
         if (declaring.IsValueType) return null;
         Type invokerType = argument switch
         {
-            EventArgument.String => typeof(Invoker<,>).MakeGenericType(declaring, typeof(string)),
-            EventArgument.Float => typeof(Invoker<,>).MakeGenericType(declaring, typeof(float)),
-            EventArgument.Int => typeof(Invoker<,>).MakeGenericType(declaring, typeof(int)),
-            _ => typeof(Invoker<>).MakeGenericType(declaring),
+            EventArgument.String => typeof(TextInvoker<>),
+            EventArgument.Float => typeof(NumberInvoker<>),
+            EventArgument.Int => typeof(WholeInvoker<>),
+            _ => typeof(PlainInvoker<>),
         };
-        return (EventInvoker)Activator.CreateInstance(invokerType, m)!;
+        var invoker = (EventInvoker)Activator.CreateInstance(invokerType.MakeGenericType(declaring))!;
+        invoker.Bind(m);
+        return invoker;
     }
 
-    private sealed class Invoker<T> : EventInvoker where T : class
+    /// <summary>Makes the typed delegate for <paramref name="m"/>, once, right after construction.</summary>
+    protected abstract void Bind(MethodInfo m);
+
+    private sealed class PlainInvoker<T> : EventInvoker where T : class
     {
-        private readonly Action<T> call;
-        public Invoker(MethodInfo m) { call = m.CreateDelegate<Action<T>>(); }
+        private Action<T> call = null!;
+        protected override void Bind(MethodInfo m) => call = m.CreateDelegate<Action<T>>();
         public override void Invoke(object target, AnimationEvent e) => call((T)target);
     }
 
-    private sealed class Invoker<T, TArg> : EventInvoker where T : class
+    private sealed class TextInvoker<T> : EventInvoker where T : class
     {
-        private readonly Action<T, TArg> call;
-        public Invoker(MethodInfo m) { call = m.CreateDelegate<Action<T, TArg>>(); }
+        private Action<T, string> call = null!;
+        protected override void Bind(MethodInfo m) => call = m.CreateDelegate<Action<T, string>>();
+        public override void Invoke(object target, AnimationEvent e) => call((T)target, e.Text ?? "");
+    }
 
-        public override void Invoke(object target, AnimationEvent e)
-        {
-            // TArg is fixed per closed type, so the JIT folds these branches and nothing is boxed.
-            if (typeof(TArg) == typeof(string)) ((Action<T, string>)(object)call)((T)target, e.Text ?? "");
-            else if (typeof(TArg) == typeof(float)) ((Action<T, float>)(object)call)((T)target, e.Number);
-            else ((Action<T, int>)(object)call)((T)target, e.Integer);
-        }
+    private sealed class NumberInvoker<T> : EventInvoker where T : class
+    {
+        private Action<T, float> call = null!;
+        protected override void Bind(MethodInfo m) => call = m.CreateDelegate<Action<T, float>>();
+        public override void Invoke(object target, AnimationEvent e) => call((T)target, e.Number);
+    }
+
+    private sealed class WholeInvoker<T> : EventInvoker where T : class
+    {
+        private Action<T, int> call = null!;
+        protected override void Bind(MethodInfo m) => call = m.CreateDelegate<Action<T, int>>();
+        public override void Invoke(object target, AnimationEvent e) => call((T)target, e.Integer);
     }
 }

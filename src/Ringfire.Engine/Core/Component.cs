@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Ringfire.Engine.Loop;
 
@@ -25,10 +26,16 @@ namespace Ringfire.Engine.Core;
 /// order. Routines started on a component end when its object is deactivated or destroyed.
 /// A fault inside a callback is logged with its stack and the frame goes on.
 /// </remarks>
+// The engine asks each component type which callbacks it overrides, and animation events call its public operations
+// by name: the methods of every component type stay known to reflection in trimmed and natively compiled builds.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     internal GameObject? owner;
     internal ComponentTypeInfo typeInfo = null!;
+
+    /// <summary>This component's type's callbacks (asked here, where the type's methods are known to be kept).</summary>
+    internal ComponentTypeInfo OwnTypeInfo() => ComponentTypeInfo.Of(GetType());
     private bool enabled = true;
     internal bool created;
     internal bool live;          // OnEnable ran and OnDisable has not

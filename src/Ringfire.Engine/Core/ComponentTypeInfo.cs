@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Ringfire.Engine.Core;
@@ -13,7 +14,7 @@ internal sealed class ComponentTypeInfo
     public readonly bool HasLateUpdate;
     public readonly bool HasStart;
 
-    private ComponentTypeInfo(Type type)
+    private ComponentTypeInfo([DynamicallyAccessedMembers(callbacks)] Type type)
     {
         HasUpdate = overrides(type, nameof(Component.OnUpdate));
         HasPhysicsStep = overrides(type, nameof(Component.OnPhysicsStep));
@@ -21,9 +22,15 @@ internal sealed class ComponentTypeInfo
         HasStart = overrides(type, nameof(Component.OnStart));
     }
 
-    public static ComponentTypeInfo Of(Type type) => cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));
+    private const DynamicallyAccessedMemberTypes callbacks = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
-    private static bool overrides(Type type, string name)
+    public static ComponentTypeInfo Of([DynamicallyAccessedMembers(callbacks)] Type type)
+    {
+        if (cache.TryGetValue(type, out var info)) return info;
+        return cache.GetOrAdd(type, new ComponentTypeInfo(type));
+    }
+
+    private static bool overrides([DynamicallyAccessedMembers(callbacks)] Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

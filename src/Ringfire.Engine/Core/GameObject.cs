@@ -195,7 +195,7 @@ public sealed class GameObject
         if (destroyed) throw new InvalidOperationException($"Cannot add {typeof(T).Name} to destroyed object '{Name}'");
         if (component.owner is not null) throw new InvalidOperationException($"{component.GetType().Name} is already attached to '{component.owner.Name}'");
         component.owner = this;
-        component.typeInfo = ComponentTypeInfo.Of(component.GetType());
+        component.typeInfo = component.OwnTypeInfo();
         components.Add(component);
         EnterActive(component);
         return component;

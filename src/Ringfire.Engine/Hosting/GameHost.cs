@@ -27,7 +27,11 @@ public sealed class GameHost : IDisposable
     {
         var play = replay?.Play;
         if (play is not null)
-            options = options with { Seed = play.Seed, Start = play.Start, Autoplay = play.Autoplay, SimulatedAds = play.SimulatedAds, Frames = play.Frames, Replay = options.Replay ?? "(recording)", Width = play.ScreenWidth, Height = play.ScreenHeight };
+            options = options with
+            {
+                Seed = play.Seed, Start = play.Start, Autoplay = play.Autoplay, SimulatedAds = play.SimulatedAds, Frames = play.Frames, Replay = options.Replay ?? "(recording)",
+                Width = play.ScreenWidth, Height = play.ScreenHeight, Mode = play.Mode, Date = play.Date.Length == 0 ? null : play.Date, SkipStartupNotice = play.SkipStartupNotice,
+            };
         Options = options;
         FrameTime = frameTime;
         StaticReset.RunAll();
@@ -56,7 +60,14 @@ public sealed class GameHost : IDisposable
         World.Reactive.Install();
         Hasher = new WorldHasher(World);
         if (play is not null) Player = new InputPlayer(World, Hasher, play);
-        else if (replay is not null) Recorder = new InputRecorder(World, Hasher, replay.ProgramVersion, options.Start, options.Autoplay, options.SimulatedAds, replay.MaxEvents);
+        else if (replay is not null)
+        {
+            Recorder = new InputRecorder(World, Hasher, replay.ProgramVersion, options.Start, options.Autoplay, options.SimulatedAds, replay.MaxEvents);
+            Recorder.Recording.Mode = options.Mode;
+            Recorder.Recording.Date = options.Date ?? "";
+            Recorder.Recording.SkipStartupNotice = options.SkipStartupNotice;
+            Recorder.Recording.ContentFingerprint = replay.ContentFingerprint;
+        }
         Stats.Begin();
         if (collectFaults) CollectFaults();
         boot?.Invoke(World, options);
@@ -72,6 +83,16 @@ public sealed class GameHost : IDisposable
         var o = new HostOptions { Headless = true, Seed = seed, DataDir = dataDir };
         return new GameHost(o, boot, frameTime, persist: persist || dataDir is not null, collectFaults: true);
     }
+
+    /// <summary>
+    /// A host for tests from whole options (a window size, autoplay, a start scene...) and, when given, a recording
+    /// or a replay to play back; faults are collected as <see cref="ForTest(Action{World, HostOptions}?, int, string?, bool, float)"/>
+    /// collects them. It saves to <see cref="HostOptions.DataDir"/> when one is named (unless
+    /// <paramref name="persist"/> says otherwise) and otherwise never touches the user's data folder.
+    /// </summary>
+    public static GameHost ForTest(HostOptions options, Action<World, HostOptions>? boot = null, bool? persist = null, float frameTime = 1f / 60f,
+        ReplaySetup? replay = null) =>
+        new(options, boot, frameTime, persist: persist ?? options.DataDir is not null, collectFaults: true, replay: replay);
 
     /// <summary>Starts collecting faults; <see cref="Dispose"/> then throws <see cref="UnexpectedFaultsException"/> for any undeclared one.</summary>
     public void CollectFaults()

@@ -2,6 +2,15 @@ using System.Globalization;
 
 namespace Ringfire.Engine.Hosting;
 
+/// <summary>How the autoplay bot plays (<c>--autoplay-style</c>).</summary>
+public enum AutoplayStyle
+{
+    /// <summary>It watches the threats and answers them no sooner than its reaction time, shops and pays purchase rings.</summary>
+    React,
+    /// <summary>A naive player: holds Right, dashes every few seconds, presses the end panels' main button, buys nothing.</summary>
+    Hold,
+}
+
 /// <summary>The command line shared by both hosts.</summary>
 public sealed record HostOptions
 {
@@ -11,6 +20,8 @@ public sealed record HostOptions
     /// <summary>Seed of the shared random generator (null: the host picks one).</summary>
     public int? Seed { get; init; }
     public string? DataDir { get; init; }
+    /// <summary>The folder of the designer's data files (null: the <c>content</c> folder beside the executable).</summary>
+    public string? ContentDir { get; init; }
     public string? Screenshot { get; init; }
     public int ScreenshotFrame { get; init; } = 60;
     public bool Stats { get; init; }
@@ -19,6 +30,8 @@ public sealed record HostOptions
     public bool Verbose { get; init; }
     /// <summary>The autoplay bot's reaction time in milliseconds: it never answers a threat sooner (default 200).</summary>
     public int ReactionMs { get; init; } = 200;
+    /// <summary>How the bot plays; <c>--autoplay-style</c> also turns the bot on.</summary>
+    public AutoplayStyle AutoplayStyle { get; init; }
     public string? AudioDump { get; init; }
     /// <summary>False turns the desktop's stand-in advertising off (<c>--no-ads</c>): the game then has no advertising adapter.</summary>
     public bool SimulatedAds { get; init; } = true;
@@ -30,6 +43,17 @@ public sealed record HostOptions
     public string? Record { get; init; }
     /// <summary>Play this replay file back instead of taking input.</summary>
     public string? Replay { get; init; }
+    /// <summary>
+    /// The <see cref="Replay"/> file is verified (<c>--verify FILE</c>): played headless, without a data folder, and its
+    /// fights' results printed with whether the input proves them.
+    /// </summary>
+    public bool Verify { get; init; }
+    /// <summary>The way the game is played: <see cref="DefaultMode"/> unless a mode's flag says otherwise; recordings keep it.</summary>
+    public string Mode { get; init; } = DefaultMode;
+    /// <summary>The day a mode is made for ("2025-06-01"), or null for a mode without one; recordings keep it.</summary>
+    public string? Date { get; init; }
+    /// <summary>Print the program's version and exit (<c>--version</c>).</summary>
+    public bool PrintVersion { get; init; }
     /// <summary>Objects in a measuring scene that takes a count (<c>--objects</c>; null: the scene's own default).</summary>
     public int? Objects { get; init; }
     /// <summary>
@@ -49,6 +73,8 @@ public sealed record HostOptions
     /// <summary>The user's locale for the world ("zh_CN.UTF-8"); null reads the environment's. Not a flag: hosts and tests set it.</summary>
     public string? Locale { get; init; }
 
+    /// <summary>The mode of a game started without a mode's flag: the levels one after another.</summary>
+    public const string DefaultMode = "campaign";
     /// <summary>Most objects <c>--objects</c> accepts.</summary>
     public const int MaxObjects = 100_000;
 
@@ -61,12 +87,15 @@ public sealed record HostOptions
           --frames N               quit after N frames
           --seed N                 seed of the random generator, for a repeatable run
           --data-dir DIR           keep saves and the log in DIR
+          --content DIR            read the designer's data files from DIR (default: content beside the executable)
           --screenshot FILE        save a PNG of frame K (see --screenshot-frame) to FILE
           --screenshot-frame K     the frame to capture (default 60)
           --stats                  print frame statistics at exit
           --verbose                show every log line on the terminal, not only warnings and errors
           --autoplay               let the bot play through the input pipeline
           --reaction-ms N          the bot's reaction time in milliseconds (default 200)
+          --autoplay-style STYLE   how the bot plays: react (the default) or hold (holds Right,
+                                   dashes every 4.5 s, buys nothing); implies --autoplay
           --audio-dump FILE        write the mixed sound to a WAV file
           --no-ads                 turn the simulated advertisements off
           --start NAME             start a demo scene instead of the game
@@ -75,6 +104,8 @@ public sealed record HostOptions
           --aa auto|on|off         anti-aliasing: fitted to the graphics driver, on, or off (default: the setting)
           --record FILE            write the run's input to a replay file at exit
           --replay FILE            play a replay file back (headless or in the window) and check it
+          --verify FILE            replay a recorded run headless and print each fight's result and whether it is proven
+          --version                print the version and exit
           --help                   print this text
         """;
 
@@ -98,6 +129,7 @@ public sealed record HostOptions
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--no-ads": o = o with { SimulatedAds = false }; break;
                 case "--help": case "-h": return (null, "");
+                case "--version": o = o with { PrintVersion = true }; break;
                 case "--frames":
                     if (!tryInt(Next(), 1, out var f)) return (null, "--frames needs a whole number of frames, 1 or more");
                     o = o with { Frames = f }; break;
@@ -107,6 +139,14 @@ public sealed record HostOptions
                 case "--reaction-ms":
                     if (!tryInt(Next(), 0, out var ms) || ms > 5000) return (null, "--reaction-ms needs a whole number of milliseconds, 0 to 5000");
                     o = o with { ReactionMs = ms }; break;
+                case "--autoplay-style":
+                    switch (Next())
+                    {
+                        case "react": o = o with { Autoplay = true, AutoplayStyle = AutoplayStyle.React }; break;
+                        case "hold": o = o with { Autoplay = true, AutoplayStyle = AutoplayStyle.Hold }; break;
+                        default: return (null, "--autoplay-style needs a style: react or hold");
+                    }
+                    break;
                 case "--screenshot-frame":
                     if (!tryInt(Next(), 1, out var k)) return (null, "--screenshot-frame needs a frame number, 1 or more");
                     o = o with { ScreenshotFrame = k }; break;
@@ -114,6 +154,10 @@ public sealed record HostOptions
                     var d = Next();
                     if (string.IsNullOrWhiteSpace(d)) return (null, "--data-dir needs a folder");
                     o = o with { DataDir = d }; break;
+                case "--content":
+                    var c = Next();
+                    if (string.IsNullOrWhiteSpace(c)) return (null, "--content needs a folder");
+                    o = o with { ContentDir = c }; break;
                 case "--screenshot":
                     var p = Next();
                     if (string.IsNullOrWhiteSpace(p)) return (null, "--screenshot needs a file name");
@@ -133,7 +177,13 @@ public sealed record HostOptions
                 case "--replay":
                     var rep = Next();
                     if (string.IsNullOrWhiteSpace(rep)) return (null, "--replay needs a replay file");
+                    if (o.Replay is not null) return (null, o.Verify ? "--verify and --replay: give one of them" : "--replay is given twice");
                     o = o with { Replay = rep }; break;
+                case "--verify":
+                    var ver = Next();
+                    if (string.IsNullOrWhiteSpace(ver)) return (null, "--verify needs a replay file");
+                    if (o.Replay is not null) return (null, o.Verify ? "--verify is given twice" : "--verify and --replay: give one of them");
+                    o = o with { Replay = ver, Verify = true, Headless = true }; break;
                 case "--size":
                     var sz = Next()?.Split('x');
                     if (sz is not { Length: 2 } || !tryInt(sz[0], MinSize, out var ww) || !tryInt(sz[1], MinSize, out var hh)
@@ -156,7 +206,7 @@ public sealed record HostOptions
             // The recording fixes the seed, the scene, the input and the length of the run.
             string? clash = o.Record is not null ? "--record" : o.Seed is not null ? "--seed" : o.Start is not null ? "--start"
                 : o.Autoplay ? "--autoplay" : o.Frames is not null ? "--frames" : null;
-            if (clash is not null) return (null, $"--replay plays the run as recorded; it cannot be combined with {clash}");
+            if (clash is not null) return (null, $"{(o.Verify ? "--verify" : "--replay")} plays the run as recorded; it cannot be combined with {clash}");
         }
         return (o, null);
     }

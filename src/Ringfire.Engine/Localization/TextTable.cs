@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 
@@ -77,7 +78,7 @@ public sealed class TextTable
     }
 
     /// <summary>Adds every public static <see cref="TextEntry"/> field and property of <paramref name="holder"/>, and each entry of a public static array of them.</summary>
-    public void AddAll(Type holder)
+    public void AddAll([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties)] Type holder)
     {
         ArgumentNullException.ThrowIfNull(holder);
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Static;

@@ -31,7 +31,7 @@ public sealed class PlatformServices
     public string SettingsFolder { get; set; } = SettingsFile.DefaultFolder;
 
     /// <summary>The installed package, from <c>settings/device.json</c> with defaults; read on first use and kept.</summary>
-    public DeviceInfo Device => device ??= new DeviceInfo(SettingsFile.Load<DeviceSettings>(DeviceInfo.FileName, world.Log, SettingsFolder));
+    public DeviceInfo Device => device ??= new DeviceInfo(SettingsFile.Load<DeviceSettings>(DeviceInfo.FileName, PlatformSettingsJson.Default, world.Log, SettingsFolder));
 
     /// <summary>Replaces the haptics (a host with a real device or a game controller does).</summary>
     public void UseHaptics(IHaptics value) => haptics = value ?? throw new ArgumentNullException(nameof(value));

@@ -1,4 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Ringfire.Engine.Core;
 
 namespace Ringfire.Engine.Platform;
@@ -39,9 +42,26 @@ public static class SettingsFile
         return Path.Combine(folder ?? DefaultFolder, name);
     }
 
-    /// <summary>Reads settings file <paramref name="name"/>; defaults (and a log line) when it is missing or malformed.</summary>
+    /// <summary>
+    /// Reads settings file <paramref name="name"/> as <paramref name="types"/> (a source-generated JSON context that
+    /// knows <typeparamref name="T"/>) describes it; defaults (and a log line) when it is missing or malformed. Nothing
+    /// is looked up by reflection, so a trimmed or natively compiled build reads it the same.
+    /// </summary>
     /// <param name="folder">The folder to look in; the one beside the executable when null.</param>
-    public static T Load<T>(string name, Log log, string? folder = null) where T : class, new()
+    public static T Load<T>(string name, IJsonTypeInfoResolver types, Log log, string? folder = null) where T : class, new()
+    {
+        ArgumentNullException.ThrowIfNull(types);
+        return load(name, log, folder, () => (JsonTypeInfo<T>)new JsonSerializerOptions(options) { TypeInfoResolver = types }.GetTypeInfo(typeof(T)));
+    }
+
+    /// <summary>Reads settings file <paramref name="name"/>, finding <typeparamref name="T"/>'s members by reflection; defaults (and a log line) when it is missing or malformed.</summary>
+    /// <param name="folder">The folder to look in; the one beside the executable when null.</param>
+    [RequiresUnreferencedCode("Finds the settings type's members by reflection: pass a source-generated context instead.")]
+    [RequiresDynamicCode("Finds the settings type's members by reflection: pass a source-generated context instead.")]
+    public static T Load<T>(string name, Log log, string? folder = null) where T : class, new() =>
+        load(name, log, folder, () => (JsonTypeInfo<T>)new JsonSerializerOptions(options) { TypeInfoResolver = new DefaultJsonTypeInfoResolver() }.GetTypeInfo(typeof(T)));
+
+    private static T load<T>(string name, Log log, string? folder, Func<JsonTypeInfo<T>> typeInfo) where T : class, new()
     {
         string path = PathOf(name, folder);
         if (FileKind.Of(path) == FileKind.Kind.Missing)
@@ -59,7 +79,7 @@ public static class SettingsFile
             }
             var json = bytes.AsSpan();
             if (json.StartsWith("\uFEFF"u8)) json = json[3..];
-            var value = JsonSerializer.Deserialize<T>(json, options);
+            var value = JsonSerializer.Deserialize(json, typeInfo());
             if (value is not null) return value;
             log.Warn($"settings: {path} is malformed (it holds no object); using defaults");
         }

@@ -15,7 +15,7 @@ public sealed class AccessibilityTests : IDisposable
 
     private GameHost Start()
     {
-        var host = new GameHost(new HostOptions { Headless = true, Seed = 1, DataDir = dir.FullName }, TermsAccepted.Boot);
+        var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, DataDir = dir.FullName }, TermsAccepted.Boot);
         host.StepUntil(() => host.World.Scenes.FindObjectOfType<AccessibilityOptions>() is not null, 600, "the manager scene");
         return host;
     }

@@ -9,7 +9,7 @@ namespace Ringfire.Content.Tests.Autoplay;
 public sealed class AutoplayTests
 {
     private static GameHost StartGame(int seed, int? frames = null) =>
-        new(new HostOptions { Headless = true, Autoplay = true, Seed = seed, Frames = frames }, RingfireContent.Boot, persist: false, collectFaults: true);
+        GameHost.ForTest(new HostOptions { Headless = true, Autoplay = true, Seed = seed, Frames = frames }, RingfireContent.Boot, persist: false);
 
     private static AutoplayBot Bot(World world) =>
         world.Scenes.FindObjectOfType<AutoplayBot>() ?? throw new InvalidOperationException("no autoplay bot in the manager scene");
@@ -42,7 +42,7 @@ public sealed class AutoplayTests
     /// random draw, a different step order, a tuned speed) moves it: check that the change is meant, then put the
     /// value the failing test prints here, in this one line, and say why in the commit.
     /// </summary>
-    private const ulong pinnedEndState = 0xC9800793F60FD85CUL;
+    private const ulong pinnedEndState = 0x120311D2120E60F6UL;
 
     private const int fingerprintFrames = 2400;
 

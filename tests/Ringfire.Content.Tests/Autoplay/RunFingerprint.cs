@@ -8,8 +8,10 @@ namespace Ringfire.Content.Tests.Autoplay;
 
 /// <summary>
 /// One frame of a run boiled down to what decides the rest of it: time, the random generator's draw count, the
-/// hero's and the boss's place and health, and the currencies. Hashed with FNV-1a over the raw bits, so the value
-/// is the same in every process (unlike <see cref="HashCode"/>).
+/// hero's and the boss's place and health, the currencies, and the world hash the replays compare (every active
+/// object's name, place and hashed state), so a run that differs anywhere a replay would see it differs here too,
+/// on the frame it starts. Hashed with FNV-1a over the raw bits, so the value is the same in every process (unlike
+/// <see cref="HashCode"/>).
 /// </summary>
 internal static class RunFingerprint
 {
@@ -23,14 +25,16 @@ internal static class RunFingerprint
         while (!host.Finished)
         {
             host.Step();
-            frames.Add(Of(host.World));
+            frames.Add(Of(host));
         }
         return frames;
     }
 
-    public static ulong Of(World world)
+    public static ulong Of(GameHost host)
     {
+        var world = host.World;
         ulong h = offset;
+        Mix(ref h, (long)host.Hasher.Compute());
         Mix(ref h, world.Time.FrameCount);
         Mix(ref h, BitConverter.DoubleToInt64Bits(world.Time.Time));
         Mix(ref h, world.Random.Draws);

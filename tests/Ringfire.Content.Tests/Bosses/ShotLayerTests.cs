@@ -13,7 +13,7 @@ public sealed class ShotLayerTests
     [Fact]
     public void TheHerosBullets_FlyOnTheirOwnLayer_MeetingOnlyBossesAndCover()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1 }, TermsAccepted.Boot, persist: false, collectFaults: true);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1 }, TermsAccepted.Boot, persist: false);
         host.StepUntil(() => MainManager.Instance?.PoolingManager is not null, 600, "the manager scene");
         var physics = host.World.Physics;
         var bullet = MainManager.Instance!.PoolingManager.GetObjectById(PoolID.PlayerBullet);

@@ -8,7 +8,7 @@ public sealed class StressStartTests
     [Fact]
     public void StressStart_KeepsFourThousandShotsInTheAir_FiftyZonesArmed_AndTheBossFighting()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1, Start = StressStart.Name }, RingfireContent.Boot, persist: false, collectFaults: true);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, Start = StressStart.Name }, RingfireContent.Boot, persist: false);
         host.StepUntil(() => host.World.Scenes.FindObjectOfType<StressDriver>() is { InFlight: >= StressStart.Shots }, 600, "the stress load built up");
         var driver = host.World.Scenes.FindObjectOfType<StressDriver>()!;
         host.Step(120);

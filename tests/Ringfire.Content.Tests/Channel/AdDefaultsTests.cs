@@ -30,7 +30,7 @@ public sealed class AdDefaultsTests
     [Fact]
     public void ADesktopPlayer_MeetsNoAdvertisement_AndTheCardsOfferNoVideo()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1, SimulatedAds = true }, TermsAccepted.Boot, persist: false, collectFaults: true);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, SimulatedAds = true }, TermsAccepted.Boot, persist: false);
         host.StepUntil(() => MainManager.Instance?.GameManager.level is not null, 300, "the first level");
         host.Step(90);   // the loading circle has opened and the cards have faded in
         Assert.NotNull(ChannelSdk.Current);

@@ -11,7 +11,7 @@ public sealed class RewardedUpgradeTests
 {
     private sealed class Session : IDisposable
     {
-        public readonly GameHost Host = new(new HostOptions { Headless = true, Seed = 5 }, (w, o) => { AdChannel.Use(w); TermsAccepted.Boot(w, o); }, persist: false);
+        public readonly GameHost Host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 5 }, (w, o) => { AdChannel.Use(w); TermsAccepted.Boot(w, o); }, persist: false);
         public readonly UpgradeButton Card;
 
         public Session()
@@ -55,6 +55,7 @@ public sealed class RewardedUpgradeTests
         s.Host.Step(60 * 5 + 10);
         Assert.False(ad.IsShowing);
         Assert.Equal(before + 1, s.Card.item.currentLevel);
+        Assert.Contains($"Lv.{before + 1}<", s.Card.title!.Value);     // the card reads the level the video bought
         s.Host.Step(60);
         Assert.Equal(before + 1, s.Card.item.currentLevel);
     }

@@ -164,7 +164,7 @@ public sealed class SimulatedAdTests
     {
         var (options, _) = HostOptions.Parse(["--headless", "--no-ads"]);
         Assert.False(options!.SimulatedAds);
-        using var host = new GameHost(options with { Seed = 1 }, RingfireContent.Boot, persist: false, collectFaults: true);
+        using var host = GameHost.ForTest(options with { Seed = 1 }, RingfireContent.Boot, persist: false);
         host.Step(2);
         var platform = NPlatform.nplatform!;
         Assert.Null(platform.platform);

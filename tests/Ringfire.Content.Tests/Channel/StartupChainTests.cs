@@ -13,7 +13,7 @@ public sealed class StartupChainTests
     /// <param name="adChannel">Run on the advertising channel (the shipped settings name a package outside it).</param>
     /// <param name="skipNotice">Start as a game that comes back after a replay in its window.</param>
     private static GameHost Start(string dataDir, bool autoplay = true, Action<World>? before = null, bool adChannel = false, bool skipNotice = false) =>
-        new(new HostOptions { Headless = true, Autoplay = autoplay, Seed = 3, DataDir = dataDir, SkipStartupNotice = skipNotice }, (w, o) =>
+        GameHost.ForTest(new HostOptions { Headless = true, Autoplay = autoplay, Seed = 3, DataDir = dataDir, SkipStartupNotice = skipNotice }, (w, o) =>
         {
             if (adChannel) AdChannel.Use(w);
             before?.Invoke(w);

@@ -21,8 +21,10 @@ namespace Ringfire.Content.Tests.Content;
 
 /// <summary>
 /// The checks a designer's content must pass, written over whatever the sheets hold: every pool row, every sound,
-/// every level's objects and every skill entry. Each problem is one line naming where it is ("level 'X', object
-/// 'Boss/Model': ...") so a content mistake reads as a to-do, not a stack trace.
+/// every level's objects and every skill entry. Each problem is one line naming where it is, in the form the content
+/// loader uses (<c>content/levels.json:42: level "Hex Glade", object 'Boss/Model': ...</c>), so a content mistake
+/// reads as a to-do, not a stack trace. The rows' own numbers are checked when they load (each skill kind checks
+/// its row); these checks look at what the game built from them.
 /// </summary>
 internal sealed class ContentCheck
 {
@@ -134,9 +136,9 @@ internal sealed class ContentCheck
     }
 
     /// <summary>Everything a loaded level must hold, checked over its objects.</summary>
-    public void Level(string name, Level level, PhysicsWorld physics)
+    public void Level(Ringfire.Content.Game.LevelSheet sheet, Level level, PhysicsWorld physics)
     {
-        string at = $"level '{name}'";
+        string at = sheet.Place is { } row ? $"{row}: {row.Label}" : $"level '{sheet.SceneName}'";
         if (level.cameraMaster is null) Fail(at, "the level root has no camera master");
         if (level.playerController is null) Fail(at, "the level root has no hero");
         if (level.boss is null) Fail(at, "the level root has no boss");
@@ -150,7 +152,7 @@ internal sealed class ContentCheck
             if (c is Health health && health.onDie.ListenerCount == 0) Fail(where, "its health's death is wired to nothing");
             if (IsHiddenTrigger(c)) OnlyMeetsTheHero(where, c.GameObject.Layer, physics);
             if (c is BuyArea area) PurchaseArea(where, area, level.spline);
-            if (c is BossCharacter boss) Boss(where, boss);
+            if (c is BossCharacter boss) Boss(where, boss, sheet);
             NamedKindsOf(c, where);
         }
 
@@ -282,21 +284,40 @@ internal sealed class ContentCheck
             if (l.FindState(state) is null) Fail(where, $"the hero's animator layer '{l.Name}' has no state '{state}'");
     }
 
-    private void Boss(string where, BossCharacter boss)
+    private void Boss(string where, BossCharacter boss, Ringfire.Content.Game.LevelSheet sheet)
     {
         var animator = boss.GetComponentInChildren<Animator>(includeInactive: true);
         var controller = animator?.Controller;
         if (boss.skills.Length == 0) Fail(where, "the boss has no skills");
-        for (int i = 0; i < boss.skills.Length; i++)
+        Entries(where, boss.skills, sheet.Boss.Skills, controller, "");
+        float above = 1f;
+        for (int k = 0; k < boss.phases.Length; k++)
         {
-            var entry = boss.skills[i];
+            var phase = boss.phases[k];
+            string at = $"{where}, phase {k + 2}";
+            if (!(phase.below > 0f && phase.below < above)) Fail(at, $"its threshold {phase.below} is not between 0 and {above}");
+            above = phase.below;
+            if (phase.sound is AudioID sound) namedSounds.Add(sound);
+            var rows = k < sheet.Boss.Phases.Length ? sheet.Boss.Phases[k].Skills : [];
+            Entries(where, phase.skills, rows, controller, $", phase {k + 2}");
+        }
+        if (boss.phases.Length > 0 && controller is not null && FindState(controller, boss.phaseState) is null)
+            Fail(where, $"the boss's animator has no phase pose '{boss.phaseState}'");
+    }
+
+    private void Entries(string where, BossSkillData[] entries, Ringfire.Content.Bosses.Skills.SkillRow[] rows, AnimatorController? controller, string phase)
+    {
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var entry = entries[i];
             var skill = entry.skill;
-            string e = $"{where}, skill {i} ('{entry.skillName}')";
+            // A skill's mistakes are its row's: named by the row's own place.
+            var row = i < rows.Length ? rows[i].Place : null;
+            string e = row is not null ? $"{row}: {row.Label} (skill {i})" : $"{where}{phase}, skill {i} ('{entry.skillName}')";
             if (skill is null) { Fail(e, "no skill asset"); continue; }
             if (skillOwners.TryGetValue(skill, out var owner)) Fail(e, $"its asset is also used by {owner}");
             else skillOwners[skill] = e;
             if (entry.skillPoint is null) Fail(e, "no skill point");
-            Skill(e, skill);
             NamedKindsOf(skill, e);
 
             if (!entry.haveAnimation) continue;
@@ -304,44 +325,7 @@ internal sealed class ContentCheck
             if (state is null) { Fail(e, $"the boss's animator has no state '{entry.animationName}'"); continue; }
             if (state.Motion is not AnimationClip clip || !Strikes(clip))
                 Fail(e, $"state '{entry.animationName}' has no strike event ({BossAnimatorKeys.ExecuteCurrentSkill})");
-            if (skill is FastProjectiles && !ExitsOnEnd(state))
-                Fail(e, $"volley state '{entry.animationName}' does not leave on '{BossAnimatorKeys.IsEnded}' without exit time");
         }
-    }
-
-    /// <summary>Counts of at least one; telegraphs where a shot or zone lands unseen; a zone's telegraph as wide as the zone.</summary>
-    private void Skill(string where, BossSkill skill)
-    {
-        switch (skill)
-        {
-            case ProjectileSkill s when s.projectileCount < 1: Fail(where, $"projectile count {s.projectileCount}"); break;
-            case FastProjectiles s when s.projectileCount < 1: Fail(where, $"projectile count {s.projectileCount}"); break;
-            case SpawnSkill s when s.count < 1: Fail(where, $"spawn count {s.count}"); break;
-            case RandomMortarProjectilesSkill s:
-                if (s.count < 1) Fail(where, $"shot count {s.count}");
-                if (!s.haveIndicator) Fail(where, "random lobs land without a telegraph");
-                break;
-            case DamageAreaSkill s:
-                if (!s.haveIndicator) Fail(where, "the zone appears without a telegraph");
-                else if (ZoneRadius(s.areaID) is float r && MathF.Abs(r - s.indicatorRadius) > 0.05f)
-                    Fail(where, $"its telegraph's radius {s.indicatorRadius} differs from its zone's {r}");
-                break;
-        }
-    }
-
-    public PoolingManager? Pools;
-
-    private float? ZoneRadius(PoolID id)
-    {
-        if (Pools is null || !Pools.objectPools.TryGetValue(id, out var queue) || queue.Count == 0) return null;
-        var zone = queue.Peek().GetComponentInChildren<AreaOfDamage>(includeInactive: true);
-        var collider = zone?.triggerCollider ?? zone?.GetComponent<Collider>();
-        return collider switch
-        {
-            SphereCollider s => s.Radius * MathF.Max(s.Transform.LossyScale.X, s.Transform.LossyScale.Z),
-            CapsuleCollider c => c.Radius * MathF.Max(c.Transform.LossyScale.X, c.Transform.LossyScale.Z),
-            _ => null,
-        };
     }
 
     /// <summary>The flying currency icons, the heal and potion effects and the ultimate's aura.</summary>
@@ -383,15 +367,6 @@ internal sealed class ContentCheck
         float reach = area.GetComponent<SphereCollider>() is { } trigger ? trigger.Radius * area.Transform.LossyScale.X : 0f;
         if (track is not null && DistanceToTrack(track, area.Transform.Position) is var d && d > reach)
             Fail(where, $"the purchase area '{area.areaName}' lies {d:0.00} units off the track, beyond its reach of {reach:0.00}");
-    }
-
-    /// <summary>Upgrade items are saved under their names: no two alike.</summary>
-    public void UpgradeItems(IEnumerable<Fen.GameMechanics.IncrementalIdle.UpgradeItemData> items)
-    {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var item in items)
-            if (!seen.Add(item.name)) Fail("upgrade panel", $"two upgrade items are named '{item.name}'");
-        if (seen.Count == 0) Fail("upgrade panel", "no upgrade items");
     }
 
     /// <summary>The layers a pickup, area, zone or vision trigger may meet.</summary>
@@ -458,17 +433,6 @@ internal sealed class ContentCheck
     {
         for (int i = 0; i < clip.Events.Count; i++)
             if (clip.Events[i].Method == BossAnimatorKeys.ExecuteCurrentSkill) return true;
-        return false;
-    }
-
-    private static bool ExitsOnEnd(AnimatorState state)
-    {
-        foreach (var t in state.Transitions)
-        {
-            if (t.ExitTime is not null) continue;
-            foreach (var c in t.Conditions)
-                if (c.Parameter == BossAnimatorKeys.IsEnded && c.Test == ConditionTest.IsTrue) return true;
-        }
         return false;
     }
 

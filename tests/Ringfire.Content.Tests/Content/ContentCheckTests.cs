@@ -1,6 +1,7 @@
 using Fen.Managers;
 using Game;
 using Fen.Managers.Events;
+using Ringfire.Content.Data;
 using Ringfire.Content.Game;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.Hosting;
@@ -16,25 +17,25 @@ public sealed class ContentCheckTests
     [Fact]
     public void EveryLevelAndAsset_PassesTheContentChecks()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1, Width = 540, Height = 960 },
-            TermsAccepted.Boot, persist: false, collectFaults: true);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, Width = 540, Height = 960 },
+            TermsAccepted.Boot, persist: false);
         host.StepUntil(() => MainManager.Instance?.GameManager.level is not null, 240, "the first level loaded");
         var hub = MainManager.Instance!;
-        var check = new ContentCheck { Pools = hub.PoolingManager };
+        var check = new ContentCheck();
         check.PoolTable(host.World, hub.PoolingManager.poolingData);
         check.Sounds(hub.AudioManager.scriptableAudio!);
-        check.UpgradeItems(host.World.Scenes.FindObjectOfType<Fen.GameMechanics.IncrementalIdle.UpgradePanel>()!.itemDatas);
 
         var loadedNames = new List<string>();
-        for (int i = 0; i < GameSheet.Levels.Length; i++)
+        var levels = GameContent.Of(host.World)!.Sheets.Levels;
+        for (int i = 0; i < levels.Length; i++)
         {
-            var sheet = GameSheet.Levels[i];
+            var sheet = levels[i];
             host.World.Preferences.SetInt("Level", i);
             if (i > 0) EventRunner.LevelRestart();
             host.StepUntil(() => hub.GameManager.level is { } l && l.GameObject.Name == sheet.SceneName && l.GameObject.ActiveInHierarchy,
                 300, $"level {i + 1} ('{sheet.SceneName}') loaded");
             host.Step(2);
-            check.Level($"{i + 1} {sheet.SceneName}", hub.GameManager.level!, host.World.Physics);
+            check.Level(sheet, hub.GameManager.level!, host.World.Physics);
             loadedNames.Add(sheet.SceneName);
         }
         check.EveryRoleIsSeen();
@@ -43,7 +44,7 @@ public sealed class ContentCheckTests
         check.EffectsEnd(host, hub.PoolingManager);
 
         Assert.True(check.Problems.Count == 0, "Content problems:\n" + string.Join("\n", check.Problems));
-        Assert.Equal(GameSheet.Levels.Length, loadedNames.Distinct().Count());
+        Assert.Equal(levels.Length, loadedNames.Distinct().Count());
     }
 
     /// <summary>
@@ -112,30 +113,36 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
-    public void ContentMistakes_AreEachReported_WithTheLevelAndTheObject()
+    public void ContentMistakes_AreEachReported_OnTheLineOfTheRow_WithTheObject()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1 },
-            (w, o) => { w.Preferences.SetInt("Level", 1); TermsAccepted.Boot(w, o); }, persist: false, collectFaults: true);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1 },
+            (w, o) => { w.Preferences.SetInt("Level", 1); TermsAccepted.Boot(w, o); }, persist: false);
         host.StepUntil(() => MainManager.Instance?.GameManager.level is not null, 240, "the second level loaded");
         var level = MainManager.Instance!.GameManager.level!;
+        var sheet = GameContent.Of(host.World)!.Sheets.Levels[1];
         var boss = level.boss!;
-        // The monster's barrage loses its telegraph, its lob shares the barrage's asset, a crate's health is wired to nothing and the
-        // hero stands off the track: four mistakes, four lines.
-        var barrage = (global::Game.SkillSystem.Skills.Boss.RandomMortarProjectilesSkill)boss.skills[0].skill!;
-        barrage.haveIndicator = false;
-        boss.skills[1].skill = barrage;
+        // The monster's lob shares the barrage's asset, a crate's health is wired to nothing and the hero stands off
+        // the track: three mistakes, three lines, each on its row's line.
+        boss.skills[1].skill = boss.skills[0].skill;
         var crate = new GameObject(host.World, "Crate");
         crate.Transform.SetParent(level.Transform);
         crate.AddComponent(new Health());
         level.playerController!.Transform.Position += new System.Numerics.Vector3(0f, 0f, 2f);
 
         var check = new ContentCheck();
-        check.Level("2 Arena2", level, host.World.Physics);
+        check.Level(sheet, level, host.World.Physics);
 
-        string bossAt = "level '2 Arena2', object '" + ContentCheck.PathOf(boss.GameObject, level.GameObject) + "'";
-        Assert.Contains(check.Problems, p => p.StartsWith(bossAt + ", skill 0") && p.Contains("without a telegraph"));
-        Assert.Contains(check.Problems, p => p.StartsWith(bossAt + ", skill 1") && p.Contains("also used by") && p.Contains("skill 0"));
-        Assert.Contains(check.Problems, p => p.StartsWith("level '2 Arena2', object 'Crate'") && p.Contains("death is wired to nothing"));
-        Assert.Contains(check.Problems, p => p.Contains("object 'Hero'") && p.Contains("off the track"));
+        string levelAt = $"content/levels.json:{LineOf("\"name\": \"Mud Flats\"")}: level \"Mud Flats\"";
+        string lobAt = $"content/levels.json:{LineOf("{ \"preset\": \"MonsterLob\", \"coolDown\": 3.5 }")}: level \"Mud Flats\", skill \"MonsterLob\"";
+        Assert.Contains(check.Problems, p => p.StartsWith(lobAt, StringComparison.Ordinal) && p.Contains("also used by") && p.Contains("MonsterBarrage"));
+        Assert.Contains(check.Problems, p => p.StartsWith(levelAt + ", object 'Crate'", StringComparison.Ordinal) && p.Contains("death is wired to nothing"));
+        Assert.Contains(check.Problems, p => p.StartsWith(levelAt + ", object 'Hero'", StringComparison.Ordinal) && p.Contains("off the track"));
+        Assert.Equal(3, check.Problems.Count);
+    }
+
+    private static int LineOf(string text)
+    {
+        var lines = File.ReadAllLines(Path.Combine(ContentLoader.DefaultFolder, ContentLoader.LevelsFileName));
+        return Array.FindIndex(lines, l => l.Contains(text, StringComparison.Ordinal)) + 1;
     }
 }

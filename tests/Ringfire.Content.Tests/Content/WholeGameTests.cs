@@ -4,13 +4,13 @@ using Ringfire.Content.Tests.Menus;
 
 namespace Ringfire.Content.Tests.Content;
 
-/// <summary>Every level of the sheet played by the bot from its start to its end, as a player meets it.</summary>
+/// <summary>Every level of content/levels.json played by the bot from its start to its end, as a player meets it.</summary>
 public sealed class WholeGameTests
 {
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
-        for (int i = 0; i < GameSheet.Levels.Length; i++) data.Add(i);
+        for (int i = 0; i < ShippedContent.Sheets.Levels.Length; i++) data.Add(i);
         return data;
     }
 
@@ -20,7 +20,7 @@ public sealed class WholeGameTests
     {
         // A loop level at index 3 and above is reached by the stored count: the first pass plays the list in order.
         using var game = new MenuGame(autoplay: true, seed: 11, storedLevel: index);
-        var sheet = GameSheet.Levels[index];
+        var sheet = GameContent.Of(game.World)!.Sheets.Levels[index];
         Assert.Equal(sheet.SceneName, Fen.Managers.MainManager.Instance!.GameManager.level!.GameObject.Name);
 
         game.StepUntil(() => game.Count(EventTypes.LevelSuccess) + game.Count(EventTypes.LevelFail) > 0, 60 * 150, $"the end of the fight in '{sheet.SceneName}'");

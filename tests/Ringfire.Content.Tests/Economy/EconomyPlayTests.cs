@@ -13,7 +13,7 @@ namespace Ringfire.Content.Tests.Economy;
 public sealed class EconomyPlayTests
 {
     private static GameHost StartGame(int seed) =>
-        new(new HostOptions { Headless = true, Autoplay = true, Seed = seed }, RingfireContent.Boot, persist: false);
+        GameHost.ForTest(new HostOptions { Headless = true, Autoplay = true, Seed = seed }, RingfireContent.Boot, persist: false);
 
     private static AutoplayBot Bot(GameHost host)
     {
@@ -77,7 +77,7 @@ public sealed class EconomyPlayTests
     [Fact]
     public void TheGlade_PaysThroughTheCoinsOnItsTrack_FourEach_AsTheHeroRunsOverThem()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Autoplay = true, Seed = 3, SimulatedAds = false }, (w, o) =>
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Autoplay = true, Seed = 3, SimulatedAds = false }, (w, o) =>
         {
             w.Preferences.SetInt("Level", 3);
             TermsAccepted.Boot(w, o);

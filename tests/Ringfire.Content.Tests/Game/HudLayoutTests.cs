@@ -25,13 +25,14 @@ public sealed class HudLayoutTests
     [InlineData(960, 540)]
     public void NoHudRectangle_CoversTheTrackOrTheHeroOnIt_InAnyWindowShape(int width, int height)
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 3, Width = width, Height = height }, RingfireContent.Boot, persist: false);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3, Width = width, Height = height }, RingfireContent.Boot, persist: false);
         host.StepUntil(() => MainManager.Instance?.GameManager.level?.PlayerController?.Movement is not null, 240, "the first level initialised");
         var problems = new Dictionary<string, string>();
         // Every level's track (they differ in size and shape); the first three on their first pass, with their banners.
-        for (int n = 0; n < GameSheet.Levels.Length; n++)
+        var levels = GameContent.Of(host.World)!.Sheets.Levels;
+        for (int n = 0; n < levels.Length; n++)
         {
-            var sheet = GameSheet.Levels[n];
+            var sheet = levels[n];
             if (n > 0)
             {
                 host.World.Preferences.SetInt("Level", n);
@@ -47,7 +48,7 @@ public sealed class HudLayoutTests
                 var boss = MainManager.Instance!.GameManager.level!.Boss!.GetComponent<global::Health>()!;
                 boss.TakeDamage(boss.maxHealth * (1f - mark) + 1f);
                 host.Step(60);
-                Assert.True(host.World.Cameras.LiveVirtualCamera!.CameraDistance < Ringfire.Content.Presentation.LevelCameras.DefaultDistance - 3f, "the camera closed in");
+                Assert.True(host.World.Cameras.LiveVirtualCamera!.CameraDistance < ShippedContent.Sheets.Presentation.Cameras.Arena.Distance - 3f, "the camera closed in");
                 CoveredHero(host, $"level {n + 1} closed in", problems);
             }
         }
@@ -59,7 +60,7 @@ public sealed class HudLayoutTests
     [InlineData(1600, 900)]
     public void TheBossesOverheadBar_TurnsSeeThroughWhileTheHeroRunsBehindIt_AndBackAfter(int width, int height)
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 3, Width = width, Height = height }, RingfireContent.Boot, persist: false);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3, Width = width, Height = height }, RingfireContent.Boot, persist: false);
         host.StepUntil(() => MainManager.Instance?.GameManager.level?.PlayerController?.Movement is not null, 240, "the first level initialised");
         var level = MainManager.Instance!.GameManager.level!;
         var fade = level.Boss!.GetComponentInChildren<Ringfire.Content.Presentation.SeeThroughOverHero>()!;
@@ -137,7 +138,7 @@ public sealed class HudLayoutTests
     [InlineData(960, 540)]
     public void ControlHint_StaysOffTheTrack_InAnyWindowShape(int width, int height)
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 3, Width = width, Height = height }, RingfireContent.Boot, persist: false);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3, Width = width, Height = height }, RingfireContent.Boot, persist: false);
         host.StepUntil(() => MainManager.Instance?.GameManager.level?.PlayerController?.Movement is not null, 240, "the first level initialised");
         host.Step(5);
         var level = MainManager.Instance!.GameManager.level!;

@@ -15,7 +15,7 @@ public sealed class InputEndToEndTests
 {
     private sealed class Session : IDisposable
     {
-        public readonly GameHost Host = new(new HostOptions { Headless = true, Seed = 3 }, TermsAccepted.Boot, persist: false);
+        public readonly GameHost Host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, TermsAccepted.Boot, persist: false);
         public int Starts;
         public PlayerController Player = null!;
 

@@ -12,8 +12,8 @@ public sealed class ShotDamageTests
     [Fact]
     public void BulletsCarryTheGunsDamage_AndTheHitThatEmptiesTheBossKillsIt()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Autoplay = true, Seed = 2 }, RingfireContent.Boot,
-            persist: false, collectFaults: true);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Autoplay = true, Seed = 2 }, RingfireContent.Boot,
+            persist: false);
         host.StepUntil(() => host.World.Scenes.FindObjectOfType<AutoplayBot>() is { Levels: >= 1 }, 240, "the first level");
         var level = host.World.Scenes.FindObjectOfType<Level>()!;
         var boss = level.boss!.GetComponent<BossCharacter>()!;

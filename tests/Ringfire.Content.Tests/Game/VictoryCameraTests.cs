@@ -15,7 +15,7 @@ public sealed class VictoryCameraTests
     public static TheoryData<int, int, int> Levels()
     {
         var rows = new TheoryData<int, int, int>();
-        for (int i = 0; i < GameSheet.Levels.Length; i++) rows.Add(i, 540, 960);
+        for (int i = 0; i < ShippedContent.Sheets.Levels.Length; i++) rows.Add(i, 540, 960);
         rows.Add(2, 1600, 900);
         return rows;
     }
@@ -24,11 +24,11 @@ public sealed class VictoryCameraTests
     [MemberData(nameof(Levels))]
     public void TheVictoryCamera_FramesTheFallenBossAndTheHero(int index, int width, int height)
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 5, SimulatedAds = false, Width = width, Height = height }, (w, o) =>
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 5, SimulatedAds = false, Width = width, Height = height }, (w, o) =>
         {
             w.Preferences.SetInt("Level", index);
             TermsAccepted.Boot(w, o);
-        }, persist: false, collectFaults: true);
+        }, persist: false);
         host.StepUntil(() => MainManager.Instance?.GameManager.level?.PlayerController?.Movement is not null, 300, "the level initialised");
         var level = MainManager.Instance!.GameManager.level!;
         var boss = level.Boss!;

@@ -14,8 +14,7 @@ public sealed class GraphicsOptionsTests : IDisposable
 
     private GameHost Start(string? aa = null)
     {
-        var host = new GameHost(new HostOptions { Headless = true, Seed = 1, DataDir = dir.FullName, AntiAliasing = aa }, TermsAccepted.Boot,
-            collectFaults: true);
+        var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, DataDir = dir.FullName, AntiAliasing = aa }, TermsAccepted.Boot);
         host.StepUntil(() => host.World.Scenes.FindObjectOfType<GraphicsOptions>() is not null, 600, "the manager scene");
         return host;
     }

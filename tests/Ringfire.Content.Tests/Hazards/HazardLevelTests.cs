@@ -1,3 +1,4 @@
+using Ringfire.Content.Game;
 using System.Numerics;
 using Fen.Managers;
 using Fen.Managers.Events;
@@ -22,11 +23,11 @@ public sealed class HazardLevelTests
 
         public Level(int number)
         {
-            Host = new GameHost(new HostOptions { Headless = true, Seed = 5, SimulatedAds = false }, (w, o) =>
+            Host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 5, SimulatedAds = false }, (w, o) =>
             {
                 w.Preferences.SetInt("Level", number - 1);
                 TermsAccepted.Boot(w, o);
-            }, persist: false, collectFaults: true);
+            }, persist: false);
             Host.StepUntil(() => MainManager.Instance?.GameManager.level?.PlayerController?.Movement is not null, 240, "the level initialised");
             Boss = MainManager.Instance!.GameManager.level!.Boss!;
             BossHealth = Boss.GetComponent<Health>()!;
@@ -149,7 +150,7 @@ public sealed class HazardLevelTests
     }
 
     [Fact]
-    public void KrakenDocks_TentaclesRiseOnTheTrack_AndThePirateIsKnockedOntoHisBack()
+    public void KrakenDocks_TentaclesRiseOnTheTrack_SlammingWithTheirRowsWeightedDamage_AndThePirateIsKnockedOntoHisBack()
     {
         using var level = new Level(6);
         // The hero stands still for the whole wait: it must outlast the volleys until the first ring comes.
@@ -160,10 +161,14 @@ public sealed class HazardLevelTests
         var ring = level.Live<Tentacle>();
         Assert.Equal(4, ring.Count);
         var centre = level.Boss.Transform.Position;
+        var sheet = GameContent.Of(level.Host.World)!.Sheets.Levels[5];
+        float slam = sheet.Boss.Skills[0].Damage * sheet.BossDamage;
+        Assert.True(slam > 12f * 1.5f, "the docks weigh the kraken's slams as every other blow");
         foreach (var t in ring)
         {
             var d = t.Transform.Position - centre;
-            Assert.InRange(new Vector2(d.X, d.Z).Length(), HazardBossSheets.DocksTrackRadius - 0.3f, HazardBossSheets.DocksTrackRadius + 0.3f);
+            Assert.InRange(new Vector2(d.X, d.Z).Length(), sheet.TrackRadiusX - 0.3f, sheet.TrackRadiusX + 0.3f);
+            Assert.Equal(slam, t.damage);
         }
 
         var model = level.Boss.Transform.Find("Model")!;

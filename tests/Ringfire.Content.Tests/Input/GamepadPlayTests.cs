@@ -12,7 +12,7 @@ public sealed class GamepadPlayTests
     /// <summary>Runs left for a while with a dash in the middle, then right; returns the world's fingerprint.</summary>
     private static ulong Fight(Device device)
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 2 }, TermsAccepted.Boot, persist: false);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 2 }, TermsAccepted.Boot, persist: false);
         var pad = new GamepadMapping();
         var input = host.World.Input;
         for (int f = 1; f <= 420; f++)

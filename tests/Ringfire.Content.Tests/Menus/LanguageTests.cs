@@ -32,11 +32,11 @@ public sealed class LanguageTests
     [MemberData(nameof(Starts))]
     public void AStart_SpeaksTheSavedLanguage_ElseTheLocales_FromItsFirstScreen(string locale, string? saved, string spoken)
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1, Locale = locale, SimulatedAds = false }, (w, o) =>
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, Locale = locale, SimulatedAds = false }, (w, o) =>
         {
             if (saved is not null) w.Preferences.SetString(GameLanguage.Key, saved);
             RingfireContent.Boot(w, o);
-        }, persist: false, collectFaults: true);
+        }, persist: false);
         host.Step();
         Assert.Equal(spoken, host.World.Texts.Language);
         var label = host.World.Scenes.FindObjectOfType<Splash>()!.jkgg!.GetComponent<Text>()!;

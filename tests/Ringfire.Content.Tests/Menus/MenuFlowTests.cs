@@ -27,7 +27,7 @@ public sealed class MenuFlowTests
         Assert.False(win.IsShown);
 
         g.StepUntil(() => win.IsShown, 60 * 20, "the success panel");
-        Assert.True(g.World.Time.FrameCount - won >= MenuSheet.SuccessPanelDelay * 60 - 1, "the panel waits its designer delay");
+        Assert.True(g.World.Time.FrameCount - won >= Ringfire.Content.Game.GameContent.Of(g.World)!.Sheets.WinPanelDelay * 60 - 1, "the panel waits its designer delay");
         Assert.Equal("Level 1", win.levelText!.Value); // the stored level has moved on to 1 with the win
         Assert.False(menus.FailPanel!.IsShown);
         Assert.Equal(0, g.Count(EventTypes.LoadSceneStart));
@@ -100,6 +100,103 @@ public sealed class MenuFlowTests
         Assert.False(fail.IsShown);
         Assert.Equal("Level 5", menus.GamePanel!.levelText!.Value);
         Assert.Equal(holdsBefore, g.Count(EventTypes.OnHoldStart));
+    }
+
+    [Theory]
+    [InlineData(true)]   // the hero falls, then the boss's bar empties (a shot in flight)
+    [InlineData(false)]  // the boss falls, then a bolt in flight empties the hero's health
+    public void OnlyTheFirstEndOfALevel_ShowsItsPanel_AnEndOfTheOtherKindAfterItChangesNothing(bool heroFallsFirst)
+    {
+        using var g = new MenuGame();
+        var menus = g.Menus;
+        var level = MainManager.Instance!.GameManager.level!;
+        var hero = level.PlayerController!.GetComponent<Health>()!;
+        var boss = level.Boss!.GetComponent<Health>()!;
+        g.Touch();
+
+        // The first end comes from a real death; the second is raised as whatever raises that end would.
+        if (heroFallsFirst)
+        {
+            hero.TakeDamage(hero.maxHealth * 10f);
+            Assert.Equal(1, g.Count(EventTypes.LevelFail));
+            EventRunner.LevelSuccess();
+        }
+        else
+        {
+            boss.TakeDamage(boss.maxHealth * 10f);
+            Assert.Equal(1, g.Count(EventTypes.LevelSuccess));
+            EventRunner.LevelFail();
+        }
+        var shown = heroFallsFirst ? menus.FailPanel! : menus.SuccessPanel!;
+        var other = heroFallsFirst ? menus.SuccessPanel! : menus.FailPanel!;
+        g.StepUntil(() => shown.IsShown && shown.canvasGroup!.Interactable, 60 * 10, heroFallsFirst ? "Failed, fully shown" : "Victory, fully shown");
+        g.StepSeconds(3f);                                    // past either panel's delay
+        Assert.True(shown.IsShown);
+        Assert.False(other.IsShown, heroFallsFirst ? "Victory over a lost level" : "Failed over a won level");
+        Assert.Equal((!heroFallsFirst, heroFallsFirst), (menus.youWin, menus.gameOver));
+    }
+
+    [Fact]
+    public void EveryLevel_EndsWithItsOwnPanel_AWinThenALossAndAWinAgain_AndTheGamePanelComesBackEachTime()
+    {
+        using var g = new MenuGame();
+        var menus = g.Menus;
+        var win = menus.SuccessPanel!;
+        var fail = menus.FailPanel!;
+        var game = menus.GamePanel!;
+        int videos = 0;
+        Fen.Managers.Menu.AdvertisingMoments.ShowInterstitialVideo = () => videos++;
+        // One display per currency on the game panel's strip.
+        Assert.Equal(MainManager.Instance!.CurrencyManager.currencies.Length, game.currencyPanels.Count);
+        Assert.All(game.currencyPanels, c => Assert.True(c.GameObject.ActiveInHierarchy));
+        static Health Of(Component c) => c.GetComponent<Health>()!;
+        static Level Current() => MainManager.Instance!.GameManager.level!;
+        void Fall(Health h) => h.TakeDamage(h.maxHealth * 10f);
+        void Play()
+        {
+            int starts = g.Count(EventTypes.LevelStart);
+            g.StepUntil(() => circleOpen(), 60 * 3, "the circle open");
+            g.Touch();
+            Assert.True(g.Count(EventTypes.LevelStart) == starts + 1 && menus.LevelInPlay, $"the first touch starts the level ({g.Count(EventTypes.LevelStart) - starts} starts)");
+        }
+        bool circleOpen() => menus.LoadingPanel!.looneyToons is { } c && c.Width >= c._ltTransitionWidth;
+        void ShownAndTakingKeys(PanelManager p, string what) =>
+            g.StepUntil(() => p.IsShown && p.canvasGroup!.Interactable, 60 * 10, what);
+        void NextLevelLoaded(int loads)
+        {
+            int left = g.Count(EventTypes.LevelFinish) + g.Count(EventTypes.LevelRestart);
+            g.Key(Key.Enter);
+            g.StepUntil(() => g.Count(EventTypes.LevelFinish) + g.Count(EventTypes.LevelRestart) > left, 60 * 2, "the circle closed");
+            var closed = g.Events.FindLast(e => e.Event is EventTypes.LevelFinish or EventTypes.LevelRestart).Frame;
+            g.StepUntil(() => game.IsShown, 60, "the game panel back");
+            Assert.InRange(g.World.Time.FrameCount - closed, 29, 32);     // half a second after the level was left
+            g.StepUntil(() => g.Count(EventTypes.LevelLoaded) >= loads, 60 * 5, $"load {loads}");
+            g.StepSeconds(0.6f);
+            Assert.False(win.IsShown || fail.IsShown, "the end panels go with the load");
+            Assert.True(game.IsShown, "the game panel comes back");
+            Assert.False(menus.LevelEnded || menus.LevelInPlay, "a loaded level neither ended nor started");
+        }
+
+        Play();
+        Fall(Of(Current().Boss!));
+        Assert.True(menus.LevelEnded && !menus.LevelInPlay, "a won level has ended");
+        ShownAndTakingKeys(win, "Victory in level 1");
+        NextLevelLoaded(2);
+
+        Play();
+        Fall(Of(Current().PlayerController!));
+        Assert.True(menus.LevelEnded && !menus.LevelInPlay, "a lost level has ended");
+        ShownAndTakingKeys(fail, "Failed in level 2");
+        Assert.False(win.IsShown);
+        NextLevelLoaded(3);
+
+        Play();
+        Fall(Of(Current().Boss!));
+        ShownAndTakingKeys(win, "Victory in level 2, after trying again");
+        Assert.False(fail.IsShown);
+        Assert.Equal(2, g.World.Log.Lines.Count(l => l == "Success"));
+        Assert.Equal(1, g.World.Log.Lines.Count(l => l == "Fail"));
+        Assert.Equal(3, videos);                                         // each end panel offers its video once
     }
 
     [Fact]

@@ -27,18 +27,19 @@ internal sealed class MenuGame : IDisposable
     /// <param name="storedLevel">The stored level count to boot with (3 and above: past the tutorials), or null for the saved one.</param>
     /// <param name="locale">The user's locale ("zh_CN.UTF-8"); null for the tests' own (English).</param>
     /// <param name="ads">The stand-in advertising service on the advertising channel, as on a ".meta" package.</param>
+    /// <param name="style">How the bot plays, when <paramref name="autoplay"/> is on.</param>
     public MenuGame(bool autoplay = false, int seed = 1, string? dataDir = null, int width = 540, int height = 960, int? storedLevel = null,
-        string? locale = null, bool ads = false)
+        string? locale = null, bool ads = false, AutoplayStyle style = AutoplayStyle.React)
     {
         // The menus as on a start after the terms were accepted, without the stand-in advertisements in front of them
         // unless asked for.
-        Host = new GameHost(new HostOptions { Headless = true, Autoplay = autoplay, Seed = seed, DataDir = dataDir, Width = width, Height = height, SimulatedAds = ads, Locale = locale },
+        Host = GameHost.ForTest(new HostOptions { Headless = true, Autoplay = autoplay, AutoplayStyle = style, Seed = seed, DataDir = dataDir, Width = width, Height = height, SimulatedAds = ads, Locale = locale },
             (w, o) =>
             {
                 if (ads) Channel.AdChannel.Use(w);
                 if (storedLevel is int level) w.Preferences.SetInt("Level", level);
                 TermsAccepted.Boot(w, o);
-            }, persist: dataDir is not null, collectFaults: true);
+            }, persist: dataDir is not null);
         Host.Resize(width, height);
         Host.StepUntil(() => MainManager.Instance is not null, 240, "the manager scene after the start-up notice");
         var bus = MainManager.Instance!.EventManager;

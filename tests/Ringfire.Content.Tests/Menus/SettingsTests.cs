@@ -43,6 +43,56 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void TheSettings_PopOpenAndOfferAnAdvertisement_ButNotWhenAnAdvertisementIsWhatPausedTheFight()
+    {
+        using var g = new MenuGame();
+        var settings = g.Menus.SettingsPanel!;
+        int offered = 0;
+        Fen.Managers.Menu.AdvertisingMoments.ShowInterstitial = () => offered++;
+        g.StepSeconds(1.5f);
+
+        g.Key(Key.Escape);
+        Assert.True(settings.IsOpen);
+        Assert.Equal(1, offered);
+        float early = settings.window!.LocalScale.X;
+        Assert.InRange(early, settings.closedScale, 0.999f);                // the window pops open from its closed size
+        g.StepSeconds(0.4f);
+        Assert.Equal(1f, settings.window.LocalScale.X, 2);
+        // The vibration switch: flipped, the setting is off at once and the game is told.
+        bool vibrating = MainManager.Instance!.SettingsManager.VibOn;
+        var heard = new List<bool>();
+        MainManager.Instance.EventManager.Register(EventTypes.VibrationChange, a => heard.Add(((BoolArgs)a!).value), false);
+        settings.vibToggle!.Flip();
+        Assert.Equal(!vibrating, MainManager.Instance.SettingsManager.VibOn);
+        Assert.Contains(!vibrating, heard);
+        settings.vibToggle.Flip();
+        Assert.Equal(vibrating, MainManager.Instance.SettingsManager.VibOn);
+
+        g.Key(Key.Enter);                                                   // Enter presses the panel's main button
+        Assert.False(settings.IsOpen, "Enter closed the settings");
+        Assert.True(settings.window.LocalScale.X < 1f, "and the window shrinks as it closes");
+        g.StepSeconds(0.6f);
+
+        // An advertisement taking the screen in the middle of a fight pauses it, without offering another one.
+        g.Touch();
+        var advert = new object();
+        Fen.Managers.Menu.ModalOverlays.Open(advert, pausesPlay: true);
+        g.Step(2);
+        Assert.True(settings.IsOpen, "the fight behind the advertisement is paused");
+        Assert.Equal(1, offered);
+        Assert.Equal(2, g.Count(EventTypes.OnPause));
+        Fen.Managers.Menu.ModalOverlays.Close(advert);
+        g.Key(Key.Escape);
+        Assert.False(settings.IsOpen);
+
+        // While the circle covers the screen (a level being left), Esc opens nothing.
+        g.Menus.LoadingPanel!.Appear(new BoolArgs(false));
+        g.StepSeconds(0.4f);
+        g.Key(Key.Escape);
+        Assert.False(settings.IsOpen, "no settings over the closing circle");
+    }
+
+    [Fact]
     public void LosingTheWindowsFocus_PausesOnce_AndTheFocusComingBackLeavesThePanelToThePlayer()
     {
         using var g = new MenuGame();

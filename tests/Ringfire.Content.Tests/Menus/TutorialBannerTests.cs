@@ -24,7 +24,7 @@ public sealed class TutorialBannerTests
 
         EventRunner.EarnCurrency(1, 2f, true);
         Assert.True(banner.ActiveSelf);
-        game.StepSeconds(Ringfire.Content.Menus.MenuSheet.TutorialStepTime - 0.5f);
+        game.StepSeconds(Ringfire.Content.Game.GameContent.Of(game.World)!.Sheets.TutorialStepTime - 0.5f);
         Assert.True(banner.ActiveSelf);
         game.StepSeconds(0.75f);
         Assert.False(banner.ActiveSelf);

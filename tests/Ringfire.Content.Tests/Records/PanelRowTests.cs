@@ -12,7 +12,7 @@ public sealed class PanelRowTests
     [Fact]
     public void WinPanel_ShowsTheFightsTimeHitsGradeAndNewBest()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Autoplay = true, Seed = 1 }, TermsAccepted.Boot, persist: false);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Autoplay = true, Seed = 1 }, TermsAccepted.Boot, persist: false);
         host.StepUntil(() => MainManager.Instance?.MenuManager?.SuccessPanel is { IsShown: true }, 60 * 60, "the win panel");
         host.Step(3);
         var row = host.World.Scenes.FindObjectOfType<WinRecordRow>()!;
@@ -36,7 +36,7 @@ public sealed class PanelRowTests
         game.StepUntil(() => MainManager.Instance!.GameManager.level?.PlayerController?.Movement is not null, 300, "the first level");
         game.Touch();
         // Hits taken decide the grade here: the fight itself is over at once, well inside every time limit.
-        var limits = global::Ringfire.Content.Game.GameSheet.Levels[0].Grades;
+        var limits = global::Ringfire.Content.Game.GameContent.Of(game.World)!.Sheets.Levels[0].Grades;
         int hits = grade switch { Grade.S => limits.S.Hits, Grade.A => limits.A.Hits, Grade.B => limits.B.Hits, _ => limits.B.Hits + 1 };
         var level = MainManager.Instance!.GameManager.level!;
         var hero = level.PlayerController!.GetComponent<global::Health>()!;
@@ -60,7 +60,7 @@ public sealed class PanelRowTests
     [Fact]
     public void SettingsPanel_ComfortRowsShowAndChangeTheOptions()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1 }, TermsAccepted.Boot, persist: false);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1 }, TermsAccepted.Boot, persist: false);
         host.StepUntil(() => MainManager.Instance?.MenuManager?.SettingsPanel is not null && host.World.Scenes.FindObjectOfType<AccessibilityOptions>() is not null, 300, "the menus");
         var options = host.World.Scenes.FindObjectOfType<AccessibilityOptions>()!;
         options.ReducedFlashes = true;
@@ -88,7 +88,7 @@ public sealed class PanelRowTests
     [Fact]
     public void FailPanel_WatchButton_AsksTheHostForTheReplay()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1 }, TermsAccepted.Boot, persist: false);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1 }, TermsAccepted.Boot, persist: false);
         host.StepUntil(() => MainManager.Instance?.MenuManager?.FailPanel is not null, 300, "the menus");
         var fail = MainManager.Instance!.MenuManager!.FailPanel!;
         var watch = fail.GameObject.Transform.Find("Card/Watch Button")!.GameObject.GetComponent<Button>()!;

@@ -74,7 +74,7 @@ public sealed class RecordTests
     [Fact]
     public void BotWin_IsTimedFromTheFirstTouch_GradedBySheet_AndSaved()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Autoplay = true, Seed = 1 }, TermsAccepted.Boot, persist: false);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Autoplay = true, Seed = 1 }, TermsAccepted.Boot, persist: false);
         host.StepUntil(() => host.World.Scenes.FindObjectOfType<AutoplayBot>() is not null, 600, "the manager scene");
         var bot = host.World.Scenes.FindObjectOfType<AutoplayBot>()!;
         var clock = host.World.Scenes.FindObjectOfType<FightClock>()!;
@@ -87,7 +87,7 @@ public sealed class RecordTests
         Assert.Same(won, clock.LastResult);
         Assert.Equal("Arena1", won!.Level);
         Assert.InRange(won.Seconds, 5f, 60f);
-        Assert.Equal(GameSheet.Levels[0].Grades.GradeFor(won.Seconds, won.Hits), won.Grade);
+        Assert.Equal(GameContent.Of(host.World)!.Sheets.Levels[0].Grades.GradeFor(won.Seconds, won.Hits), won.Grade);
         Assert.True(won.IsNewBest, "a first win sets the records");
         Assert.Equal((won.Seconds, won.Hits), new BestRecords(host.World.Preferences).Get("Arena1"));
         // The clock stopped at the win: a further second of the end sequence is not counted.

@@ -29,19 +29,31 @@ public sealed class HostOptionsTests
         Assert.Contains("--reaction-ms", error);
     }
 
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, true, AutoplayStyle.React)]
+    [InlineData(new[] { "--autoplay-style", "hold" }, true, AutoplayStyle.Hold)]
+    [InlineData(new[] { "--autoplay-style", "react", "--reaction-ms", "300" }, true, AutoplayStyle.React)]
+    [InlineData(new string[0], false, AutoplayStyle.React)]
+    public void AutoplayStyle_TurnsTheBotOn_AndTheFlagAloneKeepsTheReactingBot(string[] args, bool autoplay, AutoplayStyle style)
+    {
+        var (o, error) = HostOptions.Parse(args);
+        Assert.Null(error);
+        Assert.Equal((autoplay, style), (o!.Autoplay, o.AutoplayStyle));
+    }
+
     [Fact]
     public void EveryFlag_ParsesIntoItsOption()
     {
         var (o, error) = HostOptions.Parse([
-            "--headless", "--frames", "120", "--seed", "-4", "--data-dir", "/tmp/d", "--screenshot", "s.png",
+            "--headless", "--frames", "120", "--seed", "-4", "--data-dir", "/tmp/d", "--content", "mods/c", "--screenshot", "s.png",
             "--screenshot-frame", "9", "--stats", "--autoplay", "--audio-dump", "a.wav", "--start", "UiDemo", "--size", "800x600", "--verbose",
-            "--objects", "4000", "--aa", "OFF"]);
+            "--objects", "4000", "--aa", "OFF", "--version"]);
         Assert.Null(error);
         Assert.Equal(new HostOptions
         {
-            Headless = true, Frames = 120, Seed = -4, DataDir = "/tmp/d", Screenshot = "s.png", ScreenshotFrame = 9,
+            Headless = true, Frames = 120, Seed = -4, DataDir = "/tmp/d", ContentDir = "mods/c", Screenshot = "s.png", ScreenshotFrame = 9,
             Stats = true, Autoplay = true, AudioDump = "a.wav", Start = "UiDemo", Width = 800, Height = 600, SizeGiven = true, Verbose = true,
-            Objects = 4000, AntiAliasing = "off",
+            Objects = 4000, AntiAliasing = "off", PrintVersion = true,
         }, o);
         Assert.Equal(new HostOptions(), HostOptions.Parse([]).Options);
     }
@@ -54,6 +66,7 @@ public sealed class HostOptionsTests
         { ["--seed", "1.5"], "--seed" },
         { ["--screenshot-frame", "0"], "--screenshot-frame" },
         { ["--data-dir", " "], "--data-dir" },
+        { ["--content"], "--content" },
         { ["--screenshot"], "--screenshot" },
         { ["--audio-dump"], "--audio-dump" },
         { ["--start"], "--start" },
@@ -67,7 +80,24 @@ public sealed class HostOptionsTests
         { ["--aa"], "--aa" },
         { ["--aa", "4x"], "--aa" },
         { ["--fullscreen"], "Unknown option '--fullscreen'" },
+        { ["--autoplay-style"], "--autoplay-style" },
+        { ["--autoplay-style", "Hold"], "--autoplay-style" },
+        { ["--autoplay-style", "--headless"], "--autoplay-style" },
+        { ["--verify"], "--verify needs a replay file" },
+        { ["--verify", "a.replay", "--replay", "b.replay"], "--verify and --replay: give one of them" },
+        { ["--replay", "a.replay", "--verify", "b.replay"], "--verify and --replay: give one of them" },
+        { ["--verify", "a.replay", "--verify", "b.replay"], "--verify is given twice" },
+        { ["--verify", "a.replay", "--seed", "3"], "--verify plays the run as recorded; it cannot be combined with --seed" },
+        { ["--autoplay", "--verify", "a.replay"], "--verify plays the run as recorded; it cannot be combined with --autoplay" },
     };
+
+    [Fact]
+    public void Verify_PlaysItsFileHeadless_InTheDefaultMode()
+    {
+        var (o, error) = HostOptions.Parse(["--verify", "run.replay", "--stats"]);
+        Assert.Null(error);
+        Assert.Equal((true, "run.replay", true, true, "campaign"), (o!.Verify, o.Replay, o.Headless, o.Stats, o.Mode));
+    }
 
     [Theory]
     [MemberData(nameof(BadFlags))]

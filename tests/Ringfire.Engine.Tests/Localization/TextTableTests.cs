@@ -179,7 +179,7 @@ public sealed class TextTableTests
     [Fact]
     public void TheWorldsLocale_IsTheHostsChoice_ElseTheEnvironments()
     {
-        using (var host = new GameHost(new HostOptions { Headless = true, Locale = "zh_CN.UTF-8" }, persist: false))
+        using (var host = GameHost.ForTest(new HostOptions { Headless = true, Locale = "zh_CN.UTF-8" }, persist: false))
             Assert.Equal("zh_CN.UTF-8", host.World.Platform.Locale);
         using (var host = GameHost.ForTest())
             Assert.Equal(SystemLocale.FromEnvironment(), host.World.Platform.Locale);

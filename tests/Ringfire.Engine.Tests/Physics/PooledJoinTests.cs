@@ -10,6 +10,25 @@ public sealed class PooledJoinTests
     [Fact]
     public void AHiddenPropAndWall_JoinAndComeBackResizedAndMoved_WithoutAllocating_AndStillCollide()
     {
+        // The fewest bytes of a few fresh runs: a join that allocates does so in every run, while a busy machine can
+        // add a one-off (runtime bookkeeping that another thread's collection triggers) to any single measurement.
+        long first = long.MaxValue, again = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            var (f1, a1) = JoinTwice();
+            first = Math.Min(first, f1);
+            again = Math.Min(again, a1);
+        }
+        // The first join in play: the library bodies and shapes exist already; only the library's own bookkeeping
+        // grows (a second shape in a body's list, its tree's nodes), where making them would cost a kilobyte.
+        Assert.InRange(first, 0, 256);
+        Assert.Equal(0, again); // back elsewhere, turned and at half the size
+    }
+
+    // A scene with a hidden prop and wall; they join, fall and rest, go, and join again elsewhere: the bytes each
+    // join allocated.
+    private static (long First, long Again) JoinTwice()
+    {
         using var f = new PhysicsFixture();
         GameObject prop = null!, wall = null!;
         f.World.Scenes.Register("Scenes/Pool.scene", scene =>
@@ -41,9 +60,7 @@ public sealed class PooledJoinTests
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        // The first join in play: the library bodies and shapes exist already; only the library's own bookkeeping
-        // grows (a second shape in a body's list, its tree's nodes), where making them would cost a kilobyte.
-        Assert.InRange(Join(new Vector3(0, 3, 0), 1f), 0, 256);
+        long first = Join(new Vector3(0, 3, 0), 1f);
         f.Step(90);
         float restY = prop.Transform.Position.Y;
         Assert.InRange(restY, 0.2f, 0.4f); // fell and rests on the floor
@@ -51,9 +68,10 @@ public sealed class PooledJoinTests
         wall.SetActive(false);
         f.Step();
 
-        Assert.Equal(0, Join(new Vector3(-2, 4, 1), 0.5f)); // back elsewhere, turned and at half the size
+        long again = Join(new Vector3(-2, 4, 1), 0.5f);
         f.Step(90);
         Assert.InRange(prop.Transform.Position.Y, 0.05f, restY + 0.01f); // fell again and rests on the floor
+        return (first, again);
     }
 
     [Fact]

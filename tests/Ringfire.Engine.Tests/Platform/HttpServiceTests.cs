@@ -17,10 +17,14 @@ public sealed class HttpServiceTests : IDisposable
         server.Dispose();
     }
 
-    /// <summary>Steps frames until the request is delivered; at most about five seconds of real time.</summary>
+    /// <summary>
+    /// Steps frames until the request is delivered. The bound (half a minute of real time) only ends a stuck run: on
+    /// a loaded machine the first request of a process can take seconds.
+    /// </summary>
     private void Await(HttpRequest r)
     {
-        for (int i = 0; i < 500 && !r.IsDone; i++)
+        long deadline = Environment.TickCount64 + 30_000;
+        while (!r.IsDone && Environment.TickCount64 < deadline)
         {
             host.Step();
             if (!r.IsDone) Thread.Sleep(10);

@@ -146,14 +146,35 @@ public sealed class PreferencesTests : IDisposable
         var p = host.World.Preferences;
         p.SetInt("Level", 1);
         host.Step();                                       // the first save makes the writer and the folder
-        int saves = p.SaveCount;
-        p.SetInt("Level", 2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.InRange(LeastAllocatedBySave(p, "Level"), 0, 128); // the file handle object
+        Assert.Contains($"\"Level\": {p.GetInt("Level")}", System.IO.File.ReadAllText(File));
+
+        // Nothing that grows with the save: a save of two hundred values costs the same handle.
+        for (int i = 0; i < 200; i++) p.SetString("Key" + i, "value " + i);
         p.FlushIfDirty();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(saves + 1, p.SaveCount);
-        Assert.InRange(allocated, 0, 128); // the file handle object, nothing that grows with the save
-        Assert.Contains("\"Level\": 2", System.IO.File.ReadAllText(File));
+        Assert.InRange(LeastAllocatedBySave(p, "Key7"), 0, 128);
+        Assert.Contains($"\"Key7\": \"{p.GetString("Key7")}\"", System.IO.File.ReadAllText(File));
+    }
+
+    /// <summary>
+    /// The fewest bytes one save of a change to <paramref name="key"/> allocated on this thread, over a few saves:
+    /// what the save itself costs. A busy machine can add a one-off (runtime bookkeeping that another thread's
+    /// work or a collection triggers) to any single measurement, never to all of them.
+    /// </summary>
+    private static long LeastAllocatedBySave(Preferences p, string key)
+    {
+        long least = long.MaxValue;
+        for (int i = 0; i < 5; i++)
+        {
+            if (p.GetString(key, "") is { Length: > 0 } text) p.SetString(key, text + "!");
+            else p.SetInt(key, p.GetInt(key) + 1);
+            int saves = p.SaveCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            p.FlushIfDirty();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(saves + 1, p.SaveCount);
+        }
+        return least;
     }
 
     [Fact]
@@ -165,15 +186,25 @@ public sealed class PreferencesTests : IDisposable
         p.SetInt("Level", 1);
         host.Step();
         p.WaitForWrite();                                  // the first save makes the folder and warms the writer
-        int saves = p.SaveCount;
         Assert.Contains("\"Level\": 1", System.IO.File.ReadAllText(File));
 
+        // Handing the save over takes no handle and no flush on this thread: nothing allocated (the fewest of a few
+        // hand-overs, as above; each one's write is let finish before the next change).
+        long least = long.MaxValue;
+        for (int i = 0; i < 5; i++)
+        {
+            p.SetInt("Level", 2 + i);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            p.FlushIfDirty();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.False(p.IsDirty);
+            p.WaitForWrite();
+        }
+        Assert.Equal(0, least);
+
+        int saves = p.SaveCount;
         p.SetInt("Level", 2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        p.FlushIfDirty();                                  // hands the save over: no handle, no flush on this thread
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
-        Assert.False(p.IsDirty);
+        p.FlushIfDirty();
         p.SetInt("Level", 3);                              // changed while the write may still be under way
         p.FlushIfDirty();
         p.WaitForWrite();

@@ -17,11 +17,9 @@ public sealed class SettingsAndDeviceTests : IDisposable
         Directory.Delete(dir, recursive: true);
     }
 
-    private sealed class Sample
-    {
-        public string Server { get; set; } = "none";
-        public int Retries { get; set; } = 3;
-    }
+    // Both ways of reading: the types described at build time (what the published builds use) and by reflection.
+    private Sample load(string name, bool generated) =>
+        generated ? SettingsFile.Load<Sample>(name, SampleJson.Default, log, dir) : SettingsFile.Load<Sample>(name, log, dir);
 
     [Theory]
     [InlineData(null, "not found; using defaults")]
@@ -32,12 +30,16 @@ public sealed class SettingsAndDeviceTests : IDisposable
     public void Load_MissingOrMalformed_GivesDefaults_AndOneLogLineNamingTheFile(string? text, string reason)
     {
         if (text is not null) File.WriteAllText(Path.Combine(dir, "sample.json"), text);
-        var s = SettingsFile.Load<Sample>("sample", log, dir);
-        Assert.Equal(("none", 3), (s.Server, s.Retries));
-        var line = Assert.Single(log.Lines);
-        Assert.Contains(Path.Combine(dir, "sample.json"), line);
-        Assert.Contains(reason, line);
-        Assert.EndsWith("using defaults", line);
+        foreach (bool generated in new[] { true, false })
+        {
+            int before = log.Lines.Count;
+            var s = load("sample", generated);
+            Assert.Equal(("none", 3), (s.Server, s.Retries));
+            var line = Assert.Single(log.Lines.Skip(before));
+            Assert.Contains(Path.Combine(dir, "sample.json"), line);
+            Assert.Contains(reason, line);
+            Assert.EndsWith("using defaults", line);
+        }
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
@@ -76,11 +78,13 @@ public sealed class SettingsAndDeviceTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
-    [Fact]
-    public void Load_ReadsWhatIsThere_LeavingTheRestAtDefaults()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Load_ReadsWhatIsThere_LeavingTheRestAtDefaults(bool generated)
     {
         File.WriteAllText(Path.Combine(dir, "sample.json"), "// comment\n{ \"SERVER\": \"http://127.0.0.1/\", \"unknown\": 1, }");
-        var s = SettingsFile.Load<Sample>("sample.json", log, dir);
+        var s = load("sample.json", generated);
         Assert.Equal(("http://127.0.0.1/", 3), (s.Server, s.Retries));
         Assert.Empty(log.Lines);
     }
@@ -119,3 +123,12 @@ public sealed class SettingsAndDeviceTests : IDisposable
         Assert.Equal(2, ((LoggingHaptics)haptics).PulseCount);
     }
 }
+
+internal sealed class Sample
+{
+    public string Server { get; set; } = "none";
+    public int Retries { get; set; } = 3;
+}
+
+[System.Text.Json.Serialization.JsonSerializable(typeof(Sample))]
+internal sealed partial class SampleJson : System.Text.Json.Serialization.JsonSerializerContext;

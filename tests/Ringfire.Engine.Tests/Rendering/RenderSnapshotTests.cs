@@ -91,11 +91,17 @@ public sealed class RenderSnapshotTests
         }
         var fx = arena.Spawn("fx", new Vector3(0, 0, 8)).AddComponent(new ParticleEmitter { RateOverTime = 300f });
         arena.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        arena.Step(60);
-        long after = GC.GetAllocatedBytesForCurrentThread();
+        // The fewest bytes of a few seconds of frames: steady frames that allocate do so every second, while a busy
+        // machine can add a one-off (runtime bookkeeping) to any single one.
+        long least = long.MaxValue;
+        for (int second = 0; second < 3; second++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            arena.Step(60);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         Assert.True(fx.ParticleCount > 100);
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, least);
     }
 
     // The test camera sits at the origin looking along +z, 60 degrees high, on a 540 × 960 screen: at z = 10 the view

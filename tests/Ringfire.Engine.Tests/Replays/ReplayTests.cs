@@ -22,6 +22,8 @@ public sealed class ReplayTests
             Lines.Add(line);
             float dx = (input.IsKeyDown(Key.Left) ? -1f : 0f) + (input.PointerHeld ? input.PointerPosition.X * 0.001f : 0f);
             Transform.LocalPosition += new Vector3(dx, 0f, World.Random.Value * 0.01f);
+            // A result decided by the input: where the object stands at two moments.
+            if (World.Time.FrameCount is 30 or 150) World.Outcomes.Report($"x={Transform.LocalPosition.X:0.000}", $"frame={World.Time.FrameCount}");
         }
     }
 
@@ -36,7 +38,7 @@ public sealed class ReplayTests
     /// <summary>Three seconds of mixed input: varying frame times, a resize, a drag, held keys, a second pointer.</summary>
     private static ReplayRecording Record(out List<string> seen)
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1"));
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1"));
         var input = host.World.Input;
         for (int f = 1; f <= 180; f++)
         {
@@ -55,9 +57,32 @@ public sealed class ReplayTests
         return host.Recorder!.Finish();
     }
 
+    [Fact]
+    public void TheRecording_HoldsChangesOnly_AHeldKeyIsOneDownAndOneUp_AndMarksTheFrameOfEachSceneChange()
+    {
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1"));
+        host.World.Scenes.Register("Scenes/Second.scene", _ => { });
+        int loadedAt = 0;
+        for (int f = 1; f <= 60; f++)
+        {
+            host.World.Input.QueueKey(Key.Left, f is >= 10 and < 40);
+            if (f is 20 or 21) host.Resize(600, 900);                  // the same size twice
+            if (f == 30) host.World.Scenes.LoadScene("Second");
+            host.Step();
+            if (f == 30) loadedAt = host.World.Time.FrameCount;
+        }
+        var r = host.Recorder!.Finish();
+        Assert.Single(r.Events, e => e.Kind == ReplayEventKind.KeyDown && e.Code == (int)Key.Left);
+        Assert.Single(r.Events, e => e.Kind == ReplayEventKind.KeyUp && e.Code == (int)Key.Left);
+        Assert.Equal(new ReplayEvent(20, ReplayEventKind.ScreenSize, Code: 600, Code2: 900), Assert.Single(r.Events, e => e.Kind == ReplayEventKind.ScreenSize));
+        Assert.Contains(loadedAt, r.SceneChanges);
+        Assert.Equal(r.SceneChanges[^1], r.LastFightFrame);
+        Assert.Equal(60, r.Frames);
+    }
+
     private static (InputPlayer Player, List<string> Seen) Play(ReplayRecording recording)
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 99 }, Boot, persist: false, replay: new ReplaySetup("v1", recording));
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 99 }, Boot, persist: false, replay: new ReplaySetup("v1", recording));
         // Whatever the window queues during a replay is ignored.
         while (!host.Finished)
         {
@@ -71,9 +96,26 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void AWindowSizeSettledBeforeTheFirstFrame_IsTheRecordingsWindow_AndLaterOnesAreEvents()
+    {
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1"));
+        host.Resize(720, 1280);                          // the window put back at its kept size, before any frame
+        host.Recorder!.TakeScreenBeforeFirstFrame();
+        host.Step();
+        host.Resize(800, 1000);                          // a resize in play
+        host.Recorder.TakeScreenBeforeFirstFrame();      // too late: the recording keeps its window
+        host.Step();
+        var recording = host.Recorder.Finish();
+        Assert.Equal((720, 1280), (recording.ScreenWidth, recording.ScreenHeight));
+        var sizes = recording.Events.Where(e => e.Kind == ReplayEventKind.ScreenSize).Select(e => (e.Frame, e.Code, e.Code2)).ToList();
+        Assert.Equal([(2, 800, 1000)], sizes);
+        Assert.Equal("1 dt=0.016666668 screen=720x1280 focus=True", Play(recording).Seen[0]);
+    }
+
+    [Fact]
     public void Recording_StopsAtItsEventLimit_MarksItselfOverflowed_AndSaysSoOnce()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1", MaxEvents: 5));
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1", MaxEvents: 5));
         for (int f = 1; f <= 40; f++)
         {
             host.World.Input.QueueKey(Key.Left, f % 2 == 0);
@@ -84,6 +126,17 @@ public sealed class ReplayTests
         Assert.Equal(5, recording.Events.Count);
         Assert.Equal(40, recording.Frames);
         Assert.Single(host.World.Log.Lines, l => l.Contains("reached 5 input events", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Recording_Abandoned_IsMarkedUnplayable_AndSaysWhyOnce()
+    {
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1"));
+        host.Step(3);
+        host.Recorder!.Abandon("the content was reloaded");
+        host.Recorder.Abandon("the content was reloaded");
+        Assert.True(host.Recorder.Finish().Overflowed);
+        Assert.Single(host.World.Log.Lines, l => l.Contains("stops here (the content was reloaded)", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -143,19 +196,19 @@ public sealed class ReplayTests
         try
         {
             ReplayRecording recording;
-            using (var host = new GameHost(new HostOptions { Headless = true, Seed = 1, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1")))
+            using (var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1")))
             {
                 host.World.Preferences.SetInt("Level", 4);
                 host.World.Preferences.SetFloat("Money", 1234.5f);
                 host.World.Preferences.SetString("Name", "åß\"x");
                 host.World.Preferences.Flush();
             }
-            using (var host = new GameHost(new HostOptions { Headless = true, Seed = 1, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1")))
+            using (var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1")))
             {
                 host.World.Preferences.SetInt("Level", 5);
                 recording = host.Recorder!.Finish();
             }
-            using (var host = new GameHost(new HostOptions { Headless = true, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1", recording)))
+            using (var host = GameHost.ForTest(new HostOptions { Headless = true, DataDir = dir.FullName }, null, replay: new ReplaySetup("v1", recording)))
             {
                 var p = host.World.Preferences;
                 Assert.Equal((4, 1234.5f, "åß\"x"), (p.GetInt("Level"), p.GetFloat("Money"), p.GetString("Name")));
@@ -168,5 +221,107 @@ public sealed class ReplayTests
         {
             dir.Delete(recursive: true);
         }
+    }
+
+    [Fact]
+    public void Replay_ReportsTheRecordedOutcomes_AndEachIsProvenUntilTheFirstFingerprintThatDiffers()
+    {
+        var recording = Record(out _);
+        Assert.Equal(["frame=30", "frame=150"], recording.Outcomes.Select(o => o.Detail));
+        Assert.Equal([30, 150], recording.Outcomes.Select(o => o.Frame));
+        var (player, _) = Play(ReplayFile.FromBytes(ReplayFile.ToBytes(recording), "run.replay", "v1"));
+        Assert.True(player.Matches, player.Summary);
+        Assert.True(player.Proves(0) && player.Proves(1));
+        Assert.False(player.Proves(2));
+
+        // The key goes down a frame late: the fingerprint of second 2 differs, after the first outcome, before the second.
+        int i = recording.Events.FindIndex(e => e.Kind == ReplayEventKind.KeyDown && e.Code == (int)Key.Left);
+        recording.Events[i] = recording.Events[i] with { Frame = recording.Events[i].Frame + 1 };
+        (player, _) = Play(recording);
+        Assert.Equal(2, player.FirstDivergingSecond);
+        Assert.True(player.Proves(0), "the outcome before the divergence");
+        Assert.False(player.Proves(1), "the outcome after it");
+    }
+
+    [Fact]
+    public void Replay_OfAnEditedOutcome_DoesNotMatch_ThoughEveryFingerprintDoes()
+    {
+        var recording = Record(out _);
+        recording.Outcomes[1] = recording.Outcomes[1] with { Result = "x=99.000" };
+        var (player, _) = Play(recording);
+        Assert.Null(player.FirstDivergingSecond);
+        Assert.False(player.Matches);
+        Assert.True(player.Proves(0));
+        Assert.False(player.Proves(1));
+        Assert.EndsWith("match=no outcome_differs=2", player.Summary);
+
+        recording = Record(out _);
+        recording.Outcomes.Add(recording.Outcomes[1] with { Frame = 170 });
+        (player, _) = Play(recording);
+        Assert.Equal(3, player.FirstDifferingOutcome);
+    }
+
+    [Fact]
+    public void Replay_StoppedBeforeItsEnd_ComparesWhatRan_AndSaysItStopped()
+    {
+        var recording = Record(out _);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true }, Boot, persist: false, replay: new ReplaySetup("v1", recording));
+        host.Step(100);
+        host.Player!.Finish();
+        Assert.True(host.Player.StoppedEarly);
+        Assert.True(host.Player.Matches, host.Player.Summary);
+        Assert.Matches(@"^replay frames=100 hash=[0-9a-f]{16} match=yes stopped=yes$", host.Player.Summary);
+    }
+
+    [Fact]
+    public void Recording_KeepsTheModeTheDateAndTheSkippedNotice_AndAReplayRunsWithThem()
+    {
+        HostOptions? seen = null;
+        void boot(World w, HostOptions o) { seen = o; Boot(w, o); }
+        var options = new HostOptions { Headless = true, Seed = 3, Mode = "daily", Date = "2025-06-01", SkipStartupNotice = true };
+        ReplayRecording recording;
+        using (var host = GameHost.ForTest(options, boot, persist: false, replay: new ReplaySetup("v1")))
+        {
+            host.Step(5);
+            recording = host.Recorder!.Finish();
+        }
+        var read = ReplayFile.FromBytes(ReplayFile.ToBytes(recording), "run.replay", "v1");
+        Assert.Equal(("daily", "2025-06-01", true), (read.Mode, read.Date, read.SkipStartupNotice));
+        using (GameHost.ForTest(new HostOptions { Headless = true }, boot, persist: false, replay: new ReplaySetup("v1", read)))
+            Assert.Equal(("daily", "2025-06-01", true), (seen!.Mode, seen.Date, seen.SkipStartupNotice));
+        using (GameHost.ForTest(new HostOptions { Headless = true }, boot, persist: false, replay: new ReplaySetup("v1")))
+            Assert.Equal((HostOptions.DefaultMode, null, false), (seen!.Mode, seen.Date, seen.SkipStartupNotice));
+    }
+
+    private sealed class Shown : Component, IOutsideSimulation { }
+
+    [Fact]
+    public void Fingerprint_LeavesOutWhatOnlyShows_WithEverythingUnderIt_ButNotItsNeighbours()
+    {
+        ulong Hash(Vector3 shownAt, bool shownActive, Vector3 neighbourAt)
+        {
+            using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, null, persist: false);
+            host.World.Scenes.Register("Scenes/S.scene", _ =>
+            {
+                var root = new GameObject(host.World, "Level");
+                var ghost = new GameObject(host.World, "Ghost");
+                ghost.Transform.SetParent(root.Transform);
+                ghost.AddComponent<Shown>();
+                var part = new GameObject(host.World, "Part");
+                part.Transform.SetParent(ghost.Transform);
+                part.Transform.LocalPosition = shownAt;
+                ghost.SetActive(shownActive);
+                var neighbour = new GameObject(host.World, "Hero");
+                neighbour.Transform.SetParent(root.Transform);
+                neighbour.Transform.LocalPosition = neighbourAt;
+            });
+            host.World.Scenes.LoadScene("S");
+            host.Step(2);
+            return host.Hasher.Compute();
+        }
+        ulong reference = Hash(Vector3.Zero, true, Vector3.UnitX);
+        Assert.Equal(reference, Hash(new Vector3(5, 1, 2), true, Vector3.UnitX));
+        Assert.Equal(reference, Hash(Vector3.Zero, false, Vector3.UnitX));
+        Assert.NotEqual(reference, Hash(Vector3.Zero, true, Vector3.UnitY));
     }
 }

@@ -340,11 +340,15 @@ public sealed class TweenRunnerTests
         tweens.To(holders[0], getPosition, setPosition, Vector2.One, 0.1f);
         Seconds(host, 0.2f);
         tweens.Reserve<Vector2>(holders.Length);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < holders.Length; i++) tweens.To(holders[i], getPosition, setPosition, new Vector2(i, 1f), 0.5f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Seconds(host, 0.6f);
-        for (int i = 0; i < holders.Length; i++) Assert.Equal(new Vector2(i, 1f), holders[i].V);
+        // Each round's tweens finish before the next starts, so every round starts within the reserved count.
+        Assert.Equal(0, LeastAllocation.Of(
+            () => { for (int i = 0; i < holders.Length; i++) tweens.To(holders[i], getPosition, setPosition, new Vector2(i, 1f), 0.5f); },
+            () =>
+            {
+                Seconds(host, 0.6f);
+                for (int i = 0; i < holders.Length; i++) Assert.Equal(new Vector2(i, 1f), holders[i].V);
+                for (int i = 0; i < holders.Length; i++) holders[i].V = Vector2.Zero;
+            }));
         Assert.Throws<ArgumentException>(() => tweens.Reserve<long>(1));
         Assert.Throws<ArgumentOutOfRangeException>(() => tweens.Reserve<float>(-1));
     }

@@ -100,7 +100,7 @@ public sealed class DeathSequenceTests
         var h = Vector3.Normalize(horn.loose.Velocity with { Y = 0 });
         Assert.True(Vector3.Dot(a, b) < 0.99f || Vector3.Dot(a, h) < 0.99f, "the props spread");
 
-        arena.Step(30);
+        arena.Step(30 + (int)MathF.Ceiling(Fen.Utility.HitStop.SecondsOf(Fen.Utility.HitStopKind.BossDeath) * 60f));   // past the fall's freeze
         Assert.Equal("Death", anim.GetCurrentStateInfo(0).Name);
         Assert.Equal(0f, anim.GetLayerWeight(1));
         arena.Step(420);

@@ -61,6 +61,56 @@ public sealed class SlimeSkillTests
     }
 
     [Fact]
+    public void AStrayStrikeMidHop_ThrowsNothingAgain_TheSlimeLandsOnTime_FullSize_FacingTheHero_OffTheAxes()
+    {
+        var (arena, skill) = Build();
+        using var _ = arena;
+        // The hero off every axis of the boss, so a landing point wrong in x or in z shows.
+        var toHero = Vector3.Normalize(new Vector3(3f, 0f, 4f));
+        arena.Hero.Transform.Position = SkillArena.BossAt + toHero * 6f;
+        arena.WindUp();
+        var slime = skill.slime!;
+        arena.Strike();                                                  // thrown while its grow-in may still run
+        arena.Step(10);
+        arena.Strike();                                                  // a stray second strike of the clip
+        arena.Step((int)(Hop * 60f) - 10 - 3);
+        Assert.False(skill.IsEnded);
+        arena.Step(4);
+        Assert.True(skill.IsEnded, "the hop lands its own time after the first strike: the second did not start it again");
+        var landing = SkillArena.BossAt + toHero * Distance;
+        Assert.True(Vector3.Distance(slime.Transform.Position, landing) < 0.1f, $"landed at {slime.Transform.Position}, not {landing}");
+        arena.Step(2);
+        Assert.True(slime.Transform.LocalScale.Y < 0.99f, $"the slime squashes as it lands: {slime.Transform.LocalScale}");
+        arena.Step(30);                                                  // the landing's squash is over
+        Assert.True(Vector3.Distance(slime.Transform.LocalScale, Vector3.One) < 0.02f, $"the slime is {slime.Transform.LocalScale} in size");
+        var facing = slime.Transform.Forward with { Y = 0f };
+        Assert.True(Vector3.Dot(Vector3.Normalize(facing), toHero) > 0.9f, "the slime turned towards the hero while it hopped");
+    }
+
+    [Fact]
+    public void ASlimeThatGoesOffMidHop_AndIsHandedOn_IsNeitherMovedNorSentChasingByTheSkill()
+    {
+        var (arena, skill) = Build();
+        using var _ = arena;
+        arena.WindUp();
+        var slime = skill.slime!;
+        arena.Strike();
+        arena.Step(10);
+        slime.ExplodeMe();                                               // it went off in the air
+        var elsewhere = new Vector3(-5f, 0f, -5f);
+        var reused = arena.Pools.GetObjectById(PoolID.SlimeGreen, elsewhere, Quaternion.Identity, true);
+        Assert.Same(slime.GameObject, reused);                           // the pool's one slime, someone else's now
+        Assert.False(arena.World.Tweens.IsTweening(reused.Transform), "the new owner's slime carries none of the throw's tweens");
+        arena.Step((int)(Hop * 60f) + 10);
+        Assert.True(skill.IsEnded, "the skill ends when its hop would have landed");
+        Assert.Equal(elsewhere, reused.Transform.Position);
+        Assert.False(slime.IsChasing);
+        skill.TryKill();
+        Assert.True(reused.ActiveInHierarchy, "stopping the skill leaves the other owner's slime alone");
+        Assert.Equal(1, ShownCounter.shown);
+    }
+
+    [Fact]
     public void StoppedBeforeItsStrike_TheSlimeExplodesInTheBossesHand_Once()
     {
         var (arena, skill) = Build();

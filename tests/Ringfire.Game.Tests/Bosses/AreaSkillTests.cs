@@ -40,6 +40,39 @@ public sealed class AreaSkillTests
     }
 
     [Fact]
+    public void Zone_ArmedAgainWhileLive_RunsOnTheNewArmingOnly_OneTickAnInterval_ToItsNewEnd()
+    {
+        var hex = Hex(interval: 0.5f, life: 2f);
+        using var a = new SkillArena(hex);
+        var zone = ArmOnHero(a, hex);
+        a.Step(30);
+        zone.SetupArea(2f, 0.25f, 1.5f);                  // a pooled zone taken again: its new damage, rate and life
+        var log = new List<double>();
+        a.Hero.onTakeDamage.AddListener(_ => log.Add(a.World.Time.Time));
+        double armed = a.World.Time.Time;
+        float before = a.Hero.CurrentHealth;
+        a.Step(75);                                        // past the first arming's end (1.5 s after it was made)
+        Assert.True(zone.GameObject.ActiveSelf, "the new life runs on");
+        Assert.Equal(5, log.Count);                        // 0.25 ... 1.25: one tick an interval, not the old ones too
+        for (int i = 0; i < log.Count; i++) Assert.Equal(0.25 * (i + 1), log[i] - armed, 0.02);
+        Assert.Equal(before - 5 * 2f, a.Hero.CurrentHealth);
+        a.Step(20);
+        Assert.False(zone.GameObject.ActiveSelf, "and ends with it");
+    }
+
+    [Fact]
+    public void Zone_WithNoInterval_HurtsEveryFrame()
+    {
+        var hex = Hex(interval: 0f, life: 0.5f);
+        using var a = new SkillArena(hex);
+        ArmOnHero(a, hex);
+        int hits = 0;
+        a.Hero.onTakeDamage.AddListener(_ => hits++);
+        a.Step(10);
+        Assert.InRange(hits, 9, 10);
+    }
+
+    [Fact]
     public void Zone_DisabledMidLife_StopsAtOnce_AndAZoneShorterThanItsIntervalNeverHurts()
     {
         var hex = Hex(interval: 0.5f, life: 4f);
@@ -141,6 +174,61 @@ public sealed class AreaSkillTests
         a.Step(30);
         Assert.True(ring.GameObject.ActiveSelf);
         Assert.Equal(ring.defaultAlpha, ring.renderer!.Alpha, 3);
+    }
+
+    [Fact]
+    public void Indicator_FadesInFromNothing_FollowsOnTheGround_StaysWherePinned_AndGoesWithItsShot()
+    {
+        using var a = new SkillArena(Hex());
+        var ring = a.Pools.GetObjectById(SkillArena.Ring, false).GetComponent<Indicator>()!;
+        ring.Show();
+        Assert.True(ring.GameObject.ActiveSelf && ring.IsShown);
+        Assert.Equal(0f, ring.renderer!.Alpha);                        // it starts from nothing
+        a.Step(7);
+        Assert.InRange(ring.renderer.Alpha, 0.05f, ring.defaultAlpha - 0.05f);
+        a.Step(10);
+        Assert.Equal(ring.defaultAlpha, ring.renderer.Alpha, 3);
+
+        var runner = new GameObject(a.World, "Runner").Transform;
+        runner.Position = new Vector3(3f, 2f, -4f);
+        ring.Follow(runner);
+        Assert.Equal(new Vector3(3f, 0.06f, -4f), ring.Transform.Position);   // on the ground under it
+        runner.Position = new Vector3(-1f, 5f, 2f);
+        a.Step();
+        Assert.Equal(new Vector3(-1f, 0.06f, 2f), ring.Transform.Position);
+        ring.Pin(new Vector3(7f, 3f, 7f));
+        runner.Position = Vector3.Zero;
+        a.Step(3);
+        Assert.Equal(new Vector3(7f, 0.06f, 7f), ring.Transform.Position);   // pinned: it no longer follows
+
+        var shot = new GameObject(a.World, "Shot");
+        ring.HideWhenGone(shot);
+        a.Step(5);
+        Assert.True(ring.IsShown, "the shot is still in the air");
+        shot.SetActive(false);
+        a.Step();
+        Assert.False(ring.IsShown, "the shot landed: the ring fades out");
+        a.Step(15);
+        Assert.False(ring.GameObject.ActiveSelf, "and goes back to its pool");
+
+        ring.Show();                                                       // taken again: nothing of its last use
+        Assert.Equal(0f, ring.renderer.Alpha);
+        runner.Position = new Vector3(-5f, 0f, -5f);
+        a.Step(3);
+        Assert.Equal(new Vector3(7f, 0.06f, 7f), ring.Transform.Position);
+    }
+
+    [Fact]
+    public void Indicator_WithoutASprite_GoesAtOnceWhenHidden()
+    {
+        using var a = new SkillArena(Hex());
+        var o = new GameObject(a.World, "Bare Ring");
+        var ring = o.AddComponent(new Indicator());
+        ring.Show();
+        a.Step();
+        Assert.True(o.ActiveSelf);
+        ring.Hide();
+        Assert.False(o.ActiveSelf);
     }
 
     public static TheoryData<string, Vector3, bool> Blasts => new()

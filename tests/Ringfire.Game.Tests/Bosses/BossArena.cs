@@ -88,6 +88,7 @@ internal sealed class BossArena : IDisposable
         var layer = controller.AddLayer("Base");
         layer.SetEntry(layer.AddState("Idle", null));
         layer.AddState("Attack", null);
+        layer.AddState(BossAnimatorKeys.PhaseShift, null);
         anim.Controller = controller;
         Sequence = o.AddComponent<ProbeSequence>();
         Boss = o.AddComponent(new BossController

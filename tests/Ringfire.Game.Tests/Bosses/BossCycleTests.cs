@@ -112,13 +112,17 @@ public sealed class BossCycleTests
     }
 
     [Fact]
-    public void KilledBeforeItsFirstPreparation_SlowsTime_PlaysItsSequence_AndWinsTheLevel()
+    public void KilledBeforeItsFirstPreparation_FreezesAndSlowsTime_PlaysItsSequence_AndWinsTheLevel()
     {
         using var arena = new BossArena();
         arena.StartPlay();
         arena.Health.TakeDamage(100f);
         arena.Boss.KillMe();
         Assert.Equal(BossCharacterStates.Dead, arena.State);
+        // The fall freezes for an instant on top of the slow motion, which is what play runs at once the freeze ends.
+        Assert.True(Fen.Utility.HitStop.IsActive);
+        Assert.Equal(0.2f, Fen.Utility.TimeManager.Scale);
+        arena.Game.Host.StepUntil(() => !Fen.Utility.HitStop.IsActive, 30, "the freeze's end");
         Assert.Equal(0.2f, arena.World.Time.TimeScale);
         Assert.Equal(1, arena.Sequence.played);
         Assert.Equal(1, arena.Game.Count("LevelSuccess"));

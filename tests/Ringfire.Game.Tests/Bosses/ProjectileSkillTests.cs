@@ -69,6 +69,31 @@ public sealed class ProjectileSkillTests
         Assert.Equal(3, skill.shootedProjectiles);
     }
 
+    [Fact]
+    public void Volley_EveryShotHitsTheHeroForItsRowsDamage_WhateverItsPooledArrowCarriedBefore()
+    {
+        var skill = new FastProjectiles { projectileId = SkillArena.Shot, projectileCount = 3, damage = 6f, coolDown = 30f };
+        using var a = new SkillArena(skill);
+        // The pool's arrows last flew for another skill with a heavier blow.
+        var earlier = new List<GameObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var o = a.Pools.GetObjectById(SkillArena.Shot, true);
+            o.GetComponent<Projectile>()!.SetDamage(25f);
+            earlier.Add(o);
+        }
+        foreach (var o in earlier) o.SetActive(false);
+
+        a.WindUp();
+        for (int i = 0; i < 3; i++)
+        {
+            a.Strike();
+            a.Step();
+        }
+        a.StepUntil(() => a.Active("Arrow").Count == 0, 240, "the volley's three arrows hit");
+        Assert.Equal(100f - 3 * 6f, a.Hero.CurrentHealth);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-2)]
@@ -273,6 +298,10 @@ public sealed class ProjectileSkillTests
         { nameof(RandomMortarProjectilesSkill), 1, "Lob", 3 },
         { nameof(DamageAreaSkill), 1, "Zone", 1 },
         { nameof(SpawnSkill), 1, "Spawned", 3 },
+        { nameof(WallSkill), 1, "Post", 5 },
+        { nameof(SweepSkill), 1, "Beam", 1 },
+        { nameof(BlockerSkill), 1, "Blocker", 3 },
+        { nameof(LeadingShotSkill), 1, "Bolt", 1 },
     };
 
     private static BossSkill Make(string kind) => kind switch
@@ -282,6 +311,10 @@ public sealed class ProjectileSkillTests
         nameof(MortarProjectileSkill) => new MortarProjectileSkill { projectileId = SkillArena.Lob, haveIndicator = true, indicatorID = SkillArena.Ring },
         nameof(RandomMortarProjectilesSkill) => new RandomMortarProjectilesSkill { projectileId = SkillArena.Lob, count = 3, shootDuration = 0.3f, haveIndicator = true, indicatorID = SkillArena.Ring },
         nameof(DamageAreaSkill) => new DamageAreaSkill { areaID = SkillArena.Zone, interval = 0.5f, lifeTime = 3f, haveIndicator = true, indicatorID = SkillArena.Ring },
+        nameof(WallSkill) => new WallSkill { postId = SkillArena.Post, markId = SkillArena.Mark, ahead = 2f, length = 4.5f, lifeTime = 2f },
+        nameof(SweepSkill) => new SweepSkill { beamId = SkillArena.Beam, arrowId = SkillArena.Arrow, startAngle = 10f, turn = 20f, speed = 200f },
+        nameof(BlockerSkill) => new BlockerSkill { blockerId = SkillArena.Blocker, indicatorID = SkillArena.Ring, count = 3, ahead = 3f, spacing = 2f, lifeTime = 3f },
+        nameof(LeadingShotSkill) => new LeadingShotSkill { projectileId = SkillArena.Bolt, markerId = SkillArena.Sight, count = 1 },
         _ => new SpawnSkill { id = SkillArena.Spawned, count = 3, distanceToBoss = 2f },
     };
 
@@ -297,6 +330,7 @@ public sealed class ProjectileSkillTests
         var table = new global::Fen.Managers.Audio.AudioData[Enum.GetValues<global::Fen.Managers.Audio.AudioID>().Length];
         for (int i = 0; i < table.Length; i++) table[i] = new global::Fen.Managers.Audio.AudioData { audioName = i.ToString(), clip = clip, volume = 0.5f };
         using var a = new SkillArena(skill, sounds: new global::Fen.Managers.Audio.ScriptableAudio { audioData = table });
+        _ = a.Runner; // the patterns lay their telegraphs from the hero's place on the track
         a.WindUp();
         double prepared = a.World.Time.Time;
         Assert.False(skill.CanUse);

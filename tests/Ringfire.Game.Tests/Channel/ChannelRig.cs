@@ -68,8 +68,11 @@ internal sealed class ChannelRig : IDisposable
         return n;
     }
 
-    /// <summary>Steps frames (and lets the wall clock run, for the network) until <paramref name="done"/>; fails naming <paramref name="what"/>.</summary>
-    public void StepUntil(Func<bool> done, string what, int maxMilliseconds = 5000)
+    /// <summary>
+    /// Steps frames (and lets the wall clock run, for the network) until <paramref name="done"/>; fails naming
+    /// <paramref name="what"/>. The bound only ends a run that is stuck: a loaded machine's first request can take seconds.
+    /// </summary>
+    public void StepUntil(Func<bool> done, string what, int maxMilliseconds = 30000)
     {
         var deadline = Environment.TickCount64 + maxMilliseconds;
         while (!done())

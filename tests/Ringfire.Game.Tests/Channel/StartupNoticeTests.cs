@@ -37,10 +37,12 @@ public sealed class StartupNoticeTests
         inputArea.AddComponent<Swipe>();
         keys = inputArea.AddComponent<KeyboardInput>();
         keys.SetInput(true);
+        // The dialog's panel and its answer buttons start hidden, as a layout may leave them: the dialog shows them.
+        GameObject Hidden(string name) { var o = Part(name); o.SetActive(false); return o; }
         var d = new YinSiZhengCe
         {
-            pbg = Part("pbg"), yinSiZhengCe = Part("page 1"), yongHuXieYi = Part("page 2"),
-            btnIKnow = Part("I know"), btnAgree = Part("agree"), btnDisagree = Part("disagree"), jkgg = Part("jkgg"),
+            pbg = Hidden("pbg"), yinSiZhengCe = Part("page 1"), yongHuXieYi = Part("page 2"),
+            btnIKnow = Part("I know"), btnAgree = Hidden("agree"), btnDisagree = Hidden("disagree"), jkgg = Part("jkgg"),
             yszc = Part("yszc").AddComponent(new Text { Value = "{游戏名称}由{公司名称}运营。{游戏名称}" }),
             yhxy = Part("yhxy").AddComponent(new Text { Value = "欢迎使用{游戏名称}" }),
         };

@@ -220,10 +220,7 @@ public sealed class EventBusTests
             bus.InvokeEvent(EventTypes.LevelFinish, null);       // drops the automatic handlers
         }
         round();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        round();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, LeastAllocation.Of(round));
         Assert.Equal(["a", "b", "a"], log);
         Assert.True(bus.GetChain(EventTypes.OnSwipe).IsEmpty);
     }

@@ -115,6 +115,12 @@ public sealed class BuyAreaTests
                 arena.PlaceHero(spot);
                 arena.StepSeconds(1.5f);
                 Assert.Equal(46f, arena.Money);
+                // Another area keeps a purchase of its own: this one's does not make it bought.
+                var (other, otherLabel, otherTurret) = Area(arena, price: 7, currency: 0, save: true, name: "Other_Area");
+                Assert.False(other.IsBought);
+                Assert.True(other.GameObject.ActiveSelf);
+                Assert.False(otherTurret.ActiveSelf);
+                Assert.Equal("7", otherLabel.Value);
             }
         }
         finally { Directory.Delete(dir, recursive: true); }

@@ -14,7 +14,7 @@ public sealed class UpgradeCardTests
         public bool Reward = true;
         public int Shown;
         public bool CanShow => true;
-        public bool MainSwitchOn => false;
+        public bool MainSwitchOn { get; set; }
         public void ShowVideo(Action<bool> onDone) { Shown++; onDone(Reward); }
     }
 
@@ -115,11 +115,34 @@ public sealed class UpgradeCardTests
         Assert.Equal((1, 0), (maxed.currentLevel, videos.Shown));
 
         Assert.True(VideoShown(damage));
+        string? priceBefore = damage.price!.Value;
         damage.Upgrade();
         Assert.Equal((1, 1), (damage.item!.currentLevel, videos.Shown));
+        // The card shows what the video bought at once: the new level and the next level's price.
+        Assert.Equal("Damage <color=#FFFF00>Lv.1</color>", damage.title!.Value);
+        Assert.NotEqual(priceBefore, damage.price.Value);
+        Assert.Equal(damage.item.CurrentPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), damage.price.Value);
         videos.Reward = false;
         damage.Upgrade();
         Assert.Equal(1, damage.item!.currentLevel);
+        Assert.Equal(1, damage.Sold);                                        // a video closed early sold nothing
+    }
+
+    [Fact]
+    public void EveryLevelLoad_RefreshesTheCards_WithTheMoneyEarnedInTheFight()
+    {
+        var (game, panel) = Panel(0f, Item("Health", 40f));
+        using var _ = game;
+        var health = panel.upgradeButtons[0];
+        for (int level = 1; level <= 2; level++)
+        {
+            Assert.False(health.Interactable);
+            game.Hub.CurrencyManager.currencies[0].Earn(health.item!.CurrentPrice);   // picked up in the fight: no refresh yet
+            Assert.False(health.Interactable);
+            game.LoadNext(() => EventRunner.LevelFinish());
+            Assert.True(health.Interactable, $"the load after fight {level} shows the money on the card");
+            health.Upgrade();
+        }
     }
 
     [Fact]
@@ -135,5 +158,86 @@ public sealed class UpgradeCardTests
         Assert.False(panel.IsShown);
         Assert.Equal(0f, panel.canvasGroup!.Alpha);
         Assert.False(panel.canvasGroup.BlocksRaycasts);
+    }
+
+    [Fact]
+    public void MoneyEqualToThePrice_Buys_ASpendDimsTheCardsItLeavesUnpaid_AndEachRefreshLogsItsJudgement()
+    {
+        var (game, panel) = Panel(50f, Item("Health", 40f), Item("Damage", 10f));
+        using var _ = game;
+        var (health, damage) = (panel.upgradeButtons[0], panel.upgradeButtons[1]);
+        var on = new Sprite("on", Sprite.BuiltinCircle);
+        var off = new Sprite("off", Sprite.BuiltinRounded);
+        var face = new Image();
+        damage.images = [new UpgradeButton.IncButtonImage { image = face, active = on, deactive = off }];
+        damage.UpdateButton();
+        Assert.True(health.Interactable && damage.Interactable);
+        Assert.Same(on, face.Sprite);
+        int lines = game.World.Log.Lines.Count;
+        damage.UpdateButton();                                               // each refresh logs what the card judged
+        Assert.Equal(["MainManager.Instance.CurrencyManager.currencies[0].currencyAmount:50", $"item.CurrentPrice:{damage.item!.CurrentPrice}", "interactable:True"],
+            game.World.Log.Lines.Skip(lines));
+        lines = game.World.Log.Lines.Count;
+
+        health.Upgrade();                                                    // 40 of 50: 10 left, the damage card's price
+        Assert.Equal(10f, game.Hub.CurrencyManager.AmountOf(0));
+        Assert.True(damage.Interactable, "money equal to the price pays for it");
+        Assert.Equal(1, health.Sold);
+        Assert.Equal(["pp.gameObject.activeSelf:True", "ad.gameObject.activeSelf:False"], game.World.Log.Lines.Skip(lines).Take(2));
+
+        damage.Upgrade();
+        Assert.Equal((0f, 1, 1), (game.Hub.CurrencyManager.AmountOf(0), damage.item!.currentLevel, damage.Sold));
+        // The spend refreshed every card: each now reads what it costs and dims, and says so in the log.
+        Assert.False(health.Interactable || damage.Interactable);
+        Assert.Equal(0.5f, health.group!.Alpha);
+        Assert.Same(off, face.Sprite);
+        Assert.Contains("interactable:False", game.World.Log.Lines);
+        Assert.Contains($"item.CurrentPrice:{damage.item.CurrentPrice}", game.World.Log.Lines);
+        Assert.Contains("MainManager.Instance.CurrencyManager.currencies[0].currencyAmount:0", game.World.Log.Lines);
+
+        damage.Upgrade();                                                    // no money: no sale
+        Assert.Equal(1, damage.Sold);
+    }
+
+    [Fact]
+    public void WithVideos_AnUnpaidCardShowsTheVideoInPlaceOfItsPrice_AndTheRemoteSwitchSendsEveryPressThroughAVideo()
+    {
+        var (game, panel) = Panel(30f, Item("Health", 20f), Item("Damage", 500f));
+        using var _ = game;
+        var videos = new Videos();
+        UpgradeButton.Videos = videos;
+        var (health, damage) = (panel.upgradeButtons[0], panel.upgradeButtons[1]);
+        health.UpdateButton();
+        damage.UpdateButton();
+        Assert.True(PriceShown(health) && !VideoShown(health));
+        Assert.True(VideoShown(damage) && !PriceShown(damage));
+        Assert.Equal(1f, damage.group!.Alpha);                             // a card a video can buy is not dimmed
+        damage.Upgrade();
+        Assert.Equal((1, 1, 30f), (damage.item!.currentLevel, damage.Sold, game.Hub.CurrencyManager.AmountOf(0)));
+
+        // The switch on: a card refreshed while unpaid sends every later press through a video, even once the
+        // player could pay for it, and no money is spent.
+        videos.MainSwitchOn = true;
+        damage.UpdateButton();
+        Fen.Managers.Events.EventRunner.EarnCurrency(0, 1000f, false);
+        damage.UpdateButton();
+        Assert.True(damage.Interactable && PriceShown(damage));
+        damage.Upgrade();
+        Assert.Equal((2, 2, 1030f), (damage.item.currentLevel, videos.Shown, game.Hub.CurrencyManager.AmountOf(0)));
+        Assert.Equal(2, damage.Sold);
+        health.Upgrade();                                                    // a card that never went unpaid still sells for money
+        Assert.Equal((1, 2), (health.item!.currentLevel, videos.Shown));
+    }
+
+    [Fact]
+    public void ABuyOnOneCard_DimsAnotherThatTheRestNoLongerPaysFor_AtOnce()
+    {
+        var (game, panel) = Panel(50f, Item("Health", 40f), Item("Damage", 15f));
+        using var _ = game;
+        var (health, damage) = (panel.upgradeButtons[0], panel.upgradeButtons[1]);
+        Assert.True(damage.Interactable);
+        health.Upgrade();                                                    // 10 left, under the damage card's 15
+        Assert.False(damage.Interactable);
+        Assert.Equal(0.5f, damage.group!.Alpha);
     }
 }

@@ -85,6 +85,7 @@ public sealed class LevelCycleTests
     {
         using var game = TestGame.Start(new ContentOptions { LevelCount = 3, TutorialLevels = 1, Shuffle = true });
         int level = 0;
+        var playedAt = new Dictionary<int, string>();     // the level that loaded after each win count
         for (int step = 1; step <= 12; step++)
         {
             bool restart = step is 4 or 9;
@@ -100,11 +101,17 @@ public sealed class LevelCycleTests
                 Assert.Equal([1, 2], order.OrderBy(x => x));
             }
             var loaded = game.LoadedLevelScenes();
-            Assert.Equal([$"Level{order[level % order.Count]}"], loaded);
+            Assert.Single(loaded);
             if (restart) Assert.Equal(before, loaded);
+            else playedAt[level] = loaded[0];
             Assert.Null(game.World.Scenes.GetSceneByName("LevelLoaderScene"));
             Assert.Equal(loaded[0], game.Hub.GameManager.level!.GameObject.Name);
         }
+        // The first pass plays the levels in order, the tutorial level only then; from the third win on, every
+        // stretch of two wins plays each looped level once, whatever order the shuffle gave it.
+        Assert.Equal(("Level1", "Level2"), (playedAt[1], playedAt[2]));
+        for (int l = 3; l <= 9; l += 2)
+            Assert.Equal(["Level1", "Level2"], new[] { playedAt[l], playedAt[l + 1] }.Order());
         Assert.Equal(13, game.LevelLoadedCount);
         // Each level object kept one permanent "level start" handler: only the live level's is left.
         int probes = 0;

@@ -25,18 +25,19 @@ public sealed class LevelFlowTests
         Assert.Equal(1, game.Count("LevelStart"));
     }
 
-    public static TheoryData<int, string, int, string> StoredOrders => new()
+    public static TheoryData<int, string, int, string, string> StoredOrders => new()
     {
-        // Level, stored order, N, expected order afterwards
-        { 5, "{\"levels\":[2,0,1]}", 3, "{\"levels\":[2,0,1]}" },
-        { 2, "{\"levels\":[0,1,2]}", 5, "{\"levels\":[0,1,2,3,4]}" },   // an update added levels during the first pass
-        { 7, "{\"levels\":[3,4]}", 5, "{\"levels\":[3,4]}" },           // past the first pass the loop order stays
-        { 1, "{\"levels\":[0,7,1]}", 3, "{\"levels\":[0,7,1]}" },       // an index of N or more is read modulo N: 7 plays level 1
+        // Level, stored order, N, expected order afterwards, the level that loads
+        { 5, "{\"levels\":[2,0,1]}", 3, "{\"levels\":[2,0,1]}", "Level1" },          // position 5 mod 3 = 2 holds level 1
+        { 2, "{\"levels\":[0,1,2]}", 5, "{\"levels\":[0,1,2,3,4]}", "Level2" },      // an update added levels during the first pass
+        { 7, "{\"levels\":[3,4]}", 5, "{\"levels\":[3,4]}", "Level4" },              // past the first pass the loop order stays
+        { 1, "{\"levels\":[0,7,1]}", 3, "{\"levels\":[0,7,1]}", "Level1" },          // an index of N or more is read modulo N: 7 plays level 1
+        { 4, "{\"levels\":[2,0,1]}", 3, "{\"levels\":[2,0,1]}", "Level0" },          // position 4 mod 3 = 1 holds level 0
     };
 
     [Theory]
     [MemberData(nameof(StoredOrders))]
-    public void StoredOrder_IsKeptOrRebuiltForTheLevelCount(int levelId, string stored, int n, string expected)
+    public void StoredOrder_IsKeptOrRebuiltForTheLevelCount(int levelId, string stored, int n, string expected, string loads)
     {
         using var game = TestGame.Start(new ContentOptions
         {
@@ -44,8 +45,7 @@ public sealed class LevelFlowTests
             Preferences = p => { p.SetInt("Level", levelId); p.SetString("LevelList", stored); },
         });
         Assert.Equal(expected, game.Prefs.GetString("LevelList"));
-        var order = game.StoredLevelList();
-        Assert.Equal([$"Level{order[levelId % order.Count] % n}"], game.LoadedLevelScenes());
+        Assert.Equal([loads], game.LoadedLevelScenes());
     }
 
     [Theory]

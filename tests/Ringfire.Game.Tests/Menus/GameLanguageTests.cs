@@ -21,7 +21,7 @@ public sealed class GameLanguageTests
     [Fact]
     public void TheLanguageRowsPress_StepsThroughTheLanguages_AndSavesEach_WhileAStartWithoutAChoiceSavesNothing()
     {
-        using var host = new GameHost(new HostOptions { Headless = true, Locale = "zh_CN.UTF-8" }, persist: false);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Locale = "zh_CN.UTF-8" }, persist: false);
         var world = host.World;
         GameLanguage.Install(world);
         Assert.Equal("zh", world.Texts.Language);

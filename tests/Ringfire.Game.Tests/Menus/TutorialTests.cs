@@ -123,5 +123,31 @@ public sealed class TutorialTests
         f.Raise(EventTypes.OnHoldStart);
         Assert.False(f.Hints[1].ActiveSelf);
         Assert.Equal(0, f.Game.Count(nameof(EventTypes.OnTutorialCompleted)));
+
+        // Leaving the level leaves none of its tutorial on the bus: the next level's does not meet this one's.
+        f.Raise(EventTypes.LevelFinish);
+        foreach (var e in new[] { EventTypes.LevelStart, EventTypes.LevelSuccess, EventTypes.LevelFail, EventTypes.OnTutorialCompleted, EventTypes.OnHoldFinish, EventTypes.OnSwipe, EventTypes.OnHoldStart })
+        {
+            var chain = f.Game.Bus.GetChain(e);
+            for (int i = 0; i < chain.Count; i++)
+                Assert.False(chain[i].Target is TutorialMaster or TutorialPart, $"{e} still calls the left level's tutorial");
+        }
+    }
+
+    [Fact]
+    public void AStepShownAndHidden_CompletesOnce_AndLetsTheNextStepListen()
+    {
+        using var f = new Fixture((EventTypes.OnHoldFinish, EventTypes.OnSwipe, 1f), (EventTypes.OnHoldStart, EventTypes.OnSwipe, 1f));
+        f.Raise(EventTypes.LevelStart);
+        f.Raise(EventTypes.OnHoldFinish);
+        f.Raise(EventTypes.OnSwipe);
+        Assert.True(f.Master.tutorialParts[0].IsDone);
+        Assert.Equal(1, f.Game.Count(nameof(EventTypes.OnTutorialCompleted)));
+        f.Raise(EventTypes.OnHoldFinish);                 // the first step's events no longer reach it
+        f.Raise(EventTypes.OnSwipe);
+        Assert.False(f.Hints[0].ActiveSelf);
+        Assert.Equal(1, f.Game.Count(nameof(EventTypes.OnTutorialCompleted)));
+        f.Raise(EventTypes.OnHoldStart);
+        Assert.True(f.Hints[1].ActiveSelf);
     }
 }

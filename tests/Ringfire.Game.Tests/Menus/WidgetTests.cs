@@ -48,13 +48,23 @@ public sealed class WidgetTests
         var track = Element(Canvas(g.World), "Switch");
         var knob = Element(track, "Knob");
         var image = knob.AddComponent<Image>();
-        var toggle = track.AddComponent(new FenToggle { icon = image, enabledPosition = new Vector2(40, 0), disablePosition = new Vector2(-40, 0) });
+        var on = new Sprite("on", Sprite.BuiltinCircle);
+        var off = new Sprite("off", Sprite.BuiltinRounded);
+        var (green, grey) = (new Color(0.2f, 0.8f, 0.3f), new Color(0.5f, 0.5f, 0.5f));
+        var trackImage = track.AddComponent<Image>();
+        var toggle = track.AddComponent(new FenToggle
+        {
+            icon = image, enabledPosition = new Vector2(40, 0), disablePosition = new Vector2(-40, 0),
+            activeSprite = on, passiveSprite = off, background = trackImage, activeColor = green, passiveColor = grey,
+        });
         var heard = new List<bool>();
         toggle.Setup(true, heard.Add);
         var rt = knob.GetComponent<RectTransform>()!;
         Assert.Equal(new Vector2(40, 0), rt.AnchoredPosition);
+        Assert.Equal((on, green), (image.Sprite, trackImage.Color));     // it looks on from the start
 
         toggle.Flip();
+        Assert.Equal((off, grey), (image.Sprite, trackImage.Color));     // and off at once when flipped
         g.Host.Step(10);
         float mid = rt.AnchoredPosition.X;
         Assert.InRange(mid, -40f, 39f);
@@ -87,7 +97,9 @@ public sealed class WidgetTests
             whiteTransitionDuration = 0.4f, punchAnimation = true,
         });
         progress.SetFill(0.5f);
-        g.Host.Step(12);
+        g.Host.Step(3);
+        Assert.NotEqual(System.Numerics.Quaternion.Identity, bar.Transform.LocalRotation);   // it shakes as it changes
+        g.Host.Step(9);
         float reached = fill.FillAmount;
         Assert.InRange(reached, 0.51f, 0.99f);
         Assert.Equal(1f, white.FillAmount); // still waiting its delay
@@ -99,6 +111,16 @@ public sealed class WidgetTests
         Assert.True(white.FillAmount > 0.2f, "the trail lags behind the fill");
         g.Host.Step(30);
         Assert.Equal(0.2f, white.FillAmount, 4);
+        Assert.Equal(System.Numerics.Quaternion.Identity, bar.Transform.LocalRotation);      // and settles straight
+
+        // Without the trail and the shake: the fill moves, the white one and the bar stay as they are.
+        progress.fillWhiteAnimation = false;
+        progress.punchAnimation = false;
+        progress.SetFill(0.9f);
+        g.Host.Step(3);
+        Assert.Equal(System.Numerics.Quaternion.Identity, bar.Transform.LocalRotation);
+        g.Host.Step(60);
+        Assert.Equal((0.9f, 0.2f), (fill.FillAmount, white.FillAmount));
     }
 
     [Fact]
@@ -111,11 +133,14 @@ public sealed class WidgetTests
         g.Host.Step();
         Assert.Equal(0f, group.Alpha);
         progress.SetFill(0.4f);
+        var fillImage = progress.fillImage!;
         Assert.Equal(1f, group.Alpha);
         g.Host.Step(15);
         Assert.InRange(group.Alpha, 0.01f, 0.99f);
         g.Host.Step(30);
         Assert.Equal(0f, group.Alpha);
+        g.Host.Step(30);
+        Assert.Equal(0.4f, fillImage.FillAmount, 3);                       // and its fill moved like any bar's
     }
 
     [Fact]
@@ -135,5 +160,11 @@ public sealed class WidgetTests
         Assert.Equal("+10 coins", text.Value);
         Assert.All(seen, s => Assert.Matches(@"^\+\d+ coins$", s));
         Assert.Contains(seen, s => s != "+10 coins");
+
+        // A new count shows its start at once, whatever the last one reached, and ends on whole numbers.
+        counter.SetValue(100f, 90.5f);
+        Assert.Equal("+100 coins", text.Value);
+        g.Host.Step(40);
+        Assert.Equal("+90 coins", text.Value);
     }
 }

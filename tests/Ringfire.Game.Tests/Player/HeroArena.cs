@@ -60,15 +60,16 @@ internal sealed class HeroArena : IDisposable
 
         var heroObject = new GameObject(w, "Hero");
         heroObject.Transform.Position = new Vector3(5f, 0f, 0f);
-        var follower = heroObject.AddComponent<SplineFollower>();
-        follower.Spline = track;
-        follower.Follow = false;
         Anim = heroObject.AddComponent<Animator>();
         Anim.Controller = BuildAnimator();
         Hero = heroObject.AddComponent(new Hero
         {
             moveSpeed = MoveSpeed, acceleration = Acceleration, brake = Brake, anim = Anim, movementState = CircleCharacterStates.Idle,
         });
+        // After the movement, as the game's hero has it: the movement sets the speed, then the follower runs on it.
+        var follower = heroObject.AddComponent<SplineFollower>();
+        follower.Spline = track;
+        follower.Follow = false;
         tune?.Invoke(Hero);
         Health = heroObject.AddComponent<Health>();
         Dash = new SplineDash { coolDown = dashCoolDown, dashSpeed = DashSpeed, acceleration = DashAcceleration, brake = DashBrake };

@@ -41,18 +41,25 @@ public sealed class HeroMovementTests
         arena.Drag(-1f);
         var follower = arena.Hero.Follower;
         float previous = arena.Hero.Speed;
+        double at = follower.Percent;
         bool crossed = false;
         for (int i = 0; i < 180; i++)
         {
             arena.Step();
             float s = arena.Hero.Speed;
-            var expected = s > 0f ? SplineDirection.Forward : s < 0f ? SplineDirection.Backward : follower.Direction;
-            Assert.Equal(expected, follower.Direction);
+            // Where the hero went along the track this frame: on with a positive speed, back with a negative one,
+            // from the very frame the speed changes sign.
+            double moved = follower.Percent - at;
+            moved -= Math.Round(moved);
+            at = follower.Percent;
+            if (s > 0f) Assert.True(moved > 0, $"frame {i}: speed {s} but the hero went {moved} along the track");
+            if (s < 0f) Assert.True(moved < 0, $"frame {i}: speed {s} but the hero went {moved} along the track");
             Assert.True(MathF.Abs(s - previous) <= 2f * HeroArena.MoveSpeed * HeroArena.Acceleration * dt + 1e-4f, "no jump in speed");
             crossed |= previous > 0f && s < 0f;
             previous = s;
         }
         Assert.True(crossed);
+        Assert.Equal(SplineDirection.Backward, follower.Direction);
         Assert.Equal(-HeroArena.MoveSpeed, arena.Hero.Speed, 2);
     }
 

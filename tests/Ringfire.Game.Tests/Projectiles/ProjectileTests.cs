@@ -180,10 +180,13 @@ public sealed class ProjectileTests
             var warm = Fire(f, Vector3.Zero, Quaternion.Identity, target);
             f.Game.Host.StepUntil(() => !warm.GameObject.ActiveSelf, 60, "the warm-up shot to expire");
         }
-        var shot = f.Pools.GetObjectById(Shot, Vector3.Zero, Quaternion.Identity, true).GetComponent<Projectile>()!;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        shot.Fly(target, Vector3.Zero);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Projectile shot = null!;
+        void take() => shot = f.Pools.GetObjectById(Shot, Vector3.Zero, Quaternion.Identity, true).GetComponent<Projectile>()!;
+        take();
+        Assert.Equal(0, LeastAllocation.Of(() => shot.Fly(target, Vector3.Zero), () =>
+        {
+            f.Game.Host.StepUntil(() => !shot.GameObject.ActiveSelf, 60, "the shot to expire");
+            take();
+        }));
     }
 }

@@ -42,7 +42,7 @@ public sealed class ChannelSettings
     /// <summary>Reads the file from the platform's settings folder; defaults when it is missing or malformed.</summary>
     public static ChannelSettings Load(World world)
     {
-        var s = SettingsFile.Load<ChannelSettings>(FileName, world.Log, world.Platform.SettingsFolder);
+        var s = SettingsFile.Load<ChannelSettings>(FileName, ChannelJson.Default, world.Log, world.Platform.SettingsFolder);
         s.LabUrl = (s.LabUrl ?? "").Trim();
         s.OnlineCompanyName ??= "";
         s.SoftCompanyName ??= "";

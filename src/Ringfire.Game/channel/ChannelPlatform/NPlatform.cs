@@ -32,7 +32,6 @@ public class NPlatform : Component
     }
 
     private const string NoPlatform = "未初始化platform";
-    private static readonly JsonSerializerOptions labJson = new() { IncludeFields = true };
 
     static NPlatform() => StaticReset.Register(ResetStatics);
 
@@ -146,7 +145,7 @@ public class NPlatform : Component
         }
         try
         {
-            labData = JsonSerializer.Deserialize<NLabData>(text, labJson);
+            labData = JsonSerializer.Deserialize(text, ChannelJson.Default.NLabData);
         }
         catch (JsonException e)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.Localization;
 
@@ -23,6 +24,7 @@ public static class GameLanguage
     /// Defines the languages, adds the texts of every holder class (their public static entries) and shows the
     /// language the player chose or the locale asks for. Call once at boot, before the first scene.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2062", Justification = "The holders are the game's own text classes, whose assemblies published builds keep whole.")]
     public static void Install(World world, params Type[] holders)
     {
         var table = world.Texts;

@@ -51,7 +51,8 @@ public class GameManager : Component
             totalLevelCount = loaded.totalLevelCount;
             shuffle = loaded.shuffle;
         }
-        // A slow-motion or pause left running by the previous level does not carry over.
+        // A slow-motion, a freeze or a pause left running by the previous level does not carry over.
+        Fen.Utility.HitStop.Cancel();
         Fen.Utility.TimeManager.SetTime(1f);
         FenBehaviour.Initialize();
         if (hub.EditorGameSettings.controllerType == ControllerType.None)

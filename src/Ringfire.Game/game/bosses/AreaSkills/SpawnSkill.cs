@@ -7,7 +7,8 @@ namespace Game.SkillSystem.Skills.Boss;
 /// <summary>
 /// A ring of <see cref="count"/> pooled objects around the skill point, <see cref="distanceToBoss"/> away, the first at
 /// <see cref="angleOffset"/> degrees from the boss's facing and the others following clockwise as seen from above,
-/// each facing outwards. The spawned objects act by themselves from then on.
+/// each facing outwards. The spawned objects act by themselves from then on, each hazard among them
+/// (<see cref="Game.Interfaces.IDamageDealer"/>) dealing the skill's <see cref="damage"/>.
 /// </summary>
 public class SpawnSkill : BossSkill
 {
@@ -15,6 +16,8 @@ public class SpawnSkill : BossSkill
     public int count;
     public float distanceToBoss;
     public float angleOffset;
+    /// <summary>A blow of each spawned hazard.</summary>
+    public float damage;
 
     public override void PrepareSkill()
     {
@@ -41,7 +44,8 @@ public class SpawnSkill : BossSkill
             for (int i = 0; i < count; i++)
             {
                 var f = RingDirection(forward, i, count, angleOffset);
-                pools.GetObjectById(id, p + f * distanceToBoss, Mathx.LookRotation(f, Vector3.UnitY, Quaternion.Identity), true);
+                var o = pools.GetObjectById(id, p + f * distanceToBoss, Mathx.LookRotation(f, Vector3.UnitY, Quaternion.Identity), true);
+                o.GetComponent<Game.Interfaces.IDamageDealer>()?.SetDamage(damage);
             }
         }
         isEnded = true;

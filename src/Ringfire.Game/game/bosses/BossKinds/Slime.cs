@@ -7,6 +7,7 @@ using Ringfire.Engine.Core;
 using Ringfire.Engine.Loop;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine.Reactive;
+using Ringfire.Engine.Tweening;
 
 /// <summary>
 /// A slime minion: readied in the boss's hand by a slime skill, thrown out with a hop, then chasing its target
@@ -65,6 +66,9 @@ public class Slime : Component
 
     protected override void OnDisable()
     {
+        // Back to its pool: the hop, turn or squash of its last throw end here, before the pool hands it to anyone
+        // else (who may take it in the same frame), so none of them moves the next owner's slime.
+        Transform.KillTweens();
         World.Registry<Slime>().Remove(this);
         chasing = false;
         followUpdater.Cancel();

@@ -18,7 +18,7 @@ namespace Game;
 /// <para>Each activation is a fresh life: the animator restarts at its entry state (the tentacle rises again) and
 /// the checks and the life timer start anew.</para>
 /// </remarks>
-public class Tentacle : Component
+public class Tentacle : Component, IDamageDealer
 {
     public const string AttackState = "Attack";
     public const string DeathState = "Death";
@@ -45,6 +45,9 @@ public class Tentacle : Component
         attackRate = 2f;
         lifeTime = 5f;
     }
+
+    /// <summary>Sets the slam's damage (the skill that raised it gives its own).</summary>
+    public void SetDamage(float damage) => this.damage = damage;
 
     /// <summary>True from activation until its life is over and it starts to sink.</summary>
     public bool IsAlert => checker.IsPending;

@@ -14,13 +14,13 @@ namespace Game.SkillSystem.Skills.Boss;
 /// <remarks>
 /// Stopping the skill explodes the slime it readied only while that slime is still the one it readied and has not
 /// exploded: a slime that has already gone off, or that its pool has since handed to someone else, is left alone.
-/// A second strike on a slime already thrown does nothing.
+/// A second strike on a slime already thrown does nothing. A slime that goes off in the air ends its hop (and the
+/// skill) there: the hop never moves it once the pool has handed it on.
 /// </remarks>
 public class SlimeShootSkill : BossSkill
 {
     private const float hopHeight = 2f;
     private static readonly Vector3 squash = new(-0.1f);
-    private static readonly Action<object?> landed = static s => ((SlimeShootSkill)s!).Land();
 
     public PoolID slimeId = PoolID.SlimeGreen;
     public float damage;
@@ -36,6 +36,9 @@ public class SlimeShootSkill : BossSkill
 
     private int slimeEpoch;
     private bool thrown;
+    // The hop's end, made once: it runs when the hop lands and also when the hop is cut short (the slime went off
+    // in the air and its tweens ended with it), so the skill always ends.
+    private Action? hopOver;
 
     /// <summary>True while <see cref="slime"/> is still this skill's readied or thrown slime and has not exploded.</summary>
     private bool OwnsLiveSlime =>
@@ -92,7 +95,7 @@ public class SlimeShootSkill : BossSkill
         var landing = new Vector3(boss.X + d.X * spawnDistanceToBoss, 0f, boss.Z + d.Z * spawnDistanceToBoss);
         // The grow-in would fight the squash: the slime is full size once it is thrown.
         s.KillTweens(complete: true);
-        s.JumpTo(landing, hopHeight, 1, spawnDuration).SetEase(Ease.Linear).OnComplete(landed, this);
+        s.JumpTo(landing, hopHeight, 1, spawnDuration).SetEase(Ease.Linear).OnKill(hopOver ??= Land);
         s.RotateTo(Mathx.LookRotation(d, Vector3.UnitY, s.Rotation), spawnDuration);
     }
 
@@ -109,8 +112,8 @@ public class SlimeShootSkill : BossSkill
     public override void TryKill()
     {
         if (!OwnsLiveSlime) return;
-        slime!.Transform.KillTweens();
-        slime.ExplodeMe();
+        // Going off takes the slime back to its pool, which ends its hop where it is.
+        slime!.ExplodeMe();
         isEnded = true;
     }
 }

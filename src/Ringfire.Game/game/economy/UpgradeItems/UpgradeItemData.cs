@@ -8,7 +8,8 @@ namespace Fen.GameMechanics.IncrementalIdle;
 
 /// <summary>
 /// An upgrade the player buys between levels with money (currency 0): maximum health, gun damage, income. Its level
-/// and price persist under <see cref="name"/> + "lvl" and <see cref="name"/> + "Price"; its value is read off
+/// and price persist under <see cref="name"/> + "lvl" and <see cref="name"/> + "Price" (so <see cref="name"/> is a
+/// save key that never changes, and the card shows <see cref="title"/>); its value is read off
 /// <see cref="valueCurve"/> between <see cref="minValue"/> and <see cref="maxValue"/> at the level fraction.
 /// </summary>
 /// <remarks>
@@ -23,6 +24,8 @@ namespace Fen.GameMechanics.IncrementalIdle;
 public class UpgradeItemData
 {
     public string name = "";
+    /// <summary>The card's title as the player reads it; empty shows <see cref="name"/>.</summary>
+    public string title = "";
     public float value;
     /// <summary>Maps the level fraction to 0..1; null reads as a straight line.</summary>
     public Curve? valueCurve;
@@ -49,6 +52,9 @@ public class UpgradeItemData
     public float Progression => maxLevel <= 0 ? 1f : Math.Clamp(currentLevel / (float)maxLevel, 0f, 1f);
 
     public bool IsMaxed => currentLevel >= maxLevel;
+
+    /// <summary>What the card calls the upgrade.</summary>
+    public string Title => title.Length > 0 ? title : name;
 
     public void Initialize()
     {

@@ -42,6 +42,7 @@ public class UpgradeButton : Component
     private Action? languageChanged;
     private bool interactable;
     private int shownLevel = -1;
+    private string shownTitle = "";
     private int shownLanguage = -1;
     private string titleText = "";
 
@@ -125,11 +126,13 @@ public class UpgradeButton : Component
     {
         if (item is null || IsDestroyed) return;
         var texts = World.Texts;
-        if (item.currentLevel != shownLevel || texts.Version != shownLanguage)
+        if (item.currentLevel != shownLevel || texts.Version != shownLanguage || !ReferenceEquals(item.Title, shownTitle))
         {
             shownLevel = item.currentLevel;
             shownLanguage = texts.Version;
-            var name = GameTexts.UpgradeName(item.name) is { } words ? texts.Get(words) : item.name;
+            shownTitle = item.Title;
+            // The title is a text id of the game's texts (shown in the language spoken), or the words themselves.
+            var name = texts.TryGetEntry(shownTitle, out var words) ? texts.Get(words) : shownTitle;
             titleText = UpgradeCardTexts.Title(name, item.currentLevel);
         }
         if (title is not null) title.Value = titleText;

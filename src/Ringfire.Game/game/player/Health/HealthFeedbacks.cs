@@ -9,13 +9,19 @@ using Ringfire.Engine.Tweening;
 /// default towards "damaged" as health falls, pulsing towards "bump" below <see cref="bumpPercent"/>.
 /// </summary>
 /// <remarks>
+/// With <see cref="impulseForce"/> set, the impulse's force is that curve at the damage instead of the damage itself:
+/// the designer's way to keep a light and a heavy hit both visible and neither violent, whatever a level's blows weigh.
+/// <para>
 /// The vignette is the renderer's post-processing vignette. The pulse is killed when this component is switched off
 /// or destroyed, and the default vignette applied then and when it starts, so a hurt hero's vignette never lingers
 /// into the next level. Hits and pulse steps write into records kept by this component and allocate nothing.
+/// </para>
 /// </remarks>
 public class HealthFeedbacks : Component
 {
     public ImpulseSource? impulseSource;
+    /// <summary>The impulse's force for a hit of so much damage (none: the damage itself).</summary>
+    public Curve? impulseForce;
     public VignetteData defaultVignette = new();
     public VignetteData damagedVignette = new();
     public VignetteData bumpVignette = new();
@@ -51,7 +57,7 @@ public class HealthFeedbacks : Component
 
     private void OnTakeDamage(float damage)
     {
-        impulseSource?.GenerateImpulse(damage);
+        impulseSource?.GenerateImpulse(impulseForce is { } force ? force.Evaluate(damage) : damage);
         UpdateVignetteEffect();
     }
 
