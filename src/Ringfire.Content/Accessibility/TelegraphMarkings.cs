@@ -100,7 +100,7 @@ public sealed class TelegraphMarkings : Component
             else if (r > 0.84f)
             {
                 // Dashes around the rim, and a thin dark line inside it so the rim reads on a light floor too.
-                int dash = (int)MathF.Floor((MathF.Atan2(v, u) / MathF.Tau + 0.5f) * 24f);
+                int dash = (int)MathF.Floor((SimMath.Atan2(v, u) / MathF.Tau + 0.5f) * 24f);
                 c = r < 0.87f ? dark : dash % 2 == 0 ? light : dark;
             }
             else c = ((int)MathF.Floor((u + v) * 6f) & 1) == 0 ? stripe : fill;

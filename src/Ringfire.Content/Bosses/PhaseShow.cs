@@ -39,7 +39,7 @@ public sealed class PhaseShow : Component
             show.flashes[i] = body.FlashParts[i].AddComponent(new FlashEffect { flashMaterial = white, duration = 0.3f });
 
         var fx = Pivot(root, "Phase Burst", new Vector3(0, 0.15f, 0));
-        fx.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        fx.Transform.LocalRotation = SimMath.AxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         show.burst = fx.AddComponent(new ParticleEmitter
         {
             Duration = 0.5f, Looping = false, PlayOnEnable = false, RateOverTime = 0f, StartLifetime = new(0.5f, 0.9f),
@@ -62,7 +62,7 @@ public sealed class PhaseShow : Component
         band.AddComponent(new Spin { DegreesPerSecond = -160f });
         Shape(aura, "Inner Ring", Primitives.Ring, rage, new Vector3(0, 0.08f, 0), new Vector3(3.4f, 1f, 3.4f)).AddComponent(new Spin { DegreesPerSecond = 120f });
         var embers = Pivot(aura, "Embers", new Vector3(0, 0.2f, 0));
-        embers.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        embers.Transform.LocalRotation = SimMath.AxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         embers.AddComponent(new ParticleEmitter
         {
             RateOverTime = 60f, StartLifetime = new(0.6f, 1.1f), StartSpeed = new(1.5f, 3.5f), StartSize = new(0.25f, 0.45f),

@@ -141,7 +141,7 @@ public static class PatternPools
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.Tau / 6f;
-            var at = i == 5 ? Vector3.Zero : new Vector3(MathF.Cos(a) * 0.48f, 0f, MathF.Sin(a) * 0.48f);
+            var at = i == 5 ? Vector3.Zero : new Vector3(SimMath.Cos(a) * 0.48f, 0f, SimMath.Sin(a) * 0.48f);
             float h = i == 5 ? 0.9f : 0.65f;
             Shape(model, "Spike " + i, Primitives.Cone, spikeIron, at + new Vector3(0, 0.1f + h * 0.5f, 0), new Vector3(0.26f, h, 0.26f));
             Shape(model, "Tip " + i, Primitives.Cone, spikeTip, at + new Vector3(0, 0.1f + h * 0.85f, 0), new Vector3(0.1f, h * 0.3f, 0.1f));
@@ -174,8 +174,8 @@ public static class PatternPools
         {
             float a = i * MathF.Tau / 7f;
             float lean = i == 6 ? 0f : 0.45f;
-            var at = i == 6 ? Vector3.Zero : new Vector3(MathF.Cos(a) * 0.4f, 0f, MathF.Sin(a) * 0.4f);
-            var tilt = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a))), lean);
+            var at = i == 6 ? Vector3.Zero : new Vector3(SimMath.Cos(a) * 0.4f, 0f, SimMath.Sin(a) * 0.4f);
+            var tilt = SimMath.AxisAngle(Vector3.Normalize(new Vector3(-SimMath.Sin(a), 0f, SimMath.Cos(a))), lean);
             float h = i == 6 ? 1.1f : 0.8f;
             Shape(model, "Thorn " + i, Primitives.Cone, thorn, at + new Vector3(0, h * 0.45f, 0), new Vector3(0.24f, h, 0.24f), tilt);
             Shape(model, "Glint " + i, Primitives.LowSphere, thornTip, at + Vector3.Transform(new Vector3(0, h * 0.9f, 0), tilt), new Vector3(0.1f));

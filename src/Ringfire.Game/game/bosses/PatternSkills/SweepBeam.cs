@@ -125,7 +125,7 @@ public class SweepBeam : Component, IDamageDealer
         bool over = false;
         if (distance <= length && distance > 0.01f)
         {
-            float pad = MathF.Atan2(WallSkill.HeroHalfWidth, distance) * (180f / MathF.PI);
+            float pad = SimMath.Atan2(WallSkill.HeroHalfWidth, distance) * (180f / MathF.PI);
             over = MathF.Abs(TrackAim.Wrap(TrackAim.AngleOf(centre, at) - Angle)) <= width * 0.5f + pad;
         }
         if (over && !inside)

@@ -66,13 +66,13 @@ public static class TrackAim
     }
 
     /// <summary>The angle of <paramref name="p"/> round <paramref name="centre"/> on the ground, in degrees: 0 along +z, 90 along +x.</summary>
-    public static float AngleOf(Vector3 centre, Vector3 p) => MathF.Atan2(p.X - centre.X, p.Z - centre.Z) * (180f / MathF.PI);
+    public static float AngleOf(Vector3 centre, Vector3 p) => SimMath.Atan2(p.X - centre.X, p.Z - centre.Z) * (180f / MathF.PI);
 
     /// <summary>The direction on the ground at <paramref name="degrees"/> (as <see cref="AngleOf"/> measures).</summary>
     public static Vector3 Heading(float degrees)
     {
         float r = degrees * (MathF.PI / 180f);
-        return new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
+        return new Vector3(SimMath.Sin(r), 0f, SimMath.Cos(r));
     }
 
     /// <summary><paramref name="degrees"/> brought into (−180, 180].</summary>
