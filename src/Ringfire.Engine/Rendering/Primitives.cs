@@ -59,7 +59,7 @@ public static class Primitives
     // corners; radial is that radius as a fraction of the bounding sphere's, which the size on screen is taken from.
     private static Mesh withCoarser(PrimitiveType type, Mesh mesh)
     {
-        static float below(float radial, int segments) => CoarserOutlinePixels / (radial * (1f - MathF.Cos(MathF.PI / segments)));
+        static float below(float radial, int segments) => CoarserOutlinePixels / (radial * (1f - SimMath.Cos(MathF.PI / segments)));
         switch (type)
         {
             case PrimitiveType.Sphere:
