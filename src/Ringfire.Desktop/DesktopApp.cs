@@ -205,6 +205,9 @@ internal static partial class DesktopApp
         long drawCallTotal = 0, frameTicksTotal = 0, culledTotal = 0, coarserTotal = 0;
         double drawMsTotal = 0;
         int measured = 0;
+        // The window's figures cover the second half of a run of --frames N, as the raw peer's do, so the start-up
+        // and the first level's load (frames of 100 ms and more) stay out of them; a run without a count covers all.
+        int measureAfter = options.Frames is int total ? total / 2 : 0;
         bool shotTaken = false;
         long last = Stopwatch.GetTimestamp();
         bool first = true;
@@ -303,7 +306,7 @@ internal static partial class DesktopApp
             placement?.Observe();
             pacer.Wait(input, h);
 
-            if (world.Time.FrameCount > host.Stats.Frames / 2)
+            if (world.Time.FrameCount > measureAfter)
             {
                 drawCallTotal += drawCalls;
                 culledTotal += snap.CulledCount;
