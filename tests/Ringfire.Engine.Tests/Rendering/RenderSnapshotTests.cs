@@ -222,6 +222,47 @@ public sealed class RenderSnapshotTests
         Assert.Null(Primitives.Box.Coarser);
     }
 
+    [Theory]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Cylinder)]
+    [InlineData(PrimitiveType.Cone)]
+    [InlineData(PrimitiveType.Capsule)]
+    public void CoarserStandIns_TakeOverWhereTheirOutlineStraysByAtMostThreeQuartersOfAPixel(PrimitiveType type)
+    {
+        // The snapshot sizes every stand-in of a chain by the full mesh's bounding sphere. Where a stand-in takes over,
+        // the widest gap between its corners round the widest ring and the true circle, in pixels, is the budget:
+        // never over it (a visible pop), and not far under it either (a swap left later than it need be).
+        var full = Primitives.Get(type);
+        full.GetBoundingSphere(out _, out float radius);
+        int stages = 0;
+        for (var mesh = full; mesh.Coarser is { } coarser; mesh = coarser, stages++)
+        {
+            float gapPixels = widestOutlineGap(coarser) * mesh.CoarserBelowPixels / radius;
+            Assert.True(gapPixels <= Primitives.CoarserOutlinePixels * 1.01f && gapPixels >= Primitives.CoarserOutlinePixels * 0.9f,
+                $"{type}, stand-in {stages + 1}: its outline strays {gapPixels:0.000} pixels where it takes over at {mesh.CoarserBelowPixels:0.00}");
+        }
+        Assert.True(stages >= 1, $"{type} has no stand-in");
+    }
+
+    // The largest distance between the circle through a mesh's widest ring of corners (about the up axis) and the
+    // chords joining neighbouring corners of it.
+    private static float widestOutlineGap(Mesh mesh)
+    {
+        float widest = 0f;
+        foreach (var v in mesh.Vertices) widest = MathF.Max(widest, new Vector2(v.X, v.Z).Length());
+        var ring = new List<Vector2>();
+        foreach (var v in mesh.Vertices)
+        {
+            var p = new Vector2(v.X, v.Z);
+            if (p.Length() > widest - 1e-4f && !ring.Exists(q => Vector2.Distance(p, q) < 1e-4f)) ring.Add(p);
+        }
+        ring.Sort((a, b) => MathF.Atan2(a.Y, a.X).CompareTo(MathF.Atan2(b.Y, b.X)));
+        float gap = 0f;
+        for (int i = 0; i < ring.Count; i++)
+            gap = MathF.Max(gap, widest - ((ring[i] + ring[(i + 1) % ring.Count]) * 0.5f).Length());
+        return gap;
+    }
+
     [Fact]
     public void CoarserStandIns_RefuseALoopAndANegativeSize_AndNullClearsThem()
     {
