@@ -22,17 +22,38 @@ public sealed class PopIn : Component
     }
 }
 
-/// <summary>Keeps the circle transition's hole round: its height follows the width the transition animates.</summary>
+/// <summary>
+/// Keeps the circle transition's hole round (its height follows the width the transition animates), and hides the
+/// cover while the hole is wider than the whole area it covers: opened, it would be a clear quad over the whole
+/// window, which a software renderer still reads and blends at every pixel.
+/// </summary>
 public sealed class IrisShape : Component
 {
+    // The cover is clear inside its inscribed disc but for a soft edge of a texel or two (of 128).
+    private const float clearFraction = 0.95f;
     private RectTransform? rect;
+    private RectTransform? area;
+    private Image? cover;
+    private Vector2 checkedSize = new(-1f, -1f);
+    private int checkedWidth = -1, checkedHeight = -1;
 
     protected override void OnLateUpdate()
     {
         rect ??= GetComponent<RectTransform>();
         if (rect is null) return;
         var size = rect.SizeDelta;
-        if (size.Y != size.X) rect.SizeDelta = new Vector2(size.X, size.X);
+        if (size.Y != size.X) rect.SizeDelta = size = new Vector2(size.X, size.X);
+        cover ??= GetComponent<Image>();
+        area ??= Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        if (cover is null || area is null) return;
+        var screen = World.Screen;
+        if (size == checkedSize && screen.Width == checkedWidth && screen.Height == checkedHeight) return;
+        checkedSize = size;
+        checkedWidth = screen.Width;
+        checkedHeight = screen.Height;
+        var covered = area.Rect.Size;
+        float clear = size.X * 0.5f * clearFraction;
+        cover.Enabled = clear * clear < (covered.X * covered.X + covered.Y * covered.Y) * 0.25f;
     }
 }
 

@@ -289,6 +289,40 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
+    public void TheCircle_DrawsNoCover_WhileItsHoleHoldsTheWholeWindow()
+    {
+        using (var wide = new MenuGame(width: 4000, height: 900))
+        {
+            // A window far wider than the open hole: its corners stay covered, so the cover stays drawn.
+            wide.StepSeconds(2f);
+            int drawn = 0;
+            foreach (ref readonly var c in wide.World.UI.BuildDrawList().Commands)
+                if (c.Sprite?.Texture == Ringfire.Engine.UI.Sprite.BuiltinIris) drawn++;
+            Assert.Equal(1, drawn);
+        }
+        using var g = new MenuGame();
+        var circle = g.Menus.LoadingPanel!.looneyToons!;
+        int covers()
+        {
+            int n = 0;
+            foreach (ref readonly var c in g.World.UI.BuildDrawList().Commands)
+                if (c.Sprite?.Texture == Ringfire.Engine.UI.Sprite.BuiltinIris) n++;
+            return n;
+        }
+        g.StepSeconds(2f);
+        Assert.Equal(circle._ltTransitionWidth, circle.Width);
+        Assert.Equal(0, covers());
+
+        // Closing, the hole soon no longer reaches the window's corners: the cover is drawn again.
+        circle.CloseTheCircle(0.5f, true, Ringfire.Engine.Tweening.Ease.OutSine);
+        g.StepSeconds(0.2f);
+        Assert.Equal(1, covers());
+        circle.OpenTheCircle(0.5f, Ringfire.Engine.Tweening.Ease.InSine);
+        g.StepSeconds(1f);
+        Assert.Equal(0, covers());
+    }
+
+    [Fact]
     public void TheLevelCameras_SwitchToVictoryOnAWin()
     {
         using var g = new MenuGame();
