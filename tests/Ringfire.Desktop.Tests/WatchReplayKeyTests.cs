@@ -31,7 +31,12 @@ public sealed class WatchReplayKeyTests(XServer x) : IClassFixture<XServer>, IDi
         Assert.True(window != 0, $"No window of the game appeared\n{(game.Process.HasExited ? await game.Output() : "")}");
         await game.WaitForLog("interactable:", TimeSpan.FromSeconds(60));
 
-        Skip.IfNot(xl.PressKey(window, X11.F5), "No XTEST library to press keys with");
+        if (!xl.PressKey(window, X11.F5))
+        {
+            // A CI machine has the library (./run-tests installs it with Xvfb): a skip there would hide the key.
+            Assert.False(WindowTests.IsCi(), "The key test cannot run on CI: no XTEST library (libXtst.so.6) to press keys with");
+            Skip.If(true, "No XTEST library to press keys with");
+        }
         await game.WaitForLog("The recording of this run stops here", TimeSpan.FromSeconds(30));
         xl.PressKey(window, X11.F9);
         await game.WaitForLog("replay: nothing to watch", TimeSpan.FromSeconds(30));
