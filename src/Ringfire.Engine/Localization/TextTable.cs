@@ -19,12 +19,12 @@ namespace Ringfire.Engine.Localization;
 /// </remarks>
 public sealed class TextTable
 {
-    private const int keepFormatted = 4096, keepNumbers = 4096;
+    private const int keepFormatted = 16384, keepNumbers = 4096;
 
     private readonly List<string> languages = new();
     private readonly List<TextEntry> entries = new();
     private readonly Dictionary<string, TextEntry> byId = new(StringComparer.Ordinal);
-    private readonly Dictionary<FormatKey, string> formatted = new();
+    private readonly Dictionary<FormatKey, string> formatted = new(4096);
     private readonly Dictionary<int, string> numbers = new();
     private int language;
     // The labels that show a text of this table, re-written in the order they started listening when the language
