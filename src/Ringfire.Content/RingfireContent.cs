@@ -94,6 +94,7 @@ public static class RingfireContent
     {
         var log = world.Log;
         void fault(Type t, Exception e) => log.Warn($"The statics of {t.FullName} failed at start-up: {e.Message}");
+        StaticWarmup.RunStaticConstructors(typeof(World).Assembly, fault);
         StaticWarmup.RunStaticConstructors(typeof(RingfireContent).Assembly, fault);
         StaticWarmup.RunStaticConstructors(typeof(Fen.Managers.MainManager).Assembly, fault);
     }
