@@ -65,6 +65,18 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void AWholeGame_AllocatesNothingInItsSteadyFrames()
+    {
+        // Five levels: later fights meet new peaks (more shots, a ragdoll, a shop), the first uses of pools and
+        // statics that once allocated in play. Level loads and fight ends are counted apart.
+        using var host = StartGame(seed: 1, frames: 18_000);
+        while (!host.Finished) host.Step();
+        Assert.True(Bot(host.World).Levels >= 5, $"the bot reached level {Bot(host.World).Levels} only");
+        Assert.True(host.Stats.AllocPerFrame == 0,
+            $"the steady frames of the second half allocate {host.Stats.AllocPerFrame} bytes a frame");
+    }
+
+    [Fact]
     public void DifferentSeeds_PlayDifferentGames()
     {
         var ends = new HashSet<ulong>();
