@@ -228,6 +228,19 @@ public sealed class PatternSkillTests
     }
 
     [Fact]
+    public void Sweep_InALevelWithoutAHero_StartsFromWhereTheBossFaces()
+    {
+        var sweep = Sweep(start: 60f, turn: -150f);
+        using var a = new SkillArena(sweep);
+        a.Game.Hub.GameManager.level!.playerController = null;
+        a.WindUp();
+        var boss = a.Boss.Transform;
+        float facing = TrackAim.AngleOf(boss.Position, boss.Position + boss.Forward);
+        Assert.Equal(0f, TrackAim.Wrap(sweep.From - (facing + 60f)), 0.5f);
+        Assert.Equal(-150f, sweep.SignedTurn);
+    }
+
+    [Fact]
     public void Sweep_HitsTheHeroOnceAsItPasses_ButADashCarriesTheHeroThrough()
     {
         var standing = Sweep(start: 40f, turn: -90f, speed: 120f);
@@ -707,6 +720,24 @@ public sealed class PatternPieceTests
         sudden.Sink();
         a.Step();
         Assert.False(sudden.IsLive);
+    }
+
+    [Theory]
+    [InlineData(0.7f, true)]
+    [InlineData(0.9f, false)]                                                // past its reach of 0.8, though within a unit
+    public void APiece_HurtsTheHeroOnlyWithinItsReach(float away, bool hurt)
+    {
+        using var a = new SkillArena(new WallSkill { postId = SkillArena.Post, markId = SkillArena.Mark, coolDown = 30f });
+        a.Run(0f);
+        var o = a.Pools.GetObjectById(SkillArena.Post, false);
+        var hero = a.Hero.Transform.Position;
+        var outward = Vector3.Normalize((hero - SkillArena.BossAt) with { Y = 0f });
+        o.Transform.Position = (hero + outward * away) with { Y = 0f };
+        var piece = o.GetComponent<TrackHazard>()!;
+        piece.reach = 0.8f;
+        piece.Raise(10f, 1f, null);
+        a.Step(30);
+        Assert.Equal(hurt ? 90f : 100f, a.Hero.CurrentHealth);
     }
 
     [Fact]
