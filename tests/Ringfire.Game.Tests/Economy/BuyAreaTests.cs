@@ -214,6 +214,22 @@ public sealed class BuyAreaTests
         Assert.Equal(Vector3.One, label.Transform.LocalScale);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ThePriceSignOverTheTrack_IsPutAwayWhenTheFightEnds_WonOrLost(bool won)
+    {
+        using var arena = new EconomyArena();
+        var (area, _, _) = Area(arena, price: 10);
+        var sign = new GameObject(arena.World, "Price Sign").AddComponent<Canvas>();
+        sign.Transform.SetParent(area.Transform);
+        area.priceLabel = sign;
+        arena.Step(3);
+        Assert.True(sign.Enabled);
+        if (won) EventRunner.LevelSuccess(); else EventRunner.LevelFail();
+        Assert.False(sign.Enabled);
+    }
+
     [Fact]
     public void SpendingStartedAgain_KeepsOneStepATime_AndAStopEndsIt()
     {

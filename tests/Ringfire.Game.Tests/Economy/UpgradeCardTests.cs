@@ -407,6 +407,25 @@ public sealed class UpgradeCardTests
     }
 
     [Fact]
+    public void ARefreshAtWholeMoneyNotShownBefore_BuildsNoText_AndLinesPastTheOnesMadeAheadReadLikeTheRest()
+    {
+        var (game, panel) = Panel(45f, Item("Health", 40f), Item("Damage", 300f));
+        using var _ = game;
+        var (health, damage) = (panel.upgradeButtons[0], panel.upgradeButtons[1]);
+        health.UpdateButton();
+        var money = game.Hub.CurrencyManager.currencies[0];
+        float held = 100f;
+        // Each round a whole amount the cards have not shown yet, as the money a fight pays in.
+        Assert.Equal(0, LeastAllocation.Of(() => { money.currencyAmount = ++held; health.UpdateButton(); }));
+
+        var lines = new List<string>();
+        game.World.Log.LineWritten += lines.Add;
+        money.currencyAmount = 37.5f;
+        damage.UpdateButton();
+        Assert.Equal(["MainManager.Instance.CurrencyManager.currencies[0].currencyAmount:37.5", "item.CurrentPrice:300", "interactable:False"], lines);
+    }
+
+    [Fact]
     public void ThePanelInitialisedTwice_RefreshesEachCardOncePerSpend()
     {
         var (game, panel) = Panel(45f, Item("Health", 40f));
