@@ -231,6 +231,19 @@ public sealed class BuyAreaTests
     }
 
     [Fact]
+    public void ASavedAreasSteps_WriteThePaymentUnderItsKey_WithoutBuildingTheKeyAgain()
+    {
+        using var arena = new EconomyArena();
+        arena.Earn(0, 100f);
+        var (area, _, _) = Area(arena, price: 90, currency: 0, save: true);
+        arena.PlaceHero(spot);
+        arena.StepSeconds(1f);
+        Assert.True(area.IsSpending);
+        Assert.Equal(0, LeastAllocation.Of(() => arena.StepSeconds(0.1f)));
+        Assert.Equal(90f - area.Remaining, arena.World.Preferences.GetFloat("Test_AreaGivenAmount", 0f));
+    }
+
+    [Fact]
     public void SpendingStartedAgain_KeepsOneStepATime_AndAStopEndsIt()
     {
         using var arena = new EconomyArena();

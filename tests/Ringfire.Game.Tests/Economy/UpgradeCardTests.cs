@@ -418,11 +418,16 @@ public sealed class UpgradeCardTests
         // Each round a whole amount the cards have not shown yet, as the money a fight pays in.
         Assert.Equal(0, LeastAllocation.Of(() => { money.currencyAmount = ++held; health.UpdateButton(); }));
 
+        float price = 200f;                                                  // and prices met in play
+        Assert.Equal(0, LeastAllocation.Of(() => { health.item!.currentPrice = ++price; health.UpdateButton(); }));
+
         var lines = new List<string>();
         game.World.Log.LineWritten += lines.Add;
         money.currencyAmount = 37.5f;
         damage.UpdateButton();
         Assert.Equal(["MainManager.Instance.CurrencyManager.currencies[0].currencyAmount:37.5", "item.CurrentPrice:300", "interactable:False"], lines);
+        // Built once, kept: the same lines again build nothing.
+        Assert.Equal(0, LeastAllocation.Of(damage.UpdateButton));
     }
 
     [Fact]
