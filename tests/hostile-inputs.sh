@@ -108,10 +108,16 @@ fresh; echo mine >"$work/notes.txt"; keep=$work/notes.txt; run "--record over a 
 # --replay: only a regular file under the size bound, with every header value in range.
 fresh; mkfifo "$work/replay-pipe";                      run "--replay of a pipe"              2 20 --headless --data-dir "$data" --replay "$work/replay-pipe"
 fresh;                                                  run "--replay of /dev/zero"           2 20 --headless --data-dir "$data" --replay /dev/zero
+# --verify: the same refusals, in one line, without a data folder.
+fresh; mkfifo "$work/verify-pipe";                      run "--verify of a pipe"              2 20 --verify "$work/verify-pipe"
+fresh; head -c 5000 /dev/urandom >"$work/garbage.replay"; run "--verify of garbage"           2 20 --verify "$work/garbage.replay"
+fresh; { printf 'RFREPLAY'; head -c 5000 /dev/urandom; } >"$work/garbage2.replay"; run "--verify of garbage after the magic" 2 20 --verify "$work/garbage2.replay"
+fresh;                                                  run "--verify of /dev/zero"           2 20 --verify /dev/zero
+fresh;                                                  run "--verify of nothing"             2 20 --verify "$work/none.replay"
 one_line=
 # A real recording, then copies with one header value changed and the checksum made to agree, as a forger would.
 fresh; run "a recording to forge from" 0 30 --headless --frames 30 --seed 5 --data-dir "$data" --record "$work/real.replay"
-forge() { # forge OUT FIELD VALUE: FIELD is start, frames, width or height
+forge() { # forge OUT FIELD VALUE: FIELD is start, frames, width, height or mode
   python3 - "$work/real.replay" "$@" <<'PY'
 import struct, sys
 src, out, field, value = sys.argv[1:5]
@@ -133,7 +139,9 @@ q, n = read_str(p); start_at, start_end = p, q + n   # start scene
 p = start_end + 2                                    # autoplay, ads
 offsets = {"width": p, "height": p + 4}
 p += 12; q, n = read_str(p); offsets["frames"] = q + n # frame time, starting save
+mode_at = offsets["frames"] + 12; q, n = read_str(mode_at); mode_end = q + n  # frames, final fingerprint, mode
 if field == "start": body[start_at:start_end] = str_bytes(value)
+elif field == "mode": body[mode_at:mode_end] = str_bytes(value)
 else: struct.pack_into("<i", body, offsets[field], int(value))
 data = b[:10] + struct.pack("<I", len(body)) + bytes(body)
 h = 14695981039346656037
@@ -148,6 +156,11 @@ if command -v python3 >/dev/null 2>&1 && [ -f "$work/real.replay" ]; then
   fresh; forge "$work/f3.replay" width 100000;           run "--replay of a 100000-pixel window" 2 20 --data-dir "$data" --replay "$work/f3.replay"
   fresh; forge "$work/f4.replay" height -1;              run "--replay of a negative height"   2 20 --headless --data-dir "$data" --replay "$work/f4.replay"
   fresh; forge "$work/f5.replay" frames 30;              run "a forged copy that changes nothing still plays" 0 30 --headless --data-dir "$data" --replay "$work/f5.replay"
+  fresh; forge "$work/f6.replay" mode daily;             run "--replay of a mode this build does not play" 2 20 --headless --data-dir "$data" --replay "$work/f6.replay"
+  fresh; forge "$work/f7.replay" mode 'x y';             run "--verify of a forged mode" 2 20 --verify "$work/f7.replay"
+  fresh; forge "$work/f8.replay" frames 2147483647;      run "--verify of int-max frames"      2 20 --verify "$work/f8.replay"
+  fresh; forge "$work/f9.replay" start Demo;             run "--verify of a demo scene's recording" 2 20 --verify "$work/f9.replay"
+  fresh;                                                 run "--verify of a forged copy that changes nothing" 0 30 --verify "$work/f5.replay"
   one_line=
 else
   echo "skip forged replays: no python3"

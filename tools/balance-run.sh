@@ -16,7 +16,7 @@ for r in $reactions; do
   echo "reaction ${r} ms"
   for s in $seeds; do
     f="$out/run-$r-$s.txt"
-    at=$(grep -E '^autoplay fight level=10 .* won' "$f" | head -1 | sed 's/.*at=//' || true)
+    at=$(grep -E '^autoplay fight level=10 .* won' "$f" | head -1 | sed 's/.*at=\([^ ]*\).*/\1/' || true)
     echo "  seed $s: level 10 won at ${at:-never}; $(grep '^autoplay won' "$f" | cut -d' ' -f2-4,7-)"
   done
   cat "$out"/run-"$r"-*.txt | grep '^autoplay fight' | awk '

@@ -12,6 +12,12 @@ public static class RingfireContent
         new[] { "Demo", Demo.DemoScene.Name, Demo.DemoScene.BenchName, Demo.UiDemo.Name, Demo.RagdollDemo.Name, Stress.StressStart.Name };
 
     /// <summary>
+    /// The modes a game can be played in (<see cref="HostOptions.Mode"/>); a recording of another is refused. The
+    /// campaign is the levels one after another, from the save.
+    /// </summary>
+    public static readonly IReadOnlyList<string> Modes = new[] { HostOptions.DefaultMode };
+
+    /// <summary>
     /// Checks the content folder the options name before anything starts: every problem, one per line, or none.
     /// The hosts call it before opening a window, so a mistake in a file stops the start with the file and line.
     /// </summary>

@@ -98,7 +98,7 @@ internal static partial class DesktopApp
                     host.World.Platform.UseHaptics(new GamepadHaptics(host.World.Log));
                     if (options.AudioDump is { } dump) host.World.Audio.AddOutput(new WavWriter(dump));
                     code = Loop(host, renderer, smoothing, options, watchFrom, close, readout, placement);
-                    if (host.World.Application.ReplayRequested && host.Recorder is not null && !close.Requested)
+                    if (host.World.Application.ReplayRequested && host.Recorder is { Recording.Overflowed: false } && !close.Requested)
                         toWatch = host.Recorder.Recording;
                     code = ReplayRun.Finish(host, code);
                 }
@@ -113,7 +113,8 @@ internal static partial class DesktopApp
                     continue;
                 }
                 if (!watching) break;
-                setup = new ReplaySetup(GameVersion.Current, MaxEvents: ReplayRun.lastFightEventLimit);
+                setup = new ReplaySetup(GameVersion.Current, MaxEvents: ReplayRun.lastFightEventLimit,
+                    ContentFingerprint: Ringfire.Content.Data.ContentLoader.Fingerprint(options.ContentDir));
                 options = options with { Seed = (options.Seed ?? 0) + 1, Frames = null, SkipStartupNotice = true };
                 watchFrom = 0;
                 watching = false;
@@ -238,7 +239,12 @@ internal static partial class DesktopApp
             // F5, or a file of the content folder saved: read it again between frames and play it (not while a
             // replay plays: it must run on the content it was recorded with).
             if ((input.ReloadRequested | contentWatcher.Due(now)) && host.Player is null)
-                contentNotice.Show(ContentReload.Reload(world));
+            {
+                var reloaded = ContentReload.Reload(world);
+                contentNotice.Show(reloaded);
+                // The run now plays on other rows than it started with: no replay could rebuild it.
+                if (reloaded.Loaded) host.Recorder?.Abandon("the content was reloaded");
+            }
             // A screenshot run steps like a headless one (1/60 s a frame), so frame K shows what a headless run of the
             // same seed reaches at frame K, however slowly the machine draws.
             float dt = first || options.Screenshot is not null ? 1f / 60f : Math.Clamp((float)((now - last) / (double)Stopwatch.Frequency), 0f, maxFrameSeconds);

@@ -34,6 +34,7 @@ public static class Program
             foreach (var m in mistakes) Console.Error.WriteLine(m);
             return 2;
         }
+        if (options.Verify) return Verify(options);
         // One game per data folder, for the whole life of the process: two would write over each other's progress.
         string dataFolder = DataFolder.Resolve(options.DataDir);
         using var folderLock = DataFolderLock.TryTake(dataFolder, out bool inUse, out string? lockProblem);
@@ -48,7 +49,7 @@ public static class Program
         // The game's own runs save on a background thread: a slow disk's flush never stalls a frame.
         options = options with { BackgroundSaves = true };
 
-        var (replay, replayError) = ReplayRun.Prepare(options, RingfireContent.StartNames);
+        var (replay, replayError) = ReplayRun.Prepare(options, RingfireContent.StartNames, RingfireContent.Modes);
         if (replayError is not null)
         {
             Console.Error.WriteLine(replayError);
@@ -75,6 +76,26 @@ public static class Program
             host.Step();
             StartupClock.MarkIfReady(host);
         }
+        int code = ReplayRun.Finish(host, host.World.Application.ExitCode);
+        if (options.Stats) Console.Out.Write(host.Stats.Report());
+        return code;
+    }
+
+    /// <summary>
+    /// <c>--verify FILE</c>: the recorded run played headless, as fast as it goes, with no data folder (no save, log or
+    /// lock: a machine may verify many files at once), then a line per fight. Exit 0 when everything matches, 1 when
+    /// the input does not lead to what the file says, 2 for a file that cannot be played.
+    /// </summary>
+    private static int Verify(HostOptions options)
+    {
+        var (replay, error) = ReplayRun.Prepare(options, RingfireContent.StartNames, RingfireContent.Modes);
+        if (error is not null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        using var host = new GameHost(options, RingfireContent.Boot, echoLog: true, persist: false, replay: replay);
+        while (!host.Finished) host.Step();
         int code = ReplayRun.Finish(host, host.World.Application.ExitCode);
         if (options.Stats) Console.Out.Write(host.Stats.Report());
         return code;

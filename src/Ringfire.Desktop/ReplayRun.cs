@@ -1,3 +1,4 @@
+using Ringfire.Content.Data;
 using Ringfire.Content.Replays;
 using Ringfire.Engine.Hosting;
 using Ringfire.Engine.Platform;
@@ -16,25 +17,38 @@ internal static class ReplayRun
 {
     internal const int lastFightEventLimit = 1 << 21;
 
-    /// <summary>The host's replay setup, or an error line (a file that cannot be played, or one that starts a scene not in <paramref name="startNames"/>).</summary>
-    public static (ReplaySetup? Setup, string? Error) Prepare(HostOptions options, IReadOnlyList<string> startNames)
+    /// <summary>
+    /// The host's replay setup, or an error line (a file that cannot be played, one that starts a scene not in
+    /// <paramref name="startNames"/> or plays a mode not in <paramref name="modes"/>; to verify, also one that holds no
+    /// game, only a demo scene).
+    /// </summary>
+    public static (ReplaySetup? Setup, string? Error) Prepare(HostOptions options, IReadOnlyList<string> startNames, IReadOnlyList<string> modes)
     {
+        ulong content = ContentLoader.Fingerprint(options.ContentDir);
         if (options.Replay is not { } file)
         {
-            if (options.Record is not null) return (new ReplaySetup(GameVersion.Current), null);
-            return (options.Headless ? null : new ReplaySetup(GameVersion.Current, MaxEvents: lastFightEventLimit), null);
+            if (options.Record is not null) return (new ReplaySetup(GameVersion.Current, ContentFingerprint: content), null);
+            return (options.Headless ? null : new ReplaySetup(GameVersion.Current, MaxEvents: lastFightEventLimit, ContentFingerprint: content), null);
         }
+        string error = options.Verify ? "verify error: " : "replay error: ";
         try
         {
             var recording = ReplayFile.Read(file, GameVersion.Current);
-            // The file names the scene to start; only a scene --start would take is opened.
+            // The file names the scene to start and the mode to play; only what this build knows is opened.
             if (recording.Start is { } start && !startNames.Contains(start))
-                return (null, $"replay error: {file}: unknown start scene '{ReplayFile.Printable(start)}'");
+                return (null, $"{error}{file}: unknown start scene '{ReplayFile.Printable(start)}'");
+            if (!modes.Contains(recording.Mode))
+                return (null, $"{error}{file}: unknown mode '{ReplayFile.Printable(recording.Mode)}'");
+            // The same program plays differently on other designer data: a recording is played on its own only.
+            if (recording.ContentFingerprint != content)
+                return (null, $"{error}{file}: recorded with other game content than {options.ContentDir ?? ContentLoader.FolderName}/ holds (levels, bosses, economy or hero differ); it would play differently");
+            if (options.Verify && recording.Start is { } demo)
+                return (null, $"{error}{file}: a recording of the scene '{ReplayFile.Printable(demo)}', not of a game; it holds no fight to verify");
             return (new ReplaySetup(GameVersion.Current, recording), null);
         }
         catch (ReplayFileException e)
         {
-            return (null, "replay error: " + e.Message);
+            return (null, error + e.Message);
         }
     }
 
@@ -47,7 +61,8 @@ internal static class ReplayRun
         if (host.Player is { } player)
         {
             player.Finish();
-            Console.Out.WriteLine(player.Summary);
+            if (host.Options.Verify) Verdict(host.World, player, Console.Out);
+            else Console.Out.WriteLine(player.Summary);
             return player.Matches ? code : 1;
         }
         if (host.Recorder is not { } recorder) return code;
@@ -60,6 +75,30 @@ internal static class ReplayRun
         if (host.DataDir is { } dir && !recording.Overflowed && !host.World.Preferences.SavingHeld)
             Write(host, Path.Combine(dir, GameVersion.LastFightFileName), recording);
         return code;
+    }
+
+    /// <summary>
+    /// The lines of <c>--verify</c>: one per fight the replay played to its end, in order,
+    /// <c>verify mode=M date=D seconds=S hits=H grade=G match=yes|no</c> and then what tells the fights apart
+    /// (<c>level=N scene=S won|lost</c>). A fight matches when the replay reported it exactly as the recording did, on
+    /// the same frame, with no fingerprint before it differing. A recording with no finished fight gives one line
+    /// of dashes, which matches when the whole replay does.
+    /// </summary>
+    internal static void Verdict(Ringfire.Engine.Core.World world, InputPlayer player, TextWriter to)
+    {
+        var r = player.Recording;
+        string head = $"verify mode={r.Mode} date={(r.Date.Length == 0 ? "-" : r.Date)}";
+        var outcomes = world.Outcomes.Reported;
+        if (outcomes.Count == 0)
+        {
+            to.WriteLine($"{head} seconds=- hits=- grade=- match={(player.Matches ? "yes" : "no")}");
+            return;
+        }
+        for (int i = 0; i < outcomes.Count; i++)
+        {
+            var o = outcomes[i];
+            to.WriteLine($"{head} {o.Result} match={(player.Proves(i) ? "yes" : "no")}{(o.Detail.Length > 0 ? " " + o.Detail : "")}");
+        }
     }
 
     private static void Write(GameHost host, string path, ReplayRecording recording)

@@ -121,4 +121,66 @@ public sealed class ReplayCliTests : IDisposable
         Assert.True(accepted.Code == 0, accepted.Err);
         Assert.True(File.Exists(Path.Combine(data, "last-fight.replay")));
     }
+
+    [Fact]
+    public async Task Verify_ProvesEachFightOfARecordedBotRun_AndCatchesOneChangedInput_AndEditedResults()
+    {
+        string file = Path.Combine(dir.FullName, "bot.replay"), data = Path.Combine(dir.FullName, "data");
+        var rec = await Game("--headless", "--autoplay", "--stats", "--frames", "3000", "--seed", "4", "--data-dir", data, "--record", file);
+        Assert.True(rec.Code == 0, rec.Err);
+        var fight = System.Text.RegularExpressions.Regex.Match(rec.Out, @"autoplay fight level=1 scene=(\S+) won seconds=([0-9.]+) hits=(\d+)");
+        Assert.True(fight.Success, "the bot won no fight in the recording:\n" + rec.Out);
+
+        // No data folder is used: a machine verifies many files at once, beside a game the player runs.
+        string unused = Path.Combine(dir.FullName, "unused");
+        var ok = await Game("--verify", file, "--data-dir", unused);
+        Assert.True(ok.Code == 0, ok.Out + ok.Err);
+        var line = System.Text.RegularExpressions.Regex.Match(ok.Out,
+            $@"^verify mode=campaign date=- seconds=([0-9]+\.[0-9]{{2}}) hits={fight.Groups[3].Value} grade=[SABC] match=yes level=1 scene={fight.Groups[1].Value} won\n$");
+        Assert.True(line.Success, ok.Out);
+        Assert.InRange(double.Parse(line.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture),
+            double.Parse(fight.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) - 0.06, double.Parse(fight.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) + 0.06);
+        Assert.False(Directory.Exists(unused), "--verify made a data folder");
+
+        // One drag step of the fight moved far to the other side, the checksum made to agree, as a forger would.
+        var changed = ReplayFile.Read(file, Ringfire.Content.Replays.GameVersion.Current);
+        int at = changed.Events.FindIndex(e => e.Kind == ReplayEventKind.PointerMove && e.Frame > 900);
+        Assert.True(at >= 0, "no drag in the fight");
+        changed.Events[at] = changed.Events[at] with { X = changed.Events[at].X > 270 ? 20 : 520 };
+        string forged = Path.Combine(dir.FullName, "changed.replay");
+        File.WriteAllBytes(forged, ReplayFile.ToBytes(changed));
+        var no = await Game("--verify", forged);
+        Assert.True(no.Code == 1, no.Out + no.Err);
+        Assert.Matches(@"^verify mode=campaign date=- seconds=\S+ hits=\d+ grade=\S+ match=no level=1 ", no.Out);
+        Assert.DoesNotContain("match=yes", no.Out);
+
+        // The input as played, the claimed result made better: the replay shows the true one, unproven.
+        var claimed = ReplayFile.Read(file, Ringfire.Content.Replays.GameVersion.Current);
+        claimed.Outcomes[0] = claimed.Outcomes[0] with { Result = "seconds=1.00 hits=0 grade=S" };
+        string boasted = Path.Combine(dir.FullName, "boasted.replay");
+        File.WriteAllBytes(boasted, ReplayFile.ToBytes(claimed));
+        var boast = await Game("--verify", boasted);
+        Assert.True(boast.Code == 1, boast.Out + boast.Err);
+        Assert.Equal(ok.Out.Replace("match=yes", "match=no"), boast.Out);
+
+        // The same program on other designer data plays differently: the file is refused before it plays.
+        string content = Path.Combine(dir.FullName, "content");
+        Directory.CreateDirectory(content);
+        foreach (var f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"))) File.Copy(f, Path.Combine(content, Path.GetFileName(f)));
+        var same = await Game("--verify", file, "--content", content);
+        Assert.True(same.Code == 0, same.Out + same.Err);
+        File.AppendAllText(Path.Combine(content, "hero.json"), "\n// a designer's note\n");
+        var other = await Game("--verify", file, "--content", content);
+        Assert.Equal(2, other.Code);
+        Assert.Equal($"verify error: {file}: recorded with other game content than {content}/ holds (levels, bosses, economy or hero differ); it would play differently", other.Err.Trim());
+
+        // Not a replay at all: one line, exit 2, nothing on standard output.
+        string garbage = Path.Combine(dir.FullName, "garbage.replay");
+        File.WriteAllText(garbage, "RFREPLAY and then some");
+        var bad = await Game("--verify", garbage);
+        Assert.Equal(2, bad.Code);
+        Assert.StartsWith($"verify error: {garbage}: ", bad.Err);
+        Assert.Single(bad.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("", bad.Out);
+    }
 }

@@ -6,11 +6,12 @@ namespace Ringfire.Content.Autoplay;
 
 /// <summary>
 /// The bot's notebook for balancing: each fight's level, outcome and length in game seconds, from its first touch
-/// to its first end (a later end of the same fight does not count), and the hits the hero took in it. Written at level ends only.
+/// to its first end (a later end of the same fight does not count), the hits the hero took in it, and whether the
+/// best fight's ghost ran beside it. Written at level ends only.
 /// </summary>
 public sealed class FightLog
 {
-    public readonly record struct Fight(int Level, string Scene, bool Won, float Seconds, int EndFrame, int Hits);
+    public readonly record struct Fight(int Level, string Scene, bool Won, float Seconds, int EndFrame, int Hits, bool Ghost = false);
 
     private readonly List<Fight> fights = new(256);
     private readonly World world;
@@ -20,6 +21,7 @@ public sealed class FightLog
     private double startedAt = -1;
     private int level;
     private string scene = "";
+    private bool ghost;
 
     /// <param name="hitsTaken">The hits the hero has taken over the run so far.</param>
     /// <param name="assets">The game's assets, whose level sheets number the arenas (none: every arena is 0).</param>
@@ -42,6 +44,7 @@ public sealed class FightLog
         hitsAtStart = hitsTaken();
         level = world.Preferences.GetInt("Level", 0) + 1;
         scene = MainManager.Instance?.GameManager.level?.GameObject.Name ?? "";
+        ghost = world.Scenes.FindObjectOfType<Records.GhostRunner>() is { Available: true };
     }
 
     private void OnSuccess(EventArgs? args) => End(true);
@@ -50,7 +53,7 @@ public sealed class FightLog
     private void End(bool won)
     {
         if (startedAt < 0) return;
-        fights.Add(new Fight(level, scene, won, (float)(world.Time.Time - startedAt), world.Time.FrameCount, hitsTaken() - hitsAtStart));
+        fights.Add(new Fight(level, scene, won, (float)(world.Time.Time - startedAt), world.Time.FrameCount, hitsTaken() - hitsAtStart, ghost));
         startedAt = -1;
     }
 
@@ -58,7 +61,7 @@ public sealed class FightLog
     public void Print(TextWriter to)
     {
         foreach (var f in fights)
-            to.WriteLine($"autoplay fight level={f.Level} scene={f.Scene} {(f.Won ? "won" : "lost")} seconds={f.Seconds:0.0} hits={f.Hits} at={f.EndFrame / 3600}:{f.EndFrame / 60 % 60:00}");
+            to.WriteLine($"autoplay fight level={f.Level} scene={f.Scene} {(f.Won ? "won" : "lost")} seconds={f.Seconds:0.0} hits={f.Hits} at={f.EndFrame / 3600}:{f.EndFrame / 60 % 60:00} ghost={(f.Ghost ? "yes" : "no")}");
         var byScene = new SortedDictionary<int, (int Won, int Lost, float Seconds)>();
         foreach (var f in fights)
         {

@@ -31,6 +31,32 @@ public static class ContentLoader
 
     private static readonly JsonDocumentOptions documentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    /// <summary>
+    /// A fingerprint of the content files in <paramref name="folder"/> (the default when null), byte for byte, in
+    /// their reading order: what a recording keeps so that a replay refuses to play on other data. A file that
+    /// cannot be read counts as empty.
+    /// </summary>
+    public static ulong Fingerprint(string? folder)
+    {
+        string dir = folder ?? DefaultFolder;
+        var hash = new Ringfire.Engine.Replays.StateHash();
+        foreach (var name in FileNames)
+        {
+            hash.Add(name);
+            try
+            {
+                var path = Path.Combine(dir, name);
+                if (new FileInfo(path).Length > MaxFileBytes) { hash.Add(-2); continue; }
+                hash.Add(Ringfire.Engine.Replays.StateHash.Of(JsonPlaces.Bytes(path)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                hash.Add(-1);
+            }
+        }
+        return hash.Value;
+    }
+
     /// <summary>Loads the sheets from <paramref name="folder"/> (the default folder when null).</summary>
     /// <exception cref="ContentException">Anything is wrong: every problem found, one per line.</exception>
     public static Sheets Load(string? folder)

@@ -24,6 +24,7 @@ public sealed class HeroFile
     /// <summary>The model's size against the hit box, which stays as the balance needs it.</summary>
     public required float ModelScale { get; init; }
     public required FeelRow Feel { get; init; }
+    public required GhostRow Ghost { get; init; }
 }
 
 /// <summary>How hits feel: the freezes, the shake of a hit on the hero, the damage numbers over the boss, the win panel's tally.</summary>
@@ -134,4 +135,32 @@ public sealed class InputRow
     public required float SwerveAnchorDistance { get; init; }
     /// <summary>A drag step longer than this fraction of the screen is a swipe.</summary>
     public required float SwipeMinDistance { get; init; }
+}
+
+/// <summary>The best fight's ghost: how finely its path is kept, how large a trace may grow, how it shows.</summary>
+public sealed class GhostRow
+{
+    /// <summary>Samples a second of the hero's place and doing (a long fight keeps fewer, within <see cref="MaxTraceBytes"/>).</summary>
+    public required float SamplesPerSecond { get; init; }
+    /// <summary>The most bytes one level's trace keeps (about a third more in the save, as text).</summary>
+    public required int MaxTraceBytes { get; init; }
+    /// <summary>How far outside the track's line the ghost runs, in world units: beside the hero, not inside it.</summary>
+    public required float LaneOffset { get; init; }
+    /// <summary>The alpha of its body, and of its eyes.</summary>
+    public required float BodyAlpha { get; init; }
+    public required float EyeAlpha { get; init; }
+    /// <summary>Seconds a fade in or out takes (the start, the end of its fight, the switch).</summary>
+    public required float FadeSeconds { get; init; }
+    /// <summary>Within this many units of the live hero the ghost turns fainter, down to <see cref="NearAlphaShare"/> of its alpha.</summary>
+    public required float NearDistance { get; init; }
+    public required float NearAlphaShare { get; init; }
+    /// <summary>Faster than this share of its running speed, the traced hero was dashing.</summary>
+    public required float DashSpeedShare { get; init; }
+
+    /// <summary>The shipped tuning, for what is built without the content (tests of a single part).</summary>
+    public static GhostRow Default { get; } = new()
+    {
+        SamplesPerSecond = 5f, MaxTraceBytes = 4096, LaneOffset = 0.85f, BodyAlpha = 0.55f, EyeAlpha = 0.85f, FadeSeconds = 0.35f,
+        NearDistance = 1.8f, NearAlphaShare = 0.45f, DashSpeedShare = 1.3f,
+    };
 }

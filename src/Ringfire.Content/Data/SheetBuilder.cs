@@ -138,6 +138,16 @@ public sealed class SheetBuilder
         Within(at, "feel.damageNumbers.count", f.DamageNumbers.Count, 1, 256);
         NotNegative(at, "feel.tally.delay", f.Tally.Delay);
         NotNegative(at, "feel.tally.duration", f.Tally.Duration);
+        Within(at, "ghost.samplesPerSecond", h.Ghost.SamplesPerSecond, 0.1f, 60f);
+        AtLeast(at, "ghost.maxTraceBytes", h.Ghost.MaxTraceBytes, 64);
+        if (h.Ghost.MaxTraceBytes > Records.GhostTrace.MostBytes) Fail(at, "ghost.maxTraceBytes", $"ghost.maxTraceBytes is {h.Ghost.MaxTraceBytes}; a trace holds at most {Records.GhostTrace.MostBytes} bytes");
+        NotNegative(at, "ghost.laneOffset", h.Ghost.LaneOffset);
+        Within(at, "ghost.bodyAlpha", h.Ghost.BodyAlpha, 0f, 1f);
+        Within(at, "ghost.eyeAlpha", h.Ghost.EyeAlpha, 0f, 1f);
+        NotNegative(at, "ghost.fadeSeconds", h.Ghost.FadeSeconds);
+        NotNegative(at, "ghost.nearDistance", h.Ghost.NearDistance);
+        Within(at, "ghost.nearAlphaShare", h.Ghost.NearAlphaShare, 0f, 1f);
+        Positive(at, "ghost.dashSpeedShare", h.Ghost.DashSpeedShare);
     }
 
     // ----- economy.json -----

@@ -62,6 +62,7 @@ public static class ManagerScene
         Channel.PrivacyDialogLayout.Build(world, root.Transform);
         root.AddComponent<Replays.ReplayState>();
         root.AddComponent(new Records.FightClock { assets = assets });
+        root.AddComponent(new Records.GhostTracer { assets = assets });
         root.AddComponent<Accessibility.AccessibilityOptions>();
         root.AddComponent<Graphics.GraphicsOptions>();
         if (assets.AutoplaySeed is int seed) new GameObject(world, "Autoplay").AddComponent(new Autoplay.AutoplayBot { seed = seed, standIn = assets.AutoplayStandIn, assets = assets,

@@ -171,23 +171,24 @@ public static class MenuLayout
         UiKit.Box(UiKit.Stretched("Face", header.GameObject).GameObject, UiKit.RoundedBig(world), Violet);
         UiKit.ShadowLabel(header.GameObject, "Title", new Vector2(0, 4), new Vector2(600, 140), GameTexts.SettingsTitle, 84, Color.White, new Color(0, 0, 0, 0.25f), 6);
 
-        // Nine rows a step apart from the top (the comfort rows are four), then Restart, then the small buttons along
-        // the bottom; the rows (130 tall) nearly touch, so that all of it fits a portrait window.
-        const float top = 590f, step = 133f;
+        // Ten rows a step apart from the top (the comfort rows are four), then Restart, then the small buttons along
+        // the bottom; the rows (112 tall) nearly touch, so that all of it fits a portrait window.
+        const float top = 530f, step = 116f;
         panel.soundToggle = SwitchRow(world, window.GameObject, "Sound", GameTexts.Sound, top, Orange, "S");
         panel.musicToggle = SwitchRow(world, window.GameObject, "Music", GameTexts.Music, top - step, Violet, "M");
         panel.vibToggle = SwitchRow(world, window.GameObject, "Vibration", GameTexts.Vibration, top - 2 * step, Color.Hex("#2ec4b6"), "V");
         Accessibility.ComfortRows.Build(world, window.GameObject, top: top - 3 * step, step: step);
         LanguageRow.Build(world, window.GameObject, top - (3 + Accessibility.ComfortRows.Rows) * step, panel);
         Graphics.AntiAliasingRow.Build(world, window.GameObject, top - (4 + Accessibility.ComfortRows.Rows) * step);
+        GhostRow.Build(world, window.GameObject, top - (5 + Accessibility.ComfortRows.Rows) * step);
 
-        UiKit.Button(window.GameObject, "Restart Button", new Vector2(0.5f, 0.5f), new Vector2(0, -625), new Vector2(560, 140), Orange, OrangeEdge,
+        UiKit.Button(window.GameObject, "Restart Button", new Vector2(0.5f, 0.5f), new Vector2(0, -632), new Vector2(560, 120), Orange, OrangeEdge,
             GameTexts.Restart, 66, panel.Restart);
         // Small beside each other under Restart, yet a comfortable press on a landscape window, where the canvas is
         // under half size. No "Rate us": a desktop game has no store page to rate it on.
-        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-160, -757), new Vector2(280, 96),
+        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-160, -745), new Vector2(280, 90),
             SwitchOff, Color.Hex("#a29bbd"), GameTexts.Privacy, 42, panel.Privacy, labelColor: InkText);
-        UiKit.Button(window.GameObject, "Quit Button", new Vector2(0.5f, 0.5f), new Vector2(160, -757), new Vector2(280, 96),
+        UiKit.Button(window.GameObject, "Quit Button", new Vector2(0.5f, 0.5f), new Vector2(160, -745), new Vector2(280, 90),
             SwitchOff, Color.Hex("#a29bbd"), GameTexts.Quit, 42, panel.Quit, labelColor: InkText);
 
         var close = UiKit.Button(window.GameObject, "Close Button", new Vector2(1f, 1f), new Vector2(-10, -10), new Vector2(130, 130), Red, RedEdge,
@@ -197,7 +198,7 @@ public static class MenuLayout
     }
 
     /// <summary>Row width and label size of the settings rows: one size for all, room for the longest label.</summary>
-    internal const float RowWidth = 740f, RowLabelSize = 50f;
+    internal const float RowWidth = 740f, RowHeight = 112f, RowLabelSize = 50f;
 
     /// <summary>How far a row's switch (or button in its place) sits from the row's right edge, to its centre.</summary>
     internal const float SwitchInset = 130f;
@@ -208,7 +209,7 @@ public static class MenuLayout
     /// </summary>
     internal static FenToggle SwitchRow(World world, GameObject window, string name, TextEntry label, float y, Color accent, string glyph)
     {
-        var row = UiKit.Element(name + " Row", window, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(RowWidth, 130));
+        var row = UiKit.Element(name + " Row", window, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(RowWidth, RowHeight));
         UiKit.Box(row.GameObject, UiKit.RoundedBig(world), new Color(0.17f, 0.14f, 0.31f, 0.06f));
         var icon = UiKit.Element("Icon", row.GameObject, new Vector2(0f, 0.5f), new Vector2(78, 0), new Vector2(84, 84));
         UiKit.Box(icon.GameObject, UiKit.Circle(world), accent);

@@ -8,8 +8,8 @@ namespace Ringfire.Content.Presentation;
 
 /// <summary>
 /// The level's own HUD under the game panel's strip: the arena's name and the boss's bar across the top, with its
-/// white trail that catches up after each hit and a small punch. The boss keeps its bar overhead too; its health
-/// feeds both.
+/// white trail that catches up after each hit and a small punch, and under the name the read-out against the best
+/// fight's ghost (<see cref="Records.GhostSplit"/>). The boss keeps its bar overhead too; its health feeds both.
 /// </summary>
 public static class LevelHud
 {
@@ -18,7 +18,9 @@ public static class LevelHud
     public static readonly Color BarTrail = Color.Hex("#fff1e6");
 
     /// <param name="titleText">The arena's name in every language; null shows <paramref name="title"/> as written.</param>
-    public static FenProgressBar Build(World world, GameObject parent, string title, Health bossHealth, Ringfire.Engine.Localization.TextEntry? titleText = null)
+    /// <param name="ghost">The level's ghost, whose read-out the HUD shows; null for none.</param>
+    public static FenProgressBar Build(World world, GameObject parent, string title, Health bossHealth, Ringfire.Engine.Localization.TextEntry? titleText = null,
+        Records.GhostRunner? ghost = null)
     {
         var hud = new GameObject(world, "HUD");
         hud.Transform.SetParent(parent.Transform);
@@ -46,7 +48,8 @@ public static class LevelHud
             fillImage = fill, fillWhite = trail, fillWhiteAnimation = true, fillTransitonDuration = 0.15f, whiteDelay = 0.3f,
             whiteTransitionDuration = 0.4f, punchAnimation = true, punch = 3f, punchDuration = 0.3f, punchVibrato = 6,
         });
-        hud.AddComponent(new HudRows { canvas = hud.GetComponent<Canvas>()!, bar = bar, name = name });
+        var split = ghost is null ? null : Records.GhostSplit.Build(world, hud, new Vector2(0, SplitY), ghost, bossHealth);
+        hud.AddComponent(new HudRows { canvas = hud.GetComponent<Canvas>()!, bar = bar, name = name, split = split?.GetComponent<RectTransform>() });
         var both = hud.AddComponent(new BothBars { overhead = bossHealth.healthBar, hud = progress });
         bossHealth.healthBar = both;
         return progress;
@@ -62,9 +65,14 @@ public static class LevelHud
     }
 
     /// <summary>Where the bar and the name sit under the top of the canvas (its units), in a tall window.</summary>
-    public const float BarY = -365f, NameY = -425f;
+    public const float BarY = -365f, NameY = -425f, SplitY = NameY - 62f;
     /// <summary>Where they sit in a wide one: in the currency strip's row, which then leaves the middle free.</summary>
     public const float WideBarY = -250f, WideNameY = -308f;
+    /// <summary>
+    /// Where the ghost's read-out sits in a wide window: right of the name, in its row (under the name the ring
+    /// reaches up there once the camera closes in).
+    /// </summary>
+    public static readonly Vector2 WideSplitAt = new(590f, WideNameY);
     /// <summary>
     /// The narrowest canvas (its units) in which the bar fits beside the currency strip (which ends 460 units from the
     /// left edge) with a margin: twice the strip's end, the margin and half the bar with its rim.
@@ -80,6 +88,7 @@ public static class LevelHud
     {
         public Canvas canvas = null!;
         public RectTransform bar = null!, name = null!;
+        public RectTransform? split;
 
         /// <summary>True while the bar and the name sit in the upper row.</summary>
         public bool Wide { get; private set; }
@@ -97,6 +106,7 @@ public static class LevelHud
             Wide = wide;
             bar.AnchoredPosition = new Vector2(bar.AnchoredPosition.X, wide ? WideBarY : BarY);
             name.AnchoredPosition = new Vector2(name.AnchoredPosition.X, wide ? WideNameY : NameY);
+            if (split is not null) split.AnchoredPosition = wide ? WideSplitAt : new Vector2(0f, SplitY);
         }
     }
 

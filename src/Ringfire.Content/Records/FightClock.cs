@@ -12,6 +12,8 @@ namespace Ringfire.Content.Records;
 /// kept; the win panel reads <see cref="LastResult"/>. It also adds up what the fight earned of each currency, from
 /// the first touch until the next level loads (coins still flying to the strip when the boss falls count as they
 /// land), for the win panel's tally. It lives in the manager scene and only listens to the bus.
+/// Each fight's end, won or lost, is reported to the run's outcomes (<see cref="World.Outcomes"/>) as
+/// "seconds=41.35 hits=2 grade=A" with "level=1 scene=Arena1 won": what a recording keeps and a verifier proves.
 /// </summary>
 public sealed class FightClock : Component
 {
@@ -28,6 +30,7 @@ public sealed class FightClock : Component
     private BestRecords? records;
     private double startedAt;
     private bool running;
+    private int levelNumber;
 
     /// <summary>The result of the last won fight (null before the first win and once a new level loads).</summary>
     public FightResult? LastResult { get; private set; }
@@ -36,6 +39,12 @@ public sealed class FightClock : Component
     public float Seconds { get; private set; }
 
     public int Hits { get; private set; }
+
+    /// <summary>True from the first touch of a level until its fight is won or lost.</summary>
+    public bool Running => running;
+
+    /// <summary>The scene name of the level loaded (null before the first level, or for a scene without a row).</summary>
+    public string? LevelName => sheet?.SceneName;
 
     /// <summary>Raised as a fight is won, with its result, before the win panel shows.</summary>
     public event Action<FightResult>? Won;
@@ -95,6 +104,7 @@ public sealed class FightClock : Component
         startedAt = World.Time.Time;
         Seconds = 0f;
         Hits = 0;
+        levelNumber = World.Preferences.GetInt("Level", 0) + 1;
     }
 
     private void OnHeroHit(float damage)
@@ -102,16 +112,32 @@ public sealed class FightClock : Component
         if (running && damage > 0f) Hits++;
     }
 
-    private void OnLevelFail(EventArgs? args) => running = false;
+    private void OnLevelFail(EventArgs? args)
+    {
+        if (!running) return;
+        running = false;
+        Seconds = (float)(World.Time.Time - startedAt);
+        Report(null);
+    }
 
     private void OnLevelSuccess(EventArgs? args)
     {
         if (!running) return;
         running = false;
         Seconds = (float)(World.Time.Time - startedAt);
-        if (sheet is null) return;
+        if (sheet is null) { Report(null, won: true); return; }
         records ??= new BestRecords(World.Preferences);
         LastResult = records.Submit(sheet.SceneName, Seconds, Hits, sheet.Grades);
+        Report(LastResult.Grade, won: true);
         Won?.Invoke(LastResult);
+    }
+
+    // Once a fight, at its end: the words are made here, not on the frames in between.
+    private void Report(Grade? grade, bool won = false)
+    {
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        string result = string.Create(c, $"seconds={Seconds:0.00} hits={Hits} grade={(grade is { } g ? g.ToString() : "-")}");
+        string detail = string.Create(c, $"level={levelNumber} scene={sheet?.SceneName ?? "-"} {(won ? "won" : "lost")}");
+        World.Outcomes.Report(result, detail);
     }
 }

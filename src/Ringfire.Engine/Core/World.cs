@@ -62,6 +62,7 @@ public sealed class World : IDisposable
         Cameras = new CameraSystem(this);
         Audio = new AudioSystem(this);
         Platform = new PlatformServices(this);
+        Outcomes = new Replays.RunOutcomes(this);
         Loop = new GameLoop(this);
     }
 
@@ -114,6 +115,8 @@ public sealed class World : IDisposable
     public TextTable Texts { get; }
     public AudioSystem Audio { get; }
     public PlatformServices Platform { get; }
+    /// <summary>The results the game reported in this run, which recordings keep and replays check.</summary>
+    public Replays.RunOutcomes Outcomes { get; }
     public GameLoop Loop { get; }
 
     /// <summary>Number of components that get a per-frame update.</summary>

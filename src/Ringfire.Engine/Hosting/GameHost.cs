@@ -27,7 +27,11 @@ public sealed class GameHost : IDisposable
     {
         var play = replay?.Play;
         if (play is not null)
-            options = options with { Seed = play.Seed, Start = play.Start, Autoplay = play.Autoplay, SimulatedAds = play.SimulatedAds, Frames = play.Frames, Replay = options.Replay ?? "(recording)", Width = play.ScreenWidth, Height = play.ScreenHeight };
+            options = options with
+            {
+                Seed = play.Seed, Start = play.Start, Autoplay = play.Autoplay, SimulatedAds = play.SimulatedAds, Frames = play.Frames, Replay = options.Replay ?? "(recording)",
+                Width = play.ScreenWidth, Height = play.ScreenHeight, Mode = play.Mode, Date = play.Date.Length == 0 ? null : play.Date, SkipStartupNotice = play.SkipStartupNotice,
+            };
         Options = options;
         FrameTime = frameTime;
         StaticReset.RunAll();
@@ -56,7 +60,14 @@ public sealed class GameHost : IDisposable
         World.Reactive.Install();
         Hasher = new WorldHasher(World);
         if (play is not null) Player = new InputPlayer(World, Hasher, play);
-        else if (replay is not null) Recorder = new InputRecorder(World, Hasher, replay.ProgramVersion, options.Start, options.Autoplay, options.SimulatedAds, replay.MaxEvents);
+        else if (replay is not null)
+        {
+            Recorder = new InputRecorder(World, Hasher, replay.ProgramVersion, options.Start, options.Autoplay, options.SimulatedAds, replay.MaxEvents);
+            Recorder.Recording.Mode = options.Mode;
+            Recorder.Recording.Date = options.Date ?? "";
+            Recorder.Recording.SkipStartupNotice = options.SkipStartupNotice;
+            Recorder.Recording.ContentFingerprint = replay.ContentFingerprint;
+        }
         Stats.Begin();
         if (collectFaults) CollectFaults();
         boot?.Invoke(World, options);

@@ -43,6 +43,15 @@ public sealed record HostOptions
     public string? Record { get; init; }
     /// <summary>Play this replay file back instead of taking input.</summary>
     public string? Replay { get; init; }
+    /// <summary>
+    /// The <see cref="Replay"/> file is verified (<c>--verify FILE</c>): played headless, without a data folder, and its
+    /// fights' results printed with whether the input proves them.
+    /// </summary>
+    public bool Verify { get; init; }
+    /// <summary>The way the game is played: <see cref="DefaultMode"/> unless a mode's flag says otherwise; recordings keep it.</summary>
+    public string Mode { get; init; } = DefaultMode;
+    /// <summary>The day a mode is made for ("2025-06-01"), or null for a mode without one; recordings keep it.</summary>
+    public string? Date { get; init; }
     /// <summary>Print the program's version and exit (<c>--version</c>).</summary>
     public bool PrintVersion { get; init; }
     /// <summary>Objects in a measuring scene that takes a count (<c>--objects</c>; null: the scene's own default).</summary>
@@ -64,6 +73,8 @@ public sealed record HostOptions
     /// <summary>The user's locale for the world ("zh_CN.UTF-8"); null reads the environment's. Not a flag: hosts and tests set it.</summary>
     public string? Locale { get; init; }
 
+    /// <summary>The mode of a game started without a mode's flag: the levels one after another.</summary>
+    public const string DefaultMode = "campaign";
     /// <summary>Most objects <c>--objects</c> accepts.</summary>
     public const int MaxObjects = 100_000;
 
@@ -93,6 +104,7 @@ public sealed record HostOptions
           --aa auto|on|off         anti-aliasing: fitted to the graphics driver, on, or off (default: the setting)
           --record FILE            write the run's input to a replay file at exit
           --replay FILE            play a replay file back (headless or in the window) and check it
+          --verify FILE            replay a recorded run headless and print each fight's result and whether it is proven
           --version                print the version and exit
           --help                   print this text
         """;
@@ -165,7 +177,13 @@ public sealed record HostOptions
                 case "--replay":
                     var rep = Next();
                     if (string.IsNullOrWhiteSpace(rep)) return (null, "--replay needs a replay file");
+                    if (o.Replay is not null) return (null, o.Verify ? "--verify and --replay: give one of them" : "--replay is given twice");
                     o = o with { Replay = rep }; break;
+                case "--verify":
+                    var ver = Next();
+                    if (string.IsNullOrWhiteSpace(ver)) return (null, "--verify needs a replay file");
+                    if (o.Replay is not null) return (null, o.Verify ? "--verify is given twice" : "--verify and --replay: give one of them");
+                    o = o with { Replay = ver, Verify = true, Headless = true }; break;
                 case "--size":
                     var sz = Next()?.Split('x');
                     if (sz is not { Length: 2 } || !tryInt(sz[0], MinSize, out var ww) || !tryInt(sz[1], MinSize, out var hh)
@@ -188,7 +206,7 @@ public sealed record HostOptions
             // The recording fixes the seed, the scene, the input and the length of the run.
             string? clash = o.Record is not null ? "--record" : o.Seed is not null ? "--seed" : o.Start is not null ? "--start"
                 : o.Autoplay ? "--autoplay" : o.Frames is not null ? "--frames" : null;
-            if (clash is not null) return (null, $"--replay plays the run as recorded; it cannot be combined with {clash}");
+            if (clash is not null) return (null, $"{(o.Verify ? "--verify" : "--replay")} plays the run as recorded; it cannot be combined with {clash}");
         }
         return (o, null);
     }

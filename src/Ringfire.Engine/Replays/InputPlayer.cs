@@ -8,7 +8,8 @@ namespace Ringfire.Engine.Replays;
 /// Plays a recording back through the input boundary: before each frame it drops whatever the host queued, queues
 /// the recorded events of that frame, holds the recorded window size and focus and hands the host the recorded frame time;
 /// after each frame it compares the world's fingerprint with the recorded one and remembers the first second that
-/// differs.
+/// differs. At the end it also compares the outcomes the run reported (<see cref="World.Outcomes"/>) with the
+/// recorded ones: a file whose results were edited, or whose input no longer leads to them, does not match.
 /// </summary>
 public sealed class InputPlayer
 {
@@ -49,6 +50,12 @@ public sealed class InputPlayer
     public ulong FinalHash { get; private set; }
 
     public bool Matches { get; private set; }
+
+    /// <summary>True when the replay was stopped before its last frame (a player ended watching it): only what ran was compared.</summary>
+    public bool StoppedEarly { get; private set; }
+
+    /// <summary>The 1-based number of the first outcome that differs from the recorded one (or is missing on either side), or null.</summary>
+    public int? FirstDifferingOutcome { get; private set; }
 
     /// <summary>Before the frame: queues its recorded input and returns its recorded real frame time.</summary>
     public float BeforeFrame()
@@ -94,13 +101,34 @@ public sealed class InputPlayer
             FirstDivergingSecond = second;
     }
 
-    /// <summary>Compares the end of the run with the recording's.</summary>
+    /// <summary>
+    /// Compares the end of the run with the recording's: its frame count, its last fingerprint and its outcomes. A
+    /// replay stopped before its last frame (<see cref="Done"/> false) compares only what ran: the fingerprints so far
+    /// and the outcomes reported so far, which a run that did not diverge reports alike.
+    /// </summary>
     public void Finish()
     {
         FinalHash = hasher.Compute();
-        if (FirstDivergingSecond is null && (world.Time.FrameCount != recording.Frames || FinalHash != recording.FinalHash))
+        StoppedEarly = !Done;
+        if (FirstDivergingSecond is null && !StoppedEarly && (world.Time.FrameCount != recording.Frames || FinalHash != recording.FinalHash))
             FirstDivergingSecond = lastSecond + 1;
-        Matches = FirstDivergingSecond is null;
+        var played = world.Outcomes.Reported;
+        var recorded = recording.Outcomes;
+        int compared = StoppedEarly ? Math.Min(played.Count, recorded.Count) : Math.Max(played.Count, recorded.Count);
+        for (int i = 0; i < compared && FirstDifferingOutcome is null; i++)
+            if (i >= played.Count || i >= recorded.Count || played[i] != recorded[i]) FirstDifferingOutcome = i + 1;
+        Matches = FirstDivergingSecond is null && FirstDifferingOutcome is null;
+    }
+
+    /// <summary>
+    /// True when the run's outcome <paramref name="index"/> is proven: it is the recorded one, on the same frame, and no
+    /// fingerprint before it differed. Valid after <see cref="Finish"/>.
+    /// </summary>
+    public bool Proves(int index)
+    {
+        var played = world.Outcomes.Reported;
+        if ((uint)index >= (uint)played.Count || index >= recording.Outcomes.Count || played[index] != recording.Outcomes[index]) return false;
+        return FirstDivergingSecond is not int s || s > played[index].Second;
     }
 
     /// <summary>The line printed at the end of a replay.</summary>
@@ -108,8 +136,11 @@ public sealed class InputPlayer
     {
         get
         {
-            var line = string.Create(CultureInfo.InvariantCulture, $"replay frames={world.Time.FrameCount} hash={FinalHash:x16} match={(Matches ? "yes" : "no")}");
-            return FirstDivergingSecond is int s ? string.Create(CultureInfo.InvariantCulture, $"{line} diverged_at_second={s}") : line;
+            var c = CultureInfo.InvariantCulture;
+            var line = string.Create(c, $"replay frames={world.Time.FrameCount} hash={FinalHash:x16} match={(Matches ? "yes" : "no")}");
+            if (FirstDivergingSecond is int s) line = string.Create(c, $"{line} diverged_at_second={s}");
+            else if (FirstDifferingOutcome is int o) line = string.Create(c, $"{line} outcome_differs={o}");
+            return StoppedEarly ? line + " stopped=yes" : line;
         }
     }
 }

@@ -137,11 +137,25 @@ public sealed class InputRecorder
         world.Log.Warn($"The recording of this run reached {limit} and stops here; it will not be kept as a replay");
     }
 
-    /// <summary>Closes the recording with the fingerprint of the world as it ended.</summary>
+    /// <summary>
+    /// Stops the recording because the run did something a replay cannot rebuild (<paramref name="why"/>, such as
+    /// "the content was reloaded"): it is marked <see cref="ReplayRecording.Overflowed"/>, so nobody keeps or plays it.
+    /// </summary>
+    public void Abandon(string why)
+    {
+        if (Recording.Overflowed) return;
+        Recording.Overflowed = true;
+        world.Log.Line($"The recording of this run stops here ({why}); it will not be kept as a replay, which could not play it back");
+    }
+
+    /// <summary>Closes the recording with the fingerprint of the world as it ended and the outcomes the run reported.</summary>
     public ReplayRecording Finish()
     {
         Recording.Frames = world.Time.FrameCount;
         Recording.FinalHash = hasher.Compute();
+        Recording.Outcomes.Clear();
+        var outcomes = world.Outcomes.Reported;
+        for (int i = 0; i < outcomes.Count; i++) Recording.Outcomes.Add(outcomes[i]);
         return Recording;
     }
 }

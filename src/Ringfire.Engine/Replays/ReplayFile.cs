@@ -10,8 +10,9 @@ namespace Ringfire.Engine.Replays;
 /// format version        u16
 /// body length           u32   bytes between this field and the checksum
 /// body                        program version, seed, start scene, bot, window size, frame time, starting save,
-///                             frames, final fingerprint, the events (frame as a gap from the previous event),
-///                             the once-a-second fingerprints, the frames of scene changes
+///                             frames, final fingerprint, mode, date, skipped notice, content fingerprint, the events (frame as a gap
+///                             from the previous event), the once-a-second fingerprints, the frames of scene
+///                             changes, the outcomes (frame, second, result, detail)
 /// checksum              u64   FNV-1a of every byte before it
 /// </code>
 /// Reading takes only a regular file of at most <see cref="MaxFileBytes"/>, then checks, in this order: the magic, the
@@ -100,6 +101,10 @@ public static class ReplayFile
             w.Write(r.StartSave);
             w.Write(r.Frames);
             w.Write(r.FinalHash);
+            w.Write(r.Mode ?? "");
+            w.Write(r.Date ?? "");
+            w.Write(r.SkipStartupNotice);
+            w.Write(r.ContentFingerprint);
             w.Write7BitEncodedInt(r.Events.Count);
             int frame = 0;
             foreach (var e in r.Events)
@@ -123,6 +128,14 @@ public static class ReplayFile
             }
             w.Write7BitEncodedInt(r.SceneChanges.Count);
             foreach (var f in r.SceneChanges) w.Write7BitEncodedInt(f);
+            w.Write7BitEncodedInt(r.Outcomes.Count);
+            foreach (var o in r.Outcomes)
+            {
+                w.Write7BitEncodedInt(o.Frame);
+                w.Write7BitEncodedInt(o.Second);
+                w.Write(o.Result ?? "");
+                w.Write(o.Detail ?? "");
+            }
         }
         var result = new byte[headerBytes + body.Length + 8];
         magic.CopyTo(result);
@@ -212,6 +225,12 @@ public static class ReplayFile
         r.StartSave = reader.ReadString();
         r.Frames = reader.ReadInt32();
         r.FinalHash = reader.ReadUInt64();
+        r.Mode = reader.ReadString();
+        r.Date = reader.ReadString();
+        r.SkipStartupNotice = reader.ReadBoolean();
+        r.ContentFingerprint = reader.ReadUInt64();
+        if (!ReplayRecording.IsModeName(r.Mode)) throw new FormatException($"the mode '{Printable(r.Mode)}' is not a mode's name");
+        if (!ReplayRecording.IsDate(r.Date)) throw new FormatException($"the date '{Printable(r.Date)}' is not a day (yyyy-MM-dd)");
         inRange(r.Frames >= 0 && r.Frames <= ReplayRecording.MaxFrames, "the frame count", r.Frames);
         inRange(isSide(r.ScreenWidth), "the window width", r.ScreenWidth);
         inRange(isSide(r.ScreenHeight), "the window height", r.ScreenHeight);
@@ -247,7 +266,19 @@ public static class ReplayFile
         for (int i = 0; i < hashes; i++) r.Hashes.Add(new SecondHash(reader.Read7BitEncodedInt(), reader.ReadUInt64()));
         int changes = reader.readInt32Count();
         for (int i = 0; i < changes; i++) r.SceneChanges.Add(reader.Read7BitEncodedInt());
-        if (reader.BaseStream.Position != body.Length) throw new FormatException("stray bytes after the fingerprints");
+        int outcomes = reader.readInt32Count();
+        inRange(outcomes <= ReplayRecording.MaxOutcomes, "the number of outcomes", outcomes);
+        int last = 0;
+        for (int i = 0; i < outcomes; i++)
+        {
+            var o = new ReplayOutcome(reader.Read7BitEncodedInt(), reader.Read7BitEncodedInt(), reader.ReadString(), reader.ReadString());
+            inRange(o.Frame >= last && o.Frame <= r.Frames, "an outcome's frame", o.Frame);
+            inRange(o.Second >= 0, "an outcome's second", o.Second);
+            inRange(isOutcomeText(o.Result) && isOutcomeText(o.Detail), "an outcome's text", o.Result.Length + o.Detail.Length);
+            last = o.Frame;
+            r.Outcomes.Add(o);
+        }
+        if (reader.BaseStream.Position != body.Length) throw new FormatException("stray bytes after the outcomes");
         return r;
     }
 
@@ -258,6 +289,13 @@ public static class ReplayFile
         var chars = shown.ToCharArray();
         for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = '?';
         return new string(chars) + (text.Length > 40 ? "..." : "");
+    }
+
+    private static bool isOutcomeText(string text)
+    {
+        if (text.Length > ReplayRecording.MaxOutcomeText) return false;
+        foreach (char c in text) if (char.IsControl(c)) return false;
+        return true;
     }
 
     private static bool isSide(int pixels) => pixels >= 1 && pixels <= ReplayRecording.MaxScreenSide;

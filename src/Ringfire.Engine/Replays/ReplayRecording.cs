@@ -30,13 +30,20 @@ public readonly record struct ReplayEvent(int Frame, ReplayEventKind Kind, float
 public readonly record struct SecondHash(int Second, ulong Hash);
 
 /// <summary>
+/// A result the game reported as the run went (a fight won or lost), on the frame it came, in the second of real time
+/// that frame ended in: <see cref="Result"/> is what a verifier shows first (the time, the hits, the grade),
+/// <see cref="Detail"/> what tells the results apart (the level, the outcome). See <see cref="RunOutcomes"/>.
+/// </summary>
+public readonly record struct ReplayOutcome(int Frame, int Second, string Result, string Detail);
+
+/// <summary>
 /// A recorded run: how it started (program version, seed, start scene, window size, frame time, the save it began
 /// from), every input event with its frame, the world's fingerprint once a second and at the end.
 /// </summary>
 public sealed class ReplayRecording
 {
-    /// <summary>The layout of the file this build writes and reads.</summary>
-    public const int FormatVersion = 1;
+    /// <summary>The layout of the file this build writes and reads (2: the mode, the date, the skipped notice and the outcomes).</summary>
+    public const int FormatVersion = 2;
 
     /// <summary>The longest recording: a day of play at 60 frames a second. A longer run stops recording.</summary>
     public const int MaxFrames = 24 * 60 * 60 * 60;
@@ -49,6 +56,12 @@ public sealed class ReplayRecording
 
     /// <summary>The largest window side a recording holds, as <c>--size</c> allows.</summary>
     public const int MaxScreenSide = Hosting.HostOptions.MaxSize;
+
+    /// <summary>The most outcomes a recording holds (a fight a minute for over a month); later ones are not kept.</summary>
+    public const int MaxOutcomes = 1 << 16;
+
+    /// <summary>The longest text of an outcome's result or detail, and of a mode's name.</summary>
+    public const int MaxOutcomeText = 200, MaxModeLength = 32;
 
     public string ProgramVersion { get; set; } = "";
     public int Seed { get; set; }
@@ -69,7 +82,22 @@ public sealed class ReplayRecording
     /// <summary>The world's fingerprint after the last frame.</summary>
     public ulong FinalHash { get; set; }
 
-    /// <summary>The recording reached its event or frame limit and stopped: it cannot be played back.</summary>
+    /// <summary>The way the run was played (<see cref="Hosting.HostOptions.Mode"/>): lower-case letters, digits and dashes.</summary>
+    public string Mode { get; set; } = Hosting.HostOptions.DefaultMode;
+
+    /// <summary>The day the run's mode was made for ("2025-06-01"), or empty for a mode without one.</summary>
+    public string Date { get; set; } = "";
+
+    /// <summary>The run started without the start-up notice (a game that came back in a window after a replay there).</summary>
+    public bool SkipStartupNotice { get; set; }
+
+    /// <summary>
+    /// A fingerprint of the designer's data the run was played with (see <see cref="ReplaySetup.ContentFingerprint"/>):
+    /// the same program with other data plays differently, so a replay checks it before it plays. 0 for none.
+    /// </summary>
+    public ulong ContentFingerprint { get; set; }
+
+    /// <summary>The recording reached its event or frame limit, or the run changed what a replay could rebuild, and stopped: it cannot be played back.</summary>
     public bool Overflowed { get; set; }
 
     public List<ReplayEvent> Events { get; } = new(4096);
@@ -77,6 +105,22 @@ public sealed class ReplayRecording
 
     /// <summary>The frames on which a scene was built or torn down (a level loading), in order.</summary>
     public List<int> SceneChanges { get; } = new(32);
+
+    /// <summary>The results the game reported during the run, in order (see <see cref="RunOutcomes"/>).</summary>
+    public List<ReplayOutcome> Outcomes { get; } = new(16);
+
+    /// <summary>True for a mode's name a file may hold: 1 to <see cref="MaxModeLength"/> lower-case letters, digits and dashes.</summary>
+    public static bool IsModeName(string? mode)
+    {
+        if (string.IsNullOrEmpty(mode) || mode.Length > MaxModeLength) return false;
+        foreach (char c in mode) if (c is not ((>= 'a' and <= 'z') or (>= '0' and <= '9') or '-')) return false;
+        return true;
+    }
+
+    /// <summary>True for a date a file may hold: empty, or a real day written "yyyy-MM-dd".</summary>
+    public static bool IsDate(string? date) =>
+        date is not null && (date.Length == 0 || (date.Length == 10 && DateOnly.TryParseExact(date, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.None, out _)));
 
     /// <summary>Where watching the last fight starts: the last scene change, or the first frame.</summary>
     public int LastFightFrame => SceneChanges.Count > 0 ? SceneChanges[^1] : 0;

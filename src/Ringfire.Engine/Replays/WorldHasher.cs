@@ -4,7 +4,8 @@ namespace Ringfire.Engine.Replays;
 
 /// <summary>
 /// A fingerprint of the world's state: the game time, then for every loaded scene (in load order, the persistent
-/// scene last) each active object depth-first (bots that a replay stands in for left out) in hierarchy order with its name, world position and rotation, with what its
+/// scene last) each active object depth-first (bots that a replay stands in for, and what only shows, left out: see
+/// <see cref="IReplacedByReplay"/> and <see cref="IOutsideSimulation"/>) in hierarchy order with its name, world position and rotation, with what its
 /// <see cref="IHashedState"/> components add, then whatever the registered sources add (state that lives outside
 /// the scenes, such as money).
 /// </summary>
@@ -48,7 +49,7 @@ public sealed class WorldHasher
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is IReplacedByReplay) return;
+            if (components[i] is IReplacedByReplay or IOutsideSimulation) return;
         hash.Add(o.Name);
         hash.Add(t.Position);
         hash.Add(t.Rotation);

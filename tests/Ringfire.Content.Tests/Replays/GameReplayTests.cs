@@ -13,12 +13,15 @@ public sealed class RecordedBotGame
         using var host = GameHost.ForTest(new HostOptions { Headless = true, Autoplay = true, Seed = 11, Frames = 4200 }, TermsAccepted.Boot,
             persist: false, replay: new ReplaySetup(GameVersion.Current));
         host.Run();
-        Summary = host.World.Scenes.FindObjectOfType<AutoplayBot>()!.Summary;
+        var bot = host.World.Scenes.FindObjectOfType<AutoplayBot>()!;
+        Summary = bot.Summary;
+        Fights = [.. bot.Fights!.Fights];
         Bytes = ReplayFile.ToBytes(host.Recorder!.Finish());
     }
 
     public string Summary { get; }
     public byte[] Bytes { get; }
+    public FightLog.Fight[] Fights { get; }
 
     public ReplayRecording Read() => ReplayFile.FromBytes(Bytes, "bot.replay", GameVersion.Current);
 }
@@ -70,5 +73,38 @@ public sealed class GameReplayTests : IClassFixture<RecordedBotGame>
         // Fixed frames of 1/60 s: the first fingerprint taken at or after the moved frame names the second.
         Assert.InRange(player.FirstDivergingSecond!.Value, frame / 60, frame / 60 + 1);
         Assert.Contains($"match=no diverged_at_second={player.FirstDivergingSecond}", player.Summary);
+    }
+
+    [Fact]
+    public void BotGame_KeepsEachFightsResult_AsTheBotSawIt()
+    {
+        var outcomes = game.Read().Outcomes;
+        Assert.NotEmpty(game.Fights);
+        Assert.Equal(game.Fights.Length, outcomes.Count);
+        for (int i = 0; i < outcomes.Count; i++)
+        {
+            var f = game.Fights[i];
+            Assert.Equal($"level={f.Level} scene={f.Scene} {(f.Won ? "won" : "lost")}", outcomes[i].Detail);
+            Assert.Equal(f.EndFrame, outcomes[i].Frame);
+            Assert.Matches($@"^seconds={MathF.Floor(f.Seconds)}\.\d\d hits={f.Hits} grade={(f.Won ? "[SABC]" : "-")}$", outcomes[i].Result);
+        }
+    }
+
+    [Fact]
+    public void AGameThatCameBackWithoutTheStartupNotice_ReplaysToAMatch_BecauseTheRecordingSaysSo()
+    {
+        // The window's game after a watched replay skips the notice; a replay of it elsewhere must skip it too.
+        ReplayRecording recording;
+        using (var host = GameHost.ForTest(new HostOptions { Headless = true, Autoplay = true, Seed = 12, Frames = 900, SkipStartupNotice = true }, TermsAccepted.Boot,
+            persist: false, replay: new ReplaySetup(GameVersion.Current)))
+        {
+            host.Run();
+            recording = host.Recorder!.Finish();
+        }
+        var read = ReplayFile.FromBytes(ReplayFile.ToBytes(recording), "back.replay", GameVersion.Current);
+        var player = Play(read);
+        Assert.True(player.Matches, player.Summary);
+        read.SkipStartupNotice = false;
+        Assert.False(Play(read).Matches, "the notice makes no difference to the run, so the test shows nothing");
     }
 }

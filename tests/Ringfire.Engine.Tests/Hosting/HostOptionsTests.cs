@@ -83,7 +83,21 @@ public sealed class HostOptionsTests
         { ["--autoplay-style"], "--autoplay-style" },
         { ["--autoplay-style", "Hold"], "--autoplay-style" },
         { ["--autoplay-style", "--headless"], "--autoplay-style" },
+        { ["--verify"], "--verify needs a replay file" },
+        { ["--verify", "a.replay", "--replay", "b.replay"], "--verify and --replay: give one of them" },
+        { ["--replay", "a.replay", "--verify", "b.replay"], "--verify and --replay: give one of them" },
+        { ["--verify", "a.replay", "--verify", "b.replay"], "--verify is given twice" },
+        { ["--verify", "a.replay", "--seed", "3"], "--verify plays the run as recorded; it cannot be combined with --seed" },
+        { ["--autoplay", "--verify", "a.replay"], "--verify plays the run as recorded; it cannot be combined with --autoplay" },
     };
+
+    [Fact]
+    public void Verify_PlaysItsFileHeadless_InTheDefaultMode()
+    {
+        var (o, error) = HostOptions.Parse(["--verify", "run.replay", "--stats"]);
+        Assert.Null(error);
+        Assert.Equal((true, "run.replay", true, true, "campaign"), (o!.Verify, o.Replay, o.Headless, o.Stats, o.Mode));
+    }
 
     [Theory]
     [MemberData(nameof(BadFlags))]

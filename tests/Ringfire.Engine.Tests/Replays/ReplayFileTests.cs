@@ -19,6 +19,12 @@ public sealed class ReplayFileTests
         r.Hashes.Add(new SecondHash(3, 42));
         r.SceneChanges.Add(2);
         r.SceneChanges.Add(3900);
+        r.Mode = "daily";
+        r.Date = "2024-02-29";
+        r.SkipStartupNotice = true;
+        r.ContentFingerprint = 0x0123456789abcdefUL;
+        r.Outcomes.Add(new ReplayOutcome(3000, 50, "seconds=41.35 hits=2 grade=A", "level=1 scene=Arena1 won"));
+        r.Outcomes.Add(new ReplayOutcome(3000, 50, "", ""));
         return r;
     }
 
@@ -36,6 +42,8 @@ public sealed class ReplayFileTests
             Assert.Equal(r.Events, back.Events);
             Assert.Equal(r.Hashes, back.Hashes);
             Assert.Equal(r.SceneChanges, back.SceneChanges);
+            Assert.Equal((r.Mode, r.Date, r.SkipStartupNotice, r.ContentFingerprint), (back.Mode, back.Date, back.SkipStartupNotice, back.ContentFingerprint));
+            Assert.Equal(r.Outcomes, back.Outcomes);
             Assert.Equal(3900, back.LastFightFrame);
             Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + "*.tmp"));
         }
@@ -47,7 +55,7 @@ public sealed class ReplayFileTests
 
     public static TheoryData<string, Func<byte[], byte[]>, string> BadFiles => new()
     {
-        { "another format version", b => { BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(8), 2); return b; }, "replay format version 2; this build reads version 1" },
+        { "another format version", b => { BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(8), 1); return b; }, "replay format version 1; this build reads version 2" },
         { "cut in the middle", b => b[..(b.Length / 2)], "truncated" },
         { "cut inside the header", b => b[..11], "truncated (11 bytes" },
         { "the last byte missing", b => b[..^1], "truncated" },
@@ -95,7 +103,31 @@ public sealed class ReplayFileTests
         { "a resize to nothing", r => r.Events.Add(new ReplayEvent(4002, ReplayEventKind.ScreenSize, Code: 0, Code2: 960)) },
         { "a frame time event not a number", r => r.Events.Add(new ReplayEvent(4002, ReplayEventKind.FrameTime, X: float.PositiveInfinity)) },
         { "a pointer nowhere", r => r.Events.Add(new ReplayEvent(4002, ReplayEventKind.PointerDown, float.NaN, 3f)) },
+        { "an outcome after the last frame", r => r.Outcomes.Add(new ReplayOutcome(5001, 83, "", "")) },
+        { "outcomes out of order", r => r.Outcomes.Add(new ReplayOutcome(2999, 49, "", "")) },
+        { "an outcome before time began", r => r.Outcomes[1] = r.Outcomes[1] with { Second = -1 } },
+        { "an outcome longer than a line", r => r.Outcomes.Add(new ReplayOutcome(4000, 66, new string('x', ReplayRecording.MaxOutcomeText + 1), "")) },
+        { "an outcome over two lines", r => r.Outcomes.Add(new ReplayOutcome(4000, 66, "seconds=1\nmatch=yes", "")) },
     };
+
+    // The mode and the date name what a verifier prints and what the game starts: only a plain name and a real day.
+    [Theory]
+    [InlineData("", "2024-02-29", "is not a mode's name")]
+    [InlineData("Daily", "", "is not a mode's name")]
+    [InlineData("daily run", "", "is not a mode's name")]
+    [InlineData("daily\n", "", "is not a mode's name")]
+    [InlineData("daily", "2023-02-29", "is not a day")]
+    [InlineData("daily", "2024-2-29", "is not a day")]
+    [InlineData("daily", "29.02.2024", "is not a day")]
+    public void File_WithAModeOrADateThatIsNone_IsRefused(string mode, string date, string expected)
+    {
+        var r = Sample();
+        r.Mode = mode;
+        r.Date = date;
+        var e = Assert.Throws<ReplayFileException>(() => ReplayFile.FromBytes(ReplayFile.ToBytes(r), "x.replay", "1.2.3"));
+        Assert.Contains(expected, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
 
     [Theory]
     [MemberData(nameof(NonsenseHeaders))]

@@ -22,6 +22,8 @@ public sealed class ReplayTests
             Lines.Add(line);
             float dx = (input.IsKeyDown(Key.Left) ? -1f : 0f) + (input.PointerHeld ? input.PointerPosition.X * 0.001f : 0f);
             Transform.LocalPosition += new Vector3(dx, 0f, World.Random.Value * 0.01f);
+            // A result decided by the input: where the object stands at two moments.
+            if (World.Time.FrameCount is 30 or 150) World.Outcomes.Report($"x={Transform.LocalPosition.X:0.000}", $"frame={World.Time.FrameCount}");
         }
     }
 
@@ -127,6 +129,17 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void Recording_Abandoned_IsMarkedUnplayable_AndSaysWhyOnce()
+    {
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1"));
+        host.Step(3);
+        host.Recorder!.Abandon("the content was reloaded");
+        host.Recorder.Abandon("the content was reloaded");
+        Assert.True(host.Recorder.Finish().Overflowed);
+        Assert.Single(host.World.Log.Lines, l => l.Contains("stops here (the content was reloaded)", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Replay_SeesTheRecordedInputFrameTimesAndWindow_AndMatches_ThroughTheFile()
     {
         var recording = Record(out var recorded);
@@ -208,5 +221,107 @@ public sealed class ReplayTests
         {
             dir.Delete(recursive: true);
         }
+    }
+
+    [Fact]
+    public void Replay_ReportsTheRecordedOutcomes_AndEachIsProvenUntilTheFirstFingerprintThatDiffers()
+    {
+        var recording = Record(out _);
+        Assert.Equal(["frame=30", "frame=150"], recording.Outcomes.Select(o => o.Detail));
+        Assert.Equal([30, 150], recording.Outcomes.Select(o => o.Frame));
+        var (player, _) = Play(ReplayFile.FromBytes(ReplayFile.ToBytes(recording), "run.replay", "v1"));
+        Assert.True(player.Matches, player.Summary);
+        Assert.True(player.Proves(0) && player.Proves(1));
+        Assert.False(player.Proves(2));
+
+        // The key goes down a frame late: the fingerprint of second 2 differs, after the first outcome, before the second.
+        int i = recording.Events.FindIndex(e => e.Kind == ReplayEventKind.KeyDown && e.Code == (int)Key.Left);
+        recording.Events[i] = recording.Events[i] with { Frame = recording.Events[i].Frame + 1 };
+        (player, _) = Play(recording);
+        Assert.Equal(2, player.FirstDivergingSecond);
+        Assert.True(player.Proves(0), "the outcome before the divergence");
+        Assert.False(player.Proves(1), "the outcome after it");
+    }
+
+    [Fact]
+    public void Replay_OfAnEditedOutcome_DoesNotMatch_ThoughEveryFingerprintDoes()
+    {
+        var recording = Record(out _);
+        recording.Outcomes[1] = recording.Outcomes[1] with { Result = "x=99.000" };
+        var (player, _) = Play(recording);
+        Assert.Null(player.FirstDivergingSecond);
+        Assert.False(player.Matches);
+        Assert.True(player.Proves(0));
+        Assert.False(player.Proves(1));
+        Assert.EndsWith("match=no outcome_differs=2", player.Summary);
+
+        recording = Record(out _);
+        recording.Outcomes.Add(recording.Outcomes[1] with { Frame = 170 });
+        (player, _) = Play(recording);
+        Assert.Equal(3, player.FirstDifferingOutcome);
+    }
+
+    [Fact]
+    public void Replay_StoppedBeforeItsEnd_ComparesWhatRan_AndSaysItStopped()
+    {
+        var recording = Record(out _);
+        using var host = GameHost.ForTest(new HostOptions { Headless = true }, Boot, persist: false, replay: new ReplaySetup("v1", recording));
+        host.Step(100);
+        host.Player!.Finish();
+        Assert.True(host.Player.StoppedEarly);
+        Assert.True(host.Player.Matches, host.Player.Summary);
+        Assert.Matches(@"^replay frames=100 hash=[0-9a-f]{16} match=yes stopped=yes$", host.Player.Summary);
+    }
+
+    [Fact]
+    public void Recording_KeepsTheModeTheDateAndTheSkippedNotice_AndAReplayRunsWithThem()
+    {
+        HostOptions? seen = null;
+        void boot(World w, HostOptions o) { seen = o; Boot(w, o); }
+        var options = new HostOptions { Headless = true, Seed = 3, Mode = "daily", Date = "2025-06-01", SkipStartupNotice = true };
+        ReplayRecording recording;
+        using (var host = GameHost.ForTest(options, boot, persist: false, replay: new ReplaySetup("v1")))
+        {
+            host.Step(5);
+            recording = host.Recorder!.Finish();
+        }
+        var read = ReplayFile.FromBytes(ReplayFile.ToBytes(recording), "run.replay", "v1");
+        Assert.Equal(("daily", "2025-06-01", true), (read.Mode, read.Date, read.SkipStartupNotice));
+        using (GameHost.ForTest(new HostOptions { Headless = true }, boot, persist: false, replay: new ReplaySetup("v1", read)))
+            Assert.Equal(("daily", "2025-06-01", true), (seen!.Mode, seen.Date, seen.SkipStartupNotice));
+        using (GameHost.ForTest(new HostOptions { Headless = true }, boot, persist: false, replay: new ReplaySetup("v1")))
+            Assert.Equal((HostOptions.DefaultMode, null, false), (seen!.Mode, seen.Date, seen.SkipStartupNotice));
+    }
+
+    private sealed class Shown : Component, IOutsideSimulation { }
+
+    [Fact]
+    public void Fingerprint_LeavesOutWhatOnlyShows_WithEverythingUnderIt_ButNotItsNeighbours()
+    {
+        ulong Hash(Vector3 shownAt, bool shownActive, Vector3 neighbourAt)
+        {
+            using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, null, persist: false);
+            host.World.Scenes.Register("Scenes/S.scene", _ =>
+            {
+                var root = new GameObject(host.World, "Level");
+                var ghost = new GameObject(host.World, "Ghost");
+                ghost.Transform.SetParent(root.Transform);
+                ghost.AddComponent<Shown>();
+                var part = new GameObject(host.World, "Part");
+                part.Transform.SetParent(ghost.Transform);
+                part.Transform.LocalPosition = shownAt;
+                ghost.SetActive(shownActive);
+                var neighbour = new GameObject(host.World, "Hero");
+                neighbour.Transform.SetParent(root.Transform);
+                neighbour.Transform.LocalPosition = neighbourAt;
+            });
+            host.World.Scenes.LoadScene("S");
+            host.Step(2);
+            return host.Hasher.Compute();
+        }
+        ulong reference = Hash(Vector3.Zero, true, Vector3.UnitX);
+        Assert.Equal(reference, Hash(new Vector3(5, 1, 2), true, Vector3.UnitX));
+        Assert.Equal(reference, Hash(Vector3.Zero, false, Vector3.UnitX));
+        Assert.NotEqual(reference, Hash(Vector3.Zero, true, Vector3.UnitY));
     }
 }

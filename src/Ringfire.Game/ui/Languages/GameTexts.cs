@@ -31,6 +31,10 @@ public static class GameTexts
     public static readonly TextEntry TimeAndHits = T("menu.win.timeAndHits", "Time {time}     Hits {hits}", "用时 {time}     受击 {hits}");
     public static readonly TextEntry NewBest = T("menu.win.newBest", "new best", "新纪录");
 
+    // ---- The HUD's read-out against the best fight's ghost: "{n}" as 2.3 ----
+    public static readonly TextEntry GhostAhead = T("hud.ghost.ahead", "{n} s ahead of best", "比纪录提前 {n} 秒");
+    public static readonly TextEntry GhostBehind = T("hud.ghost.behind", "{n} s behind best", "比纪录落后 {n} 秒");
+
     // ---- Settings ----
     public static readonly TextEntry SettingsTitle = T("settings.title", "Settings", "设置");
     public static readonly TextEntry Sound = T("settings.sound", "Sound", "音效");
@@ -44,6 +48,7 @@ public static class GameTexts
     public static readonly TextEntry SafeColours = T("settings.colours", "Safe colours", "安全配色");
     /// <summary>The damage numbers' switch ("Damage numbers" is too long for the row).</summary>
     public static readonly TextEntry HitNumbers = T("settings.hitNumbers", "Hit numbers", "伤害数字");
+    public static readonly TextEntry Ghosts = T("settings.ghosts", "Ghost of best", "纪录分身");
     public static readonly TextEntry Language = T("settings.language", "Language", "语言");
     public static readonly TextEntry AntiAliasing = T("settings.antiAliasing", "Anti-aliasing", "抗锯齿");
     public static readonly TextEntry AntiAliasingAuto = T("settings.antiAliasing.auto", "auto", "自动");
