@@ -453,6 +453,7 @@ public sealed class SheetBuilder
         if (row.Title is not null) KnownText(at, "title", row.Title, ArenaTextPrefix, Fen.Managers.Texts.GameTexts.ArenaNames);
         if (!IsKey(row.Scene)) Fail(at, "scene", "scene must be letters, digits or _ (it names the level's scene and its records in the save)");
         else if (!scenes.TryAdd(row.Scene, at.Line)) Fail(at, "scene", $"scene \"{row.Scene}\" is also the scene of the level on line {scenes[row.Scene]}");
+        else if (row.Scene is Ringfire.Content.Modes.DailyChallenge.Scene or Ringfire.Content.Modes.EndlessRun.Scene) Fail(at, "scene", $"scene \"{row.Scene}\" is the scene of a mode's fights");
         var theme = ArenaThemes.Find(row.Theme);
         if (theme is null) Fail(at, "theme", $"theme \"{row.Theme}\" is none of the game's looks ({Known(ArenaThemes.All.Select(t => t.Name))})");
         float room = ArenaModel.FloorRadius - 1f;

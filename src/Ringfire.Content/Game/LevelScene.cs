@@ -47,7 +47,8 @@ public static class LevelScene
         var hero = Hero(world, assets, spline, sheet, assets.Sheets.Hero, facing);
         hero.Transform.SetParent(root.Transform);
         // The best fight's ghost runs beside the hero, drawn at the hero's size; it is built whether or not it shows.
-        var ghost = Records.GhostRunner.Build(world, root, sheet.SceneName, spline, boss.Transform, hero.Transform,
+        // A mode's fights keep no ghost: the day's best is kept as its replay (a level name of none finds no trace).
+        var ghost = Records.GhostRunner.Build(world, root, sheet.UsesUpgrades ? sheet.SceneName : "", spline, boss.Transform, hero.Transform,
             hero.Transform.Find("Model")?.LocalScale ?? Vector3.One, assets.Sheets.Hero.Ghost);
         level.cameraMaster = Presentation.LevelCameras.Build(world, root, boss, hero, assets.Sheets.Presentation.Cameras);
         Menus.LevelTutorials.Build(world, root, sheet, assets.Sheets);
