@@ -134,11 +134,16 @@ public sealed class ChallengesPanel : PanelManager, IOutsideSimulation
             string boss = GameTexts.BossName(pick.Boss) is { } b ? texts.Get(b) : pick.Boss;
             string arena = texts.TryGetEntry(pick.Arena.TitleId, out var a) ? texts.Get(a) : pick.Arena.Title;
             dailyFight.Value = $"{boss} · {arena}";
+            int count = Math.Min(chips.Length, pick.Modifiers.Count);
             for (int i = 0; i < chips.Length; i++)
             {
-                bool on = i < pick.Modifiers.Count;
+                bool on = i < count;
                 chipBoxes[i].SetActive(on);
-                if (on) ModeHud.ShowModifier(chips[i], pick.Modifiers[i]);
+                if (!on) continue;
+                ModeHud.ShowModifier(chips[i], pick.Modifiers[i]);
+                // Centred as a row, however many the day has.
+                if (chipBoxes[i].GetComponent<RectTransform>() is { } rt)
+                    rt.AnchoredPosition = new Vector2((i - (count - 1) / 2f) * (rt.SizeDelta.X + 20f), rt.AnchoredPosition.Y);
             }
         }
         else

@@ -20,7 +20,7 @@ public static class ModeHud
     {
         var beside = new List<Transform>();
         var barriers = new List<global::Barrier>();
-        root.GetComponentsInChildren(barriers);
+        root.GetComponentsInChildren(barriers, includeInactive: true);
         foreach (var b in barriers) beside.Add(b.Transform);
         if (FindDeep(boss.Transform, Bosses.WitchKind.HexFront) is { } hex) beside.Add(hex);
         return root.AddComponent(new TrackShrink { to = shrink.To, seconds = shrink.Seconds, track = track, beside = beside.ToArray() });

@@ -44,7 +44,7 @@ public static class ModeMenus
             win.levelText = null;
             if (win.mainButton is { } next && UiKit.LabelOf(next) is { } label) UiKit.Localize(label, GameTexts.PlayAgain);
             // A mode pays nothing: no tally of coins.
-            win.GameObject.GetComponentInChildren<RewardTally>()?.GameObject.SetActive(false);
+            win.GameObject.GetComponentInChildren<RewardTally>(includeInactive: true)?.GameObject.SetActive(false);
             CampaignButton(world, win, -640f);
         }
         if (menus.failPanel is FailPanel fail)
@@ -109,11 +109,15 @@ public sealed class BreatherPanel : PanelManager
         string boss = GameTexts.BossName(run.Pick.Boss) is { } b ? World.Texts.Get(b) : run.Pick.Boss;
         LocalizedText.On(next).Show(GameTexts.NextBoss, "{boss}", boss);
         var mods = run.Pick.Modifiers;
+        int count = Math.Min(chips.Length, mods.Count);
         for (int i = 0; i < chips.Length; i++)
         {
-            bool on = i < mods.Count;
+            bool on = i < count;
             chipBoxes[i].SetActive(on);
-            if (on) ModeHud.ShowModifier(chips[i], mods[i]);
+            if (!on) continue;
+            ModeHud.ShowModifier(chips[i], mods[i]);
+            if (chipBoxes[i].GetComponent<RectTransform>() is { } rt)
+                rt.AnchoredPosition = new Vector2((i - (count - 1) / 2f) * (rt.SizeDelta.X + 20f), rt.AnchoredPosition.Y);
         }
         shownFor = 0f;
     }
@@ -193,7 +197,7 @@ public sealed class EndlessResult : Component
         UiKit.Box(row.GameObject, UiKit.RoundedBig(world), new Color(0.17f, 0.14f, 0.31f, 0.6f));
         var result = UiKit.Label(row.GameObject, "Label", new Vector2(0, 2), new Vector2(740, 80), "", 50, Color.White);
         var best = UiKit.ShadowLabel(holder.GameObject, "Best", new Vector2(0, -170), new Vector2(900, 70), "", 44, Color.White, new Color(0, 0, 0, 0.4f), 4);
-        var sticker = UiKit.Element("New Best", holder.GameObject, new Vector2(0.5f, 0.5f), new Vector2(-330, 10), new Vector2(230, 96));
+        var sticker = UiKit.Element("New Best", holder.GameObject, new Vector2(0.5f, 0.5f), new Vector2(-370, 52), new Vector2(230, 96));
         sticker.Transform.LocalRotation = Mathx.FromEuler(0, 0, 12f);
         UiKit.Box(sticker.GameObject, UiKit.RoundedBig(world), Gold);
         UiKit.ShadowLabel(sticker.GameObject, "Label", new Vector2(0, 3), new Vector2(230, 96), GameTexts.NewBest, 44, InkText, new Color(1, 1, 1, 0.5f), 3);

@@ -10,7 +10,8 @@ namespace Ringfire.Content.Modes;
 /// The shrinking track: from the fight's first touch the track closes in on the boss, to <see cref="to"/> of its size
 /// over <see cref="seconds"/> of game time (eased out, so the squeeze is felt early), and what stands beside it closes
 /// in with it: the barriers, the hexes cast on it, and the rings of hazards the boss raises on it
-/// (<see cref="global::Game.GameData.TrackScale"/>). The hero, running along the track, is carried inwards.
+/// (<see cref="global::Game.GameData.TrackScale"/>). The hero, running along the track, is carried inwards. Once the
+/// fight is won or lost the track stays as it is.
 /// </summary>
 public sealed class TrackShrink : Component
 {
@@ -23,7 +24,8 @@ public sealed class TrackShrink : Component
 
     private Vector3[] built = [];
     private double startedAt = -1;
-    private Action<EventArgs?>? onStart;
+    private bool ended;
+    private Action<EventArgs?>? onStart, onEnd;
 
     /// <summary>The share of its built size the track has now.</summary>
     public float Scale { get; private set; } = 1f;
@@ -33,7 +35,12 @@ public sealed class TrackShrink : Component
         built = new Vector3[beside.Length];
         for (int i = 0; i < beside.Length; i++) built[i] = beside[i].LocalPosition;
         global::Game.GameData.TrackScale = 1f;
-        MainManager.Instance?.EventManager.Register(EventTypes.LevelStart, onStart = OnLevelStart, true);
+        var bus = MainManager.Instance?.EventManager;
+        bus?.Register(EventTypes.LevelStart, onStart = OnLevelStart, true);
+        // The track stays as the fight left it once it is won or lost.
+        onEnd = _ => ended = true;
+        bus?.Register(EventTypes.LevelSuccess, onEnd, true);
+        bus?.Register(EventTypes.LevelFail, onEnd, true);
     }
 
     private void OnLevelStart(EventArgs? args)
@@ -43,7 +50,7 @@ public sealed class TrackShrink : Component
 
     protected override void OnUpdate()
     {
-        if (startedAt < 0) return;
+        if (startedAt < 0 || ended) return;
         float t = seconds > 0f ? Math.Clamp((float)(World.Time.Time - startedAt) / seconds, 0f, 1f) : 1f;
         float scale = 1f + (to - 1f) * Easing.Evaluate(Ease.OutSine, t);
         if (scale == Scale) return;
@@ -65,7 +72,13 @@ public sealed class TrackShrink : Component
 
     protected override void OnDestroy()
     {
-        if (onStart is not null) MainManager.Instance?.EventManager.Unregister(EventTypes.LevelStart, onStart);
+        var bus = MainManager.Instance?.EventManager;
+        if (onStart is not null) bus?.Unregister(EventTypes.LevelStart, onStart);
+        if (onEnd is not null)
+        {
+            bus?.Unregister(EventTypes.LevelSuccess, onEnd);
+            bus?.Unregister(EventTypes.LevelFail, onEnd);
+        }
         global::Game.GameData.TrackScale = 1f;
     }
 }

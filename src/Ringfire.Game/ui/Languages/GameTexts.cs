@@ -135,7 +135,7 @@ public static class GameTexts
     public static readonly TextEntry LastDays = T("mode.daily.lastDays", "Last days", "最近几天");
     public static readonly TextEntry NoDaysYet = T("mode.daily.none", "No day played yet", "还没有挑战记录");
     /// <summary>The endless run's best: "{n}" bosses, "{time}" as 1:07.4.</summary>
-    public static readonly TextEntry EndlessBest = T("mode.endless.best", "Best: {n} bosses in {time}", "最佳：{n}个首领，用时 {time}");
+    public static readonly TextEntry EndlessBest = T("mode.endless.best", "Best: {n} beaten in {time}", "最佳：击败{n}个首领，用时 {time}");
     public static readonly TextEntry EndlessNone = T("mode.endless.none", "Bosses back to back: how far can you go?", "首领接连登场：你能走多远？");
     /// <summary>The endless run before it opens: "{n}" the level that opens it.</summary>
     public static readonly TextEntry EndlessLocked = T("mode.endless.locked", "Reach level {n} to unlock", "到达第{n}关解锁");
