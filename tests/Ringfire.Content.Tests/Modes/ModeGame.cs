@@ -50,8 +50,11 @@ internal static class ModeGame
     }
 
     /// <summary>The day's challenge on <paramref name="content"/> (null: the shipped content), with the bot or without.</summary>
-    public static MenuGame Daily(string? content = null, bool autoplay = false, int seed = 1, string? dataDir = null, int storedLevel = 3, string date = Day) =>
-        new(autoplay: autoplay, seed: seed, dataDir: dataDir, storedLevel: storedLevel, mode: HostOptions.DailyMode, date: date, today: date, contentDir: content);
+    /// <param name="recorded">The game is recorded, as the executable records a mode's game (the day's best keeps its replay).</param>
+    public static MenuGame Daily(string? content = null, bool autoplay = false, int seed = 1, string? dataDir = null, int storedLevel = 3, string date = Day,
+        bool recorded = false) =>
+        new(autoplay: autoplay, seed: seed, dataDir: dataDir, storedLevel: storedLevel, mode: HostOptions.DailyMode, date: date, today: date, contentDir: content,
+            record: recorded ? new Ringfire.Engine.Replays.ReplaySetup(Ringfire.Content.Replays.GameVersion.Current) : null);
 
     public static MenuGame Endless(string? content = null, bool autoplay = false, int seed = 1, string? dataDir = null) =>
         new(autoplay: autoplay, seed: seed, dataDir: dataDir, storedLevel: 3, mode: HostOptions.EndlessMode, today: Day, contentDir: content);
