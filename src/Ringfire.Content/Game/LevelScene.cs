@@ -46,10 +46,6 @@ public static class LevelScene
         Hazards.LevelHazards.Build(world, assets, sheet, root.Transform, facing);
         var hero = Hero(world, assets, spline, sheet, assets.Sheets.Hero, facing);
         hero.Transform.SetParent(root.Transform);
-        // The best fight's ghost runs beside the hero, drawn at the hero's size; it is built whether or not it shows.
-        // A mode's fights keep no ghost: the day's best is kept as its replay (a level name of none finds no trace).
-        var ghost = Records.GhostRunner.Build(world, root, sheet.UsesUpgrades ? sheet.SceneName : "", spline, boss.Transform, hero.Transform,
-            hero.Transform.Find("Model")?.LocalScale ?? Vector3.One, assets.Sheets.Hero.Ghost);
         level.cameraMaster = Presentation.LevelCameras.Build(world, root, boss, hero, assets.Sheets.Presentation.Cameras);
         Menus.LevelTutorials.Build(world, root, sheet, assets.Sheets);
         Economy.EconomyLevel.Build(world, assets, sheet, root, boss, hero);
@@ -58,7 +54,14 @@ public static class LevelScene
         {
             // The numbers pop up where the boss's own bar floats over its head (before the HUD takes the bar over).
             if (bossHealth.healthBar is { } overhead) Presentation.DamageNumbers.Build(world, root, bossHealth, overhead.Transform, hero.Transform, assets.Sheets.Hero.Feel.DamageNumbers);
-            Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth, world.Texts.TryGetEntry(sheet.TitleId, out var title) ? title : null, ghost);
+            var hud = Presentation.LevelHud.Build(world, root, sheet.Title, bossHealth, world.Texts.TryGetEntry(sheet.TitleId, out var title) ? title : null);
+            // The best fight's ghost runs beside the hero, drawn at the hero's size, and the HUD reads out how this fight
+            // stands against it. Both are built whether or not they show, and last: every object made before them is
+            // numbered as in a game without them (a virtual camera's noise follows its number).
+            // A mode's fights keep no ghost: the day's best is kept as its replay (a level name of none finds no trace).
+            var ghost = Records.GhostRunner.Build(world, root, sheet.UsesUpgrades ? sheet.SceneName : "", spline, boss.Transform, hero.Transform,
+                hero.Transform.Find("Model")?.LocalScale ?? Vector3.One, assets.Sheets.Hero.Ghost);
+            Presentation.LevelHud.AddGhostSplit(world, hud, ghost, bossHealth);
         }
 
         if (modifiers.Shrink is { } shrink) Modes.ModeHud.Shrink(root, spline.Transform, boss, shrink);

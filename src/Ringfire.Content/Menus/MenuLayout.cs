@@ -186,9 +186,9 @@ public static class MenuLayout
             GameTexts.Restart, 66, panel.Restart);
         // Small beside each other under Restart, yet a comfortable press on a landscape window, where the canvas is
         // under half size. No "Rate us": a desktop game has no store page to rate it on.
-        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-160, -745), new Vector2(280, 90),
+        UiKit.Button(window.GameObject, "Privacy Button", new Vector2(0.5f, 0.5f), new Vector2(-160, -745), new Vector2(280, 96),
             SwitchOff, Color.Hex("#a29bbd"), GameTexts.Privacy, 42, panel.Privacy, labelColor: InkText);
-        UiKit.Button(window.GameObject, "Quit Button", new Vector2(0.5f, 0.5f), new Vector2(160, -745), new Vector2(280, 90),
+        UiKit.Button(window.GameObject, "Quit Button", new Vector2(0.5f, 0.5f), new Vector2(160, -745), new Vector2(280, 96),
             SwitchOff, Color.Hex("#a29bbd"), GameTexts.Quit, 42, panel.Quit, labelColor: InkText);
 
         var close = UiKit.Button(window.GameObject, "Close Button", new Vector2(1f, 1f), new Vector2(-10, -10), new Vector2(130, 130), Red, RedEdge,

@@ -18,9 +18,7 @@ public static class LevelHud
     public static readonly Color BarTrail = Color.Hex("#fff1e6");
 
     /// <param name="titleText">The arena's name in every language; null shows <paramref name="title"/> as written.</param>
-    /// <param name="ghost">The level's ghost, whose read-out the HUD shows; null for none.</param>
-    public static FenProgressBar Build(World world, GameObject parent, string title, Health bossHealth, Ringfire.Engine.Localization.TextEntry? titleText = null,
-        Records.GhostRunner? ghost = null)
+    public static FenProgressBar Build(World world, GameObject parent, string title, Health bossHealth, Ringfire.Engine.Localization.TextEntry? titleText = null)
     {
         var hud = new GameObject(world, "HUD");
         hud.Transform.SetParent(parent.Transform);
@@ -48,11 +46,19 @@ public static class LevelHud
             fillImage = fill, fillWhite = trail, fillWhiteAnimation = true, fillTransitonDuration = 0.15f, whiteDelay = 0.3f,
             whiteTransitionDuration = 0.4f, punchAnimation = true, punch = 3f, punchDuration = 0.3f, punchVibrato = 6,
         });
-        var split = ghost is null ? null : Records.GhostSplit.Build(world, hud, new Vector2(0, SplitY), ghost, bossHealth);
-        hud.AddComponent(new HudRows { canvas = hud.GetComponent<Canvas>()!, bar = bar, name = name, split = split?.GetComponent<RectTransform>() });
+        hud.AddComponent(new HudRows { canvas = hud.GetComponent<Canvas>()!, bar = bar, name = name });
         var both = hud.AddComponent(new BothBars { overhead = bossHealth.healthBar, hud = progress });
         bossHealth.healthBar = both;
         return progress;
+    }
+
+    /// <summary>Adds the read-out against the level's ghost under the arena's name of the HUD the bar <paramref name="hud"/> belongs to.</summary>
+    public static Records.GhostSplit AddGhostSplit(World world, FenProgressBar hud, Records.GhostRunner ghost, Health bossHealth)
+    {
+        var root = hud.Transform.Parent!.GameObject;
+        var split = Records.GhostSplit.Build(world, root, new Vector2(0, SplitY), ghost, bossHealth);
+        if (root.GetComponent<HudRows>() is { } rows) rows.split = split.GetComponent<RectTransform>();
+        return split;
     }
 
     private static Image Fill(GameObject bar, string name, Color color)
@@ -102,11 +108,12 @@ public static class LevelHud
             var screen = World.Screen;
             float scale = canvas.ComputeScreenScale(screen.Width, screen.Height);
             bool wide = scale > 0f && screen.Width / scale >= WideFrom;
-            if (wide == Wide && bar.AnchoredPosition.Y == (wide ? WideBarY : BarY)) return;
+            var splitAt = wide ? WideSplitAt : new Vector2(0f, SplitY);
+            if (wide == Wide && bar.AnchoredPosition.Y == (wide ? WideBarY : BarY) && (split is null || split.AnchoredPosition == splitAt)) return;
             Wide = wide;
             bar.AnchoredPosition = new Vector2(bar.AnchoredPosition.X, wide ? WideBarY : BarY);
             name.AnchoredPosition = new Vector2(name.AnchoredPosition.X, wide ? WideNameY : NameY);
-            if (split is not null) split.AnchoredPosition = wide ? WideSplitAt : new Vector2(0f, SplitY);
+            if (split is not null) split.AnchoredPosition = splitAt;
         }
     }
 

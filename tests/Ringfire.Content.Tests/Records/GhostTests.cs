@@ -186,19 +186,19 @@ public sealed class GhostTests : IClassFixture<FirstWin>
         // A stand-in for the hero where the ghost stands (the hero itself keeps to its track).
         ghost.hero = new GameObject(host.World, "Hero Here").Transform;
         ghost.hero.Position = ghost.Transform.Position;
-        host.World.Time.TimeScale = 0f; // nothing moves but the check
+        Fen.Utility.TimeManager.SetTime(0f); // nothing moves but the check
         host.Step();
         float near = ghost.materials[0].Color.A;
         ghost.hero = hero;
-        host.World.Time.TimeScale = 1f;
+        Fen.Utility.TimeManager.SetTime(1f);
         Assert.Equal(ghost.tuning.BodyAlpha * ghost.tuning.NearAlphaShare, near, 3);
 
         // Paused, the ghost stands still with the fight's clock.
-        host.World.Time.TimeScale = 0f;
+        Fen.Utility.TimeManager.SetTime(0f);
         var before = ghost.Transform.Position;
         host.Step(30);
         Assert.True(Vector3.Distance(before, ghost.Transform.Position) < 0.2f, "the ghost ran on while the game was paused");
-        host.World.Time.TimeScale = 1f;
+        Fen.Utility.TimeManager.SetTime(1f);
 
         // The switch off: it fades out; on again: back.
         GhostSetting.Set(host.World.Preferences, false);

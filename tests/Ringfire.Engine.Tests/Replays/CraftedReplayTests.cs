@@ -37,14 +37,14 @@ public sealed class CraftedReplayTests
         get
         {
             var good = ReplayFile.ToBytes(Recording(new ReplayEvent(5, ReplayEventKind.KeyDown, Code: 3)));
-            // The body ends in the count of scene changes, 0 here: the last byte.
+            // The body ends in the count of outcomes, 0 here: the last byte.
             byte[] LastCount(byte[] b, params byte[] count) => [.. b.AsSpan(0, b.Length - 1), .. count];
             return new()
             {
                 { "an event before the one it follows",
                     ReplayFile.ToBytes(Recording(new ReplayEvent(5, ReplayEventKind.KeyDown, Code: 3), new ReplayEvent(2, ReplayEventKind.KeyUp, Code: 3))),
                     "events out of frame order" },
-                { "a byte after the last list", Resealed(good, b => [.. b, 0]), "stray bytes after the fingerprints" },
+                { "a byte after the last list", Resealed(good, b => [.. b, 0]), "stray bytes after the outcomes" },
                 { "a count of hundreds of millions", Resealed(good, b => LastCount(b, 0xFF, 0xFF, 0xFF, 0x7F)), "a count larger than the file" },
                 { "a negative count", Resealed(good, b => LastCount(b, 0xFF, 0xFF, 0xFF, 0xFF, 0x0F)), "a count larger than the file" },
             };
