@@ -3,8 +3,9 @@
 # Each archive is made with tools/publish.sh, unpacked and checked for its executable and the window library built
 # for its system, and for every data folder the build puts beside the executable, file for file. The Linux one is
 # also played, with the .NET install out of reach: --version, 600 headless frames of the bot in the default data
-# folder, a replay recorded by the framework-dependent build played back to a match, the hostile-input cases and,
-# with a display or Xvfb, a windowed run that saves a screenshot. The Windows and macOS builds cannot run here.
+# folder, a replay recorded by the framework-dependent build (with this CPU's instructions) played back to a match,
+# the hostile-input cases and, with a display or Xvfb, a windowed run that saves a screenshot. The Windows and macOS
+# builds cannot run here.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -119,10 +120,10 @@ package=$(sed -n 's/^ *"packageName": *"\([^"]*\)".*/\1/p' "$root/settings/devic
 [ -n "$package" ] && grep -qF "nlabName:$package" "$saves/ringfire.log" || fail "settings/device.json (package '$package') was not read"
 ok "600 headless frames without .NET, saved in ~/.local/share/ringfire"
 
-# The same recorded run plays back to a match: the release build computes what the build the tests run computes.
-# The native build's code uses the baseline x86-64 instructions, and the game's simulation comes out differently
-# with and without AVX2, so the framework-dependent build records with AVX2 turned off.
-DOTNET_EnableAVX2=0 dotnet "$build/ringfire.dll" --headless --autoplay --frames 2400 --seed 11 --data-dir "$work/fd" --record "$work/run.replay" >/dev/null
+# The same recorded run plays back to a match: the release build computes what the build the tests run computes,
+# although the native build's code uses only the baseline x86-64 instructions and the framework-dependent build's
+# JIT takes whatever this CPU has (AVX2 and FMA, most likely): the simulation's maths rounds alike on both.
+dotnet "$build/ringfire.dll" --headless --autoplay --frames 2400 --seed 11 --data-dir "$work/fd" --record "$work/run.replay" >/dev/null
 replay=$(bare "$game" --headless --data-dir "$work/replay" --replay "$work/run.replay" | tail -1)
 [[ $replay == *match=yes ]] || fail "the recorded run replays as '$replay'"
 ok "a run recorded by the framework-dependent build replays to a match"

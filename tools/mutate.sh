@@ -29,7 +29,9 @@ game_and_content() {
 
 case "$scope" in
   framework) project=src/Ringfire.Game; mutate=("framework/**/*.cs"); tests=("$game_tests" "$content_tests"); filter=$(game_and_content Records) ;;
-  player)    project=src/Ringfire.Game; mutate=("game/player/**/*.cs"); tests=("$game_tests" "$content_tests"); filter=$(game_and_content Input Game) ;;
+  # The victory camera's whole-game run (Game.VictoryCameraTests) covers nearly every mutant of the hero and tests
+  # the camera: with it the run went past 15 minutes. It stays in ./run-tests.
+  player)    project=src/Ringfire.Game; mutate=("game/player/**/*.cs"); tests=("$game_tests" "$content_tests"); filter=$(game_and_content Input Game.InputEndToEndTests Game.ShotDamageTests Game.HudLayoutTests) ;;
   bosses)    project=src/Ringfire.Game; mutate=("game/bosses/**/*.cs"); tests=("$game_tests" "$content_tests"); filter=$(game_and_content Bosses Hazards) ;;
   # The bot's shopping runs (Economy.EconomyPlayTests) cover nearly every mutant of the economy, so each mutant
   # would replay them: with them the run did not finish in 15 minutes. They stay in ./run-tests.

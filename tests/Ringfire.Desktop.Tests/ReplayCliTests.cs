@@ -13,12 +13,20 @@ public sealed class ReplayCliTests : IDisposable
         try { dir.Delete(recursive: true); } catch (IOException) { }
     }
 
-    private static async Task<(int Code, string Out, string Err)> Game(params string[] args)
+    private static Task<(int Code, string Out, string Err)> Game(params string[] args) => Game(null, args);
+
+    /// <summary>Runs the game with <paramref name="environment"/> ("NAME=value" pairs) added to its own.</summary>
+    private static async Task<(int Code, string Out, string Err)> Game(string[]? environment, params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "ringfire.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var pair in environment ?? [])
+        {
+            int eq = pair.IndexOf('=');
+            psi.Environment[pair[..eq]] = pair[(eq + 1)..];
+        }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -66,6 +74,62 @@ public sealed class ReplayCliTests : IDisposable
         var clash = await Game("--headless", "--replay", file, "--seed", "4");
         Assert.Equal(2, clash.Code);
         Assert.StartsWith("--replay plays the run as recorded; it cannot be combined with --seed", clash.Err);
+    }
+
+    /// <summary>
+    /// The machines a recording may be checked on: without AVX2 (and the fused multiply-add that comes with it in the
+    /// runtime's instruction groups, as on an older CPU or in the native build for baseline x86-64), without any
+    /// vector instructions, and with the C library's plain routines (it picks others on a CPU with FMA).
+    /// </summary>
+    public static TheoryData<string> OtherCpus => new()
+    {
+        "DOTNET_EnableAVX2=0",
+        "DOTNET_EnableHWIntrinsic=0",
+        "GLIBC_TUNABLES=glibc.cpu.hwcaps=-AVX2,-FMA,-AVX,-AVX512F",
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherCpus))]
+    public async Task ARunRecordedHere_ReplaysToAMatch_OnACpuWithFewerInstructions(string cpu)
+    {
+        // Ten seconds of the first fight: the boss turns, aims and fires, the hero runs and shoots.
+        string file = Path.Combine(dir.FullName, "here.replay");
+        var rec = await Game("--headless", "--autoplay", "--frames", "600", "--seed", "11", "--data-dir", Path.Combine(dir.FullName, "rec"), "--record", file);
+        Assert.True(rec.Code == 0, rec.Err);
+        var play = await Game([cpu], "--headless", "--data-dir", Path.Combine(dir.FullName, "play"), "--replay", file);
+        Assert.True(play.Code == 0 && play.Out.Contains("match=yes"), $"with {cpu}: {play.Out}{play.Err}");
+    }
+
+    [Fact]
+    public async Task AReplay_OfOtherContent_IsRefusedInOneLine_AndPlaysOnAFolderWithItsOwnContent()
+    {
+        static string copy(string from, string to)
+        {
+            Directory.CreateDirectory(to);
+            foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+            return to;
+        }
+        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        string edited = copy(shipped, Path.Combine(dir.FullName, "edited"));
+        string same = copy(shipped, Path.Combine(dir.FullName, "same"));
+        string file = Path.Combine(dir.FullName, "content.replay");
+        var rec = await Game("--headless", "--autoplay", "--frames", "120", "--seed", "2", "--content", edited,
+            "--data-dir", Path.Combine(dir.FullName, "rec"), "--record", file);
+        Assert.True(rec.Code == 0, rec.Err);
+
+        // A designer tunes the first boss after the recording.
+        string levels = Path.Combine(edited, "levels.json");
+        var tuned = new System.Text.RegularExpressions.Regex("\"bossHealth\": (\\d+)").Replace(File.ReadAllText(levels), m => $"\"bossHealth\": {int.Parse(m.Groups[1].Value) + 100}", 1);
+        Assert.NotEqual(File.ReadAllText(levels), tuned);
+        File.WriteAllText(levels, tuned);
+        var refused = await Game("--headless", "--content", edited, "--data-dir", Path.Combine(dir.FullName, "play1"), "--replay", file);
+        Assert.Equal(2, refused.Code);
+        Assert.Equal($"replay error: {file}: recorded with other game content than {edited}/ holds (levels, bosses, economy or hero differ); it would play differently",
+            refused.Err.Trim());
+        Assert.Equal("", refused.Out);
+
+        var played = await Game("--headless", "--content", same, "--data-dir", Path.Combine(dir.FullName, "play2"), "--replay", file);
+        Assert.True(played.Code == 0 && played.Out.Contains("match=yes"), played.Out + played.Err);
     }
 
     [Fact]

@@ -40,6 +40,11 @@ public static class SoundTable
         table[(int)AudioID.MonsterPrepareAttack] = BossSounds.Entry(BossSounds.Growl, 0.55f);
         table[(int)AudioID.TurretShoot] = BossSounds.Entry(BossSounds.GunPop, 0.6f, 0.9f, 1.1f, random: true);
         table[(int)AudioID.TentacleSlap] = Entry(SoundBank.Slap, 0.7f, 0.9f, 1.1f, random: true);
+        table[(int)AudioID.WallRise] = BossSounds.Entry(PatternSounds.Rumble, 0.7f);
+        table[(int)AudioID.SweepCharge] = BossSounds.Entry(PatternSounds.Charge, 0.6f);
+        table[(int)AudioID.BlockerThrow] = BossSounds.Entry(PatternSounds.Whistle, 0.6f);
+        table[(int)AudioID.LeadAim] = BossSounds.Entry(PatternSounds.LockOn, 0.55f);
+        table[(int)AudioID.PhaseShift] = BossSounds.Entry(PatternSounds.Shift, 0.75f);
         return new ScriptableAudio { audioData = table };
     }
 }

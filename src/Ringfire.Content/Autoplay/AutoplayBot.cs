@@ -24,6 +24,8 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
     public float dragStep = 3f;
     /// <summary>Pixels of one flick step: longer than the swipe threshold.</summary>
     public float flickStep = 40f;
+    /// <summary>Pixels the finger goes the new way after a turn before it holds still: past the drag's trailing anchor.</summary>
+    public float holdSpan = 24f;
 
     public int Won { get; private set; }
     public int Lost { get; private set; }
@@ -54,6 +56,9 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
     private int nextFlick;
     private int restAt;
     private float direction = 1f;
+    private float heldFrom;
+    private float heldDirection;
+    private bool pressKeepsWay;
     private Vector2 finger;
     private bool down;
     private bool levelReady;
@@ -186,10 +191,14 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
         finger = new Vector2(screen.Width * 0.5f, screen.Height * 0.35f);
         World.Input.QueuePointer(PointerPhase.Down, finger);
         down = true;
-        nextTurn = rand.Range(50, 200);
+        nextTurn = rand.Range(180, 420);
         nextFlick = rand.Range(90, 300);
         restAt = rand.Range(400, 900);
-        if (rand.Value < 0.5f) direction = -direction;
+        // A finger put down again only to get away from the screen's edge goes on the way it went.
+        if (!pressKeepsWay && rand.Value < 0.5f) direction = -direction;
+        pressKeepsWay = false;
+        heldFrom = finger.X;
+        heldDirection = 0f;
         SetPhase(Phase.Pressing);
     }
 
@@ -206,15 +215,19 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
             SetPhase(Phase.Resting);
             return;
         }
-        if (phaseFrames >= nextTurn)
+        // A pattern behind (a wall, blockers, a sweep's beam): no turn of whim into it.
+        if (phaseFrames >= nextTurn && !threat.Keep)
         {
             direction = -direction;
-            nextTurn = phaseFrames + rand.Range(50, 220);
+            nextTurn = phaseFrames + rand.Range(180, 420);
         }
-        if (threat.Turn && phaseFrames >= nextTurn - 200)
+        // A reason to turn back is answered at once (the eyes space their requests out themselves).
+        if (threat.Turn)
         {
-            direction = -direction;
-            nextTurn = phaseFrames + rand.Range(60, 200);
+            // Back against the way the hero is running, which the finger may already have been asked to change.
+            float running = MathF.Sign(MainManager.Instance?.GameManager.level?.PlayerController?.Movement?.Speed ?? 0f);
+            direction = running != 0f ? -running : -direction;
+            nextTurn = phaseFrames + rand.Range(180, 420);
         }
         // Pickups and purchase areas, when nothing is coming: run towards them, or stand still in an area it can pay for.
         bool chasing = economy.Steer(out float wanted) && !threat.Danger;
@@ -226,31 +239,38 @@ public sealed class AutoplayBot : Component, Ringfire.Engine.Replays.IReplacedBy
             return;
         }
         if (chasing) direction = wanted;
-        float step = dragStep;
         int now = World.Time.FrameCount;
+        // The finger goes a little way the new way after each turn (past the drag's anchor), then holds still: the
+        // hero runs on as long as it is down.
+        if (direction != heldDirection)
+        {
+            heldDirection = direction;
+            heldFrom = finger.X;
+        }
+        float goal = heldFrom + direction * holdSpan;
+        float step = MathF.Min(dragStep, MathF.Abs(goal - finger.X));
         // The dash cools down for a second and a half: a flick before that would be wasted.
         bool dashReady = now - lastFlick >= 95;
-        if ((phaseFrames >= nextFlick || threat.Dash) && dashReady)
+        // A dash of whim only when nothing is coming: its burst takes a long while to turn out of.
+        if (((phaseFrames >= nextFlick && !threat.Danger) || threat.Dash) && dashReady)
         {
             step = flickStep;
             lastFlick = now;
             nextFlick = phaseFrames + rand.Range(120, 360);
         }
-        // Keep the finger on the screen: turn back near an edge.
+        // Near an edge of the screen the finger is lifted and put down again in the middle, going on the same way.
         float margin = flickStep + 4f;
         if (finger.X + direction * step > screen.Width - margin || finger.X + direction * step < margin)
         {
-            if (chasing)
-            {
-                // Lift and put the finger down again in the middle, rather than turning away from the pickup.
-                Release();
-                restAt = 2;
-                SetPhase(Phase.Resting);
-                return;
-            }
-            direction = -direction;
+            Release();
+            pressKeepsWay = true;
+            restAt = 2;
+            SetPhase(Phase.Resting);
+            return;
         }
+        if (step <= 0f) return;
         finger.X += direction * step;
+        if (step == flickStep) heldFrom = finger.X - direction * holdSpan;
         World.Input.QueuePointer(PointerPhase.Move, finger);
     }
 

@@ -7,8 +7,8 @@ using Ringfire.Engine.Core;
 
 namespace Ringfire.Content.Autoplay;
 
-/// <summary>What the bot's eyes tell its finger this frame.</summary>
-public readonly record struct Threat(bool Danger, bool Dash, bool Turn);
+/// <summary>What the bot's eyes tell its finger this frame; <paramref name="Keep"/>: keep on the way it runs (a turn would meet a pattern).</summary>
+public readonly record struct Threat(bool Danger, bool Dash, bool Turn, bool Keep = false);
 
 /// <summary>
 /// The bot's eyes: it sees what a player sees (the red rings on the ground, the boss's shots in the air, the boss
@@ -37,6 +37,7 @@ public sealed class AutoplayDodger
     private readonly Action<EventArgs?> onWindUp;
     private Health? hero;
     private readonly HazardEyes hazards;
+    private readonly PatternEyes patterns;
     private int windUpFrame = -1000;
 
     public AutoplayDodger(int reactionFrames = DefaultReactionFrames)
@@ -44,6 +45,7 @@ public sealed class AutoplayDodger
         ReactionFrames = reactionFrames;
         sightings = new Sightings(reactionFrames, capacity: 512, forgetAbove: 256);
         hazards = new HazardEyes(reactionFrames);
+        patterns = new PatternEyes(reactionFrames);
         onHit = _ => HitsTaken++;
         onWindUp = _ => windUpFrame = frame;
         MainManager.Instance?.EventManager.Register(EventTypes.OnEnemyPrepareAttack, onWindUp, false);
@@ -61,6 +63,7 @@ public sealed class AutoplayDodger
         hero?.onTakeDamage.AddListener(onHit);
         sightings.Clear();
         hazards.Reset();
+        patterns.Reset();
     }
 
     /// <summary>Looks at the arena on frame <paramref name="now"/>: is something dangerous coming, should the hero dash or turn back.</summary>
@@ -77,6 +80,9 @@ public sealed class AutoplayDodger
         {
             var r = rings[i];
             if (!r.IsShown || !sightings.Seen(r, now)) continue;
+            // A wall's tiles and a sweep's arrows are no rings to step out of: the pattern eyes read them.
+            string name = r.GameObject.Name;
+            if (name == Hazards.PatternPools.WallMarkName || name == Hazards.PatternPools.ArrowName) continue;
             float radius = r.Transform.LocalScale.X + 0.6f;
             var d = r.Transform.Position - at;
             d.Y = 0f;
@@ -95,11 +101,14 @@ public sealed class AutoplayDodger
             var d = at - s.Transform.Position;
             d.Y = 0f;
             float dist = d.Length();
+            // A shot aimed at where the hero is misses a hero that keeps on, the faster the better; a turn back would
+            // run into it.
             if (dist < 4.5f && s is not ProjectileMortar) dash = true;
-            if (dist < 2.5f && s is not ProjectileMortar) turn = true;
         }
         sightings.Forget(now);
         var h = hazards.Look(world, at, now);
-        return new Threat(danger || h.Near, dash || h.Dash, turn || h.Turn);
+        var boss = MainManager.Instance?.GameManager.level?.Boss;
+        var p = boss is null || boss.IsDestroyed ? default : patterns.Look(world, at, boss.Transform.Position, now);
+        return new Threat(danger || h.Near || p.Near, dash || h.Dash || p.Dash, turn || h.Turn || p.Turn, p.Keep || h.Keep);
     }
 }

@@ -6,12 +6,12 @@ namespace Ringfire.Content.Autoplay;
 
 /// <summary>
 /// The bot's notebook for balancing: each fight's level, outcome and length in game seconds, from its first touch
-/// to its first end (a later end of the same fight does not count), the hits the hero took in it, and whether the
-/// best fight's ghost ran beside it. Written at level ends only.
+/// to its first end (a later end of the same fight does not count), the hits the hero took in it, whether the best
+/// fight's ghost ran beside it, and the phases the boss went through (its opening one included). Written at level ends only.
 /// </summary>
 public sealed class FightLog
 {
-    public readonly record struct Fight(int Level, string Scene, bool Won, float Seconds, int EndFrame, int Hits, bool Ghost = false);
+    public readonly record struct Fight(int Level, string Scene, bool Won, float Seconds, int EndFrame, int Hits, bool Ghost = false, int Phases = 1);
 
     private readonly List<Fight> fights = new(256);
     private readonly World world;
@@ -53,7 +53,8 @@ public sealed class FightLog
     private void End(bool won)
     {
         if (startedAt < 0) return;
-        fights.Add(new Fight(level, scene, won, (float)(world.Time.Time - startedAt), world.Time.FrameCount, hitsTaken() - hitsAtStart, ghost));
+        int phases = MainManager.Instance?.GameManager.level?.Boss is { IsDestroyed: false } boss ? boss.PhasesReached : 1;
+        fights.Add(new Fight(level, scene, won, (float)(world.Time.Time - startedAt), world.Time.FrameCount, hitsTaken() - hitsAtStart, ghost, phases));
         startedAt = -1;
     }
 
@@ -61,7 +62,7 @@ public sealed class FightLog
     public void Print(TextWriter to)
     {
         foreach (var f in fights)
-            to.WriteLine($"autoplay fight level={f.Level} scene={f.Scene} {(f.Won ? "won" : "lost")} seconds={f.Seconds:0.0} hits={f.Hits} at={f.EndFrame / 3600}:{f.EndFrame / 60 % 60:00} ghost={(f.Ghost ? "yes" : "no")}");
+            to.WriteLine($"autoplay fight level={f.Level} scene={f.Scene} {(f.Won ? "won" : "lost")} seconds={f.Seconds:0.0} hits={f.Hits} at={f.EndFrame / 3600}:{f.EndFrame / 60 % 60:00} ghost={(f.Ghost ? "yes" : "no")} phases={f.Phases}");
         var byScene = new SortedDictionary<int, (int Won, int Lost, float Seconds)>();
         foreach (var f in fights)
         {

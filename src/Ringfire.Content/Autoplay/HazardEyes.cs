@@ -4,8 +4,8 @@ using Ringfire.Engine.Core;
 
 namespace Ringfire.Content.Autoplay;
 
-/// <summary>What the bot sees of the hazards this frame: something close, a reason to dash, a reason to turn back.</summary>
-public readonly record struct HazardSight(bool Near, bool Dash, bool Turn);
+/// <summary>What the bot sees of the hazards this frame: something close, a reason to dash, a reason to turn back, a reason to keep on.</summary>
+public readonly record struct HazardSight(bool Near, bool Dash, bool Turn, bool Keep = false);
 
 /// <summary>
 /// The bot's eyes for the hazards a player learns to respect: a slime chasing the hero and a tentacle standing on
@@ -13,8 +13,9 @@ public readonly record struct HazardSight(bool Near, bool Dash, bool Turn);
 /// its reaction time (<see cref="ReactionFrames"/> frames), and only looks: the bot acts through the input pipeline.
 /// </summary>
 /// <remarks>
-/// A hazard ahead of the hero (along the way it is running) is a reason to turn back; one close behind or beside is
-/// a reason to dash on. Hazards are read from the registries the live ones keep themselves in, and first sightings
+/// A tentacle ahead of the hero (along the way it is running) is a reason to turn back; one close behind or beside
+/// is a reason to dash on. A chasing slime is outrun, never turned into: it is a reason to keep on, and to dash on
+/// when it comes close. Hazards are read from the registries the live ones keep themselves in, and first sightings
 /// are remembered per object, so a warm run allocates nothing.
 /// </remarks>
 public sealed class HazardEyes
@@ -59,14 +60,20 @@ public sealed class HazardEyes
         }
         lastHero = hero;
         hasLast = true;
-        bool near = false, dash = false, turn = false;
+        bool near = false, dash = false, turn = false, keep = false;
 
         var slimes = world.Registry<Slime>();
         for (int i = 0; i < slimes.Count; i++)
         {
             var s = slimes[i];
             if (!s.GameObject.ActiveInHierarchy || !s.IsChasing || !sightings.Seen(s, now)) continue;
-            Judge(hero, s.Transform.Position, SlimeKeepOut, ref near, ref dash, ref turn);
+            var d = s.Transform.Position - hero;
+            d.Y = 0f;
+            float dist = d.Length();
+            if (dist > SlimeKeepOut * 2f) continue;
+            near = true;
+            keep = true;
+            if (dist < SlimeKeepOut * 0.7f) dash = true;
         }
 
         var tentacles = world.Registry<Tentacle>();
@@ -82,7 +89,7 @@ public sealed class HazardEyes
             if (now - lastTurn < TurnSettle) turn = false;
             else lastTurn = now;
         }
-        return new HazardSight(near, dash, turn);
+        return new HazardSight(near, dash, turn, keep);
     }
 
     private void Judge(Vector3 hero, Vector3 hazard, float keepOut, ref bool near, ref bool dash, ref bool turn)

@@ -61,6 +61,7 @@ public static class ArenaBoss
         controller.skillUseDelay = sheet.SkillUseDelay;
         controller.deathSequence = death;
         controller.skills = SkillRowBuilder.Entries(sheet, body, level.BossDamage, level.Modifiers.CoolDown);
+        controller.phases = SkillRowBuilder.Phases(sheet, body, level.BossDamage, AudioID.PhaseShift, level.Modifiers.CoolDown);
         boss.AddComponent(controller);
         health.onDie.AddDesignerListener(controller.KillMe);
         var hitSound = boss.AddComponent(new AudioPlayer { id = AudioID.CharacterHit });
@@ -79,6 +80,7 @@ public static class ArenaBoss
             });
         }
         boss.AddComponent(new HitReaction { flashes = flashes });
+        PhaseShow.Build(body, shake);
         return boss;
     }
 }

@@ -101,7 +101,7 @@ public static class BossDeaths
         });
         blobs.Bursts.Add(new ParticleBurst(0f, 40));
         var smoke = Pivot(fx, "Smoke", Vector3.Zero);
-        smoke.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        smoke.Transform.LocalRotation = SimMath.AxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         smoke.AddComponent(new ParticleEmitter
         {
             Duration = 1.6f, Looping = false, RateOverTime = 24f, StartLifetime = new(1.2f, 2f), StartSpeed = new(1f, 2.5f),

@@ -10,6 +10,7 @@ public static class BossFight
     public static void Prepare(World world, ScriptablePooling pools, PoolsFile rows)
     {
         BossPools.Fill(pools.poolObjects, rows);
+        Hazards.PatternPools.Fill(pools.poolObjects, rows);
         _ = world;
     }
 }

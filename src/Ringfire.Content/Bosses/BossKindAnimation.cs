@@ -46,6 +46,7 @@ public static class BossKindAnimation
             if (volley) s.To(idle).When(BossAnimatorKeys.IsEnded, true).WithFade(0.1f);
             else s.To(idle).WithExitTime(1f).WithFade(0.1f);
         }
+        PatternAnimation.Add(main, idle);
         var die = main.AddState("Die", BossAnimation.Die());
         main.FromAnyState(die).When(BossAnimation.Dead, true).WithFade(0.1f);
 

@@ -18,7 +18,7 @@ namespace Ringfire.Content.Bosses;
 /// </remarks>
 public static class BossModels
 {
-    private static readonly Quaternion faceZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+    private static readonly Quaternion faceZ = SimMath.AxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
     // Archer: forest green cloak, leather, a cyan-glowing bow.
     private static readonly Material cloak = new(Color.Hex("#2d6a4f"), name: "Archer Cloak");
@@ -73,7 +73,7 @@ public static class BossModels
         var robe = Shape(body, "Robe", Primitives.Cone, cloak, new Vector3(0, 0f, 0), new Vector3(2.1f, 2.6f, 2.1f));
         Shape(body, "Chest", Primitives.Sphere, cloakLight, new Vector3(0, 2.0f, 0.05f), new Vector3(1.3f, 1.5f, 1.1f));
         Shape(body, "Belt", Primitives.Cylinder, leather, new Vector3(0, 1.45f, 0), new Vector3(1.25f, 0.12f, 1.25f));
-        Shape(body, "Quiver", Primitives.Cylinder, leather, new Vector3(0.35f, 2.2f, -0.6f), new Vector3(0.35f, 0.6f, 0.35f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.4f));
+        Shape(body, "Quiver", Primitives.Cylinder, leather, new Vector3(0.35f, 2.2f, -0.6f), new Vector3(0.35f, 0.6f, 0.35f), SimMath.AxisAngle(Vector3.UnitZ, -0.4f));
         for (int i = 0; i < 3; i++)
             Shape(body, "Fletch " + i, Primitives.Cone, bow, new Vector3(0.55f + i * 0.12f, 2.85f + i * 0.05f, -0.6f), new Vector3(0.15f, 0.3f, 0.15f));
 
@@ -82,15 +82,15 @@ public static class BossModels
         Shape(head, "Hood", Primitives.Cone, cloak, new Vector3(0, 0.2f, -0.08f), new Vector3(1.3f, 1.5f, 1.25f));
         Eye(head, look, -0.2f, new Vector3(0, 0.05f, 0.36f), 0.26f);
         Eye(head, look, 0.2f, new Vector3(0, 0.05f, 0.36f), 0.26f);
-        Shape(head, "Brow", Primitives.Box, leather, new Vector3(0, 0.3f, 0.42f), new Vector3(0.7f, 0.08f, 0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.2f));
+        Shape(head, "Brow", Primitives.Box, leather, new Vector3(0, 0.3f, 0.42f), new Vector3(0.7f, 0.08f, 0.1f), SimMath.AxisAngle(Vector3.UnitX, -0.2f));
 
         var armL = Limb(body, "L", -1f, new Vector3(-0.85f, 2.5f, 0), cloakLight, skin);
         var armR = Limb(body, "R", 1f, new Vector3(0.85f, 2.5f, 0), cloakLight, skin);
         // The bow, held upright in the left hand: three glowing staves and a taut string.
         var bowPivot = Pivot(armL, "Bow", new Vector3(-0.25f, -1.05f, 0.45f));
         Shape(bowPivot, "Stave Mid", Primitives.Box, bow, Vector3.Zero, new Vector3(0.14f, 0.8f, 0.14f));
-        Shape(bowPivot, "Stave Top", Primitives.Box, bow, new Vector3(0, 0.7f, -0.18f), new Vector3(0.12f, 0.7f, 0.12f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f));
-        Shape(bowPivot, "Stave Bottom", Primitives.Box, bow, new Vector3(0, -0.7f, -0.18f), new Vector3(0.12f, 0.7f, 0.12f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f));
+        Shape(bowPivot, "Stave Top", Primitives.Box, bow, new Vector3(0, 0.7f, -0.18f), new Vector3(0.12f, 0.7f, 0.12f), SimMath.AxisAngle(Vector3.UnitX, -0.5f));
+        Shape(bowPivot, "Stave Bottom", Primitives.Box, bow, new Vector3(0, -0.7f, -0.18f), new Vector3(0.12f, 0.7f, 0.12f), SimMath.AxisAngle(Vector3.UnitX, 0.5f));
         Shape(bowPivot, "String", Primitives.Box, look.White, new Vector3(0, 0, -0.42f), new Vector3(0.03f, 1.9f, 0.03f));
         var hand = Pivot(body, "Hand", new Vector3(0, 2.1f, 1.0f));
 
@@ -119,8 +119,8 @@ public static class BossModels
         Shape(head, "Goo", Primitives.Sphere, goo, new Vector3(0, -0.5f, 1.22f), new Vector3(0.8f, 0.25f, 0.25f));
         Shape(head, "Tooth L", Primitives.Cone, bone, new Vector3(-0.4f, -0.25f, 1.28f), new Vector3(0.2f, -0.3f, 0.2f));
         Shape(head, "Tooth R", Primitives.Cone, bone, new Vector3(0.4f, -0.25f, 1.28f), new Vector3(0.2f, -0.3f, 0.2f));
-        Shape(head, "Horn L", Primitives.Cone, bone, new Vector3(-0.9f, 0.8f, 0), new Vector3(0.45f, 1f, 0.45f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.55f));
-        Shape(head, "Horn R", Primitives.Cone, bone, new Vector3(0.9f, 0.8f, 0), new Vector3(0.45f, 1f, 0.45f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.55f));
+        Shape(head, "Horn L", Primitives.Cone, bone, new Vector3(-0.9f, 0.8f, 0), new Vector3(0.45f, 1f, 0.45f), SimMath.AxisAngle(Vector3.UnitZ, 0.55f));
+        Shape(head, "Horn R", Primitives.Cone, bone, new Vector3(0.9f, 0.8f, 0), new Vector3(0.45f, 1f, 0.45f), SimMath.AxisAngle(Vector3.UnitZ, -0.55f));
 
         Limb(body, "L", -1f, new Vector3(-1.5f, 1.6f, 0.2f), hide, bone);
         Limb(body, "R", 1f, new Vector3(1.5f, 1.6f, 0.2f), hide, bone);
@@ -151,7 +151,7 @@ public static class BossModels
         Shape(head, "Beard", Primitives.Sphere, beard, new Vector3(0, -0.4f, 0.35f), new Vector3(1.05f, 0.7f, 0.6f));
         Eye(head, look, -0.22f, new Vector3(0, 0.12f, 0.45f), 0.28f);
         Shape(head, "Eye Patch", Primitives.Sphere, black, new Vector3(0.22f, 0.12f, 0.5f), new Vector3(0.32f, 0.3f, 0.12f));
-        Shape(head, "Patch Strap", Primitives.Box, black, new Vector3(0, 0.3f, 0.38f), new Vector3(1.15f, 0.06f, 0.06f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.3f));
+        Shape(head, "Patch Strap", Primitives.Box, black, new Vector3(0, 0.3f, 0.38f), new Vector3(1.15f, 0.06f, 0.06f), SimMath.AxisAngle(Vector3.UnitZ, -0.3f));
         var hat = Pivot(head, "Hat", new Vector3(0, 0.55f, 0));
         Shape(hat, "Brim", Primitives.Cylinder, black, Vector3.Zero, new Vector3(1.9f, 0.08f, 1.5f));
         Shape(hat, "Crown", Primitives.Cylinder, black, new Vector3(0, 0.3f, 0), new Vector3(1.1f, 0.3f, 1.0f));
@@ -182,7 +182,7 @@ public static class BossModels
     private static GameObject Limb(GameObject body, string side, float x, Vector3 shoulder, Material sleeve, Material hand)
     {
         var arm = Pivot(body, "Arm " + side, shoulder);
-        arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, x * 0.5f);
+        arm.Transform.LocalRotation = SimMath.AxisAngle(Vector3.UnitZ, x * 0.5f);
         Shape(arm, "Sleeve", Primitives.Capsule, sleeve, new Vector3(x * 0.25f, -0.4f, 0), new Vector3(0.55f, 0.9f, 0.55f));
         Shape(arm, "Fist", Primitives.Sphere, hand, new Vector3(x * 0.45f, -0.95f, 0.1f), new Vector3(0.5f));
         return arm;

@@ -48,6 +48,7 @@ public static class BossPools
     {
         var p = pools;
         Row(entries, PoolID.ArcherArrow, p.ArcherArrow.Count, "Archer Arrow", w => Arrow(w, p.ArcherArrow));
+        Row(entries, PoolID.ArcherBolt, p.ArcherBolt.Count, "Archer Bolt", w => Bolt(w, p.ArcherBolt));
         Row(entries, PoolID.ArcherArrowExplosion, p.ArcherArrowExplosion.Count, "Arrow Splinters", w => Burst(w, "Arrow Splinters", ArrowCyan, 1f));
         Row(entries, PoolID.MonsterProjectile, p.MonsterProjectile.Count, "Goo Ball", w => Lob(w, "Goo Ball", goo, gooDark, GooGreen, p.MonsterProjectile, PoolID.MonsterProjectileExplosion, 0.5f));
         Row(entries, PoolID.MonsterProjectileHigh, p.MonsterProjectileHigh.Count, "High Goo Ball", w => Lob(w, "High Goo Ball", goo, gooDark, GooGreen, p.MonsterProjectileHigh, PoolID.MonsterProjectileExplosion, 0.5f));
@@ -107,7 +108,7 @@ public static class BossPools
     {
         var o = Shot(world, "Archer Arrow", 0.3f);
         Shape(o, "Shaft", Primitives.Box, arrow, new Vector3(0, 0, -0.15f), new Vector3(0.12f, 0.12f, 0.9f));
-        Shape(o, "Tip", Primitives.Cone, arrowTip, new Vector3(0, 0, 0.35f), new Vector3(0.24f, 0.35f, 0.24f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        Shape(o, "Tip", Primitives.Cone, arrowTip, new Vector3(0, 0, 0.35f), new Vector3(0.24f, 0.35f, 0.24f), SimMath.AxisAngle(Vector3.UnitX, MathF.PI / 2f));
         Shape(o, "Fletch", Primitives.Box, arrowTip, new Vector3(0, 0, -0.55f), new Vector3(0.3f, 0.04f, 0.2f));
         Halo(o, ArrowCyan, 1.3f);
         Trail(o, ArrowCyan, 0.3f);
@@ -115,6 +116,22 @@ public static class BossPools
         o.AddComponent(new ProjectileTracker
         {
             speed = row.Speed, trackStrength = row.Tracking, targetLayer = BossLayers.ShotTargets, bossShot = true, hitFx = PoolID.ArcherArrowExplosion, damage = row.Damage, lifeTime = row.LifeTime,
+        });
+        return o;
+    }
+
+    /// <summary>A cyan bolt flying straight, for shots aimed ahead of the hero: a shorter, heavier arrow with a white head.</summary>
+    private static GameObject Bolt(World world, ShotRow row)
+    {
+        var o = Shot(world, "Archer Bolt", 0.3f);
+        Shape(o, "Shaft", Primitives.Box, arrow, new Vector3(0, 0, -0.1f), new Vector3(0.16f, 0.16f, 0.7f));
+        Shape(o, "Head", Primitives.Cone, arrowTip, new Vector3(0, 0, 0.32f), new Vector3(0.3f, 0.4f, 0.3f), SimMath.AxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        Halo(o, ArrowCyan, 1.4f);
+        Trail(o, ArrowCyan, 0.3f);
+        Shaker(o, 0.3f);
+        o.AddComponent(new Projectile
+        {
+            speed = row.Speed, targetLayer = BossLayers.ShotTargets, hitFx = PoolID.ArcherArrowExplosion, damage = row.Damage, lifeTime = row.LifeTime,
         });
         return o;
     }
@@ -179,7 +196,7 @@ public static class BossPools
         });
         fx.Bursts.Add(new ParticleBurst(0f, 22));
         var ring = Pivot(o, "Shock", new Vector3(0, 0.1f, 0));
-        ring.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        ring.Transform.LocalRotation = SimMath.AxisAngle(Vector3.UnitX, MathF.PI / 2f);
         var shock = ring.AddComponent(new ParticleEmitter
         {
             Duration = 0.1f, Looping = false, RateOverTime = 0f, StartLifetime = new(0.3f, 0.3f), StartSpeed = 0f, StartSize = new(radius, radius),

@@ -61,4 +61,17 @@ public sealed record BossSheet(string Name, BossKind Kind, SkillRow[] Skills)
     /// <summary>Who runs the boss's cycle: the common boss controller, or the witch's driver.</summary>
     public BossDriver Driver { get; init; }
     public required BossDeath Death { get; init; }
+    /// <summary>The fight's later phases, from the highest threshold down.</summary>
+    public PhaseSheet[] Phases { get; init; } = [];
+}
+
+/// <summary>A later phase of a level's fight as loaded: its threshold, its skills (the phase before's when its row names none), its rhythm.</summary>
+public sealed record PhaseSheet(float Below, SkillRow[] Skills)
+{
+    /// <summary>Multiplies the cooldowns of the phase's skills.</summary>
+    public float CoolDownScale { get; init; } = 1f;
+    /// <summary>Seconds of rest between skills; none keeps the phase before's.</summary>
+    public float? SkillUseDelay { get; init; }
+    public float Pause { get; init; } = 1.2f;
+    public bool Enraged { get; init; }
 }

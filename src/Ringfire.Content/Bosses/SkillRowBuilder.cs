@@ -1,4 +1,6 @@
+using Fen.Managers.Audio;
 using Game.Bosses;
+using Ringfire.Content.Bosses.Skills;
 
 namespace Ringfire.Content.Bosses;
 
@@ -13,12 +15,34 @@ public static class SkillRowBuilder
     /// every cooldown multiplied by <paramref name="coolDownScale"/> (a fight's modifiers).
     /// </summary>
     /// <exception cref="InvalidOperationException">The kind's figure lacks a skill point its kind declares (a fault of the game's model code).</exception>
-    public static BossSkillData[] Entries(BossSheet sheet, BossBody body, float damageWeight, float coolDownScale = 1f)
+    public static BossSkillData[] Entries(BossSheet sheet, BossBody body, float damageWeight, float coolDownScale = 1f) =>
+        Entries(sheet, sheet.Skills, body, damageWeight, coolDownScale);
+
+    /// <summary>
+    /// The boss's later phases, each with fresh assets of its rows (their cooldowns scaled by the phase's and by
+    /// <paramref name="coolDownScale"/>, a fight's modifiers), announced by <paramref name="sound"/>.
+    /// </summary>
+    public static BossPhase[] Phases(BossSheet sheet, BossBody body, float damageWeight, AudioID sound, float coolDownScale = 1f)
     {
-        var entries = new BossSkillData[sheet.Skills.Length];
+        var phases = new BossPhase[sheet.Phases.Length];
+        for (int k = 0; k < phases.Length; k++)
+        {
+            var p = sheet.Phases[k];
+            phases[k] = new BossPhase
+            {
+                below = p.Below, skills = Entries(sheet, p.Skills, body, damageWeight, p.CoolDownScale * coolDownScale), skillUseDelay = p.SkillUseDelay ?? -1f,
+                pause = p.Pause, enraged = p.Enraged, sound = sound,
+            };
+        }
+        return phases;
+    }
+
+    private static BossSkillData[] Entries(BossSheet sheet, SkillRow[] rows, BossBody body, float damageWeight, float coolDownScale)
+    {
+        var entries = new BossSkillData[rows.Length];
         for (int i = 0; i < entries.Length; i++)
         {
-            var row = sheet.Skills[i];
+            var row = rows[i];
             if (!body.SkillPoints.TryGetValue(row.SkillPoint, out var point))
                 throw new InvalidOperationException($"{row.Place?.ToString() ?? sheet.Name}: the {sheet.Kind.Name} model has no skill point '{row.SkillPoint}' though its kind lists it");
             var skill = row.Build(damageWeight, sheet.Kind.PrepareSound);

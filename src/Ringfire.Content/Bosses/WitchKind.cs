@@ -60,19 +60,19 @@ public static class WitchKind
         var head = Pivot(body, "Head", new Vector3(0, 3.0f, 0));
         var face = Shape(head, "Face", Primitives.Sphere, skin, Vector3.Zero, new Vector3(0.9f, 0.95f, 0.85f));
         Shape(head, "Hair", Primitives.Sphere, hair, new Vector3(0, -0.05f, -0.18f), new Vector3(1.05f, 0.95f, 0.8f));
-        Shape(head, "Nose", Primitives.Cone, skin, new Vector3(0, -0.02f, 0.5f), new Vector3(0.16f, 0.35f, 0.16f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.35f));
+        Shape(head, "Nose", Primitives.Cone, skin, new Vector3(0, -0.02f, 0.5f), new Vector3(0.16f, 0.35f, 0.16f), SimMath.AxisAngle(Vector3.UnitX, 1.35f));
         Eye(head, look, -0.2f);
         Eye(head, look, 0.2f);
         Shape(head, "Brim", Primitives.Cylinder, hat, new Vector3(0, 0.38f, 0), new Vector3(2.1f, 0.06f, 2.1f));
         Shape(head, "Hat Band", Primitives.Cylinder, band, new Vector3(0, 0.52f, 0), new Vector3(1.05f, 0.1f, 1.05f));
         var tip = Shape(head, "Hat", Primitives.Cone, hat, new Vector3(0, 0.45f, 0), new Vector3(1.05f, 1.9f, 1.05f));
-        tip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.18f);
+        tip.Transform.LocalRotation = SimMath.AxisAngle(Vector3.UnitX, -0.18f);
 
         Arm(body, "L", -1f);
         var armR = Arm(body, "R", 1f);
         var staff = Pivot(armR, "Staff", new Vector3(0.5f, -0.95f, 0.15f));
         Shape(staff, "Shaft", Primitives.Cylinder, wood, new Vector3(0, 0.4f, 0), new Vector3(0.14f, 1.6f, 0.14f));
-        Shape(staff, "Crook", Primitives.Capsule, wood, new Vector3(0.12f, 1.95f, 0), new Vector3(0.14f, 0.3f, 0.14f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.7f));
+        Shape(staff, "Crook", Primitives.Capsule, wood, new Vector3(0.12f, 1.95f, 0), new Vector3(0.14f, 0.3f, 0.14f), SimMath.AxisAngle(Vector3.UnitZ, -0.7f));
         var orbPivot = Pivot(staff, "Orb", new Vector3(0, 2.05f, 0));
         Shape(orbPivot, "Glow", Primitives.Sphere, orb, Vector3.Zero, new Vector3(0.42f));
         orbPivot.AddComponent(new SpriteRenderer(Sprites.SoftBlob, new Color(0.8f, 0.45f, 1f, 0.6f), faceCamera: true));
@@ -89,7 +89,7 @@ public static class WitchKind
         for (int i = 0; i < HexPoints.Length; i++)
         {
             float a = i * 120f * Mathx.Deg2Rad;
-            points[HexPoints[i]] = Pivot(root, HexPoints[i], new Vector3(MathF.Sin(a) * HexRadius, 0.05f, MathF.Cos(a) * HexRadius)).Transform;
+            points[HexPoints[i]] = Pivot(root, HexPoints[i], new Vector3(SimMath.Sin(a) * HexRadius, 0.05f, SimMath.Cos(a) * HexRadius)).Transform;
         }
         points["Roots"] = Pivot(root, "Roots", new Vector3(0, 0.05f, 0)).Transform;
         // With the boss controller she turns to the hero, and a hex here falls on the track straight in front of her.
@@ -113,7 +113,7 @@ public static class WitchKind
     private static GameObject Arm(GameObject body, string side, float x)
     {
         var arm = Pivot(body, "Arm " + side, new Vector3(x * 0.75f, 2.3f, 0));
-        arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, x * 0.5f);
+        arm.Transform.LocalRotation = SimMath.AxisAngle(Vector3.UnitZ, x * 0.5f);
         Shape(arm, "Sleeve", Primitives.Cone, robeLight, new Vector3(x * 0.25f, -0.45f, 0), new Vector3(0.6f, -0.95f, 0.6f));
         Shape(arm, "Hand", Primitives.Sphere, skin, new Vector3(x * 0.45f, -0.95f, 0.1f), new Vector3(0.32f));
         return arm;
@@ -135,6 +135,7 @@ public static class WitchKind
         main.AddState(BossAnimatorKeys.Hex, Hex()).To(idle).WithExitTime(1f).WithFade(0.1f);
         main.AddState(BossAnimatorKeys.SeekerBolts, Bolts()).To(idle).WithExitTime(1f).WithFade(0.1f);
         main.AddState(BossAnimatorKeys.SummonRoots, Roots()).To(idle).WithExitTime(1f).WithFade(0.1f);
+        PatternAnimation.Add(main, idle);
         main.AddState(BossAnimatorKeys.Death, Death());
         BossAnimation.AddHitLayer(c);
         return c;

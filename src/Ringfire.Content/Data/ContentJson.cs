@@ -28,4 +28,8 @@ namespace Ringfire.Content.Data;
 [JsonSerializable(typeof(SlimeShootSkillRow))]
 [JsonSerializable(typeof(DamageAreaSkillRow))]
 [JsonSerializable(typeof(SpawnSkillRow))]
+[JsonSerializable(typeof(WallSkillRow))]
+[JsonSerializable(typeof(SweepSkillRow))]
+[JsonSerializable(typeof(BlockerSkillRow))]
+[JsonSerializable(typeof(LeadingShotSkillRow))]
 public sealed partial class ContentJson : JsonSerializerContext;

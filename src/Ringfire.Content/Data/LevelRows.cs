@@ -53,6 +53,8 @@ public sealed class LevelRow
     public required float SkillUseDelay { get; init; }
     /// <summary>The boss's skills in priority order: each names a preset of its kind and may change its numbers.</summary>
     public required JsonElement[] Skills { get; init; }
+    /// <summary>The fight's later phases, from the highest health threshold down (its first phase is <see cref="Skills"/>).</summary>
+    public PhaseRow[] Phases { get; set; } = [];
     public GradesRow? Grades { get; init; }
     /// <summary>A boss health fraction under which the camera closes in for the last stretch.</summary>
     public float? CloseUpBelow { get; init; }
@@ -80,6 +82,27 @@ public sealed class TutorialStepRow
     public required float EaseTime { get; init; }
     /// <summary>The words of a step the game's texts have none for, shown as written.</summary>
     public string? Text { get; init; }
+}
+
+/// <summary>
+/// A later phase of a level's fight: once a hit leaves the boss's health below <see cref="Below"/>, it announces the
+/// phase and fights on with these skills (none: those of the phase before, rebuilt), their cooldowns scaled by
+/// <see cref="CoolDownScale"/>, and this rest between skills.
+/// </summary>
+public sealed class PhaseRow
+{
+    /// <summary>The share of the boss's health under which the phase begins.</summary>
+    public required float Below { get; init; }
+    /// <summary>The phase's skills in priority order, as the level's own (presets with the numbers changed).</summary>
+    public JsonElement[]? Skills { get; init; }
+    /// <summary>Multiplies the cooldowns of the phase's skills (below 1: a faster cycle).</summary>
+    public float CoolDownScale { get; set; } = 1f;
+    /// <summary>Seconds of rest between skills in this phase; none keeps the rest of the phase before.</summary>
+    public float? SkillUseDelay { get; init; }
+    /// <summary>Seconds the boss holds its attacks while it announces the phase.</summary>
+    public float Pause { get; set; } = 1.2f;
+    /// <summary>The last stretch, fought enraged: the boss glows with it.</summary>
+    public bool Enraged { get; init; }
 }
 
 /// <summary>The closed track round the boss: an ellipse of two radii, or with a corner radius a rounded rectangle of those half-sizes.</summary>

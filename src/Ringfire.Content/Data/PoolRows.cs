@@ -29,6 +29,15 @@ public sealed record PoolsFile
     [JsonPropertyName("WitchProjectileExplosion")] public required PoolRow WitchProjectileExplosion { get; init; }
     [JsonPropertyName("WitchMagicZone")] public required ZoneRow WitchMagicZone { get; init; }
     [JsonPropertyName("LightningExplosionFx")] public required PoolRow LightningExplosionFx { get; init; }
+    [JsonPropertyName("ArcherBolt")] public required ShotRow ArcherBolt { get; init; }
+    [JsonPropertyName("WallPost")] public required PieceRow WallPost { get; init; }
+    [JsonPropertyName("TrackMark")] public required IndicatorRow TrackMark { get; init; }
+    [JsonPropertyName("SweepBeam")] public required BeamRow SweepBeam { get; init; }
+    [JsonPropertyName("SweepArrow")] public required IndicatorRow SweepArrow { get; init; }
+    [JsonPropertyName("SpikeBlocker")] public required PieceRow SpikeBlocker { get; init; }
+    [JsonPropertyName("GooPuddle")] public required PieceRow GooPuddle { get; init; }
+    [JsonPropertyName("ThornBlocker")] public required PieceRow ThornBlocker { get; init; }
+    [JsonPropertyName("LeadMarker")] public required IndicatorRow LeadMarker { get; init; }
 }
 
 /// <summary>A pool of effects whose look is all they have (sparks, smoke): how many are made before the first fight.</summary>
@@ -102,4 +111,26 @@ public sealed record ZoneRow
 {
     public required int Count { get; init; }
     public required float Radius { get; init; }
+}
+
+/// <summary>
+/// A piece standing on the track for a while (a wall's post, a blocker; its blow, reach and life are the skill's):
+/// seconds it takes to rise (or fall) into place before it hurts, seconds it takes to sink away, and the height it
+/// falls from (0: it rises out of the ground).
+/// </summary>
+public sealed record PieceRow
+{
+    public required int Count { get; init; }
+    public required float RiseTime { get; init; }
+    public required float SinkTime { get; init; }
+    public float DropHeight { get; init; }
+}
+
+/// <summary>A beam swept round the boss (its turn, speed, span and blow are the skill's): how far it reaches, seconds it grows in before it turns, seconds it fades.</summary>
+public sealed record BeamRow
+{
+    public required int Count { get; init; }
+    public required float Length { get; init; }
+    public required float GrowTime { get; init; }
+    public required float FadeTime { get; init; }
 }

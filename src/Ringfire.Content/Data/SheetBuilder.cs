@@ -232,6 +232,33 @@ public sealed class SheetBuilder
         Count(at, "WitchMagicZone", p.WitchMagicZone.Count);
         Positive(at, "WitchMagicZone.radius", p.WitchMagicZone.Radius);
         Count(at, "LightningExplosionFx", p.LightningExplosionFx.Count);
+        Straight(at, "ArcherBolt", p.ArcherBolt);
+        Piece(at, "WallPost", p.WallPost);
+        Marks(at, "TrackMark", p.TrackMark);
+        Count(at, "SweepBeam", p.SweepBeam.Count);
+        Positive(at, "SweepBeam.length", p.SweepBeam.Length);
+        NotNegative(at, "SweepBeam.growTime", p.SweepBeam.GrowTime);
+        NotNegative(at, "SweepBeam.fadeTime", p.SweepBeam.FadeTime);
+        Marks(at, "SweepArrow", p.SweepArrow);
+        Piece(at, "SpikeBlocker", p.SpikeBlocker);
+        Piece(at, "GooPuddle", p.GooPuddle);
+        Piece(at, "ThornBlocker", p.ThornBlocker);
+        Marks(at, "LeadMarker", p.LeadMarker);
+    }
+
+    private void Piece(RowPlace at, string pool, PieceRow r)
+    {
+        Count(at, pool, r.Count);
+        NotNegative(at, pool + ".riseTime", r.RiseTime);
+        NotNegative(at, pool + ".sinkTime", r.SinkTime);
+        NotNegative(at, pool + ".dropHeight", r.DropHeight);
+    }
+
+    private void Marks(RowPlace at, string pool, IndicatorRow r)
+    {
+        Count(at, pool, r.Count);
+        NotNegative(at, pool + ".showDuration", r.ShowDuration);
+        NotNegative(at, pool + ".hideDuration", r.HideDuration);
     }
 
     private void Count(RowPlace at, string pool, int count) => AtLeast(at, pool + ".count", count, 1);
@@ -481,11 +508,12 @@ public sealed class SheetBuilder
                 Fail(at, "death", $"death \"{row.Death}\" is no death of the {row.Boss} ({Known(kind.Kind.Deaths.Keys)})");
             var skills = Skills(file.Places, at, row.Skills, "skills", kind.Kind, kind.Presets);
             if (row.Skills.Length == 0) Fail(at, "skills", "skills is empty: the boss needs at least one");
+            var phases = Phases(file.Places, at, row, skills, kind.Kind, kind.Presets);
             if (death is not null)
                 boss = new BossSheet(at.Label, kind.Kind, skills)
                 {
                     StartDelay = row.StartDelay, SkillCheckInterval = kind.Kind.SkillCheckInterval, SkillUseDelay = row.SkillUseDelay,
-                    Driver = row.Driver == "Witch" ? BossDriver.Witch : BossDriver.Controller, Death = death,
+                    Driver = row.Driver == "Witch" ? BossDriver.Witch : BossDriver.Controller, Death = death, Phases = phases,
                 };
         }
         if (problems.Count > before || theme is null || boss is null || economy is null) return null;
@@ -495,6 +523,37 @@ public sealed class SheetBuilder
             CloseUpBelow = row.CloseUpBelow, Hazards = new LevelHazards { Turrets = turrets, Barriers = barriers }, Economy = economy, Place = at,
             Tutorial = tutorial,
         };
+    }
+
+    /// <summary>
+    /// The level's later phases: thresholds between 0 and 1, each below the one before; each phase's skills read as the
+    /// level's own are (a phase naming none takes the phase before's).
+    /// </summary>
+    private PhaseSheet[] Phases(JsonPlaces places, RowPlace level, LevelRow row, SkillRow[] opening, BossKind kind, Dictionary<string, Preset> presets)
+    {
+        var phases = new PhaseSheet[row.Phases.Length];
+        var previous = opening;
+        float above = 1f;
+        for (int k = 0; k < row.Phases.Length; k++)
+        {
+            var p = row.Phases[k];
+            string field = $"phases[{k}]";
+            if (!(p.Below > 0f && p.Below < above))
+                Fail(level, field + ".below", $"{field}.below is {Show(p.Below)}: it must be above 0 and below {(k == 0 ? "1" : $"the phase before's {Show(above)}")}");
+            above = p.Below;
+            Positive(level, field + ".coolDownScale", p.CoolDownScale);
+            NotNegative(level, field + ".pause", p.Pause);
+            if (p.SkillUseDelay is float rest) NotNegative(level, field + ".skillUseDelay", rest);
+            var skills = previous;
+            if (p.Skills is not null)
+            {
+                if (p.Skills.Length == 0) Fail(level, field + ".skills", $"{field}.skills is empty: leave it out to keep the phase before's");
+                skills = Skills(places, new RowPlace(places, $"{level.Path}.{field}", $"{level.Label}, phase {k + 2}"), p.Skills, "skills", kind, presets);
+            }
+            phases[k] = new PhaseSheet(p.Below, skills) { CoolDownScale = p.CoolDownScale, SkillUseDelay = p.SkillUseDelay, Pause = p.Pause, Enraged = p.Enraged };
+            previous = skills;
+        }
+        return phases;
     }
 
     /// <summary>

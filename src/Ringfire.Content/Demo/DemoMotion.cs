@@ -15,8 +15,8 @@ public sealed class TrackRunner : Component
     protected override void OnUpdate()
     {
         float a = Phase + (float)World.Time.Time * Speed;
-        Transform.LocalPosition = new Vector3(MathF.Cos(a) * Radius, 0, MathF.Sin(a) * Radius);
-        var ahead = new Vector3(-MathF.Sin(a), 0, MathF.Cos(a)) * MathF.Sign(Speed);
+        Transform.LocalPosition = new Vector3(SimMath.Cos(a) * Radius, 0, SimMath.Sin(a) * Radius);
+        var ahead = new Vector3(-SimMath.Sin(a), 0, SimMath.Cos(a)) * MathF.Sign(Speed);
         Transform.LocalRotation = Mathx.LookRotation(ahead);
     }
 }
@@ -31,7 +31,7 @@ public sealed class Bob : Component
     protected override void OnUpdate()
     {
         var p = Transform.LocalPosition;
-        Transform.LocalPosition = p with { Y = Base + Amplitude * MathF.Sin((float)World.Time.Time * Speed) };
+        Transform.LocalPosition = p with { Y = Base + Amplitude * SimMath.Sin((float)World.Time.Time * Speed) };
     }
 }
 
@@ -40,7 +40,7 @@ public sealed class Spin : Component
 {
     public float DegreesPerSecond = 30f;
 
-    protected override void OnUpdate() => Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)World.Time.Time * DegreesPerSecond * MathF.PI / 180f);
+    protected override void OnUpdate() => Transform.LocalRotation = SimMath.AxisAngle(Vector3.UnitY, (float)World.Time.Time * DegreesPerSecond * MathF.PI / 180f);
 }
 
 /// <summary>Makes a sprite's alpha breathe between two values.</summary>
@@ -54,7 +54,7 @@ public sealed class Pulse : Component
     protected override void OnUpdate()
     {
         if (Sprite is null) return;
-        float k = 0.5f + 0.5f * MathF.Sin((float)World.Time.Time * Speed);
+        float k = 0.5f + 0.5f * SimMath.Sin((float)World.Time.Time * Speed);
         Sprite.Alpha = Low + (High - Low) * k;
     }
 }
@@ -82,7 +82,7 @@ public sealed class BackgroundDrift : Component
     {
         float t = (float)World.Time.Time * 0.02f;
         var bg = World.Rendering.Background;
-        bg.SetColor(RenderSystem.TopColorProperty, Color.FromHsv(0.58f + 0.06f * MathF.Sin(t * MathF.Tau), 0.55f, 0.98f));
-        bg.SetColor(RenderSystem.BottomColorProperty, Color.FromHsv(0.93f + 0.05f * MathF.Sin(t * MathF.Tau + 1f), 0.25f, 1f));
+        bg.SetColor(RenderSystem.TopColorProperty, Color.FromHsv(0.58f + 0.06f * SimMath.Sin(t * MathF.Tau), 0.55f, 0.98f));
+        bg.SetColor(RenderSystem.BottomColorProperty, Color.FromHsv(0.93f + 0.05f * SimMath.Sin(t * MathF.Tau + 1f), 0.25f, 1f));
     }
 }

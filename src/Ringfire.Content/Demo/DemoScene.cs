@@ -84,8 +84,8 @@ public static class DemoScene
         {
             var fx = new GameObject($"Fountain {i}");
             float a = i * MathF.Tau / 5f;
-            fx.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 4f, 0.2f, MathF.Sin(a) * 4f);
-            fx.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+            fx.Transform.LocalPosition = new Vector3(SimMath.Cos(a) * 4f, 0.2f, SimMath.Sin(a) * 4f);
+            fx.Transform.LocalRotation = SimMath.AxisAngle(Vector3.UnitX, -MathF.PI / 2f);
             fx.AddComponent(new ParticleEmitter
             {
                 RateOverTime = 100f, StartLifetime = new(0.9f, 1.1f), StartSpeed = new(3f, 5f), StartSize = new(0.15f, 0.3f),
@@ -125,7 +125,7 @@ public static class DemoScene
         for (int i = 0; i < points.Length; i++)
         {
             float a = i * MathF.Tau / points.Length;
-            points[i] = new Vector3(MathF.Cos(a) * TrackRadius, 0, MathF.Sin(a) * TrackRadius);
+            points[i] = new Vector3(SimMath.Cos(a) * TrackRadius, 0, SimMath.Sin(a) * TrackRadius);
         }
         ribbon.SetPoints(points);
     }
@@ -138,8 +138,8 @@ public static class DemoScene
         var body = Child(boss, "Body", Primitives.Sphere, look.Boss, new Vector3(0, 1.7f, 0), new Vector3(2.6f, 2.3f, 2.6f));
         body.AddComponent(new Spin { DegreesPerSecond = 25f });
         Child(boss, "Base", Primitives.Cylinder, look.BossDark, new Vector3(0, 0.3f, 0), new Vector3(2.2f, 0.3f, 2.2f));
-        Child(body, "Horn L", Primitives.Cone, look.Horn, new Vector3(-0.28f, 0.38f, 0), new Vector3(0.22f, 0.35f, 0.22f)).Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.45f);
-        Child(body, "Horn R", Primitives.Cone, look.Horn, new Vector3(0.28f, 0.38f, 0), new Vector3(0.22f, 0.35f, 0.22f)).Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.45f);
+        Child(body, "Horn L", Primitives.Cone, look.Horn, new Vector3(-0.28f, 0.38f, 0), new Vector3(0.22f, 0.35f, 0.22f)).Transform.LocalRotation = SimMath.AxisAngle(Vector3.UnitZ, 0.45f);
+        Child(body, "Horn R", Primitives.Cone, look.Horn, new Vector3(0.28f, 0.38f, 0), new Vector3(0.22f, 0.35f, 0.22f)).Transform.LocalRotation = SimMath.AxisAngle(Vector3.UnitZ, -0.45f);
         Child(body, "Eye L", Primitives.Sphere, look.White, new Vector3(-0.17f, 0.1f, -0.42f), new Vector3(0.2f, 0.22f, 0.12f));
         Child(body, "Eye R", Primitives.Sphere, look.White, new Vector3(0.17f, 0.1f, -0.42f), new Vector3(0.2f, 0.22f, 0.12f));
         Child(body, "Pupil L", Primitives.Sphere, look.Ink, new Vector3(-0.17f, 0.09f, -0.48f), new Vector3(0.09f, 0.11f, 0.05f));
@@ -192,7 +192,7 @@ public static class DemoScene
     {
         var zone = new GameObject("Warning Zone");
         zone.Transform.LocalPosition = at + new Vector3(0, 0.02f, 0);
-        zone.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        zone.Transform.LocalRotation = SimMath.AxisAngle(Vector3.UnitX, MathF.PI / 2f);
         zone.Transform.LocalScale = new Vector3(radius * 2f);
         var fill = zone.AddComponent(new SpriteRenderer(Sprites.Circle, new Color(1f, 0.16f, 0.2f, 0.35f)));
         zone.AddComponent(new Pulse { Sprite = fill, Low = 0.22f, High = 0.42f, Speed = 3f });
@@ -259,7 +259,7 @@ public sealed class Orbiter : Component
     protected override void OnUpdate()
     {
         float a = Phase + (float)World.Time.Time * Speed;
-        Transform.LocalPosition = new Vector3(MathF.Cos(a) * Radius, Height + 0.3f * MathF.Sin(a * 3f), MathF.Sin(a) * Radius);
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a);
+        Transform.LocalPosition = new Vector3(SimMath.Cos(a) * Radius, Height + 0.3f * SimMath.Sin(a * 3f), SimMath.Sin(a) * Radius);
+        Transform.LocalRotation = SimMath.AxisAngle(Vector3.UnitY, -a);
     }
 }

@@ -85,7 +85,7 @@ public static class EconomyLevel
     {
         var look = assets.Economy;
         float a = area.TrackDegrees * MathF.PI / 180f;
-        var onTrack = new Vector3(sheet.TrackRadiusX * MathF.Sin(a), 0.04f, -sheet.TrackRadiusZ * MathF.Cos(a));
+        var onTrack = new Vector3(sheet.TrackRadiusX * SimMath.Sin(a), 0.04f, -sheet.TrackRadiusZ * SimMath.Cos(a));
         var outward = Vector3.Normalize(new Vector3(onTrack.X, 0, onTrack.Z));
 
         var turret = TakeLevelTurret(root) ?? BuildTurret(world, assets, root, onTrack - outward * 2.4f);
@@ -136,13 +136,13 @@ public static class EconomyLevel
         float a = (index + 0.5f) * MathF.Tau / count;
         var o = new GameObject(world, "Placed Coin " + index) { Layer = EconomyLayers.Pickup };
         o.Transform.SetParent(root.Transform);
-        o.Transform.Position = new Vector3(sheet.TrackRadiusX * MathF.Sin(a), 0f, -sheet.TrackRadiusZ * MathF.Cos(a));
+        o.Transform.Position = new Vector3(sheet.TrackRadiusX * SimMath.Sin(a), 0f, -sheet.TrackRadiusZ * SimMath.Cos(a));
         o.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         o.AddComponent(new SphereCollider { Radius = 0.8f, Center = new Vector3(0, 0.6f, 0), IsTrigger = true });
         o.AddComponent(new BlobShadow { Size = 0.9f, Opacity = 0.35f });
         var spin = Pivot(o, "Spin", new Vector3(0, 0.7f, 0));
         spin.AddComponent(new Spin { DegreesPerSecond = 160f });
-        var up = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var up = SimMath.AxisAngle(Vector3.UnitX, MathF.PI / 2f);
         var face = Shape(spin, "Face", Primitives.Cylinder, look.Gold, Vector3.Zero, new Vector3(0.62f, 0.1f, 0.62f), up);
         o.AddComponent(new Fen.Managers.Currencies.CurrencyElement
         {

@@ -78,7 +78,7 @@ public static class EconomyModels
         var o = PickupRoot(world, "Coin", out var model);
         var spin = Pivot(model, "Spin", new Vector3(0, 0.7f, 0));
         spin.AddComponent(new Spin { DegreesPerSecond = 200f });
-        var up = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var up = SimMath.AxisAngle(Vector3.UnitX, MathF.PI / 2f);
         Shape(spin, "Face", Primitives.Cylinder, look.Gold, Vector3.Zero, new Vector3(0.62f, 0.1f, 0.62f), up);
         Shape(spin, "Rim", Primitives.Cylinder, look.GoldRim, Vector3.Zero, new Vector3(0.7f, 0.08f, 0.7f), up);
         Shape(spin, "Mark", Primitives.Box, look.GoldRim, new Vector3(0, 0, -0.06f), new Vector3(0.12f, 0.36f, 0.04f));
@@ -130,7 +130,7 @@ public static class EconomyModels
     {
         Shape(p, "Lobe L", Primitives.Sphere, look.Heart, new Vector3(-0.17f, 0.1f, 0), new Vector3(0.42f));
         Shape(p, "Lobe R", Primitives.Sphere, look.Heart, new Vector3(0.17f, 0.1f, 0), new Vector3(0.42f));
-        Shape(p, "Tip", Primitives.Cone, look.Heart, new Vector3(0, -0.14f, 0), new Vector3(0.55f, 0.42f, 0.36f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI));
+        Shape(p, "Tip", Primitives.Cone, look.Heart, new Vector3(0, -0.14f, 0), new Vector3(0.55f, 0.42f, 0.36f), SimMath.AxisAngle(Vector3.UnitX, MathF.PI));
     }
 
     private static void Flask(GameObject p, EconomyLook look)
@@ -143,8 +143,8 @@ public static class EconomyModels
 
     private static void Lightning(GameObject p, EconomyLook look)
     {
-        Shape(p, "Upper", Primitives.Box, look.Bolt, new Vector3(0.06f, 0.2f, 0), new Vector3(0.16f, 0.46f, 0.12f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.45f));
-        Shape(p, "Lower", Primitives.Box, look.Bolt, new Vector3(-0.06f, -0.2f, 0), new Vector3(0.16f, 0.46f, 0.12f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.45f));
+        Shape(p, "Upper", Primitives.Box, look.Bolt, new Vector3(0.06f, 0.2f, 0), new Vector3(0.16f, 0.46f, 0.12f), SimMath.AxisAngle(Vector3.UnitZ, -0.45f));
+        Shape(p, "Lower", Primitives.Box, look.Bolt, new Vector3(-0.06f, -0.2f, 0), new Vector3(0.16f, 0.46f, 0.12f), SimMath.AxisAngle(Vector3.UnitZ, -0.45f));
         Shape(p, "Join", Primitives.Box, look.Bolt, Vector3.Zero, new Vector3(0.36f, 0.12f, 0.12f));
     }
 
@@ -152,7 +152,7 @@ public static class EconomyModels
     {
         for (int i = 0; i < 5; i++)
         {
-            var r = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.Tau / 5f);
+            var r = SimMath.AxisAngle(Vector3.UnitZ, i * MathF.Tau / 5f);
             var arm = Vector3.Transform(new Vector3(0, 0.2f, 0), r);
             Shape(p, "Arm " + i, Primitives.Cone, look.Star, arm, new Vector3(0.2f, 0.34f, 0.14f), r);
         }
@@ -252,6 +252,6 @@ public sealed class Bob : Component
     protected override void OnUpdate()
     {
         t = Mathx.Repeat(t + World.Time.DeltaTime, Period);
-        Transform.LocalPosition = home + new Vector3(0, Height * MathF.Sin(t / Period * MathF.Tau), 0);
+        Transform.LocalPosition = home + new Vector3(0, Height * SimMath.Sin(t / Period * MathF.Tau), 0);
     }
 }

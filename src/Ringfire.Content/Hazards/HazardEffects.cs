@@ -98,7 +98,7 @@ public static class HazardEffects
         var rim = Shape(o, "Rim", Primitives.Ring, HazardLook.HexRim, new Vector3(0, 0.09f, 0), new Vector3(2f * radius, 1f, 2f * radius));
         rim.AddComponent(new Spin { DegreesPerSecond = 40f });
         var motes = Pivot(o, "Motes", new Vector3(0, 0.1f, 0));
-        motes.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        motes.Transform.LocalRotation = SimMath.AxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         motes.AddComponent(new ParticleEmitter
         {
             RateOverTime = 30f, StartLifetime = new(0.8f, 1.3f), StartSpeed = new(1f, 2.2f), StartSize = new(0.15f, 0.3f),
@@ -112,7 +112,7 @@ public static class HazardEffects
     public static ParticleEmitter Smoke(GameObject parent, Vector3 position, float rate)
     {
         var o = Pivot(parent, "Smoke", position);
-        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        o.Transform.LocalRotation = SimMath.AxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         return o.AddComponent(new ParticleEmitter
         {
             RateOverTime = rate, StartLifetime = new(0.9f, 1.5f), StartSpeed = new(1.2f, 2.2f), StartSize = new(0.35f, 0.6f),

@@ -40,7 +40,7 @@ public sealed record LevelHazards
     {
         o.Transform.SetParent(parent, worldPositionStays: false);
         float a = p.Angle * Mathx.Deg2Rad;
-        var at = new Vector3(MathF.Sin(a) * p.Distance, 0f, MathF.Cos(a) * p.Distance);
+        var at = new Vector3(SimMath.Sin(a) * p.Distance, 0f, SimMath.Cos(a) * p.Distance);
         o.Transform.LocalPosition = at;
         // Facing the boss at the centre.
         o.Transform.LocalRotation = Mathx.LookRotation(Vector3.Normalize(-at), Vector3.UnitY, Quaternion.Identity);

@@ -67,8 +67,8 @@ public static class TurretModel
     private static GameObject Barrel(GameObject head, string name, float x)
     {
         var b = Pivot(head, name, new Vector3(x, 0f, 0.3f));
-        Shape(b, "Tube", Primitives.Cylinder, HazardLook.Barrel, new Vector3(0, 0, 0.45f), new Vector3(0.2f, 0.45f, 0.2f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
-        Shape(b, "Tip", Primitives.Cylinder, HazardLook.TurretTrim, new Vector3(0, 0, 0.9f), new Vector3(0.24f, 0.06f, 0.24f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        Shape(b, "Tube", Primitives.Cylinder, HazardLook.Barrel, new Vector3(0, 0, 0.45f), new Vector3(0.2f, 0.45f, 0.2f), SimMath.AxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        Shape(b, "Tip", Primitives.Cylinder, HazardLook.TurretTrim, new Vector3(0, 0, 0.9f), new Vector3(0.24f, 0.06f, 0.24f), SimMath.AxisAngle(Vector3.UnitX, MathF.PI / 2f));
         return b;
     }
 

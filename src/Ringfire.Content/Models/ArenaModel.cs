@@ -73,7 +73,7 @@ public static class ArenaModel
         {
             var (a, r, size) = rocks[i];
             Shape(props, "Rock " + i, Primitives.LowSphere, theme.Stone, OnFloor(a, r) + new Vector3(0, 0.12f * size, 0),
-                new Vector3(1.1f, 0.6f, 0.9f) * size, Quaternion.CreateFromAxisAngle(Vector3.UnitY, a * 0.05f));
+                new Vector3(1.1f, 0.6f, 0.9f) * size, SimMath.AxisAngle(Vector3.UnitY, a * 0.05f));
         }
         ReadOnlySpan<float> flags = [45f, 135f, 230f, 310f];
         for (int i = 0; i < flags.Length; i++)
@@ -87,7 +87,7 @@ public static class ArenaModel
     private static Vector3 OnFloor(float degrees, float radius)
     {
         float a = degrees * (MathF.PI / 180f);
-        return new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius);
+        return new Vector3(SimMath.Cos(a) * radius, 0f, SimMath.Sin(a) * radius);
     }
 
     /// <summary>
@@ -119,7 +119,7 @@ public static class ArenaModel
         for (int i = 0; i < 12; i++)
         {
             float a = i * MathF.Tau / 12f;
-            var at = new Vector3(MathF.Cos(a) * (radiusX + 1.1f), 0.25f, MathF.Sin(a) * (radiusZ + 1.1f));
+            var at = new Vector3(SimMath.Cos(a) * (radiusX + 1.1f), 0.25f, SimMath.Sin(a) * (radiusZ + 1.1f));
             Shape(track, "Post " + i, Primitives.Cylinder, post, at, new Vector3(0.24f, 0.25f, 0.24f));
         }
         return spline;
@@ -168,5 +168,5 @@ public static class ArenaModel
         return points;
     }
 
-    private static Vector3 Corner(float cx, float cz, float r, float angle) => new(cx + MathF.Cos(angle) * r, 0f, cz + MathF.Sin(angle) * r);
+    private static Vector3 Corner(float cx, float cz, float r, float angle) => new(cx + SimMath.Cos(angle) * r, 0f, cz + SimMath.Sin(angle) * r);
 }

@@ -58,7 +58,7 @@ public static class ArenaPropSets
             for (int k = 0; k < 4; k++)
             {
                 float c = k * MathF.PI * 0.5f + 0.4f;
-                Shape(tower, "Crenel " + k, Primitives.Box, m.Stone, new Vector3(MathF.Cos(c) * 0.5f, 1.8f, MathF.Sin(c) * 0.5f), new Vector3(0.26f, 0.26f, 0.26f));
+                Shape(tower, "Crenel " + k, Primitives.Box, m.Stone, new Vector3(SimMath.Cos(c) * 0.5f, 1.8f, SimMath.Sin(c) * 0.5f), new Vector3(0.26f, 0.26f, 0.26f));
             }
             Shape(tower, "Roof", Primitives.Cone, m.BossAccent, new Vector3(0, 1.75f, 0), new Vector3(1.2f, 1.1f, 1.2f));
             if (i % 3 == 0)
@@ -68,8 +68,8 @@ public static class ArenaPropSets
         {
             var (a, r, s) = small[i];
             var crates = Placed(props, "Crates " + i, a, r, s);
-            Shape(crates, "Crate", Primitives.Box, m.Trunk, new Vector3(0, 0.3f, 0), new Vector3(0.6f, 0.6f, 0.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, a * 0.03f));
-            Shape(crates, "Crate Top", Primitives.Box, m.FloorLine, new Vector3(0.1f, 0.78f, 0.05f), new Vector3(0.36f, 0.36f, 0.36f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f));
+            Shape(crates, "Crate", Primitives.Box, m.Trunk, new Vector3(0, 0.3f, 0), new Vector3(0.6f, 0.6f, 0.6f), SimMath.AxisAngle(Vector3.UnitY, a * 0.03f));
+            Shape(crates, "Crate Top", Primitives.Box, m.FloorLine, new Vector3(0.1f, 0.78f, 0.05f), new Vector3(0.36f, 0.36f, 0.36f), SimMath.AxisAngle(Vector3.UnitY, 0.6f));
         }
         Torches(props, m, [45f, 135f, 230f, 310f]);
     }
@@ -87,7 +87,7 @@ public static class ArenaPropSets
             }
             var gem = Pivot(spot, "Gem", new Vector3(i % 2 == 0 ? 0.7f : 0f, 1.3f, 0));
             Shape(gem, "Upper", Primitives.Cone, m.Glow, new Vector3(0, 0f, 0), new Vector3(0.85f, 1.1f, 0.85f));
-            Shape(gem, "Lower", Primitives.Cone, m.Glow, new Vector3(0, 0f, 0), new Vector3(0.85f, 0.7f, 0.85f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI));
+            Shape(gem, "Lower", Primitives.Cone, m.Glow, new Vector3(0, 0f, 0), new Vector3(0.85f, 0.7f, 0.85f), SimMath.AxisAngle(Vector3.UnitX, MathF.PI));
             var bob = gem.Transform.LocalPosition;
             gem.AddComponent(new SineMoveAnimation { speed = 0.6f + 0.07f * i, startPos = bob, endPos = bob + new Vector3(0, 0.3f, 0) });
             gem.AddComponent(new SimpleRotator { rotationSpeed = new Vector3(0, 40f + 6f * i, 0) });
@@ -121,7 +121,7 @@ public static class ArenaPropSets
             var bubble = Shape(pool, "Bubble", Primitives.LowSphere, m.Glow, new Vector3(0.15f, 0.08f, 0), new Vector3(0.22f, 0.22f, 0.22f));
             bubble.AddComponent(new SineMoveAnimation { speed = 0.9f + 0.1f * i, startPos = new Vector3(0.15f, 0.02f, 0), endPos = new Vector3(0.15f, 0.22f, 0) });
             if (i % 2 == 1)
-                Shape(pool, "Bone", Primitives.Capsule, m.Stone, new Vector3(-0.6f, 0.06f, 0.3f), new Vector3(0.1f, 0.35f, 0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f));
+                Shape(pool, "Bone", Primitives.Capsule, m.Stone, new Vector3(-0.6f, 0.06f, 0.3f), new Vector3(0.1f, 0.35f, 0.1f), SimMath.AxisAngle(Vector3.UnitZ, MathF.PI * 0.5f));
         }
     }
 
@@ -140,7 +140,7 @@ public static class ArenaPropSets
         {
             var mast = Placed(props, "Mast " + i, masts[i].A, masts[i].R, 1f);
             Shape(mast, "Pole", Primitives.Cylinder, m.Trunk, new Vector3(0, 2.2f, 0), new Vector3(0.22f, 2.2f, 0.22f));
-            Shape(mast, "Yard", Primitives.Cylinder, m.Trunk, new Vector3(0, 3.4f, 0), new Vector3(0.1f, 1.1f, 0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f));
+            Shape(mast, "Yard", Primitives.Cylinder, m.Trunk, new Vector3(0, 3.4f, 0), new Vector3(0.1f, 1.1f, 0.1f), SimMath.AxisAngle(Vector3.UnitZ, MathF.PI * 0.5f));
             Shape(mast, "Sail", Primitives.Box, m.SailCloth, new Vector3(0, 2.6f, 0.06f), new Vector3(1.9f, 1.5f, 0.04f));
             Shape(mast, "Stripe", Primitives.Box, m.BossAccentTwoSided, new Vector3(0, 2.6f, 0.03f), new Vector3(1.92f, 0.3f, 0.04f));
         }
@@ -195,6 +195,6 @@ public static class ArenaPropSets
     private static Vector3 OnFloor(float degrees, float radius)
     {
         float a = degrees * (MathF.PI / 180f);
-        return new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius);
+        return new Vector3(SimMath.Cos(a) * radius, 0f, SimMath.Sin(a) * radius);
     }
 }

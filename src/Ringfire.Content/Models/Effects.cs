@@ -33,7 +33,7 @@ public static class Effects
         // The trail is a tapered translucent streak behind the drop, not particles: a volley of two thousand
         // bullets then costs two thousand shapes to draw and nothing to simulate.
         Shape(o, "Trail", Primitives.Cone, look.BulletTrail, new Vector3(0, 0, -0.3f), new Vector3(0.34f, 0.9f, 0.34f),
-            Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
+            SimMath.AxisAngle(Vector3.UnitX, -MathF.PI / 2f));
         return o;
     }
 
@@ -111,7 +111,7 @@ public static class Effects
     public static ParticleEmitter WinBurst(GameObject parent, Vector3 position)
     {
         var o = Pivot(parent, "Win Burst", position);
-        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        o.Transform.LocalRotation = SimMath.AxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         var root = o.AddComponent(Confetti(new Color(1f, 0.25f, 0.35f), Color.Hex("#ffd23f")));
         Pivot(o, "Confetti Cool", Vector3.Zero).AddComponent(Confetti(Color.Hex("#06d6a0"), Color.Hex("#3a86ff")));
         Pivot(o, "Confetti Soft", Vector3.Zero).AddComponent(Confetti(Color.Hex("#ff8fa3"), Color.Hex("#9b5de5")));
@@ -157,7 +157,7 @@ public static class Effects
         var ring = Shape(o, "Ring", Primitives.Ring, look.UltimateRing, new Vector3(0, 0.03f, 0), new Vector3(2.1f, 1f, 2.1f));
         ring.AddComponent(new Spin { DegreesPerSecond = 220f });
         var embers = Pivot(o, "Embers", new Vector3(0, 0.1f, 0));
-        embers.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        embers.Transform.LocalRotation = SimMath.AxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         embers.AddComponent(new ParticleEmitter
         {
             RateOverTime = 45f, StartLifetime = new(0.5f, 0.9f), StartSpeed = new(1.5f, 3f), StartSize = new(0.12f, 0.24f),
@@ -177,6 +177,6 @@ public sealed class Spin : Component
     protected override void OnUpdate()
     {
         angle = Mathx.Repeat(angle + DegreesPerSecond * World.Time.DeltaTime, 360f);
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * (MathF.PI / 180f));
+        Transform.LocalRotation = SimMath.AxisAngle(Vector3.UnitY, angle * (MathF.PI / 180f));
     }
 }

@@ -106,7 +106,7 @@ public static class HeroModel
         var arm = Pivot(hips, "Arm " + side, new Vector3(x * armSide, armDrop, armForward));
         Shape(arm, "Gun " + side, Primitives.Box, look.Gun, new Vector3(0, 0, 0.2f), new Vector3(0.2f, 0.2f, 0.56f));
         Shape(arm, "Grip " + side, Primitives.Box, look.Gun, new Vector3(0, -0.12f, 0.02f), new Vector3(0.1f, 0.18f, 0.12f));
-        Shape(arm, "Tip " + side, Primitives.Cylinder, look.GunTip, new Vector3(0, 0, 0.49f), new Vector3(0.17f, 0.07f, 0.17f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        Shape(arm, "Tip " + side, Primitives.Cylinder, look.GunTip, new Vector3(0, 0, 0.49f), new Vector3(0.17f, 0.07f, 0.17f), SimMath.AxisAngle(Vector3.UnitX, MathF.PI / 2f));
         var muzzle = Pivot(arm, "Muzzle " + side, new Vector3(0, 0, muzzleForward));
         var flash = muzzle.AddComponent(Effects.MuzzleFlash());
         Pivot(muzzle, "Puff " + side, new Vector3(0, 0, 0.05f)).AddComponent(Effects.MuzzlePuff());

@@ -119,7 +119,7 @@ public sealed class FromOutsideTheRing : Component
         if (target is null || target.GameObject.IsDestroyed) return;
         var p = target.Position - (centre is { } c && !c.GameObject.IsDestroyed ? c.Position : Vector3.Zero);
         if (p.X * p.X + p.Z * p.Z < 1e-4f) return;
-        float yaw = MathF.Atan2(-p.X, -p.Z) * (180f / MathF.PI);
+        float yaw = SimMath.Atan2(-p.X, -p.Z) * (180f / MathF.PI);
         Transform.Rotation = Mathx.FromEuler(pitch, yaw, 0f);
     }
 }
@@ -149,7 +149,7 @@ public sealed class FramesTheWin : Component
         torso = boss?.GameObject.GetComponent<global::Game.Bosses.DeathSequences.RagdollDeathSequence>()?.ragdollController is { collideres.Length: > 0 } r ? r.collideres[0] : null;
         if (boss is null || hero is null || boss.GameObject.IsDestroyed || hero.GameObject.IsDestroyed) return;
         var d = boss.Position - hero.Position;
-        float yaw = d.X * d.X + d.Z * d.Z < 1e-4f ? 0f : MathF.Atan2(d.X, d.Z) * (180f / MathF.PI);
+        float yaw = d.X * d.X + d.Z * d.Z < 1e-4f ? 0f : SimMath.Atan2(d.X, d.Z) * (180f / MathF.PI);
         Transform.Rotation = Mathx.FromEuler(pitch, yaw, 0f);
         Frame();
     }
@@ -170,7 +170,7 @@ public sealed class FramesTheWin : Component
         // Half the picture's tangents across and up, from the angle across the window's shorter side.
         var screen = World.Screen;
         float aspect = screen.Height > 0 ? screen.Width / (float)screen.Height : 1f;
-        float shortSide = MathF.Tan(vcam.FieldOfView * (MathF.PI / 360f)) * (1f - margin);
+        float shortSide = SimMath.Tan(vcam.FieldOfView * (MathF.PI / 360f)) * (1f - margin);
         float across = aspect >= 1f ? shortSide * aspect : shortSide;
         float up = aspect >= 1f ? shortSide : shortSide / aspect;
         var rot = Transform.Rotation;

@@ -140,8 +140,8 @@ public sealed class GhostRunner : Component, IOutsideSimulation
         float time = (float)World.Time.Time;
         float lift = pose.Motion switch
         {
-            GhostMotion.Idle => 0.12f + 0.05f * MathF.Sin(time * 3f),
-            GhostMotion.Run => 0.1f + 0.06f * MathF.Abs(MathF.Sin(time * 9f)),
+            GhostMotion.Idle => 0.12f + 0.05f * SimMath.Sin(time * 3f),
+            GhostMotion.Run => 0.1f + 0.06f * MathF.Abs(SimMath.Sin(time * 9f)),
             _ => 0.14f,
         };
         var face = faceTowards is { } boss ? boss.Position - spot : Vector3.UnitZ;

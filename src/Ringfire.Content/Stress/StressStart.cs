@@ -128,7 +128,7 @@ public sealed class StressDriver : Component
             var t = new GameObject(World, "Stress Target " + i);
             t.Transform.SetParent(level.Transform);
             float a = i * MathF.Tau / targets.Length;
-            t.Transform.Position = new Vector3(MathF.Cos(a) * 5f, 0.5f, MathF.Sin(a) * 5f);
+            t.Transform.Position = new Vector3(SimMath.Cos(a) * 5f, 0.5f, SimMath.Sin(a) * 5f);
             targets[i] = t.Transform;
         }
         // The coins jump out of the boss onto the track and wait there (the hero takes the few that land at its feet).
@@ -145,7 +145,7 @@ public sealed class StressDriver : Component
             z.Transform.SetParent(level.Transform);
             float a = i * MathF.Tau / StressStart.Zones;
             float r = 5.2f + (i % 3) * 1.1f;
-            z.Transform.Position = new Vector3(MathF.Cos(a) * r, 0.05f, MathF.Sin(a) * r);
+            z.Transform.Position = new Vector3(SimMath.Cos(a) * r, 0.05f, SimMath.Sin(a) * r);
             z.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
             z.AddComponent(new SphereCollider { Radius = 1.6f, IsTrigger = true });
             var zone = z.AddComponent(new AreaOfDamage { layers = LayerMask.Of(BossLayers.Hero) });
@@ -176,7 +176,7 @@ public sealed class StressDriver : Component
     private void Fire(PoolingManager pools, PoolID id)
     {
         float a = rand.Range(0f, MathF.Tau);
-        var from = new Vector3(MathF.Cos(a) * 13f, rand.Range(0.8f, 2.5f), MathF.Sin(a) * 13f);
+        var from = new Vector3(SimMath.Cos(a) * 13f, rand.Range(0.8f, 2.5f), SimMath.Sin(a) * 13f);
         var target = targets[rand.Range(0, targets.Length)];
         var aim = Mathx.LookRotation(Mathx.NormalizedOrZero(target.Position - from));
         var o = pools.GetObjectById(id, from, aim, true);
@@ -193,7 +193,7 @@ public sealed class StressDriver : Component
         {
             blastDebt -= 1f;
             float a = rand.Range(0f, MathF.Tau), r = rand.Range(3f, 9f);
-            var o = pools.GetObjectById(PoolID.MonsterProjectileExplosion, new Vector3(MathF.Cos(a) * r, 0.3f, MathF.Sin(a) * r));
+            var o = pools.GetObjectById(PoolID.MonsterProjectileExplosion, new Vector3(SimMath.Cos(a) * r, 0.3f, SimMath.Sin(a) * r));
             o.GetComponent<DamageArea>()?.GiveDamage(0.001f);
         }
     }

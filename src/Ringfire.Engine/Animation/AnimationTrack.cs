@@ -87,9 +87,9 @@ internal sealed class AnimationTrack
     public static Vector4 FromEuler(float pitchX, float yawY, float rollZ)
     {
         const float halfRad = MathF.PI / 360f;
-        var (sx, cx) = MathF.SinCos(pitchX * halfRad);
-        var (sy, cy) = MathF.SinCos(yawY * halfRad);
-        var (sz, cz) = MathF.SinCos(rollZ * halfRad);
+        var (sx, cx) = SimMath.SinCos(pitchX * halfRad);
+        var (sy, cy) = SimMath.SinCos(yawY * halfRad);
+        var (sz, cz) = SimMath.SinCos(rollZ * halfRad);
         // qy * qx, then * qz.
         float x = cy * sx, y = sy * cx, z = -sy * sx, w = cy * cx;
         return new Vector4(

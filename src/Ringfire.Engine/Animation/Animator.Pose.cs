@@ -293,7 +293,7 @@ public sealed partial class Animator
             {
                 if (Vector4.Dot(below, accumulated[c]) < 0f) below = -below;
                 var layerValue = normalizeRotation(accumulated[c] + below * (1f - cover));
-                pose[c] = normalizeRotation(Vector4.Lerp(below, layerValue, weight));
+                pose[c] = normalizeRotation(Mathx.LerpUnclamped(below, layerValue, weight));
             }
             else
             {
@@ -317,7 +317,7 @@ public sealed partial class Animator
                 case ChannelKind.Rotation:
                 {
                     if (Vector4.Dot(acc, identity) < 0f) acc = -acc;
-                    var offset = normalizeRotation(Vector4.Lerp(identity, normalizeRotation(acc + identity * (1f - cover)), weight));
+                    var offset = normalizeRotation(Mathx.LerpUnclamped(identity, normalizeRotation(acc + identity * (1f - cover)), weight));
                     var q = AnimationTrack.AsQuaternion(pose[c]) * AnimationTrack.AsQuaternion(offset);
                     pose[c] = normalizeRotation(new Vector4(q.X, q.Y, q.Z, q.W));
                     break;

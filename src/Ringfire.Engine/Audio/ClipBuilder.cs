@@ -1,3 +1,8 @@
+// The samples built here are only ever heard: no fingerprint, no decision of the game reads them, so the C library's
+// fast sines and powers may differ between machines here. Over the millions of samples of the start-up's sounds
+// they save a good part of the start (the simulation's own maths is SimMath).
+#pragma warning disable RS0030
+
 namespace Ringfire.Engine.Audio;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Ringfire.Engine.Core;
+
 namespace Ringfire.Engine.Audio;
 
 /// <summary>Conversions between decibels and linear gain, with −80 dB standing for silence.</summary>
@@ -14,14 +16,14 @@ public static class Decibels
     {
         if (!(db > Silent)) return 0f;
         if (db > Max) db = Max;
-        return MathF.Pow(10f, db / 20f);
+        return SimMath.Pow(10f, db / 20f);
     }
 
     /// <summary>Decibels for a linear gain: 20·log10(gain), clamped to [<see cref="Silent"/>, <see cref="Max"/>]; 0 or less reads as silent.</summary>
     public static float FromGain(float gain)
     {
         if (!(gain > 0f)) return Silent;
-        float db = 20f * MathF.Log10(gain);
+        float db = 20f * SimMath.Log10(gain);
         return Math.Clamp(db, Silent, Max);
     }
 }

@@ -1,3 +1,5 @@
+using Ringfire.Engine.Core;
+
 namespace Ringfire.Engine.Audio;
 
 /// <summary>
@@ -16,7 +18,7 @@ internal struct LowPassFilter
         if (hz == cutoff) return;
         cutoff = hz;
         double w = 2.0 * Math.PI * Math.Clamp(hz, 1f, sampleRate * 0.49f) / sampleRate;
-        double cos = Math.Cos(w), alpha = Math.Sin(w) / (2.0 * 0.7071067811865476);
+        double cos = SimMath.Cos(w), alpha = SimMath.Sin(w) / (2.0 * 0.7071067811865476);
         double a0 = 1.0 + alpha;
         b0 = (1.0 - cos) * 0.5 / a0;
         b1 = (1.0 - cos) / a0;

@@ -1,3 +1,5 @@
+using Ringfire.Engine.Core;
+
 namespace Ringfire.Engine.Audio;
 
 /// <summary>
@@ -9,7 +11,7 @@ public static class Synth
     private static readonly string[] noteNames = { "C", "C#", "D", "D#", "E", "F", "F#", "G", "G#", "A", "A#", "B" };
 
     /// <summary>Frequency of MIDI note <paramref name="midi"/> in equal temperament (69 is A4, 440 Hz).</summary>
-    public static float NoteHz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
+    public static float NoteHz(int midi) => 440f * SimMath.Pow(2f, (midi - 69) / 12f);
 
     /// <summary>
     /// MIDI number of a note name such as "A4", "C#3" or "Eb2" (octave 4 holds middle C, 60).

@@ -46,8 +46,8 @@ public sealed class Camera : Component
         {
             float aspect = Aspect;
             if (FieldOfViewAxis == FieldOfViewAxis.Vertical || aspect >= 1f) return fieldOfView;
-            float half = MathF.Tan(fieldOfView * (MathF.PI / 360f)) / aspect;
-            return Math.Clamp(MathF.Atan(half) * (360f / MathF.PI), 1f, 179f);
+            float half = SimMath.Tan(fieldOfView * (MathF.PI / 360f)) / aspect;
+            return Math.Clamp(SimMath.Atan(half) * (360f / MathF.PI), 1f, 179f);
         }
     }
 

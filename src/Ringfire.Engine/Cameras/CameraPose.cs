@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfire.Engine.Core;
 
 namespace Ringfire.Engine.Cameras;
 
@@ -9,6 +10,6 @@ public readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, 
     public static CameraPose Lerp(in CameraPose a, in CameraPose b, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
-        return new CameraPose(Vector3.Lerp(a.Position, b.Position, t), Quaternion.Slerp(a.Rotation, b.Rotation, t), a.FieldOfView + (b.FieldOfView - a.FieldOfView) * t);
+        return new CameraPose(Mathx.LerpUnclamped(a.Position, b.Position, t), SimMath.Slerp(a.Rotation, b.Rotation, t), a.FieldOfView + (b.FieldOfView - a.FieldOfView) * t);
     }
 }

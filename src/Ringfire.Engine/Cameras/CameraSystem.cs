@@ -40,7 +40,7 @@ public sealed class CameraSystem
         var p = view.WorldToScreenPoint(worldPoint);
         if (p.Z <= view.Near) return false;
         screenPixel = new Vector2(p.X, p.Y);
-        pixelsPerWorldUnit = view.PixelHeight / (2f * p.Z * MathF.Tan(view.FieldOfView * (MathF.PI / 360f)));
+        pixelsPerWorldUnit = view.PixelHeight / (2f * p.Z * SimMath.Tan(view.FieldOfView * (MathF.PI / 360f)));
         return true;
     }
 
@@ -114,7 +114,7 @@ public sealed class CameraSystem
             if (age < 0f || age >= im.Duration) continue;
             float x = age / im.Duration;
             float envelope = (1f - x) * (1f - x);
-            float wave = MathF.Cos(MathF.Tau * im.Frequency * age);
+            float wave = SimMath.Cos(MathF.Tau * im.Frequency * age);
             float reach = 1f;
             if (im.Radius > 0f)
             {

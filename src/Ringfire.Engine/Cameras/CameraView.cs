@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfire.Engine.Core;
 
 namespace Ringfire.Engine.Cameras;
 
@@ -26,13 +27,14 @@ public readonly record struct CameraView(
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
     public Matrix4x4 View =>
-        Matrix4x4.CreateTranslation(-Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Rotation)) * Matrix4x4.CreateScale(1f, 1f, -1f);
+        SimMath.Multiply(SimMath.Multiply(Matrix4x4.CreateTranslation(-Position), Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Rotation))),
+            Matrix4x4.CreateScale(1f, 1f, -1f));
 
     public Matrix4x4 Projection
     {
         get
         {
-            float f = 1f / MathF.Tan(FieldOfView * (MathF.PI / 360f));
+            float f = 1f / SimMath.Tan(FieldOfView * (MathF.PI / 360f));
             var m = new Matrix4x4
             {
                 M11 = f / Aspect,
@@ -45,7 +47,7 @@ public readonly record struct CameraView(
         }
     }
 
-    public Matrix4x4 ViewProjection => View * Projection;
+    public Matrix4x4 ViewProjection => SimMath.Multiply(View, Projection);
 
     /// <summary>
     /// The pixel a world point lands on (origin bottom-left, y up) and, in z, its distance in front of the camera
@@ -55,7 +57,7 @@ public readonly record struct CameraView(
     {
         var local = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
         float z = local.Z;
-        float tan = MathF.Tan(FieldOfView * (MathF.PI / 360f));
+        float tan = SimMath.Tan(FieldOfView * (MathF.PI / 360f));
         float d = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
         float nx = local.X / (d * tan * Aspect);
         float ny = local.Y / (d * tan);
@@ -65,7 +67,7 @@ public readonly record struct CameraView(
     /// <summary>The world point at pixel (x, y) (origin bottom-left) and distance z in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        float tan = MathF.Tan(FieldOfView * (MathF.PI / 360f));
+        float tan = SimMath.Tan(FieldOfView * (MathF.PI / 360f));
         float nx = screen.X / PixelWidth * 2f - 1f;
         float ny = screen.Y / PixelHeight * 2f - 1f;
         var local = new Vector3(nx * screen.Z * tan * Aspect, ny * screen.Z * tan, screen.Z);

@@ -15,6 +15,9 @@ public static class Mathx
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * Clamp01(t);
+    public static Vector2 LerpUnclamped(Vector2 a, Vector2 b, float t) => a + (b - a) * t;
+    public static Vector3 LerpUnclamped(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
+    public static Vector4 LerpUnclamped(Vector4 a, Vector4 b, float t) => a + (b - a) * t;
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
     public static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0f, length);
     public static float PingPong(float t, float length) { t = Repeat(t, length * 2f); return length - MathF.Abs(t - length); }
@@ -49,7 +52,7 @@ public static class Mathx
             u.X, u.Y, u.Z, 0,
             f.X, f.Y, f.Z, 0,
             0, 0, 0, 1);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        return Quaternion.Normalize(SimMath.FromRotationMatrix(m));
     }
 
     /// <summary>Look rotation along <paramref name="forward"/> with world up; a zero forward gives identity.</summary>
@@ -60,9 +63,9 @@ public static class Mathx
 
     public static Quaternion FromEuler(float pitchX, float yawY, float rollZ)
     {
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawY * Deg2Rad);
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitchX * Deg2Rad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rollZ * Deg2Rad);
+        var qy = SimMath.AxisAngle(Vector3.UnitY, yawY * Deg2Rad);
+        var qx = SimMath.AxisAngle(Vector3.UnitX, pitchX * Deg2Rad);
+        var qz = SimMath.AxisAngle(Vector3.UnitZ, rollZ * Deg2Rad);
         return Quaternion.Normalize(qy * qx * qz);
     }
 
@@ -73,16 +76,16 @@ public static class Mathx
         var c1 = Vector3.Transform(Vector3.UnitY, q);
         var c2 = Vector3.Transform(Vector3.UnitZ, q);
         float sp = Clamp(-c2.Y, -1f, 1f);
-        float pitch = MathF.Asin(sp);
+        float pitch = SimMath.Asin(sp);
         float yaw, roll;
         if (MathF.Abs(sp) < 0.99999f)
         {
-            yaw = MathF.Atan2(c2.X, c2.Z);
-            roll = MathF.Atan2(c0.Y, c1.Y);
+            yaw = SimMath.Atan2(c2.X, c2.Z);
+            roll = SimMath.Atan2(c0.Y, c1.Y);
         }
         else
         {
-            yaw = MathF.Atan2(-c0.Z, c0.X);
+            yaw = SimMath.Atan2(-c0.Z, c0.X);
             roll = 0f;
         }
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
@@ -99,14 +102,14 @@ public static class Mathx
     public static float Angle(Quaternion a, Quaternion b)
     {
         float dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return dot > 1f - 1e-6f ? 0f : MathF.Acos(dot) * 2f * Rad2Deg;
+        return dot > 1f - 1e-6f ? 0f : SimMath.Acos(dot) * 2f * Rad2Deg;
     }
 
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
         float angle = Angle(from, to);
         if (angle == 0f) return to;
-        return Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
+        return SimMath.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
     }
 
     /// <summary>Critically damped smoothing towards a target (no speed limit), keeping the velocity in <paramref name="velocity"/>.</summary>

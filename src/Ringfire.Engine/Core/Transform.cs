@@ -105,7 +105,7 @@ public sealed class Transform
 
     public Matrix4x4 WorldToLocal
     {
-        get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; }
+        get { SimMath.Invert(LocalToWorld, out var inv); return inv; }
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -125,8 +125,8 @@ public sealed class Transform
         markDirty();
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
-    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocal);
+    public Vector3 TransformPoint(Vector3 local) => SimMath.Transform(local, LocalToWorld);
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) => SimMath.Transform(worldPoint, WorldToLocal);
 
     /// <summary>Turns a local direction into a world direction (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -266,7 +266,7 @@ public sealed class Transform
     private void refresh()
     {
         if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var local = SimMath.TranslationRotationScale(localPosition, localRotation, localScale);
         if (parent is null)
         {
             world = local;
@@ -275,7 +275,7 @@ public sealed class Transform
         }
         else
         {
-            world = local * parent.LocalToWorld;
+            world = SimMath.Multiply(local, parent.LocalToWorld);
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
             lossyScale = parent.LossyScale * localScale;
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Ringfire.Engine.Core;
 
 namespace Ringfire.Engine.Hosting;
 
@@ -110,11 +111,11 @@ public sealed class FrameStats
     private static int bin(double ms)
     {
         if (!(ms > minMs)) return 0;
-        int i = (int)(Math.Log(ms / minMs) / Math.Log(growth));
+        int i = (int)(SimMath.Log(ms / minMs) / SimMath.Log(growth));
         return Math.Min(i, bins - 1);
     }
 
-    private static double binTop(int i) => minMs * Math.Pow(growth, i + 1);
+    private static double binTop(int i) => minMs * SimMath.Pow(growth, i + 1);
 
     private static int totalCollections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 

@@ -54,8 +54,8 @@ public sealed class CapsuleCollider : Collider
     // The library's capsule runs along Y.
     internal override Quaternion JitterShapeRotation => direction switch
     {
-        CapsuleDirection.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2),
-        CapsuleDirection.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2),
+        CapsuleDirection.X => SimMath.AxisAngle(Vector3.UnitZ, MathF.PI / 2),
+        CapsuleDirection.Z => SimMath.AxisAngle(Vector3.UnitX, MathF.PI / 2),
         _ => Quaternion.Identity,
     };
 }

@@ -365,7 +365,7 @@ public sealed partial class PhysicsWorld
                 if (w != Vector3.Zero)
                 {
                     float angle = w.Length() * dt;
-                    rot = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / w.Length(), angle) * rot);
+                    rot = Quaternion.Normalize(SimMath.AxisAngle(w / w.Length(), angle) * rot);
                     changed = true;
                 }
                 if (changed) t.SetPositionAndRotation(pos, rot);

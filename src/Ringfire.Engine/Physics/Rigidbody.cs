@@ -1,6 +1,6 @@
 using System.Numerics;
-using Ringfire.Engine.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
+using Ringfire.Engine.Core;
 
 namespace Ringfire.Engine.Physics;
 
@@ -115,10 +115,10 @@ public sealed class Rigidbody : Component
     public Vector3 Position => Transform.Position;
 
     /// <summary>Position blended between the last two steps by <see cref="Loop.GameTime.PhysicsAlpha"/>, for drawing.</summary>
-    public Vector3 InterpolatedPosition => Vector3.Lerp(previousPosition, currentPosition, World.Time.PhysicsAlpha);
+    public Vector3 InterpolatedPosition => Mathx.LerpUnclamped(previousPosition, currentPosition, World.Time.PhysicsAlpha);
 
     /// <summary>Rotation blended like <see cref="InterpolatedPosition"/>.</summary>
-    public Quaternion InterpolatedRotation => Quaternion.Slerp(previousRotation, currentRotation, World.Time.PhysicsAlpha);
+    public Quaternion InterpolatedRotation => SimMath.Slerp(previousRotation, currentRotation, World.Time.PhysicsAlpha);
 
     /// <summary>
     /// Adds a force (over the next step) or an impulse (at once). Kinematic bodies ignore it.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfire.Engine.Core;
 
 namespace Ringfire.Engine.Physics;
 
@@ -92,11 +93,11 @@ internal static class ShapeMath
         float lo = 0f, hi = 1f;
         const float g = 0.618034f;
         float x1 = hi - g * (hi - lo), x2 = lo + g * (hi - lo);
-        float f1 = pointAabbDistanceSquared(Vector3.Lerp(la, lb, x1), h), f2 = pointAabbDistanceSquared(Vector3.Lerp(la, lb, x2), h);
+        float f1 = pointAabbDistanceSquared(Mathx.LerpUnclamped(la, lb, x1), h), f2 = pointAabbDistanceSquared(Mathx.LerpUnclamped(la, lb, x2), h);
         for (int i = 0; i < 28; i++)
         {
-            if (f1 < f2) { hi = x2; x2 = x1; f2 = f1; x1 = hi - g * (hi - lo); f1 = pointAabbDistanceSquared(Vector3.Lerp(la, lb, x1), h); }
-            else { lo = x1; x1 = x2; f1 = f2; x2 = lo + g * (hi - lo); f2 = pointAabbDistanceSquared(Vector3.Lerp(la, lb, x2), h); }
+            if (f1 < f2) { hi = x2; x2 = x1; f2 = f1; x1 = hi - g * (hi - lo); f1 = pointAabbDistanceSquared(Mathx.LerpUnclamped(la, lb, x1), h); }
+            else { lo = x1; x1 = x2; f1 = f2; x2 = lo + g * (hi - lo); f2 = pointAabbDistanceSquared(Mathx.LerpUnclamped(la, lb, x2), h); }
         }
         float best = MathF.Min(f1, f2);
         best = MathF.Min(best, pointAabbDistanceSquared(la, h));

@@ -9,6 +9,8 @@ namespace Ringfire.Engine.Rendering;
 /// </summary>
 public sealed class BlobShadow : Renderer
 {
+    // Lying on the ground: the quad turned a quarter about +X.
+    private static readonly Quaternion flat = SimMath.AxisAngle(Vector3.UnitX, MathF.PI * 0.5f);
     private Material? material;
 
     /// <summary>Diameter of the shadow, in world units, when the object touches the ground.</summary>
@@ -34,7 +36,7 @@ public sealed class BlobShadow : Renderer
         material ??= World.Rendering.SpriteMaterial(Sprites.SoftBlob, BlendMode.Transparent);
         float size = Size * (0.6f + 0.4f * k);
         // Lift a hair above the ground so the shadow never fights the floor for depth.
-        var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationX(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(p.X, GroundHeight + 0.015f, p.Z);
+        var m = SimMath.TranslationRotationScale(new Vector3(p.X, GroundHeight + 0.015f, p.Z), flat, new Vector3(size));
         // Shadows lie under everything standing on them: sort them as far back as the floor allows.
         snapshot.AddMesh(Primitives.Quad, material, m, Color with { A = Opacity * k }, SortOffset + 1000f);
     }

@@ -268,12 +268,12 @@ public sealed class ParticleEmitter : Renderer
         {
             case EmitterShape.Sphere:
                 dir = random.OnUnitSphere;
-                pos = dir * (ShapeRadius * MathF.Cbrt(random.Value));
+                pos = dir * (ShapeRadius * SimMath.Cbrt(random.Value));
                 break;
             case EmitterShape.Circle:
             {
                 float a = random.Range(0f, MathF.Tau);
-                dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+                dir = new Vector3(SimMath.Cos(a), 0, SimMath.Sin(a));
                 pos = dir * (ShapeRadius * MathF.Sqrt(random.Value));
                 break;
             }
@@ -281,7 +281,7 @@ public sealed class ParticleEmitter : Renderer
             {
                 var disc = random.InsideUnitCircle;
                 pos = new Vector3(disc.X * ShapeRadius, disc.Y * ShapeRadius, 0);
-                float spread = MathF.Tan(Math.Clamp(ShapeAngle, 0f, 89f) * (MathF.PI / 180f));
+                float spread = SimMath.Tan(Math.Clamp(ShapeAngle, 0f, 89f) * (MathF.PI / 180f));
                 var d = random.InsideUnitCircle * spread;
                 dir = Vector3.Normalize(new Vector3(d.X, d.Y, 1f));
                 break;
@@ -294,8 +294,8 @@ public sealed class ParticleEmitter : Renderer
         var velocity = dir * StartSpeed.Pick(random);
         if (SimulationSpace == SimulationSpace.World)
         {
-            pos = Vector3.Transform(pos, toWorld);
-            velocity = Vector3.TransformNormal(velocity, toWorld);
+            pos = SimMath.Transform(pos, toWorld);
+            velocity = SimMath.TransformNormal(velocity, toWorld);
         }
         float life = MathF.Max(0.0001f, StartLifetime.Pick(random));
         particles[count++] = new Particle
@@ -334,7 +334,7 @@ public sealed class ParticleEmitter : Renderer
             float size = p.StartSize * (1f + (EndSizeFactor - 1f) * t) * scale;
             var c = p.Color;
             c = c with { A = c.A * (1f + (EndAlphaFactor - 1f) * t) };
-            var pos = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+            var pos = local ? SimMath.Transform(p.Position, toWorld) : p.Position;
             snapshot.AddParticle(pos, size, c);
         }
         snapshot.EndParticles();

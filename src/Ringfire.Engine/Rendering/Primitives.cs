@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfire.Engine.Core;
 
 namespace Ringfire.Engine.Rendering;
 
@@ -68,7 +69,7 @@ public static class Primitives
             for (int s = 0; s <= segments; s++)
             {
                 float theta = MathF.Tau * s / segments;
-                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                var n = new Vector3(SimMath.Sin(phi) * SimMath.Cos(theta), SimMath.Cos(phi), SimMath.Sin(phi) * SimMath.Sin(theta));
                 b.Vertex(n * radius, n);
             }
         }
@@ -87,7 +88,7 @@ public static class Primitives
     private static Vector3 sphereDir(float r, float s, int rings, int segments)
     {
         float phi = MathF.PI * r / rings, theta = MathF.Tau * s / segments;
-        return new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+        return new Vector3(SimMath.Sin(phi) * SimMath.Cos(theta), SimMath.Cos(phi), SimMath.Sin(phi) * SimMath.Sin(theta));
     }
 
     private static Mesh buildBox()
@@ -118,7 +119,7 @@ public static class Primitives
         for (int s = 0; s <= segments; s++)
         {
             float t = MathF.Tau * s / segments;
-            var n = new Vector3(MathF.Cos(t), 0, MathF.Sin(t));
+            var n = new Vector3(SimMath.Cos(t), 0, SimMath.Sin(t));
             b.Vertex(n * radius + new Vector3(0, -hy, 0), n);
             b.Vertex(n * radius + new Vector3(0, hy, 0), n);
         }
@@ -126,7 +127,7 @@ public static class Primitives
         {
             int a = start + s * 2;
             float t = MathF.Tau * (s + 0.5f) / segments;
-            b.Quad(a, a + 2, a + 3, a + 1, new Vector3(MathF.Cos(t), 0, MathF.Sin(t)));
+            b.Quad(a, a + 2, a + 3, a + 1, new Vector3(SimMath.Cos(t), 0, SimMath.Sin(t)));
         }
         cap(b, radius, hy, segments, Vector3.UnitY);
         cap(b, radius, -hy, segments, -Vector3.UnitY);
@@ -139,7 +140,7 @@ public static class Primitives
         for (int s = 0; s <= segments; s++)
         {
             float t = MathF.Tau * s / segments;
-            b.Vertex(new Vector3(MathF.Cos(t) * radius, y, MathF.Sin(t) * radius), n);
+            b.Vertex(new Vector3(SimMath.Cos(t) * radius, y, SimMath.Sin(t) * radius), n);
         }
         for (int s = 0; s < segments; s++) b.Triangle(centre, centre + 1 + s, centre + 2 + s, n);
     }
@@ -160,7 +161,7 @@ public static class Primitives
             for (int s = 0; s <= segments; s++)
             {
                 float t = MathF.Tau * s / segments;
-                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(t), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(t));
+                var n = new Vector3(SimMath.Sin(phi) * SimMath.Cos(t), SimMath.Cos(phi), SimMath.Sin(phi) * SimMath.Sin(t));
                 b.Vertex(n * radius + new Vector3(0, yOff, 0), n);
             }
         }
@@ -170,7 +171,7 @@ public static class Primitives
             int a = r * row + s, c = a + row;
             float t = MathF.Tau * (s + 0.5f) / segments;
             float y = r < capRings ? 1f : r > capRings ? -1f : 0f;
-            var outward = Vector3.Normalize(new Vector3(MathF.Cos(t) * (1.01f - MathF.Abs(y) * 0.5f), y, MathF.Sin(t) * (1.01f - MathF.Abs(y) * 0.5f)));
+            var outward = Vector3.Normalize(new Vector3(SimMath.Cos(t) * (1.01f - MathF.Abs(y) * 0.5f), y, SimMath.Sin(t) * (1.01f - MathF.Abs(y) * 0.5f)));
             if (r != 0) b.Triangle(a, a + 1, c + 1, outward);
             if (r != rings - 1) b.Triangle(a, c + 1, c, outward);
         }
@@ -185,11 +186,11 @@ public static class Primitives
         for (int s = 0; s < segments; s++)
         {
             float t0 = MathF.Tau * s / segments, t1 = MathF.Tau * (s + 1) / segments, tm = (t0 + t1) * 0.5f;
-            var n0 = Vector3.Normalize(new Vector3(MathF.Cos(t0), slope, MathF.Sin(t0)));
-            var n1 = Vector3.Normalize(new Vector3(MathF.Cos(t1), slope, MathF.Sin(t1)));
-            var nm = Vector3.Normalize(new Vector3(MathF.Cos(tm), slope, MathF.Sin(tm)));
-            int a = b.Vertex(new Vector3(MathF.Cos(t0) * radius, 0, MathF.Sin(t0) * radius), n0);
-            int c = b.Vertex(new Vector3(MathF.Cos(t1) * radius, 0, MathF.Sin(t1) * radius), n1);
+            var n0 = Vector3.Normalize(new Vector3(SimMath.Cos(t0), slope, SimMath.Sin(t0)));
+            var n1 = Vector3.Normalize(new Vector3(SimMath.Cos(t1), slope, SimMath.Sin(t1)));
+            var nm = Vector3.Normalize(new Vector3(SimMath.Cos(tm), slope, SimMath.Sin(tm)));
+            int a = b.Vertex(new Vector3(SimMath.Cos(t0) * radius, 0, SimMath.Sin(t0) * radius), n0);
+            int c = b.Vertex(new Vector3(SimMath.Cos(t1) * radius, 0, SimMath.Sin(t1) * radius), n1);
             int tip = b.Vertex(new Vector3(0, height, 0), nm);
             b.Triangle(a, c, tip, nm);
         }
@@ -221,7 +222,7 @@ public static class Primitives
         for (int s = 0; s <= segments; s++)
         {
             float t = MathF.Tau * s / segments;
-            var d = new Vector3(MathF.Cos(t), 0, MathF.Sin(t));
+            var d = new Vector3(SimMath.Cos(t), 0, SimMath.Sin(t));
             b.Vertex(d * innerRadius, Vector3.UnitY);
             b.Vertex(d * outerRadius, Vector3.UnitY);
         }

@@ -101,7 +101,7 @@ public sealed class RenderSnapshot
             forward = camera.Forward;
             right = camera.Right;
             up = camera.Up;
-            float tanY = MathF.Tan(camera.FieldOfView * (MathF.PI / 360f)), tanX = tanY * camera.Aspect;
+            float tanY = SimMath.Tan(camera.FieldOfView * (MathF.PI / 360f)), tanX = tanY * camera.Aspect;
             float hx = MathF.Sqrt(1f + tanX * tanX), hy = MathF.Sqrt(1f + tanY * tanY);
             sideCos = 1f / hx; sideSin = tanX / hx;
             topCos = 1f / hy; topSin = tanY / hy;
@@ -145,7 +145,7 @@ public sealed class RenderSnapshot
     private bool outsideView(Mesh mesh, in Matrix4x4 world)
     {
         mesh.GetBoundingSphere(out var centre, out float radius);
-        var c = Vector3.Transform(centre, world);
+        var c = SimMath.Transform(centre, world);
         float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
         float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
         float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();

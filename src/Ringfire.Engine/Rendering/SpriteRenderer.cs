@@ -59,7 +59,7 @@ public sealed class SpriteRenderer : Renderer
         {
             var t = Transform;
             var s = t.LossyScale;
-            m = Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(snapshot.Camera.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+            m = SimMath.TranslationRotationScale(t.Position, snapshot.Camera.Rotation, s);
         }
         else
         {

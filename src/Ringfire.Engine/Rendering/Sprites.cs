@@ -94,7 +94,7 @@ public static class Sprites
     private static float starAlpha(float x, float y)
     {
         float r = MathF.Sqrt(x * x + y * y);
-        float a = MathF.Atan2(x, y);
+        float a = SimMath.Atan2(x, y);
         float k = MathF.Tau / 5f;
         float m = MathF.Abs(Mathx.Repeat(a, k) - k * 0.5f) / (k * 0.5f);
         float outer = 0.95f, inner = 0.42f;

@@ -193,7 +193,7 @@ public static class ReplayFile
         {
             r = readBody(bytes.Slice(headerBytes, (int)bodyLength).ToArray());
         }
-        catch (Exception e) when (e is EndOfStreamException or FormatException or IOException or ArgumentException or DecoderFallbackException)
+        catch (Exception e) when (e is EndOfStreamException or FormatException or IOException or ArgumentException or DecoderFallbackException or OverflowException)
         {
             throw new ReplayFileException($"{name}: unreadable contents ({e.Message})", e);
         }

@@ -72,7 +72,7 @@ public sealed class Spline : Component
         for (int i = 0; i < count; i++)
         {
             double a = 2 * Math.PI * i / count;
-            result[i] = new Vector3((float)(radiusX * Math.Cos(a)), 0f, (float)(radiusZ * Math.Sin(a)));
+            result[i] = new Vector3((float)(radiusX * SimMath.Cos(a)), 0f, (float)(radiusZ * SimMath.Sin(a)));
         }
         return result;
     }
@@ -221,7 +221,7 @@ public sealed class Spline : Component
             for (int j = s == 0 ? 0 : 1; j <= m; j++)
             {
                 float u = s + (float)j / m;
-                var w = Vector3.Transform(localAt(u), toWorld);
+                var w = SimMath.Transform(localAt(u), toWorld);
                 if (k > 0) total += Vector3.Distance(samples[k - 1], w);
                 samples[k] = w;
                 distances[k] = (float)total;

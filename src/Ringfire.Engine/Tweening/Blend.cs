@@ -46,7 +46,7 @@ internal struct QuaternionBlend : IBlend<Quaternion>
     public static Quaternion Blend(Quaternion a, Quaternion b, float t)
     {
         // Slerp clamps nothing; overshooting eases extrapolate along the same arc.
-        if (t >= 0f && t <= 1f) return Quaternion.Normalize(Quaternion.Slerp(a, b, t));
+        if (t >= 0f && t <= 1f) return Quaternion.Normalize(SimMath.Slerp(a, b, t));
         return Quaternion.Normalize(Quaternion.Multiply(power(delta(a, b), t), a));
     }
 
@@ -64,8 +64,8 @@ internal struct QuaternionBlend : IBlend<Quaternion>
         var axis = new Vector3(q.X, q.Y, q.Z);
         float s = axis.Length();
         if (s < 1e-7f) return Quaternion.Identity;
-        float angle = 2f * MathF.Atan2(s, q.W);
-        return Quaternion.CreateFromAxisAngle(axis / s, angle * k);
+        float angle = 2f * SimMath.Atan2(s, q.W);
+        return SimMath.AxisAngle(axis / s, angle * k);
     }
 }
 

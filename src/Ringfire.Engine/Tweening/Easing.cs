@@ -1,3 +1,5 @@
+using Ringfire.Engine.Core;
+
 namespace Ringfire.Engine.Tweening;
 
 /// <summary>Evaluation of the <see cref="Ease"/> shapes; pure functions, safe to call from any phase.</summary>
@@ -20,9 +22,9 @@ public static class Easing
         switch (ease)
         {
             case Ease.Linear: return t;
-            case Ease.InSine: return 1f - MathF.Cos(t * halfPi);
-            case Ease.OutSine: return MathF.Sin(t * halfPi);
-            case Ease.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1f) * 0.5f;
+            case Ease.InSine: return 1f - SimMath.Cos(t * halfPi);
+            case Ease.OutSine: return SimMath.Sin(t * halfPi);
+            case Ease.InOutSine: return -(SimMath.Cos(MathF.PI * t) - 1f) * 0.5f;
             case Ease.InQuad: return t * t;
             case Ease.OutQuad: return 1f - (1f - t) * (1f - t);
             case Ease.InOutQuad: return inOutPower(t, 2);
@@ -35,10 +37,10 @@ public static class Easing
             case Ease.InQuint: return pow(t, 5);
             case Ease.OutQuint: return 1f - pow(1f - t, 5);
             case Ease.InOutQuint: return inOutPower(t, 5);
-            case Ease.InExpo: return MathF.Pow(2f, 10f * t - 10f);
-            case Ease.OutExpo: return 1f - MathF.Pow(2f, -10f * t);
+            case Ease.InExpo: return SimMath.Pow(2f, 10f * t - 10f);
+            case Ease.OutExpo: return 1f - SimMath.Pow(2f, -10f * t);
             case Ease.InOutExpo:
-                return t < 0.5f ? MathF.Pow(2f, 20f * t - 10f) * 0.5f : (2f - MathF.Pow(2f, -20f * t + 10f)) * 0.5f;
+                return t < 0.5f ? SimMath.Pow(2f, 20f * t - 10f) * 0.5f : (2f - SimMath.Pow(2f, -20f * t + 10f)) * 0.5f;
             case Ease.InCirc: return 1f - MathF.Sqrt(1f - t * t);
             case Ease.OutCirc: return MathF.Sqrt(1f - (t - 1f) * (t - 1f));
             case Ease.InOutCirc:
@@ -64,15 +66,15 @@ public static class Easing
                 return (v * v * ((s + 1f) * v + s) + 2f) * 0.5f;
             }
             case Ease.InElastic:
-                return -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((10f * t - 10.75f) * (2f * MathF.PI / 3f));
+                return -SimMath.Pow(2f, 10f * t - 10f) * SimMath.Sin((10f * t - 10.75f) * (2f * MathF.PI / 3f));
             case Ease.OutElastic:
-                return MathF.Pow(2f, -10f * t) * MathF.Sin((10f * t - 0.75f) * (2f * MathF.PI / 3f)) + 1f;
+                return SimMath.Pow(2f, -10f * t) * SimMath.Sin((10f * t - 0.75f) * (2f * MathF.PI / 3f)) + 1f;
             case Ease.InOutElastic:
             {
                 const float c = 2f * MathF.PI / 4.5f;
                 return t < 0.5f
-                    ? -(MathF.Pow(2f, 20f * t - 10f) * MathF.Sin((20f * t - 11.125f) * c)) * 0.5f
-                    : MathF.Pow(2f, -20f * t + 10f) * MathF.Sin((20f * t - 11.125f) * c) * 0.5f + 1f;
+                    ? -(SimMath.Pow(2f, 20f * t - 10f) * SimMath.Sin((20f * t - 11.125f) * c)) * 0.5f
+                    : SimMath.Pow(2f, -20f * t + 10f) * SimMath.Sin((20f * t - 11.125f) * c) * 0.5f + 1f;
             }
             case Ease.InBounce: return 1f - outBounce(1f - t);
             case Ease.OutBounce: return outBounce(t);

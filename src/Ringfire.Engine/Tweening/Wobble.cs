@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfire.Engine.Core;
 
 namespace Ringfire.Engine.Tweening;
 
@@ -16,7 +17,7 @@ internal static class Wobble
     public static float Punch(float p, int vibrato, float elasticity)
     {
         if (p <= 0f || p >= 1f) return 0f;
-        float w = MathF.Sin(2f * MathF.PI * Math.Max(1, vibrato) * p);
+        float w = SimMath.Sin(2f * MathF.PI * Math.Max(1, vibrato) * p);
         if (w < 0f) w *= elasticity;
         return w * (1f - p);
     }

@@ -76,7 +76,7 @@ public sealed class Canvas : Component
         if (!ScaleWithScreenSize) return ConstantScale;
         var r = ReferenceResolution;
         if (r.X <= 0 || r.Y <= 0 || width <= 0 || height <= 0) return 1f;
-        float logW = MathF.Log2(width / r.X), logH = MathF.Log2(height / r.Y);
-        return MathF.Pow(2f, logW + (logH - logW) * Mathx.Clamp01(MatchWidthOrHeight));
+        float logW = SimMath.Log2(width / r.X), logH = SimMath.Log2(height / r.Y);
+        return SimMath.Pow(2f, logW + (logH - logW) * Mathx.Clamp01(MatchWidthOrHeight));
     }
 }

@@ -114,16 +114,16 @@ public sealed class RectTransform : Component
 
     /// <summary>A screen point in the frame of <see cref="ScreenRect"/>, the turns undone (pointer maths on turned controls).</summary>
     public Vector2 Unrotate(Vector2 screenPoint) =>
-        fresh().rotated && Matrix3x2.Invert(rotation, out var inverse) ? Vector2.Transform(screenPoint, inverse) : screenPoint;
+        fresh().rotated && SimMath.Invert(rotation, out var inverse) ? SimMath.Transform(screenPoint, inverse) : screenPoint;
 
-    private Vector2 toScreen(Vector2 p) => rotated ? Vector2.Transform(p, rotation) : p;
+    private Vector2 toScreen(Vector2 p) => rotated ? SimMath.Transform(p, rotation) : p;
 
     /// <summary>The turn about z of a local rotation, in radians counter-clockwise (zero for turns about x or y alone).</summary>
     internal static float RollOf(Quaternion q)
     {
         if (q.Z == 0f) return 0f;
         var x = Vector3.Transform(Vector3.UnitX, q);
-        return x.X == 0f && x.Y == 0f ? 0f : MathF.Atan2(x.Y, x.X);
+        return x.X == 0f && x.Y == 0f ? 0f : SimMath.Atan2(x.Y, x.X);
     }
 
     /// <summary>The rectangle this element would get inside a parent rectangle <paramref name="parent"/>.</summary>

@@ -60,7 +60,7 @@ public struct UiDrawCommand
 
     /// <summary>A point given before the turn, on the screen.</summary>
     public readonly System.Numerics.Vector2 ToScreen(System.Numerics.Vector2 point) =>
-        Rotated ? System.Numerics.Vector2.Transform(point, Transform) : point;
+        Rotated ? Core.SimMath.Transform(point, Transform) : point;
 }
 
 /// <summary>

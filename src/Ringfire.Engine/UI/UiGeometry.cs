@@ -75,7 +75,7 @@ public static class UiGeometry
     /// <summary>Where a ray from the centre at <paramref name="angle"/> radians leaves the unit square.</summary>
     private static Vector2 onSquare(float angle)
     {
-        float dx = MathF.Cos(angle), dy = MathF.Sin(angle);
+        float dx = SimMath.Cos(angle), dy = SimMath.Sin(angle);
         float m = MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
         return new Vector2(Mathx.Clamp01(0.5f + 0.5f * dx / m), Mathx.Clamp01(0.5f + 0.5f * dy / m));
     }

@@ -62,7 +62,7 @@ public sealed partial class UiSystem
         for (int i = hits.Count - 1; i >= 0; i--)
         {
             var hit = hits[i];
-            if (!hit.Screen.Contains(hit.Rotated ? Vector2.Transform(p, hit.Inverse) : p)) continue;
+            if (!hit.Screen.Contains(hit.Rotated ? SimMath.Transform(p, hit.Inverse) : p)) continue;
             if (hit.Clipped && !hit.Clip.Contains(p)) continue;
             if (hit.Graphic.IsDestroyed || !hit.Graphic.IsActiveAndEnabled) continue;
             return i;

@@ -121,8 +121,8 @@ public sealed partial class UiSystem
         float roll = root ? 0f : RectTransform.RollOf(rt.Transform.LocalRotation);
         if (roll != 0f)
         {
-            var turn = Matrix3x2.CreateRotation(roll, rt.frameOffset + rt.frameScale * pivot);
-            rt.rotation = parentRotated ? turn * parentRotation : turn;
+            var turn = SimMath.Rotation2D(roll, rt.frameOffset + rt.frameScale * pivot);
+            rt.rotation = parentRotated ? SimMath.Multiply(turn, parentRotation) : turn;
             rt.rotated = true;
         }
         else
@@ -163,7 +163,7 @@ public sealed partial class UiSystem
                 else if (graphic is Text text) text.Relayout(rt.localRect.Size);
                 if (graphic.RaycastTarget && blocks)
                     hits.Add(new Hit { Graphic = graphic, Screen = rt.screenRect, Clip = clip, Clipped = clipped, Interactable = interactable,
-                        Rotated = rt.rotated && Matrix3x2.Invert(rt.rotation, out inverse), Inverse = inverse });
+                        Rotated = rt.rotated && SimMath.Invert(rt.rotation, out inverse), Inverse = inverse });
             }
             if (mask)
             {

@@ -4,6 +4,7 @@ using Fen.Managers.Events;
 using Fen.Managers.Pool;
 using Game;
 using Game.Bosses;
+using Game.SkillSystem.Skills.Boss;
 using Game.StateSystem.Boss;
 using Ringfire.Content.Bosses;
 using Ringfire.Content.Game;
@@ -12,14 +13,16 @@ using Ringfire.Engine.Hosting;
 
 namespace Ringfire.Content.Tests.Bosses;
 
-/// <summary>The real levels 1 to 3 booted headless, the hero standing where it starts and the boss fighting.</summary>
+/// <summary>The real levels booted headless, the hero standing where it starts and the boss fighting.</summary>
 public sealed class BossFightTests
 {
     private sealed class Fight : IDisposable
     {
         public readonly GameHost Host;
         public readonly List<string> Raised = new();
-        public BossController Boss = null!;
+        public BossCharacter Character = null!;
+        public Health BossHealth = null!;
+        public BossController Boss => (BossController)Character;
         public PlayerController Player = null!;
         public Health Hero = null!;
 
@@ -32,7 +35,8 @@ public sealed class BossFightTests
             }, persist: false);
             Host.StepUntil(() => MainManager.Instance?.GameManager.level?.PlayerController?.Movement is not null, 240, "the level initialised");
             var lvl = MainManager.Instance!.GameManager.level!;
-            Boss = (BossController)lvl.Boss!;
+            Character = lvl.Boss!;
+            BossHealth = Character.GetComponent<Health>()!;
             Player = lvl.PlayerController!;
             Hero = Player.GetComponent<Health>()!;
             foreach (var e in Enum.GetValues<EventTypes>())
@@ -160,49 +164,72 @@ public sealed class BossFightTests
         Assert.DoesNotContain("LevelSuccess", f.Raised);
     }
 
+    public static TheoryData<int> AllLevels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
+
+    /// <summary>
+    /// What of the arena can hurt the hero now: boss shots in flight, armed zones, risen posts and blockers, turning
+    /// beams, risen tentacles and chasing slimes.
+    /// </summary>
+    private static HashSet<Component> Hurting(World world)
+    {
+        var live = new HashSet<Component>(ReferenceEqualityComparer.Instance);
+        foreach (var s in world.Scenes.FindObjectsOfType<Projectile>())
+            if (s.IsFlying && s.GameObject.Layer == BossLayers.EnemyProjectile) live.Add(s);
+        foreach (var z in world.Scenes.FindObjectsOfType<AreaOfDamage>()) if (z.GameObject.ActiveInHierarchy) live.Add(z);
+        foreach (var h in world.Scenes.FindObjectsOfType<TrackHazard>()) if (h.IsArmed) live.Add(h);
+        foreach (var b in world.Scenes.FindObjectsOfType<SweepBeam>()) if (b.IsHurting) live.Add(b);
+        foreach (var t in world.Scenes.FindObjectsOfType<Tentacle>()) if (t.IsAlert) live.Add(t);
+        foreach (var m in world.Scenes.FindObjectsOfType<Slime>()) if (m.IsChasing) live.Add(m);
+        return live;
+    }
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void EveryAttack_IsAnnouncedAtLeastHalfASecondBeforeItCanHurt(int level)
+    [MemberData(nameof(AllLevels))]
+    public void EveryAttack_OfEveryPhase_IsAnnouncedAtLeastHalfASecondBeforeItCanHurt(int level)
     {
         using var f = new Fight(level);
         f.Hero.SetMaxHealth(1e6f);
-        f.Boss.health!.SetMaxHealth(1e6f);
+        f.BossHealth.SetMaxHealth(1e6f);
         var sheet = GameContent.Of(f.World)!.Sheets.Levels[level - 1].Boss;
-        var seen = new Dictionary<string, double>();
-        string? pending = null;
-        double preparedAt = 0;
+        var phases = new List<(float Below, string[] Names)> { (1f, sheet.Skills.Select(r => r.Name).ToArray()) };
+        foreach (var p in sheet.Phases) phases.Add((p.Below, p.Skills.Select(r => r.Name).ToArray()));
+        if (level > 3) Assert.True(phases.Count >= 2, $"level {level}'s boss has more than one phase");
+        var leads = new Dictionary<(int, string), double>();
         f.Start();
-        var shots = new List<Projectile>();
-        var alreadyFlying = new HashSet<Projectile>();
-        for (int frame = 0; frame < 60 * 40 && seen.Count < sheet.Skills.Length; frame++)
+        for (int phase = 0; phase < phases.Count; phase++)
         {
-            int before = f.Raised.Count;
-            f.Host.Step();
-            for (int i = before; i < f.Raised.Count; i++)
-                if (f.Raised[i] == "OnEnemyPrepareAttack")
-                {
-                    pending = f.Boss.CurrentSkill!.skillName;
-                    preparedAt = f.World.Time.Time;
-                    shots.Clear();
-                    f.World.Scenes.FindObjectsOfType(shots);
-                    alreadyFlying.Clear();
-                    foreach (var s in shots) if (s.IsFlying) alreadyFlying.Add(s);
-                }
-            if (pending is null) continue;
-            shots.Clear();
-            f.World.Scenes.FindObjectsOfType(shots);
-            // The first shot of this attack to leave (shots of the one before may still be in the air).
-            if (!shots.Exists(s => s.IsFlying && s.GameObject.Layer == BossLayers.EnemyProjectile && !alreadyFlying.Contains(s))) continue;
-            double lead = f.World.Time.Time - preparedAt;
-            if (!seen.ContainsKey(pending)) seen[pending] = lead;
-            pending = null;
-        }
-        foreach (var row in sheet.Skills)
-        {
-            Assert.True(seen.TryGetValue(row.Name, out double lead), $"{row.Name} was used");
-            Assert.True(lead >= 0.5, $"{row.Name}: its first shot left {lead:0.00} s after the wind-up began");
+            if (phase > 0)
+            {
+                // Down to just under the phase's threshold: the boss announces it and fights on with its skills.
+                f.BossHealth.TakeDamage(f.BossHealth.CurrentHealth - (phases[phase].Below - 0.01f) * f.BossHealth.maxHealth);
+                Assert.Equal(phase + 1, f.Character.PhasesReached);
+            }
+            string? pending = null;
+            double preparedAt = 0;
+            HashSet<Component> before = new();
+            var names = phases[phase].Names;
+            for (int frame = 0; frame < 60 * 45 && names.Any(n => !leads.ContainsKey((phase, n))); frame++)
+            {
+                int raised = f.Raised.Count;
+                f.Host.Step();
+                for (int i = raised; i < f.Raised.Count; i++)
+                    if (f.Raised[i] == "OnEnemyPrepareAttack" && f.Character.CurrentSkill is { } entry)
+                    {
+                        pending = entry.skillName;
+                        preparedAt = f.World.Time.Time;
+                        before = Hurting(f.World);
+                    }
+                if (pending is null) continue;
+                // The first thing of this attack that can hurt (what the attacks before left may still be about).
+                if (!Hurting(f.World).Any(c => !before.Contains(c))) continue;
+                leads.TryAdd((phase, pending), f.World.Time.Time - preparedAt);
+                pending = null;
+            }
+            foreach (var name in names)
+            {
+                Assert.True(leads.TryGetValue((phase, name), out double lead), $"phase {phase + 1}: {name} was used");
+                Assert.True(lead >= 0.5, $"phase {phase + 1}: {name} could hurt {lead:0.00} s after its wind-up began");
+            }
         }
     }
 

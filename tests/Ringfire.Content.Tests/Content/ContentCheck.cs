@@ -289,13 +289,31 @@ internal sealed class ContentCheck
         var animator = boss.GetComponentInChildren<Animator>(includeInactive: true);
         var controller = animator?.Controller;
         if (boss.skills.Length == 0) Fail(where, "the boss has no skills");
-        for (int i = 0; i < boss.skills.Length; i++)
+        Entries(where, boss.skills, sheet.Boss.Skills, controller, "");
+        float above = 1f;
+        for (int k = 0; k < boss.phases.Length; k++)
         {
-            var entry = boss.skills[i];
+            var phase = boss.phases[k];
+            string at = $"{where}, phase {k + 2}";
+            if (!(phase.below > 0f && phase.below < above)) Fail(at, $"its threshold {phase.below} is not between 0 and {above}");
+            above = phase.below;
+            if (phase.sound is AudioID sound) namedSounds.Add(sound);
+            var rows = k < sheet.Boss.Phases.Length ? sheet.Boss.Phases[k].Skills : [];
+            Entries(where, phase.skills, rows, controller, $", phase {k + 2}");
+        }
+        if (boss.phases.Length > 0 && controller is not null && FindState(controller, boss.phaseState) is null)
+            Fail(where, $"the boss's animator has no phase pose '{boss.phaseState}'");
+    }
+
+    private void Entries(string where, BossSkillData[] entries, Ringfire.Content.Bosses.Skills.SkillRow[] rows, AnimatorController? controller, string phase)
+    {
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var entry = entries[i];
             var skill = entry.skill;
             // A skill's mistakes are its row's: named by the row's own place.
-            var row = i < sheet.Boss.Skills.Length ? sheet.Boss.Skills[i].Place : null;
-            string e = row is not null ? $"{row}: {row.Label} (skill {i})" : $"{where}, skill {i} ('{entry.skillName}')";
+            var row = i < rows.Length ? rows[i].Place : null;
+            string e = row is not null ? $"{row}: {row.Label} (skill {i})" : $"{where}{phase}, skill {i} ('{entry.skillName}')";
             if (skill is null) { Fail(e, "no skill asset"); continue; }
             if (skillOwners.TryGetValue(skill, out var owner)) Fail(e, $"its asset is also used by {owner}");
             else skillOwners[skill] = e;

@@ -38,7 +38,14 @@ public sealed class ContentLoaderTests : IDisposable
 
         var glade = sheets.Levels[3];
         Assert.Equal(BossDriver.Witch, glade.Boss.Driver);
-        Assert.Equal(["Staff", "Hex A", "Hex B", "Hex C"], glade.Boss.Skills.Select(s => s.SkillPoint));
+        Assert.Equal(["Staff", "Roots", "Hex A", "Hex B", "Hex C"], glade.Boss.Skills.Select(s => s.SkillPoint));
+        // Its later phases: thresholds from the row, the defaults of what a phase leaves out, each phase's own skills.
+        Assert.Equal([0.6f, 0.3f], glade.Boss.Phases.Select(p => p.Below));
+        Assert.Equal((1f, 1.2f, false, (float?)null), (glade.Boss.Phases[0].CoolDownScale, glade.Boss.Phases[0].Pause, glade.Boss.Phases[0].Enraged, glade.Boss.Phases[0].SkillUseDelay));
+        Assert.Equal((0.8f, true, (float?)0.6f), (glade.Boss.Phases[1].CoolDownScale, glade.Boss.Phases[1].Enraged, glade.Boss.Phases[1].SkillUseDelay));
+        Assert.Equal("WitchWall", glade.Boss.Phases[1].Skills[0].Name);
+        Assert.Equal(8f, Assert.IsType<BlockerSkillRow>(glade.Boss.Phases[0].Skills[1]).Damage);
+        Assert.All(sheets.Levels.Skip(sheets.TutorialLevels), l => Assert.True(l.Boss.Phases.Length >= 1, $"{l.Title} fights in phases"));
         Assert.Equal(sheets.Levels[3].Grades, sheets.Levels[4].Grades);
         Assert.Equal((45f, 0), glade.Grades.S);
         Assert.Equal(5.6f, Assert.IsType<SpawnSkillRow>(sheets.Levels[9].Boss.Skills[0]).Distance);
@@ -110,7 +117,7 @@ public sealed class ContentLoaderTests : IDisposable
     {
         var used = new HashSet<string>();
         foreach (var level in ShippedContent.Sheets.Levels)
-            foreach (var row in level.Boss.Skills)
+            foreach (var row in level.Boss.Skills.Concat(level.Boss.Phases.SelectMany(p => p.Skills)))
             {
                 used.Add(row.Kind);
                 var skill = row.Build(level.BossDamage, default);
@@ -136,7 +143,7 @@ public sealed class ContentLoaderTests : IDisposable
         { "levels.json", "\"scene\": \"Arena2\"", "\"scene\": \"Arena1\"", "\"name\": \"Mud Flats\"",
             "level \"Mud Flats\": scene \"Arena1\" is also the scene of the level on line @{\"name\": \"Practice Range\"}" },
         { "levels.json", "{ \"preset\": \"MonsterLob\", \"coolDown\": 3.5 }", "{ \"preset\": \"MonsterLobb\", \"coolDown\": 3.5 }", "MonsterLobb",
-            "level \"Mud Flats\", skill \"MonsterLobb\": preset \"MonsterLobb\" is no skill of the Monster (MonsterLob, MonsterBarrage, MonsterSlime)" },
+            "level \"Mud Flats\", skill \"MonsterLobb\": preset \"MonsterLobb\" is no skill of the Monster (MonsterLob, MonsterBarrage, MonsterSlime, MonsterLeadLob, MonsterPuddles, MonsterSweep)" },
         { "levels.json", "{ \"preset\": \"ArcherFan\", \"count\": 3,", "{ \"preset\": \"ArcherFan\", \"count\": 3.5,", "3.5,",
             "level \"Practice Range\", skill \"ArcherFan\": count should be a whole number, not 3.5" },
         { "levels.json", "{ \"preset\": \"ArcherFan\", \"count\": 3,", "{ \"preset\": \"ArcherFan\", \"count\": 0,", "\"count\": 0,",
@@ -145,7 +152,23 @@ public sealed class ContentLoaderTests : IDisposable
             "level \"Smugglers' Cove\": economy.areas[0].currency \"Gold\" is none of Money, Iron" },
         { "levels.json", "\"tutorialLevels\": 3,", "\"tutorialLevels\": 3", "\"grades\": {", "not valid JSON: '\"' is invalid after a value. Expected either ',', '}', or ']'." },
         { "bosses.json", "\"kind\": \"FastProjectiles\", \"state\": \"Rapid Fire\"", "\"kind\": \"Machinegun\", \"state\": \"Rapid Fire\"", "Machinegun",
-            "boss \"Archer\", skill \"ArcherRapidFire\": kind \"Machinegun\" is no skill kind of the game (ProjectileSkill, FastProjectiles, MortarProjectileSkill, RandomMortarProjectilesSkill, SlimeShootSkill, DamageAreaSkill, SpawnSkill)" },
+            "boss \"Archer\", skill \"ArcherRapidFire\": kind \"Machinegun\" is no skill kind of the game (ProjectileSkill, FastProjectiles, MortarProjectileSkill, RandomMortarProjectilesSkill, SlimeShootSkill, DamageAreaSkill, SpawnSkill, WallSkill, SweepSkill, BlockerSkill, LeadingShotSkill)" },
+        // A later phase's threshold must lie below the one before; its skills are read as the level's own.
+        { "levels.json", "{ \"below\": 0.3, \"enraged\": true, \"coolDownScale\": 0.8, \"skillUseDelay\": 0.6, \"skills\": [\n          { \"preset\": \"ArcherWall\"",
+            "{ \"below\": 0.7, \"enraged\": true, \"coolDownScale\": 0.8, \"skillUseDelay\": 0.6, \"skills\": [\n          { \"preset\": \"ArcherWall\"", "\"below\": 0.7",
+            "level \"Archer's Keep\": phases[1].below is 0.7: it must be above 0 and below the phase before's 0.65" },
+        { "levels.json", "{ \"preset\": \"WitchSweep\", \"coolDown\": 10 }, { \"preset\": \"WitchRoots\"", "{ \"preset\": \"WitchSweeep\", \"coolDown\": 10 }, { \"preset\": \"WitchRoots\"", "WitchSweeep",
+            "level \"Coven Circle\", phase 2, skill \"WitchSweeep\": preset \"WitchSweeep\" is no skill of the Witch (WitchHex, WitchSeekers, WitchRoots, WitchWall, WitchThorns, WitchSweep)" },
+        // Each new kind checks its own row.
+        { "bosses.json", "\"gapAt\": 6, \"gapWidth\": 1.8", "\"gapAt\": 10.5, \"gapWidth\": 1.8", "10.5",
+            "boss \"Archer\", skill \"ArcherWall\": gapAt is 10.5: a gap 1.8 wide there does not lie inside the wall's 11 units" },
+        { "bosses.json", "\"lifeTime\": 4.5,\n          \"telegraph\": { \"pool\": \"CircleIndicator\", \"radius\": 1.1 }", "\"lifeTime\": 4.5", "\"name\": \"MonsterPuddles\"",
+            "boss \"Monster\", skill \"MonsterPuddles\": telegraph is missing: a blocker must be seen where it lands before it hurts" },
+        { "bosses.json", "\"damage\": 10, \"sound\": \"SweepCharge\", \"beam\": \"SweepBeam\", \"arrow\": \"SweepArrow\",\n          \"startAngle\": 70, \"turn\": -170",
+            "\"damage\": 10, \"sound\": \"SweepCharge\", \"beam\": \"SweepBeam\", \"arrow\": \"SweepArrow\",\n          \"startAngle\": 70, \"turn\": 0", "\"turn\": 0",
+            "boss \"Witch\", skill \"WitchSweep\": turn is 0: the beam must sweep some way" },
+        { "bosses.json", "\"projectile\": \"ArcherBolt\", \"count\": 3, \"interval\": 0.6", "\"projectile\": \"ArcherBolt\", \"count\": 3, \"interval\": 0.2", "\"interval\": 0.2",
+            "boss \"Archer\", skill \"ArcherLeadShot\": interval is 0.2, less than 0.5" },
         { "bosses.json", "\"kind\": \"FastProjectiles\", \"state\": \"Rapid Fire\", \"strike\": 0.8", "\"kind\": \"FastProjectiles\", \"state\": \"Aim Shot\", \"strike\": 0.6", "\"kind\": \"FastProjectiles\", \"state\": \"Aim Shot\"",
             "boss \"Archer\", skill \"ArcherRapidFire\": state \"Aim Shot\" must leave as soon as \"IsEnded\" is true, without waiting for its clip's end: a volley's loop" },
         { "bosses.json", "\"state\": \"Lob\"", "\"state\": \"Somersault\"", "Somersault",
@@ -196,12 +219,12 @@ public sealed class ContentLoaderTests : IDisposable
             "level \"Monster Mash\": track.radiusX is 12, not between 1 and 10.5" },
         { "levels.json", "\"powerUpEvery\": [10, 14]", "\"powerUpEvery\": [14, 10]", "[14, 10]",
             "level \"Kraken Docks\": economy.powerUpEvery should be [shortest, longest] seconds, more than 0, the shortest first" },
-        { "levels.json", "{ \"preset\": \"PirateCannon\", \"coolDown\": 4 }", "{ \"preset\": \"PirateCannon\", \"coolDown\": 4, \"strike\": 0.7 }", "\"strike\": 0.7",
+        { "levels.json", "{ \"preset\": \"PirateCannon\", \"coolDown\": 4 }\n      ],", "{ \"preset\": \"PirateCannon\", \"coolDown\": 4, \"strike\": 0.7 }\n      ],", "\"strike\": 0.7",
             "level \"Dread Galleon\", skill \"PirateCannon\": strike is 0.7, but \"Cannon\" already strikes at 0.6 for level \"Smugglers' Cove\", skill \"PirateCannon\" ({dir}/levels.json:@{{ \"preset\": \"PirateCannon\", \"coolDown\": 5 }})" },
-        { "levels.json", "{ \"preset\": \"MonsterLob\", \"coolDown\": 4 }", "{ \"preset\": \"MonsterLob\", \"coolDown\": 4, \"kind\": \"SpawnSkill\" }", "\"kind\": \"SpawnSkill\"",
+        { "levels.json", "\"damage\": 10 },\n        { \"preset\": \"MonsterLob\", \"coolDown\": 4 }", "\"damage\": 10 },\n        { \"preset\": \"MonsterLob\", \"coolDown\": 4, \"kind\": \"SpawnSkill\" }", "\"kind\": \"SpawnSkill\"",
             "level \"Slime Pit\", skill \"MonsterLob\": kind cannot be changed by a level: make a preset of the other kind" },
         { "levels.json", "{ \"preset\": \"PirateVolley\", \"count\": 4, \"coolDown\": 6 }", "{ \"count\": 4, \"coolDown\": 6 }", "{ \"count\": 4, \"coolDown\": 6 }",
-            "level \"Kraken Docks\", skill 2: preset is missing (a skill of the Pirate: PirateVolley, PirateCannon, PirateBroadside, PirateKraken)" },
+            "level \"Kraken Docks\", skill 2: preset is missing (a skill of the Pirate: PirateVolley, PirateCannon, PirateBroadside, PirateKraken, PirateLeadShot, PirateCaltrops, PirateFireLine, PirateSweep)" },
         { "bosses.json", "\"style\": \"Animation\", \"state\": \"Die\", \"props\": [\"Body/Arm L/Bow\"", "\"style\": \"Animation\", \"props\": [\"Body/Arm L/Bow\"", "\"name\": \"Props\"",
             "boss \"Archer\", death \"Props\": state is missing: an animation death plays a state of the kind's animator" },
         { "bosses.json", "\"burst\": \"#7dff3a\"", "\"burst\": \"green\"", "\"burst\": \"green\"",

@@ -92,7 +92,8 @@ public sealed class ContentReloadTests : IDisposable
         Assert.Equal(0.45f, host.World.Scenes.FindObjectOfType<Fen.Managers.MenuManager>()!.settingsPanel!.appearTime);
         host.StepUntil(() => MainManager.Instance!.GameManager.level is { } l && l != before && l.GameObject.ActiveInHierarchy, 60 * 5, "the level built again");
         Assert.Equal(21f, ArenaCamera().CameraDistance);
-        var flashes = MainManager.Instance!.GameManager.level!.Boss!.GameObject.GetComponentsInChildren<FlashEffect>(includeInactive: true);
+        // The hit flashes (a new phase's white-hot flash is an effect of its own).
+        var flashes = MainManager.Instance!.GameManager.level!.Boss!.GetComponent<global::Ringfire.Content.Game.HitReaction>()!.flashes;
         Assert.NotEmpty(flashes);
         Assert.All(flashes, fx => Assert.Equal(0.12f, fx.duration));
 

@@ -42,7 +42,10 @@ public sealed class FlyingCurrencyTests : IDisposable
         float before = Money;
         var display = CurrencyStrip.Current!.PanelOf(0)!;
         var canvas = display.GetComponentInParent<Canvas>()!;
-        float k = canvas.ScaleFactor > 0f ? canvas.ScaleFactor : 1f;
+        var end = display.currencyImage!.GetComponent<RectTransform>()!.ScreenPivot;   // the layout, as the flight reads it
+        float k = canvas.ScaleFactor;
+        Assert.Equal(0.5f, k, 3);                                         // a 540-pixel window over a 1080-unit layout
+        end /= k;
         var seen = Camera.Main!.WorldToScreenPoint(Pickup);
 
         Assert.True(FlyingCurrency.Launch(Pickup, 0, Flight, scaleIn: true, pay: true, Amount, incremental: false));
@@ -57,7 +60,6 @@ public sealed class FlyingCurrencyTests : IDisposable
         host.Step(15);                                                    // half-way
         Assert.Equal(before, Money);
         Assert.InRange(icon.Transform.LocalScale.X, 0.55f, 0.95f);
-        var end = display.currencyImage.GetComponent<RectTransform>()!.ScreenPivot / k;
         Assert.True(Vector2.Distance(rect.AnchoredPosition, end) < Vector2.Distance(new Vector2(seen.X, seen.Y) / k, end), "it closes on the display");
 
         host.StepUntil(() => !icon.GameObject.ActiveInHierarchy, 30, "the icon on its display");
@@ -125,5 +127,51 @@ public sealed class FlyingCurrencyTests : IDisposable
         Fen.Managers.Events.EventRunner.EarnCurrency(1, 3f, false);
         Assert.Equal(((int)MainManager.Instance.CurrencyManager.AmountOf(1)).ToString(System.Globalization.CultureInfo.InvariantCulture), iron.Label);
         Assert.Equal(((int)(start + 50)).ToString(System.Globalization.CultureInfo.InvariantCulture), money.Label);   // iron leaves the money alone
+    }
+
+    [Fact]
+    public void ATakenCoin_SendsAHalfSizeIcon_ThatPaysItsAmountTimesTheIncome_AndAPlacedCoinsIconPaysNothing()
+    {
+        float before = Money;
+        var o = new GameObject(host.World, "Coin");
+        var coin = o.AddComponent(new global::Game.CurrencyCollectible { currencyId = 0, currencyAmount = 4f });
+        global::Game.GameData.IncomeMultiplier = 1.5f;
+        coin.FlyToCurrencyPanel(Pickup);
+        var icon = Assert.Single(Flying());
+        Assert.Equal(0.5f, icon.Transform.LocalScale.X, 3);
+        host.StepUntil(() => !icon.GameObject.ActiveInHierarchy, 40, "the coin's icon on its display");
+        Assert.Equal(before + 6f, Money);
+
+        // A coin placed in the level: its icon flies at full size and pays nothing; the coin pays 1.4 s after the
+        // touch, just before its icon lands.
+        var placed = new GameObject(host.World, "Placed Coin");
+        placed.Transform.Position = Pickup;
+        var element = placed.AddComponent(new CurrencyElement { elementId = 0, increasingAmount = 9 });
+        element.Fly();
+        var shown = Assert.Single(Flying());
+        Assert.Equal(1f, shown.Transform.LocalScale.X, 3);
+        host.Step(78);
+        Assert.Equal(before + 6f, Money);
+        host.Step(9);
+        Assert.Equal(before + 15f, Money);
+        Assert.True(shown.GameObject.ActiveInHierarchy);
+        host.StepUntil(() => !shown.GameObject.ActiveInHierarchy, 20, "the placed coin's icon on its display");
+        host.Step(30);
+        Assert.Equal(before + 15f, Money);
+    }
+
+    [Fact]
+    public void AFlight_RunsOnRealTime_SoItLandsOnTimeInTheSlowMotionOfABossDeath()
+    {
+        float before = Money;
+        Fen.Utility.TimeManager.SetTime(0.2f);
+        Assert.True(FlyingCurrency.Launch(Pickup, 0, Flight, scaleIn: true, pay: true, Amount, incremental: false));
+        var icon = Assert.Single(Flying());
+        host.Step(15);
+        Assert.InRange(icon.Transform.LocalScale.X, 0.7f, 0.95f);         // half-way grown, as in real time
+        host.Step(16);
+        Assert.False(icon.GameObject.ActiveInHierarchy);
+        Assert.Equal(before + Amount, Money);
+        Fen.Utility.TimeManager.SetTime(1f);
     }
 }

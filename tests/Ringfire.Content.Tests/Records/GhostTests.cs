@@ -137,9 +137,10 @@ public sealed class GhostTests : IClassFixture<FirstWin>
         Assert.False(ghostWithout || splitWithout, "a ghost or its read-out showed with the switch off");
         int differs = with.Zip(without).ToList().FindIndex(p => p.First != p.Second);
         Assert.True(differs < 0, $"the runs differ from frame {differs}");
-        Assert.EndsWith(" ghost=yes", lineWith);
-        Assert.EndsWith(" ghost=no", lineWithout);
-        Assert.Equal(lineWith[..^" ghost=yes".Length], lineWithout[..^" ghost=no".Length]);
+        // The fight line's ghost field, then the phases the boss went through (the same in both).
+        Assert.Matches(@" ghost=yes phases=\d+$", lineWith);
+        Assert.Matches(@" ghost=no phases=\d+$", lineWithout);
+        Assert.Equal(lineWith.Replace(" ghost=yes ", " "), lineWithout.Replace(" ghost=no ", " "));
 
         (List<ulong> Hashes, bool Ghost, bool Split, string FightLine) Run(bool ghostsOn)
         {

@@ -248,4 +248,16 @@ public sealed class ReplayFileTests
         e = Assert.Throws<ReplayFileException>(() => ReplayFile.FromBytes(ReplayFile.ToBytes(badSave), "x.replay", "1.2.3"));
         Assert.Contains("the starting save is not a preferences file", e.Message);
     }
+
+    [Fact]
+    public void File_WhoseEventFramesAddUpPastTheLargestNumber_IsRefusedWithOneLine()
+    {
+        // Two forward gaps of two billion frames each: a file of a few bytes whose frame count would wrap round.
+        var r = Sample();
+        r.Events.Clear();
+        r.Events.Add(new ReplayEvent(2_000_000_000, ReplayEventKind.KeyDown, Code: 1));
+        r.Events.Add(new ReplayEvent(unchecked(2_000_000_000 + 2_000_000_000), ReplayEventKind.KeyUp, Code: 1));
+        var e = Assert.Throws<ReplayFileException>(() => ReplayFile.FromBytes(ReplayFile.ToBytes(r), "x.replay", "1.2.3"));
+        Assert.StartsWith("x.replay: unreadable contents", e.Message);
+    }
 }

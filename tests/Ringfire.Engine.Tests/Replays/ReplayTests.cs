@@ -145,8 +145,10 @@ public sealed class ReplayTests
         var recording = Record(out var recorded);
         var read = ReplayFile.FromBytes(ReplayFile.ToBytes(recording), "run.replay", "v1");
         var (player, replayed) = Play(read);
+        Assert.False(recording.Overflowed);
         Assert.Equal(recorded, replayed);
         Assert.True(player.Matches, player.Summary);
+        Assert.True(player.Done);
         Assert.Equal(180, read.Frames);
         Assert.True(read.Hashes.Count >= 3, $"{read.Hashes.Count} fingerprints in a run of more than three seconds");
         Assert.Matches(@"^replay frames=180 hash=[0-9a-f]{16} match=yes$", player.Summary);
@@ -221,6 +223,60 @@ public sealed class ReplayTests
         {
             dir.Delete(recursive: true);
         }
+    }
+
+    [Fact]
+    public void Recording_OfAnIdleRun_HoldsNoEvents_AndWatchingStartsAtTheFirstFrame()
+    {
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, null, persist: false, replay: new ReplaySetup("v1"));
+        host.Step(150);
+        var recording = host.Recorder!.Finish();
+        Assert.Empty(recording.Events);
+        Assert.Empty(recording.SceneChanges);
+        Assert.Equal(0, recording.LastFightFrame);
+        Assert.Equal(150, recording.Frames);
+        Assert.Equal([1, 2], recording.Hashes.ConvertAll(h => h.Second));
+        Assert.False(recording.Overflowed);
+    }
+
+    [Fact]
+    public void Replay_WhoseInputEndsEarly_PlaysItsQuietEnd_AndMatches()
+    {
+        ReplayRecording recording;
+        using (var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 3 }, Boot, persist: false, replay: new ReplaySetup("v1")))
+        {
+            host.World.Input.QueuePointer(PointerPhase.Down, new Vector2(300, 200));
+            host.Step(10);
+            host.World.Input.QueuePointer(PointerPhase.Up, new Vector2(300, 200));
+            host.Step(140);
+            recording = host.Recorder!.Finish();
+        }
+        Assert.True(recording.Events[^1].Frame < 20);
+        var (player, _) = Play(recording);
+        Assert.True(player.Matches, player.Summary);
+    }
+
+    [Fact]
+    public void Replay_IgnoresEventsOfNoFrameAndKeysThisBuildDoesNotKnow()
+    {
+        // An edited file may carry an event before the first frame or a key code past the last key.
+        var recording = Record(out var recorded);
+        int keys = Enum.GetValues<Key>().Length;
+        recording.Events.Insert(0, new ReplayEvent(0, ReplayEventKind.KeyDown, Code: (int)Key.Left));
+        recording.Events.Insert(1, new ReplayEvent(1, ReplayEventKind.KeyDown, Code: keys));
+        recording.Events.Insert(2, new ReplayEvent(1, ReplayEventKind.KeyDown, Code: 255));
+        var (player, replayed) = Play(ReplayFile.FromBytes(ReplayFile.ToBytes(recording), "run.replay", "v1"));
+        Assert.Equal(recorded, replayed);
+        Assert.True(player.Matches, player.Summary);
+    }
+
+    [Fact]
+    public void Replay_NamesTheLastSecond_WhenItsFingerprintIsMissing()
+    {
+        var recording = Record(out _);
+        int last = recording.Hashes[^1].Second;
+        recording.Hashes.RemoveAt(recording.Hashes.Count - 1);
+        Assert.Equal(last, Play(recording).Player.FirstDivergingSecond);
     }
 
     [Fact]

@@ -192,4 +192,214 @@ public sealed class SequenceTests
             Assert.Equal((0.25f, 0.25f), (v.A, v.B));
         }
     }
+
+    public static TheoryData<string, Action<TweenRunner, Sequence>> BuildingMistakes => new()
+    {
+        { "append after the start", (tw, s) => s.Append(tw.To(static () => 0f, static _ => { }, 1f, 1f)) },
+        { "insert after the start", (tw, s) => s.Insert(0f, tw.To(static () => 0f, static _ => { }, 1f, 1f)) },
+        { "an interval after the start", (tw, s) => s.AppendInterval(1f) },
+        { "a callback after the start", (tw, s) => s.AppendCallback(static () => { }) },
+        { "a timed callback after the start", (tw, s) => s.InsertCallback(0.5f, static () => { }) },
+    };
+
+    [Theory, MemberData(nameof(BuildingMistakes))]
+    public void ChangingASequenceOnceItHasStarted_IsRefused(string what, Action<TweenRunner, Sequence> change)
+    {
+        using var host = GameHost.ForTest();
+        var tw = host.World.Tweens;
+        var s = tw.Sequence().Append(tw.To(static () => 0f, static _ => { }, 1f, 1f));
+        host.Step();
+        Assert.Throws<InvalidOperationException>(() => change(tw, s));
+        _ = what;
+    }
+
+    [Fact]
+    public void ASequence_RefusesItself_ATweenOfAnotherSequence_AndAnEndedTween()
+    {
+        using var host = GameHost.ForTest();
+        var tw = host.World.Tweens;
+        var s = tw.Sequence();
+        Assert.Throws<InvalidOperationException>(() => s.Append(s));
+        var shared = tw.To(static () => 0f, static _ => { }, 1f, 1f);
+        tw.Sequence().Append(shared);
+        Assert.Throws<InvalidOperationException>(() => s.Join(shared));
+        var ended = tw.To(static () => 0f, static _ => { }, 1f, 1f);
+        ended.Kill();
+        Assert.Throws<ArgumentException>(() => s.Append(ended));
+    }
+
+    [Fact]
+    public void ARestartingSequence_ReplaysItsChildrenFromTheirStart_AndFiresItsCallbacksAndCompletionsOncePerPass()
+    {
+        using var host = GameHost.ForTest(frameTime: 1f / 64f);
+        var tw = host.World.Tweens;
+        tw.DefaultEase = Ease.Linear;
+        var v = new float[7];
+        int cues = 0, completions = 0;
+        var s = tw.Sequence();
+        // Seven children of 1/16 s and one callback: the timeline's store is exactly full.
+        for (int i = 0; i < v.Length; i++)
+        {
+            int k = i;
+            var child = tw.To(() => v[k], x => v[k] = x, 1f, 1f / 16f);
+            if (k == 0) child.OnComplete(() => completions++);
+            s.Append(child);
+        }
+        s.InsertCallback(1f / 32f, () => cues++).Repeat(3);
+        for (int pass = 0; pass < 3; pass++)
+        {
+            host.Step(2); // a thirty-second into the pass: the first child half-way, the others waiting
+            Assert.Equal(0.5f, v[0], 4);
+            if (pass > 0) Assert.Equal(0f, v[6]);
+            host.Step(24);
+            Assert.Equal(1f, v[0]);
+            Assert.Equal(0.5f, v[6], 4);
+            host.Step(2); // the pass ends (7/16 s) and the next begins with every child back at its start
+        }
+        host.Step(10);
+        Assert.Equal((3, 3), (cues, completions));
+        Assert.False(s.IsActive);
+    }
+
+    [Fact]
+    public void AYoyoSequence_RunsBackOnOddPasses_FiringItsCallbacksOnlyGoingForward()
+    {
+        using var host = GameHost.ForTest(frameTime: 1f / 64f);
+        var tw = host.World.Tweens;
+        tw.DefaultEase = Ease.Linear;
+        var v = new Values();
+        int cues = 0;
+        tw.Sequence()
+            .Append(tw.To(() => v.A, x => v.A = x, 1f, 0.25f))
+            .InsertCallback(0.125f, () => cues++)
+            .Repeat(3, LoopMode.Yoyo);
+        float[] expected = [0.25f, 0.75f, 0.75f, 0.25f, 0.25f, 0.75f];
+        int[] frames = [4, 8, 8, 8, 8, 8];
+        for (int i = 0; i < frames.Length; i++)
+        {
+            host.Step(frames[i]);
+            Assert.Equal(expected[i], v.A, 4);
+        }
+        host.Step(8);
+        Assert.Equal(1f, v.A);
+        Assert.Equal(2, cues);
+    }
+
+    [Fact]
+    public void ASequenceOfManyChildren_LandsEveryOne_AndACallbackPastTheEndLengthensIt()
+    {
+        using var host = GameHost.ForTest();
+        var tw = host.World.Tweens;
+        var v = new float[12];
+        int late = 0;
+        var s = tw.Sequence();
+        for (int i = 0; i < v.Length; i++)
+        {
+            int k = i;
+            s.Join(tw.To(() => v[k], x => v[k] = x, k + 1f, 0.25f));
+        }
+        s.InsertCallback(1f, () => late++);
+        Assert.Equal(1f, s.Duration);
+        host.Step(30);
+        for (int i = 0; i < v.Length; i++) Assert.Equal(i + 1f, v[i]);
+        Assert.Equal(0, late);
+        host.Step(31);
+        Assert.Equal(1, late);
+    }
+
+    [Fact]
+    public void ACallbackAtTheStart_FiresOnce_EvenWhileTheGameIsPausedThere()
+    {
+        using var host = GameHost.ForTest();
+        var tw = host.World.Tweens;
+        int cues = 0;
+        tw.Sequence().InsertCallback(0f, () => cues++).AppendInterval(1f);
+        host.World.Time.TimeScale = 0f;
+        host.Step(20);
+        host.World.Time.TimeScale = 1f;
+        host.Step(20);
+        Assert.Equal(1, cues);
+    }
+
+    [Fact]
+    public void ASequenceKilledInTheFrameItWasMade_TakesItsTweensWithIt()
+    {
+        using var host = GameHost.ForTest();
+        var tw = host.World.Tweens;
+        var v = new Values();
+        tw.Sequence().Append(tw.To(() => v.A, x => v.A = x, 1f, 0.2f)).Kill();
+        host.Step(30);
+        Assert.Equal(0f, v.A);
+        Assert.Equal(0, tw.ActiveCount);
+    }
+
+    [Fact]
+    public void AChildWhoseObjectIsDestroyed_IsSkippedQuietly_AndTheRestPlayOn()
+    {
+        using var host = GameHost.ForTest();
+        var tw = host.World.Tweens;
+        var gone = new GameObject(host.World, "gone").Transform;
+        var v = new Values();
+        int done = 0;
+        tw.Sequence()
+            .Append(gone.MoveTo(Vector3.One, 0.5f))
+            .Join(tw.To(() => v.A, x => v.A = x, 1f, 0.5f))
+            .OnComplete(() => done++);
+        host.Step(10);
+        var reached = gone.Position;
+        host.World.DestroyImmediate(gone.GameObject);
+        host.Step(30);
+        Assert.Equal(1f, v.A);
+        Assert.Equal(1, done);
+        Assert.Equal(reached, gone.Position);
+    }
+
+    [Fact]
+    public void AChildWithADelayAndPasses_SpansThemAll_AndTheNextChildStartsAfter()
+    {
+        using var host = GameHost.ForTest();
+        var tw = host.World.Tweens;
+        tw.DefaultEase = Ease.Linear;
+        var v = new Values();
+        var s = tw.Sequence()
+            .Append(tw.To(() => v.A, x => v.A = x, 1f, 0.25f).SetDelay(0.25f).Repeat(2, LoopMode.Yoyo))
+            .Append(tw.To(() => v.B, x => v.B = x, 1f, 0.25f));
+        Assert.Equal(1f, s.Duration, 6);
+        host.Step(45);
+        Assert.Equal((0f, 0f), (v.A, v.B), new Near2());
+        host.Step(8);
+        Assert.True(v.B > 0f);
+    }
+
+    [Fact]
+    public void ASequenceMadeAfterOneEnded_HoldsOnlyItsOwnTweens()
+    {
+        using var host = GameHost.ForTest();
+        var tw = host.World.Tweens;
+        var v = new Values();
+        tw.Sequence().Append(tw.To(() => v.A, x => v.A = x, 1f, 0.1f)).Append(tw.To(() => v.B, x => v.B = x, 1f, 0.1f));
+        host.Step(15);
+        v.A = v.B = 0f;
+        var next = tw.Sequence().Append(tw.To(() => v.C, x => v.C = x, 1f, 0.1f));
+        Assert.Equal(0.1f, next.Duration, 6);
+        host.Step(15);
+        Assert.Equal((0f, 0f, 1f), (v.A, v.B, v.C));
+    }
+
+    [Fact]
+    public void ASequencesDelayAndId_ActOnTheWholeSequence()
+    {
+        using var host = GameHost.ForTest();
+        var tw = host.World.Tweens;
+        tw.DefaultEase = Ease.Linear;
+        var v = new Values();
+        tw.Sequence().Append(tw.To(() => v.A, x => v.A = x, 1f, 0.5f)).SetDelay(0.5f).SetId(4);
+        host.Step(29);
+        Assert.Equal(0f, v.A);
+        host.Step(16);
+        Assert.Equal(0.5f, v.A, 1e-3);
+        Assert.Equal(1, tw.Kill(4));
+        host.Step(30);
+        Assert.Equal(0.5f, v.A, 1e-3);
+    }
 }

@@ -128,4 +128,138 @@ public sealed class WobbleAndJumpTests
         Assert.Equal(new Vector3(0, 2, 6), body);
         Assert.True(writes > 100);
     }
+
+    /// <summary>The shake's offset at each of its swing points (2 × vibrato of them, the first and last at rest).</summary>
+    private static List<Vector3> SwingPoints(int seed, float randomness, int vibrato = 5)
+    {
+        // 1.25 s at 1/64 s a frame: swing point k of ten falls on frame 8k.
+        using var host = GameHost.ForTest(seed: seed, frameTime: 1f / 64f);
+        var v = Vector3.Zero;
+        host.World.Tweens.Shake(() => v, x => v = x, Vector3.One, 1.25f, vibrato, randomness);
+        var points = new List<Vector3>();
+        for (int k = 1; k < 2 * vibrato; k++)
+        {
+            host.Step(8);
+            points.Add(v);
+        }
+        return points;
+    }
+
+    private static float LineAngle(Vector3 a, Vector3 b) =>
+        MathF.Acos(Math.Clamp(MathF.Abs(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b))), 0f, 1f)) * 180f / MathF.PI;
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    [InlineData(180f)]
+    public void EachSwingOfAShake_ReachesItsFullFadingAmplitude_WhateverItsDirection(float randomness)
+    {
+        var points = SwingPoints(seed: 7, randomness);
+        for (int k = 1; k <= points.Count; k++) Assert.Equal(1f - k / 10f, points[k - 1].Length(), 2);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void AShakeWithoutRandomness_SwingsToAndFroAlongOneLine(int seed)
+    {
+        var points = SwingPoints(seed, randomness: 0f);
+        for (int k = 1; k < points.Count; k++)
+        {
+            Assert.True(Vector3.Dot(points[k - 1], points[k]) < 0f, $"swings {k} and {k + 1} are on one side");
+            Assert.True(LineAngle(points[0], points[k]) < 0.5f, $"swing {k + 1} leaves the line");
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void RandomnessBoundsHowFarTheSwingsStrayFromTheShakesLine(int seed)
+    {
+        var loose = SwingPoints(seed, randomness: 180f);
+        var tight = SwingPoints(seed, randomness: 30f);
+        Assert.All(tight, p => Assert.InRange(LineAngle(tight[0], p), 0f, 30f));
+        Assert.Contains(loose, p => LineAngle(loose[0], p) > 30f);
+        // Free swings go every way: each axis sees both signs over a few shakes.
+        var all = new List<Vector3>(loose);
+        all.AddRange(SwingPoints(seed + 10, 180f));
+        all.AddRange(SwingPoints(seed + 20, 180f));
+        Assert.Contains(all, p => p.X < 0f);
+        Assert.Contains(all, p => p.X > 0f);
+        Assert.Contains(all, p => p.Y < 0f);
+        Assert.Contains(all, p => p.Z > 0f);
+    }
+
+    [Fact]
+    public void AShake_GrowsFromRest_RatherThanJumpingOnItsFirstFrame()
+    {
+        using var host = GameHost.ForTest(frameTime: 1f / 64f);
+        var v = Vector3.Zero;
+        host.World.Tweens.Shake(() => v, x => v = x, Vector3.One, 1.25f, vibrato: 5);
+        host.Step();
+        Assert.InRange(v.Length(), 0f, 0.1f);
+    }
+
+    [Fact]
+    public void APunch_SwingsAsManyTimesAsItsVibrato_ThroughTheGetterAndSetterForm()
+    {
+        using var host = GameHost.ForTest();
+        var v = new Vector3(0f, 2f, 0f);
+        var h = host.World.Tweens.Punch(() => v, x => v = x, new Vector3(0f, 1f, 0f), 1f, vibrato: 4);
+        int swings = 0;
+        bool up = false;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            bool nowUp = v.Y > 2f;
+            if (nowUp && !up) swings++;
+            up = nowUp;
+        }
+        Assert.Equal(4, swings);
+        Assert.Equal(new Vector3(0f, 2f, 0f), v);
+        Assert.False(h.IsActive);
+    }
+
+    private static float Yaw(Transform t)
+    {
+        var q = t.LocalRotation;
+        if (q.W < 0f) q = Quaternion.Negate(q);
+        return 2f * MathF.Atan2(q.Y, q.W) * 180f / MathF.PI;
+    }
+
+    [Fact]
+    public void APunchedTurn_SwingsTowardsItsDegreesFirst_AndWithoutElasticityNeverBackPastTheStart()
+    {
+        using var host = GameHost.ForTest();
+        var t = new GameObject(host.World, "turret").Transform;
+        t.PunchRotation(new Vector3(0f, 30f, 0f), 1f, vibrato: 3, elasticity: 0f);
+        float most = 0f, least = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            if (i == 2) Assert.True(Yaw(t) > 0f, $"first swing went to {Yaw(t)}");
+            most = MathF.Max(most, Yaw(t));
+            least = MathF.Min(least, Yaw(t));
+        }
+        Assert.InRange(most, 20f, 30.01f);
+        Assert.InRange(least, -0.01f, 0f);
+    }
+
+    [Fact]
+    public void AShakenTurnWithoutRandomness_SwingsToBothSides()
+    {
+        using var host = GameHost.ForTest();
+        var t = new GameObject(host.World, "camera").Transform;
+        t.ShakeRotation(new Vector3(0f, 20f, 0f), 1f, vibrato: 4, randomness: 0f);
+        float most = 0f, least = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            most = MathF.Max(most, Yaw(t));
+            least = MathF.Min(least, Yaw(t));
+        }
+        Assert.True(most > 0.5f && least < -0.5f, $"{least} .. {most}");
+    }
 }

@@ -117,4 +117,35 @@ public sealed class BarrierTests
         rig.Health.TakeDamage(60f);
         Assert.Equal(1, rig.breaks);
     }
+
+    [Theory]
+    [InlineData(4, 3, new[] { 100f, 100f, 40f })]          // the mesh has fewer shapes than the designer counted
+    [InlineData(2, 4, new[] { 100f, 20f, 0f, 0f })]        // the mesh has more: the extra ones stay flat
+    public void ADesignersShapeCount_AndTheMeshs_AreMatchedWithoutAFault(int counted, int inMesh, float[] expected)
+    {
+        using var f = new HazardFixture();
+        var rig = Build(f, shapes: counted, meshShapes: inMesh);
+        rig.Health.TakeDamage(120f * 0.6f);
+        var w = rig.Weights();
+        Assert.Equal(expected.Length, w.Length);
+        for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], w[i], 0.01f);
+    }
+
+    [Fact]
+    public void ABrokenBarrier_SaysSo_AndBlowsUpAtItsExplosionPoint()
+    {
+        using var f = new HazardFixture();
+        var rig = Build(f, shapes: 4);
+        var point = new GameObject(f.World, "Blast Point");
+        point.Transform.SetParent(rig.Root.Transform, false);
+        point.Transform.LocalPosition = new Vector3(0f, 1f, 0.5f);
+        rig.Barrier.explosionPoint = point.Transform;
+        var at = point.Transform.Position;
+        Assert.False(rig.Barrier.IsBroken);
+        rig.Health.TakeDamage(500f);
+        Assert.True(rig.Barrier.IsBroken);
+        Assert.InRange(Vector3.Distance(Assert.Single(f.LiveExplosions()), at), 0f, 0.01f);
+        rig.Root.SetActive(true);
+        Assert.False(rig.Barrier.IsBroken);
+    }
 }

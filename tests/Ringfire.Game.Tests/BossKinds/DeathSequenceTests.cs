@@ -148,11 +148,14 @@ public sealed class DeathSequenceTests
         hipsCollider.Enabled = false;
         var ragdoll = model.AddComponent(new RagdollController { hips = hips, rigidbodies = [hips], collideres = [hipsCollider] });
         arena.Boss.deathSequence = boss.AddComponent(new RagdollDeathSequence { ragdollController = ragdoll, ForceDirection = new Vector3(0f, 0.5f, -1f), force = 300f });
+        boss.Transform.Position = new Vector3(2f, 0f, 0f);                  // off the origin: a detach that moves it shows
 
         arena.StartPlay();
         arena.Step(2); // the boss turns to the hero, who stands on +x
         Assert.True(boss.Transform.Forward.X > 0.99f);
+        var hipsAt = hipsObject.Transform.Position;
         Kill(arena);
+        Assert.True(Vector3.Distance(hipsAt, hipsObject.Transform.Position) < 1e-4f, "the ragdoll starts where the boss stood");
         arena.Step();
         Assert.Null(model.Transform.Parent);
         Assert.False(hips.IsKinematic);
@@ -163,5 +166,65 @@ public sealed class DeathSequenceTests
         Assert.Equal(1, arena.Game.Count("LevelSuccess"));
         Assert.InRange(hipsObject.Transform.Position.Y, 0.3f, 1f);
         Assert.InRange(hips.Velocity.Length(), 0f, 0.5f);
+    }
+
+    [Fact]
+    public void AnAnimationDeath_ScattersItsPropsEveryWay_FromWhereTheyWere_EvenWithListsOfUnequalLength()
+    {
+        using var arena = new BossArena();
+        var boss = arena.Boss.GameObject;
+        boss.Transform.Position = new Vector3(-3f, 0f, 2f);
+        var anim = boss.GetComponent<Animator>()!;
+        var c = new AnimatorController("One Layer");
+        var body = c.AddLayer("Body");
+        body.SetEntry(body.AddState("Idle", null));
+        body.AddState("Death", new AnimationClip("Death", 1f));
+        anim.Controller = c;
+        var props = new List<(Rigidbody loose, GameObject original)>();
+        for (int i = 0; i < 8; i++) props.Add(Prop(boss, "Prop " + i, new Vector3(2f * MathF.Cos(i * 0.785f), 2.5f, 2f * MathF.Sin(i * 0.785f))));
+        var extra = Prop(boss, "Unpaired", new Vector3(0f, 4f, 0f));
+        var sequence = boss.AddComponent(new AnimationDeathSequence
+        {
+            animator = anim, forceRange = new Vector2(4f, 7f),                   // the death state keeps its default name
+            propsOriginal = props.ConvertAll(p => p.original).ToArray(),
+            props = [.. props.ConvertAll(p => p.loose), extra.loose],
+        });
+        arena.Boss.deathSequence = sequence;
+        arena.StartPlay();
+        arena.Step(2);
+        var before = props.ConvertAll(p => p.original.Transform.Position);
+        Kill(arena);
+        for (int i = 0; i < props.Count; i++)
+            Assert.True(Vector3.Distance(before[i], props[i].loose.Transform.Position) < 1e-4f, $"prop {i} leaves from where it was carried");
+        Assert.False(extra.loose.GameObject.ActiveInHierarchy);
+        arena.Step();
+        var pushes = props.ConvertAll(p => p.loose.Velocity);
+        Assert.Contains(pushes, v => v.X < -0.1f);
+        Assert.Contains(pushes, v => v.X > 0.1f);
+        Assert.Contains(pushes, v => v.Z < -0.1f);
+        Assert.Contains(pushes, v => v.Z > 0.1f);
+        arena.Game.Host.StepUntil(() => anim.GetCurrentStateInfo(0).Name == "Death", 120, "the death pose, under its default name");
+    }
+
+    [Fact]
+    public void AnAnimationDeathWithoutItsDeathState_SaysSoInTheLog_AndTheLevelIsStillWon()
+    {
+        using var arena = new BossArena();
+        var boss = arena.Boss.GameObject;
+        var anim = boss.GetComponent<Animator>()!;
+        arena.Boss.deathSequence = boss.AddComponent(new AnimationDeathSequence { animator = anim, deathAnimation = "Collapse" });
+        var lines = new List<string>();
+        arena.World.Log.LineWritten += lines.Add;
+        KillAndWatch(arena);
+        Assert.Contains(lines, l => l.Contains("has no state \"Collapse\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ARagdollDeathWithoutItsRagdoll_StillWinsTheLevel()
+    {
+        using var arena = new BossArena();
+        arena.Boss.deathSequence = arena.Boss.GameObject.AddComponent(new RagdollDeathSequence { force = 300f });
+        KillAndWatch(arena);
+        Assert.True(arena.Boss.GameObject.ActiveInHierarchy);
     }
 }

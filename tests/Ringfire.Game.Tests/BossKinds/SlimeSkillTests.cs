@@ -11,15 +11,16 @@ public sealed class SlimeSkillTests
 {
     private const float Damage = 15f, Distance = 3f, Hop = 0.6f;
 
-    private static (SkillArena arena, SlimeShootSkill skill) Build()
+    private static (SkillArena arena, SlimeShootSkill skill) Build(bool grow = true, bool sounds = false)
     {
         ShownCounter.shown = 0;
         var skill = new SlimeShootSkill
         {
             slimeId = PoolID.SlimeGreen, damage = Damage, explosionRadius = 2f, speed = 4f, lifeTime = 6f,
-            spawnDistanceToBoss = Distance, spawnDuration = Hop, scaleAnimation = true, scaleDelay = 0.1f, scaleDuration = 0.25f, coolDown = 30f,
+            spawnDistanceToBoss = Distance, spawnDuration = Hop, scaleAnimation = grow, scaleDelay = 0.1f, scaleDuration = 0.25f, coolDown = 30f,
+            sound = true, soundFx = Fen.Managers.Audio.AudioID.MonsterPrepareAttack,
         };
-        var arena = new SkillArena(skill);
+        var arena = new SkillArena(skill, sounds: sounds ? Economy.EconomyArena.SoundTable() : null);
         arena.AddPool(PoolID.LightningExplosionFx, "Goo", o => o.AddComponent<ShownCounter>());
         arena.AddPool(PoolID.SlimeGreen, "Slime", o =>
         {
@@ -120,6 +121,7 @@ public sealed class SlimeSkillTests
         var slime = skill.slime!;
         arena.Boss.StopCharacter();
         Assert.True(slime.HasExploded);
+        Assert.True(skill.IsEnded);
         Assert.False(slime.GameObject.ActiveInHierarchy);
         Assert.Equal(100f - Damage, arena.Hero.currentHealth);
         skill.TryKill();
@@ -142,5 +144,42 @@ public sealed class SlimeSkillTests
         skill.TryKill();
         Assert.True(reused.ActiveInHierarchy);
         Assert.Equal(1, ShownCounter.shown);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AReadiedSlime_GrowsInWhenTheSkillSaysSo_ElseComesWhole_WithTheWindUpsSound(bool grow)
+    {
+        var (arena, skill) = Build(grow, sounds: true);
+        using var _ = arena;
+        arena.WindUp();
+        var slime = skill.slime!;
+        Assert.Equal(grow ? Vector3.Zero : Vector3.One, slime.Transform.LocalScale);
+        Assert.True(arena.Game.Hub.AudioManager.soundDict[skill.soundFx].source!.IsPlaying);
+        arena.Step(30);
+        Assert.Equal(Vector3.One, slime.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void ACopyCutShortInItsGrowIn_IsReadiedWholeNextTime_AndASkillCoolingDownReadiesNone()
+    {
+        var (arena, skill) = Build(sounds: true);
+        using var _ = arena;
+        skill.coolDown = 0.3f;
+        arena.WindUp();
+        var slime = skill.slime!;
+        skill.TryKill();                                                    // gone off in the hand, still tiny
+        Assert.False(slime.GameObject.ActiveInHierarchy);
+        var source = arena.Game.Hub.AudioManager.soundDict[skill.soundFx].source!;
+        source.Stop();
+        skill.PrepareSkill();                                               // asked while it cools down
+        Assert.False(source.IsPlaying);
+        Assert.False(slime.GameObject.ActiveInHierarchy);
+        arena.StepUntil(() => skill.CanUse, 60, "ready again");
+        skill.scaleAnimation = false;
+        skill.PrepareSkill();
+        Assert.Same(slime, skill.slime);
+        Assert.Equal(Vector3.One, slime.Transform.LocalScale);
     }
 }

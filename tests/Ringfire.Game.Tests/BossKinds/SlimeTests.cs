@@ -17,6 +17,8 @@ public sealed class SlimeTests
             {
                 o.Layer = 17;
                 o.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, Constraints = RigidbodyConstraints.FreezeRotation });
+                // A solid core that cover stops, and the trigger that meets the hero, as the game's slimes have.
+                o.AddComponent(new SphereCollider { Radius = 0.3f });
                 o.AddComponent(new SphereCollider { Radius = 0.7f, IsTrigger = true });
                 var body = new GameObject(o.World, "Body");
                 body.Transform.SetParent(o.Transform, false);
@@ -127,5 +129,80 @@ public sealed class SlimeTests
         Assert.True(again.GetComponent<Rigidbody>()!.IsKinematic, "back in the hand it waits at rest");
         again.ExplodeMe();
         Assert.Equal(2, f.Shown);
+    }
+
+    [Fact]
+    public void ASlime_SpeedsUpAndTurnsTowardsTheHeroGradually_AndAWallStopsIt()
+    {
+        using var f = new HazardFixture();
+        var slime = Spawn(f, new Vector3(-6f, 0f, 3f), lifeTime: 10f, speed: 4f, rotateSpeed: 4f);
+        var rb = slime.GetComponent<Rigidbody>()!;
+        slime.GoTo(f.Hero.Transform);
+        f.Step(3);
+        Assert.InRange(rb.Velocity.Length(), 0.05f, 1.2f);                    // under a third of its speed at first
+        f.Seconds(1f);
+        Assert.InRange(rb.Velocity.X, 3.5f, 4.05f);
+        var facing = Vector3.Transform(Vector3.UnitZ, slime.body!.Rotation);
+        Assert.True(facing.X > 0.95f, $"its body turned to the hero ({facing})");
+
+        // A wall across its way: the chase is physics, so the wall holds it.
+        var wall = new GameObject(f.World, "Wall") { Layer = HazardFixture.OtherLayer };
+        wall.Transform.Position = new Vector3(slime.Transform.Position.X + 1.5f, 0f, 3f);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(0.4f, 4f, 6f) });
+        f.Seconds(2f);
+        Assert.False(slime.HasExploded);
+        Assert.True(slime.Transform.Position.X < wall.Transform.Position.X, $"the slime stays behind the wall ({slime.Transform.Position})");
+    }
+
+    [Fact]
+    public void TheLiveSlimes_AreListedForWhoWatchesThem_AndOneBackInItsPool_NeitherChasesNorExplodes()
+    {
+        using var f = new HazardFixture();
+        var live = f.World.Registry<Slime>();
+        var slime = Spawn(f, new Vector3(5f, 0f, 3f), speed: 0f);
+        Assert.Equal(1, live.Count);
+        Assert.Same(slime, live[0]);
+
+        slime.GameObject.SetActive(false);                                    // the pools take it back at level end
+        Assert.Equal(0, live.Count);
+        slime.GoTo(f.Hero.Transform);
+        slime.ExplodeMe();
+        f.Seconds(0.3f);
+        Assert.False(slime.IsChasing);
+        Assert.Equal((0, 100f), (f.Shown, f.HeroHealth.currentHealth));
+
+        // Taken again and readied right on the hero: it waits in the hand, harmless until it is thrown.
+        var again = Spawn(f, f.Hero.Transform.Position, speed: 0f);
+        Assert.Same(slime, again);
+        f.Seconds(0.5f);
+        Assert.Equal((0, 100f), (f.Shown, f.HeroHealth.currentHealth));
+    }
+
+    [Fact]
+    public void ASlimeWhoseTargetIsGone_StopsSteering_AndOneWithoutATriggerStillGoesOffOnTime()
+    {
+        using var f = new HazardFixture();
+        var slime = Spawn(f, new Vector3(-6f, 0f, 3f), lifeTime: 10f, speed: 4f, rotateSpeed: 4f);
+        var rb = slime.GetComponent<Rigidbody>()!;
+        var decoy = new GameObject(f.World, "Decoy").Transform;
+        decoy.Position = new Vector3(-6f, 0f, 9f);                           // straight along +z from the slime
+        slime.GoTo(decoy);
+        f.Seconds(0.5f);
+        var heading = rb.Velocity;
+        f.World.DestroyImmediate(decoy.GameObject);
+        f.Seconds(0.5f);
+        Assert.True(Vector3.Distance(heading, rb.Velocity) < 0.05f, $"it coasts on ({heading} then {rb.Velocity})");
+
+        f.Fixture.AddPool(PoolID.MonsterProjectileHigh, HeroFixture.Template("Solid Slime", o =>
+        {
+            o.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+            o.AddComponent(new SphereCollider { Radius = 0.4f });            // no trigger at all
+            o.AddComponent(new Slime { explosionId = HazardFixture.Explosion, layers = LayerMask.Of(HazardFixture.HeroLayer) });
+        }));
+        var solid = f.Pools.GetObjectById(PoolID.MonsterProjectileHigh, new Vector3(-8f, 0f, -8f), Quaternion.Identity, true).GetComponent<Slime>()!;
+        solid.Setup(0f, Radius, Damage, 0.3f);
+        solid.GoTo(f.Hero.Transform);
+        f.Seconds(0.4f);
+        Assert.True(solid.HasExploded);
     }
 }

@@ -121,4 +121,62 @@ public sealed class TentacleTests
         f.Seconds(0.7f);
         Assert.Equal(before - Damage, f.HeroHealth.currentHealth);
     }
+
+    [Fact]
+    public void TheRisenTentacles_AreListedForWhoWatchesThem_UntilTheyHaveSunk()
+    {
+        using var f = new HazardFixture();
+        f.Hero.Transform.Position = Spot + new Vector3(20f, 0f, 0f);
+        var live = f.World.Registry<Tentacle>();
+        var tentacle = Rise(f);
+        Assert.Equal(1, live.Count);
+        Assert.Same(tentacle, live[0]);
+        f.Seconds(6.2f);
+        Assert.Equal(0, live.Count);
+    }
+
+    [Fact]
+    public void WithNothingInReach_ItNeverSlams_ButASlamLandingOnNothingStillShakesTheCamera()
+    {
+        using var f = new HazardFixture();
+        f.Hero.Transform.Position = Spot + new Vector3(20f, 0f, 0f);
+        new GameObject(f.World, "Camera").AddComponent(new Ringfire.Engine.Cameras.Camera());
+        var tentacle = Rise(f);
+        var anim = tentacle.GetComponent<Animator>()!;
+        for (int i = 0; i < 180; i++)
+        {
+            f.Step();
+            Assert.NotEqual(Tentacle.AttackState, anim.GetCurrentStateInfo(0).Name);
+        }
+        var shaker = tentacle.GameObject.AddComponent(new CameraShaker());
+        tentacle.GameObject.AddComponent<Ringfire.Engine.Cameras.ImpulseSource>();
+        tentacle.shaker = shaker;
+        int impulses = f.World.Cameras.ActiveImpulseCount;
+        tentacle.HitDamage();                                               // the clip's hit frame, come what may
+        Assert.Equal(impulses + 1, f.World.Cameras.ActiveImpulseCount);
+        Assert.Equal(100f, f.HeroHealth.currentHealth);
+    }
+
+    [Fact]
+    public void ATentacleWhoseAnimatorLacksItsSlamAndSink_StillHitsAtItsHitFrames_AndGoesAtItsTime()
+    {
+        using var f = new HazardFixture();
+        f.Hero.Transform.Position = Spot + new Vector3(1f, 0f, 0f);
+        var bare = new AnimatorController("Bare Tentacle");
+        var layer = bare.AddLayer("Body");
+        layer.SetEntry(layer.AddState("Idle", new AnimationClip("Idle", 1f, loop: true)));
+        f.Fixture.AddPool(PoolID.Tentacle, HeroFixture.Template("Tentacle", o =>
+        {
+            o.AddComponent(new SphereCollider { Radius = 2.2f, IsTrigger = true });
+            o.AddComponent(new VisionArea { layer = LayerMask.Of(HazardFixture.HeroLayer) });
+            o.AddComponent(new Animator { Controller = bare });
+            o.AddComponent(new Tentacle { damage = Damage });
+        }));
+        var tentacle = f.Pools.GetObjectById(PoolID.Tentacle, Spot, Quaternion.Identity, true).GetComponent<Tentacle>()!;
+        f.Seconds(1f);
+        tentacle.HitDamage();
+        Assert.Equal(100f - Damage, f.HeroHealth.currentHealth);
+        f.Seconds(5.2f);
+        Assert.False(tentacle.GameObject.ActiveInHierarchy);
+    }
 }

@@ -152,4 +152,101 @@ public sealed class TurretTests
         f.Fixture.Game.Host.StepUntil(() => boss.currentHealth < 100f, 120, "the turret's bullet hit the boss");
         Assert.Equal(94f, boss.currentHealth);
     }
+
+    private static void AddBulletPool(HazardFixture f) => f.Fixture.AddPool(PoolID.PirateBullet, HeroFixture.Template("Bullet", o =>
+    {
+        o.AddComponent(new Rigidbody { UseGravity = false, IsKinematic = true });
+        o.AddComponent(new SphereCollider { Radius = 0.1f, IsTrigger = true });
+        o.AddComponent(new Projectile { speed = 20f, damage = 6f, lifeTime = 2f, targetLayer = LayerMask.Of(8), hitFx = HazardFixture.Explosion });
+    }));
+
+    private static int LiveBullets(HazardFixture f) =>
+        f.World.Scenes.FindObjectsOfType<Projectile>().FindAll(p => p.GameObject.ActiveInHierarchy).Count;
+
+    [Fact]
+    public void AShot_FlashesItsMuzzleWithAllItsParts_AndNoShotLeavesABlownUpTurretOrAimsAtABossThatIsGone()
+    {
+        using var f = new HazardFixture();
+        AddBulletPool(f);
+        var rig = Build(f, dps: 0f);
+        rig.Turret.projectileID = PoolID.PirateBullet;
+        var flash = new GameObject(f.World, "Flash").AddComponent(new ParticleEmitter { PlayOnEnable = false });
+        var sparks = new GameObject(f.World, "Sparks").AddComponent(new ParticleEmitter { PlayOnEnable = false });
+        sparks.Transform.SetParent(flash.Transform, false);
+        rig.Turret.muzzleR = flash;
+        f.Step();
+        Assert.False(flash.IsPlaying || sparks.IsPlaying);
+        rig.Turret.ShootRight();
+        Assert.True(flash.IsPlaying && sparks.IsPlaying);
+        Assert.Equal(1, LiveBullets(f));
+
+        var other = Build(f, dps: 0f);
+        other.Turret.projectileID = PoolID.PirateBullet;
+        other.Health.TakeDamage(1000f);
+        Assert.True(other.Turret.IsBlownUp);
+        other.Turret.ShootLeft();                                             // a firing event in the frame it blew up
+        f.World.DestroyImmediate(rig.Turret.target!.GameObject);
+        rig.Turret.ShootLeft();
+        Assert.Equal(1, LiveBullets(f));
+    }
+
+    [Fact]
+    public void ItsExplosion_ShowsAtItsExplosionPoint_AndALevelsTurretLeavesTheBusWithTheLevel()
+    {
+        using var f = new HazardFixture();
+        var bus = f.Fixture.Game.Bus;
+        int auto = bus.autoUnregisterEvents.Count;
+        var rig = Build(f, dps: 0f, activate: false);
+        var point = new GameObject(f.World, "Explosion Point");
+        point.Transform.SetParent(rig.Root.Transform, false);
+        point.Transform.LocalPosition = new Vector3(0f, 1.5f, 0.5f);
+        rig.Turret.explosionPoint = point.Transform;
+        rig.Root.SetActive(true);
+        Assert.Equal(auto + 2, bus.autoUnregisterEvents.Count);               // its stop on a win and on a loss
+        var at = point.Transform.Position;
+        rig.Health.TakeDamage(1000f);
+        Assert.InRange(Vector3.Distance(Assert.Single(f.LiveExplosions()), at), 0f, 0.01f);
+    }
+
+    [Fact]
+    public void SwitchedOnAgain_ATurretsOldSmokeIsGone()
+    {
+        using var f = new HazardFixture();
+        var rig = Build(f, dps: 0f);
+        rig.Health.TakeDamage(90f);
+        f.Seconds(0.5f);
+        Assert.True(rig.Smoke.ParticleCount > 0);
+        rig.Root.SetActive(false);
+        rig.Root.SetActive(true);
+        Assert.Equal(0, rig.Smoke.ParticleCount);
+    }
+
+    [Fact]
+    public void ATurretWhoseAnimatorHasNoStop_StillStopsWearingWhenTheLevelEnds()
+    {
+        using var f = new HazardFixture();
+        var rig = Build(f, dps: 20f);
+        var bare = new AnimatorController("Bare Turret");
+        var layer = bare.AddLayer("Base");
+        layer.SetEntry(layer.AddState("Fire", new AnimationClip("Fire", 0.6f, loop: true)));
+        rig.Animator.Controller = bare;
+        f.Seconds(0.5f);
+        f.Fixture.Game.Bus.InvokeEvent(EventTypes.LevelSuccess, null);
+        float left = rig.Health.currentHealth;
+        f.Seconds(1f);
+        Assert.Equal(left, rig.Health.currentHealth);
+        Assert.Equal("Fire", rig.Animator.GetCurrentStateInfo(0).Name);
+    }
+
+    [Fact]
+    public void ATurretWithoutSmoke_StillWearsOutAndBlowsUp()
+    {
+        using var f = new HazardFixture();
+        var rig = Build(f, dps: 50f, activate: false);
+        rig.Turret.smokeFx = null;
+        rig.Root.SetActive(true);
+        f.Seconds(2.2f);
+        Assert.True(rig.Turret.IsBlownUp);
+        Assert.Equal(1, rig.breaks);
+    }
 }

@@ -63,6 +63,24 @@ public sealed class WitchTests
     }
 
     [Fact]
+    public void TheWitch_ChangesPhaseAtHerThreshold_ThoughSheReportsNoHit()
+    {
+        using var coven = new Coven();
+        var storm = new ProbeSkill("Storm", 1f, coven.Prepared);
+        coven.Witch.phases = [new BossPhase { below = 0.5f, skills = [BossArena.Entry(storm)], pause = 0.3f }];
+        coven.Game.Bus.InvokeEvent(EventTypes.LevelStart, null);
+        coven.Fight(1f);
+        coven.Health.TakeDamage(60f);
+        Assert.Equal(0, coven.damageReports);
+        Assert.Equal(2, coven.Witch.PhasesReached);
+        Assert.Equal(BossCharacterStates.PhaseChange, coven.Witch.movementState);
+        int before = coven.Prepared.Count;
+        coven.Fight(1f);
+        Assert.Contains(coven.Prepared.Skip(before), p => p.Item1 == "Storm");
+        Assert.DoesNotContain(coven.Prepared.Skip(before), p => p.Item1 is "Hex" or "Bolts");
+    }
+
+    [Fact]
     public void TheWitch_KeepsCastingAfterTheHeroDies_UntilSheIsKilled()
     {
         using var coven = new Coven();

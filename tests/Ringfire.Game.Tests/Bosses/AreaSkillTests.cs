@@ -46,17 +46,17 @@ public sealed class AreaSkillTests
         using var a = new SkillArena(hex);
         var zone = ArmOnHero(a, hex);
         a.Step(30);
-        zone.SetupArea(2f, 0.25f, 1.5f);                  // a pooled zone taken again: its new damage, rate and life
+        zone.SetupArea(2f, 0.25f, 2.5f);                  // a pooled zone taken again: its new damage, rate and life
         var log = new List<double>();
         a.Hero.onTakeDamage.AddListener(_ => log.Add(a.World.Time.Time));
         double armed = a.World.Time.Time;
         float before = a.Hero.CurrentHealth;
-        a.Step(75);                                        // past the first arming's end (1.5 s after it was made)
+        a.Step(110);                                       // past the first arming's end (2 s after it was made)
         Assert.True(zone.GameObject.ActiveSelf, "the new life runs on");
-        Assert.Equal(5, log.Count);                        // 0.25 ... 1.25: one tick an interval, not the old ones too
+        Assert.Equal(7, log.Count);                        // 0.25 ... 1.75: one tick an interval, not the old ones too
         for (int i = 0; i < log.Count; i++) Assert.Equal(0.25 * (i + 1), log[i] - armed, 0.02);
-        Assert.Equal(before - 5 * 2f, a.Hero.CurrentHealth);
-        a.Step(20);
+        Assert.Equal(before - 7 * 2f, a.Hero.CurrentHealth);
+        a.Step(50);
         Assert.False(zone.GameObject.ActiveSelf, "and ends with it");
     }
 
@@ -124,8 +124,9 @@ public sealed class AreaSkillTests
         var ring = Assert.Single(a.Rings());
         var shownAt = ring.Transform.Position;
         Assert.True(new Vector2(shownAt.X - a.Point.Position.X, shownAt.Z - a.Point.Position.Z).Length() < 1e-3f);
-        a.Boss.Transform.Rotation = Mathx.FromEuler(0f, 90f, 0f); // the boss turns: the ring does not
-        a.Step();
+        a.Hero.Transform.Position = SkillArena.BossAt + new Vector3(0f, 0f, -6f); // the boss turns after the hero: the ring does not
+        a.Step(2);
+        Assert.True(Vector3.Distance(a.Point.Position, shownAt) > 1f, "the hand has moved on");
         Assert.Equal(shownAt, ring.Transform.Position);
 
         a.Strike();
@@ -158,6 +159,30 @@ public sealed class AreaSkillTests
             a.Boss.StopCharacter();
             a.Step(20);
             Assert.Empty(a.Rings());
+        }
+    }
+
+    [Fact]
+    public void Hex_StoppedInItsWindUpWithoutARing_LeavesNothingBehind_AndOneWhoseBossDiesWhileItGrowsInNeverArms()
+    {
+        var bare = Hex(ring: false);
+        using (var a = new SkillArena(bare))
+        {
+            a.WindUp();
+            a.Boss.StopCharacter();
+            a.Step(60);
+            Assert.Empty(a.Active("Zone"));
+        }
+        var growing = Hex(grow: true);
+        using (var a = new SkillArena(growing))
+        {
+            a.WindUp();
+            a.Strike();
+            a.Step(10);
+            a.Boss.KillMe();                                                 // mid grow-in
+            a.Step(200);
+            Assert.Empty(a.Active("Zone"));
+            Assert.Equal(100f, a.Hero.CurrentHealth);
         }
     }
 
@@ -196,6 +221,9 @@ public sealed class AreaSkillTests
         runner.Position = new Vector3(-1f, 5f, 2f);
         a.Step();
         Assert.Equal(new Vector3(-1f, 0.06f, 2f), ring.Transform.Position);
+        runner.Position = new Vector3(4f, 1f, 1f);                          // and on, frame after frame
+        a.Step();
+        Assert.Equal(new Vector3(4f, 0.06f, 1f), ring.Transform.Position);
         ring.Pin(new Vector3(7f, 3f, 7f));
         runner.Position = Vector3.Zero;
         a.Step(3);
@@ -210,12 +238,36 @@ public sealed class AreaSkillTests
         Assert.False(ring.IsShown, "the shot landed: the ring fades out");
         a.Step(15);
         Assert.False(ring.GameObject.ActiveSelf, "and goes back to its pool");
+        Assert.Equal(0, a.World.Registry<Indicator>().Count);                 // no longer listed as a live ring
 
         ring.Show();                                                       // taken again: nothing of its last use
         Assert.Equal(0f, ring.renderer.Alpha);
+        Assert.Same(ring, a.World.Registry<Indicator>()[0]);
         runner.Position = new Vector3(-5f, 0f, -5f);
         a.Step(3);
         Assert.Equal(new Vector3(7f, 0.06f, 7f), ring.Transform.Position);
+        ring.GameObject.SetActive(false);                                  // the pools take it back mid-show
+        Assert.False(ring.IsShown);
+    }
+
+    [Fact]
+    public void Indicator_WhoseSpriteHangsBelowIt_AsTheGamesRingsDo_FadesInAndOut()
+    {
+        using var a = new SkillArena(Hex());
+        var o = new GameObject(a.World, "Circle Indicator");
+        var sprite = new GameObject(a.World, "Sprite");
+        sprite.Transform.SetParent(o.Transform, false);
+        var look = sprite.AddComponent(new Ringfire.Engine.Rendering.SpriteRenderer { Color = new Color(1f, 0f, 0f, 0.6f) });
+        var ring = o.AddComponent(new Indicator { showDuration = 0.2f, hideDuration = 0.2f });
+        Assert.Equal(0f, look.Alpha);
+        ring.Show();
+        a.Step(15);
+        Assert.Equal(0.6f, look.Alpha, 3);
+        ring.Hide();
+        a.Step(6);
+        Assert.True(o.ActiveSelf, "it fades out before it goes");
+        a.Step(10);
+        Assert.False(o.ActiveSelf);
     }
 
     [Fact]
@@ -237,6 +289,8 @@ public sealed class AreaSkillTests
         { "behind a wall", new Vector3(1.4f, 0f, 0f), false },
         { "at the centre", Vector3.Zero, true },
         { "out of reach", new Vector3(3f, 0f, 0f), false },
+        { "up close", new Vector3(0.5f, 0f, 0f), true },
+        { "inside it, off its middle", new Vector3(0.2f, 0f, 0f), true },   // no ray from inside it would see it
     };
 
     [Theory]
@@ -258,27 +312,57 @@ public sealed class AreaSkillTests
         Assert.Equal(hurt ? 80f : 100f, a.Hero.CurrentHealth);
     }
 
-    [Fact]
-    public void SpawnRing_PlacesItsObjectsClockwiseFromTheBossFacing_AtTheirDistance_FacingOut()
+    [Theory]
+    [InlineData(4, 45f)]
+    [InlineData(3, 30f)]    // a ring that is not symmetric about the facing: the offset turns it clockwise
+    public void SpawnRing_PlacesItsObjectsClockwiseFromTheBossFacing_AtTheirDistance_FacingOut(int count, float offset)
     {
-        var spawn = new SpawnSkill { id = SkillArena.Spawned, count = 4, distanceToBoss = 3f, angleOffset = 45f, coolDown = 30f };
+        var spawn = new SpawnSkill { id = SkillArena.Spawned, count = count, distanceToBoss = 3f, angleOffset = offset, coolDown = 30f };
         using var a = new SkillArena(spawn);
         a.WindUp();
         a.Strike();
         var spawned = a.Active("Spawned");
-        Assert.Equal(4, spawned.Count);
+        Assert.Equal(count, spawned.Count);
         Assert.True(spawn.IsEnded);
         var forward = a.Boss.Transform.Forward;
         var centre = a.Point.Position;
-        for (int i = 0; i < 4; i++)
+        float step = 360f / count;
+        for (int i = 0; i < count; i++)
         {
-            var expected = Vector3.Transform(forward, Mathx.FromEuler(0f, 45f + 90f * i, 0f));
+            var expected = Vector3.Transform(forward, Mathx.FromEuler(0f, offset + step * i, 0f));
             var o = spawned.Find(s => Vector3.Distance(s.Transform.Position, centre + expected * 3f) < 1e-3f);
-            Assert.True(o is not null, $"an object at {45 + 90 * i}°");
+            Assert.True(o is not null, $"an object at {offset + step * i}°");
             Assert.True(Vector3.Dot(o!.Transform.Forward, expected) > 0.999f);
         }
         // clockwise from above: the second is on the boss's right of the first
         Assert.True(Vector3.Dot(Vector3.Transform(forward, Mathx.FromEuler(0f, 135f, 0f)), a.Boss.Transform.Right) > 0f);
+    }
+
+    [Fact]
+    public void Zone_KeepsItsRhythmEmpty_AndHurtsAFullHouseOfTenEachTick()
+    {
+        var hex = Hex(interval: 0.5f, life: 3f);
+        using var a = new SkillArena(hex);
+        a.Hero.Transform.Position += new Vector3(30f, 0f, 0f);
+        a.Point.LocalPosition = new Vector3(0f, 1.5f, 6f);
+        a.WindUp();
+        a.Strike();
+        a.StepUntil(() => hex.IsEnded, 60, "the zone armed");
+        var zone = a.Active("Zone")[0].GetComponent<global::Game.AreaOfDamage>()!;
+        a.Step(40);
+        Assert.Equal(0, zone.Ticks);                                         // nobody in it: no tick dealt
+        var crowd = new List<Health>();
+        for (int i = 0; i < 10; i++)
+        {
+            var o = new GameObject(a.World, "Imp " + i) { Layer = SkillArena.HeroLayer };
+            o.Transform.Position = zone.Transform.Position + new Vector3(MathF.Cos(i * 0.6f), 0f, MathF.Sin(i * 0.6f));
+            o.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+            o.AddComponent(new SphereCollider { Radius = 0.2f });
+            crowd.Add(o.AddComponent(new Health { maxHealth = 100f, currentHealth = 100f }));
+        }
+        a.Step(35);
+        Assert.Equal(1, zone.Ticks);
+        Assert.All(crowd, h => Assert.Equal(95f, h.CurrentHealth));
     }
 
     [Fact]

@@ -70,7 +70,7 @@ internal sealed class BossArena : IDisposable
     public World World => Game.World;
     public EventManager Bus => Game.Bus;
 
-    public BossArena(Func<List<(string, double)>, BossSkillData[]>? skills = null, ContentOptions? options = null)
+    public BossArena(Func<List<(string, double)>, BossSkillData[]>? skills = null, ContentOptions? options = null, BossController? boss = null)
     {
         Game = TestGame.Start(options);
         var w = World;
@@ -88,13 +88,16 @@ internal sealed class BossArena : IDisposable
         var layer = controller.AddLayer("Base");
         layer.SetEntry(layer.AddState("Idle", null));
         layer.AddState("Attack", null);
+        layer.AddState(BossAnimatorKeys.PhaseShift, null);
         anim.Controller = controller;
         Sequence = o.AddComponent<ProbeSequence>();
-        Boss = o.AddComponent(new BossController
-        {
-            startDelay = StartDelay, skillCheckInterval = CheckInterval, skillUseDelay = UseDelay, deathSequence = Sequence,
-            skills = skills?.Invoke(Prepared) ?? Array.Empty<BossSkillData>(),
-        });
+        boss ??= new BossController();
+        boss.startDelay = StartDelay;
+        boss.skillCheckInterval = CheckInterval;
+        boss.skillUseDelay = UseDelay;
+        boss.deathSequence = Sequence;
+        boss.skills = skills?.Invoke(Prepared) ?? Array.Empty<BossSkillData>();
+        Boss = o.AddComponent(boss);
 
         var level = Game.Hub.GameManager.level!;
         level.boss = Boss;

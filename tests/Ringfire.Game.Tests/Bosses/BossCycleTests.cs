@@ -216,4 +216,81 @@ public sealed class BossCycleTests
         arena.Step(2);
         Assert.True(Vector3.Dot(boss.Forward, Vector3.UnitZ) > 0.999f, "facing ended for good at the first deactivation");
     }
+
+    [Fact]
+    public void TheFirstChoice_ComesOneCheckIntervalAfterTheStartDelay()
+    {
+        using var arena = new BossArena(log => [BossArena.Entry(new ProbeSkill("S", 1f, log))]);
+        arena.Boss.skillCheckInterval = 0.5f;
+        double start = arena.World.Time.Time;
+        arena.StartPlay();
+        arena.Fight(1.5f);
+        Assert.InRange(arena.Prepared[0].time - start, BossArena.StartDelay + 0.5 - 0.02, BossArena.StartDelay + 0.5 + 0.02);
+    }
+
+    [Fact]
+    public void AnEntryWhoseAnimationTheBossLacks_IsStillPrepared_AndWaitsForItsStrike()
+    {
+        var probe = new List<(string, double)>();
+        var s = new ProbeSkill("S", 1f, probe);
+        using var arena = new BossArena(_ => [new global::Game.Bosses.BossSkillData { skill = s, haveAnimation = true, animationName = "Not A State" }]);
+        arena.StartPlay();
+        arena.Step(60);
+        Assert.Single(probe);
+        Assert.Equal(BossCharacterStates.PrepareSkill, arena.State);
+        Assert.Equal("Idle", arena.Boss.Anim!.GetCurrentStateInfo(0).Name);
+        Assert.Equal(("S", "None Skill"), (arena.Boss.skills[0].skillName, new global::Game.Bosses.BossSkillData().skillName));
+    }
+
+    public static TheoryData<string, bool> Strikes => new()
+    {
+        // what happened before the strike event → its sound plays
+        { "nothing", true }, { "the skill ended", false }, { "the boss was stopped", false }, { "the boss died", false }, { "the hero died", false },
+    };
+
+    [Theory, MemberData(nameof(Strikes))]
+    public void TheStrikeSound_PlaysOnlyForAStrikeTheBossTakes(string before, bool plays)
+    {
+        ProbeSkill s = null!;
+        using var arena = new BossArena(log => [BossArena.Entry(s = new ProbeSkill("S", 30f, log))], new Content.ContentOptions { Sounds = Economy.EconomyArena.SoundTable() });
+        var model = new GameObject(arena.World, "Model");
+        model.Transform.SetParent(arena.Boss.Transform);
+        var events = model.AddComponent(new global::Game.Bosses.BossAnimationEvents { strikeSound = global::Fen.Managers.Audio.AudioID.MonsterAttack });
+        var source = arena.Game.Hub.AudioManager.soundDict[global::Fen.Managers.Audio.AudioID.MonsterAttack].source!;
+        arena.StartPlay();
+        arena.Game.Host.StepUntil(() => s.awaitingStrike, 120, "the skill prepared");
+        switch (before)
+        {
+            case "the skill ended": events.ExecuteCurrentSkill(); break;
+            case "the boss was stopped": arena.Boss.StopCharacter(); break;
+            case "the boss died": arena.Boss.KillMe(); break;
+            case "the hero died": arena.Bus.InvokeEvent(EventTypes.LevelFail, null); break;
+        }
+        source.Stop();
+        int executions = s.executions;
+        events.ExecuteCurrentSkill();
+        Assert.Equal(plays, source.IsPlaying);
+        Assert.Equal(plays ? executions + 1 : executions, s.executions);
+    }
+
+    /// <summary>A boss kind that follows its own state changes (the hook kinds override).</summary>
+    private sealed class WatchfulBoss : global::Game.Bosses.BossController
+    {
+        public readonly List<BossCharacterStates> seen = new();
+        public override void OnStateChanged(BossCharacterStates newState) => seen.Add(newState);
+    }
+
+    [Fact]
+    public void ABossKind_IsToldOfEveryChangeOfState_InOrder()
+    {
+        var boss = new WatchfulBoss();
+        using var arena = new BossArena(log => [BossArena.Entry(new ProbeSkill("S", 0.2f, log))], boss: boss);
+        arena.StartPlay();
+        arena.Fight(BossArena.StartDelay + 0.6f);
+        arena.Boss.KillMe();
+        Assert.Equal(
+            [BossCharacterStates.PrepareSkill, BossCharacterStates.ExecuteSkill, BossCharacterStates.Idle, BossCharacterStates.PrepareSkill],
+            boss.seen.Take(4));
+        Assert.Equal(BossCharacterStates.Dead, boss.seen[^1]);
+    }
 }

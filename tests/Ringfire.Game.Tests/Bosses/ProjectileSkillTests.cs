@@ -40,6 +40,8 @@ public sealed class ProjectileSkillTests
             var expected = Vector3.Transform(aim, Mathx.FromEuler(0f, angles[i], 0f));
             var f = held[i].Transform.Forward;
             Assert.True(f.Y < -0.01f, $"shot {i} is pitched down towards the hero's middle");
+            if (angles[i] == 0f)
+                Assert.True(Vector3.Dot(f, Vector3.Normalize(a.Hero.Transform.Position + Vector3.UnitY - a.Point.Position)) > 0.9999f, "the middle shot starts at the hero's middle");
             Assert.True(Vector3.Dot(Vector3.Normalize(f with { Y = 0f }), expected) > 0.999f, $"shot {i} turned {angles[i]}°");
         }
         a.StepUntil(() => a.Game.Count("OnEnemyPrepareAttack") == 2, 200, "prepared again once the cooldown is over");
@@ -142,6 +144,7 @@ public sealed class ProjectileSkillTests
         a.WindUp();
         var ring = Assert.Single(a.Rings());
         Assert.Equal(1.8f, ring.Transform.LocalScale.X, 4);
+        Assert.True(MathF.Abs(Vector3.Transform(Vector3.UnitZ, ring.Transform.Rotation).Y) > 0.999f, "the ring lies flat on the ground");
         var hero = a.Hero.Transform;
         hero.Position += new Vector3(0f, 0f, 2f);
         a.Step(2);
@@ -190,6 +193,7 @@ public sealed class ProjectileSkillTests
         };
         using var a = new SkillArena(skill);
         Assert.Equal(0.5f, skill.shootRate);
+        Assert.Contains(a.World.Log.Lines, l => l.Contains("shootRate 0.5", StringComparison.Ordinal));
         a.WindUp();
         var first = Assert.Single(a.Rings());
         Assert.True(OnTrack(a, first.Transform.Position));
@@ -221,6 +225,21 @@ public sealed class ProjectileSkillTests
         a.StepUntil(() => !shot.ActiveSelf, 200, "the shot landed");
         var blast = Assert.Single(a.Active("Blast"));
         Assert.True(OnTrack(a, blast.Transform.Position), "landed on the track, not at a missing target");
+    }
+
+    [Fact]
+    public void Salvo_InALevelWithoutATrack_LandsItsShotsAtTheBossesFeet()
+    {
+        var skill = new RandomMortarProjectilesSkill { projectileId = SkillArena.Lob, count = 1, shootDuration = 0.5f, haveIndicator = true, indicatorID = SkillArena.Ring, indicatorRadius = 1f, coolDown = 9f };
+        using var a = new SkillArena(skill);
+        a.Game.Hub.GameManager.level!.spline = null;
+        a.WindUp();
+        var ring = Assert.Single(a.Rings());
+        Assert.True(Flat(ring.Transform.Position - SkillArena.BossAt) < 1e-3f);
+        a.Strike();
+        var shot = Assert.Single(a.Active("Lob"));
+        a.StepUntil(() => !shot.ActiveSelf, 200, "the shot landed");
+        Assert.True(Flat(Assert.Single(a.Active("Blast")).Transform.Position - SkillArena.BossAt) < 0.5f);
     }
 
     [Fact]
@@ -289,6 +308,121 @@ public sealed class ProjectileSkillTests
         Assert.Equal(prepares, a.Game.Count("OnEnemyPrepareAttack"));
     }
 
+    private static global::Fen.Managers.Audio.ScriptableAudio Sounds()
+    {
+        var clip = new global::Ringfire.Engine.Audio.AudioClip("creak", new float[48000], 1, 48000);
+        var table = new global::Fen.Managers.Audio.AudioData[Enum.GetValues<global::Fen.Managers.Audio.AudioID>().Length];
+        for (int i = 0; i < table.Length; i++) table[i] = new global::Fen.Managers.Audio.AudioData { audioName = i.ToString(), clip = clip, volume = 0.5f };
+        return new global::Fen.Managers.Audio.ScriptableAudio { audioData = table };
+    }
+
+    [Theory]
+    [MemberData(nameof(Classes))]
+    public void ASkillStillCoolingDown_IgnoresAPreparation_NeitherWindingUpNorRestartingItsCooldown(string kind, int strikes, string made, int count)
+    {
+        var skill = Make(kind);
+        skill.coolDown = 1.5f;
+        skill.sound = true;
+        skill.soundFx = global::Fen.Managers.Audio.AudioID.ArcherPrepareAttack;
+        using var a = new SkillArena(skill, sounds: Sounds());
+        a.WindUp();
+        double prepared = a.World.Time.Time;
+        for (int i = 0; i < strikes; i++) { a.Strike(); a.Step(); }
+        a.StepUntil(() => skill.IsEnded, 60, "the skill ended");
+        a.Arena.Bus.InvokeEvent(global::Fen.Managers.Events.EventTypes.LevelFail, null);
+        var source = a.Game.Hub.AudioManager.soundDict[skill.soundFx].source!;
+        source.Stop();
+        int things = a.Active(made).Count + a.Rings().Count;
+        skill.PrepareSkill();                                               // asked while it cools down
+        a.Step();
+        Assert.False(source.IsPlaying);
+        Assert.Equal(things, a.Active(made).Count + a.Rings().Count);
+        Assert.True(skill.IsEnded);
+        a.StepUntil(() => skill.CanUse, 120, "ready again");
+        Assert.Equal(1.5, a.World.Time.Time - prepared, 0.03);              // on its first cooldown, not a second
+        Assert.True(count > 0);
+    }
+
+    [Theory]
+    [InlineData(nameof(ProjectileSkill), 1, "Arrow")]
+    [InlineData(nameof(FastProjectiles), 2, "Arrow")]
+    [InlineData(nameof(MortarProjectileSkill), 1, "Lob")]
+    [InlineData(nameof(RandomMortarProjectilesSkill), 1, "Lob")]
+    public void ABossKilledOnceItsShotsAreAway_LeavesThemFlying(string kind, int strikes, string shot)
+    {
+        var skill = Make(kind);
+        skill.coolDown = 30f;
+        using var a = new SkillArena(skill);
+        a.WindUp();
+        for (int i = 0; i < strikes; i++) { a.Strike(); a.Step(); }
+        a.StepUntil(() => skill.IsEnded, 60, "every shot away");
+        int flying = a.Active(shot).Count;
+        Assert.True(flying > 0);
+        a.Boss.KillMe();
+        a.Step(2);
+        Assert.Equal(flying, a.Active(shot).Count);
+    }
+
+    [Fact]
+    public void AShotReleasedWhileItGrowsIn_LeavesAtFullSize_AndACopyTakenAgainAfterACutShortGrowInIsWhole()
+    {
+        var skill = new ProjectileSkill { projectileId = SkillArena.Shot, projectileCount = 1, scaleAnimation = true, scaleDuration = 1f, coolDown = 0.5f };
+        using var a = new SkillArena(skill);
+        a.WindUp();
+        a.Step(10);
+        var arrow = skill.projectiles[0];
+        Assert.InRange(arrow.Transform.LocalScale.X, 0.05f, 0.5f);
+        a.Strike();
+        a.Step(5);
+        Assert.Equal(Vector3.One, arrow.Transform.LocalScale);
+
+        // The arrow hits, goes back to its pool, and the next wind-up takes the same copy.
+        a.StepUntil(() => a.Arena.State == BossCharacterStates.PrepareSkill && !skill.IsEnded && skill.projectiles.Count == 1, 120, "prepared again");
+        Assert.Same(arrow, skill.projectiles[0]);
+        a.Step(10);
+        skill.TryKill();                                                   // cut short half-grown (the boss stopped)
+        Assert.False(arrow.GameObject.ActiveSelf);
+        a.StepUntil(() => skill.CanUse, 60, "ready again");
+        skill.scaleAnimation = false;
+        skill.PrepareSkill();
+        Assert.Same(arrow, skill.projectiles[0]);
+        Assert.Equal(Vector3.One, arrow.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void AHeroStraightAboveTheSkillPoint_GetsAShotTurnedAsTheHandIs_NotAlongANaNOrStraightUp()
+    {
+        var skill = new ProjectileSkill { projectileId = SkillArena.Shot, projectileCount = 1, coolDown = 30f };
+        using var a = new SkillArena(skill);
+        a.Point.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        a.WindUp();
+        a.Hero.Transform.Position = SkillArena.BossAt + new Vector3(0f, 5f, 0f);
+        a.Step();
+        var arrow = skill.projectiles[0];
+        a.Strike();
+        var r = arrow.Transform.Rotation;
+        Assert.True(float.IsFinite(r.X + r.Y + r.Z + r.W));
+        Assert.True(MathF.Abs(Quaternion.Dot(r, a.Point.Rotation)) > 0.9999f, $"the shot kept the hand's turn ({r})");
+    }
+
+    [Theory]
+    [InlineData(nameof(ProjectileSkill), "Arrow")]
+    [InlineData(nameof(FastProjectiles), "Arrow")]
+    [InlineData(nameof(MortarProjectileSkill), "Lob")]
+    public void AStrikeInALevelWithoutAHero_ThrowsNothing(string kind, string shot)
+    {
+        var skill = Make(kind);
+        skill.coolDown = 30f;
+        using var a = new SkillArena(skill);
+        a.WindUp();
+        a.Game.Hub.GameManager.level!.playerController = null;
+        a.Strike();
+        a.Step(20);
+        Assert.DoesNotContain(a.Active(shot), o => o.Transform.Parent != a.Point);   // none let go
+        Assert.Equal(kind == nameof(FastProjectiles) ? 1 : 0, a.Active(shot).Count); // a volley holds its next
+        Assert.Empty(a.Rings());
+    }
+
     public static TheoryData<string, int, string, int> Classes => new()
     {
         // skill, strikes it takes, what it puts in the arena, how many
@@ -298,6 +432,10 @@ public sealed class ProjectileSkillTests
         { nameof(RandomMortarProjectilesSkill), 1, "Lob", 3 },
         { nameof(DamageAreaSkill), 1, "Zone", 1 },
         { nameof(SpawnSkill), 1, "Spawned", 3 },
+        { nameof(WallSkill), 1, "Post", 5 },
+        { nameof(SweepSkill), 1, "Beam", 1 },
+        { nameof(BlockerSkill), 1, "Blocker", 3 },
+        { nameof(LeadingShotSkill), 1, "Bolt", 1 },
     };
 
     private static BossSkill Make(string kind) => kind switch
@@ -307,6 +445,10 @@ public sealed class ProjectileSkillTests
         nameof(MortarProjectileSkill) => new MortarProjectileSkill { projectileId = SkillArena.Lob, haveIndicator = true, indicatorID = SkillArena.Ring },
         nameof(RandomMortarProjectilesSkill) => new RandomMortarProjectilesSkill { projectileId = SkillArena.Lob, count = 3, shootDuration = 0.3f, haveIndicator = true, indicatorID = SkillArena.Ring },
         nameof(DamageAreaSkill) => new DamageAreaSkill { areaID = SkillArena.Zone, interval = 0.5f, lifeTime = 3f, haveIndicator = true, indicatorID = SkillArena.Ring },
+        nameof(WallSkill) => new WallSkill { postId = SkillArena.Post, markId = SkillArena.Mark, ahead = 2f, length = 4.5f, lifeTime = 2f },
+        nameof(SweepSkill) => new SweepSkill { beamId = SkillArena.Beam, arrowId = SkillArena.Arrow, startAngle = 10f, turn = 20f, speed = 200f },
+        nameof(BlockerSkill) => new BlockerSkill { blockerId = SkillArena.Blocker, indicatorID = SkillArena.Ring, count = 3, ahead = 3f, spacing = 2f, lifeTime = 3f },
+        nameof(LeadingShotSkill) => new LeadingShotSkill { projectileId = SkillArena.Bolt, markerId = SkillArena.Sight, count = 1 },
         _ => new SpawnSkill { id = SkillArena.Spawned, count = 3, distanceToBoss = 2f },
     };
 
@@ -322,6 +464,7 @@ public sealed class ProjectileSkillTests
         var table = new global::Fen.Managers.Audio.AudioData[Enum.GetValues<global::Fen.Managers.Audio.AudioID>().Length];
         for (int i = 0; i < table.Length; i++) table[i] = new global::Fen.Managers.Audio.AudioData { audioName = i.ToString(), clip = clip, volume = 0.5f };
         using var a = new SkillArena(skill, sounds: new global::Fen.Managers.Audio.ScriptableAudio { audioData = table });
+        _ = a.Runner; // the patterns lay their telegraphs from the hero's place on the track
         a.WindUp();
         double prepared = a.World.Time.Time;
         Assert.False(skill.CanUse);

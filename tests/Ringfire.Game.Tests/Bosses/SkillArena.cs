@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fen.Managers;
 using Fen.Managers.Pool;
+using Game;
 using Game.Bosses;
 using Game.SkillSystem.Skills.Boss;
 using Ringfire.Engine.Core;
@@ -20,6 +21,9 @@ internal sealed class SkillArena : IDisposable
     public const int GroundLayer = 3, HeroLayer = 9, WallLayer = 10;
     public const PoolID Shot = PoolID.ArcherArrow, Lob = PoolID.MonsterProjectile, Blast = PoolID.MonsterProjectileExplosion;
     public const PoolID Ring = PoolID.CircleIndicator, Zone = PoolID.WitchMagicZone, Spawned = PoolID.Tentacle;
+    public const PoolID Post = PoolID.WallPost, Mark = PoolID.TrackMark, Beam = PoolID.SweepBeam, Arrow = PoolID.SweepArrow;
+    public const PoolID Blocker = PoolID.SpikeBlocker, Sight = PoolID.LeadMarker, Bolt = PoolID.PirateBullet;
+    public const float BoltSpeed = 12f, HeroSpeed = 6f;
     public const float LobDuration = 1f, BlastRadius = 1.5f, ZoneRadius = 2f;
 
     public static readonly Vector3 BossAt = new(2f, 0f, 3f);
@@ -82,6 +86,62 @@ internal sealed class SkillArena : IDisposable
             o.AddComponent(new global::Game.AreaOfDamage { layers = LayerMask.Of(HeroLayer) });
         });
         AddPool(Spawned, "Spawned", _ => { });
+        AddPool(Post, "Post", o => o.AddComponent(new TrackHazard { model = Pivot(o, "Model"), riseTime = 0.15f, sinkTime = 0.25f }));
+        AddPool(Blocker, "Blocker", o => o.AddComponent(new TrackHazard { model = Pivot(o, "Model"), dropHeight = 4f, riseTime = 0.3f, sinkTime = 0.3f }));
+        AddPool(Beam, "Beam", o => o.AddComponent(new SweepBeam { blade = Pivot(o, "Blade"), length = 9f, growTime = 0.15f, fadeTime = 0.25f }));
+        foreach (var (id, name) in new[] { (Mark, "Mark"), (Arrow, "Arrow Mark"), (Sight, "Sight") })
+            AddPool(id, name, o => o.AddComponent(new SpriteRenderer { Color = new Color(1f, 0f, 0f, 0.6f) }).GameObject.AddComponent(new Indicator { showDuration = 0.2f, hideDuration = 0.15f }));
+        AddPool(Bolt, "Bolt", o =>
+        {
+            o.AddComponent(new Rigidbody { UseGravity = false, IsKinematic = true });
+            o.AddComponent(new SphereCollider { Radius = 0.25f, IsTrigger = true });
+            o.AddComponent(new Projectile { speed = BoltSpeed, lifeTime = 3f, targetLayer = LayerMask.Of(HeroLayer, WallLayer), hitFx = PoolID.ArcherArrowExplosion });
+        });
+    }
+
+    private static Transform Pivot(GameObject o, string name)
+    {
+        var c = new GameObject(o.World, name);
+        c.Transform.SetParent(o.Transform, worldPositionStays: false);
+        return c.Transform;
+    }
+
+    /// <summary>The hero as a runner on the arena's track (its follower and movement), as the patterns see it.</summary>
+    public PlayerMovement Runner
+    {
+        get
+        {
+            if (runner is not null) return runner;
+            var hero = Arena.Player;
+            hero.AddComponent(new Ringfire.Engine.Splines.SplineFollower { Spline = Track, Follow = true });
+            runner = hero.AddComponent(new PlayerMovement { moveSpeed = HeroSpeed, acceleration = 60f, brake = 60f });
+            runner.Initialize();
+            Arena.Player.GetComponent<PlayerController>()!.Initialize();
+            Step();
+            return runner;
+        }
+    }
+
+    private PlayerMovement? runner;
+
+    /// <summary>Runs the hero at its running speed: +1 forward along the track, −1 backward, 0 stands (it keeps facing the way it ran).</summary>
+    public void Run(float input)
+    {
+        var r = Runner;
+        r.SetState(global::Game.StateSystem.CircleCharacterStates.CircleCharacterStates.Move);
+        r.Input = input;
+        r.Speed = input * HeroSpeed;
+    }
+
+    /// <summary>The hero's parameter on the track.</summary>
+    public float HeroPercent => (float)Runner.Follower.Percent;
+
+    /// <summary>Units along the track from the hero to <paramref name="p"/>, signed along the track's forward direction (the shorter way).</summary>
+    public float AlongFromHero(float p)
+    {
+        float d = p - HeroPercent;
+        d -= MathF.Round(d);
+        return d * Track.Length;
     }
 
     public World World => Arena.World;

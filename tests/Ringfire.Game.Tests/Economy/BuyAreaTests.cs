@@ -14,7 +14,7 @@ public sealed class BuyAreaTests
 {
     private static readonly Vector3 spot = new(EconomyArena.TrackRadius, 0f, 0f);
 
-    private static (BuyArea area, Text label, GameObject turret) Area(EconomyArena arena, int price, int currency = 1, bool save = false, string name = "Test_Area")
+    private static (BuyArea area, Text label, GameObject turret) Area(EconomyArena arena, int price, int currency = 1, bool save = false, string name = "Test_Area", bool sounds = false)
     {
         var o = new GameObject(arena.World, name);
         o.Transform.Position = spot;
@@ -22,7 +22,7 @@ public sealed class BuyAreaTests
         o.AddComponent(new SphereCollider { Radius = 1.5f, IsTrigger = true });
         var label = new GameObject(arena.World, "Price").AddComponent(new Text());
         label.Transform.SetParent(o.Transform);
-        var area = o.AddComponent(new BuyArea { areaName = name, price = price, currencyId = currency, saveData = save, priceText = label });
+        var area = o.AddComponent(new BuyArea { areaName = name, price = price, currencyId = currency, saveData = save, priceText = label, haveSpendSound = sounds, haveCompleteSound = sounds });
         var turret = new GameObject(arena.World, "Turret");
         turret.Transform.LocalScale = Vector3.Zero;
         turret.SetActive(false);
@@ -69,6 +69,7 @@ public sealed class BuyAreaTests
         arena.PlaceHero(spot);
         arena.StepSeconds(1f);
         Assert.Equal(("7", 0f), (label.Value, arena.Iron));
+        Assert.Equal(7f, area.Remaining);
         Assert.False(area.IsSpending);
 
         arena.Earn(1, 3f);
@@ -109,6 +110,7 @@ public sealed class BuyAreaTests
             using (var arena = new EconomyArena(dataDir: dir))
             {
                 var (area, _, turret) = Area(arena, price: 10, currency: 0, save: true);
+                Assert.True(area.IsBought);
                 Assert.False(area.GameObject.ActiveSelf);
                 Assert.True(turret.ActiveSelf);
                 Assert.Equal(Vector3.One, turret.Transform.LocalScale);
@@ -124,6 +126,111 @@ public sealed class BuyAreaTests
             }
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    private static bool RingFilling(EconomyArena arena) => arena.Controller.timerCircle!.timerTween.IsActive;
+
+    [Fact]
+    public void EachStepRings_ThePurchaseChimes_AndABoughtAreaIgnoresTheHeroWhileItShrinksAway()
+    {
+        using var arena = new EconomyArena(sounds: true);
+        arena.Earn(1, 20f);
+        var (area, label, _) = Area(arena, price: 3, sounds: true);
+        arena.PlaceHero(spot);
+        arena.StepSeconds(0.5f);
+        Assert.True(RingFilling(arena) || area.IsSpending);
+        NextLabel(arena, label);
+        Assert.True(arena.Playing(global::Fen.Managers.Audio.AudioID.SpendCurrency));
+        Assert.False(arena.Playing(global::Fen.Managers.Audio.AudioID.Complate));
+        NextLabel(arena, label);
+        Assert.True(area.IsBought);
+        Assert.True(arena.Playing(global::Fen.Managers.Audio.AudioID.Complate));
+        Assert.False(area.IsListening);
+
+        // Out and back in before it has shrunk away: no ring fills, nothing more is taken.
+        arena.PlaceHeroAway();
+        arena.Step(2);
+        arena.PlaceHero(spot);
+        arena.Step(3);
+        Assert.False(RingFilling(arena));
+        arena.StepSeconds(1f);
+        Assert.Equal(17f, arena.Iron);
+    }
+
+    [Fact]
+    public void LeavingWhileItSpends_StopsAtOnce_AndComingBackWaitsAgainBeforeTheNextStep()
+    {
+        using var arena = new EconomyArena();
+        arena.Earn(1, 20f);
+        var (area, label, _) = Area(arena, price: 10);
+        arena.PlaceHero(spot);
+        Assert.Equal("8", NextLabel(arena, label));
+        arena.PlaceHeroAway();
+        arena.Step(2);
+        Assert.False(area.IsSpending);
+        arena.StepSeconds(1f);
+        Assert.Equal(("8", 18f), (label.Value, arena.Iron));
+        arena.PlaceHero(spot);
+        arena.StepSeconds(0.45f);
+        Assert.Equal("8", label.Value);
+        Assert.Equal("6", NextLabel(arena, label));
+    }
+
+    [Fact]
+    public void ABoughtAreaShownAgain_ListensAnew_AndSellsItsWholePriceFromNothingPaid()
+    {
+        using var arena = new EconomyArena();
+        arena.Earn(1, 20f);
+        var (area, label, _) = Area(arena, price: 4);
+        arena.PlaceHero(spot);
+        arena.StepSeconds(1f);
+        Assert.True(area.IsBought);
+        arena.PlaceHeroAway();
+        arena.StepSeconds(1f);
+        Assert.False(area.GameObject.ActiveSelf);
+
+        area.ShowArea();
+        Assert.True(area.GameObject.ActiveSelf && area.IsListening);
+        Assert.Equal("4", label.Value);
+        arena.StepSeconds(0.5f);
+        Assert.Equal(Vector3.One, area.Transform.LocalScale);
+        arena.PlaceHero(spot);
+        arena.StepSeconds(1f);
+        Assert.Equal(12f, arena.Iron);
+        Assert.Equal("0", label.Value);
+    }
+
+    [Fact]
+    public void AnArea_ReactsOnlyToItsTag_AndStopsListeningOnceHidden()
+    {
+        using var arena = new EconomyArena();
+        arena.Earn(1, 20f);
+        var (area, label, _) = Area(arena, price: 4);
+        arena.HeroObject.Tag = "Untagged";
+        arena.PlaceHero(spot);
+        arena.Step(3);
+        Assert.False(RingFilling(arena));
+        arena.StepSeconds(1f);
+        Assert.Equal("4", label.Value);
+        arena.PlaceHeroAway();
+        arena.Step(2);
+        arena.HeroObject.Tag = "Player";
+        arena.PlaceHero(spot);
+        arena.StepSeconds(1.5f);
+        Assert.True(area.IsBought);
+        Assert.False(area.GameObject.ActiveSelf);
+        Assert.False(area.IsListening);
+    }
+
+    [Fact]
+    public void AnEarlierRunsSave_IsReadUnderTheAreasOwnKeys()
+    {
+        using var arena = new EconomyArena(prefs: p => { p.SetFloat("Test_AreaGivenAmount", 3f); p.SetInt("Paid_AreaPurchased", 1); });
+        var (_, label, _) = Area(arena, price: 10, save: true);
+        Assert.Equal("7", label.Value);
+        var (paid, _, turret) = Area(arena, price: 10, save: true, name: "Paid_Area");
+        Assert.True(paid.IsBought);
+        Assert.True(turret.ActiveSelf);
     }
 
     [Fact]

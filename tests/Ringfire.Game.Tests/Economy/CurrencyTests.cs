@@ -20,6 +20,9 @@ public sealed class CurrencyTests
     [InlineData(12f, "Fe", "12Fe")]
     [InlineData(float.NaN, "Fe", "0Fe")]
     [InlineData(3e9f, "", "2147483647")]
+    [InlineData(2147483648f, "", "2147483647")]   // the first float past the int range
+    [InlineData(-3e9f, "", "-2147483648")]
+    [InlineData(5000f, "Zz", "5000Zz")]           // past the labels made ahead for a sign seen the first time
     public void AmountLabel_IsTheTruncatedNumberAndTheSign(float amount, string sign, string expected)
     {
         Assert.Equal(expected, AmountLabels.Of(amount, sign));
@@ -64,7 +67,8 @@ public sealed class CurrencyTests
         Assert.Equal(accepted ? held - spend : held, game.Hub.CurrencyManager.AmountOf(0));
     }
 
-    private static CurrencyStrip Strip(TestGame game)
+    /// <summary>The currency strip of the game panel, on a canvas in the manager scene, its displays made from a template reading "TEMPLATE".</summary>
+    internal static CurrencyStrip Strip(TestGame game)
     {
         var w = game.World;
         var template = new ObjectTemplate(CurrencyStrip.TemplateName, static world =>
@@ -82,7 +86,10 @@ public sealed class CurrencyTests
         canvas.Transform.SetParent(game.Hub.Transform); // the menus live in the manager scene, not in a level
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
-        var strip = canvas.AddComponent<CurrencyStrip>();
+        var row = new GameObject(w, "Row");
+        row.Transform.SetParent(canvas.Transform);
+        row.AddComponent<RectTransform>();
+        var strip = canvas.AddComponent(new CurrencyStrip { currencyParent = row.Transform });
         strip.Initialize();
         return strip;
     }
@@ -118,5 +125,206 @@ public sealed class CurrencyTests
 
         game.LoadNext(() => EventRunner.LevelFinish());
         Assert.Equal("0Fe", iron.Label);
+    }
+
+    [Fact]
+    public void AfterALevelChange_EarningsAndSpendsStillMoveTheAmountsAndTheirDisplays()
+    {
+        using var game = Start();
+        var strip = Strip(game);
+        var money = strip.PanelOf(0)!;
+        Assert.Equal("Row", money.Transform.Parent!.GameObject.Name);       // the displays sit in the strip's row
+        game.LoadNext(() => EventRunner.LevelFinish());
+        game.LoadNext(() => EventRunner.LevelRestart());
+        EventRunner.EarnCurrency(0, 5f, false);
+        Assert.True(EventRunner.SpendCurrency(1, 0f, false));
+        EventRunner.EarnCurrency(1, 4f, false);
+        Assert.True(EventRunner.SpendCurrency(0, 15f, false));
+        Assert.Equal((20f, 4f), (game.Hub.CurrencyManager.AmountOf(0), game.Hub.CurrencyManager.AmountOf(1)));
+        Assert.Equal(("20", "4Fe"), (money.Label, strip.PanelOf(1)!.Label));
+        Assert.Equal(20f, game.Prefs.GetFloat("Currency0"));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-1)]
+    [InlineData(99)]
+    public void AnUnknownCurrency_HoldsNothing(int id)
+    {
+        using var game = Start();
+        Assert.Equal(0f, game.Hub.CurrencyManager.AmountOf(id));
+    }
+
+    [Fact]
+    public void AResettingCurrency_IgnoresWhatWasStoredForIt()
+    {
+        using var game = Start(p => { p.SetFloat("Currency0", 12f); p.SetFloat("Currency1", 50f); });
+        var iron = new Currency { resetOnLevelChange = true, currencyAmount = 3f };
+        iron.Initialize(1);
+        var money = new Currency();
+        money.Initialize(0);
+        Assert.Equal((3f, 12f), (iron.currencyAmount, money.currencyAmount));
+        Assert.Equal(("Currency1", 1), (iron.Key, iron.CurrencyId));
+    }
+
+    [Fact]
+    public void TheLabelsOfASign_AreMadeAheadAtItsFirstShowing_SoCountingOverThemBuildsNoText()
+    {
+        AmountLabels.Of(0f, "Au");
+        int from = 0;
+        long bytes = LeastAllocation.Of(() =>
+        {
+            for (int n = from; n < from + 500; n++) AmountLabels.Of(n, "Au");
+        }, () => from += 500);
+        Assert.Equal(0, bytes);
+        Assert.Equal("1999Au", AmountLabels.Of(1999.5f, "Au"));
+    }
+
+    /// <summary>Records the most a display's scale strays from 1, frame by frame, from the manager scene (it outlives levels).</summary>
+    private sealed class ScaleWatch : Component
+    {
+        public Transform? watched;
+        public float most;
+        protected override void OnUpdate()
+        {
+            if (watched is not null) most = MathF.Max(most, System.Numerics.Vector3.Distance(System.Numerics.Vector3.One, watched.LocalScale));
+        }
+    }
+
+    [Fact]
+    public void ALevelLoad_LeavesADisplayWhoseAmountIsUnchanged_Still()
+    {
+        using var game = Start();
+        var strip = Strip(game);
+        var money = strip.PanelOf(0)!;
+        game.Host.Step(40);
+        var watch = new GameObject(game.World, "Watch");
+        watch.Transform.SetParent(game.Hub.Transform);
+        var w = watch.AddComponent(new ScaleWatch { watched = money.Transform });
+        game.LoadNext(() => EventRunner.LevelFinish());
+        game.Host.Step(5);
+        Assert.Equal(0f, w.most);
+    }
+
+    [Fact]
+    public void ADisplaySwitchedOffAndOn_WithoutACountRunning_KeepsItsAmount()
+    {
+        using var game = Start();
+        var money = Strip(game).PanelOf(0)!;
+        Assert.True(EventRunner.SpendCurrency(0, 5f, false));
+        money.GameObject.SetActive(false);
+        money.GameObject.SetActive(true);
+        Assert.Equal("25", money.Label);
+    }
+
+    /// <summary>The most a display's scale strays from 1 over the next frames: a punch shows, its absence too.</summary>
+    private static float Stray(TestGame game, CurrencyUI display, int frames = 8)
+    {
+        float most = 0f;
+        for (int i = 0; i < frames; i++) { game.Host.Step(); most = MathF.Max(most, System.Numerics.Vector3.Distance(System.Numerics.Vector3.One, display.Transform.LocalScale)); }
+        return most;
+    }
+
+    [Fact]
+    public void ADisplay_PunchesOnAChange_ButNotWhenALevelLoadFindsItsAmountUnchanged()
+    {
+        using var game = Start();
+        var strip = Strip(game);
+        var money = strip.PanelOf(0)!;
+        game.Host.Step(40);
+        Assert.True(EventRunner.SpendCurrency(0, 10f, false));
+        Assert.InRange(Stray(game, money), 0.02f, 0.5f);
+        game.Host.Step(40);
+        game.LoadNext(() => EventRunner.LevelFinish());
+        Assert.Equal(0f, Stray(game, money));
+        Assert.Equal("20", money.Label);
+    }
+
+    [Fact]
+    public void ACount_ClimbsWithoutOvershooting_AndADisplaySwitchedOffMidCountComesBackAtItsTarget()
+    {
+        using var game = Start();
+        var strip = Strip(game);
+        var money = strip.PanelOf(0)!;
+        EventRunner.EarnCurrency(0, 60f, true);
+        var shown = new List<int>();
+        while (money.IsCounting)
+        {
+            game.Host.Step();
+            shown.Add(int.Parse(money.Label, System.Globalization.CultureInfo.InvariantCulture));
+            Assert.True(shown.Count < 60, "the count ends within a second");
+        }
+        Assert.Equal(shown.Order(), shown);
+        Assert.All(shown, n => Assert.InRange(n, 30, 90));
+        Assert.Equal(90, shown[^1]);
+
+        EventRunner.EarnCurrency(0, 100f, true);
+        game.Host.Step(3);
+        Assert.True(money.IsCounting);
+        money.GameObject.SetActive(false);
+        Assert.Equal(("190", false), (money.Label, money.IsCounting));
+        money.GameObject.SetActive(true);
+        game.Host.Step(40);
+        Assert.Equal("190", money.Label);
+    }
+
+    [Fact]
+    public void TheStrip_MakesItsDisplaysOnce_AndOnceGoneIsNoLongerWhereIconsFly()
+    {
+        using var game = Start();
+        var strip = Strip(game);
+        strip.Initialize();
+        Assert.Equal(2, strip.currencyPanels.Count);
+        Assert.Equal(2, strip.currencyPanels[0].Transform.Parent!.ChildCount);
+        Assert.Same(strip, CurrencyStrip.Current);
+        game.World.DestroyImmediate(strip.GameObject);
+        Assert.Null(CurrencyStrip.Current);
+    }
+
+    [Theory]
+    [InlineData(false, "has no template \"CurrencyUI\"")]
+    [InlineData(true, "template \"CurrencyUI\" has no CurrencyUI")]
+    public void AStripWithoutItsDisplayTemplate_FailsAtOnce_NamingTheTemplate(bool templateWithoutDisplay, string message)
+    {
+        using var game = Start();
+        if (templateWithoutDisplay) game.Hub.AssetManager.templates[CurrencyStrip.TemplateName] = new ObjectTemplate(CurrencyStrip.TemplateName, static w => new GameObject(w, "Empty"));
+        else game.Hub.AssetManager.templates.Remove(CurrencyStrip.TemplateName);
+        var strip = new GameObject(game.World, "Strip").AddComponent<CurrencyStrip>();
+        var e = Assert.Throws<InvalidOperationException>(strip.Initialize);
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WithNothingToFlyOrNoCameraToSeeIt_APickupPaysAtOnce()
+    {
+        using var game = Start();
+        Strip(game);
+        float money = game.Hub.CurrencyManager.AmountOf(0);
+        Assert.False(FlyingCurrency.Launch(new System.Numerics.Vector3(1f, 0f, 2f), 0, 0.5f, scaleIn: true, pay: true, 4f, false));   // no camera yet
+        var eye = new GameObject(game.World, "Camera");
+        eye.Transform.Position = new System.Numerics.Vector3(0f, 5f, -10f);
+        eye.AddComponent(new Ringfire.Engine.Cameras.Camera());
+        game.Host.Step();
+        Assert.NotNull(Ringfire.Engine.Cameras.Camera.Main);
+        // The tests' pool of icons holds plain copies: nothing there can fly, and the copy goes back at once.
+        Assert.False(FlyingCurrency.Launch(new System.Numerics.Vector3(1f, 0f, 2f), 0, 0.5f, scaleIn: true, pay: true, 6f, false));
+        Assert.Equal(money + 10f, game.Hub.CurrencyManager.AmountOf(0));
+        Assert.Equal(1, game.Hub.PoolingManager.CountInPool(Fen.Managers.Pool.PoolID.Currency));
+    }
+
+    [Fact]
+    public void ACurrencyWithoutAnIcon_LeavesItsDisplaysOwnIcon()
+    {
+        using var game = Start();
+        var own = new Sprite("own", Sprite.BuiltinCircle);
+        var shown = new Sprite("coin", Sprite.BuiltinRounded);
+        var o = new GameObject(game.World, "Display");
+        var image = new GameObject(game.World, "Icon").AddComponent(new Image { Sprite = own });
+        var display = o.AddComponent(new CurrencyUI { currencyImage = image });
+        display.Initialize(null, null!, 5f);                                   // a currency row with no sign either
+        Assert.Same(own, image.Sprite);
+        Assert.Equal(("", "5"), (display.currencySign, display.currencyAmountText?.Value ?? "5"));
+        display.Initialize(shown, "", 6f);
+        Assert.Same(shown, image.Sprite);
     }
 }

@@ -22,6 +22,7 @@ namespace Ringfire.Game.Tests.Economy;
 internal sealed class EconomyArena : IDisposable
 {
     public const float TrackRadius = 5f;
+    public static readonly Vector3 ModelHeight = new(0f, 0.6f, 0f);
     public readonly TestGame Game;
     public readonly Spline Track;
     public readonly GameObject HeroObject;
@@ -35,13 +36,14 @@ internal sealed class EconomyArena : IDisposable
     public float Money => Hub.CurrencyManager.AmountOf(0);
     public float Iron => Hub.CurrencyManager.AmountOf(1);
 
-    public EconomyArena(Action<Fen.Managers.Pool.ScriptablePooling>? pools = null, string? dataDir = null, Action<Ringfire.Engine.Platform.Preferences>? prefs = null)
+    public EconomyArena(Action<Fen.Managers.Pool.ScriptablePooling>? pools = null, string? dataDir = null, Action<Ringfire.Engine.Platform.Preferences>? prefs = null, bool sounds = false)
     {
         Game = TestGame.Start(new ContentOptions
         {
             Currencies = static () => [new Currency { currencySign = "" }, new Currency { resetOnLevelChange = true }],
             Preferences = prefs,
             DataDir = dataDir,
+            Sounds = sounds ? SoundTable() : null,
         });
         var w = World;
         AddPools(Game.PoolTable);
@@ -75,6 +77,21 @@ internal sealed class EconomyArena : IDisposable
         Step();
     }
 
+    /// <summary>Every sound of the game as a second of silence, so a test can see which ones are playing.</summary>
+    public static Fen.Managers.Audio.ScriptableAudio SoundTable()
+    {
+        var clip = new Ringfire.Engine.Audio.AudioClip("hush", new float[48000], 1, 48000);
+        var table = new Fen.Managers.Audio.AudioData[Enum.GetValues<Fen.Managers.Audio.AudioID>().Length];
+        for (int i = 0; i < table.Length; i++) table[i] = new Fen.Managers.Audio.AudioData { audioName = ((Fen.Managers.Audio.AudioID)i).ToString(), clip = clip, volume = 0.5f };
+        return new Fen.Managers.Audio.ScriptableAudio { audioData = table };
+    }
+
+    /// <summary>True while <paramref name="id"/> plays (the arena needs its sounds on).</summary>
+    public bool Playing(Fen.Managers.Audio.AudioID id) => Hub.AudioManager.soundDict[id].source!.IsPlaying;
+
+    /// <summary>The haptic pulses sent so far.</summary>
+    public Ringfire.Engine.Platform.LoggingHaptics Haptics => (Ringfire.Engine.Platform.LoggingHaptics)World.Platform.Haptics;
+
     public static ObjectTemplate Plain(string name) => new(name, world =>
     {
         var o = new GameObject(world, name);
@@ -89,8 +106,10 @@ internal sealed class EconomyArena : IDisposable
         // Pickups carry a kinematic body: the hero's hit box has none, and a trigger pair needs one.
         o.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         o.AddComponent(new SphereCollider { Radius = 0.7f, Center = new Vector3(0, 0.5f, 0), IsTrigger = true });
+        // The model stands above the pickup's root, as the game's do: what starts at "the model" shows it.
         var model = new GameObject(world, "Model");
         model.Transform.SetParent(o.Transform);
+        model.Transform.LocalPosition = ModelHeight;
         var c = o.AddComponent(make());
         if (c is global::Game.Collectible col) col.modelPoint = model.Transform;
         return o;

@@ -123,6 +123,113 @@ public sealed class PowerUpTests
         Assert.Equal(70f, arena.Health.currentHealth);
     }
 
+    [Fact]
+    public void APotion_TakesItsBubblesOffWithTheLastHeal_AndStopsHealingAHeroWhoDiedMidCourse()
+    {
+        using var arena = new EconomyArena();
+        arena.Health.currentHealth = 10f;
+        var potion = new PotionPowerUp { healPercent = 0.3f, healDuration = 1.5f, healTime = 0.5f };
+        potion.Execute(arena.HeroObject);
+        arena.Game.Host.StepUntil(() => arena.Health.currentHealth >= 39.9f, 120, "the third heal");
+        Assert.Null(Fx(arena, "PotionFx"));                                    // gone in the frame of the last heal
+
+        potion.Execute(arena.HeroObject);
+        arena.StepSeconds(0.6f);                                               // one heal in
+        Assert.Equal(50f, arena.Health.currentHealth, 2);
+        arena.Health.TakeDamage(1000f);
+        arena.StepSeconds(2f);
+        Assert.Equal(0f, arena.Health.currentHealth);                          // the rest of the course does not revive
+        Assert.Null(Fx(arena, "PotionFx"));
+    }
+
+    [Fact]
+    public void APotionOrAHeal_WithNoEffectToShow_StillHeals()
+    {
+        using var arena = new EconomyArena(pools: t => t.poolObjects = Array.FindAll(t.poolObjects, p => p.poolName is not nameof(PoolID.PotionFx) and not nameof(PoolID.HealFx)));
+        arena.Health.currentHealth = 10f;
+        new PotionPowerUp { healPercent = 0.2f, healDuration = 1f, healTime = 0.5f }.Execute(arena.HeroObject);
+        new HealthPowerUp { healPercent = 0.1f }.Execute(arena.HeroObject);
+        arena.StepSeconds(1.5f);
+        Assert.Equal(40f, arena.Health.currentHealth, 2);
+        Assert.DoesNotContain(arena.HeroObject.Transform.Children, c => c.GameObject.Name.EndsWith("Fx", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheHealBurst_SitsAtTheHerosFeet_SprayingUpward()
+    {
+        using var arena = new EconomyArena();
+        arena.Health.currentHealth = 50f;
+        new HealthPowerUp { healPercent = 0.1f }.Execute(arena.HeroObject);
+        var burst = Fx(arena, "HealFx")!;
+        Assert.True(Vector3.Distance(arena.HeroObject.Transform.Position, burst.Transform.Position) < 1e-4f);
+        var spray = Vector3.Transform(Vector3.UnitZ, burst.Transform.Rotation);   // an emitter sprays along its forward
+        Assert.True(Vector3.Distance(Vector3.UnitY, spray) < 1e-4f, $"the burst sprays along {spray}");
+    }
+
+    [Fact]
+    public void ASpeedBoost_ShowsItsSpeedLinesWhileItLasts()
+    {
+        using var arena = new EconomyArena();
+        var lines = new GameObject(arena.World, "Speed Lines").AddComponent(new Ringfire.Engine.Rendering.ParticleEmitter { EmissionEnabled = false });
+        arena.Hero.speedLine = lines;
+        new SpeedPowerUp { speedMultiplier = 1.5f, duration = 1f }.Execute(arena.HeroObject);
+        Assert.True(lines.EmissionEnabled);
+        arena.StepSeconds(0.9f);
+        Assert.True(lines.EmissionEnabled);
+        arena.StepSeconds(0.2f);
+        Assert.False(lines.EmissionEnabled);
+        Assert.Equal(1f, arena.Hero.SpeedMultiplier);
+    }
+
+    [Fact]
+    public void BoostsOnHeroesOfLevelsGone_AreForgotten_WithoutCuttingShortTheBoostOfTheHeroInPlay()
+    {
+        using var arena = new EconomyArena();
+        var speed = new SpeedPowerUp { speedMultiplier = 1.5f, duration = 1f };
+        for (int i = 0; i < 4; i++)
+        {
+            var old = new GameObject(arena.World, "Hero of level " + i);
+            old.AddComponent<global::Game.PlayerMovement>();
+            speed.Execute(old);
+            arena.World.DestroyImmediate(old);
+        }
+        speed.Execute(arena.HeroObject);                                      // the fifth: the table is swept
+        Assert.Equal(1.5f, arena.Hero.SpeedMultiplier);
+        arena.StepSeconds(1.1f);
+        Assert.Equal(1f, arena.Hero.SpeedMultiplier);
+    }
+
+    [Fact]
+    public void ABoostOrAPotionTakenAgainAfterItsEnd_MakesNoNewRecord()
+    {
+        using var arena = new EconomyArena(pools: t => t.poolObjects = Array.FindAll(t.poolObjects, p => p.poolName is not nameof(PoolID.PotionFx)));
+        var speed = new SpeedPowerUp { speedMultiplier = 1.5f, duration = 0.2f };
+        var potion = new PotionPowerUp { healPercent = 0.02f, healDuration = 0.2f, healTime = 0.1f };
+        arena.Health.currentHealth = 10f;
+        speed.Execute(arena.HeroObject);
+        potion.Execute(arena.HeroObject);
+        arena.StepSeconds(0.5f);
+        Assert.Equal(0, LeastAllocation.Of(() => { speed.Execute(arena.HeroObject); potion.Execute(arena.HeroObject); }, () => arena.StepSeconds(0.5f)));
+        Assert.Equal(1f, arena.Hero.SpeedMultiplier);
+    }
+
+    [Fact]
+    public void APowerUpWhoseLifeEndsWhileItPopsUp_ShrinksFromWhereItGot_AndGoesAfterItsFullShrink()
+    {
+        using var arena = new EconomyArena(pools: t => t.poolObjects =
+        [
+            .. t.poolObjects,
+            new() { objectTemplate = EconomyArena.Pickup("Heal", static () => new PowerUpCollectible { lifeTime = 0.1f, powerUp = new HealthPowerUp { healPercent = 0.5f } }), poolName = nameof(PoolID.HealthPowerUp), objectCount = 0, goBackOnDisable = true },
+        ]);
+        arena.PlaceHeroAway();
+        var heart = arena.Hub.PoolingManager.GetObjectById(PoolID.HealthPowerUp).GetComponent<PowerUpCollectible>()!;
+        heart.SpawnOnSpline(arena.Track);
+        arena.StepSeconds(0.35f);                                              // its pop-up would have ended at 0.3 s
+        Assert.True(heart.GameObject.ActiveSelf);
+        arena.StepSeconds(0.1f);
+        Assert.False(heart.GameObject.ActiveSelf);
+    }
+
     private static GameObject? Fx(EconomyArena arena, string name)
     {
         foreach (var child in arena.HeroObject.Transform.Children)

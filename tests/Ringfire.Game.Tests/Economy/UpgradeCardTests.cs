@@ -1,5 +1,6 @@
 using Fen.GameMechanics.IncrementalIdle;
 using Fen.Managers.Events;
+using System.Numerics;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Tests.Content;
@@ -13,7 +14,7 @@ public sealed class UpgradeCardTests
     {
         public bool Reward = true;
         public int Shown;
-        public bool CanShow => true;
+        public bool CanShow { get; set; } = true;
         public bool MainSwitchOn { get; set; }
         public void ShowVideo(Action<bool> onDone) { Shown++; onDone(Reward); }
     }
@@ -38,9 +39,12 @@ public sealed class UpgradeCardTests
         return card.AddComponent(new UpgradeButton { item = item, title = title, price = price, inactiveAlpha = 0.5f });
     }
 
-    private static (TestGame game, UpgradePanel panel) Panel(float money, params UpgradeItemData[] items)
+    private static (TestGame game, UpgradePanel panel) Panel(float money, params UpgradeItemData[] items) => Panel(money, null, items);
+
+    private static (TestGame game, UpgradePanel panel) Panel(float money, Action<TestGame>? before, params UpgradeItemData[] items)
     {
         var game = TestGame.Start(new ContentOptions { Preferences = p => p.SetFloat("Currency0", money) });
+        before?.Invoke(game);
         var o = new GameObject(game.World, "Upgrades");
         o.Transform.SetParent(game.Hub.Transform);
         o.AddComponent<CanvasGroup>();
@@ -239,5 +243,155 @@ public sealed class UpgradeCardTests
         health.Upgrade();                                                    // 10 left, under the damage card's 15
         Assert.False(damage.Interactable);
         Assert.Equal(0.5f, damage.group!.Alpha);
+    }
+
+    [Fact]
+    public void ACardsName_IsItsTitleInTheLanguageSpoken_AndChangesWithTheLanguage()
+    {
+        var named = Item("health", 10f);
+        named.title = "upgrade.Health";                                      // a text id of the game's texts
+        var maxed = Item("income", 1f, maxLevel: 1);
+        // The game's texts are there before the cards, as the game installs them at its start.
+        var (game, panel) = Panel(100f, static g => Fen.Managers.Texts.GameLanguage.Install(g.World), named, maxed, Item("Plain words", 10f));
+        using var _ = game;
+        var (health, income, plain) = (panel.upgradeButtons[0], panel.upgradeButtons[1], panel.upgradeButtons[2]);
+        income.Upgrade();
+        health.UpdateButton();
+        plain.UpdateButton();
+        Assert.Equal(("Health <color=#FFFF00>Lv.0</color>", "Max", "Plain words <color=#FFFF00>Lv.0</color>"), (health.title!.Value, income.price!.Value, plain.title!.Value));
+        Fen.Managers.Texts.GameLanguage.Set(game.World, "zh");
+        Assert.Equal(("生命 <color=#FFFF00>Lv.0</color>", "满级"), (health.title.Value, income.price.Value));
+        Assert.Equal("Plain words <color=#FFFF00>Lv.0</color>", plain.title.Value);
+    }
+
+    [Fact]
+    public void APressOnAVideoCard_LogsWhichPanelShowed_AndWithoutAVideoToShowDoesNothing()
+    {
+        var (game, panel) = Panel(0f, Item("Damage", 500f));
+        using var _ = game;
+        var videos = new Videos();
+        UpgradeButton.Videos = videos;
+        var damage = panel.upgradeButtons[0];
+        damage.UpdateButton();
+        int lines = game.World.Log.Lines.Count;
+        videos.Reward = false;
+        damage.Upgrade();
+        Assert.Equal(["pp.gameObject.activeSelf:False", "ad.gameObject.activeSelf:True"], game.World.Log.Lines.Skip(lines).Take(2));
+        Assert.Equal(1, videos.Shown);
+
+        // The switch sent the card through videos, and then no video can be shown: the press does nothing at all.
+        damage.noNeedFace = true;
+        videos.CanShow = false;
+        damage.UpdateButton();
+        damage.Upgrade();
+        UpgradeButton.Videos = null;
+        damage.Upgrade();
+        Assert.Equal((0, 1), (damage.item!.currentLevel, videos.Shown));
+    }
+
+    [Fact]
+    public void TheRemoteSwitch_LeavesACardThePlayerCanPayFor_SellingForMoney()
+    {
+        var (game, panel) = Panel(100f, Item("Health", 20f));
+        using var _ = game;
+        var videos = new Videos { MainSwitchOn = true };
+        UpgradeButton.Videos = videos;
+        var health = panel.upgradeButtons[0];
+        health.UpdateButton();
+        Assert.False(health.noNeedFace);
+        health.Upgrade();
+        Assert.Equal((1, 0, 80f), (health.item!.currentLevel, videos.Shown, game.Hub.CurrencyManager.AmountOf(0)));
+    }
+
+    [Fact]
+    public void ABuy_PunchesTheCard_WhileARefusedPressLeavesItStill()
+    {
+        var (game, panel) = Panel(50f, Item("Health", 40f), Item("Damage", 500f));
+        using var _ = game;
+        var (health, damage) = (panel.upgradeButtons[0], panel.upgradeButtons[1]);
+        // The most a card's scale strays from 1 over the next few frames.
+        float Stray(UpgradeButton card)
+        {
+            float most = 0f;
+            for (int i = 0; i < 6; i++) { game.Host.Step(); most = MathF.Max(most, Vector3.Distance(Vector3.One, card.Transform.LocalScale)); }
+            return most;
+        }
+        game.Host.Step(30);
+        damage.Upgrade();
+        Assert.Equal(0f, Stray(damage));
+        health.Upgrade();
+        Assert.InRange(Stray(health), 0.05f, 0.5f);
+        game.Host.Step(30);
+        Assert.Equal(Vector3.One, health.Transform.LocalScale);
+        UpgradeButton.Videos = new Videos();                                // a level bought with a video punches too
+        damage.UpdateButton();
+        damage.Upgrade();
+        Assert.Equal(1, damage.Sold);
+        Assert.InRange(Stray(damage), 0.05f, 0.5f);
+    }
+
+    [Fact]
+    public void AfterALevelChange_ASpendStillRefreshesTheCards_AndThePanelTakesNoPressUntilFullyUp()
+    {
+        var (game, panel) = Panel(50f, Item("Health", 40f), Item("Damage", 15f));
+        using var _ = game;
+        var (health, damage) = (panel.upgradeButtons[0], panel.upgradeButtons[1]);
+        EventRunner.LevelStart();
+        game.Host.StepUntil(() => !panel.IsShown, 120, "the panel hidden by play");
+        int loaded = game.LevelLoadedCount;
+        EventRunner.LevelFinish();
+        game.Host.StepUntil(() => game.LevelLoadedCount > loaded, 300, "the next level loaded");
+        Assert.True(panel.IsShown);
+        Assert.False(panel.IsUp);                                            // still fading in
+        game.Host.StepUntil(() => panel.IsUp, 120, "the panel up");
+        health.Upgrade();                                                    // 10 left, under the damage card's 15
+        Assert.False(damage.Interactable);
+    }
+
+    [Fact]
+    public void APaidUpgrade_JumpsTheMoneyOnTheStrip_WhileTheSideBarsRewardCountsUp()
+    {
+        var (game, panel) = Panel(50f, Item("Health", 40f));
+        using var _ = game;
+        var strip = CurrencyTests.Strip(game);
+        var money = strip.PanelOf(0)!;
+        var bar = new GameObject(game.World, "Side Bar");
+        bar.Transform.SetParent(game.Hub.Transform);
+        bar.AddComponent<SideBarTT>();
+        game.Host.Step(2);
+        panel.upgradeButtons[0].Upgrade();
+        Assert.Equal(("10", false), (money.Label, money.IsCounting));
+        game.Host.Step(60);                                                  // a second after the panel: the side bar's slot is filled
+        SideBarTT.getInstance()!.sideBarInCb!("reward");
+        Assert.Equal(210f, game.Hub.CurrencyManager.AmountOf(0));
+        Assert.True(money.IsCounting);
+        game.Host.StepUntil(() => !money.IsCounting, 60, "the count's end");
+        Assert.Equal("210", money.Label);
+    }
+
+    [Fact]
+    public void ACardRefreshedAgain_WritesItsLinesAndWordsWithoutBuildingText_AndFollowsATitleChange()
+    {
+        var (game, panel) = Panel(45f, Item("Health", 40f));
+        using var _ = game;
+        var card = panel.upgradeButtons[0];
+        card.UpdateButton();
+        Assert.Equal(0, LeastAllocation.Of(card.UpdateButton));
+        card.item!.title = "Vigour";                                       // a content reload renames it
+        card.UpdateButton();
+        Assert.Equal("Vigour <color=#FFFF00>Lv.0</color>", card.title!.Value);
+    }
+
+    [Fact]
+    public void ThePanelInitialisedTwice_RefreshesEachCardOncePerSpend()
+    {
+        var (game, panel) = Panel(45f, Item("Health", 40f));
+        using var _ = game;
+        panel.Initialize();
+        var lines = new List<string>();
+        game.World.Log.LineWritten += lines.Add;
+        game.Hub.CurrencyManager.currencies[1].currencyAmount = 10f;
+        EventRunner.SpendCurrency(1, 2f, false);
+        Assert.Equal(3, lines.Count);
     }
 }

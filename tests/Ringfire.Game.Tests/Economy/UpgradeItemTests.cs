@@ -144,4 +144,91 @@ public sealed class UpgradeItemTests
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    public static TheoryData<float, float, float, float[]> PriceRules => new()
+    {
+        // costPerUpdate, coefficient, fixedNumber → prices after levels 1 to 4, from a start price of 10
+        { 3f, 2f, 4f, [12f, 15f, 19f, 25f] },    // steps 1.5 → 2, 3, 4.5 → 4, 6
+        { 2f, 3f, 1f, [16f, 28f, 46f, 70f] },    // steps 6, 12, 18, 24
+    };
+
+    [Theory, MemberData(nameof(PriceRules))]
+    public void EachLevel_AddsCostTimesCoefficientTimesLevelOverTheDivisor_Rounded(float cost, float coefficient, float divisor, float[] prices)
+    {
+        using var game = TestGame.Start();
+        var item = new UpgradeItemData { name = "Rule", maxLevel = 4, startPrice = 10f, costPerUpdate = cost, coefficient = coefficient, fixedNumber = divisor };
+        item.Initialize();
+        var got = new float[4];
+        for (int i = 0; i < 4; i++) { item.ForceUpgrade(); got[i] = item.currentPrice; }
+        Assert.Equal(prices, got);
+        Assert.Equal(prices[3], item.PriceAt(4));
+    }
+
+    [Fact]
+    public void TheValue_FollowsTheDesignersCurve_ClampedToItsRange_AndProgressionIsTheLevelFraction()
+    {
+        using var game = TestGame.Start();
+        var item = Item();
+        item.valueCurve = Curve.Linear(0f, 0f, 1f, 2f);                     // twice as steep as the level fraction
+        item.Initialize();
+        var values = new List<float>();
+        var progress = new List<float>();
+        for (int i = 0; i < 4; i++) { item.ForceUpgrade(); values.Add(item.value); progress.Add(item.Progression); }
+        Assert.Equal(new[] { 20f, 30f, 30f, 30f }, values);                 // past the curve's 1: the maximum
+        Assert.Equal(new[] { 0.25f, 0.5f, 0.75f, 1f }, progress);
+        var flat = Item();
+        flat.name = "Flat";
+        flat.valueCurve = Curve.Constant(0f, 1f, 0.5f);
+        flat.Initialize();
+        Assert.Equal((20f, 0f), (flat.value, flat.Progression));
+    }
+
+    [Fact]
+    public void ALevelUp_TellsItsListeners_AndBuzzesOnce_SoTheShopsIncomeFollowsIt()
+    {
+        using var game = TestGame.Start(new ContentOptions { Preferences = p => p.SetFloat("Currency0", 500f) });
+        var income = new UpgradeItemData { name = "Income", minValue = 1f, maxValue = 3f, maxLevel = 4, startPrice = 10f, costPerUpdate = 1f, coefficient = 1f };
+        income.Initialize();
+        var shop = new ShopManager { income = income };
+        shop.Initialize();
+        shop.Initialize();                                                   // once more: still one listener
+        Assert.Equal(1f, global::Game.GameData.IncomeMultiplier);
+        var pulses = (Ringfire.Engine.Platform.LoggingHaptics)game.World.Platform.Haptics;
+        int before = pulses.PulseCount, told = 0;
+        income.OnLevelUp.AddListener(() => told++);
+        Assert.True(income.Upgrade());
+        Assert.Equal((1.5f, 1, before + 1, (Ringfire.Engine.Platform.HapticKind?)Ringfire.Engine.Platform.HapticKind.Success),
+            (global::Game.GameData.IncomeMultiplier, told, pulses.PulseCount, pulses.LastKind));
+        game.Host.Step(10);                                                  // past the haptic gate
+        income.ForceUpgrade();
+        Assert.Equal((2f, 2), (global::Game.GameData.IncomeMultiplier, told));
+    }
+
+    [Fact]
+    public void ResetData_StoresAFreshItem_ForItsNextLoad_AndSetLevelStoresTheLevelHeld()
+    {
+        using var game = TestGame.Start();
+        var item = Item();
+        item.Initialize();
+        item.ForceUpgrade();
+        item.ForceUpgrade();
+        item.ResetData();
+        Assert.Equal(2, item.currentLevel);                                  // the item in memory is left as it is
+        var reloaded = Item();
+        reloaded.Initialize();
+        Assert.Equal((0, 50f), (reloaded.currentLevel, reloaded.currentPrice));
+        item.SetLevel();
+        Assert.Equal(2, game.Prefs.GetInt("Testlvl"));
+    }
+
+    [Fact]
+    public void ALevelGrantedToAnItemNeverLoaded_IsStoredUnderItsOwnName()
+    {
+        using var game = TestGame.Start();
+        var item = Item();
+        Assert.True(item.ForceUpgrade());
+        Assert.Equal(1, game.Prefs.GetInt("Testlvl"));
+        Assert.True(game.Prefs.HasKey("TestPrice"));
+        Assert.False(game.Prefs.HasKey("lvl") || game.Prefs.HasKey("Price"));
+    }
 }

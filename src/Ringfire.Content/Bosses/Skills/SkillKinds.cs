@@ -21,6 +21,10 @@ public static class SkillKinds
         new("SlimeShootSkill", ContentJson.Default.SlimeShootSkillRow),
         new("DamageAreaSkill", ContentJson.Default.DamageAreaSkillRow),
         new("SpawnSkill", ContentJson.Default.SpawnSkillRow),
+        new("WallSkill", ContentJson.Default.WallSkillRow),
+        new("SweepSkill", ContentJson.Default.SweepSkillRow),
+        new("BlockerSkill", ContentJson.Default.BlockerSkillRow),
+        new("LeadingShotSkill", ContentJson.Default.LeadingShotSkillRow),
     ];
 
     public static SkillKind? Find(string name)

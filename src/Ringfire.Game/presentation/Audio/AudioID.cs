@@ -20,4 +20,14 @@ public enum AudioID
     MonsterPrepareAttack = 14,
     TurretShoot = 15,
     TentacleSlap = 16,
+    /// <summary>A wall's wind-up: the ground rumbling before its posts rise.</summary>
+    WallRise = 17,
+    /// <summary>A sweep's wind-up: a beam charging.</summary>
+    SweepCharge = 18,
+    /// <summary>Blockers thrown ahead: a whistle falling.</summary>
+    BlockerThrow = 19,
+    /// <summary>A leading shot's wind-up: a sight locking on.</summary>
+    LeadAim = 20,
+    /// <summary>A boss entering a new phase.</summary>
+    PhaseShift = 21,
 }

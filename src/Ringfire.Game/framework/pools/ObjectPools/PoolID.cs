@@ -35,4 +35,22 @@ public enum PoolID
     Tentacle = 29,
     PirateBulletExplosion = 30,
     CannonExplosion = 31,
+    /// <summary>A post of a wall laid across the track.</summary>
+    WallPost = 32,
+    /// <summary>A telegraph tile along the track, where a wall will rise.</summary>
+    TrackMark = 33,
+    /// <summary>A beam swept round the boss.</summary>
+    SweepBeam = 34,
+    /// <summary>A telegraph arrow on the track along a sweep's path.</summary>
+    SweepArrow = 35,
+    /// <summary>Spikes dropped onto the track.</summary>
+    SpikeBlocker = 36,
+    /// <summary>A puddle of goo on the track.</summary>
+    GooPuddle = 37,
+    /// <summary>A knot of thorns grown on the track.</summary>
+    ThornBlocker = 38,
+    /// <summary>The sight on the ground where a leading shot is aimed.</summary>
+    LeadMarker = 39,
+    /// <summary>The archer's straight bolt, for shots aimed ahead of the hero.</summary>
+    ArcherBolt = 40,
 }

@@ -170,12 +170,14 @@ public class PoolingManager : Component
         Enqueue(element);
     }
 
+    /// <summary>Switches the copy off and queues it as a copy of <paramref name="poolId"/>.</summary>
     public void GoBackToPool(PoolID poolId, GameObject objectToAddPool)
     {
-        objectToAddPool.SetActive(false);
         var element = objectToAddPool.GetComponent<PoolElement>();
+        // Retagged before it is switched off: a copy that goes back on disable goes back as the kind asked for.
+        if (element is not null && !element.inPool && !objectToAddPool.IsDestroyed) element.poolId = poolId;
+        objectToAddPool.SetActive(false);
         if (element is null || element.inPool || objectToAddPool.IsDestroyed) return;
-        element.poolId = poolId;
         Enqueue(element);
     }
 

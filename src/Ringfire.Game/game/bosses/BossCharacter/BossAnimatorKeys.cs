@@ -14,6 +14,8 @@ public static class BossAnimatorKeys
     public const string IsEnded = "IsEnded";
 
     public const string Idle = "Idle";
+    /// <summary>The pose that announces a new phase of the fight (no strike).</summary>
+    public const string PhaseShift = "Phase Shift";
     public const string Death = "Death";
 
     // Archer
@@ -32,4 +34,9 @@ public static class BossAnimatorKeys
     public const string Hex = "Hex";
     public const string SeekerBolts = "Seeker Bolts";
     public const string SummonRoots = "Summon Roots";
+    // The patterns every kind can use
+    public const string Wall = "Wall";
+    public const string Sweep = "Sweep";
+    public const string Blockers = "Blockers";
+    public const string LeadShot = "Lead Shot";
 }

@@ -8,4 +8,6 @@ public enum BossCharacterStates
     ExecuteSkill = 2,
     Dead = 3,
     Win = 4,
+    /// <summary>The boss enters a new phase of its fight: a pose, a sound, a flash and a short pause in its attacks.</summary>
+    PhaseChange = 5,
 }

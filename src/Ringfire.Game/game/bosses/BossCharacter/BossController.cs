@@ -72,6 +72,7 @@ public class BossController : BossCharacter, IInitializable
     {
         healthLeftArgs.value = health!.HealthPercent;
         MainManager.Instance?.EventManager.InvokeEvent(EventTypes.OnBossTakeDamage, healthLeftArgs);
+        CheckPhase(health.HealthPercent);
     }
 
     /// <summary>Turns about the vertical axis towards the hero; with the hero straight above or below it keeps its rotation.</summary>

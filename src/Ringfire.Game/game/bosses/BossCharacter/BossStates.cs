@@ -91,7 +91,12 @@ public sealed class PrepareSkillState : CheckingState
 public sealed class ExecuteSkillState : CheckingState
 {
     private static readonly Action<object?> endCheck = static s => ((ExecuteSkillState)s!).EndCheck();
-    private static readonly Action<object?> rested = static s => ((BossCharacter)s!).SetState(BossCharacterStates.PrepareSkill);
+    // A rest that ends while the boss announces a phase leaves the phase's own pause to decide when it goes on.
+    private static readonly Action<object?> rested = static s =>
+    {
+        var boss = (BossCharacter)s!;
+        if (boss.movementState != BossCharacterStates.PhaseChange) boss.SetState(BossCharacterStates.PrepareSkill);
+    };
     private TimerHandle delayer;
 
     public ExecuteSkillState(BossCharacter character, StateMachine stateMachine, bool canExit) : base(character, stateMachine, canExit) { }
@@ -140,6 +145,42 @@ public sealed class DeadState : CharacterState<BossCharacter>
     public override void LogicUpdate() { }
     public override void PhysicsUpdate() { }
     public override void Exit() { }
+}
+
+/// <summary>
+/// A new phase is announced: play freezes for an instant (a hit-stop), the boss strikes its pose (its phase state,
+/// when its animator has one), the phase's sound plays, and its attacks pause for the phase's pause; then it chooses
+/// a skill again. A further phase that
+/// begins during the pause starts the announcement over.
+/// </summary>
+public sealed class PhaseChangeState : CharacterState<BossCharacter>
+{
+    private static readonly Action<object?> resume = static s => ((BossCharacter)s!).SetState(BossCharacterStates.PrepareSkill);
+    private TimerHandle pause;
+
+    public PhaseChangeState(BossCharacter character, StateMachine stateMachine, bool canExit) : base(character, stateMachine, canExit) { }
+
+    public override void Enter()
+    {
+        pause.Cancel();
+        var phase = character.CurrentPhase;
+        var anim = character.Anim;
+        if (anim is not null && anim.HasState(character.phaseState)) anim.CrossFade(character.phaseState, 0.1f);
+        if (phase?.sound is Fen.Managers.Audio.AudioID sound) Fen.Managers.MainManager.Instance?.AudioManager.PlayAudio(sound);
+        // The moment lands: play freezes for an instant (on top of the scale the game sets).
+        HitStop.Request(HitStopKind.PhaseChange);
+        pause = character.After(phase?.pause ?? 0f, resume, character);
+    }
+
+    public override void HandleInput() { }
+    public override void LogicUpdate() { }
+    public override void PhysicsUpdate() { }
+
+    public override void Exit()
+    {
+        pause.Cancel();
+        pause = default;
+    }
 }
 
 /// <summary>The hero has lost: the cycle ends here. A skill already executing runs out on its own.</summary>

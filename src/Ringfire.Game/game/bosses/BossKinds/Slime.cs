@@ -144,7 +144,7 @@ public class Slime : Component
         float k = Mathx.Clamp01(rotateSpeed * World.Time.FixedDeltaTime);
         rb.Velocity = velocity + (desired - velocity) * k;
         if (body is not null && d != Vector3.Zero)
-            body.Rotation = Quaternion.Slerp(body.Rotation, Mathx.LookRotation(d, Vector3.UnitY, body.Rotation), k);
+            body.Rotation = SimMath.Slerp(body.Rotation, Mathx.LookRotation(d, Vector3.UnitY, body.Rotation), k);
     }
 
     private void Touched(Collider other)

@@ -14,7 +14,7 @@ namespace Game.SkillSystem.Skills.Boss;
 internal static class BossShots
 {
     /// <summary>Lies flat on the ground: a sprite facing up.</summary>
-    public static readonly Quaternion Flat = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+    public static readonly Quaternion Flat = SimMath.AxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
     public static PoolingManager? Pools => MainManager.Instance?.PoolingManager;
 

@@ -62,7 +62,9 @@ public class FlyingCurrency : Component
             {
                 var o = hub.PoolingManager.GetObjectById(PoolID.Currency, active: false);
                 icon = o.GetComponent<FlyingCurrency>();
-                if (icon is null) o.SetActive(false);
+                // A copy that cannot fly goes straight back: it was never switched on, so switching it off would
+                // leave it out of its pool, one more with every pickup.
+                if (icon is null) hub.PoolingManager.GoBackToPool(PoolID.Currency, o);
                 else icon.Start(canvas, display, new Vector2(screen.X, screen.Y), currencyId, duration, scaleIn, pay, amount, incremental);
             }
         }
@@ -86,9 +88,12 @@ public class FlyingCurrency : Component
 
         Transform.SetParent(canvas.Transform, worldPositionStays: false);
         GameObject.SetActive(true);
-        float k = canvas.ScaleFactor > 0f ? canvas.ScaleFactor : 1f;
         var target = display.currencyImage is { } icon ? icon.GetComponent<RectTransform>() : display.GetComponent<RectTransform>();
-        var end = target is not null ? target.ScreenPivot / k : screenPixels / k;
+        // Reading where the target is drawn brings the layout up to date, and with it the canvas's scale: a first
+        // flight before any layout pass (a headless run draws nothing) would otherwise use a scale of 1.
+        Vector2? pivot = target?.ScreenPivot;
+        float k = canvas.ScaleFactor > 0f ? canvas.ScaleFactor : 1f;
+        var end = pivot is { } p ? p / k : screenPixels / k;
         if (rect is not null)
         {
             rect.AnchorMin = Vector2.Zero;
