@@ -131,7 +131,7 @@ public static class BossPools
         Shaker(o, 0.3f);
         o.AddComponent(new Projectile
         {
-            speed = row.Speed, targetLayer = BossLayers.ShotTargets, hitFx = PoolID.ArcherArrowExplosion, damage = row.Damage, lifeTime = row.LifeTime,
+            speed = row.Speed, targetLayer = BossLayers.ShotTargets, bossShot = true, hitFx = PoolID.ArcherArrowExplosion, damage = row.Damage, lifeTime = row.LifeTime,
         });
         return o;
     }

@@ -78,7 +78,7 @@ public sealed class SheetBuilder
         if (bosses is not null) Kinds(bosses);
         var sheets = levels is not null && bosses is not null ? Levels(levels) : [];
         // After the levels: the modes' arenas are levels' arenas, their fights the kinds' presets.
-        var modeSheets = modes is not null && levels is not null && bosses is not null ? Modes(modes, sheets) : null;
+        var modeSheets = modes is not null && levels is not null && bosses is not null ? Modes(modes, sheets, levels.Rows.Levels) : null;
         if (problems.Count > before || hero is null || economy is null || levels is null || bosses is null || pools is null || presentation is null
             || modeSheets is null) return null;
         var kindList = new List<BossKind>();
@@ -764,7 +764,7 @@ public sealed class SheetBuilder
 
     // ----- modes.json -----
 
-    private Modes.ModeSheets? Modes(ReadFile<ModesFile> file, LevelSheet[] levels)
+    private Modes.ModeSheets? Modes(ReadFile<ModesFile> file, LevelSheet[] levels, LevelRow[] levelRows)
     {
         int before = problems.Count;
         var rows = file.Rows;
@@ -821,7 +821,14 @@ public sealed class SheetBuilder
             string scene = rows.Arenas[i];
             LevelSheet? level = null;
             foreach (var l in levels) if (l.SceneName == scene) level = l;
-            if (level is null) { Fail(top, field, $"{field} \"{scene}\" is the scene of no level of levels.json"); continue; }
+            if (level is null)
+            {
+                // A level row with a mistake of its own has said so already: its arena is not named wrong here.
+                bool written = false;
+                foreach (var r in levelRows) written |= r.Scene == scene;
+                if (!written) Fail(top, field, $"{field} \"{scene}\" is the scene of no level of levels.json");
+                continue;
+            }
             if (!arenaNames.Add(scene)) { Fail(top, field, $"{field} \"{scene}\" is listed twice"); continue; }
             if (level.TrackRadiusX != level.TrackRadiusZ || level.TrackCornerRadius > 0f)
             {

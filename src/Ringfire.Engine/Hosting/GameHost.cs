@@ -169,19 +169,17 @@ public sealed class GameHost : IDisposable
         if (copyWrites.Count > 0) logFinishedCopies();
         World.Application.TakeRecordingCopies(copyPaths);
         if (copyPaths.Count == 0) return;
-        var copy = Recorder?.Snapshot();
-        if (copy is not null)
-            foreach (var path in copyPaths)
-            {
-                string target = path;
-                copyWrites.Add(Task.Run(() =>
-                {
-                    try { ReplayFile.Write(target, copy); return (string?)null; }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"Could not keep the replay {target}: {e.Message}"; }
-                }));
-            }
+        if (Recorder?.Snapshot() is { } copy)
+            foreach (var path in copyPaths) copyWrites.Add(writeCopy(path, copy));
         copyPaths.Clear();
     }
+
+    // Its own method, so the frames that ask for no copy allocate no closure.
+    private static Task<string?> writeCopy(string path, ReplayRecording copy) => Task.Run(() =>
+    {
+        try { ReplayFile.Write(path, copy); return (string?)null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"Could not keep the replay {path}: {e.Message}"; }
+    });
 
     private void logFinishedCopies()
     {
