@@ -20,7 +20,7 @@ public static class SkillRowBuilder
 
     /// <summary>
     /// The boss's later phases, each with fresh assets of its rows (their cooldowns scaled by the phase's and by
-    /// <paramref name="coolDownScale"/>, a fight's modifiers), announced by <paramref name="sound"/>.
+    /// <paramref name="coolDownScale"/>, a fight's modifiers, which scales their rests too), announced by <paramref name="sound"/>.
     /// </summary>
     public static BossPhase[] Phases(BossSheet sheet, BossBody body, float damageWeight, AudioID sound, float coolDownScale = 1f)
     {
@@ -30,7 +30,7 @@ public static class SkillRowBuilder
             var p = sheet.Phases[k];
             phases[k] = new BossPhase
             {
-                below = p.Below, skills = Entries(sheet, p.Skills, body, damageWeight, p.CoolDownScale * coolDownScale), skillUseDelay = p.SkillUseDelay ?? -1f,
+                below = p.Below, skills = Entries(sheet, p.Skills, body, damageWeight, p.CoolDownScale * coolDownScale), skillUseDelay = p.SkillUseDelay is float rest ? rest * coolDownScale : -1f,
                 pause = p.Pause, enraged = p.Enraged, sound = sound,
             };
         }

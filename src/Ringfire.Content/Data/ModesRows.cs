@@ -68,6 +68,8 @@ public sealed class ModeFightRow
     public required float StartDelay { get; init; }
     public required float SkillUseDelay { get; init; }
     public required JsonElement[][] Mixes { get; init; }
+    /// <summary>The fight's later phases, as a level's; a phase that names no skills keeps those of the mix drawn.</summary>
+    public PhaseRow[] Phases { get; set; } = [];
 }
 
 /// <summary>The daily challenge: how its modifiers are drawn, its grades and how many days the records keep.</summary>

@@ -508,7 +508,7 @@ public sealed class SheetBuilder
                 Fail(at, "death", $"death \"{row.Death}\" is no death of the {row.Boss} ({Known(kind.Kind.Deaths.Keys)})");
             var skills = Skills(file.Places, at, row.Skills, "skills", kind.Kind, kind.Presets);
             if (row.Skills.Length == 0) Fail(at, "skills", "skills is empty: the boss needs at least one");
-            var phases = Phases(file.Places, at, row, skills, kind.Kind, kind.Presets);
+            var phases = Phases(file.Places, at, row.Phases, skills, kind.Kind, kind.Presets);
             if (death is not null)
                 boss = new BossSheet(at.Label, kind.Kind, skills)
                 {
@@ -529,14 +529,14 @@ public sealed class SheetBuilder
     /// The level's later phases: thresholds between 0 and 1, each below the one before; each phase's skills read as the
     /// level's own are (a phase naming none takes the phase before's).
     /// </summary>
-    private PhaseSheet[] Phases(JsonPlaces places, RowPlace level, LevelRow row, SkillRow[] opening, BossKind kind, Dictionary<string, Preset> presets)
+    private PhaseSheet[] Phases(JsonPlaces places, RowPlace level, PhaseRow[] rows, SkillRow[] opening, BossKind kind, Dictionary<string, Preset> presets)
     {
-        var phases = new PhaseSheet[row.Phases.Length];
+        var phases = new PhaseSheet[rows.Length];
         var previous = opening;
         float above = 1f;
-        for (int k = 0; k < row.Phases.Length; k++)
+        for (int k = 0; k < rows.Length; k++)
         {
-            var p = row.Phases[k];
+            var p = rows[k];
             string field = $"phases[{k}]";
             if (!(p.Below > 0f && p.Below < above))
                 Fail(level, field + ".below", $"{field}.below is {Show(p.Below)}: it must be above 0 and below {(k == 0 ? "1" : $"the phase before's {Show(above)}")}");
@@ -859,8 +859,10 @@ public sealed class SheetBuilder
                 if (f.Mixes[j].Length == 0) Fail(at, $"mixes[{j}]", $"mixes[{j}] is empty: the boss needs at least one skill");
                 mixes[j] = Skills(places, at, f.Mixes[j], $"mixes[{j}]", kind.Kind, kind.Presets);
             }
+            // One set of phases serves every mix: a phase that names no skills keeps the mix's (an empty list here).
+            var phases = Phases(places, at, f.Phases, [], kind.Kind, kind.Presets);
             if (problems.Count == fightBefore && death is not null)
-                fights.Add(new Modes.ModeFight(kind.Kind, f.BossHealth, f.BossDamage, death, f.StartDelay, f.SkillUseDelay, mixes));
+                fights.Add(new Modes.ModeFight(kind.Kind, f.BossHealth, f.BossDamage, death, f.StartDelay, f.SkillUseDelay, mixes) { Phases = phases });
         }
         if (rows.Fights.Length == 0) problems.Add(places.Problem("$.fights", "fights is empty: the modes need at least one"));
 

@@ -31,7 +31,7 @@ public static class ModeFights
         var boss = new BossSheet($"{scene}: {f.Kind.Name}", f.Kind, f.Mixes[pick.Mix])
         {
             StartDelay = f.StartDelay, SkillCheckInterval = f.Kind.SkillCheckInterval, SkillUseDelay = f.SkillUseDelay * coolDown,
-            Driver = BossDriver.Controller, Death = f.Death,
+            Driver = BossDriver.Controller, Death = f.Death, Phases = f.PhasesOf(pick.Mix),
         };
         float every = FightModifiers.Product(mods, static m => m.PowerUpEvery);
         var economy = arena.Economy with

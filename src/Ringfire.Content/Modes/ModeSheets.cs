@@ -59,4 +59,25 @@ public sealed record Modifier(string Id, string Name)
 }
 
 /// <summary>A fight of the modes as loaded: the boss (its kind, its death, its rhythm) and its skill mixes, each checked as a level's skills are.</summary>
-public sealed record ModeFight(BossKind Kind, float BossHealth, float BossDamage, BossDeath Death, float StartDelay, float SkillUseDelay, SkillRow[][] Mixes);
+public sealed record ModeFight(BossKind Kind, float BossHealth, float BossDamage, BossDeath Death, float StartDelay, float SkillUseDelay, SkillRow[][] Mixes)
+{
+    /// <summary>
+    /// The later phases of every mix, from the highest threshold down; a phase with no skills of its own (an empty
+    /// list) keeps the phase before's, the first of them the mix's.
+    /// </summary>
+    public PhaseSheet[] Phases { get; init; } = [];
+
+    /// <summary>The phases as a fight with mix <paramref name="mix"/> plays them, every phase with its skills.</summary>
+    public PhaseSheet[] PhasesOf(int mix)
+    {
+        var phases = new PhaseSheet[Phases.Length];
+        var previous = Mixes[mix];
+        for (int k = 0; k < phases.Length; k++)
+        {
+            var p = Phases[k];
+            phases[k] = p.Skills.Length == 0 ? p with { Skills = previous } : p;
+            previous = phases[k].Skills;
+        }
+        return phases;
+    }
+}

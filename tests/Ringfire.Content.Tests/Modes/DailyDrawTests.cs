@@ -93,4 +93,23 @@ public sealed class DailyDrawTests
         Assert.False(sheet.UsesUpgrades);
         Assert.Equal(["double-trouble", "power-surge"], sheet.Modifiers.All.Select(m => m.Id));
     }
+
+    [Fact]
+    public void AFightsPhases_ServeEveryMix_APhaseWithoutSkillsKeepingTheMixDrawnOrThePhaseBefores()
+    {
+        var modes = ShippedContent.Sheets.Modes;
+        // The monster's first later phase names no skills, its last names its own; the archer's last names none.
+        var monster = modes.Fights.Single(f => f.Kind.Name == "Monster");
+        for (int mix = 0; mix < monster.Mixes.Length; mix++)
+        {
+            var sheet = ModeFights.Compose(DailyChallenge.Scene, new ModePick(monster, mix, modes.Arenas[0], []), modes.DailyGrades);
+            Assert.Same(monster.Mixes[mix], sheet.Boss.Phases[0].Skills);
+            Assert.Same(monster.Phases[1].Skills, sheet.Boss.Phases[1].Skills);
+            Assert.Equal(monster.Phases.Select(p => p.Below), sheet.Boss.Phases.Select(p => p.Below));
+        }
+        var archer = modes.Fights.Single(f => f.Kind.Name == "Archer").PhasesOf(0);
+        Assert.NotEmpty(archer[0].Skills);
+        Assert.Same(archer[0].Skills, archer[1].Skills);
+        Assert.True(archer[1].Enraged);
+    }
 }

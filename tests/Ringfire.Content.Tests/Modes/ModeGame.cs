@@ -17,7 +17,8 @@ internal static class ModeGame
 
     /// <summary>
     /// A copy of the shipped content in <paramref name="dir"/> whose modes draw only <paramref name="modifiers"/> (a day
-    /// takes them all: one, or two), fights of <paramref name="bosses"/> and <paramref name="arenas"/> (null: all).
+    /// takes them all: one, or two), fights of <paramref name="bosses"/> and <paramref name="arenas"/> (null: all), and
+    /// with <paramref name="mix"/> each fight's one mix only, without its later phases.
     /// </summary>
     public static string Content(string dir, string[] modifiers, string[]? bosses = null, string[]? arenas = null, int? mix = null)
     {
@@ -35,6 +36,8 @@ internal static class ModeGame
                 var kept = mixes[only]!;
                 mixes.Clear();
                 mixes.Add(kept.DeepClone());
+                // The mix alone, the whole fight long: a later phase would bring other skills.
+                f.AsObject().Remove("phases");
             }
         if (arenas is not null) Keep(root["arenas"]!.AsArray(), a => arenas.Contains((string)a!));
         root["daily"]!["twoModifiers"] = modifiers.Length > 1 ? 1 : 0;

@@ -183,6 +183,15 @@ public sealed class ModifierPlayTests : IDisposable
             var rows = pick.Fight.Mixes[pick.Mix];
             Assert.Equal(rows.Select(r => r.CoolDown * 0.65f), boss.skills.Select(s => s.skill!.coolDown));
             Assert.Equal(pick.Fight.SkillUseDelay * 0.65f, boss.skillUseDelay, 4);
+            // The later phases too, on top of their own pace; a phase that keeps the mix keeps its rest (-1).
+            var phases = pick.Fight.PhasesOf(pick.Mix);
+            Assert.Equal(phases.Length, boss.phases.Length);
+            Assert.True(phases.Length >= 2);
+            for (int k = 0; k < phases.Length; k++)
+            {
+                Assert.Equal(phases[k].Skills.Select(r => r.CoolDown * (phases[k].CoolDownScale * 0.65f)), boss.phases[k].skills.Select(s => s.skill!.coolDown));
+                Assert.Equal(phases[k].SkillUseDelay is float rest ? rest * 0.65f : -1f, boss.phases[k].skillUseDelay, 4);
+            }
         }
         using (var g = ModeGame.Daily(Content("power-surge", "Monster")))
         {
