@@ -163,6 +163,26 @@ public sealed class ModifierPlayTests : IDisposable
     }
 
     [Fact]
+    public void ADailyFight_WhileItsTrackClosesIn_AllocatesNothingFrameByFrame()
+    {
+        // The pirate's volleys at the fight's pace, the track closing in under the hero, the HUD's chips shown.
+        using var g = ModeGame.Daily(ModeGame.Content(Path.Combine(dir, "steady"), ["shrinking-track", "faster-shots"], ["Pirate"], ["Arena3"], mix: 0));
+        g.StartFight();
+        Unhurt(g);
+        g.StepSeconds(10f);
+        long fewest = long.MaxValue;
+        for (int r = 0; r < 4; r++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            g.Step(60);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        var shrink = g.World.Scenes.FindObjectOfType<TrackShrink>()!;
+        Assert.InRange(shrink.Scale, 0.7f, 0.99f);
+        Assert.Equal(0, fewest);
+    }
+
+    [Fact]
     public void GlassCannon_HalvesTheHerosHealth_AndDoublesItsGuns()
     {
         using var g = ModeGame.Daily(Content("glass-cannon", "Archer"));
