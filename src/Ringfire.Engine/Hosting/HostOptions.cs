@@ -207,7 +207,7 @@ public sealed record HostOptions
                     o = o with { Objects = objects }; break;
                 case "--daily":
                     var day = Next();
-                    if (string.IsNullOrWhiteSpace(day)) return (null, "--daily needs a day, written YYYY-MM-DD");
+                    if (string.IsNullOrWhiteSpace(day) || day.StartsWith("--", StringComparison.Ordinal)) return (null, "--daily needs a day, written YYYY-MM-DD");
                     if (o.Date is not null) return (null, "--daily is given twice");
                     if (o.Mode is not (DefaultMode or DailyMode)) return (null, $"--daily plays the daily challenge; it cannot be combined with --mode {o.Mode}");
                     // The day itself is checked before the start, in one line (CheckBeforeStart).
