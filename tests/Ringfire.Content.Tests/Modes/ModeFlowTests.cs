@@ -54,7 +54,11 @@ public sealed class ModeFlowTests : IDisposable
         Directory.CreateDirectory(dir);
         // A campaign save with money and upgrades bought: the daily's hero is the starting one all the same.
         File.WriteAllText(Path.Combine(dir, "preferences.json"),
-            """{"version":1,"ints":{"Level":5,"Healthlvl":12,"Damagelvl":12,"YinSiZhengCeAutoShowed":1},"floats":{"Currency0":480},"strings":{}}""");
+            """{"version":1,"ints":{"Level":5,"Healthlvl":12,"Damagelvl":12,"YinSiZhengCeAutoShowed":1},"floats":{"Currency0":480},"strings":{"Daily.Results":"2027-01-01 50 1 A"}}""");
+        // Of the replays already there, a kept day's stays, a day no longer kept goes, and other files are left alone.
+        string days = Path.Combine(dir, ModeFlow.DailyFolder);
+        Directory.CreateDirectory(days);
+        foreach (var name in new[] { "2027-01-01.replay", "2026-11-01.replay", "notes.txt" }) File.WriteAllText(Path.Combine(days, name), "x");
         FightResult? won;
         string before;
         using (var g = ModeGame.Daily(autoplay: true, dataDir: dir, storedLevel: 5, recorded: true))
@@ -81,6 +85,9 @@ public sealed class ModeFlowTests : IDisposable
         var kept = new DailyRecords(Ringfire.Engine.Platform.Preferences.Open(Path.Combine(dir, "preferences.json"), new Ringfire.Engine.Core.Log(null, false)), 30);
         Assert.Equal(new DailyResult(ModeGame.Day, won.Seconds, won.Hits, won.Grade), kept.Get(ModeGame.Day));
 
+        Assert.Equal(["2027-01-01.replay", ModeGame.Day + ".replay", "notes.txt"], Directory.GetFiles(days).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal([ModeGame.Day, "2027-01-01"], kept.All().Select(r => r.Date));
+
         // The day's replay: the game up to the win, which playing it back proves.
         var file = Path.Combine(dir, ModeFlow.DailyFolder, ModeGame.Day + ".replay");
         var recording = ReplayFile.Read(file, GameVersion.Current);
@@ -104,8 +111,14 @@ public sealed class ModeFlowTests : IDisposable
         g.StepUntil(() => MainManager.Instance?.GameManager.level?.Boss is not null, 300, "the first boss");
         Assert.Equal("Boss 1", StripWords(g));
         float firstHealth = g.Level().Boss!.GetComponent<Health>()!.maxHealth;
+        // The hero worn down to a share that the heal between bosses cannot make whole, then the boss felled.
+        g.Step(120);
+        var hero = g.Hero().Health!;
+        hero.CurrentHealth = hero.maxHealth * 0.3f;
+        g.Level().Boss!.GetComponent<Health>()!.TakeDamage(firstHealth * 2f);
         g.StepUntil(() => g.Count(EventTypes.LevelSuccess) == 1, 60 * 120, "the first boss's fall");
         float left = g.Hero().Health!.HealthPercent;
+        Assert.InRange(left, 0.01f, 0.3f);
         Assert.Equal(1, run.Beaten);
         // The breather, not the win panel, then the next boss on its own.
         g.StepUntil(() => g.Menus.SuccessPanel is BreatherPanel { IsShown: true }, 60 * 10, "the breather");
@@ -113,7 +126,7 @@ public sealed class ModeFlowTests : IDisposable
         g.StepUntil(() => g.Count(EventTypes.LevelLoaded) == 2, 60 * 10, "the second boss");
         g.Step(2);
         Assert.Equal(2, run.BossNumber);
-        Assert.Equal(MathF.Min(1f, left + g.Assets().Sheets.Modes.Endless.HealBetween), g.Hero().Health!.HealthPercent, 3);
+        Assert.Equal(left + g.Assets().Sheets.Modes.Endless.HealBetween, g.Hero().Health!.HealthPercent, 3);
         Assert.Equal("Boss 2", StripWords(g));
         Assert.True(g.Level().Boss!.GetComponent<Health>()!.maxHealth != firstHealth, "another, grown boss");
         Assert.Equal((1, run.Seconds), new EndlessRecords(g.World.Preferences).Best());

@@ -32,6 +32,8 @@ public sealed class ModeRecordTests
             foreach (var d in new[] { "2027-01-01", "2027-01-05", "2026-12-31" }) days.Submit(d, 40f, 0, grades);
             // The three latest days, the latest first: the oldest went.
             Assert.Equal(["2027-01-05", "2027-01-03", "2027-01-01"], days.All().Select(r => r.Date));
+            // The save holds no more than it keeps, as it reads back.
+            Assert.Equal("2027-01-05 40 0 S;2027-01-03 60 2 A;2027-01-01 40 0 S", save.GetString(DailyRecords.Key));
             save.Flush();
 
             var again = new DailyRecords(Preferences.Open(path, log), keepDays: 3);
@@ -42,6 +44,17 @@ public sealed class ModeRecordTests
         {
             File.Delete(path);
         }
+    }
+
+    [Fact]
+    public void OfTwoResultsOfOneGradeAndTime_FewerHitsWin_AndAnEqualOneIsNoBetter()
+    {
+        var one = new DailyResult("2027-01-03", 50f, 1, Grade.A);
+        Assert.True(one.Beats(one with { Hits = 2 }));
+        Assert.False((one with { Hits = 2 }).Beats(one));
+        Assert.False(one.Beats(one));
+        Assert.True((one with { Seconds = 49f, Hits = 2 }).Beats(one));
+        Assert.True((one with { Grade = Grade.S, Seconds = 60f }).Beats(one));
     }
 
     [Theory]
@@ -67,6 +80,25 @@ public sealed class ModeRecordTests
         Assert.False(records.Submit(1, 20f));
         Assert.True(records.Submit(3, 200f));
         Assert.Equal((3, 200f), records.Best());
+        Assert.False(records.Submit(3, 200f));
+    }
+
+    [Theory]
+    [InlineData(2, null)]          // one key without the other
+    [InlineData(null, 80f)]
+    [InlineData(0, 80f)]           // no boss beaten
+    [InlineData(2, -1f)]
+    [InlineData(2, float.NaN)]
+    [InlineData(2, float.PositiveInfinity)]
+    public void AnEditedEndlessBest_ThatDoesNotRead_IsNoBest_AndTheNextRunReplacesIt(int? bosses, float? seconds)
+    {
+        var save = Preferences.InMemory(new Log(null, false));
+        if (bosses is int b) save.SetInt(EndlessRecords.BossesKey, b);
+        if (seconds is float s) save.SetFloat(EndlessRecords.SecondsKey, s);
+        var records = new EndlessRecords(save);
+        Assert.Null(records.Best());
+        Assert.True(records.Submit(1, 300f));
+        Assert.Equal((1, 300f), records.Best());
     }
 
     [Fact]

@@ -160,6 +160,14 @@ public sealed class ModifierPlayTests : IDisposable
         var off = risen!.Transform.Position - boss;
         Assert.Equal(kraken.distanceToBoss * shrink.Scale, new Vector2(off.X, off.Z).Length(), 1);
         Assert.True(shrink.Scale < 0.95f, "the ring rose once the track had closed in");
+
+        // Once the fight is over the track stays where it is, half closed.
+        g.Level().Boss!.GetComponent<Health>()!.TakeDamage(1e9f);
+        g.StepUntil(() => g.Count(EventTypes.LevelSuccess) == 1, 600, "the boss's fall");
+        float left = shrink.Scale;
+        Assert.True(left > to + 0.02f, $"the track had closed to {left} before the end");
+        g.StepSeconds(3f);
+        Assert.Equal(left, shrink.Scale);
     }
 
     [Fact]
