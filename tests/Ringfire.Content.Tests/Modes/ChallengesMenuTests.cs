@@ -46,8 +46,11 @@ public sealed class ChallengesMenuTests
         Assert.Equal("Not played yet", panel.dailyBest.Value);
         Assert.Equal([("2027-01-02", "0:52.3", "B"), ("2027-01-01", "1:10.2", "C"), ("2026-12-30", "0:41.0", "S")],
             panel.days.Where(d => d.Row.ActiveSelf).Select(d => (d.Date.Value, d.Time.Value, d.Grade.Value)));
+        Assert.False(panel.noDays.GameObject.ActiveSelf);
         Assert.False(panel.EndlessOpen);
         Assert.Equal("Reach level 10 to unlock", panel.endlessLocked.Value);
+        Assert.Equal((false, true), (panel.endlessPlay.GameObject.ActiveSelf, panel.endlessLocked.GameObject.ActiveSelf));
+        Assert.Equal("Bosses back to back: how far can you go?", panel.endlessBest.Value);
         // While it shows no key reaches the fight behind it: the arrows start nothing.
         g.World.Input.QueueKey(Key.Right, true);
         g.Step(10);
@@ -82,10 +85,25 @@ public sealed class ChallengesMenuTests
     {
         using (var g = Campaign(storedLevel: 9))
         {
+            // Today played already, and an endless best kept; the last days' list then emptied by hand.
+            g.World.Preferences.SetString(DailyRecords.Key, ModeGame.Day + " 38.5 1 A");
+            g.World.Preferences.SetInt(EndlessRecords.BossesKey, 4);
+            g.World.Preferences.SetFloat(EndlessRecords.SecondsKey, 185.5f);
             g.Click(CalendarButton(g));
             g.StepSeconds(0.4f);
             var panel = Panel(g);
             Assert.True(panel.EndlessOpen);
+            Assert.Equal((true, false), (panel.endlessPlay.GameObject.ActiveSelf, panel.endlessLocked.GameObject.ActiveSelf));
+            Assert.Equal("Best: 4 beaten in 3:05.5", panel.endlessBest.Value);
+            Assert.Equal("Best 0:38.5   A", panel.dailyBest.Value);
+            Assert.True(panel.dailyPlay.GameObject.ActiveSelf, "today can be played again");
+            g.Key(Key.Escape);
+            g.StepSeconds(0.4f);
+            g.World.Preferences.SetString(DailyRecords.Key, "");
+            g.Click(CalendarButton(g));
+            g.StepSeconds(0.4f);
+            Assert.True(panel.noDays.GameObject.ActiveSelf);
+            Assert.DoesNotContain(panel.days, d => d.Row.ActiveSelf);
             Assert.False(panel.campaign!.GameObject.ActiveSelf, "the campaign is where this game is");
             g.Click(panel.endlessPlay);
             Assert.Equal(new NextRun(HostOptions.EndlessMode, null), g.World.Application.NextRun);
