@@ -190,6 +190,22 @@ public sealed class ModifierPlayTests : IDisposable
         Assert.Equal(0, fewest);
     }
 
+    [Theory]
+    [InlineData(null, "Faster shots", "Sprint ban")]
+    [InlineData("zh_CN.UTF-8", "子弹加速", "Sprint ban")]   // a modifier the texts do not know keeps its words as written
+    public void TheHud_NamesTheDaysModifiers_InTheirOrder_InThePlayersLanguage(string? locale, string faster, string unknown)
+    {
+        string content = ModeGame.Content(Path.Combine(dir, "chips-" + (locale ?? "en")), ["faster-shots", "no-dash"], ["Archer"], ["Arena3"]);
+        string modes = Path.Combine(content, Ringfire.Content.Data.ContentLoader.ModesFileName);
+        File.WriteAllText(modes, File.ReadAllText(modes).Replace("\"id\":\"no-dash\"", "\"id\":\"sprint-ban\"").Replace("\"name\":\"No dash\"", "\"name\":\"Sprint ban\""));
+        using var g = new MenuGame(storedLevel: 3, mode: Ringfire.Engine.Hosting.HostOptions.DailyMode, date: ModeGame.Day, today: ModeGame.Day, contentDir: content, locale: locale);
+        g.StepUntil(() => g.World.Scenes.FindObjectOfType<ModeHud.ChipRow>() is not null, 300, "the HUD's chips");
+        var pick = ((DailyRun)g.Mode()).Pick;
+        var words = g.World.Scenes.FindObjectOfType<ModeHud.ChipRow>()!.row.GameObject.GetComponentsInChildren<Ringfire.Engine.UI.Text>().Select(t => t.Value);
+        Assert.Equal(pick.Modifiers.Select(m => m.Id == "faster-shots" ? faster : unknown), words);
+        Assert.Equal(2, pick.Modifiers.Count);
+    }
+
     [Fact]
     public void GlassCannon_HalvesTheHerosHealth_AndDoublesItsGuns()
     {
