@@ -64,6 +64,9 @@ public sealed class Application
         recordingCopies.Clear();
     }
 
+    /// <summary>Withdraws a replay request the host cannot honour (its recording has stopped), so the run plays on.</summary>
+    public void DeclineReplay() => ReplayRequested = false;
+
     /// <summary>Raised once, just before objects get their quit notification.</summary>
     public event Action? Quitting;
 
