@@ -165,6 +165,21 @@ public sealed class UpgradeCardTests
     }
 
     [Fact]
+    public void ThePanelNotOffered_StaysHiddenWhenALevelLoads_AndShowsAgainOnceOffered()
+    {
+        var (game, panel) = Panel(0f, Item("Health", 40f));
+        using var _ = game;
+        panel.offered = false;                                             // a way of playing that sells nothing
+        game.LoadNext(() => EventRunner.LevelFinish());
+        game.Host.Step(30);
+        Assert.False(panel.IsShown);
+        panel.offered = true;
+        game.LoadNext(() => EventRunner.LevelFinish());
+        game.Host.Step(30);
+        Assert.True(panel.IsUp);
+    }
+
+    [Fact]
     public void MoneyEqualToThePrice_Buys_ASpendDimsTheCardsItLeavesUnpaid_AndEachRefreshLogsItsJudgement()
     {
         var (game, panel) = Panel(50f, Item("Health", 40f), Item("Damage", 10f));
