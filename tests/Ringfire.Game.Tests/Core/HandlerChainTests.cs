@@ -246,9 +246,15 @@ public sealed class HandlerChainTests
         bus.RegisterOnStationary(twice, autoUnregister: true);
         bus.RegisterOnStationary(twice, autoUnregister: true);
         bus.UnregisterOnStationary(twice);
+        // An automatic one taken off by hand before a later automatic one: the level end takes the later one.
+        Action<EventArgs?> early = _ => calls.Add("early"), late = _ => calls.Add("late");
+        bus.RegisterOnStationary(early, autoUnregister: true);
+        bus.RegisterOnStationary(late, autoUnregister: true);
+        bus.UnregisterOnStationary(early);
+        bus.RegisterOnStationary(early, autoUnregister: false);
         bus.InvokeEvent(EventTypes.LevelFinish, null);
         bus.RunOnStationary(new Vector2Args(System.Numerics.Vector2.Zero));
-        Assert.Equal(["once"], calls);
+        Assert.Equal(["once", "early"], calls);
     }
 
     [Fact]
