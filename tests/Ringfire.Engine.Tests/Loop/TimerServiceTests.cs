@@ -150,6 +150,7 @@ public sealed class TimerServiceTests
         int after = fired;
         host.Step(5);
         Assert.Equal(after, fired);
+        Assert.Equal(0, host.World.Timers.Count); // cancelled, it leaves the queue instead of coming round again
     }
 
     [Fact]
