@@ -217,6 +217,21 @@ public sealed class WobbleAndJumpTests
     }
 
     [Fact]
+    public void APunch_LeavesTheWorldsRandomAlone_AndAShakeDrawsFromItOnce()
+    {
+        // The game's random stream is part of a replay: a punch must not move it, a shake moves it by one draw.
+        using var plain = GameHost.ForTest(seed: 3);
+        using var punched = GameHost.ForTest(seed: 3);
+        using var shaken = GameHost.ForTest(seed: 3);
+        var v = Vector3.Zero;
+        punched.World.Tweens.Punch(() => v, x => v = x, Vector3.One, 0.5f);
+        shaken.World.Tweens.Shake(() => v, x => v = x, Vector3.One, 0.5f);
+        uint first = plain.World.Random.NextUInt(), second = plain.World.Random.NextUInt();
+        Assert.Equal(first, punched.World.Random.NextUInt());
+        Assert.Equal(second, shaken.World.Random.NextUInt());
+    }
+
+    [Fact]
     public void AShake_GrowsFromRest_RatherThanJumpingOnItsFirstFrame()
     {
         using var host = GameHost.ForTest(frameTime: 1f / 64f);
