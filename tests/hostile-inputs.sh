@@ -104,6 +104,9 @@ fresh;                                                  run "--record into the d
 fresh;                                                  run "--record over a device"          2 20 "${headless[@]}" --data-dir "$data" --record /dev/null
 fresh; mkfifo "$work/pipe.$cases";                      run "--record over a pipe"            2 20 "${headless[@]}" --data-dir "$data" --record "$work/pipe.$((cases))"
 fresh; echo mine >"$work/notes.txt"; keep=$work/notes.txt; run "--record over a file that is not a replay" 2 20 "${headless[@]}" --data-dir "$data" --record "$work/notes.txt"; keep=
+# --audio-dump and --screenshot write anywhere but the data folder (the save is there).
+fresh; keep=$save; printf '{"ints":{"Level":3}}' >"$save"; run "--audio-dump over the save" 2 20 "${headless[@]}" --data-dir "$data" --audio-dump "$save"; keep=
+fresh; keep=$save; printf '{"ints":{"Level":3}}' >"$save"; run "--screenshot over the save" 2 20 --frames 5 --data-dir "$data" --screenshot "$save"; keep=
 
 # --replay: only a regular file under the size bound, with every header value in range.
 fresh; mkfifo "$work/replay-pipe";                      run "--replay of a pipe"              2 20 --headless --data-dir "$data" --replay "$work/replay-pipe"

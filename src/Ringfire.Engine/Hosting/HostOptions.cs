@@ -213,7 +213,7 @@ public sealed record HostOptions
 
     /// <summary>
     /// Checks what the options ask of the machine before anything starts: that the files <c>--audio-dump</c> and
-    /// <c>--screenshot</c> name can be written, that <c>--record</c> names a place a replay may go (not in the data
+    /// <c>--screenshot</c> name can be written and replace nothing of the game's in the data folder, that <c>--record</c> names a place a replay may go (not in the data
     /// folder, not a device, a pipe or a file that is not a replay, beside which a file can be made), and that
     /// <c>--start</c> names a known scene. Returns one line saying what is wrong, or null.
     /// </summary>
@@ -221,8 +221,8 @@ public sealed record HostOptions
     {
         if (Start is { } start && !startNames.Contains(start))
             return $"--start: unknown scene '{start}' (known: {string.Join(", ", startNames)})";
-        if (AudioDump is { } dump && cannotWrite(dump) is { } whyDump) return $"--audio-dump: cannot write {dump}: {whyDump}";
-        if (!Headless && Screenshot is { } shot && cannotWrite(shot) is { } whyShot) return $"--screenshot: cannot write {shot}: {whyShot}";
+        if (AudioDump is { } dump && (takesAGameFile(dump, "RIFF"u8, "sound dump") ?? cannotWrite(dump)) is { } whyDump) return $"--audio-dump: cannot write {dump}: {whyDump}";
+        if (!Headless && Screenshot is { } shot && (takesAGameFile(shot, [0x89, (byte)'P', (byte)'N', (byte)'G'], "picture") ?? cannotWrite(shot)) is { } whyShot) return $"--screenshot: cannot write {shot}: {whyShot}";
         if (Record is { } record && cannotRecord(record) is { } whyRecord) return $"--record: cannot write {record}: {whyRecord}";
         return null;
     }
@@ -264,6 +264,26 @@ public sealed record HostOptions
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
         }
+    }
+
+    // The data folder holds the save, the lock and the game's own records: a sound dump or a picture may be made
+    // there as a new file or over an earlier one of its kind, never in place of anything else.
+    private string? takesAGameFile(string path, ReadOnlySpan<byte> magic, string kind)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return e.Message; }
+        string data = Platform.DataFolder.Resolve(DataDir);
+        if (!Platform.DataFolder.Contains(data, full) || Platform.FileKind.Of(full) == Platform.FileKind.Kind.Missing) return null;
+        Span<byte> head = stackalloc byte[8];
+        try
+        {
+            using var file = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            int read = file.ReadAtLeast(head, magic.Length, throwOnEndOfStream: false);
+            if (read >= magic.Length && head[..magic.Length].SequenceEqual(magic)) return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
+        return $"it would replace {Path.GetFileName(full)} in the data folder {data}, which is not an earlier {kind}";
     }
 
     // Creates the file the way the writer will (and removes it again if it was not there), so every reason it

@@ -134,6 +134,16 @@ public sealed class HostOptionsTests
             Assert.StartsWith("--audio-dump: cannot write", new HostOptions { AudioDump = Path.Combine(blocker, "a.wav") }.CheckBeforeStart(known));
             Assert.StartsWith("--audio-dump: cannot write", new HostOptions { AudioDump = dir }.CheckBeforeStart(known));
             Assert.StartsWith("--screenshot: cannot write", new HostOptions { Screenshot = Path.Combine(blocker, "s.png") }.CheckBeforeStart(known));
+            // The data folder holds the save: neither output may take its place (a new file there is fine).
+            var data = Path.Combine(dir, "data");
+            Directory.CreateDirectory(data);
+            var save = Path.Combine(data, "preferences.json");
+            File.WriteAllText(save, "{\"ints\":{\"Level\":3}}");
+            Assert.Contains("would replace preferences.json", new HostOptions { DataDir = data, AudioDump = save }.CheckBeforeStart(known));
+            Assert.Contains("would replace preferences.json", new HostOptions { DataDir = data, Screenshot = save }.CheckBeforeStart(known));
+            Assert.Equal("{\"ints\":{\"Level\":3}}", File.ReadAllText(save));
+            File.WriteAllBytes(Path.Combine(data, "old.png"), [0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10]);
+            Assert.Null(new HostOptions { DataDir = data, Screenshot = Path.Combine(data, "old.png"), AudioDump = Path.Combine(data, "new.wav") }.CheckBeforeStart(known));
             // Headless ignores --screenshot, so its path does not matter there.
             Assert.Null(new HostOptions { Headless = true, Screenshot = Path.Combine(blocker, "s.png") }.CheckBeforeStart(known));
         }
