@@ -61,6 +61,9 @@ public static class RingfireContent
             world.Rendering.AntiAliasingFromCommandLine = true;
         }
         var assets = GameContent.Register(world, LoadSheets(options.ContentDir), options.ContentDir);
+        // The game's statics (the static delegates of its timers and tweens, number tables, lambda caches) are made
+        // now rather than on the frame of play that first uses each type.
+        warmStatics(world);
         if (options.Start == Stress.StressStart.Name)
         {
             Stress.StressStart.Begin(world, assets, options.Stats, options.Objects ?? Stress.StressStart.Shots);
@@ -84,5 +87,15 @@ public static class RingfireContent
         // The stand-in advertising service, unless --no-ads: without it the channel has no advertising adapter.
         if (options.SimulatedAds) ChannelSdk.Install(new Channel.SimulatedAdSdk(world, ChannelSettings.Load(world).SimulatedNoFill));
         world.Scenes.LoadScene(Channel.StartupScene.Name);
+    }
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The game's own assemblies are kept whole")]
+    private static void warmStatics(World world)
+    {
+        var log = world.Log;
+        void fault(Type t, Exception e) => log.Warn($"The statics of {t.FullName} failed at start-up: {e.Message}");
+        StaticWarmup.RunStaticConstructors(typeof(World).Assembly, fault);
+        StaticWarmup.RunStaticConstructors(typeof(RingfireContent).Assembly, fault);
+        StaticWarmup.RunStaticConstructors(typeof(Fen.Managers.MainManager).Assembly, fault);
     }
 }

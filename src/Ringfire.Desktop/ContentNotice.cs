@@ -6,7 +6,8 @@ namespace Ringfire.Desktop;
 
 /// <summary>
 /// The content reload's word on screen: a red strip at the top with the first problem of a refused reload (file,
-/// line, what is wrong; the rest are in the log) until a reload succeeds, or a short green "reloaded" after one.
+/// line, what is wrong; the rest are in the log) until a reload succeeds, or a short green "reloaded" after one; the
+/// window's other short words (a replay it cannot show) take the same strip.
 /// </summary>
 internal sealed class ContentNotice
 {
@@ -32,6 +33,15 @@ internal sealed class ContentNotice
             lines = result.Later is { } later ? [said, later] : [said];
             left = okSeconds;
         }
+        wrappedFor = -1;
+    }
+
+    /// <summary>A short word of the window's own (a request it could not carry out), shown as long as a "reloaded".</summary>
+    public void Say(string line)
+    {
+        failed = false;
+        lines = [line];
+        left = okSeconds + 1f;
         wrappedFor = -1;
     }
 

@@ -69,7 +69,8 @@ internal static partial class DesktopApp
         var readout = new FrameReadout { Visible = false };
         Task<GameHost>? booting = firstBoot;
         UiRenderer.Load();
-        using (var renderer = new SceneRenderer())
+        // RINGFIRE_LIGHTING=pixel draws everything with the per-pixel program: the reference picture for the lighting detail.
+        using (var renderer = new SceneRenderer(Environment.GetEnvironmentVariable("RINGFIRE_LIGHTING") == "pixel"))
         {
             // One game after another in the same window: the fail panel's "watch" ends a game, its replay plays from
             // the last level's load, and then the game comes back from the save as it stands, without the start-up
@@ -201,15 +202,28 @@ internal static partial class DesktopApp
         using var contentWatcher = new ContentWatcher(options.ContentDir ?? Ringfire.Content.Data.ContentLoader.DefaultFolder, world.Log);
         var targets = new FrameTargets();
         int appliedFps = int.MinValue, appliedVSync = 1;
-        long drawCallTotal = 0, frameTicksTotal = 0, culledTotal = 0;
+        long drawCallTotal = 0, frameTicksTotal = 0, culledTotal = 0, coarserTotal = 0;
         double drawMsTotal = 0;
         int measured = 0;
+        // The window's figures cover the second half of a run of --frames N, as the raw peer's do, so the start-up
+        // and the first level's load (frames of 100 ms and more) stay out of them; a run without a count covers all.
+        int measureAfter = options.Frames is int total ? total / 2 : 0;
         bool shotTaken = false;
         long last = Stopwatch.GetTimestamp();
         bool first = true;
 
-        while (!host.Finished && !world.Application.ReplayRequested && !close.Requested)
+        while (!host.Finished && !close.Requested)
         {
+            // F9 or the fail panel's "watch" ends this game for its replay, when there is one to watch: a recording
+            // that stopped (the content reloaded, or its event limit reached) keeps the game in play and says so.
+            // While a replay is watched, the request ends the watching as Esc does.
+            if (world.Application.ReplayRequested)
+            {
+                if (host.Player is not null || host.Recorder is { Recording.Overflowed: false }) break;
+                world.Application.DeclineReplay();
+                world.Log.Line("replay: nothing to watch, the recording of this run has stopped");
+                contentNotice.Say("No replay to watch: the recording of this run has stopped (ringfire.log says why)");
+            }
             // A replay watched from a later frame runs the frames before it quickly and silently, a batch per window frame.
             if (world.Time.FrameCount + 1 < watchFrom)
             {
@@ -302,10 +316,11 @@ internal static partial class DesktopApp
             placement?.Observe();
             pacer.Wait(input, h);
 
-            if (world.Time.FrameCount > host.Stats.Frames / 2)
+            if (world.Time.FrameCount > measureAfter)
             {
                 drawCallTotal += drawCalls;
                 culledTotal += snap.CulledCount;
+                coarserTotal += snap.CoarserCount;
                 frameTicksTotal += frameTicks;
                 drawMsTotal += world.Rendering.LastDrawMilliseconds;
                 measured++;
@@ -322,6 +337,7 @@ internal static partial class DesktopApp
             Console.Out.Write($"stats draw_calls_per_frame {(measured > 0 ? drawCallTotal / (double)measured : 0).ToString("0.0", c)}\n");
             Console.Out.Write($"stats draw_ms_mean {(measured > 0 ? drawMsTotal / measured : 0).ToString("0.000", c)}\n");
             Console.Out.Write($"stats culled_per_frame {(measured > 0 ? culledTotal / (double)measured : 0).ToString("0.0", c)}\n");
+            Console.Out.Write($"stats coarser_per_frame {(measured > 0 ? coarserTotal / (double)measured : 0).ToString("0.0", c)}\n");
             Console.Out.Write($"stats edge_smoothing {EdgeSmoothingName(world.Rendering.EdgeSmoothing)}\n");
         }
         return world.Application.ExitCode;

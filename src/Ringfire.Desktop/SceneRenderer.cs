@@ -31,31 +31,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<int, GpuTexture> textures = new();
     private readonly Dictionary<int, RlMaterial> materials = new();
     private Matrix4x4[] instances = new Matrix4x4[1024];
+    private Matrix4x4[] largeInstances = new Matrix4x4[256];
     private readonly MeshBatcher batcher = new();
     private readonly Matrix4x4* identity = (Matrix4x4*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(Matrix4x4));
 
 
-    private Shader lit;
-    private int locLightDir, locLightColor, locAmbient, locEmission, locViewPos, locUnlit, locUntextured;
+    // Lit per pixel (curved meshes large on screen), per vertex, and per vertex with a texture (see LightingDetail).
+    private readonly LitProgram pixelLit;
+    private readonly LitProgram vertexLit;
+    private readonly LitProgram vertexLitTextured;
+    private readonly bool pixelLightingEverywhere;
     private Shader vignette;
+    private Shader flat;
     private int locResolution, locVignetteColor, locIntensity, locSmoothness;
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
-    public SceneRenderer()
+    /// <param name="pixelLightingEverywhere">
+    /// Draws everything with the per-pixel program, as every mesh was drawn before the detail was fitted to the size
+    /// on screen: the reference picture to compare against.
+    /// </param>
+    public SceneRenderer(bool pixelLightingEverywhere = false)
     {
+        this.pixelLightingEverywhere = pixelLightingEverywhere;
         *identity = Pack(Matrix4x4.Identity, EColor.White);
-        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(lit, "instanceTransform");
-        locLightDir = Raylib.GetShaderLocation(lit, "lightDir");
-        locLightColor = Raylib.GetShaderLocation(lit, "lightColor");
-        locAmbient = Raylib.GetShaderLocation(lit, "ambient");
-        locEmission = Raylib.GetShaderLocation(lit, "emission");
-        locViewPos = Raylib.GetShaderLocation(lit, "viewPos");
-        locUnlit = Raylib.GetShaderLocation(lit, "unlit");
-        locUntextured = Raylib.GetShaderLocation(lit, "untextured");
+        pixelLit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment);
+        vertexLit = new LitProgram(Shaders.VertexLitVertex, Shaders.VertexLitFragment);
+        vertexLitTextured = new LitProgram(Shaders.VertexLitTexturedVertex, Shaders.VertexLitTexturedFragment);
         vignette = Raylib.LoadShaderFromMemory(null, Shaders.VignetteFragment);
+        flat = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
         locResolution = Raylib.GetShaderLocation(vignette, "resolution");
         locVignetteColor = Raylib.GetShaderLocation(vignette, "vignetteColor");
         locIntensity = Raylib.GetShaderLocation(vignette, "intensity");
@@ -89,13 +94,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(cullGlFront);
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-        DrawRuns(s.Items, s.Worlds, s.OpaqueOrder);
+        // Opaque means alpha is ignored: written without blending, no pixel behind is read back.
+        Rlgl.DisableColorBlend();
+        DrawRuns(s.Items, s.Worlds, s.OpaqueOrder, opaque: true);
+        Rlgl.EnableColorBlend();
         // The background after the opaque meshes, at the far plane: the depth test drops the pixels they cover
         // (most of the picture, under the floor) before they are written.
         if (gradient) DrawGradient(s, 1f - 1e-5f, projection, modelView);
 
         Rlgl.DisableDepthMask();
-        DrawRuns(s.Items, s.Worlds, s.TransparentOrder);
+        DrawRuns(s.Items, s.Worlds, s.TransparentOrder, opaque: false);
         DrawParticles(s, cam);
 
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
@@ -118,6 +126,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Set outright: a pushed model-view matrix would only transform the vertices, the view staying on top.
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        if (!pixelLightingEverywhere) Raylib.BeginShaderMode(flat);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(top.R, top.G, top.B, 255);
@@ -133,6 +142,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetTexture(0);
         // The batch is drawn with the matrices current when it is flushed: flush before putting them back.
         Rlgl.DrawRenderBatchActive();
+        if (!pixelLightingEverywhere) Raylib.EndShaderMode();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
         Rlgl.EnableDepthMask();
@@ -152,13 +162,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
     }
 
-    /// <summary>Draws the vignette over the current target.</summary>
+    /// <summary>Draws the vignette over the current target, as rings (the per-pixel program for the reference picture).</summary>
     public void DrawVignette(RenderSnapshot s, int width, int height)
     {
         if (!s.VignetteEnabled) return;
         var res = new Vector2(width, height);
         var c = s.VignetteColor.ToVector4();
         float intensity = s.VignetteIntensity, smoothness = s.VignetteSmoothness;
+        if (!pixelLightingEverywhere)
+        {
+            Raylib.BeginShaderMode(flat);
+            if (VignetteRings.Draw(width, height, c, intensity, smoothness)) DrawCalls++;
+            Raylib.EndShaderMode();
+            return;
+        }
         Raylib.SetShaderValue(vignette, locResolution, &res, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(vignette, locVignetteColor, &c, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(vignette, locIntensity, &intensity, ShaderUniformDataType.Float);
@@ -175,16 +192,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var dir = Vector3.Normalize(l.LightDirection == Vector3.Zero ? -Vector3.UnitY : l.LightDirection);
         var lc = new Vector3(l.LightColor.R, l.LightColor.G, l.LightColor.B);
         var amb = new Vector3(l.Ambient.R, l.Ambient.G, l.Ambient.B);
-        Raylib.SetShaderValue(lit, locLightDir, &dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locLightColor, &lc, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locAmbient, &amb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locViewPos, &viewPos, ShaderUniformDataType.Vec3);
+        pixelLit.SetLight(dir, lc, amb, viewPos);
+        vertexLit.SetLight(dir, lc, amb, viewPos);
+        vertexLitTextured.SetLight(dir, lc, amb, viewPos);
     }
 
     // Consecutive items of one mesh and material go out as one instanced draw, their matrices packed straight from
     // the snapshot's contiguous array. Every mesh, static or moving, is uploaded once (again only when it changes):
-    // per frame only the instances' matrices travel.
-    private void DrawRuns(ReadOnlySpan<DrawItem> items, ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<int> order)
+    // per frame only the instances' matrices travel. Where a run's curved mesh is large on screen for some of its
+    // instances, those are lit per pixel: in a draw of their own when opaque (the depth test makes the order moot),
+    // the whole run when transparent (back to front must hold).
+    private void DrawRuns(ReadOnlySpan<DrawItem> items, ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<int> order, bool opaque)
     {
         int i = 0;
         while (i < order.Length)
@@ -194,13 +212,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mat = first.Material;
             int j = i + 1;
             while (j < order.Length && ReferenceEquals(items[order[j]].Mesh, mesh) && ReferenceEquals(items[order[j]].Material, mat)) j++;
-            EnsureInstances(j - i);
-            for (int k = i; k < j; k++)
+            int n = j - i;
+            if (mesh.TriangleCount == 0 || mesh.VertexCount > MeshBatcher.MaxVertices) { i = j; continue; }
+            var gpu = GetMesh(mesh);
+            EnsureInstances(n);
+            var perVertex = mat.Texture is null ? vertexLit : vertexLitTextured;
+            // Unlit surfaces come out the same either way; flat ones nearly so (only the faint rim is blended).
+            var whole = pixelLightingEverywhere ? pixelLit
+                : mat.Unlit ? perVertex
+                : !LightingDetail.PerPixel(gpu.Bend, float.PositiveInfinity) ? perVertex
+                : null;
+            if (whole is null && opaque)
             {
-                int at = order[k];
-                instances[k - i] = Pack(worlds[at], items[at].Color);
+                int small = 0, large = 0;
+                for (int k = i; k < j; k++)
+                {
+                    ref readonly var item = ref items[order[k]];
+                    var packed = Pack(worlds[order[k]], item.Color);
+                    if (LightingDetail.PerPixel(gpu.Bend, item.ScreenRadius)) largeInstances[large++] = packed;
+                    else instances[small++] = packed;
+                }
+                fixed (Matrix4x4* p = instances) DrawInstanced(gpu.Mesh, mat, perVertex, p, small);
+                fixed (Matrix4x4* p = largeInstances) DrawInstanced(gpu.Mesh, mat, pixelLit, p, large);
+                i = j;
+                continue;
             }
-            DrawInstanced(mesh, mat, j - i);
+            if (whole is null)
+            {
+                whole = perVertex;
+                for (int k = i; k < j; k++)
+                    if (LightingDetail.PerPixel(gpu.Bend, items[order[k]].ScreenRadius)) { whole = pixelLit; break; }
+            }
+            for (int k = i; k < j; k++) instances[k - i] = Pack(worlds[order[k]], items[order[k]].Color);
+            fixed (Matrix4x4* p = instances) DrawInstanced(gpu.Mesh, mat, whole, p, n);
             i = j;
         }
     }
@@ -216,8 +260,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var batch = batches[b];
             var mat = batch.Material;
-            BeginMaterial(mat);
-            var rl = GetMaterial(mat);
+            var program = pixelLightingEverywhere ? pixelLit : mat.Texture is null ? vertexLit : vertexLitTextured;
+            BeginMaterial(mat, program);
+            var rl = GetMaterial(mat, program);
             for (int k = 0; k < batch.Count; k++)
             {
                 ref readonly var p = ref parts[batch.Start + k];
@@ -234,6 +279,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void EnsureInstances(int n)
     {
         if (instances.Length < n) instances = new Matrix4x4[Math.Max(n, instances.Length * 2)];
+        if (largeInstances.Length < n) largeInstances = new Matrix4x4[Math.Max(n, largeInstances.Length * 2)];
     }
 
     // Transposed for the GPU, with the colour in the bottom row the shader reads back.
@@ -244,25 +290,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return Matrix4x4.Transpose(m);
     }
 
-    private void DrawInstanced(EMesh mesh, EMaterial mat, int count)
+    private void DrawInstanced(RlMesh gpu, EMaterial mat, LitProgram program, Matrix4x4* transforms, int count)
     {
-        if (count <= 0 || mesh.TriangleCount == 0 || mesh.VertexCount > MeshBatcher.MaxVertices) return;
-        var gpu = GetMesh(mesh);
-        var rl = GetMaterial(mat);
-        BeginMaterial(mat);
-        fixed (Matrix4x4* p = instances) Raylib.DrawMeshInstanced(gpu, rl, p, count);
+        if (count <= 0) return;
+        var rl = GetMaterial(mat, program);
+        BeginMaterial(mat, program);
+        Raylib.DrawMeshInstanced(gpu, rl, transforms, count);
         EndMaterial(mat);
         DrawCalls++;
     }
 
-    private void BeginMaterial(EMaterial mat)
+    private static void BeginMaterial(EMaterial mat, LitProgram program)
     {
-        var e = new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B);
-        float unlit = mat.Unlit ? 1f : 0f;
-        Raylib.SetShaderValue(lit, locEmission, &e, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locUnlit, &unlit, ShaderUniformDataType.Float);
-        float untextured = mat.Texture is null ? 1f : 0f;
-        Raylib.SetShaderValue(lit, locUntextured, &untextured, ShaderUniformDataType.Float);
+        program.SetMaterial(new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B), mat.Unlit, mat.Texture is null);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(mat.Blend == Ringfire.Engine.Rendering.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
     }
@@ -272,14 +312,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private RlMaterial GetMaterial(EMaterial m)
+    // The material's maps, drawn with program's shader (set on the copy returned: a material may be drawn with
+    // more than one program in a frame).
+    private RlMaterial GetMaterial(EMaterial m, LitProgram program)
     {
         if (!materials.TryGetValue(m.Id, out var rl))
         {
             rl = Raylib.LoadMaterialDefault();
-            rl.Shader = lit;
             materials.Add(m.Id, rl);
         }
+        rl.Shader = program.Shader;
         // The texture may be swapped at run time; setting the map is a plain store.
         var tex = m.Texture is null ? default : GetTexture(m.Texture);
         rl.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is null ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } : tex;
@@ -302,19 +344,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return tex;
     }
 
-    private RlMesh GetMesh(EMesh m)
+    private GpuMesh GetMesh(EMesh m)
     {
         if (meshes.TryGetValue(m.Id, out var g))
         {
-            if (g.Version == m.Version) return g.Mesh;
+            if (g.Version == m.Version) return g;
             if (g.Mesh.VertexCount == m.VertexCount && g.Mesh.TriangleCount == m.TriangleCount)
             {
                 var rl = g.Mesh;
                 Fill(ref rl, m);
                 Raylib.UpdateMeshBuffer(rl, 0, rl.Vertices, m.VertexCount * 12, 0);
                 Raylib.UpdateMeshBuffer(rl, 2, rl.Normals, m.VertexCount * 12, 0);
-                meshes[m.Id] = new GpuMesh(rl, m.Version);
-                return rl;
+                g = new GpuMesh(rl, m.Version, LightingDetail.Bend(m));
+                meshes[m.Id] = g;
+                return g;
             }
             Raylib.UnloadMesh(g.Mesh);
         }
@@ -326,8 +369,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         mesh.AllocIndices();
         Fill(ref mesh, m);
         Raylib.UploadMesh(ref mesh, true);
-        meshes[m.Id] = new GpuMesh(mesh, m.Version);
-        return mesh;
+        g = new GpuMesh(mesh, m.Version, LightingDetail.Bend(m));
+        meshes[m.Id] = g;
+        return g;
     }
 
     private static void Fill(ref RlMesh rl, EMesh m)
@@ -365,10 +409,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         textures.Clear();
         batcher.Dispose();
         System.Runtime.InteropServices.NativeMemory.Free(identity);
-        Raylib.UnloadShader(lit);
+        pixelLit.Dispose();
+        vertexLit.Dispose();
+        vertexLitTextured.Dispose();
         Raylib.UnloadShader(vignette);
+        Raylib.UnloadShader(flat);
     }
 
-    private readonly record struct GpuMesh(RlMesh Mesh, int Version);
+    // Bend: see LightingDetail.Bend, taken when the mesh is uploaded.
+    private readonly record struct GpuMesh(RlMesh Mesh, int Version, float Bend);
     private readonly record struct GpuTexture(Texture2D Texture, int Version);
 }

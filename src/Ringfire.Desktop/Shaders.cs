@@ -4,26 +4,61 @@ namespace Ringfire.Desktop;
 internal static class Shaders
 {
     /// <summary>
-    /// Lit, instanced meshes. Each instance's model matrix arrives in <c>instanceTransform</c>; its bottom row, unused
-    /// by affine transforms, carries the instance colour and is put back to (0, 0, 0, 1) before use.
+    /// The scene's light, shared by the programs that light per pixel and per vertex: wrapped diffuse from one
+    /// directional light, a sky-to-ground ambient and a faint rim. <c>lightFactor</c> multiplies the base colour,
+    /// <c>rimLight</c> is added to it; <paramref name="n"/> and the direction to the eye are unit vectors.
     /// </summary>
-    public const string LitVertex = """
-        #version 330
+    private const string lighting = """
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        vec3 lightFactor(vec3 n)
+        {
+            float wrap = clamp(dot(n, -lightDir) * 0.5 + 0.5, 0.0, 1.0);
+            vec3 sky = ambient * mix(0.75, 1.05, n.y * 0.5 + 0.5);
+            return sky + lightColor * (wrap * wrap) * 0.62;
+        }
+        vec3 rimLight(vec3 n, vec3 toEye)
+        {
+            float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
+            return (edge * edge * edge * 0.18) * lightColor;
+        }
+
+        """;
+
+    // Each instance's model matrix arrives in instanceTransform; its bottom row, unused by affine transforms,
+    // carries the instance colour and is put back to (0, 0, 0, 1) before use.
+    private const string instanced = """
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        mat4 placeInstance(out vec4 tint)
+        {
+            mat4 m = instanceTransform;
+            tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            return m;
+        }
+
+        """;
+
+    /// <summary>
+    /// Lit, instanced meshes, lit per pixel: the program for curved surfaces large on screen, where lighting per
+    /// vertex would show the facets.
+    /// </summary>
+    public const string LitVertex = "#version 330\n" + instanced + """
+        in vec2 vertexTexCoord;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragTexCoord;
         void main()
         {
-            mat4 m = instanceTransform;
-            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
-            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 tint;
+            mat4 m = placeInstance(tint);
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
             fragNormal = mat3(m) * vertexNormal;
@@ -34,22 +69,17 @@ internal static class Shaders
         """;
 
     /// <summary>
-    /// Soft lighting: wrapped diffuse from one directional light, a sky-to-ground ambient and a faint rim. A material
-    /// without a texture sets <c>untextured</c> and saves every pixel a texture read (left at 0, the texture is read).
+    /// The per-pixel lighting of <see cref="LitVertex"/>. A material without a texture sets <c>untextured</c> and
+    /// saves every pixel a texture read (left at 0, the texture is read).
     /// </summary>
-    public const string LitFragment = """
-        #version 330
+    public const string LitFragment = "#version 330\n" + lighting + """
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
         uniform vec3 emission;
-        uniform vec3 viewPos;
         uniform float unlit;
         uniform float untextured;
         out vec4 finalColor;
@@ -58,19 +88,106 @@ internal static class Shaders
             vec4 base = fragColor * colDiffuse;
             if (untextured < 0.5) base *= texture(texture0, fragTexCoord);
             vec3 n = normalize(fragNormal);
-            float wrap = clamp(dot(n, -lightDir) * 0.5 + 0.5, 0.0, 1.0);
-            vec3 sky = ambient * mix(0.75, 1.05, n.y * 0.5 + 0.5);
-            vec3 lit = sky + lightColor * (wrap * wrap) * 0.62;
-            vec3 v = normalize(viewPos - fragWorld);
-            float edge = 1.0 - clamp(dot(n, v), 0.0, 1.0);
-            float rim = edge * edge * edge * 0.3;
-            vec3 shaded = base.rgb * lit + rim * lightColor * 0.6;
+            vec3 shaded = base.rgb * lightFactor(n) + rimLight(n, normalize(viewPos - fragWorld));
             vec3 c = mix(shaded, base.rgb, unlit) + emission;
             finalColor = vec4(c, base.a);
         }
         """;
 
-    /// <summary>The screen-edge vignette over the whole frame.</summary>
+    // Lighting per vertex: the same light, evaluated at the corners and blended across each triangle. The
+    // rasterizer then interpolates one colour (two and the texture coordinates when textured) instead of a
+    // position, a normal and a colour, and each pixel only writes it out.
+    private const string vertexLighting = """
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float unlit;
+        void lightVertex(out vec4 scaled, out vec3 added)
+        {
+            vec4 tint;
+            mat4 m = placeInstance(tint);
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            vec4 base = vertexColor * tint * colDiffuse;
+            vec3 n = normalize(mat3(m) * vertexNormal);
+            vec3 factor = mix(lightFactor(n), vec3(1.0), unlit);
+            scaled = vec4(base.rgb * factor, base.a);
+            added = rimLight(n, normalize(viewPos - world.xyz)) * (1.0 - unlit) + emission;
+            gl_Position = mvp * world;
+        }
+
+        """;
+
+    /// <summary>Lit, instanced, untextured meshes lit per vertex: small on screen, or flat.</summary>
+    public const string VertexLitVertex = "#version 330\n" + instanced + lighting + vertexLighting + """
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 scaled;
+            vec3 added;
+            lightVertex(scaled, added);
+            fragColor = vec4(scaled.rgb + added, scaled.a);
+        }
+        """;
+
+    /// <summary>The fragment stage of <see cref="VertexLitVertex"/>: the colour as the corners gave it.</summary>
+    public const string VertexLitFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    /// <summary>Textured meshes (sprites, particles) lit per vertex; the texture multiplies the lit base colour.</summary>
+    public const string VertexLitTexturedVertex = "#version 330\n" + instanced + lighting + vertexLighting + """
+        in vec2 vertexTexCoord;
+        out vec4 fragScaled;
+        out vec3 fragAdded;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            lightVertex(fragScaled, fragAdded);
+            fragTexCoord = vertexTexCoord;
+        }
+        """;
+
+    /// <summary>The fragment stage of <see cref="VertexLitTexturedVertex"/>.</summary>
+    public const string VertexLitTexturedFragment = """
+        #version 330
+        in vec4 fragScaled;
+        in vec3 fragAdded;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            finalColor = vec4(fragScaled.rgb * t.rgb + fragAdded, fragScaled.a * t.a);
+        }
+        """;
+
+    /// <summary>
+    /// Flat colour for the window library's own batch (the background gradient, the vignette's rings): the colour
+    /// the corners gave, without the texture read of the library's default program.
+    /// </summary>
+    public const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The fragment stage of <see cref="FlatVertex"/>.</summary>
+    public const string FlatFragment = VertexLitFragment;
+
+    /// <summary>
+    /// The screen-edge vignette over the whole frame, shaded at every pixel: the reference the vignette's rings
+    /// (see <see cref="VignetteRings"/>) are drawn to match.
+    /// </summary>
     public const string VignetteFragment = """
         #version 330
         uniform vec2 resolution;

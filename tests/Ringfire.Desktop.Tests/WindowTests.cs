@@ -112,6 +112,69 @@ public sealed class WindowTests
         }
     }
 
+    [SkippableFact]
+    public async Task LightingFittedToSizeOnScreen_DrawsTheFightAsLightingEveryPixelDoes()
+    {
+        var (launcher, prefix) = Launcher();
+        if (launcher is null)
+        {
+            Assert.False(IsCi(), "The window test cannot run on CI: no DISPLAY and no xvfb-run");
+            Skip.If(true, "Window test skipped: no DISPLAY and no xvfb-run");
+        }
+        var dir = Directory.CreateTempSubdirectory("ringfire-lighting-");
+        try
+        {
+            async Task<byte[]> run(string lighting)
+            {
+                string shot = Path.Combine(dir.FullName, lighting + ".png");
+                string data = Directory.CreateDirectory(Path.Combine(dir.FullName, lighting)).FullName;
+                File.WriteAllText(Path.Combine(data, "preferences.json"),
+                    "{\"version\":1,\"ints\":{\"YinSiZhengCeAutoShowed\":1},\"floats\":{},\"strings\":{}}");
+                string dll = Path.Combine(AppContext.BaseDirectory, "ringfire.dll");
+                var psi = new ProcessStartInfo(launcher!) { RedirectStandardOutput = true, RedirectStandardError = true };
+                psi.Environment["RINGFIRE_LIGHTING"] = lighting;
+                foreach (var a in prefix) psi.ArgumentList.Add(a);
+                // The same seed and frame of a fight: the hero and the boss, their shadows, shots, sparks and the HUD.
+                foreach (var a in new[] { "dotnet", dll, "--autoplay", "--seed", "5", "--screenshot", shot, "--screenshot-frame", "400",
+                             "--frames", "402", "--data-dir", data })
+                    psi.ArgumentList.Add(a);
+                using var p = Process.Start(psi)!;
+                var stdout = p.StandardOutput.ReadToEndAsync();
+                var stderr = p.StandardError.ReadToEndAsync();
+                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+                try { await p.WaitForExitAsync(timeout.Token); }
+                catch (OperationCanceledException) { p.Kill(entireProcessTree: true); Assert.Fail("The game did not quit within 120 s"); }
+                Assert.True(p.ExitCode == 0, $"Exit code {p.ExitCode}\n{await stdout}\n{Tail(await stderr)}");
+                return Png.Read(File.ReadAllBytes(shot)).Rgba;
+            }
+            var fitted = await run("auto");
+            var everyPixel = await run("pixel");
+            Assert.Equal(everyPixel.Length, fitted.Length);
+            long total = 0;
+            int far = 0, pixels = fitted.Length / 4;
+            for (int i = 0; i < fitted.Length; i += 4)
+            {
+                int worst = 0;
+                for (int k = 0; k < 3; k++)
+                {
+                    int d = Math.Abs(fitted[i + k] - everyPixel[i + k]);
+                    total += d;
+                    worst = Math.Max(worst, d);
+                }
+                if (worst > 40) far++;
+            }
+            double mean = total / (3.0 * pixels);
+            // Lit per vertex where that looks the same, the picture stays the one lighting every pixel gives: a few
+            // levels here and there on small round things, no shape or sprite drawn differently.
+            Assert.True(mean < 0.15, $"The pictures differ by {mean:0.000} levels on average");
+            Assert.True(far < pixels / 1000, $"{far} of {pixels} pixels differ by more than 40 levels");
+        }
+        finally
+        {
+            try { dir.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>True on the CI machine (it runs the tests with CI=true), where a window test must run, never skip.</summary>
     internal static bool IsCi() =>
         string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);

@@ -5,7 +5,8 @@ namespace Ringfire.Desktop.Tests;
 
 /// <summary>
 /// Just enough of Xlib to act as a window manager's close button: find a process's top-level window by its
-/// <c>_NET_WM_PID</c> and send it the <c>WM_DELETE_WINDOW</c> client message.
+/// <c>_NET_WM_PID</c> and send it the <c>WM_DELETE_WINDOW</c> client message; and, through the XTEST extension, to
+/// press a key on the keyboard as a player does.
 /// </summary>
 internal sealed class X11 : IDisposable
 {
@@ -28,6 +29,9 @@ internal sealed class X11 : IDisposable
     [DllImport(lib)] private static extern int XGetGeometry(nint display, ulong drawable, out ulong root, out int x, out int y, out uint width, out uint height,
         out uint border, out uint depth);
     [DllImport(lib)] private static extern int XTranslateCoordinates(nint display, ulong from, ulong to, int x, int y, out int toX, out int toY, out ulong child);
+    [DllImport(lib)] private static extern int XSetInputFocus(nint display, ulong window, int revertTo, ulong time);
+    [DllImport(lib)] private static extern byte XKeysymToKeycode(nint display, ulong keysym);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
     [DllImport(lib)] private static extern int XMoveResizeWindow(nint display, ulong window, int x, int y, uint width, uint height);
 
     private X11(nint display) { this.display = display; }
@@ -98,6 +102,32 @@ internal sealed class X11 : IDisposable
         *(long*)(e + 56) = (long)XInternAtom(display, "WM_DELETE_WINDOW", 0);
         XSendEvent(display, window, 0, 0, e);
         XSync(display, 0);
+    }
+
+    /// <summary>The keysyms of the window's own keys a test presses.</summary>
+    public const ulong F5 = 0xFFC2, F9 = 0xFFC6;
+
+    /// <summary>
+    /// Gives <paramref name="window"/> the keyboard and presses and releases <paramref name="keysym"/> through XTEST,
+    /// as a real keyboard does (a sent event could be told apart); false without the extension's library.
+    /// </summary>
+    public bool PressKey(ulong window, ulong keysym)
+    {
+        try
+        {
+            XSetInputFocus(display, window, 2, 0); // RevertToParent, CurrentTime
+            uint code = XKeysymToKeycode(display, keysym);
+            XTestFakeKeyEvent(display, code, 1, 0);
+            XSync(display, 0);
+            Thread.Sleep(60); // held over a few frames, so the game's poll sees it down
+            XTestFakeKeyEvent(display, code, 0, 0);
+            XSync(display, 0);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Where <paramref name="window"/> is on the screen, and its size.</summary>

@@ -10,14 +10,6 @@ public sealed partial class SoundBank
     public const string Slap = "Slap";
     public const string Knock = "Knock";
 
-    private void AddHazardSounds()
-    {
-        Add(MakeWhoosh());
-        Add(MakeShimmer());
-        Add(MakeSlap());
-        Add(MakeKnock());
-    }
-
     // A magic whoosh: a band of noise sweeping up and away, with a glassy sine gliding over it.
     private static AudioClip MakeWhoosh() => new ClipBuilder(0.55f, seed: 21)
         .Noise(0f, 0.15f, 0.7f, new Envelope(0.08f, 0.3f, 0f, 0.1f), holdHz: 9000f)

@@ -27,6 +27,19 @@ internal static class MusicLoop
         float bar = 4 * beat;
         float length = bars * bar;
 
+        ClipBuilder pads = null!, bass = null!, drums = null!, hats = null!;
+        // The layers draw on generators of their own: made side by side, then mixed in this order.
+        Parallel.Invoke(() => pads = Pads(length, bar, beat), () => bass = Bass(length, bar, beat), () => (drums, hats) = Drums(length, bar, beat));
+
+        return new ClipBuilder(length, channels: 2, wrap: true)
+            .Add(pads).Add(bass).Add(drums).Add(hats)
+            .HighPass(20f) // the pulse waves' offset, which would thump as the music starts and stops
+            .Normalize(0.8f)
+            .Build(name);
+    }
+
+    private static ClipBuilder Pads(float length, float bar, float beat)
+    {
         // Pads: two slightly detuned saws per chord note, softened.
         var pads = new ClipBuilder(length, channels: 2, wrap: true, seed: 3);
         for (int b = 0; b < bars; b++)
@@ -46,8 +59,11 @@ internal static class MusicLoop
                 pads.Tone(b * bar + k * beat / 2f + beat / 4f, 0.04f, Waveform.Square, hz, hz, 0.05f, Envelope.Pluck(0.12f), pan: k % 2 == 0 ? -0.5f : 0.5f, duty: 0.25f);
             }
         }
-        pads.LowPass(2200f);
+        return pads.LowPass(2200f);
+    }
 
+    private static ClipBuilder Bass(float length, float bar, float beat)
+    {
         // Bass: eighth notes on the root, the last of each bar an octave up.
         var bass = new ClipBuilder(length, channels: 2, wrap: true, seed: 4);
         for (int b = 0; b < bars; b++)
@@ -60,8 +76,11 @@ internal static class MusicLoop
                 bass.Tone(b * bar + k * beat / 2f, beat / 2f - 0.04f, Waveform.Triangle, f, f, 0.25f, new Envelope(0.003f, 0.12f, 0.6f, 0.03f));
             }
         }
-        bass.LowPass(900f);
+        return bass.LowPass(900f);
+    }
 
+    private static (ClipBuilder, ClipBuilder) Drums(float length, float bar, float beat)
+    {
         // Drums: kick on 1 and 3, snare on 2 and 4, hats on the eighths.
         var drums = new ClipBuilder(length, channels: 2, wrap: true, seed: 5);
         var hats = new ClipBuilder(length, channels: 2, wrap: true, seed: 6);
@@ -78,11 +97,6 @@ internal static class MusicLoop
             drums.Kick(b * bar + 3.5f * beat, 0.45f);
         }
         hats.HighPass(6000f);
-
-        return new ClipBuilder(length, channels: 2, wrap: true)
-            .Add(pads).Add(bass).Add(drums).Add(hats)
-            .HighPass(20f) // the pulse waves' offset, which would thump as the music starts and stops
-            .Normalize(0.8f)
-            .Build(name);
+        return (drums, hats);
     }
 }

@@ -27,16 +27,19 @@ public sealed partial class SoundBank
     public static SoundBank Create()
     {
         var bank = new SoundBank();
-        bank.Add(MakeShot());
-        bank.Add(MakeHit());
-        bank.Add(MakeCoin());
-        bank.Add(MakePowerUp());
-        bank.Add(MakeClick());
-        bank.Add(MakeExplosion());
-        bank.Add(MakeWin());
-        bank.Add(MakeLose());
-        bank.AddHazardSounds();
-        bank.Add(MusicLoop.Make(Music));
+        // Every clip draws its noise from a generator of its own, so they are made side by side (the music, the
+        // longest, in four layers of its own) and come out the same as made one after another; the names keep
+        // this order.
+        Func<AudioClip>[] makers =
+        [
+            static () => MusicLoop.Make(Music),
+            MakeShot, MakeHit, MakeCoin, MakePowerUp, MakeClick, MakeExplosion, MakeWin, MakeLose,
+            MakeWhoosh, MakeShimmer, MakeSlap, MakeKnock,
+        ];
+        var made = new AudioClip[makers.Length];
+        Parallel.For(0, makers.Length, i => made[i] = makers[i]());
+        for (int i = 1; i < made.Length; i++) bank.Add(made[i]);
+        bank.Add(made[0]);
         return bank;
     }
 

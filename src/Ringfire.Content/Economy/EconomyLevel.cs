@@ -102,7 +102,7 @@ public static class EconomyLevel
 
         var labelRoot = Pivot(o, "Price Label", new Vector3(0, 1.2f, 0));
         labelRoot.AddComponent(new RectTransform { SizeDelta = new Vector2(240, 110) });
-        labelRoot.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerCanvasUnit = 0.012f });
+        var labelCanvas = labelRoot.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerCanvasUnit = 0.012f });
         var pill = Pivot(labelRoot, "Pill", Vector3.Zero);
         pill.AddComponent(new RectTransform { SizeDelta = new Vector2(240, 110) });
         pill.AddComponent(new Image
@@ -122,7 +122,7 @@ public static class EconomyLevel
         var buy = o.AddComponent(new BuyArea
         {
             areaName = area.Name, targetTag = PlayerTag, interactDelay = 0.5f, currencyId = area.CurrencyId, spendTime = 0.1f, amountPerSpend = 2f,
-            saveData = area.Saved, priceText = price, haveSpendSound = true, price = area.Price, haveCompleteSound = true,
+            saveData = area.Saved, priceText = price, priceLabel = labelCanvas, haveSpendSound = true, price = area.Price, haveCompleteSound = true,
             hideDuration = areaLook.HideDuration, hideEase = Ease.InBack,
         });
         var reveal = o.AddComponent(new BuyAreaController { target = turret.Transform, duration = areaLook.TurretRiseDuration });

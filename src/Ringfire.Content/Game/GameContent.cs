@@ -30,11 +30,7 @@ public static class GameContent
     }
 
     /// <summary>The running game's assets, or none before the game has registered.</summary>
-    public static GameAssets? Of(World world)
-    {
-        var all = GameResources.LoadAll<GameAssets>(AssetsFolder);
-        return all.Count > 0 ? all[^1] : null;
-    }
+    public static GameAssets? Of(World world) => GameResources.Last<GameAssets>(AssetsFolder);
 
     /// <summary>
     /// Registers the scene of every level not registered yet. A level scene is built from the row of its name in

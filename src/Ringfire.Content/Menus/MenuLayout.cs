@@ -29,6 +29,7 @@ public static class MenuLayout
         canvasObject.AddComponent<RectTransform>();
         canvasObject.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080, 1920), SortingOrder = 0 });
         canvasObject.AddComponent<CanvasFit>().Fit();
+        canvasObject.AddComponent<HiddenUntilFirstLevel>();
 
         var safe = UiKit.Stretched("SafeArea", canvasObject);
         safe.GameObject.AddComponent<SafeArea>();

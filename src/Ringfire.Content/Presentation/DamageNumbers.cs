@@ -200,17 +200,27 @@ public sealed class DamageNumbers : Component
     }
 }
 
-/// <summary>The texts of whole numbers, each made once and kept (0 to 9,999; larger ones are made each time).</summary>
+/// <summary>
+/// The texts of whole numbers, 0 to 9,999 made once when the class is first used (at start-up: a tally counting up
+/// or a burst of damage then makes none); larger ones are made each time.
+/// </summary>
 public static class NumberText
 {
-    private static readonly string?[] made = new string?[10_000];
-    private static readonly string?[] plus = new string?[10_000];
+    private static readonly string[] made = make("");
+    private static readonly string[] plus = make("+");
+
+    private static string[] make(string prefix)
+    {
+        var texts = new string[10_000];
+        for (int n = 0; n < texts.Length; n++) texts[n] = prefix + n.ToString(CultureInfo.InvariantCulture);
+        return texts;
+    }
 
     /// <summary>"42".</summary>
     public static string Of(int n) =>
-        (uint)n < (uint)made.Length ? made[n] ??= n.ToString(CultureInfo.InvariantCulture) : n.ToString(CultureInfo.InvariantCulture);
+        (uint)n < (uint)made.Length ? made[n] : n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>"+42" (a gain).</summary>
     public static string Plus(int n) =>
-        (uint)n < (uint)plus.Length ? plus[n] ??= "+" + n.ToString(CultureInfo.InvariantCulture) : "+" + n.ToString(CultureInfo.InvariantCulture);
+        (uint)n < (uint)plus.Length ? plus[n] : "+" + n.ToString(CultureInfo.InvariantCulture);
 }

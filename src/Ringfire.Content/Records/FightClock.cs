@@ -116,6 +116,7 @@ public sealed class FightClock : Component
     {
         if (!running) return;
         running = false;
+        World.Loop.MarkTransition();
         Seconds = (float)(World.Time.Time - startedAt);
         Report(null);
     }
@@ -124,6 +125,8 @@ public sealed class FightClock : Component
     {
         if (!running) return;
         running = false;
+        // The records, the ghost and the log lines of the fight are made here, once: a moment between fights.
+        World.Loop.MarkTransition();
         Seconds = (float)(World.Time.Time - startedAt);
         if (sheet is null) { Report(null, won: true); return; }
         records ??= new BestRecords(World.Preferences);

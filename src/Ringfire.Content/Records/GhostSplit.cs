@@ -40,12 +40,34 @@ public sealed class GhostSplit : Component, IOutsideSimulation
     /// <summary>True while the read-out shows.</summary>
     public bool Visible => visible;
 
-    // "0.0" to "999.9", made the first time each is shown.
-    private static readonly string?[] tenths = new string?[10000];
+    // "0.0" to "999.9", made the first time each is shown; the first two minutes made with the class, and their
+    // read-outs in the language spoken made as the level is built, since a fight runs through them all in play.
+    private static readonly string?[] tenths = makeTenths();
+    private const int warmTenths = 1200;
+
+    private static string?[] makeTenths()
+    {
+        var t = new string?[10000];
+        for (int i = 0; i <= warmTenths; i++) t[i] = tenthText(i);
+        return t;
+    }
+
+    private static string tenthText(int t) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{t / 10}.{t % 10}");
+
+    private static void warmReadouts(World world)
+    {
+        var texts = world.Texts;
+        for (int i = 0; i <= warmTenths; i++)
+        {
+            texts.Format(GameTexts.GhostAhead, GameTexts.N, tenths[i]!);
+            texts.Format(GameTexts.GhostBehind, GameTexts.N, tenths[i]!);
+        }
+    }
 
     /// <summary>Builds the read-out at <paramref name="at"/> (top-anchored, canvas units) on the level's HUD.</summary>
     public static GhostSplit Build(World world, GameObject hud, Vector2 at, GhostRunner runner, Health? bossHealth)
     {
+        warmReadouts(world);
         var pill = UiKit.Element("Ghost Split", hud, new Vector2(0.5f, 1f), at, new Vector2(460, 62));
         var back = UiKit.Box(pill.GameObject, UiKit.Rounded(world), new Color(0.1f, 0.08f, 0.22f, 0.55f));
         var label = UiKit.Label(pill.GameObject, "Label", new Vector2(0, 2), new Vector2(440, 58), "", 38, GhostLook.Ahead);
@@ -87,7 +109,7 @@ public sealed class GhostSplit : Component, IOutsideSimulation
         int key = ahead ? -t - 1 : t;
         if (key == shownKey) return;
         shownKey = key;
-        var value = tenths[t] ??= string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{t / 10}.{t % 10}");
+        var value = tenths[t] ??= tenthText(t);
         LocalizedText.On(label).Show(ahead ? GameTexts.GhostAhead : GameTexts.GhostBehind, GameTexts.N, value);
         label.Color = ahead ? GhostLook.Ahead : GhostLook.Behind;
     }

@@ -35,6 +35,9 @@ public sealed class Application
     /// <summary>Asks the host to end this run after the current frame and show its replay from the last level's load; a host without replays ignores it.</summary>
     public void RequestReplay() => ReplayRequested = true;
 
+    /// <summary>Withdraws a replay request the host cannot honour (its recording has stopped), so the run plays on.</summary>
+    public void DeclineReplay() => ReplayRequested = false;
+
     /// <summary>Raised once, just before objects get their quit notification.</summary>
     public event Action? Quitting;
 

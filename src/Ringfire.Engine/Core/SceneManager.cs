@@ -106,6 +106,8 @@ public sealed class SceneManager
     {
         var op = new SceneOperation(SceneOperationKind.Load, Resolve(nameOrPath), mode, world.Time.FrameCount);
         pending.Enqueue(op);
+        // Asking for a scene is already part of changing scenes.
+        world.Loop.MarkTransition();
         return op;
     }
 
@@ -118,6 +120,7 @@ public sealed class SceneManager
         scene.IsUnloading = true;
         var op = new SceneOperation(SceneOperationKind.Unload, def, LoadMode.Additive, world.Time.FrameCount) { Scene = scene };
         pending.Enqueue(op);
+        world.Loop.MarkTransition();
         return op;
     }
 

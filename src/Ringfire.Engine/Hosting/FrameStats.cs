@@ -13,7 +13,8 @@ namespace Ringfire.Engine.Hosting;
 /// thread, and the cheap counter costs a fraction of the precise all-threads one.
 /// Frames in which a scene was built or torn down (a level loading, the loader scene coming and going) necessarily
 /// allocate the new objects; they are kept out of <c>alloc_bytes_per_frame</c>, which measures the steady frames of
-/// play, and reported on their own lines (<c>scene_change_frames</c>, <c>scene_change_alloc_bytes_mean</c>).
+/// play, and reported on their own lines (<c>scene_change_frames</c>, <c>scene_change_alloc_bytes_mean</c>), as are
+/// the frames the game marked as transitions (<see cref="Loop.GameLoop.MarkTransition"/>: a fight's end).
 /// The "second half" is the second half of the blocks: exact to within one block, at most 1/32 of the run.
 /// </remarks>
 public sealed class FrameStats

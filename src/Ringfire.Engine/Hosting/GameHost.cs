@@ -145,7 +145,8 @@ public sealed class GameHost : IDisposable
         Recorder?.AfterFrame();
         Player?.AfterFrame();
         bool sceneChanged = World.Scenes.ChangeCount != scenes;
-        Stats.Record(ms, World.Physics.TakeFrameAllocatedBytes(), sceneChanged);
+        bool transition = World.Loop.TakeTransition();
+        Stats.Record(ms, World.Physics.TakeFrameAllocatedBytes(), sceneChanged || transition);
         Stats.RecordPhases(World.Loop.PhaseMilliseconds);
         // The torn-down level is garbage now, during the transition, where a pause goes unseen; left alone it is
         // promoted and lingers until the heap has grown to the collector's next budget.

@@ -19,8 +19,8 @@ public sealed class LocalizedText : Component
     private Text? label;
     private string? token1, value1, token2, value2;
     private int shownVersion = -1;
-    private Action? onLanguageChanged;
-    private bool listening;
+    internal int tableSlot = -1;
+    private TextTable? listeningTo;
 
     /// <summary>The text shown, or null for none (the label keeps what it has).</summary>
     public TextEntry? Entry => entry;
@@ -71,23 +71,22 @@ public sealed class LocalizedText : Component
 
     protected internal override void OnEnable()
     {
-        onLanguageChanged ??= languageChanged;
-        if (!listening)
+        if (listeningTo is null)
         {
-            World.Texts.LanguageChanged += onLanguageChanged;
-            listening = true;
+            listeningTo = World.Texts;
+            listeningTo.Listen(this);
         }
         if (shownVersion != World.Texts.Version) write();
     }
 
     protected internal override void OnDisable()
     {
-        if (!listening) return;
-        World.Texts.LanguageChanged -= onLanguageChanged;
-        listening = false;
+        if (listeningTo is null) return;
+        listeningTo.Forget(this);
+        listeningTo = null;
     }
 
-    private void languageChanged() => write();
+    internal void Rewrite() => write();
 
     private void write()
     {

@@ -1,3 +1,4 @@
+using Ringfire.Engine.Core;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
@@ -18,14 +19,20 @@ namespace Ringfire.Engine.Localization;
 /// </remarks>
 public sealed class TextTable
 {
-    private const int keepFormatted = 4096, keepNumbers = 4096;
+    private const int keepFormatted = 16384, keepNumbers = 4096;
 
     private readonly List<string> languages = new();
     private readonly List<TextEntry> entries = new();
     private readonly Dictionary<string, TextEntry> byId = new(StringComparer.Ordinal);
-    private readonly Dictionary<FormatKey, string> formatted = new();
+    private readonly Dictionary<FormatKey, string> formatted = new(4096);
     private readonly Dictionary<int, string> numbers = new();
     private int language;
+    // The labels that show a text of this table, re-written in the order they started listening when the language
+    // changes: a list of their own rather than handlers of the event, whose every add and remove makes a new
+    // invocation list, and labels come and go with every panel and pooled object shown.
+    private readonly StableList<LocalizedText, LabelSlot> labels = new(256);
+
+    private struct LabelSlot : ISlotOf<LocalizedText> { public static ref int Slot(LocalizedText l) => ref l.tableSlot; }
 
     private readonly record struct FormatKey(TextEntry Entry, int Language, string Token1, string Value1, string? Token2, string? Value2);
 
@@ -43,6 +50,10 @@ public sealed class TextTable
 
     /// <summary>Raised after the language changed, on the main thread, inside the call that changed it.</summary>
     public event Action? LanguageChanged;
+
+    internal void Listen(LocalizedText label) => labels.Add(label);
+
+    internal void Forget(LocalizedText label) => labels.Remove(label);
 
     /// <summary>Every entry added, in the order added.</summary>
     public IReadOnlyList<TextEntry> Entries => entries;
@@ -103,6 +114,8 @@ public sealed class TextTable
         if (i == language) return true;
         language = i;
         Version++;
+        labels.Compact();
+        for (int l = 0; l < labels.Count; l++) labels[l]?.Rewrite();
         LanguageChanged?.Invoke();
         return true;
     }

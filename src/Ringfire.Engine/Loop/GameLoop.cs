@@ -35,6 +35,23 @@ public sealed class GameLoop
     /// <summary>Physics steps run in the last frame.</summary>
     public int StepsLastFrame { get; private set; }
 
+    /// <summary>
+    /// Says that this frame is a moment of transition, as a scene's loading is: a fight's end, which writes its records
+    /// and its ghost into the save, say. Frame statistics count such a frame with the scene changes, apart from the
+    /// steady frames of play.
+    /// </summary>
+    public void MarkTransition() => transitionMarked = true;
+
+    /// <summary>Whether the frame was marked a transition since the last call (which clears the mark).</summary>
+    internal bool TakeTransition()
+    {
+        bool marked = transitionMarked;
+        transitionMarked = false;
+        return marked;
+    }
+
+    private bool transitionMarked;
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     internal void RunFrame(float realDelta)
     {

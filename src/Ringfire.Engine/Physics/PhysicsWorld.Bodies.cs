@@ -86,6 +86,7 @@ public sealed partial class PhysicsWorld
             rb.jitterBody = jitter.CreateRigidBody();
             rb.jitterBody.Tag = rb;
             rb.jitterBody.MotionType = MotionType.Static;
+            roomForContacts(rb.jitterBody);
         }
         for (int i = 0; i < preparedColliders.Count; i++)
         {
@@ -130,6 +131,7 @@ public sealed partial class PhysicsWorld
         {
             c.staticBody = jitter.CreateRigidBody();
             c.staticBody.MotionType = MotionType.Static;
+            roomForContacts(c.staticBody);
             c.staticBody.Tag = c;
         }
         return c.staticBody;
@@ -234,6 +236,7 @@ public sealed partial class PhysicsWorld
         {
             rb.jitterBody = jitter.CreateRigidBody();
             rb.jitterBody.Tag = rb;
+            roomForContacts(rb.jitterBody);
         }
         var jb = rb.jitterBody;
         bool wasSimulated = rb.simulated;

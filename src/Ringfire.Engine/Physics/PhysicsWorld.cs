@@ -65,6 +65,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             BroadPhaseFilter = this,
         };
         jitter.Gravity = Convert.ToJ(gravity);
+        warmLibrary();
     }
 
     /// <summary>Acceleration of bodies that use gravity, in units per second squared (default 9.81 down).</summary>

@@ -35,13 +35,16 @@ public sealed partial class Preferences
         public Value(string v) { Kind = Kind.String; Int = 0; Float = 0; Text = v; }
     }
 
-    private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
+    // Sized for a whole campaign's records up front, so that a fight's first record is not what grows the table.
+    private readonly Dictionary<string, Value> values = new(256, StringComparer.Ordinal);
     private readonly string? path;
     private readonly string? tempPath;
     private readonly DurableFile? tempFile;
     // Reused by every save, so writing the file at the end of a frame allocates next to nothing.
-    private readonly List<string> sortedKeys = new();
-    private readonly System.Buffers.ArrayBufferWriter<byte> buffer = new(4096);
+    // The buffer has room for a save with every level's best run and ghost in it, so that a save after a won fight
+    // does not grow it in play.
+    private readonly List<string> sortedKeys = new(256);
+    private readonly System.Buffers.ArrayBufferWriter<byte> buffer = new(128 * 1024);
     private Utf8JsonWriter? writer;
     private readonly Log log;
     private bool dirty;

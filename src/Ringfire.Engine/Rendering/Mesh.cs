@@ -115,6 +115,35 @@ public sealed class Mesh
         MarkChanged();
     }
 
+    /// <summary>
+    /// A stand-in with fewer triangles for where this mesh is small on screen: the render snapshot collects it in
+    /// this mesh's place while this mesh's bounding sphere is less than <see cref="CoarserBelowPixels"/> in radius
+    /// on screen. It should have this mesh's shape and size (culling and the size on screen are this mesh's); it
+    /// may have a coarser one of its own. Null for none.
+    /// </summary>
+    public Mesh? Coarser { get; private set; }
+
+    /// <summary>The radius on screen, in pixels, below which <see cref="Coarser"/> is drawn instead.</summary>
+    public float CoarserBelowPixels { get; private set; }
+
+    /// <summary>Sets <see cref="Coarser"/> and <see cref="CoarserBelowPixels"/>; null clears the stand-in.</summary>
+    /// <exception cref="ArgumentException">
+    /// <paramref name="belowPixels"/> is negative or not finite, or the chain of stand-ins would lead back to this mesh.
+    /// </exception>
+    public void SetCoarser(Mesh? coarser, float belowPixels)
+    {
+        if (coarser is not null)
+        {
+            if (!float.IsFinite(belowPixels) || belowPixels < 0f)
+                throw new ArgumentException($"Mesh '{Name}': a coarser stand-in below {belowPixels} pixels; give a size of 0 or more", nameof(belowPixels));
+            for (var m = coarser; m is not null; m = m.Coarser)
+                if (ReferenceEquals(m, this))
+                    throw new ArgumentException($"Mesh '{Name}': '{coarser.Name}' as its coarser stand-in would lead back to it", nameof(coarser));
+        }
+        Coarser = coarser;
+        CoarserBelowPixels = coarser is null ? 0f : belowPixels;
+    }
+
     private int sphereVersion = -1;
     private Vector3 sphereCentre;
     private float sphereRadius;

@@ -11,6 +11,11 @@ public enum PrimitiveType { Sphere, Box, Cylinder, Capsule, Cone, Plane, Ring, Q
 /// (build your own copy with <see cref="Create"/> to edit one).
 /// </summary>
 /// <remarks>
+/// The shared round shapes (spheres, cylinders, cones, capsules) carry coarser stand-ins (<see cref="Mesh.Coarser"/>)
+/// for where they are small on screen: each is drawn while its outline would stray from the shared mesh's by less
+/// than <see cref="CoarserOutlinePixels"/>. The copies <see cref="Create"/> makes carry none.
+/// </remarks>
+/// <remarks>
 /// Sizes: sphere of diameter 1; box of side 1; cylinder and capsule of diameter 1 and height 2; cone of base
 /// diameter 1 and height 1 (base at y = 0); plane of 10 × 10 in x-z facing up; ring (flat annulus in x-z facing up)
 /// of outer diameter 1 and inner diameter 0.8; quad of 1 × 1 in x-y facing −z. All are centred on the origin
@@ -20,6 +25,12 @@ public static class Primitives
 {
     private static readonly Mesh?[] shared = new Mesh?[9];
     private static readonly object gate = new();
+
+    /// <summary>
+    /// How far, in pixels, the outline of a shared round primitive's coarser stand-in may stray from a true circle
+    /// where it is drawn in the shared mesh's place.
+    /// </summary>
+    public const float CoarserOutlinePixels = 0.75f;
 
     public static Mesh Sphere => Get(PrimitiveType.Sphere);
 
@@ -40,8 +51,37 @@ public static class Primitives
         if (m is not null) return m;
         lock (gate)
         {
-            return shared[(int)type] ??= Create(type);
+            return shared[(int)type] ??= withCoarser(type, Create(type));
         }
+    }
+
+    // A round shape of s segments around strays from its circle by up to 1 − cos(π / s) of its radius between two
+    // corners; radial is that radius as a fraction of the bounding sphere's, which the size on screen is taken from.
+    private static Mesh withCoarser(PrimitiveType type, Mesh mesh)
+    {
+        static float below(float radial, int segments) => CoarserOutlinePixels / (radial * (1f - SimMath.Cos(MathF.PI / segments)));
+        switch (type)
+        {
+            case PrimitiveType.Sphere:
+                mesh.SetCoarser(Get(PrimitiveType.LowSphere), below(1f, 7));
+                break;
+            case PrimitiveType.LowSphere:
+                mesh.SetCoarser(BuildSphere(0.5f, 6, 4), below(1f, 6));
+                break;
+            case PrimitiveType.Cylinder:
+                // Radius 0.5 and height 2: the bounding sphere's radius is √1.25.
+                mesh.SetCoarser(BuildCylinder(0.5f, 2f, 8), below(0.5f / MathF.Sqrt(1.25f), 8));
+                break;
+            case PrimitiveType.Cone:
+                // Base radius 0.5, height 1: the bounding sphere about the box's centre has a radius of √0.5.
+                mesh.SetCoarser(BuildCone(0.5f, 1f, 8), below(0.5f / MathF.Sqrt(0.5f), 8));
+                break;
+            case PrimitiveType.Capsule:
+                // Two rings to each round end: 45 degrees apart, like the 8 segments around.
+                mesh.SetCoarser(BuildCapsule(0.5f, 2f, 8, 2), below(0.5f, 8));
+                break;
+        }
+        return mesh;
     }
 
     /// <summary>A fresh, editable copy of a primitive.</summary>

@@ -39,6 +39,8 @@ public sealed class RenderSnapshot
     // The view's planes for culling, in camera space: the sides' normals as (cos, sin) of their half angles.
     private Vector3 eye, forward, right, up;
     private float sideCos, sideSin, topCos, topSin, near, far;
+    // Pixels per unit of size at unit depth, at a render scale of 1 (0 when the camera's picture has no height).
+    private float focalPixels;
     private bool cull;
 
     /// <summary>False when no camera is enabled: the host draws only the background.</summary>
@@ -85,6 +87,9 @@ public sealed class RenderSnapshot
 
     /// <summary>Meshes left out this frame because they lay wholly outside the view.</summary>
     public int CulledCount { get; private set; }
+
+    /// <summary>Meshes collected this frame as a coarser stand-in (<see cref="Mesh.Coarser"/>).</summary>
+    public int CoarserCount { get; private set; }
     public ReadOnlySpan<ParticleItem> Particles => particles.AsSpan(0, particleCount);
     public ReadOnlySpan<ParticleBatch> ParticleBatches => batches.AsSpan(0, batchCount);
 
@@ -94,6 +99,7 @@ public sealed class RenderSnapshot
         Camera = camera;
         itemCount = 0;
         CulledCount = 0;
+        CoarserCount = 0;
         cull = hasCamera && camera.FieldOfView > 0f && camera.FieldOfView < 179f && camera.Aspect > 0f && float.IsFinite(camera.Aspect);
         if (cull)
         {
@@ -107,6 +113,7 @@ public sealed class RenderSnapshot
             topCos = 1f / hy; topSin = tanY / hy;
             near = camera.Near;
             far = camera.Far;
+            focalPixels = Math.Max(0, camera.PixelHeight) * 0.5f / tanY;
         }
         opaqueCount = 0;
         transparentCount = 0;
@@ -117,11 +124,19 @@ public sealed class RenderSnapshot
 
     /// <summary>
     /// Adds a mesh; renderers call it from <see cref="Renderer.Collect"/>. <paramref name="sortOffset"/> is added to
-    /// the camera distance of a transparent item.
+    /// the camera distance of a transparent item. A mesh small enough on screen is collected as its coarser
+    /// stand-in (<see cref="Mesh.Coarser"/>).
     /// </summary>
     public void AddMesh(Mesh mesh, Material material, in Matrix4x4 world, Color tint, float sortOffset = 0f)
     {
-        if (cull && outsideView(mesh, world)) { CulledCount++; return; }
+        float screenRadius = float.PositiveInfinity;
+        bool stoodIn = false;
+        if (cull)
+        {
+            if (outsideView(mesh, world, out float depth, out float radius)) { CulledCount++; return; }
+            if (depth > radius && focalPixels > 0f) screenRadius = radius * focalPixels * RenderScale / depth;
+            while (mesh.Coarser is { } coarser && screenRadius < mesh.CoarserBelowPixels) { mesh = coarser; stoodIn = true; }
+        }
         if (itemCount == items.Length)
         {
             Array.Resize(ref items, items.Length * 2);
@@ -137,22 +152,25 @@ public sealed class RenderSnapshot
             distance = Vector3.Dot(centre - Camera.Position, Camera.Forward) + sortOffset;
         }
         worlds[itemCount] = world;
-        items[itemCount++] = new DrawItem(mesh, material, c, distance);
+        items[itemCount++] = new DrawItem(mesh, material, c, distance, screenRadius);
+        if (stoodIn) CoarserCount++;
     }
 
     // The mesh's bounding sphere, placed by the world matrix (its radius by the largest axis scale), against the
-    // view's six planes.
-    private bool outsideView(Mesh mesh, in Matrix4x4 world)
+    // view's six planes; z is the sphere's depth along the view and r its radius in the world (NaN when either is
+    // not finite: such a mesh is kept, never culled).
+    private bool outsideView(Mesh mesh, in Matrix4x4 world, out float z, out float r)
     {
         mesh.GetBoundingSphere(out var centre, out float radius);
         var c = SimMath.Transform(centre, world);
         float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
         float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
         float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
-        float r = radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        r = radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        z = float.NaN;
         if (!float.IsFinite(r) || !float.IsFinite(c.X + c.Y + c.Z)) return false;
         var v = c - eye;
-        float z = Vector3.Dot(v, forward);
+        z = Vector3.Dot(v, forward);
         if (z < near - r || z > far + r) return true;
         float x = Vector3.Dot(v, right), y = Vector3.Dot(v, up);
         if (MathF.Abs(x) * sideCos - z * sideSin > r) return true;

@@ -27,7 +27,23 @@ public sealed class TweenRunner
     private readonly Dictionary<Type, Stack<TweenNode>> pools = new();
     private bool advancing;
 
-    internal TweenRunner(World world) { this.world = world; }
+    internal TweenRunner(World world)
+    {
+        this.world = world;
+        // Every kind starts with idle tweens, so the first busy moments of play (a burst of coins flying home, a wall
+        // of marks popping up) take them from the pools instead of making them; reserve more where a game needs more.
+        reserve<ValueTween<float, FloatBlend>>(warmCount);
+        reserve<ValueTween<int, IntBlend>>(warmCount / 4);
+        reserve<ValueTween<Vector2, Vector2Blend>>(warmCount / 4);
+        reserve<ValueTween<Vector3, Vector3Blend>>(warmCount);
+        reserve<ValueTween<Quaternion, QuaternionBlend>>(warmCount / 2);
+        reserve<ValueTween<Color, ColorBlend>>(warmCount / 2);
+        reserve<SequenceTween>(warmCount / 2);
+        reserve<WobbleTween>(warmCount / 2);
+        reserve<JumpTween>(warmCount / 2);
+    }
+
+    private const int warmCount = 48;
 
     /// <summary>The ease of value, move, rotate and scale tweens that name none (punches, shakes, jumps and sequences run linearly).</summary>
     /// <remarks>Read when a tween is started; changing it leaves running tweens as they are.</remarks>
@@ -321,7 +337,7 @@ public sealed class TweenRunner
     {
         if (!pools.TryGetValue(typeof(T), out var pool))
         {
-            pool = new Stack<TweenNode>(64);
+            pool = new Stack<TweenNode>(256);
             pools.Add(typeof(T), pool);
         }
         return pool;

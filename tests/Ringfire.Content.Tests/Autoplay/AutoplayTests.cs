@@ -65,6 +65,25 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void AWholeGame_AllocatesNothingInItsSteadyFrames()
+    {
+        // Five levels: later fights meet new peaks (more shots, a ragdoll, a shop), the first uses of pools and
+        // statics that once allocated in play. Level loads and fight ends are counted apart.
+        // A busy machine can add a one-off of a few kilobytes to any one run (runtime bookkeeping that a collection
+        // started by another thread brings): the same game is played again then, and the fewest counts, as the
+        // allocation checks elsewhere do. Work that allocates in play does so in every round.
+        long least = long.MaxValue;
+        for (int round = 0; round < 3 && least > 0; round++)
+        {
+            using var host = StartGame(seed: 1, frames: 18_000);
+            while (!host.Finished) host.Step();
+            Assert.True(Bot(host.World).Levels >= 5, $"the bot reached level {Bot(host.World).Levels} only");
+            least = Math.Min(least, host.Stats.AllocPerFrame);
+        }
+        Assert.True(least == 0, $"the steady frames of the second half allocate {least} bytes a frame");
+    }
+
+    [Fact]
     public void DifferentSeeds_PlayDifferentGames()
     {
         var ends = new HashSet<ulong>();

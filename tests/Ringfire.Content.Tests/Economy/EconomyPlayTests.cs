@@ -74,6 +74,33 @@ public sealed class EconomyPlayTests
         host.StepUntil(() => !area.GameObject.ActiveSelf, 300, "the paid area shrunk away");
     }
 
+    /// <summary>
+    /// The end cameras close in on the hero or the boss: a purchase ring's price sign left up there would stand as
+    /// large as the end panel beside it. It goes with the fight's end, win or loss, and the next try has it again.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APurchaseRingsPriceSign_GoesAtTheFightsEnd_AndIsBackForTheNextTry(bool won)
+    {
+        using var g = new Menus.MenuGame(storedLevel: 4); // the fifth level: a purchase ring beside the track
+        static Ringfire.Engine.UI.Canvas Sign() => Assert.IsType<BuyArea>(Ringfire.Engine.Core.World.Current.Scenes.FindObjectOfType<BuyArea>()).priceLabel!;
+        var sign = Sign();
+        Assert.True(sign.IsActiveAndEnabled, "the price shows while the fight is on");
+        g.Touch();
+        if (won) Fen.Managers.Events.EventRunner.LevelSuccess();
+        else Fen.Managers.Events.EventRunner.LevelFail();
+        g.Step();
+        Assert.False(sign.IsActiveAndEnabled, "the price sign is put away at the fight's end");
+
+        var panel = won ? g.Menus.SuccessPanel! : g.Menus.FailPanel!;
+        g.StepUntil(() => panel.IsShown && panel.canvasGroup!.Interactable, 60 * 10, "the end panel, fully shown");
+        g.Key(Ringfire.Engine.Core.Key.Enter);
+        g.StepUntil(() => g.Count(Fen.Managers.Events.EventTypes.LevelLoaded) >= 2, 60 * 8, "the next level loaded");
+        g.Step();
+        Assert.True(Sign().IsActiveAndEnabled, "the next fight's ring shows its price");
+    }
+
     [Fact]
     public void TheGlade_PaysThroughTheCoinsOnItsTrack_FourEach_AsTheHeroRunsOverThem()
     {

@@ -47,10 +47,16 @@ public sealed class LanguageTests
         PanelFitTests.CheckFits(label, notice, spills);
         Assert.Empty(spills);
         var names = ChannelSettings.Load(host.World);
-        if (spoken == "zh") Assert.Equal(HealthNotice.SplashPiece + names.SoftCompanyName + HealthNotice.Tail + names.SoftRegisterNumber, notice);
-        else Assert.Equal("Healthy Gaming Advice", notice!.Split('\n')[0]);
+        // The shipped settings have no registration number yet: each language says it is pending in its own words.
+        var number = string.IsNullOrWhiteSpace(names.SoftRegisterNumber) ? null : names.SoftRegisterNumber;
+        if (spoken == "zh") Assert.Equal(HealthNotice.SplashPiece + names.SoftCompanyName + HealthNotice.Tail + (number ?? HealthNotice.PendingNumber), notice);
+        else
+        {
+            Assert.Equal("Healthy Gaming Advice", notice!.Split('\n')[0]);
+            Assert.DoesNotContain(notice, c => c >= '\u2e80');
+        }
         Assert.Contains(names.SoftCompanyName, notice);
-        Assert.Contains(names.SoftRegisterNumber, notice);
+        if (number is not null) Assert.Contains(number, notice);
         Assert.Equal(saved, host.World.Preferences.HasKey(GameLanguage.Key) ? host.World.Preferences.GetString(GameLanguage.Key) : null);
     }
 

@@ -4,6 +4,7 @@ using Fen.Managers.Menu;
 using Game;
 using Ringfire.Content.Menus;
 using Ringfire.Engine.Core;
+using Ringfire.Engine.Hosting;
 
 namespace Ringfire.Content.Tests.Menus;
 
@@ -199,6 +200,69 @@ public sealed class MenuFlowTests
         Assert.Equal(3, videos);                                         // each end panel offers its video once
     }
 
+    /// <summary>
+    /// The first level loads over a few frames after the menus are up: in none of them may the HUD show its
+    /// placeholders (level 1 on a save at level 10) over the empty sky; it comes with the level, saying the right one.
+    /// </summary>
+    [Fact]
+    public void AtTheStart_TheHudShowsOnlyWithItsLevel_NeverAPlaceholderFirst()
+    {
+        using var host = GameHost.ForTest(new HostOptions { Headless = true, Seed = 1, SimulatedAds = false }, (w, o) =>
+        {
+            w.Preferences.SetInt("Level", 9);
+            TermsAccepted.Boot(w, o);
+        }, persist: false);
+        int shownAt = -1, loadedAt = -1;
+        for (int frame = 0; frame < 600 && shownAt < 0; frame++)
+        {
+            host.Step();
+            if (MainManager.Instance is not { } hub) continue;
+            if (loadedAt < 0 && hub.GameManager.level is not null) loadedAt = frame;
+            var hud = hub.MenuManager.GamePanel!;
+            var canvas = hud.GetComponentInParent<Ringfire.Engine.UI.Canvas>()!;
+            if (!canvas.IsActiveAndEnabled) continue;
+            shownAt = frame;
+            Assert.True(loadedAt >= 0, $"the HUD showed at frame {frame} with no level loaded");
+            Assert.Equal("Level 10", hud.levelText!.Value);
+        }
+        Assert.True(shownAt >= 0, "the HUD never showed");
+    }
+
+    /// <summary>
+    /// The open circle is a round hole in a cover: in every window shape it must reach past the screen's corners,
+    /// where the money strip and the pause button sit (an ultra-wide monitor's 21:9 and 32:9 included), after a
+    /// level's circle has closed and opened, and after the window changes its shape while it is open.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    [InlineData(2560, 1080)]
+    [InlineData(3840, 1080)]
+    public void TheOpenCircle_LeavesNoCornerOfTheWindowCovered(int width, int height)
+    {
+        using var g = new MenuGame(width: width, height: height);
+        var circle = g.Menus.LoadingPanel!.looneyToons!;
+        var hole = circle.looneyToonsTransition!;
+        void Uncovered(int w, int h, string when)
+        {
+            g.World.UI.UpdateLayout();
+            float diagonal = MathF.Sqrt((float)w * w + (float)h * h);
+            Assert.True(hole.ScreenRect.Width >= diagonal, $"{when} in {w}x{h}: the hole is {hole.ScreenRect.Width:0} px wide, the window's diagonal {diagonal:0} px");
+        }
+        g.StepSeconds(1f);
+        Uncovered(width, height, "at the start");
+
+        circle.CloseTheCircle(0.3f, false, Ringfire.Engine.Tweening.Ease.OutSine);
+        g.StepUntil(() => g.Count(EventTypes.LevelRestart) >= 1, 60 * 2, "the circle closed");
+        circle.OpenTheCircle(0.3f, Ringfire.Engine.Tweening.Ease.InSine);
+        g.StepSeconds(1f);
+        Uncovered(width, height, "opened again");
+
+        g.Host.Resize(height * 3, height);
+        g.Step(2);
+        Uncovered(height * 3, height, "after a resize");
+    }
+
     [Fact]
     public void TheCircle_ReopenedWhileClosing_EndsNoLevel_AndCloses_OnRealTime_WhilePaused()
     {
@@ -222,6 +286,40 @@ public sealed class MenuFlowTests
         g.Step(2);
         Assert.Equal(1, g.Count(EventTypes.LevelRestart));
         Assert.Equal(0, g.Count(EventTypes.LevelFinish));
+    }
+
+    [Fact]
+    public void TheCircle_DrawsNoCover_WhileItsHoleHoldsTheWholeWindow()
+    {
+        using (var wide = new MenuGame(width: 4000, height: 900))
+        {
+            // A window far wider than the open hole: its corners stay covered, so the cover stays drawn.
+            wide.StepSeconds(2f);
+            int drawn = 0;
+            foreach (ref readonly var c in wide.World.UI.BuildDrawList().Commands)
+                if (c.Sprite?.Texture == Ringfire.Engine.UI.Sprite.BuiltinIris) drawn++;
+            Assert.Equal(1, drawn);
+        }
+        using var g = new MenuGame();
+        var circle = g.Menus.LoadingPanel!.looneyToons!;
+        int covers()
+        {
+            int n = 0;
+            foreach (ref readonly var c in g.World.UI.BuildDrawList().Commands)
+                if (c.Sprite?.Texture == Ringfire.Engine.UI.Sprite.BuiltinIris) n++;
+            return n;
+        }
+        g.StepSeconds(2f);
+        Assert.Equal(circle._ltTransitionWidth, circle.Width);
+        Assert.Equal(0, covers());
+
+        // Closing, the hole soon no longer reaches the window's corners: the cover is drawn again.
+        circle.CloseTheCircle(0.5f, true, Ringfire.Engine.Tweening.Ease.OutSine);
+        g.StepSeconds(0.2f);
+        Assert.Equal(1, covers());
+        circle.OpenTheCircle(0.5f, Ringfire.Engine.Tweening.Ease.InSine);
+        g.StepSeconds(1f);
+        Assert.Equal(0, covers());
     }
 
     [Fact]

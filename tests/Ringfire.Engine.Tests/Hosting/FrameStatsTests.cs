@@ -47,6 +47,28 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void FramesTheGameMarksTransitions_AreCountedWithTheSceneChanges()
+    {
+        using var host = GameHost.ForTest(static (w, _) => w.Scenes.Register("Empty", static _ => { }));
+        host.World.Scenes.LoadScene("Empty");
+        for (int i = 0; i < 10; i++) host.Step();
+        for (int i = 0; i < 100; i++)
+        {
+            // A frame that allocates as a fight's end does, marked; a scene loaded.
+            if (i == 50)
+            {
+                host.World.Loop.MarkTransition();
+                GC.KeepAlive(new byte[64 * 1024]);
+            }
+            if (i == 70) host.World.Scenes.LoadSceneAsync("Empty");
+            host.Step();
+        }
+        Assert.Equal(2, host.Stats.SceneChangeFrames);   // both in the second half
+        Assert.True(host.Stats.SceneChangeAllocMean > 32 * 1024);
+        Assert.Equal(0, host.Stats.AllocPerFrame);
+    }
+
+    [Fact]
     public void Report_HasOneLinePerFigure_InTheDocumentedOrder()
     {
         var stats = new FrameStats();

@@ -177,6 +177,34 @@ public sealed class TextTableTests
     }
 
     [Fact]
+    public void LabelsComingAndGoing_AllocateNothing_AndAllFollowTheLanguage()
+    {
+        using var ui = new UiFixture();
+        var texts = ui.World.Texts;
+        texts.DefineLanguages("en", "zh");
+        texts.Add(greeting);
+        var labels = new Text[40];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            labels[i] = ui.Element("label" + i, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 100), image: false).GameObject.AddComponent<Text>();
+            LocalizedText.On(labels[i]).Show(greeting);
+        }
+        ui.Step();
+        // Pooled popups and panels show and hide their labels all through play.
+        Assert.Equal(0, LeastAllocation.Of(() =>
+        {
+            for (int i = 0; i < labels.Length; i++) labels[i].GameObject.SetActive(false);
+            for (int i = 0; i < labels.Length; i++) labels[i].GameObject.SetActive(true);
+        }));
+        labels[7].GameObject.SetActive(false);
+        texts.SetLanguage("zh");
+        Assert.All(labels.Where((_, i) => i != 7), l => Assert.Equal("你好", l.Value));
+        Assert.Equal("Hello", labels[7].Value);
+        labels[7].GameObject.SetActive(true);
+        Assert.Equal("你好", labels[7].Value);
+    }
+
+    [Fact]
     public void TheWorldsLocale_IsTheHostsChoice_ElseTheEnvironments()
     {
         using (var host = GameHost.ForTest(new HostOptions { Headless = true, Locale = "zh_CN.UTF-8" }, persist: false))

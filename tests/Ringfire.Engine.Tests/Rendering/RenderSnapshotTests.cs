@@ -165,6 +165,120 @@ public sealed class RenderSnapshotTests
         Assert.True(new Material(floor).IsGround, "a copy keeps the flag");
     }
 
+    // At z the test camera shows 831.4 / z pixels per unit (480 pixels over tan 30 degrees); the shared sphere
+    // (radius 0.5) is drawn as the low sphere below 7.6 pixels and as the low sphere's stand-in below 5.6.
+    public static TheoryData<string, float, float, float, string> SizeCases => new()
+    {
+        { "near: the sphere itself", 10f, 1f, 41.57f, "sphere" },
+        { "between the two sizes: the low sphere", 60f, 1f, 6.93f, "low" },
+        { "far: the low sphere's own stand-in", 100f, 1f, 4.16f, "lowest" },
+        { "near, at half the render scale", 40f, 0.5f, 5.20f, "lowest" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SizeCases))]
+    public void Snapshot_GivesEachMeshItsSizeOnScreen_AndCollectsSmallOnesAsTheirCoarserStandIns(string why, float z, float renderScale, float radius, string drawn)
+    {
+        using var arena = new Arena();
+        arena.World.Rendering.RenderScale = renderScale;
+        arena.Spawn("ball", new Vector3(0.5f, -0.3f, z)).AddComponent(new MeshRenderer(Primitives.Sphere, new Material()));
+        arena.Step();
+        var s = arena.World.Rendering.Snapshot;
+        var item = Assert.Single(s.OpaqueItems());
+        Assert.True(MathF.Abs(item.ScreenRadius - radius) < 0.02f * radius, $"{why}: {item.ScreenRadius} pixels, not {radius}");
+        var expected = drawn switch { "sphere" => Primitives.Sphere, "low" => Primitives.LowSphere, _ => Primitives.LowSphere.Coarser };
+        Assert.Same(expected, item.Mesh);
+        Assert.Equal(drawn == "sphere" ? 0 : 1, s.CoarserCount);
+    }
+
+    [Fact]
+    public void Snapshot_DrawsTheFullMesh_WhenTheCameraIsInsideIt()
+    {
+        using var arena = new Arena();
+        var dome = arena.Spawn("dome", new Vector3(0, 0, 1f));
+        dome.Transform.LocalScale = new Vector3(8f);
+        dome.AddComponent(new MeshRenderer(Primitives.Sphere, new Material(Color.White, BlendMode.Transparent)));
+        arena.Step();
+        var item = Assert.Single(arena.World.Rendering.Snapshot.TransparentItems());
+        Assert.Equal(float.PositiveInfinity, item.ScreenRadius);
+        Assert.Same(Primitives.Sphere, item.Mesh);
+    }
+
+    [Fact]
+    public void SharedRoundPrimitives_StandInForThemselvesWithFewerTrianglesOfTheSameSize()
+    {
+        foreach (var type in new[] { PrimitiveType.Sphere, PrimitiveType.LowSphere, PrimitiveType.Cylinder, PrimitiveType.Cone, PrimitiveType.Capsule })
+        {
+            var mesh = Primitives.Get(type);
+            var coarser = mesh.Coarser;
+            Assert.True(coarser is not null, $"{type} has no coarser stand-in");
+            Assert.True(coarser.TriangleCount < mesh.TriangleCount, $"{type}: {coarser.TriangleCount} triangles against {mesh.TriangleCount}");
+            Assert.InRange(mesh.CoarserBelowPixels, 4f, 30f);
+            mesh.GetBoundingSphere(out var c0, out float r0);
+            coarser.GetBoundingSphere(out var c1, out float r1);
+            Assert.True(Vector3.Distance(c0, c1) < 0.05f * r0 && MathF.Abs(r0 - r1) < 0.05f * r0, $"{type}: the stand-in is not the same size ({c0} {r0} against {c1} {r1})");
+            Assert.Null(Primitives.Create(type).Coarser);
+        }
+        Assert.Null(Primitives.Box.Coarser);
+    }
+
+    [Theory]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Cylinder)]
+    [InlineData(PrimitiveType.Cone)]
+    [InlineData(PrimitiveType.Capsule)]
+    public void CoarserStandIns_TakeOverWhereTheirOutlineStraysByAtMostThreeQuartersOfAPixel(PrimitiveType type)
+    {
+        // The snapshot sizes every stand-in of a chain by the full mesh's bounding sphere. Where a stand-in takes over,
+        // the widest gap between its corners round the widest ring and the true circle, in pixels, is the budget:
+        // never over it (a visible pop), and not far under it either (a swap left later than it need be).
+        var full = Primitives.Get(type);
+        full.GetBoundingSphere(out _, out float radius);
+        int stages = 0;
+        for (var mesh = full; mesh.Coarser is { } coarser; mesh = coarser, stages++)
+        {
+            float gapPixels = widestOutlineGap(coarser) * mesh.CoarserBelowPixels / radius;
+            Assert.True(gapPixels <= Primitives.CoarserOutlinePixels * 1.01f && gapPixels >= Primitives.CoarserOutlinePixels * 0.9f,
+                $"{type}, stand-in {stages + 1}: its outline strays {gapPixels:0.000} pixels where it takes over at {mesh.CoarserBelowPixels:0.00}");
+        }
+        Assert.True(stages >= 1, $"{type} has no stand-in");
+    }
+
+    // The largest distance between the circle through a mesh's widest ring of corners (about the up axis) and the
+    // chords joining neighbouring corners of it.
+    private static float widestOutlineGap(Mesh mesh)
+    {
+        float widest = 0f;
+        foreach (var v in mesh.Vertices) widest = MathF.Max(widest, new Vector2(v.X, v.Z).Length());
+        var ring = new List<Vector2>();
+        foreach (var v in mesh.Vertices)
+        {
+            var p = new Vector2(v.X, v.Z);
+            if (p.Length() > widest - 1e-4f && !ring.Exists(q => Vector2.Distance(p, q) < 1e-4f)) ring.Add(p);
+        }
+        ring.Sort((a, b) => MathF.Atan2(a.Y, a.X).CompareTo(MathF.Atan2(b.Y, b.X)));
+        float gap = 0f;
+        for (int i = 0; i < ring.Count; i++)
+            gap = MathF.Max(gap, widest - ((ring[i] + ring[(i + 1) % ring.Count]) * 0.5f).Length());
+        return gap;
+    }
+
+    [Fact]
+    public void CoarserStandIns_RefuseALoopAndANegativeSize_AndNullClearsThem()
+    {
+        var a = new Mesh("a");
+        var b = new Mesh("b");
+        a.SetCoarser(b, 10f);
+        Assert.Throws<ArgumentException>(() => b.SetCoarser(a, 5f));
+        Assert.Throws<ArgumentException>(() => a.SetCoarser(a, 5f));
+        Assert.Throws<ArgumentException>(() => b.SetCoarser(new Mesh("c"), -1f));
+        Assert.Throws<ArgumentException>(() => b.SetCoarser(new Mesh("c"), float.NaN));
+        Assert.Null(b.Coarser);
+        a.SetCoarser(null, 10f);
+        Assert.Null(a.Coarser);
+        Assert.Equal(0f, a.CoarserBelowPixels);
+    }
+
     private sealed class CountingRenderer : Renderer
     {
         public int Collected;

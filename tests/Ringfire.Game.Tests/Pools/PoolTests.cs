@@ -100,6 +100,29 @@ public sealed class PoolTests
     }
 
     [Fact]
+    public void ACopyMovedAwayAgainAndAgain_IsListedOnce_AndAgainAfterTheReset()
+    {
+        // A coin flies to the money panel each time it is picked up: a long fight must not grow the list with it.
+        using var game = TestGame.Start(new ContentOptions { BulletPrefill = 2 });
+        var pools = game.Hub.PoolingManager;
+        var away = new GameObject(game.World, "Away");
+        var copy = pools.GetObjectById(Bullet);
+        for (int i = 0; i < 20; i++)
+        {
+            copy.Transform.SetParent(away.Transform);
+            copy.Transform.SetParent(pools.poolParent);
+        }
+        Assert.Single(pools.parentsChangedPoolObjects);
+        game.Bus.InvokeEvent(EventTypes.LevelFinish, null);
+        Assert.Empty(pools.parentsChangedPoolObjects);
+        copy = pools.GetObjectById(Bullet);
+        copy.Transform.SetParent(away.Transform);
+        Assert.Single(pools.parentsChangedPoolObjects);
+        game.Bus.InvokeEvent(EventTypes.LevelFinish, null);
+        Assert.Same(pools.poolParent, copy.Transform.Parent);
+    }
+
+    [Fact]
     public void Shutdown_EnqueuesNothing()
     {
         var game = TestGame.Start(new ContentOptions { BulletPrefill = 2 });

@@ -3,7 +3,8 @@ using Ringfire.Engine.Localization;
 
 /// <summary>
 /// The health-gaming notice in its two layouts, with the rights holder and registration number of the build. The
-/// Chinese layouts are the channel's literal pieces; the English ones say the same in English.
+/// Chinese layouts are the channel's literal pieces; the English ones say the same in English. A build with no
+/// registration number yet says it is pending, each language in its own words.
 /// </summary>
 public static class HealthNotice
 {
@@ -27,6 +28,19 @@ public static class HealthNotice
         englishPiece + "Rights holder: " + Holder + "\nRegistration no.: " + Number,
         DialogPiece + Holder + Tail + Number);
 
+    /// <summary>The splash layout for a build whose registration number is still pending.</summary>
+    public static readonly TextEntry SplashPending = new("notice.health.splash.pending",
+        englishPiece + "Rights holder: " + Holder + "\nRegistration no.: pending",
+        SplashPiece + Holder + Tail + PendingNumber);
+
+    /// <summary>The dialog layout for a build whose registration number is still pending.</summary>
+    public static readonly TextEntry DialogPending = new("notice.health.dialog.pending",
+        englishPiece + "Rights holder: " + Holder + "\nRegistration no.: pending",
+        DialogPiece + Holder + Tail + PendingNumber);
+
+    /// <summary>What the Chinese notice says in place of a registration number the build does not have yet.</summary>
+    public const string PendingNumber = "待登记";
+
     /// <summary>The splash layout in the language shown now.</summary>
     public static string SplashLayout() => Fill(Splash);
 
@@ -34,9 +48,16 @@ public static class HealthNotice
     public static string DialogLayout() => Fill(Dialog);
 
     private static string Fill(TextEntry layout) =>
-        World.Current.Texts.Format(layout, Holder, NPlatform.softCompanyName, Number, NPlatform.softRegisterNumber);
+        World.Current.Texts.Format(ForBuild(layout), Holder, NPlatform.softCompanyName, Number, NPlatform.softRegisterNumber);
+
+    /// <summary>The pending form of a layout when the build's settings name no registration number.</summary>
+    private static TextEntry ForBuild(TextEntry layout) =>
+        !string.IsNullOrWhiteSpace(NPlatform.softRegisterNumber) ? layout
+        : ReferenceEquals(layout, Splash) ? SplashPending
+        : ReferenceEquals(layout, Dialog) ? DialogPending
+        : layout;
 
     /// <summary>Shows a layout on <paramref name="label"/>, filled with the build's names, again whenever the language changes.</summary>
     public static void Show(Ringfire.Engine.UI.Text label, TextEntry layout) =>
-        LocalizedText.On(label).Show(layout, Holder, NPlatform.softCompanyName, Number, NPlatform.softRegisterNumber);
+        LocalizedText.On(label).Show(ForBuild(layout), Holder, NPlatform.softCompanyName, Number, NPlatform.softRegisterNumber);
 }

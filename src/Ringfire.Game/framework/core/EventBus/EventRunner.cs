@@ -11,8 +11,20 @@ public static class EventRunner
     {
         var bus = Bus;
         if (bus is null) return;
-        bus.InvokeEvent(EventTypes.LevelStart, new IntArgs(World.Current.Preferences.GetInt("Level", 0)));
+        int level = World.Current.Preferences.GetInt("Level", 0);
+        // Once a level, but at the end of a transition frame or on a button press: the record is refilled, as the
+        // currency raises' is, unless a handler raises it again from inside.
+        var args = levelStartDepth == 0 ? levelStartArgs : new IntArgs(level);
+        args.value = level;
+        levelStartDepth++;
+        try { bus.InvokeEvent(EventTypes.LevelStart, args); }
+        finally { levelStartDepth--; }
     }
+
+    private static readonly IntArgs levelStartArgs = new(0);
+    private static int levelStartDepth;
+    private static readonly BoolArgs loadSceneStartArgs = new(false);
+    private static int loadSceneStartDepth;
 
     public static void LevelFail() => Bus?.InvokeEvent(EventTypes.LevelFail, null);
     public static void LevelSuccess() => Bus?.InvokeEvent(EventTypes.LevelSuccess, null);
@@ -53,7 +65,16 @@ public static class EventRunner
         return true;
     }
 
-    public static void LoadSceneStart(bool levelFinish) => Bus?.InvokeEvent(EventTypes.LoadSceneStart, new BoolArgs(levelFinish));
+    public static void LoadSceneStart(bool levelFinish)
+    {
+        var bus = Bus;
+        if (bus is null) return;
+        var args = loadSceneStartDepth == 0 ? loadSceneStartArgs : new BoolArgs(levelFinish);
+        args.value = levelFinish;
+        loadSceneStartDepth++;
+        try { bus.InvokeEvent(EventTypes.LoadSceneStart, args); }
+        finally { loadSceneStartDepth--; }
+    }
     public static void LoadSceneFinish() => Bus?.InvokeEvent(EventTypes.LoadSceneFinish, null);
 
     /// <summary>The stationary channel, not the table: called on every drag step.</summary>

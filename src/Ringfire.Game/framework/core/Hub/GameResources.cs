@@ -21,6 +21,15 @@ public static class GameResources
         list.Add(asset);
     }
 
+    /// <summary>The asset of type T registered last in <paramref name="folder"/>, or null; makes no list.</summary>
+    public static T? Last<T>(string folder) where T : class
+    {
+        if (folders.TryGetValue(folder, out var list))
+            for (int i = list.Count - 1; i >= 0; i--)
+                if (list[i] is T t) return t;
+        return null;
+    }
+
     /// <summary>Every asset of type T in <paramref name="folder"/>, in registration order.</summary>
     public static List<T> LoadAll<T>(string folder) where T : class
     {

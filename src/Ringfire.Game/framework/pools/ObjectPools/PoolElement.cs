@@ -15,6 +15,8 @@ public class PoolElement : Component
 
     /// <summary>True while the copy waits in its queue; a second return is ignored.</summary>
     internal bool inPool;
+    // Listed among the copies to bring home at the next level's reset (once, however often it moved).
+    internal bool parentChangeListed;
 
     public PoolID PoolId { get => poolId; set => poolId = value; }
 

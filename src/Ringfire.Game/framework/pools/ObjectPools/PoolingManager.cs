@@ -22,12 +22,14 @@ public class PoolingManager : Component
     public ScriptablePooling poolingData = null!;
     public Transform poolParent = null!;
     public PoolID testPoolId;
-    public readonly List<PoolElement> parentsChangedPoolObjects = new();
+    // Each copy moved away from the pool parent since the last reset, once: a coin that flies to the panel a hundred
+    // times in a fight is one entry, so a long fight does not grow the list.
+    public readonly List<PoolElement> parentsChangedPoolObjects = new(256);
     public readonly Dictionary<PoolID, Queue<GameObject>> objectPools = new();
 
     // The kinds' names, read when a pool grows or is asked whether it can: made with the manager, not on first use in play.
     private readonly string[] poolNames = Enum.GetNames<PoolID>();
-    private readonly List<PoolElement> strayReturns = new();
+    private readonly List<PoolElement> strayReturns = new(64);
     private readonly List<PoolElement> scratch = new();
     private Action<EventArgs?> resetPool = null!;
 
@@ -192,7 +194,12 @@ public class PoolingManager : Component
         queue.Enqueue(element.GameObject);
     }
 
-    public void PoolElementParentChanged(PoolElement element) => parentsChangedPoolObjects.Add(element);
+    public void PoolElementParentChanged(PoolElement element)
+    {
+        if (element.parentChangeListed) return;
+        element.parentChangeListed = true;
+        parentsChangedPoolObjects.Add(element);
+    }
 
     public void OnPoolElementDestroyed(PoolElement element) => World.Log.Line("element Destroyed : " + element);
 
@@ -219,6 +226,7 @@ public class PoolingManager : Component
         for (int i = 0; i < parentsChangedPoolObjects.Count; i++)
         {
             var e = parentsChangedPoolObjects[i];
+            e.parentChangeListed = false;
             if (e.IsDestroyed) continue;
             if (e.Transform.Parent != poolParent) e.Transform.SetParent(poolParent, worldPositionStays: true);
         }

@@ -30,7 +30,8 @@ public class BuyArea : SpendArea, IInitializable
     /// <summary>Invoked at load when the area was bought in an earlier run.</summary>
     public readonly ComponentEvent onRestored = new();
 
-    private string PurchasedKey => areaName + "Purchased";
+    private string PurchasedKey => purchasedKey.Length > 0 ? purchasedKey : purchasedKey = areaName + "Purchased";
+    private string purchasedKey = "";
 
     /// <summary>True once the area has been bought (this run, or a saved earlier one).</summary>
     public bool IsBought { get; private set; }

@@ -29,6 +29,11 @@ public abstract class SpendArea : InteractiveArea
     public float amountPerSpend = 2f;
     public bool saveData;
     public Text? priceText;
+    /// <summary>
+    /// The price's sign over the track, put away when the fight ends: the end cameras close in on the hero or the
+    /// boss, and a sign that near would stand as large as the end panel beside it.
+    /// </summary>
+    public Canvas? priceLabel;
     public bool haveSpendSound;
     public AudioID spendSound = AudioID.SpendCurrency;
     public float requiredAmount;
@@ -36,6 +41,7 @@ public abstract class SpendArea : InteractiveArea
     private TimerHandle spendTimer;
     private TweenHandle punchAnimation;
     private string givenKey = "";
+    private Action<EventArgs?>? onFightOver;
 
     /// <summary>True when the hero holds some of the area's currency.</summary>
     public bool canSpend => MainManager.Instance is { } hub && hub.CurrencyManager.AmountOf(currencyId) > 0f;
@@ -47,6 +53,20 @@ public abstract class SpendArea : InteractiveArea
     public float Remaining => requiredAmount - givenAmount;
 
     protected string GivenKey => givenKey.Length > 0 ? givenKey : givenKey = areaName + "GivenAmount";
+
+    protected override void OnCreate()
+    {
+        // Registered for this level only: the bus drops them at its end, and the next level's areas are new.
+        if (MainManager.Instance?.EventManager is not { } bus) return;
+        onFightOver ??= HideLabel;
+        bus.Register(EventTypes.LevelSuccess, onFightOver, true);
+        bus.Register(EventTypes.LevelFail, onFightOver, true);
+    }
+
+    private void HideLabel(EventArgs? _)
+    {
+        if (priceLabel is not null) priceLabel.Enabled = false;
+    }
 
     public override void InitializeArea()
     {

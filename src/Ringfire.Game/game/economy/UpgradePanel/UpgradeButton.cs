@@ -184,14 +184,28 @@ internal static class UpgradeCardTexts
     private const int keep = 4096;
     // Sized for a long session up front (about 30 levels of a handful of cards), so a first-seen text does not
     // also regrow its table in play.
-    private static readonly Dictionary<float, string> money = new(1024);
-    private static readonly Dictionary<int, string> prices = new(256);
+    private static readonly Dictionary<float, string> money = new(2048);
+    private static readonly Dictionary<int, string> prices = new(512);
     private static readonly Dictionary<(string, int), string> titles = new(256);
 
-    static UpgradeCardTexts() => StaticReset.Register(static () => { money.Clear(); prices.Clear(); titles.Clear(); });
+    static UpgradeCardTexts() => StaticReset.Register(static () => { money.Clear(); prices.Clear(); titles.Clear(); madeAhead = false; });
+
+    // The lines of whole amounts below these are made with the first line asked for (as a level is built), so the
+    // money a player holds and the prices met in play make no string when a card refreshes.
+    private const int moneyAhead = 1024, pricesAhead = 256;
+    private static bool madeAhead;
+
+    private static void makeAhead()
+    {
+        madeAhead = true;
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        for (int i = 0; i < moneyAhead; i++) money.TryAdd(i, "MainManager.Instance.CurrencyManager.currencies[0].currencyAmount:" + ((float)i).ToString(c));
+        for (int i = 0; i < pricesAhead; i++) prices.TryAdd(i, "item.CurrentPrice:" + i.ToString(c));
+    }
 
     public static string Money(float amount)
     {
+        if (!madeAhead) makeAhead();
         if (money.TryGetValue(amount, out var s)) return s;
         s = "MainManager.Instance.CurrencyManager.currencies[0].currencyAmount:" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (money.Count < keep) money[amount] = s;
@@ -200,6 +214,7 @@ internal static class UpgradeCardTexts
 
     public static string Price(int price)
     {
+        if (!madeAhead) makeAhead();
         if (prices.TryGetValue(price, out var s)) return s;
         s = "item.CurrentPrice:" + price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (prices.Count < keep) prices[price] = s;
