@@ -117,6 +117,10 @@ fresh; head -c 5000 /dev/urandom >"$work/garbage.replay"; run "--verify of garba
 fresh; { printf 'RFREPLAY'; head -c 5000 /dev/urandom; } >"$work/garbage2.replay"; run "--verify of garbage after the magic" 2 20 --verify "$work/garbage2.replay"
 fresh;                                                  run "--verify of /dev/zero"           2 20 --verify /dev/zero
 fresh;                                                  run "--verify of nothing"             2 20 --verify "$work/none.replay"
+# --daily: a day that is not one, in one line, before anything starts.
+fresh;                                                  run "--daily of a day that does not exist" 2 20 --headless --data-dir "$data" --daily 2027-02-30
+fresh;                                                  run "--daily of a day written otherwise" 2 20 --headless --data-dir "$data" --daily 3/1/2027
+fresh;                                                  run "--daily of a control character"  2 20 --headless --data-dir "$data" --daily $'2027-01-0\a'
 one_line=
 # A real recording, then copies with one header value changed and the checksum made to agree, as a forger would.
 fresh; run "a recording to forge from" 0 30 --headless --frames 30 --seed 5 --data-dir "$data" --record "$work/real.replay"
@@ -159,7 +163,7 @@ if command -v python3 >/dev/null 2>&1 && [ -f "$work/real.replay" ]; then
   fresh; forge "$work/f3.replay" width 100000;           run "--replay of a 100000-pixel window" 2 20 --data-dir "$data" --replay "$work/f3.replay"
   fresh; forge "$work/f4.replay" height -1;              run "--replay of a negative height"   2 20 --headless --data-dir "$data" --replay "$work/f4.replay"
   fresh; forge "$work/f5.replay" frames 30;              run "a forged copy that changes nothing still plays" 0 30 --headless --data-dir "$data" --replay "$work/f5.replay"
-  fresh; forge "$work/f6.replay" mode daily;             run "--replay of a mode this build does not play" 2 20 --headless --data-dir "$data" --replay "$work/f6.replay"
+  fresh; forge "$work/f6.replay" mode duel;              run "--replay of a mode this build does not play" 2 20 --headless --data-dir "$data" --replay "$work/f6.replay"
   fresh; forge "$work/f7.replay" mode 'x y';             run "--verify of a forged mode" 2 20 --verify "$work/f7.replay"
   fresh; forge "$work/f8.replay" frames 2147483647;      run "--verify of int-max frames"      2 20 --verify "$work/f8.replay"
   fresh; forge "$work/f9.replay" start Demo;             run "--verify of a demo scene's recording" 2 20 --verify "$work/f9.replay"

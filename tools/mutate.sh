@@ -9,7 +9,7 @@
 # (status file:line mutator | source line => replacement), and prints as its last line:
 #   mutation scope=S score=X killed=K survived=V nocoverage=N minutes=M
 # The score is Stryker's: detected (killed and timed out) over detected, survived and not covered.
-# Scopes: framework loop player bosses economy menus channel replay. MUTATE_CONCURRENCY overrides the concurrency (8);
+# Scopes: framework loop player bosses economy menus channel replay modes. MUTATE_CONCURRENCY overrides the concurrency (8);
 # MUTATE_FILES='ui/Menus/MenuManager.cs' narrows the run to some files of the scope. Extra arguments go to Stryker.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -38,11 +38,13 @@ case "$scope" in
   economy)   project=src/Ringfire.Game; mutate=("game/economy/**/*.cs"); tests=("$game_tests" "$content_tests"); filter=$(game_and_content Economy.FlyingCurrencyTests Economy.EconomySoundTests Channel.RewardedUpgradeTests) ;;
   menus)     project=src/Ringfire.Game; mutate=("ui/**/*.cs"); tests=("$game_tests" "$content_tests"); filter=$(game_and_content Menus Records Accessibility) ;;
   channel)   project=src/Ringfire.Game; mutate=("channel/**/*.cs"); tests=("$game_tests" "$content_tests"); filter=$(game_and_content Channel) ;;
+  # The daily challenge and the endless run, with their own whole-game tests and the loader's cases of modes.json.
+  modes)     project=src/Ringfire.Content; mutate=("Modes/**/*.cs"); tests=("$content_tests"); filter="FullyQualifiedName~Ringfire.Content.Tests.Modes.|FullyQualifiedName~Ringfire.Content.Tests.Content.ContentLoaderTests" ;;
   loop)      project=src/Ringfire.Engine; mutate=("Loop/**/*.cs" "Tweening/**/*.cs"); tests=("$engine_tests"); filter="" ;;
   replay)    project=src/Ringfire.Engine; mutate=("Replays/**/*.cs"); tests=("$engine_tests"); filter="" ;;
   *)
     echo "usage: tools/mutate.sh SCOPE [stryker options...]" >&2
-    echo "scopes: framework loop player bosses economy menus channel replay" >&2
+    echo "scopes: framework loop player bosses economy menus channel replay modes" >&2
     exit 2 ;;
 esac
 

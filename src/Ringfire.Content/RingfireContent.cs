@@ -15,7 +15,7 @@ public static class RingfireContent
     /// The modes a game can be played in (<see cref="HostOptions.Mode"/>); a recording of another is refused. The
     /// campaign is the levels one after another, from the save.
     /// </summary>
-    public static readonly IReadOnlyList<string> Modes = new[] { HostOptions.DefaultMode };
+    public static readonly IReadOnlyList<string> Modes = HostOptions.Modes;
 
     /// <summary>
     /// Checks the content folder the options name before anything starts: every problem, one per line, or none.
@@ -80,6 +80,16 @@ public static class RingfireContent
             assets.AutoplayReactionFrames = Autoplay.AutoplayDodger.FramesOf(options.ReactionMs);
             assets.AutoplayPrintsFights = options.Stats;
             assets.AutoplayStyle = options.AutoplayStyle;
+        }
+        // The way this game is played: a mode's fights replace the campaign's levels for the whole run.
+        assets.Today = options.Today;
+        assets.PrintsStats = options.Stats;
+        assets.Play(Ringfire.Content.Modes.ModeRun.For(options, assets.Sheets));
+        if (assets.Mode is Ringfire.Content.Modes.DailyRun daily)
+        {
+            world.Log.Line(daily.Line);
+            // The line that names the day's fight, the same for the same day anywhere (a replay plays one back quietly).
+            if (options.Replay is null) Console.Out.WriteLine(daily.Line);
         }
         // A replay of a bot's run builds the bot as a stand-in: the same objects, none of its input.
         assets.AutoplayStandIn = options.Replay is not null;

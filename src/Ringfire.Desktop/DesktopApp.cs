@@ -81,6 +81,7 @@ internal static partial class DesktopApp
             while (true)
             {
                 ReplayRecording? toWatch = null;
+                NextRun? next = null;
                 GameHost game;
                 try
                 {
@@ -101,6 +102,8 @@ internal static partial class DesktopApp
                     code = Loop(host, renderer, smoothing, options, watchFrom, close, readout, placement);
                     if (host.World.Application.ReplayRequested && host.Recorder is { Recording.Overflowed: false } && !close.Requested)
                         toWatch = host.Recorder.Recording;
+                    // A challenge asked for from the menus (or the way back from one): the next game plays it.
+                    if (host.Player is null) next = host.World.Application.NextRun;
                     code = ReplayRun.Finish(host, code);
                 }
                 if (close.Requested) break;
@@ -111,6 +114,15 @@ internal static partial class DesktopApp
                     setup = new ReplaySetup(GameVersion.Current, toWatch);
                     watchFrom = toWatch.LastFightFrame;
                     watching = true;
+                    continue;
+                }
+                if (next is not null)
+                {
+                    options = ReplayRun.NextGame(options, next);
+                    setup = new ReplaySetup(GameVersion.Current, MaxEvents: ReplayRun.lastFightEventLimit,
+                        ContentFingerprint: Ringfire.Content.Data.ContentLoader.Fingerprint(options.ContentDir));
+                    watchFrom = 0;
+                    watching = false;
                     continue;
                 }
                 if (!watching) break;

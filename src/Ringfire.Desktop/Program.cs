@@ -22,6 +22,10 @@ public static class Program
             Console.Out.WriteLine(BuildVersion.Line);
             return 0;
         }
+        // The player's day, from this machine's clock in the player's time zone: the day's challenge the menus offer,
+        // and the day of --mode daily without --daily.
+        string today = DateOnly.FromDateTime(DateTime.Now).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        options = options with { Today = today, Date = options.Mode == HostOptions.DailyMode ? options.Date ?? today : options.Date };
         // What would fail only later (a window already open, a stack trace) is said now, in one line.
         if (options.CheckBeforeStart(RingfireContent.StartNames) is { } problem)
         {
@@ -69,16 +73,29 @@ public static class Program
     private static int RunHeadless(HostOptions options, Ringfire.Engine.Replays.ReplaySetup? replay)
     {
         if (options.Screenshot is not null) Console.Error.WriteLine("--screenshot draws the window's picture; it is ignored with --headless.");
-        using var host = new GameHost(options, RingfireContent.Boot, echoLog: true, replay: replay) { CollectAfterSceneChanges = true };
-        if (options.AudioDump is { } dump) host.World.Audio.AddOutput(new Ringfire.Engine.Audio.WavWriter(dump));
-        while (!host.Finished)
+        int? framesLeft = options.Frames;
+        while (true)
         {
-            host.Step();
-            StartupClock.MarkIfReady(host);
+            Ringfire.Engine.Core.NextRun? next;
+            int code;
+            using (var host = new GameHost(options, RingfireContent.Boot, echoLog: true, replay: replay) { CollectAfterSceneChanges = true })
+            {
+                if (options.AudioDump is { } dump) host.World.Audio.AddOutput(new Ringfire.Engine.Audio.WavWriter(dump));
+                while (!host.Finished)
+                {
+                    host.Step();
+                    StartupClock.MarkIfReady(host);
+                }
+                next = host.Player is null ? host.World.Application.NextRun : null;
+                framesLeft -= host.World.Time.FrameCount;
+                code = ReplayRun.Finish(host, host.World.Application.ExitCode);
+                if (options.Stats) Console.Out.Write(host.Stats.Report());
+            }
+            // A game that asked for another (a challenge from the menus) is followed by it, within the frames left.
+            if (next is null || framesLeft <= 0) return code;
+            options = ReplayRun.NextGame(options, next) with { Frames = framesLeft };
+            (replay, _) = ReplayRun.Prepare(options, RingfireContent.StartNames, RingfireContent.Modes);
         }
-        int code = ReplayRun.Finish(host, host.World.Application.ExitCode);
-        if (options.Stats) Console.Out.Write(host.Stats.Report());
-        return code;
     }
 
     /// <summary>

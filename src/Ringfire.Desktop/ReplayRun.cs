@@ -28,7 +28,9 @@ internal static class ReplayRun
         if (options.Replay is not { } file)
         {
             if (options.Record is not null) return (new ReplaySetup(GameVersion.Current, ContentFingerprint: content), null);
-            return (options.Headless ? null : new ReplaySetup(GameVersion.Current, MaxEvents: lastFightEventLimit, ContentFingerprint: content), null);
+            // A mode's game is recorded headless too: the day's best keeps its replay.
+            return (options.Headless && options.Mode == HostOptions.DefaultMode ? null
+                : new ReplaySetup(GameVersion.Current, MaxEvents: lastFightEventLimit, ContentFingerprint: content), null);
         }
         string error = options.Verify ? "verify error: " : "replay error: ";
         try
@@ -51,6 +53,17 @@ internal static class ReplayRun
             return (null, error + e.Message);
         }
     }
+
+    /// <summary>
+    /// The options of the game that follows one which asked for <paramref name="next"/> (a challenge from the menus, or
+    /// the way back from one): its mode and day, a new seed, no start-up notice, no frame limit, nothing of the first
+    /// game's files (screenshot, sound, replay).
+    /// </summary>
+    public static HostOptions NextGame(HostOptions options, Ringfire.Engine.Core.NextRun next) => options with
+    {
+        Mode = next.Mode, Date = next.Date, Seed = (options.Seed ?? 0) + 1, Frames = null, SkipStartupNotice = true,
+        Screenshot = null, AudioDump = null, Replay = null, Record = null,
+    };
 
     /// <summary>
     /// After the last frame, before the host shuts down: prints the replay's verdict, or writes the recording.

@@ -187,6 +187,45 @@ public sealed class ReplayCliTests : IDisposable
     }
 
     [Fact]
+    public async Task TheDaily_PrintsOneLineWhateverTheSeed_KeepsTheDaysBestReplay_WhichVerifies_AndNotAsAnotherDay()
+    {
+        string data = Path.Combine(dir.FullName, "data");
+        var played = await Game("--headless", "--autoplay", "--daily", "2027-01-02", "--seed", "3", "--frames", "1800", "--data-dir", data);
+        var other = await Game("--headless", "--daily", "2027-01-02", "--seed", "9", "--frames", "2", "--data-dir", Path.Combine(dir.FullName, "other"));
+        Assert.True(played.Code == 0 && other.Code == 0, played.Err + other.Err);
+        string line = played.Out.Split('\n')[0];
+        Assert.Matches(@"^daily date=2027-01-02 boss=[A-Za-z]+ arena=[A-Za-z0-9]+ modifiers=[a-z,-]+$", line);
+        Assert.Equal(line, other.Out.Split('\n')[0]);
+
+        string kept = Path.Combine(data, "daily", "2027-01-02.replay");
+        Assert.True(File.Exists(kept), "the day's best kept no replay");
+        var day = await Game("--verify", kept);
+        Assert.True(day.Code == 0, day.Out + day.Err);
+        Assert.Matches(@"^verify mode=daily date=2027-01-02 seconds=[0-9.]+ hits=\d+ grade=[SABC] match=yes boss=[A-Za-z]+ arena=[A-Za-z0-9]+ won\n$", day.Out);
+
+        // The same input said to be another day's: that day's fight is another, and the file proves nothing.
+        var moved = ReplayFile.Read(kept, Ringfire.Content.Replays.GameVersion.Current);
+        moved.Date = "2027-01-03";
+        string forged = Path.Combine(dir.FullName, "moved.replay");
+        File.WriteAllBytes(forged, ReplayFile.ToBytes(moved));
+        var no = await Game("--verify", forged);
+        Assert.True(no.Code == 1, no.Out + no.Err);
+    }
+
+    [Fact]
+    public async Task AnEndlessBotRun_PrintsItsBossesAtExit_AndVerifiesBossByBoss()
+    {
+        string file = Path.Combine(dir.FullName, "endless.replay");
+        var run = await Game("--headless", "--autoplay", "--mode", "endless", "--stats", "--seed", "3", "--frames", "4000", "--data-dir", Path.Combine(dir.FullName, "data"), "--record", file);
+        Assert.True(run.Code == 0, run.Err);
+        var stats = System.Text.RegularExpressions.Regex.Match(run.Out, @"^endless bosses=(\d+) seconds=([0-9]+\.[0-9]{2})$", System.Text.RegularExpressions.RegexOptions.Multiline);
+        Assert.True(stats.Success && int.Parse(stats.Groups[1].Value) >= 1, run.Out);
+        var ok = await Game("--verify", file);
+        Assert.True(ok.Code == 0, ok.Out + ok.Err);
+        Assert.Matches(@"^verify mode=endless date=- seconds=[0-9.]+ hits=\d+ grade=[SABC] match=yes fight=1 boss=[A-Za-z]+ arena=[A-Za-z0-9]+ won\n", ok.Out);
+    }
+
+    [Fact]
     public async Task Verify_ProvesEachFightOfARecordedBotRun_AndCatchesOneChangedInput_AndEditedResults()
     {
         string file = Path.Combine(dir.FullName, "bot.replay"), data = Path.Combine(dir.FullName, "data");

@@ -60,8 +60,8 @@ public static class ArenaBoss
         controller.skillCheckInterval = sheet.SkillCheckInterval;
         controller.skillUseDelay = sheet.SkillUseDelay;
         controller.deathSequence = death;
-        controller.skills = SkillRowBuilder.Entries(sheet, body, level.BossDamage);
-        controller.phases = SkillRowBuilder.Phases(sheet, body, level.BossDamage, AudioID.PhaseShift);
+        controller.skills = SkillRowBuilder.Entries(sheet, body, level.BossDamage, level.Modifiers.CoolDown);
+        controller.phases = SkillRowBuilder.Phases(sheet, body, level.BossDamage, AudioID.PhaseShift, level.Modifiers.CoolDown);
         boss.AddComponent(controller);
         health.onDie.AddDesignerListener(controller.KillMe);
         var hitSound = boss.AddComponent(new AudioPlayer { id = AudioID.CharacterHit });

@@ -115,7 +115,7 @@ public static class BossPools
         Shaker(o, 0.3f);
         o.AddComponent(new ProjectileTracker
         {
-            speed = row.Speed, trackStrength = row.Tracking, targetLayer = BossLayers.ShotTargets, hitFx = PoolID.ArcherArrowExplosion, damage = row.Damage, lifeTime = row.LifeTime,
+            speed = row.Speed, trackStrength = row.Tracking, targetLayer = BossLayers.ShotTargets, bossShot = true, hitFx = PoolID.ArcherArrowExplosion, damage = row.Damage, lifeTime = row.LifeTime,
         });
         return o;
     }
@@ -131,7 +131,7 @@ public static class BossPools
         Shaker(o, 0.3f);
         o.AddComponent(new Projectile
         {
-            speed = row.Speed, targetLayer = BossLayers.ShotTargets, hitFx = PoolID.ArcherArrowExplosion, damage = row.Damage, lifeTime = row.LifeTime,
+            speed = row.Speed, targetLayer = BossLayers.ShotTargets, bossShot = true, hitFx = PoolID.ArcherArrowExplosion, damage = row.Damage, lifeTime = row.LifeTime,
         });
         return o;
     }
@@ -145,7 +145,7 @@ public static class BossPools
         Halo(o, LeadOrange, 1.2f);
         o.AddComponent(new Projectile
         {
-            speed = row.Speed, targetLayer = BossLayers.ShotTargets, hitFx = PoolID.PirateBulletExplosion, damage = row.Damage, lifeTime = row.LifeTime,
+            speed = row.Speed, targetLayer = BossLayers.ShotTargets, bossShot = true, hitFx = PoolID.PirateBulletExplosion, damage = row.Damage, lifeTime = row.LifeTime,
         });
         return o;
     }
@@ -161,7 +161,7 @@ public static class BossPools
         Shaker(o, 0.6f);
         o.AddComponent(new ProjectileMortar
         {
-            jumpPower = row.JumpPower, duration = row.Duration, targetLayer = BossLayers.LobTargets, hitFx = blast, damage = row.Damage, lifeTime = row.LifeTime,
+            jumpPower = row.JumpPower, duration = row.Duration, targetLayer = BossLayers.LobTargets, bossShot = true, hitFx = blast, damage = row.Damage, lifeTime = row.LifeTime,
         });
         return o;
     }

@@ -10,15 +10,19 @@ namespace Ringfire.Content.Bosses;
 /// </summary>
 public static class SkillRowBuilder
 {
-    /// <summary>The boss's skill list in row order; every blow weighted by <paramref name="damageWeight"/>, the level's.</summary>
+    /// <summary>
+    /// The boss's skill list in row order; every blow weighted by <paramref name="damageWeight"/>, the level's, and
+    /// every cooldown multiplied by <paramref name="coolDownScale"/> (a fight's modifiers).
+    /// </summary>
     /// <exception cref="InvalidOperationException">The kind's figure lacks a skill point its kind declares (a fault of the game's model code).</exception>
-    public static BossSkillData[] Entries(BossSheet sheet, BossBody body, float damageWeight) => Entries(sheet, sheet.Skills, body, damageWeight, 1f);
+    public static BossSkillData[] Entries(BossSheet sheet, BossBody body, float damageWeight, float coolDownScale = 1f) =>
+        Entries(sheet, sheet.Skills, body, damageWeight, coolDownScale);
 
     /// <summary>
-    /// The boss's later phases, each with fresh assets of its rows (their cooldowns scaled by the phase's), announced by
-    /// <paramref name="sound"/>.
+    /// The boss's later phases, each with fresh assets of its rows (their cooldowns scaled by the phase's and by
+    /// <paramref name="coolDownScale"/>, a fight's modifiers, which scales their rests too), announced by <paramref name="sound"/>.
     /// </summary>
-    public static BossPhase[] Phases(BossSheet sheet, BossBody body, float damageWeight, AudioID sound)
+    public static BossPhase[] Phases(BossSheet sheet, BossBody body, float damageWeight, AudioID sound, float coolDownScale = 1f)
     {
         var phases = new BossPhase[sheet.Phases.Length];
         for (int k = 0; k < phases.Length; k++)
@@ -26,7 +30,7 @@ public static class SkillRowBuilder
             var p = sheet.Phases[k];
             phases[k] = new BossPhase
             {
-                below = p.Below, skills = Entries(sheet, p.Skills, body, damageWeight, p.CoolDownScale), skillUseDelay = p.SkillUseDelay ?? -1f,
+                below = p.Below, skills = Entries(sheet, p.Skills, body, damageWeight, p.CoolDownScale * coolDownScale), skillUseDelay = p.SkillUseDelay is float rest ? rest * coolDownScale : -1f,
                 pause = p.Pause, enraged = p.Enraged, sound = sound,
             };
         }

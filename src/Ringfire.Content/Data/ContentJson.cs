@@ -20,6 +20,7 @@ namespace Ringfire.Content.Data;
 [JsonSerializable(typeof(BossesFile))]
 [JsonSerializable(typeof(PoolsFile))]
 [JsonSerializable(typeof(PresentationFile))]
+[JsonSerializable(typeof(ModesFile))]
 [JsonSerializable(typeof(ProjectileSkillRow))]
 [JsonSerializable(typeof(FastProjectilesRow))]
 [JsonSerializable(typeof(MortarProjectileSkillRow))]

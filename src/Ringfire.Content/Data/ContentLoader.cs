@@ -6,7 +6,7 @@ namespace Ringfire.Content.Data;
 
 /// <summary>
 /// Reads the content folder: <c>hero.json</c>, <c>economy.json</c>, <c>bosses.json</c>, <c>levels.json</c>,
-/// <c>pools.json</c> and <c>presentation.json</c>, each
+/// <c>pools.json</c>, <c>presentation.json</c> and <c>modes.json</c>, each
 /// checked in three passes (the JSON itself, the shape of its rows, then the names and numbers they hold) so that
 /// every mistake of every file is reported at once, one line each naming the file, the line, the row and the field.
 /// </summary>
@@ -18,10 +18,10 @@ public static class ContentLoader
 {
     public const string FolderName = "content";
     public const string HeroFileName = "hero.json", EconomyFileName = "economy.json", BossesFileName = "bosses.json", LevelsFileName = "levels.json";
-    public const string PoolsFileName = "pools.json", PresentationFileName = "presentation.json";
+    public const string PoolsFileName = "pools.json", PresentationFileName = "presentation.json", ModesFileName = "modes.json";
 
     /// <summary>The files the folder holds, in the order they are read.</summary>
-    public static readonly string[] FileNames = [HeroFileName, EconomyFileName, BossesFileName, LevelsFileName, PoolsFileName, PresentationFileName];
+    public static readonly string[] FileNames = [HeroFileName, EconomyFileName, BossesFileName, LevelsFileName, PoolsFileName, PresentationFileName, ModesFileName];
 
     /// <summary>A content file larger than this is refused: the game's own are a few tens of kilobytes.</summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
@@ -84,8 +84,9 @@ public static class ContentLoader
         var levels = Read(dir, shown, LevelsFileName, ContentJson.Default.LevelsFile, problems);
         var pools = Read(dir, shown, PoolsFileName, ContentJson.Default.PoolsFile, problems);
         var presentation = Read(dir, shown, PresentationFileName, ContentJson.Default.PresentationFile, problems);
+        var modes = Read(dir, shown, ModesFileName, ContentJson.Default.ModesFile, problems);
         var found = new List<ContentProblem>();
-        var sheets = new SheetBuilder(found).Build(Path.GetFullPath(dir), hero, economy, levels, bosses, pools, presentation);
+        var sheets = new SheetBuilder(found).Build(Path.GetFullPath(dir), hero, economy, levels, bosses, pools, presentation, modes);
         // A preset's mistake is found again in every level that uses it: it is said once.
         var said = new HashSet<ContentProblem>();
         foreach (var p in found) if (said.Add(p)) problems.Add(p);

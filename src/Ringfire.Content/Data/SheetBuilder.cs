@@ -35,7 +35,7 @@ public sealed class SheetBuilder
     public static readonly IReadOnlyDictionary<Type, string> Nouns = new Dictionary<Type, string>
     {
         [typeof(LevelRow)] = "level", [typeof(BossKindRow)] = "boss", [typeof(DeathRow)] = "death",
-        [typeof(UpgradeRow)] = "upgrade", [typeof(AreaRow)] = "area",
+        [typeof(UpgradeRow)] = "upgrade", [typeof(AreaRow)] = "area", [typeof(ModifierRow)] = "modifier",
     };
 
     /// <summary>The pool kinds that hold power-ups, which a level's economy may offer.</summary>
@@ -66,7 +66,7 @@ public sealed class SheetBuilder
     /// leaves the others to be checked as far as they can be without it: the levels need the boss kinds.
     /// </summary>
     public Sheets? Build(string folder, ReadFile<HeroFile>? hero, ReadFile<EconomyFile>? economy, ReadFile<LevelsFile>? levels, ReadFile<BossesFile>? bosses,
-        ReadFile<PoolsFile>? pools, ReadFile<PresentationFile>? presentation)
+        ReadFile<PoolsFile>? pools, ReadFile<PresentationFile>? presentation, ReadFile<ModesFile>? modes)
     {
         int before = problems.Count;
         if (hero is not null) Hero(hero);
@@ -77,12 +77,15 @@ public sealed class SheetBuilder
         if (presentation is not null) Presentation(presentation);
         if (bosses is not null) Kinds(bosses);
         var sheets = levels is not null && bosses is not null ? Levels(levels) : [];
-        if (problems.Count > before || hero is null || economy is null || levels is null || bosses is null || pools is null || presentation is null) return null;
+        // After the levels: the modes' arenas are levels' arenas, their fights the kinds' presets.
+        var modeSheets = modes is not null && levels is not null && bosses is not null ? Modes(modes, sheets, levels.Rows.Levels) : null;
+        if (problems.Count > before || hero is null || economy is null || levels is null || bosses is null || pools is null || presentation is null
+            || modeSheets is null) return null;
         var kindList = new List<BossKind>();
         foreach (var k in kinds.Values) kindList.Add(k.Kind);
         return new Sheets
         {
-            Folder = folder, Hero = hero.Rows, Economy = economy.Rows, Kinds = kindList, Levels = sheets, Pools = pools.Rows, Presentation = presentation.Rows,
+            Folder = folder, Hero = hero.Rows, Economy = economy.Rows, Kinds = kindList, Levels = sheets, Pools = pools.Rows, Presentation = presentation.Rows, Modes = modeSheets,
             TutorialLevels = levels.Rows.TutorialLevels, PoolUses = poolUses, Turret = levels.Rows.Turret, Barrier = levels.Rows.Barrier,
             TutorialStepTime = levels.Rows.TutorialStepTime, WinPanelDelay = levels.Rows.WinPanelDelay, FailPanelDelay = levels.Rows.FailPanelDelay,
         };
@@ -477,6 +480,7 @@ public sealed class SheetBuilder
         if (row.Title is not null) KnownText(at, "title", row.Title, ArenaTextPrefix, Fen.Managers.Texts.GameTexts.ArenaNames);
         if (!IsKey(row.Scene)) Fail(at, "scene", "scene must be letters, digits or _ (it names the level's scene and its records in the save)");
         else if (!scenes.TryAdd(row.Scene, at.Line)) Fail(at, "scene", $"scene \"{row.Scene}\" is also the scene of the level on line {scenes[row.Scene]}");
+        else if (row.Scene is Ringfire.Content.Modes.DailyChallenge.Scene or Ringfire.Content.Modes.EndlessRun.Scene) Fail(at, "scene", $"scene \"{row.Scene}\" is the scene of a mode's fights");
         var theme = ArenaThemes.Find(row.Theme);
         if (theme is null) Fail(at, "theme", $"theme \"{row.Theme}\" is none of the game's looks ({Known(ArenaThemes.All.Select(t => t.Name))})");
         float room = ArenaModel.FloorRadius - 1f;
@@ -504,7 +508,7 @@ public sealed class SheetBuilder
                 Fail(at, "death", $"death \"{row.Death}\" is no death of the {row.Boss} ({Known(kind.Kind.Deaths.Keys)})");
             var skills = Skills(file.Places, at, row.Skills, "skills", kind.Kind, kind.Presets);
             if (row.Skills.Length == 0) Fail(at, "skills", "skills is empty: the boss needs at least one");
-            var phases = Phases(file.Places, at, row, skills, kind.Kind, kind.Presets);
+            var phases = Phases(file.Places, at, row.Phases, skills, kind.Kind, kind.Presets);
             if (death is not null)
                 boss = new BossSheet(at.Label, kind.Kind, skills)
                 {
@@ -525,14 +529,14 @@ public sealed class SheetBuilder
     /// The level's later phases: thresholds between 0 and 1, each below the one before; each phase's skills read as the
     /// level's own are (a phase naming none takes the phase before's).
     /// </summary>
-    private PhaseSheet[] Phases(JsonPlaces places, RowPlace level, LevelRow row, SkillRow[] opening, BossKind kind, Dictionary<string, Preset> presets)
+    private PhaseSheet[] Phases(JsonPlaces places, RowPlace level, PhaseRow[] rows, SkillRow[] opening, BossKind kind, Dictionary<string, Preset> presets)
     {
-        var phases = new PhaseSheet[row.Phases.Length];
+        var phases = new PhaseSheet[rows.Length];
         var previous = opening;
         float above = 1f;
-        for (int k = 0; k < row.Phases.Length; k++)
+        for (int k = 0; k < rows.Length; k++)
         {
-            var p = row.Phases[k];
+            var p = rows[k];
             string field = $"phases[{k}]";
             if (!(p.Below > 0f && p.Below < above))
                 Fail(level, field + ".below", $"{field}.below is {Show(p.Below)}: it must be above 0 and below {(k == 0 ? "1" : $"the phase before's {Show(above)}")}");
@@ -758,6 +762,137 @@ public sealed class SheetBuilder
         return placements;
     }
 
+    // ----- modes.json -----
+
+    private Modes.ModeSheets? Modes(ReadFile<ModesFile> file, LevelSheet[] levels, LevelRow[] levelRows)
+    {
+        int before = problems.Count;
+        var rows = file.Rows;
+        var places = file.Places;
+        var top = new RowPlace(places, "$", "modes");
+
+        var modifiers = new List<Modes.Modifier>(rows.Modifiers.Length);
+        var ids = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < rows.Modifiers.Length; i++)
+        {
+            var m = rows.Modifiers[i];
+            var at = new RowPlace(places, $"$.modifiers[{i}]", $"modifier \"{m.Id}\"", nameField: "id");
+            if (!IsModeKey(m.Id)) Fail(at, "id", "id must be lower-case letters, digits or - (the daily's line and the save name the modifier by it)");
+            else if (!ids.TryAdd(m.Id, at.Line)) Fail(at, "id", $"id \"{m.Id}\" is also the id of the modifier on line {ids[m.Id]}");
+            if (m.Name.Length == 0) Fail(at, "name", "name is empty");
+            Positive(at, "shotSpeed", m.ShotSpeed);
+            Positive(at, "bossHealth", m.BossHealth);
+            NotNegative(at, "bossDamage", m.BossDamage);
+            Positive(at, "heroHealth", m.HeroHealth);
+            NotNegative(at, "heroDamage", m.HeroDamage);
+            Positive(at, "coolDown", m.CoolDown);
+            Positive(at, "powerUpEvery", m.PowerUpEvery);
+            if (m.Shrink is { } shrink)
+            {
+                Within(at, "shrink.to", shrink.To, 0.3f, 1f);
+                Positive(at, "shrink.seconds", shrink.Seconds);
+            }
+            modifiers.Add(new Modes.Modifier(m.Id, m.Name)
+            {
+                ShotSpeed = m.ShotSpeed, Dash = m.Dash, BossHealth = m.BossHealth, BossDamage = m.BossDamage, HeroHealth = m.HeroHealth,
+                HeroDamage = m.HeroDamage, CoolDown = m.CoolDown, PowerUpEvery = m.PowerUpEvery,
+                Shrink = m.Shrink is { } s ? (s.To, s.Seconds) : null, Excludes = m.Excludes,
+            });
+        }
+        for (int i = 0; i < rows.Modifiers.Length; i++)
+        {
+            var m = rows.Modifiers[i];
+            var at = new RowPlace(places, $"$.modifiers[{i}]", $"modifier \"{m.Id}\"", nameField: "id");
+            for (int k = 0; k < m.Excludes.Length; k++)
+            {
+                if (m.Excludes[k] == m.Id) Fail(at, $"excludes[{k}]", $"excludes[{k}] names the modifier itself");
+                else if (!ids.ContainsKey(m.Excludes[k])) Fail(at, $"excludes[{k}]", $"excludes[{k}] \"{m.Excludes[k]}\" is no modifier of this file ({Known(ids.Keys)})");
+            }
+        }
+        if (rows.Modifiers.Length == 0) problems.Add(places.Problem("$.modifiers", "modifiers is empty: the daily challenge needs at least one"));
+
+        // The arenas: campaign levels with a round track, so the rings of the fights' skills (at the preset's distance)
+        // stand on it.
+        var arenas = new List<LevelSheet>(rows.Arenas.Length);
+        var arenaNames = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < rows.Arenas.Length; i++)
+        {
+            string field = $"arenas[{i}]";
+            string scene = rows.Arenas[i];
+            LevelSheet? level = null;
+            foreach (var l in levels) if (l.SceneName == scene) level = l;
+            if (level is null)
+            {
+                // A level row with a mistake of its own has said so already: its arena is not named wrong here.
+                bool written = false;
+                foreach (var r in levelRows) written |= r.Scene == scene;
+                if (!written) Fail(top, field, $"{field} \"{scene}\" is the scene of no level of levels.json");
+                continue;
+            }
+            if (!arenaNames.Add(scene)) { Fail(top, field, $"{field} \"{scene}\" is listed twice"); continue; }
+            if (level.TrackRadiusX != level.TrackRadiusZ || level.TrackCornerRadius > 0f)
+            {
+                Fail(top, field, $"{field} \"{scene}\": its track is not a circle ({Show(level.TrackRadiusX)} x {Show(level.TrackRadiusZ)}); the rings of the modes' fights stand at one distance from the boss and would miss it");
+                continue;
+            }
+            arenas.Add(level);
+        }
+        if (rows.Arenas.Length == 0) problems.Add(places.Problem("$.arenas", "arenas is empty: the modes need at least one"));
+
+        var fights = new List<Modes.ModeFight>(rows.Fights.Length);
+        for (int i = 0; i < rows.Fights.Length; i++)
+        {
+            var f = rows.Fights[i];
+            var at = new RowPlace(places, $"$.fights[{i}]", $"fight {i + 1} ({f.Boss})", nameField: "boss");
+            int fightBefore = problems.Count;
+            Positive(at, "bossHealth", f.BossHealth);
+            NotNegative(at, "bossDamage", f.BossDamage);
+            NotNegative(at, "startDelay", f.StartDelay);
+            NotNegative(at, "skillUseDelay", f.SkillUseDelay);
+            if (!kinds.TryGetValue(f.Boss, out var kind)) { Fail(at, "boss", $"boss \"{f.Boss}\" is no kind of bosses.json ({Known(kinds.Keys)})"); continue; }
+            if (!kind.Kind.Deaths.TryGetValue(f.Death, out var death))
+                Fail(at, "death", $"death \"{f.Death}\" is no death of the {f.Boss} ({Known(kind.Kind.Deaths.Keys)})");
+            if (f.Mixes.Length == 0) Fail(at, "mixes", "mixes is empty: the fight needs at least one list of skills");
+            var mixes = new SkillRow[f.Mixes.Length][];
+            for (int j = 0; j < f.Mixes.Length; j++)
+            {
+                if (f.Mixes[j].Length == 0) Fail(at, $"mixes[{j}]", $"mixes[{j}] is empty: the boss needs at least one skill");
+                mixes[j] = Skills(places, at, f.Mixes[j], $"mixes[{j}]", kind.Kind, kind.Presets);
+            }
+            // One set of phases serves every mix: a phase that names no skills keeps the mix's (an empty list here).
+            var phases = Phases(places, at, f.Phases, [], kind.Kind, kind.Presets);
+            if (problems.Count == fightBefore && death is not null)
+                fights.Add(new Modes.ModeFight(kind.Kind, f.BossHealth, f.BossDamage, death, f.StartDelay, f.SkillUseDelay, mixes) { Phases = phases });
+        }
+        if (rows.Fights.Length == 0) problems.Add(places.Problem("$.fights", "fights is empty: the modes need at least one"));
+
+        var d = rows.Daily;
+        Within(top, "daily.twoModifiers", d.TwoModifiers, 0f, 1f);
+        var dailyGrades = Grades(top, "daily.grades", d.Grades);
+        Within(top, "daily.keepDays", d.KeepDays, 1, 366);
+        var e = rows.Endless;
+        NotNegative(top, "endless.healthGrowth", e.HealthGrowth);
+        NotNegative(top, "endless.damageGrowth", e.DamageGrowth);
+        AtLeast(top, "endless.modifierEvery", e.ModifierEvery, 1);
+        Within(top, "endless.maxModifiers", e.MaxModifiers, 0, Math.Max(0, rows.Modifiers.Length));
+        Within(top, "endless.healBetween", e.HealBetween, 0f, 1f);
+        Within(top, "endless.breather", e.Breather, 0f, 30f);
+        if (problems.Count > before) return null;
+        return new Modes.ModeSheets
+        {
+            Modifiers = modifiers.ToArray(), Arenas = arenas.ToArray(), Fights = fights.ToArray(), Daily = d, DailyGrades = dailyGrades, Endless = e,
+        };
+    }
+
+    /// <summary>A name a mode's line and the save hold as it is: lower-case letters, digits and dashes.</summary>
+    private static bool IsModeKey(string s)
+    {
+        if (s.Length == 0) return false;
+        foreach (char c in s)
+            if (!(c is >= 'a' and <= 'z' or >= '0' and <= '9' or '-')) return false;
+        return true;
+    }
+
     // ----- helpers -----
 
     /// <summary>The prefixes of the game's texts a row's title may name: an arena's name, an upgrade card's.</summary>
@@ -791,6 +926,11 @@ public sealed class SheetBuilder
     private void AtLeast(RowPlace at, string field, int value, int least)
     {
         if (value < least) Fail(at, field, $"{field} is {value}; it must be {least} or more");
+    }
+
+    private void Within(RowPlace at, string field, int value, int least, int most)
+    {
+        if (value < least || value > most) Fail(at, field, $"{field} is {value}, not between {least} and {most}");
     }
 
     private void Within(RowPlace at, string field, float value, float least, float most)

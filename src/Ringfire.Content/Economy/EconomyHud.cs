@@ -66,6 +66,8 @@ public static class EconomyHud
             if (game.currencyParent?.GameObject.GetComponent<RectTransform>() is { } place)
                 place.AnchoredPosition = new Vector2(place.AnchoredPosition.X, -250f);
             game.GameObject.AddComponent(new CurrencyStrip { currencyParent = game.currencyParent });
+            // On the game panel, which shows from the start in every game (the cards' row never shows in a mode's).
+            game.GameObject.AddComponent(new CurrencyTints());
         }
         if (menus.incPanel is not UpgradePanel panel) return;
         var row = panel.Transform.Find("Cards")?.GameObject ?? panel.GameObject;
@@ -77,7 +79,6 @@ public static class EconomyHud
         }
         panel.itemDatas = items;
         panel.upgradeButtons = cards;
-        row.AddComponent(new CurrencyTints());
     }
 
     /// <summary>Tints the strip's icons and marks them once the strip has made its displays (the menus initialise before it starts).</summary>

@@ -81,6 +81,25 @@ public sealed class GameAssets
     public readonly ScriptablePooling PoolTable;
     public readonly LevelManager Levels;
 
+    /// <summary>The way this game is played when it is not the campaign (a daily challenge, an endless run), or null.</summary>
+    public Modes.ModeRun? Mode { get; private set; }
+
+    /// <summary>Set with <c>--stats</c>: the modes print their lines at exit.</summary>
+    public bool PrintsStats;
+
+    /// <summary>The player's day as the host reads it ("2027-01-03"), whose daily challenge the menus offer; null offers none.</summary>
+    public string? Today;
+
+    /// <summary>Plays <paramref name="mode"/> from the next level load on: its levels replace the stored counter's and leave the campaign's progress alone.</summary>
+    public void Play(Modes.ModeRun? mode)
+    {
+        Mode = mode;
+        Levels.playMode = mode;
+    }
+
+    /// <summary>The sheet of the level scene <paramref name="scene"/>: the mode's fight, or a level of the sheets in play; none for another scene.</summary>
+    public LevelSheet? SheetFor(string scene) => Mode is { } m && m.SceneName == scene ? m.Sheet : Sheets.ByScene(scene);
+
     /// <exception cref="ContentException">A row names a pool the table leaves empty.</exception>
     public GameAssets(World world, Sheets sheets)
     {
@@ -117,6 +136,7 @@ public sealed class GameAssets
         Sheets = sheets;
         Tune(sheets);
         ListLevels(sheets);
+        Mode?.Use(sheets);
         return problems;
     }
 

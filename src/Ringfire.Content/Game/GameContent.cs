@@ -26,6 +26,13 @@ public static class GameContent
         world.Scenes.Register(FlowScenes.LoaderPath, _ => FlowScenes.BuildLoader(world, assets.Levels));
         world.Scenes.Register(FlowScenes.EmptyPath, _ => FlowScenes.BuildEmpty(world));
         if (RegisterLevels(world, assets, sheets) is { Count: > 0 } problems) throw new ContentException(problems);
+        // The modes' fights each load as one scene, built from the fight in play.
+        foreach (var scene in (string[])[Modes.DailyChallenge.Scene, Modes.EndlessRun.Scene])
+        {
+            string name = scene;
+            world.Scenes.Register($"Scenes/Levels/{name}.scene", s => LevelScene.Build(s, world, assets, assets.SheetFor(name)
+                ?? throw new InvalidOperationException($"The scene '{name}' is a mode's, and this game plays no such mode")));
+        }
         return assets;
     }
 

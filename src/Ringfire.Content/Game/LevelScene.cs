@@ -28,6 +28,10 @@ public static class LevelScene
     public static void Build(Scene scene, World world, GameAssets assets, LevelSheet sheet)
     {
         var facing = BarFacing(assets.Sheets.Presentation);
+        // A mode's modifiers, or none: the bosses' shots keep this fight's pace, and the track its size until it closes in.
+        var modifiers = sheet.Modifiers;
+        global::Game.GameData.ShotPace = modifiers.ShotSpeed;
+        global::Game.GameData.TrackScale = 1f;
         var theme = assets.Look.For(sheet.Theme);
         var root = new GameObject(world, sheet.SceneName);
         var level = root.AddComponent(new Level { runInitializer = true });
@@ -54,10 +58,14 @@ public static class LevelScene
             // The best fight's ghost runs beside the hero, drawn at the hero's size, and the HUD reads out how this fight
             // stands against it. Both are built whether or not they show, and last: every object made before them is
             // numbered as in a game without them (a virtual camera's noise follows its number).
-            var ghost = Records.GhostRunner.Build(world, root, sheet.SceneName, spline, boss.Transform, hero.Transform,
+            // A mode's fights keep no ghost: the day's best is kept as its replay (a level name of none finds no trace).
+            var ghost = Records.GhostRunner.Build(world, root, sheet.UsesUpgrades ? sheet.SceneName : "", spline, boss.Transform, hero.Transform,
                 hero.Transform.Find("Model")?.LocalScale ?? Vector3.One, assets.Sheets.Hero.Ghost);
             Presentation.LevelHud.AddGhostSplit(world, hud, ghost, bossHealth);
         }
+
+        if (modifiers.Shrink is { } shrink) Modes.ModeHud.Shrink(root, spline.Transform, boss, shrink);
+        Modes.ModeHud.Build(world, root, sheet);
 
         level.boss = boss.GetComponent<BossCharacter>();
         level.playerController = hero.GetComponent<PlayerController>();
@@ -78,7 +86,7 @@ public static class LevelScene
         rig.Model.AddComponent(new DoubleGun
         {
             projectileID = PoolID.PlayerBullet, leftShootPoint = rig.ShotLeft, rightShootPoint = rig.ShotRight,
-            muzzleL = rig.FlashLeft, muzzleR = rig.FlashRight, damage = tuning.BulletDamage,
+            muzzleL = rig.FlashLeft, muzzleR = rig.FlashRight, damage = tuning.BulletDamage * sheet.Modifiers.HeroDamage,
             haveSound = true, shootSound = AudioID.LaserShoot,
         });
 
@@ -93,10 +101,13 @@ public static class LevelScene
         var controller = hero.AddComponent(new PlayerController
         {
             shootSpeed = tuning.ShootSpeed, runShootSpeed = tuning.RunShootSpeed, timerCircle = timer,
-            healthData = assets.HealthUpgrade, damageData = assets.DamageUpgrade,
+            // A mode's hero is the one the game starts with: the campaign's upgrades do not count there.
+            healthData = sheet.UsesUpgrades ? assets.HealthUpgrade : null, damageData = sheet.UsesUpgrades ? assets.DamageUpgrade : null,
         });
-        hero.AddComponent(new PlayerSkills { dashSkill = assets.Dash, ultimateSkill = assets.Ultimate });
-        var health = hero.AddComponent(new Health { maxHealth = tuning.MaxHealth, currentHealth = tuning.MaxHealth, healthBar = rig.HealthBar });
+        var modifiers = sheet.Modifiers;
+        hero.AddComponent(new PlayerSkills { dashSkill = modifiers.Dash ? assets.Dash : null, ultimateSkill = assets.Ultimate });
+        float maxHealth = tuning.MaxHealth * modifiers.HeroHealth;
+        var health = hero.AddComponent(new Health { maxHealth = maxHealth, currentHealth = maxHealth, healthBar = rig.HealthBar });
         health.onDie.AddDesignerListener(controller.KillMe);
         Bosses.HeroHits.Wire(rig, health);
         var shake = hero.AddComponent(new ImpulseSource

@@ -43,6 +43,15 @@ public sealed record LevelSheet(
     /// <summary>The level's tutorial steps in order (none: no tutorial).</summary>
     public Menus.LevelTutorials.Step[] Tutorial { get; init; } = [];
 
+    /// <summary>What the fight's modifiers change where the level is built (a mode's fight); none for a campaign level.</summary>
+    public Modes.FightModifiers Modifiers { get; init; } = Modes.FightModifiers.None;
+
+    /// <summary>
+    /// True for the campaign's levels: the hero's health and guns are the upgrades bought. False for a mode's fights,
+    /// where the hero plays as it starts the game, so that a result depends on the play alone and compares between players.
+    /// </summary>
+    public bool UsesUpgrades { get; init; } = true;
+
     /// <summary>Where the row was written, for problems found later (the content check).</summary>
     public RowPlace? Place { get; init; }
 }

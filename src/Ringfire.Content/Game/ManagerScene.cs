@@ -34,7 +34,7 @@ public static class ManagerScene
         var hub = new MainManager
         {
             editorGameSettings = assets.Settings,
-            gameManager = root.AddComponent(new GameManager { targetFps = 60 }),
+            gameManager = root.AddComponent(new GameManager { targetFps = 60, playMode = assets.Mode }),
             inputManager = inputManager,
             currencyManager = new CurrencyManager
             {
@@ -62,6 +62,8 @@ public static class ManagerScene
         Channel.PrivacyDialogLayout.Build(world, root.Transform);
         root.AddComponent<Replays.ReplayState>();
         root.AddComponent(new Records.FightClock { assets = assets });
+        // After the fight clock: the mode's flow reads the fight's time as the clock leaves it.
+        Modes.ModeMenus.Dress(world, root, menus, assets, assets.Mode, assets.Today);
         root.AddComponent(new Records.GhostTracer { assets = assets });
         root.AddComponent<Accessibility.AccessibilityOptions>();
         root.AddComponent<Graphics.GraphicsOptions>();

@@ -31,6 +31,8 @@ public sealed class Sheets
     public required BarrierRow Barrier { get; init; }
     /// <summary>How many levels at the start teach the game: they are played once, the rest loop.</summary>
     public required int TutorialLevels { get; init; }
+    /// <summary>The daily challenge's and the endless run's fights, arenas and modifiers.</summary>
+    public required Modes.ModeSheets Modes { get; init; }
     /// <summary>Every pool kind a row names, with its place, checked against the pool table once that is built.</summary>
     public required IReadOnlyList<PoolUse> PoolUses { get; init; }
 

@@ -78,7 +78,7 @@ public static class HazardEffects
         o.AddComponent(new CameraShaker { shakeStrength = 0.3f, maxShakeDistance = 40f });
         o.AddComponent(new ProjectileTracker
         {
-            speed = speed, trackStrength = trackStrength, damage = damage, lifeTime = lifeTime, hitFx = PoolID.WitchProjectileExplosion,
+            speed = speed, trackStrength = trackStrength, damage = damage, lifeTime = lifeTime, hitFx = PoolID.WitchProjectileExplosion, bossShot = true,
             targetLayer = LayerMask.Of(Game.GameAssets.HeroLayer, HazardLayers.Ally, HazardLayers.Obstacle),
         });
         return o;

@@ -89,8 +89,8 @@ public sealed class FightClock : Component
         Seconds = 0f;
         Hits = 0;
         var level = World.Scenes.FindObjectOfType<Level>();
-        sheet = level is null ? null : assets?.Sheets.ByScene(level.GameObject.Scene.Name);
-        if (sheet is not null) BestRecords.KeysOf(sheet.SceneName);
+        sheet = level is null ? null : assets?.SheetFor(level.GameObject.Scene.Name);
+        if (sheet is not null && assets?.Mode is null) BestRecords.KeysOf(sheet.SceneName);
         heroHealth?.onTakeDamage.RemoveListener(onHeroHit);
         heroHealth = World.Scenes.FindObjectOfType<PlayerController>()?.GetComponent<Health>();
         heroHealth?.onTakeDamage.AddListener(onHeroHit);
@@ -129,8 +129,9 @@ public sealed class FightClock : Component
         World.Loop.MarkTransition();
         Seconds = (float)(World.Time.Time - startedAt);
         if (sheet is null) { Report(null, won: true); return; }
-        records ??= new BestRecords(World.Preferences);
-        LastResult = records.Submit(sheet.SceneName, Seconds, Hits, sheet.Grades);
+        // A mode keeps its own records (the day's best); the campaign's level records are the level's.
+        if (assets?.Mode is { } mode) LastResult = mode.Submit(World.Preferences, Seconds, Hits);
+        else LastResult = (records ??= new BestRecords(World.Preferences)).Submit(sheet.SceneName, Seconds, Hits, sheet.Grades);
         Report(LastResult.Grade, won: true);
         Won?.Invoke(LastResult);
     }
@@ -140,7 +141,9 @@ public sealed class FightClock : Component
     {
         var c = System.Globalization.CultureInfo.InvariantCulture;
         string result = string.Create(c, $"seconds={Seconds:0.00} hits={Hits} grade={(grade is { } g ? g.ToString() : "-")}");
-        string detail = string.Create(c, $"level={levelNumber} scene={sheet?.SceneName ?? "-"} {(won ? "won" : "lost")}");
+        string detail = assets?.Mode is { } mode
+            ? string.Create(c, $"{mode.Detail} {(won ? "won" : "lost")}")
+            : string.Create(c, $"level={levelNumber} scene={sheet?.SceneName ?? "-"} {(won ? "won" : "lost")}");
         World.Outcomes.Report(result, detail);
     }
 }

@@ -103,7 +103,8 @@ public sealed class GhostTracer : Component
         var (what, backward) = Doing();
         if (bossHealth is { } boss && boss.HealthPercent <= 0f) trace.MarkFall(result.Seconds);
         trace.Close(result.Seconds, follower.Percent, BossHealth(), what, backward);
-        if (!result.NewBestTime || !trace.Closed || trace.Overflowed) return;
+        // A mode's wins keep no ghost (the day's best is kept as its replay).
+        if (!result.NewBestTime || !trace.Closed || trace.Overflowed || assets?.Mode is not null) return;
         new BestRecords(World.Preferences).SetGhost(result.Level, trace);
         Kept?.Invoke(result.Level);
     }

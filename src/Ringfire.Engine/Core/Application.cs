@@ -35,6 +35,35 @@ public sealed class Application
     /// <summary>Asks the host to end this run after the current frame and show its replay from the last level's load; a host without replays ignores it.</summary>
     public void RequestReplay() => ReplayRequested = true;
 
+    /// <summary>The game the player asked to play next (<see cref="RequestRun"/>), or null.</summary>
+    public NextRun? NextRun { get; private set; }
+
+    /// <summary>
+    /// Asks the host to end this game after the current frame and start a new one played in <paramref name="mode"/>
+    /// (a mode's name, with its day for a mode that has one), from the save as it stands and without the start-up
+    /// notice. The first request of a frame stands; a host that cannot start another game ends this one.
+    /// </summary>
+    public void RequestRun(string mode, string? date = null) => NextRun ??= new NextRun(mode, date);
+
+    private readonly List<string> recordingCopies = new(2);
+
+    /// <summary>
+    /// Asks the host to write this run's recording, as it stands at the end of the current frame, to
+    /// <paramref name="path"/> as a replay file (beside it, then renamed over it, off the main thread); a host that
+    /// records nothing ignores it.
+    /// </summary>
+    public void KeepRecording(string path)
+    {
+        if (!recordingCopies.Contains(path)) recordingCopies.Add(path);
+    }
+
+    /// <summary>The paths asked for since the last call, which the host writes after the frame.</summary>
+    internal void TakeRecordingCopies(List<string> into)
+    {
+        into.AddRange(recordingCopies);
+        recordingCopies.Clear();
+    }
+
     /// <summary>Withdraws a replay request the host cannot honour (its recording has stopped), so the run plays on.</summary>
     public void DeclineReplay() => ReplayRequested = false;
 
@@ -43,3 +72,6 @@ public sealed class Application
 
     internal void RaiseQuitting() => Quitting?.Invoke();
 }
+
+/// <summary>The game to start next: its mode and, for a mode with one, its day ("2027-01-03").</summary>
+public sealed record NextRun(string Mode, string? Date);

@@ -130,8 +130,11 @@ public sealed class GameHost : IDisposable
     /// <summary>Plays a recording back, when the host was made to replay; the recorded input replaces the host's.</summary>
     public InputPlayer? Player { get; }
 
-    /// <summary>True once the game asked to quit, the frame limit was reached, or the replay has played every frame.</summary>
-    public bool Finished => World.Application.QuitRequested || (Options.Frames is int f && World.Time.FrameCount >= f) || Player is { Done: true };
+    /// <summary>
+    /// True once the game asked to quit or to start another game (<see cref="Application.NextRun"/>), the frame limit
+    /// was reached, or the replay has played every frame.
+    /// </summary>
+    public bool Finished => World.Application.QuitRequested || World.Application.NextRun is not null || (Options.Frames is int f && World.Time.FrameCount >= f) || Player is { Done: true };
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds (the fixed frame time by default; a replay's own when playing).</summary>
     public void Step(float? realDelta = null)
@@ -144,6 +147,7 @@ public sealed class GameHost : IDisposable
         double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
         Recorder?.AfterFrame();
         Player?.AfterFrame();
+        keepRecordingCopies();
         bool sceneChanged = World.Scenes.ChangeCount != scenes;
         bool transition = World.Loop.TakeTransition();
         Stats.Record(ms, World.Physics.TakeFrameAllocatedBytes(), sceneChanged || transition);
@@ -151,6 +155,49 @@ public sealed class GameHost : IDisposable
         // The torn-down level is garbage now, during the transition, where a pause goes unseen; left alone it is
         // promoted and lingers until the heap has grown to the collector's next budget.
         if (sceneChanged && CollectAfterSceneChanges) collectIfGrown();
+    }
+
+    private readonly List<string> copyPaths = new(2);
+    private readonly List<Task<string?>> copyWrites = new(2);
+
+    /// <summary>
+    /// Writes the copies of the recording the game asked for this frame (<see cref="Application.KeepRecording"/>): the
+    /// copy is taken now, on the main thread, and written on a worker, so a slow disk never stalls a frame; a write
+    /// that failed is logged on a later frame, on this thread. A replay host records nothing and writes nothing.
+    /// </summary>
+    private void keepRecordingCopies()
+    {
+        if (copyWrites.Count > 0) logFinishedCopies();
+        World.Application.TakeRecordingCopies(copyPaths);
+        if (copyPaths.Count == 0) return;
+        if (Recorder?.Snapshot() is { } copy)
+            foreach (var path in copyPaths) copyWrites.Add(writeCopy(path, copy));
+        copyPaths.Clear();
+    }
+
+    // Its own method, so the frames that ask for no copy allocate no closure.
+    private static Task<string?> writeCopy(string path, ReplayRecording copy) => Task.Run(() =>
+    {
+        try { ReplayFile.Write(path, copy); return (string?)null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"Could not keep the replay {path}: {e.Message}"; }
+    });
+
+    private void logFinishedCopies()
+    {
+        for (int i = copyWrites.Count - 1; i >= 0; i--)
+        {
+            if (!copyWrites[i].IsCompleted) continue;
+            if (copyWrites[i].Result is { } problem) World.Log.Warn(problem);
+            copyWrites.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Waits until every copy of the recording asked for so far is on disk (or has failed, which is logged).</summary>
+    public void WaitForRecordingCopies()
+    {
+        if (copyWrites.Count == 0) return;
+        Task.WaitAll(copyWrites.ToArray());
+        logFinishedCopies();
     }
 
     /// <summary>
@@ -213,6 +260,7 @@ public sealed class GameHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        WaitForRecordingCopies();
         World.MakeCurrent();
         World.Application.RaiseQuitting();
         World.NotifyQuit();

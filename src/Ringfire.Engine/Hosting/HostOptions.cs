@@ -52,6 +52,12 @@ public sealed record HostOptions
     public string Mode { get; init; } = DefaultMode;
     /// <summary>The day a mode is made for ("2025-06-01"), or null for a mode without one; recordings keep it.</summary>
     public string? Date { get; init; }
+    /// <summary>
+    /// The player's day ("2027-01-03"), as the host reads its clock in the player's time zone: the day's challenge the
+    /// menus offer, and the day of <c>--mode daily</c> without <c>--daily</c>. Not a flag: hosts and tests set it; null
+    /// offers no day.
+    /// </summary>
+    public string? Today { get; init; }
     /// <summary>Print the program's version and exit (<c>--version</c>).</summary>
     public bool PrintVersion { get; init; }
     /// <summary>Objects in a measuring scene that takes a count (<c>--objects</c>; null: the scene's own default).</summary>
@@ -75,6 +81,10 @@ public sealed record HostOptions
 
     /// <summary>The mode of a game started without a mode's flag: the levels one after another.</summary>
     public const string DefaultMode = "campaign";
+    /// <summary>The day's fight (<c>--daily YYYY-MM-DD</c>) and bosses back to back (<c>--mode endless</c>).</summary>
+    public const string DailyMode = "daily", EndlessMode = "endless";
+    /// <summary>The modes <c>--mode</c> takes.</summary>
+    public static readonly string[] Modes = [DefaultMode, DailyMode, EndlessMode];
     /// <summary>Most objects <c>--objects</c> accepts.</summary>
     public const int MaxObjects = 100_000;
 
@@ -105,6 +115,8 @@ public sealed record HostOptions
           --record FILE            write the run's input to a replay file at exit
           --replay FILE            play a replay file back (headless or in the window) and check it
           --verify FILE            replay a recorded run headless and print each fight's result and whether it is proven
+          --daily YYYY-MM-DD       play that day's daily challenge (the same fight on every machine)
+          --mode MODE              campaign (the default), daily (today's challenge) or endless
           --version                print the version and exit
           --help                   print this text
         """;
@@ -193,6 +205,18 @@ public sealed record HostOptions
                 case "--objects":
                     if (!tryInt(Next(), 1, out var objects) || objects > MaxObjects) return (null, $"--objects needs a whole number from 1 to {MaxObjects}");
                     o = o with { Objects = objects }; break;
+                case "--daily":
+                    var day = Next();
+                    if (string.IsNullOrWhiteSpace(day) || day.StartsWith("--", StringComparison.Ordinal)) return (null, "--daily needs a day, written YYYY-MM-DD");
+                    if (o.Date is not null) return (null, "--daily is given twice");
+                    if (o.Mode is not (DefaultMode or DailyMode)) return (null, $"--daily plays the daily challenge; it cannot be combined with --mode {o.Mode}");
+                    // The day itself is checked before the start, in one line (CheckBeforeStart).
+                    o = o with { Mode = DailyMode, Date = day }; break;
+                case "--mode":
+                    var mode = Next();
+                    if (mode is null || Array.IndexOf(Modes, mode) < 0) return (null, $"--mode needs a mode: {string.Join(", ", Modes)}");
+                    if (o.Date is not null && mode != DailyMode) return (null, $"--daily plays the daily challenge; it cannot be combined with --mode {mode}");
+                    o = o with { Mode = mode }; break;
                 case "--aa":
                     var aa = Next()?.ToLowerInvariant();
                     if (aa is not ("auto" or "on" or "off")) return (null, "--aa needs auto, on or off");
@@ -205,9 +229,11 @@ public sealed record HostOptions
         {
             // The recording fixes the seed, the scene, the input and the length of the run.
             string? clash = o.Record is not null ? "--record" : o.Seed is not null ? "--seed" : o.Start is not null ? "--start"
-                : o.Autoplay ? "--autoplay" : o.Frames is not null ? "--frames" : null;
+                : o.Autoplay ? "--autoplay" : o.Frames is not null ? "--frames" : o.Date is not null ? "--daily" : o.Mode != DefaultMode ? "--mode" : null;
             if (clash is not null) return (null, $"{(o.Verify ? "--verify" : "--replay")} plays the run as recorded; it cannot be combined with {clash}");
         }
+        if (o.Start is not null && o.Mode != DefaultMode)
+            return (null, $"--start opens a scene instead of the game; it cannot be combined with {(o.Date is not null ? "--daily" : "--mode")}");
         return (o, null);
     }
 
@@ -219,6 +245,8 @@ public sealed record HostOptions
     /// </summary>
     public string? CheckBeforeStart(IReadOnlyList<string> startNames)
     {
+        if (Mode == DailyMode && Date is { } day && !IsDay(day))
+            return $"--daily: '{Replays.ReplayFile.Printable(day)}' is not a day; write it YYYY-MM-DD, for example 2027-01-03";
         if (Start is { } start && !startNames.Contains(start))
             return $"--start: unknown scene '{start}' (known: {string.Join(", ", startNames)})";
         if (AudioDump is { } dump && (takesAGameFile(dump, "RIFF"u8, "sound dump") ?? cannotWrite(dump)) is { } whyDump) return $"--audio-dump: cannot write {dump}: {whyDump}";
@@ -307,6 +335,9 @@ public sealed record HostOptions
             return e.Message;
         }
     }
+
+    /// <summary>True for a real day written YYYY-MM-DD ("2027-01-03"), as <c>--daily</c> takes it.</summary>
+    public static bool IsDay(string? text) => text is { Length: 10 } && Replays.ReplayRecording.IsDate(text);
 
     private static bool tryInt(string? text, int min, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min;

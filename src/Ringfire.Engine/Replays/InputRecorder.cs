@@ -148,6 +148,30 @@ public sealed class InputRecorder
         world.Log.Line($"The recording of this run stops here ({why}); it will not be kept as a replay, which could not play it back");
     }
 
+    /// <summary>
+    /// A copy of the recording as it stands after the frame that just ran, closed there: its frames so far, the
+    /// world's fingerprint now and the outcomes reported so far. Played back it runs to this frame and ends; the
+    /// recording itself goes on. Null once the recording has stopped (it could not be played).
+    /// </summary>
+    public ReplayRecording? Snapshot()
+    {
+        var r = Recording;
+        if (r.Overflowed) return null;
+        var copy = new ReplayRecording
+        {
+            ProgramVersion = r.ProgramVersion, Seed = r.Seed, Start = r.Start, Autoplay = r.Autoplay, SimulatedAds = r.SimulatedAds,
+            ScreenWidth = r.ScreenWidth, ScreenHeight = r.ScreenHeight, FrameTime = r.FrameTime, StartSave = r.StartSave,
+            Frames = world.Time.FrameCount, FinalHash = hasher.Compute(), Mode = r.Mode, Date = r.Date, SkipStartupNotice = r.SkipStartupNotice,
+            ContentFingerprint = r.ContentFingerprint,
+        };
+        copy.Events.AddRange(r.Events);
+        copy.Hashes.AddRange(r.Hashes);
+        copy.SceneChanges.AddRange(r.SceneChanges);
+        var outcomes = world.Outcomes.Reported;
+        for (int i = 0; i < outcomes.Count; i++) copy.Outcomes.Add(outcomes[i]);
+        return copy;
+    }
+
     /// <summary>Closes the recording with the fingerprint of the world as it ended and the outcomes the run reported.</summary>
     public ReplayRecording Finish()
     {

@@ -61,6 +61,12 @@ public static class ReplayFile
     }
 
     /// <summary>
+    /// Removes the temporaries a writer of <paramref name="path"/> left when it was killed mid-write (its process is
+    /// gone); the file itself, and temporaries of writers still running, are left alone.
+    /// </summary>
+    public static void RemoveStaleCopies(string path) => Platform.TemporaryFile.RemoveStale(Path.GetFullPath(path));
+
+    /// <summary>
     /// Why a replay may not be written at <paramref name="path"/> (a folder, a device or a pipe, a file that is not a
     /// replay), as a phrase such as "it is a folder"; null when nothing is there or it holds a replay.
     /// </summary>

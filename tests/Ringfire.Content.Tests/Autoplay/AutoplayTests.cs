@@ -42,7 +42,7 @@ public sealed class AutoplayTests
     /// random draw, a different step order, a tuned speed) moves it: check that the change is meant, then put the
     /// value the failing test prints here, in this one line, and say why in the commit.
     /// </summary>
-    private const ulong pinnedEndState = 0x54FB1AE08FA8C373UL;
+    private const ulong pinnedEndState = 0xE1C6BE1227C94394UL;
 
     private const int fingerprintFrames = 2400;
 

@@ -255,6 +255,20 @@ public sealed class ContentLoaderTests : IDisposable
         { "presentation.json", "\"seconds\": 0.07", "\"seconds\": \"short\"", "\"short\"", "hitFlash.seconds should be a number, not \"short\"" },
         { "presentation.json", "\"skidDrag\": 3, \"skidAfter\": 0.9", "\"skidDrag\": 3", "\"ragdoll\"", "ragdoll.skidAfter is missing" },
         { "presentation.json", "\"circleOpen\": 0.5", "\"circleOpen\": 60", "\"circleOpen\": 60", "presentation: menus.circleOpen is 60, not between 0 and 5" },
+        { "modes.json", "\"excludes\": [\"glass-cannon\"]", "\"excludes\": [\"glass-canon\"]", "glass-canon",
+            "modifier \"double-trouble\": excludes[0] \"glass-canon\" is no modifier of this file (faster-shots, no-dash, double-trouble, shrinking-track, glass-cannon, frenzy, power-surge)" },
+        { "modes.json", "\"shotSpeed\": 1.35", "\"shotSpeed\": 0", "\"shotSpeed\": 0", "modifier \"faster-shots\": shotSpeed is 0; it must be more than 0" },
+        { "modes.json", "\"to\": 0.7, \"seconds\": 60", "\"to\": 0.1, \"seconds\": 60", "\"to\": 0.1", "modifier \"shrinking-track\": shrink.to is 0.1, not between 0.3 and 1" },
+        { "modes.json", "\"arenas\": [\"Arena1\", \"Arena3\"", "\"arenas\": [\"Arena1\", \"Arena2\"", "\"Arena1\", \"Arena2\"",
+            "modes: arenas[1] \"Arena2\": its track is not a circle (6.8 x 5.8); the rings of the modes' fights stand at one distance from the boss and would miss it" },
+        { "modes.json", "\"boss\": \"Archer\", \"bossHealth\": 1500", "\"boss\": \"Archers\", \"bossHealth\": 1500", "\"boss\": \"Archers\"", "fight 1 (Archers): boss \"Archers\" is no kind of bosses.json (Archer, Monster, Pirate, Witch)" },
+        { "modes.json", "{ \"preset\": \"WitchSweep\", \"coolDown\": 12", "{ \"preset\": \"WitchSweeps\", \"coolDown\": 12", "WitchSweeps",
+            "fight 4 (Witch), skill \"WitchSweeps\": preset \"WitchSweeps\" is no skill of the Witch (WitchHex, WitchSeekers, WitchRoots, WitchWall, WitchThorns, WitchSweep)" },
+        { "modes.json", "{ \"below\": 0.25, \"enraged\": true, \"coolDownScale\": 0.8, \"skillUseDelay\": 0.6, \"skills\": [\n          { \"preset\": \"MonsterSweep\"",
+            "{ \"below\": 0.7, \"enraged\": true, \"coolDownScale\": 0.8, \"skillUseDelay\": 0.6, \"skills\": [\n          { \"preset\": \"MonsterSweep\"", "\"below\": 0.7",
+            "fight 2 (Monster): phases[1].below is 0.7: it must be above 0 and below the phase before's 0.55" },
+        { "modes.json", "\"keepDays\": 30", "\"keepDays\": 0", "\"keepDays\": 0", "modes: daily.keepDays is 0, not between 1 and 366" },
+        { "modes.json", "\"healBetween\": 0.35", "\"healBetween\": 1.5", "\"healBetween\": 1.5", "modes: endless.healBetween is 1.5, not between 0 and 1" },
     };
 
     [Theory]

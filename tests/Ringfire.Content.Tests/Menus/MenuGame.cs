@@ -4,6 +4,7 @@ using Fen.Managers.Events;
 using Ringfire.Content.Autoplay;
 using Ringfire.Engine.Core;
 using Ringfire.Engine.Hosting;
+using Ringfire.Engine.Replays;
 using Ringfire.Engine.UI;
 
 namespace Ringfire.Content.Tests.Menus;
@@ -28,18 +29,26 @@ internal sealed class MenuGame : IDisposable
     /// <param name="locale">The user's locale ("zh_CN.UTF-8"); null for the tests' own (English).</param>
     /// <param name="ads">The stand-in advertising service on the advertising channel, as on a ".meta" package.</param>
     /// <param name="style">How the bot plays, when <paramref name="autoplay"/> is on.</param>
+    /// <param name="mode">The way the game is played (a daily on <paramref name="date"/>, an endless run), as the command line sets it.</param>
+    /// <param name="today">The player's day, whose daily the menus offer.</param>
+    /// <param name="contentDir">Another content folder than the shipped one.</param>
     public MenuGame(bool autoplay = false, int seed = 1, string? dataDir = null, int width = 540, int height = 960, int? storedLevel = null,
-        string? locale = null, bool ads = false, AutoplayStyle style = AutoplayStyle.React)
+        string? locale = null, bool ads = false, AutoplayStyle style = AutoplayStyle.React, string mode = HostOptions.DefaultMode, string? date = null,
+        string? today = null, string? contentDir = null, ReplaySetup? record = null)
     {
         // The menus as on a start after the terms were accepted, without the stand-in advertisements in front of them
         // unless asked for.
-        Host = GameHost.ForTest(new HostOptions { Headless = true, Autoplay = autoplay, AutoplayStyle = style, Seed = seed, DataDir = dataDir, Width = width, Height = height, SimulatedAds = ads, Locale = locale },
+        Host = GameHost.ForTest(new HostOptions
+            {
+                Headless = true, Autoplay = autoplay, AutoplayStyle = style, Seed = seed, DataDir = dataDir, Width = width, Height = height, SimulatedAds = ads,
+                Locale = locale, Mode = mode, Date = date, Today = today, ContentDir = contentDir,
+            },
             (w, o) =>
             {
                 if (ads) Channel.AdChannel.Use(w);
                 if (storedLevel is int level) w.Preferences.SetInt("Level", level);
                 TermsAccepted.Boot(w, o);
-            }, persist: dataDir is not null);
+            }, persist: dataDir is not null, replay: record);
         Host.Resize(width, height);
         Host.StepUntil(() => MainManager.Instance is not null, 240, "the manager scene after the start-up notice");
         var bus = MainManager.Instance!.EventManager;

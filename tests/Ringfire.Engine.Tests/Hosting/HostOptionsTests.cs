@@ -89,6 +89,15 @@ public sealed class HostOptionsTests
         { ["--verify", "a.replay", "--verify", "b.replay"], "--verify is given twice" },
         { ["--verify", "a.replay", "--seed", "3"], "--verify plays the run as recorded; it cannot be combined with --seed" },
         { ["--autoplay", "--verify", "a.replay"], "--verify plays the run as recorded; it cannot be combined with --autoplay" },
+        { ["--daily"], "--daily needs a day, written YYYY-MM-DD" },
+        { ["--daily", "--headless"], "--daily needs a day, written YYYY-MM-DD" },
+        { ["--daily", "2027-01-03", "--daily", "2027-01-04"], "--daily is given twice" },
+        { ["--daily", "2027-01-03", "--mode", "endless"], "--daily plays the daily challenge; it cannot be combined with --mode endless" },
+        { ["--mode", "endless", "--daily", "2027-01-03"], "--daily plays the daily challenge; it cannot be combined with --mode endless" },
+        { ["--mode", "duel"], "--mode needs a mode: campaign, daily, endless" },
+        { ["--mode", "endless", "--replay", "a.replay"], "--replay plays the run as recorded; it cannot be combined with --mode" },
+        { ["--daily", "2027-01-03", "--verify", "a.replay"], "--verify plays the run as recorded; it cannot be combined with --daily" },
+        { ["--daily", "2027-01-03", "--start", "Demo"], "--start opens a scene instead of the game; it cannot be combined with --daily" },
     };
 
     [Fact]

@@ -110,6 +110,57 @@ public static class GameTexts
         T("arena.DreadGalleon", "Dread Galleon", "恐怖帆船"),
     ];
 
+    // ---- The daily challenge and the endless run ----
+    /// <summary>The level strip and the end panels' pill in a daily challenge ("{date}" the day, 2027-01-03).</summary>
+    public static readonly TextEntry ModeDaily = T("mode.daily", "Daily", "每日挑战");
+    /// <summary>The level strip in an endless run: the boss in play.</summary>
+    public static readonly TextEntry ModeBoss = T("mode.boss", "Boss {n}", "第{n}个首领");
+    public static readonly TextEntry PlayAgain = T("mode.playAgain", "Play again", "再玩一次");
+    /// <summary>The end panels' way back from a mode.</summary>
+    public static readonly TextEntry BackToCampaign = T("mode.campaign", "Campaign", "返回战役");
+    /// <summary>The endless run's title on the fail panel.</summary>
+    public static readonly TextEntry RunOver = T("mode.runOver", "Run over", "挑战结束");
+    /// <summary>The endless run's result: "{n}" bosses beaten, "{time}" as 1:07.4.</summary>
+    public static readonly TextEntry BossesAndTime = T("mode.bossesAndTime", "Bosses {n}     Time {time}", "击败首领 {n}     用时 {time}");
+    /// <summary>The breather between two bosses.</summary>
+    public static readonly TextEntry BossDown = T("mode.bossDown", "Boss {n} down!", "击败第{n}个首领！");
+    public static readonly TextEntry NextBoss = T("mode.nextBoss", "Next: {boss}", "下一个：{boss}");
+    public static readonly TextEntry ModeChallenges = T("mode.challenges", "Challenges", "挑战");
+    public static readonly TextEntry DailyTitle = T("mode.daily.title", "Daily challenge", "每日挑战");
+    public static readonly TextEntry EndlessTitle = T("mode.endless.title", "Endless", "无尽模式");
+    public static readonly TextEntry ModePlay = T("mode.play", "Play", "开始");
+    /// <summary>A day's best: "{time}" as 1:07.4, "{grade}" a letter.</summary>
+    public static readonly TextEntry DailyBest = T("mode.daily.best", "Best {time}   {grade}", "最佳 {time}   {grade}");
+    public static readonly TextEntry DailyNotPlayed = T("mode.daily.notPlayed", "Not played yet", "尚未挑战");
+    public static readonly TextEntry LastDays = T("mode.daily.lastDays", "Last days", "最近几天");
+    public static readonly TextEntry NoDaysYet = T("mode.daily.none", "No day played yet", "还没有挑战记录");
+    /// <summary>The endless run's best: "{n}" bosses, "{time}" as 1:07.4.</summary>
+    public static readonly TextEntry EndlessBest = T("mode.endless.best", "Best: {n} beaten in {time}", "最佳：击败{n}个首领，用时 {time}");
+    public static readonly TextEntry EndlessNone = T("mode.endless.none", "Bosses back to back: how far can you go?", "首领接连登场：你能走多远？");
+    /// <summary>The endless run before it opens: "{n}" the level that opens it.</summary>
+    public static readonly TextEntry EndlessLocked = T("mode.endless.locked", "Reach level {n} to unlock", "到达第{n}关解锁");
+
+    /// <summary>The boss kinds' names, by kind.</summary>
+    public static readonly TextEntry[] BossNames =
+    [
+        T("boss.Archer", "Archer", "弓箭手"),
+        T("boss.Monster", "Monster", "怪兽"),
+        T("boss.Pirate", "Pirate", "海盗"),
+        T("boss.Witch", "Witch", "女巫"),
+    ];
+
+    /// <summary>The modifiers' names, by id (a modifier of content/modes.json without one shows its "name").</summary>
+    public static readonly TextEntry[] ModifierNames =
+    [
+        T("modifier.faster-shots", "Faster shots", "子弹加速"),
+        T("modifier.no-dash", "No dash", "禁止冲刺"),
+        T("modifier.double-trouble", "Double trouble", "双倍麻烦"),
+        T("modifier.shrinking-track", "Shrinking track", "跑道收缩"),
+        T("modifier.glass-cannon", "Glass cannon", "玻璃大炮"),
+        T("modifier.frenzy", "Frenzy", "狂暴"),
+        T("modifier.power-surge", "Power surge", "能量涌动"),
+    ];
+
     // ---- Notices of the window and the developer overlay ----
     public static readonly TextEntry CannotSave = T("notice.cannotSave", "Progress cannot be saved (see ringfire.log)", "无法保存进度（详见 ringfire.log）");
     public static readonly TextEntry DebugTimeScale = T("debug.timeScale", "Time scale {n}", "时间缩放 {n}");
@@ -138,4 +189,6 @@ public static class GameTexts
     public static TextEntry? TutorialStep(string stepName) => Find(TutorialSteps, "tutorial.", stepName);
     public static TextEntry? UpgradeName(string itemName) => Find(UpgradeNames, "upgrade.", itemName);
     public static TextEntry? ArenaName(string sceneName) => Find(ArenaNames, "arena.", sceneName);
+    public static TextEntry? BossName(string kind) => Find(BossNames, "boss.", kind);
+    public static TextEntry? ModifierName(string id) => Find(ModifierNames, "modifier.", id);
 }

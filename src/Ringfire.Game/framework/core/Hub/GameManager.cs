@@ -17,6 +17,8 @@ public class GameManager : Component
     public int tutorialLevelCount;
     public int totalLevelCount;
     public bool shuffle;
+    /// <summary>A way of playing beside the campaign: its wins leave the counter "Level" and the order "LevelList" alone.</summary>
+    public IPlayMode? playMode;
 
     private bool startGameRegistered;
     private Action<EventArgs?>? startGame; // StartGame as a bus handler, made once: it is dropped on the first touch of each level
@@ -83,6 +85,7 @@ public class GameManager : Component
             World.Log.Line("GameManager: the level was already lost; the later win does not count");
             return;
         }
+        if (playMode is not null) return;
         var prefs = World.Preferences;
         int l = LevelCounter.Next(LevelCounter.Read(prefs, World.Log));
         prefs.SetInt("Level", l);

@@ -9,10 +9,27 @@ public static class GameData
 {
     static GameData()
     {
-        StaticReset.Register(static () => IncomeMultiplier = 1f);
+        StaticReset.Register(static () =>
+        {
+            IncomeMultiplier = 1f;
+            ShotPace = 1f;
+            TrackScale = 1f;
+        });
     }
 
     public static float IncomeMultiplier { get; set; } = 1f;
+
+    /// <summary>
+    /// The pace of the bosses' shots in the fight under way: their speeds are multiplied by it and the flights of
+    /// lobbed shots divided by it (1: as their rows write them). A fight's modifiers set it as its level is built.
+    /// </summary>
+    public static float ShotPace { get; set; } = 1f;
+
+    /// <summary>
+    /// The size of the track against the one its level was built with (1: as built), while a fight's track closes
+    /// in: what stands on the track (a ring of spawned hazards) is placed at this share of its distance.
+    /// </summary>
+    public static float TrackScale { get; set; } = 1f;
 
     /// <summary>The level of the last load; valid once a level has loaded and initialised.</summary>
     public static Level CurrentLevel => MainManager.Instance!.GameManager.level!;

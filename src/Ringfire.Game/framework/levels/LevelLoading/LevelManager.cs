@@ -24,6 +24,8 @@ public class LevelManager
     public int levelId;
     public LevelList levelList;
     public LevelLoader? levelLoader;
+    /// <summary>A way of playing that chooses the levels instead of the stored counter and order; none plays the campaign.</summary>
+    public IPlayMode? playMode;
 
     private readonly List<LevelTemplate> strayTemplates = new();
 
@@ -93,7 +95,7 @@ public class LevelManager
         if (levelType == LevelTypes.Scene)
         {
             if (hub.LastLoadedScene != "") World.Scenes.UnloadSceneAsync(hub.LastLoadedScene);
-            var scene = scenes[index];
+            var scene = playMode?.CurrentLevel ?? scenes[index];
             hub.LastLoadedScene = scene.scenePath;
             levelLoader.LoadLevel(scene, LoadMode.Additive, () =>
                 hub.EventManager.InvokeEvent(EventTypes.LevelLoaded,

@@ -7,7 +7,8 @@ namespace Game.SkillSystem.Skills.Boss;
 /// <summary>
 /// A ring of <see cref="count"/> pooled objects around the skill point, <see cref="distanceToBoss"/> away, the first at
 /// <see cref="angleOffset"/> degrees from the boss's facing and the others following clockwise as seen from above,
-/// each facing outwards. The spawned objects act by themselves from then on, each hazard among them
+/// each facing outwards (while the track closes in, the ring closes in with it: <see cref="Game.GameData.TrackScale"/>).
+/// The spawned objects act by themselves from then on, each hazard among them
 /// (<see cref="Game.Interfaces.IDamageDealer"/>) dealing the skill's <see cref="damage"/>.
 /// </summary>
 public class SpawnSkill : BossSkill
@@ -41,10 +42,11 @@ public class SpawnSkill : BossSkill
         {
             var p = BossShots.SkillPoint(character).Position;
             var forward = character.Transform.Forward;
+            float distance = distanceToBoss * Game.GameData.TrackScale;
             for (int i = 0; i < count; i++)
             {
                 var f = RingDirection(forward, i, count, angleOffset);
-                var o = pools.GetObjectById(id, p + f * distanceToBoss, Mathx.LookRotation(f, Vector3.UnitY, Quaternion.Identity), true);
+                var o = pools.GetObjectById(id, p + f * distance, Mathx.LookRotation(f, Vector3.UnitY, Quaternion.Identity), true);
                 o.GetComponent<Game.Interfaces.IDamageDealer>()?.SetDamage(damage);
             }
         }

@@ -153,14 +153,14 @@ public class LeadingShotSkill : BossSkill
 
     private Func<float, float>? flightTime;
 
-    /// <summary>The shot's flight time over a ground distance: its speed for a straight shot, its fixed time for a lobbed one.</summary>
+    /// <summary>The shot's flight time over a ground distance, at the fight's pace: its speed for a straight shot, its fixed time for a lobbed one.</summary>
     private Func<float, float> FlightTime => flightTime ??= FlightOf;
 
     private float FlightOf(float distance)
     {
         var shot = projectile;
-        if (shot is ProjectileMortar mortar) return mortar.duration;
-        return distance / MathF.Max(0.1f, shot?.speed ?? 12f);
+        if (shot is ProjectileMortar mortar) return mortar.FlightDuration;
+        return distance / MathF.Max(0.1f, shot?.FlightSpeed ?? 12f);
     }
 
     public override void TryKill()

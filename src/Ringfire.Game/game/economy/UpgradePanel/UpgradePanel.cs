@@ -18,6 +18,12 @@ public class UpgradePanel : PanelManager
 
     private bool initialized;
 
+    /// <summary>
+    /// False while the game is played in a way that sells nothing between fights (a daily challenge, an endless run):
+    /// the cards then stay hidden when a level loads.
+    /// </summary>
+    public bool offered = true;
+
     public UpgradeItemData[] ItemDatas { get => itemDatas; set => itemDatas = value; }
 
     /// <summary>True once the panel is fully up and takes presses.</summary>
@@ -32,11 +38,14 @@ public class UpgradePanel : PanelManager
         for (int i = 0; i < upgradeButtons.Length; i++) upgradeButtons[i].Initialize();
         var bus = MainManager.Instance!.EventManager;
         bus.Register(EventTypes.LevelStart, DisappearHandler, false);
-        bus.Register(EventTypes.LevelLoaded, AppearHandler, false);
+        bus.Register(EventTypes.LevelLoaded, AppearWhenOffered, false);
         UpgradeButton.Videos ??= new ChannelVideos();
         // The side bar comes up with the start-up screens: its slot is filled a second later.
         After(1f, static s => ((UpgradePanel)s!).InitSideBarCb(), this, Ringfire.Engine.Loop.TimeKind.Real, Ringfire.Engine.Loop.Binding.UntilDestroyed);
     }
+
+    private Action<EventArgs?>? appearWhenOffered;
+    private Action<EventArgs?> AppearWhenOffered => appearWhenOffered ??= args => { if (offered) Appear(args); };
 
     private void InitSideBarCb()
     {

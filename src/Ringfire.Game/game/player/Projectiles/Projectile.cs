@@ -26,6 +26,8 @@ public class Projectile : Component
     public float lifeTime = 3f;
     public CameraShaker? cameraShake;
     public Rigidbody? rb;
+    /// <summary>A boss's shot: its flight keeps the fight's pace (<see cref="Game.GameData.ShotPace"/>).</summary>
+    public bool bossShot;
 
     private static readonly Action<object?> expireCallback = static s => ((Projectile)s!).Expire();
     private readonly TriggerHook triggerHook;
@@ -49,12 +51,15 @@ public class Projectile : Component
         var d = Mathx.NormalizedOrZero(target.Position + offset - Transform.Position);
         // Zero direction (the target is where the shot is): keep the aim and stand still until it expires.
         Transform.Rotation = Mathx.LookRotation(d, Vector3.UnitY, Transform.Rotation);
-        if (rb is not null) rb.Velocity = d * speed;
+        if (rb is not null) rb.Velocity = d * FlightSpeed;
         SetupTrigger();
         SetupTimer();
     }
 
     public void SetDamage(float damage) => this.damage = damage;
+
+    /// <summary>The speed it flies at: <see cref="speed"/>, at the fight's pace for a boss's shot.</summary>
+    public float FlightSpeed => bossShot ? speed * Game.GameData.ShotPace : speed;
 
     /// <summary>Listens, until the projectile is switched off, to colliders on <see cref="targetLayer"/> entering its trigger.</summary>
     protected void SetupTrigger()

@@ -16,10 +16,13 @@ public class ProjectileMortar : Projectile
     public override void Fly(Transform target, Vector3 offset)
     {
         jumpTween.Kill();
-        jumpTween = Transform.JumpTo(target.Position, jumpPower, 1, duration).SetEase(Ease.Linear);
+        jumpTween = Transform.JumpTo(target.Position, jumpPower, 1, FlightDuration).SetEase(Ease.Linear);
         SetupTrigger();
         SetupTimer();
     }
+
+    /// <summary>Seconds the arc lasts: <see cref="duration"/>, at the fight's pace for a boss's shot.</summary>
+    public float FlightDuration => bossShot && Game.GameData.ShotPace > 0f ? duration / Game.GameData.ShotPace : duration;
 
     // The arc moves the object; switching off kills the arc and leaves the body's velocity alone.
     protected override void OnFlightEnded() => jumpTween.Kill();

@@ -36,7 +36,7 @@ public class ProjectileTracker : Projectile
         float k = Math.Clamp(trackStrength * World.Time.DeltaTime, 0f, 1f);
         direction = Mathx.NormalizedOrZero(direction + (desired - direction) * k);
         Transform.Rotation = Mathx.LookRotation(direction, Vector3.UnitY, Transform.Rotation);
-        if (rb is not null) rb.Velocity = direction * speed;
+        if (rb is not null) rb.Velocity = direction * FlightSpeed;
     }
 
     protected override void OnFlightEnded()
