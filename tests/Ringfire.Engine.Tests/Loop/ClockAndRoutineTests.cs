@@ -147,22 +147,43 @@ public sealed class ClockAndRoutineTests
     public void ARoutineThatThrows_IsDoneAtOnce_NamesItsObjectInTheLog_AndLeavesTheRunner()
     {
         using var host = Host();
-        host.ExpectFaults("a broken wave");
+        host.ExpectFaults("a broken wave", "a broken condition", "broken at once");
         var r = new GameObject(host.World, "Spawner").AddComponent<Runner>();
+        var w = new GameObject(host.World, "Watcher").AddComponent<Runner>();
         var broken = r.StartRoutine(Breaks());
         var loose = host.World.Routines.Start(Breaks());
+        var waiting = w.StartRoutine(WaitsOnABrokenCondition());
+        Assert.Equal(3, host.World.Routines.Count);
+        // One that breaks before its first wait is never listed.
+        var atOnce = r.StartRoutine(BreaksAtOnce());
+        Assert.True(atOnce.IsDone);
+        Assert.Equal(3, host.World.Routines.Count);
         host.Step();
         Assert.True(broken.IsDone);
         Assert.True(loose.IsDone);
-        Assert.Contains(host.World.Log.Lines, l => l.Contains("Spawner") && l.Contains("routine") && l.Contains("a broken wave"));
-        host.Step();
+        Assert.True(waiting.IsDone);
         Assert.Equal(0, host.World.Routines.Count);
+        Assert.Contains(host.World.Log.Lines, l => l.Contains("Spawner") && l.Contains("routine") && l.Contains("a broken wave"));
+        Assert.Contains(host.World.Log.Lines, l => l.Contains("Watcher") && l.Contains("routine") && l.Contains("a broken condition"));
     }
 
     private static IEnumerator Breaks()
     {
         yield return null;
         throw new InvalidOperationException("a broken wave");
+    }
+
+    private static IEnumerator BreaksAtOnce()
+    {
+        throw new InvalidOperationException("broken at once");
+#pragma warning disable CS0162 // the yield makes this an iterator
+        yield return null;
+#pragma warning restore CS0162
+    }
+
+    private static IEnumerator WaitsOnABrokenCondition()
+    {
+        yield return Wait.Until(static () => throw new InvalidOperationException("a broken condition"));
     }
 
     [Fact]

@@ -58,6 +58,24 @@ public sealed class TimerServiceTests
     }
 
     [Fact]
+    public void ARepeatingTimer_TakesItsTurnAnewEachTimeItFires_AheadOfTimersMadeLaterForTheSameTime()
+    {
+        // Quarter-second frames and periods keep every due time exact, so the three below tie.
+        using var host = Host(0.25f);
+        var timers = host.World.Timers;
+        var order = new List<string>();
+        var repeat = timers.Schedule(0.25f, () => order.Add("repeat"), period: 0.25f);
+        host.Step();
+        Assert.Equal(["repeat"], order);
+        order.Clear();
+        timers.Schedule(0.25f, () => order.Add("a"));
+        timers.Schedule(0.25f, () => order.Add("b"));
+        host.Step();
+        Assert.Equal(["repeat", "a", "b"], order);
+        repeat.Cancel();
+    }
+
+    [Fact]
     public void RealAndGameTimers_CountTheirOwnClock_FromWhenTheyWereScheduled()
     {
         using var host = Host();
@@ -132,6 +150,7 @@ public sealed class TimerServiceTests
         int after = fired;
         host.Step(5);
         Assert.Equal(after, fired);
+        Assert.Equal(0, host.World.Timers.Count); // cancelled, it leaves the queue instead of coming round again
     }
 
     [Fact]
@@ -157,7 +176,7 @@ public sealed class TimerServiceTests
     };
 
     [Theory, MemberData(nameof(ComponentStates))]
-    public void ATimerScheduledOnAComponentNotRunning_IsScheduledOnlyIfItsBindingOutlastsThat(string state, Binding binding, int fires)
+    public void ATimerScheduledOnAComponentNotRunning_IsScheduledOnlyIfItsBindingOutlastsThat_AndNotRevivedLater(string state, Binding binding, int fires)
     {
         using var host = Host();
         var state1 = new GameObject(host.World, "state form").AddComponent<Ticker>();
@@ -175,6 +194,12 @@ public sealed class TimerServiceTests
         var b = host.World.Timers.Schedule(0.1f, plain.Fire, plain, binding: binding);
         Assert.Equal(fires == 1, a.IsPending);
         Assert.Equal(fires == 1, b.IsPending);
+        // Running again before the time is up does not bring back a timer refused at scheduling.
+        foreach (var t in new[] { state1, plain })
+        {
+            if (state == "disabled") t.Enabled = true;
+            if (state == "inactive") t.GameObject.SetActive(true);
+        }
         host.Step(10);
         Assert.Equal((fires, fires), (state1.Fired, plain.Fired));
     }

@@ -380,4 +380,32 @@ public sealed class ReplayTests
         Assert.Equal(reference, Hash(Vector3.Zero, false, Vector3.UnitX));
         Assert.NotEqual(reference, Hash(Vector3.Zero, true, Vector3.UnitY));
     }
+
+    public static TheoryData<string, string, string> OutcomeTexts => new()
+    {
+        { "plain", "seconds=41.35 hits=2", "seconds=41.35 hits=2" },
+        { "a line break and a tab", "won\nlevel=3\tgrade=A", "won level=3 grade=A" },
+        { "control characters only", "\u0001\u0007", "  " },
+        { "exactly at the limit", new string('a', ReplayRecording.MaxOutcomeText), new string('a', ReplayRecording.MaxOutcomeText) },
+        { "past the limit, its cut end made plain", new string('a', ReplayRecording.MaxOutcomeText - 1) + "\n\n", new string('a', ReplayRecording.MaxOutcomeText - 1) + " " },
+    };
+
+    [Theory, MemberData(nameof(OutcomeTexts))]
+    public void AReportedResult_IsKeptAsOneLine_WithinItsLength(string what, string text, string kept)
+    {
+        using var host = GameHost.ForTest();
+        host.World.Outcomes.Report(text, null!);
+        var o = Assert.Single(host.World.Outcomes.Reported);
+        Assert.Equal(kept, o.Result);
+        Assert.Equal("", o.Detail);
+        _ = what;
+    }
+
+    [Fact]
+    public void ResultsPastTheLimit_AreDropped()
+    {
+        using var host = GameHost.ForTest();
+        for (int i = 0; i < ReplayRecording.MaxOutcomes + 3; i++) host.World.Outcomes.Report("r", "d");
+        Assert.Equal(ReplayRecording.MaxOutcomes, host.World.Outcomes.Reported.Count);
+    }
 }

@@ -90,6 +90,11 @@ public sealed class EasingTests
         Assert.InRange(Peak(Easing.DefaultOvershoot), 1.09f, 1.11f);
         Assert.True(Peak(5f) > Peak(Easing.DefaultOvershoot) + 0.2f);
         Assert.True(Easing.Evaluate(Ease.InBack, 0.3f, 4f) < Easing.Evaluate(Ease.InBack, 0.3f) && Easing.Evaluate(Ease.InBack, 0.3f) < 0f);
+
+        // The in-out form squeezes each swing into half the time yet still dips a tenth below the start.
+        float dip = 0f;
+        for (int i = 0; i <= 1000; i++) dip = MathF.Min(dip, Easing.Evaluate(Ease.InOutBack, i / 1000f));
+        Assert.InRange(dip, -0.11f, -0.09f);
     }
 
     [Theory]

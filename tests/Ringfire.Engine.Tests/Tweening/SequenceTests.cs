@@ -104,6 +104,37 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void ARestartingSequence_PlaysEachPassWhole_ItsCallbacksAndChildCompletionsOnceAPass()
+    {
+        using var host = GameHost.ForTest();
+        var tw = host.World.Tweens;
+        tw.DefaultEase = Ease.Linear;
+        var v = new Values();
+        var log = new List<string>();
+        var lowest = new List<float>();
+        tw.Sequence()
+            .InsertCallback(0f, () => log.Add("start"))
+            .Append(tw.To(() => v.A, x => v.A = x, 1f, 0.5f).OnComplete(() => log.Add("a done")))
+            .InsertCallback(0.25f, () => log.Add("quarter"))
+            .Append(tw.To(() => v.B, x => v.B = x, 1f, 0.25f))
+            .Repeat(3);
+        for (int pass = 0; pass < 3; pass++)
+        {
+            float low = 1f;
+            for (int f = 0; f < 45; f++)
+            {
+                host.Step();
+                if (f < 20) low = MathF.Min(low, v.A);
+            }
+            lowest.Add(low);
+        }
+        Assert.Equal(["start", "quarter", "a done", "start", "quarter", "a done", "start", "quarter", "a done"], log);
+        // Each pass starts its first child over: early in every pass it is back near its start.
+        Assert.All(lowest, low => Assert.InRange(low, 0f, 0.1f));
+        Assert.Equal((1f, 1f), (v.A, v.B));
+    }
+
+    [Fact]
     public void UnscaledSequence_RunsItsChildrenOnRealTime()
     {
         using var host = GameHost.ForTest();

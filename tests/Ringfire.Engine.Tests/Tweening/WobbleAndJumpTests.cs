@@ -192,6 +192,45 @@ public sealed class WobbleAndJumpTests
         Assert.Contains(all, p => p.Z > 0f);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void AShake_GlidesFromEachSwingToTheNext_HalfwayAtTheMiddle_WithoutJumps(int seed)
+    {
+        // 1.25 s at 1/64 s a frame: swing point k of ten on frame 8k, the middle between two on frame 8k + 4.
+        using var host = GameHost.ForTest(seed: seed, frameTime: 1f / 64f);
+        var v = Vector3.Zero;
+        host.World.Tweens.Shake(() => v, x => v = x, Vector3.One, 1.25f, vibrato: 5, randomness: 180f);
+        var frames = new List<Vector3> { Vector3.Zero };
+        for (int f = 1; f <= 80; f++)
+        {
+            host.Step();
+            frames.Add(v);
+        }
+        for (int k = 0; k < 10; k++)
+        {
+            var halfway = (frames[8 * k] + frames[8 * k + 8]) * 0.5f;
+            Assert.True(Vector3.Distance(halfway, frames[8 * k + 4]) < 1e-3f, $"between swings {k} and {k + 1}: {frames[8 * k + 4]}, not {halfway}");
+        }
+        // Two swings are at most two strengths apart, crossed in eight frames on an S-curve (steepest at 1.5 times the mean).
+        for (int f = 1; f <= 80; f++) Assert.InRange(Vector3.Distance(frames[f - 1], frames[f]), 0f, 0.4f);
+    }
+
+    [Fact]
+    public void APunch_LeavesTheWorldsRandomAlone_AndAShakeDrawsFromItOnce()
+    {
+        // The game's random stream is part of a replay: a punch must not move it, a shake moves it by one draw.
+        using var plain = GameHost.ForTest(seed: 3);
+        using var punched = GameHost.ForTest(seed: 3);
+        using var shaken = GameHost.ForTest(seed: 3);
+        var v = Vector3.Zero;
+        punched.World.Tweens.Punch(() => v, x => v = x, Vector3.One, 0.5f);
+        shaken.World.Tweens.Shake(() => v, x => v = x, Vector3.One, 0.5f);
+        uint first = plain.World.Random.NextUInt(), second = plain.World.Random.NextUInt();
+        Assert.Equal(first, punched.World.Random.NextUInt());
+        Assert.Equal(second, shaken.World.Random.NextUInt());
+    }
+
     [Fact]
     public void AShake_GrowsFromRest_RatherThanJumpingOnItsFirstFrame()
     {

@@ -56,6 +56,21 @@ public sealed class HandlerChainTests
     }
 
     [Fact]
+    public void AChainFilledToItsRoom_AnswersLookupsAndRaisesNestedOnes()
+    {
+        var log = new List<string>();
+        var a = new Listener("a", log);
+        var chain = new HandlerChain<int>(3);
+        chain.Add(depth => { log.Add($"outer {depth}"); if (depth == 0) chain.Invoke(1); });
+        chain.Add(a.Handle);
+        chain.Add(_ => log.Add("last"));
+        Assert.False(chain.Contains(new Listener().Handle));
+        Assert.False(chain.HasDead());
+        chain.Invoke(0);
+        Assert.Equal(["outer 0", "outer 1", "a", "last", "a", "last"], log);
+    }
+
+    [Fact]
     public void RemoveLast_SaysWhetherItFoundTheHandler_AndANestedRaiseSkipsOneRemovedBeforeIt()
     {
         var log = new List<string>();
@@ -151,6 +166,58 @@ public sealed class HandlerChainTests
         Assert.Equal(1, kept.Calls);
     }
 
+    /// <summary>Takes a handler off the chain from inside a raise, then forgets it.</summary>
+    private sealed class Remover
+    {
+        public HandlerChain<int> Chain = null!;
+        public Action<int>? Victim;
+        public void Handle(int _)
+        {
+            if (Victim is null) return;
+            Chain.RemoveLast(Victim);
+            Victim = null;
+        }
+    }
+
+    [Fact]
+    public void HandlersRemovedDuringARaise_OrDroppedAsDead_AreLetGoOnceTheRaiseEnds()
+    {
+        using var host = GameHost.ForTest();
+        var chain = new HandlerChain<int>();
+        var kept = new Plain();
+        var remover = new Remover { Chain = chain };
+        chain.Add(kept.Handle);
+        chain.Add(remover.Handle);
+        var (inRaise, dead) = AddVictims(host.World, chain, remover);
+        chain.Invoke(0);
+        Collect();
+        Assert.False(inRaise.IsAlive, "a handler removed during a raise is still referenced");
+        chain.RemoveDead();
+        Collect();
+        Assert.False(dead.IsAlive, "a handler of a destroyed component is still referenced");
+        chain.Invoke(0);
+        Assert.Equal((2, 2), (kept.Calls, chain.Count));
+    }
+
+    private static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (WeakReference, WeakReference) AddVictims(World world, HandlerChain<int> chain, Remover remover)
+    {
+        var victim = new Plain();
+        chain.Add(victim.Handle);
+        remover.Victim = victim.Handle;
+        var doomed = new GameObject(world, "doomed").AddComponent<Listener>();
+        chain.Add(doomed.Handle);
+        world.DestroyImmediate(doomed.GameObject);
+        return (new WeakReference(victim), new WeakReference(doomed));
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static (WeakReference, WeakReference) AddAndRemove(HandlerChain<int> chain)
     {
@@ -179,9 +246,15 @@ public sealed class HandlerChainTests
         bus.RegisterOnStationary(twice, autoUnregister: true);
         bus.RegisterOnStationary(twice, autoUnregister: true);
         bus.UnregisterOnStationary(twice);
+        // An automatic one taken off by hand before a later automatic one: the level end takes the later one.
+        Action<EventArgs?> early = _ => calls.Add("early"), late = _ => calls.Add("late");
+        bus.RegisterOnStationary(early, autoUnregister: true);
+        bus.RegisterOnStationary(late, autoUnregister: true);
+        bus.UnregisterOnStationary(early);
+        bus.RegisterOnStationary(early, autoUnregister: false);
         bus.InvokeEvent(EventTypes.LevelFinish, null);
         bus.RunOnStationary(new Vector2Args(System.Numerics.Vector2.Zero));
-        Assert.Equal(["once"], calls);
+        Assert.Equal(["once", "early"], calls);
     }
 
     [Fact]

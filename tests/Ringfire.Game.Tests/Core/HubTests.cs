@@ -80,7 +80,74 @@ public sealed class HubTests
         Assert.Equal($"AssetManager: the {kind} key 'x' is used twice", e.Message);
     }
 
-    private sealed class Probe : SceneSingleton<Probe> { }
+    private sealed class Probe : SceneSingleton<Probe>
+    {
+        public static Probe? Found => FindInstance();
+    }
+
+    /// <summary>Asks for the probe as it is torn down, as disable and destroy callbacks of game objects do.</summary>
+    private sealed class Asker : Component
+    {
+        public readonly List<string> Seen = new();
+        protected override void OnDestroy() => Seen.Add(Probe.Instance is null ? "none" : "probe");
+    }
+
+    private static GameHost SceneHost()
+    {
+        var host = GameHost.ForTest();
+        host.World.Scenes.Register("Scenes/S.scene", static _ => { });
+        host.World.Scenes.LoadScene("S");
+        return host;
+    }
+
+    [Fact]
+    public void ASceneSingletonAskedFor_IsMadeOnceOnItsOwnObject_AndFoundOnlyOnceItExists()
+    {
+        using var host = SceneHost();
+        Assert.Null(Probe.Found);
+        var made = Probe.Instance;
+        Assert.NotNull(made);
+        Assert.Equal(typeof(Probe).FullName + " (Singleton)", made.GameObject.Name);
+        Assert.Same(made, Probe.Instance);
+        Assert.Same(made, Probe.Found);
+        Assert.False(Probe.IsShuttingDown);
+    }
+
+    [Fact]
+    public void OnceTheSingletonIsDestroyed_ItIsGone_EvenWithACopyLeft_AndANewGameStartsAfresh()
+    {
+        using (var host = SceneHost())
+        {
+            var first = new GameObject(host.World, "first").AddComponent<Probe>();
+            var copy = new GameObject(host.World, "copy").AddComponent<Probe>();
+            host.World.DestroyImmediate(first.GameObject);
+            Assert.True(Probe.IsShuttingDown);
+            Assert.Null(Probe.Instance);
+            Assert.Null(Probe.Found);
+            // No stray object is made during the teardown either.
+            Assert.Equal([copy], host.World.Scenes.FindObjectsOfType<Probe>());
+        }
+        using (var host = SceneHost())
+        {
+            Assert.False(Probe.IsShuttingDown);
+            var again = new GameObject(host.World, "again").AddComponent<Probe>();
+            Assert.Same(again, Probe.Instance);
+        }
+    }
+
+    [Fact]
+    public void WhenTheGameQuits_ObjectsTornDownBeforeTheSingletonNoLongerGetIt()
+    {
+        Asker asker;
+        using (var host = SceneHost())
+        {
+            // The teardown takes the last made first: the asker goes while the probe still stands.
+            new GameObject(host.World, "probe").AddComponent<Probe>();
+            asker = new GameObject(host.World, "asker").AddComponent<Asker>();
+            Assert.NotNull(Probe.Instance);
+        }
+        Assert.Equal(["none"], asker.Seen);
+    }
 
     [Fact]
     public void ASceneSingleton_IsTheFirstOneMade_NotALaterCopy()

@@ -136,5 +136,9 @@ public sealed class RunnerAndDelayTests
         hidden.SetActive(false);
         Assert.Equal([below], own.GetComponentsInChildrensWithoutParent<Mark>());
         Assert.Empty(below.GetComponentsInChildrensWithoutParent<Mark>());
+        // An object with none of the kind at all, itself included, has none below it either.
+        Assert.Empty(own.GetComponentsInChildrensWithoutParent<ExtraMark>());
     }
+
+    private sealed class ExtraMark : Component { }
 }

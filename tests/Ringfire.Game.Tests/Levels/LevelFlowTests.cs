@@ -159,6 +159,17 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void AFreezeUnderWayWhenALevelComesIn_EndsThere_AndTheLevelStartsAtFullSpeed()
+    {
+        using var game = TestGame.Start();
+        Fen.Utility.HitStop.Request(Fen.Utility.HitStopKind.BossDeath);
+        Assert.True(Fen.Utility.HitStop.IsActive);
+        game.Bus.InvokeEvent(EventTypes.LevelLoaded, null);
+        Assert.False(Fen.Utility.HitStop.IsActive);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+    }
+
+    [Fact]
     public void TouchControls_StartOnTheFirstHoldOnly_EvenAfterARestartBeforeTheTouch()
     {
         using var game = TestGame.Start(new ContentOptions { Controller = ControllerType.Swerve });

@@ -48,7 +48,8 @@ public sealed class PoolReturnTests
         { "copies waiting", Bullet, true },
         { "an entry to grow from, none waiting", PoolID.Currency, true },
         { "no entry", PoolID.CannonBall, false },
-        { "a kind past the table's names", (PoolID)999, false },
+        { "the first kind past the table's names", (PoolID)Enum.GetValues<PoolID>().Length, false },
+        { "a kind far past the table's names", (PoolID)999, false },
     };
 
     [Theory, MemberData(nameof(Supplies))]

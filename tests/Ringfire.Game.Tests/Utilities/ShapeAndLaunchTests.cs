@@ -76,6 +76,25 @@ public sealed class ShapeAndLaunchTests
         Assert.Equal(PolygonArea(outline), total, 3);
     }
 
+    [Fact]
+    public void Triangulation_TilesManyRaggedOutlines_ExactlyAndInside()
+    {
+        // Deep notches put reflex corners inside many would-be ears: the ear test must turn each of those down.
+        for (int seed = 100; seed < 160; seed++)
+        {
+            var outline = Moved(Blob(seed, points: 7 + seed % 23), new Vector2(3f, 8f));
+            var indices = new Tri(outline).Triangulate();
+            float total = 0f;
+            for (int i = 0; i < indices.Length; i += 3)
+            {
+                var (a, b, c) = (outline[indices[i]], outline[indices[i + 1]], outline[indices[i + 2]]);
+                total -= SignedArea(a, b, c);
+                Assert.True(Inside(outline, (a + b + c) / 3f), $"seed {seed}: triangle {i / 3} leaves the outline");
+            }
+            Assert.True(MathF.Abs(PolygonArea(outline) - total) < 1e-3f, $"seed {seed}: the triangles cover {total}, the outline {PolygonArea(outline)}");
+        }
+    }
+
     private static bool Inside(Vector2[] polygon, Vector2 p)
     {
         bool inside = false;
