@@ -48,7 +48,7 @@ public sealed class WindowCloseTests(XServer x) : IClassFixture<XServer>, IDispo
 
     [SkippableTheory]
     [MemberData(nameof(Moments))]
-    public async Task OneCloseRequest_EndsTheGame_WithinASecond_WithAWholeSave(string moment)
+    public async Task OneCloseRequest_EndsTheGame_AtOnce_WithAWholeSave(string moment)
     {
         using var xl = display();
         var (save, args) = moment switch
@@ -80,7 +80,10 @@ public sealed class WindowCloseTests(XServer x) : IClassFixture<XServer>, IDispo
         clock.Stop();
         Assert.True(code is not null, $"One close request {moment} did not end the game within 20 s");
         if (code != 0) Assert.Fail($"Exit code {code}\n{await game.Output()}");
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"The game took {clock.ElapsedMilliseconds} ms to close {moment}");
+        // A close that is lost leaves the game running until the 20 s above run out. One that is seen ends the
+        // game in about 0.4 s on a quiet machine; the bound is wide because a busy one (load 200 on 15 cores) has
+        // been seen to take 1.2 s for the process to end, and this is no timing test.
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"The game took {clock.ElapsedMilliseconds} ms to close {moment}");
 
         // A whole save, with what the run reached; the run itself is kept as the last fight.
         using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(game.DataDir, "preferences.json")));
