@@ -27,20 +27,8 @@ public sealed class WindowTests
             // Terms accepted on an earlier run: past the two seconds of the start-up notice, the arena is in view.
             File.WriteAllText(Path.Combine(dir.FullName, "preferences.json"),
                 "{\"version\":1,\"ints\":{\"YinSiZhengCeAutoShowed\":1},\"floats\":{},\"strings\":{}}");
-            string dll = Path.Combine(AppContext.BaseDirectory, "ringfire.dll");
-            Assert.True(File.Exists(dll), $"The game is not built next to the tests: {dll}");
-            var psi = new ProcessStartInfo(launcher) { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in prefix) psi.ArgumentList.Add(a);
-            foreach (var a in new[] { "dotnet", dll, "--screenshot", shot, "--screenshot-frame", "180", "--frames", "200", "--seed", "7", "--data-dir", dir.FullName })
-                psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
-            try { await p.WaitForExitAsync(timeout.Token); }
-            catch (OperationCanceledException) { p.Kill(entireProcessTree: true); Assert.Fail("The game did not quit within 120 s"); }
-            string output = await stdout, errors = await stderr;
-            Assert.True(p.ExitCode == 0, $"Exit code {p.ExitCode}\n{output}\n{Tail(errors)}");
+            string output = await RunGame(launcher!, prefix, null,
+                "--screenshot", shot, "--screenshot-frame", "180", "--frames", "200", "--seed", "7", "--data-dir", dir.FullName);
             Assert.True(File.Exists(shot), $"No screenshot at {shot}\n{output}");
 
             var (width, height, pixels) = Png.Read(File.ReadAllBytes(shot));
@@ -78,21 +66,10 @@ public sealed class WindowTests
             async Task<(string Output, int Colours)> run(string aa)
             {
                 string shot = Path.Combine(dir.FullName, aa + ".png");
-                string dll = Path.Combine(AppContext.BaseDirectory, "ringfire.dll");
-                var psi = new ProcessStartInfo(launcher!) { RedirectStandardOutput = true, RedirectStandardError = true };
-                foreach (var a in prefix) psi.ArgumentList.Add(a);
                 // The same seed and frame: the two pictures differ only by how their edges were drawn.
-                foreach (var a in new[] { "dotnet", dll, "--start", "RenderBench", "--objects", "400", "--aa", aa, "--screenshot", shot,
-                             "--screenshot-frame", "20", "--frames", "24", "--seed", "3", "--stats", "--data-dir", Path.Combine(dir.FullName, aa) })
-                    psi.ArgumentList.Add(a);
-                using var p = Process.Start(psi)!;
-                var stdout = p.StandardOutput.ReadToEndAsync();
-                var stderr = p.StandardError.ReadToEndAsync();
-                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
-                try { await p.WaitForExitAsync(timeout.Token); }
-                catch (OperationCanceledException) { p.Kill(entireProcessTree: true); Assert.Fail("The game did not quit within 120 s"); }
-                string output = await stdout;
-                Assert.True(p.ExitCode == 0, $"Exit code {p.ExitCode}\n{output}\n{Tail(await stderr)}");
+                string output = await RunGame(launcher!, prefix, null, "--start", "RenderBench", "--objects", "400", "--aa", aa,
+                    "--screenshot", shot, "--screenshot-frame", "20", "--frames", "24", "--seed", "3", "--stats",
+                    "--data-dir", Path.Combine(dir.FullName, aa));
                 var (_, _, pixels) = Png.Read(File.ReadAllBytes(shot));
                 var colours = new HashSet<int>();
                 for (int i = 0; i < pixels.Length; i += 4) colours.Add(pixels[i] << 16 | pixels[i + 1] << 8 | pixels[i + 2]);
@@ -130,21 +107,9 @@ public sealed class WindowTests
                 string data = Directory.CreateDirectory(Path.Combine(dir.FullName, lighting)).FullName;
                 File.WriteAllText(Path.Combine(data, "preferences.json"),
                     "{\"version\":1,\"ints\":{\"YinSiZhengCeAutoShowed\":1},\"floats\":{},\"strings\":{}}");
-                string dll = Path.Combine(AppContext.BaseDirectory, "ringfire.dll");
-                var psi = new ProcessStartInfo(launcher!) { RedirectStandardOutput = true, RedirectStandardError = true };
-                psi.Environment["RINGFIRE_LIGHTING"] = lighting;
-                foreach (var a in prefix) psi.ArgumentList.Add(a);
                 // The same seed and frame of a fight: the hero and the boss, their shadows, shots, sparks and the HUD.
-                foreach (var a in new[] { "dotnet", dll, "--autoplay", "--seed", "5", "--screenshot", shot, "--screenshot-frame", "400",
-                             "--frames", "402", "--data-dir", data })
-                    psi.ArgumentList.Add(a);
-                using var p = Process.Start(psi)!;
-                var stdout = p.StandardOutput.ReadToEndAsync();
-                var stderr = p.StandardError.ReadToEndAsync();
-                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
-                try { await p.WaitForExitAsync(timeout.Token); }
-                catch (OperationCanceledException) { p.Kill(entireProcessTree: true); Assert.Fail("The game did not quit within 120 s"); }
-                Assert.True(p.ExitCode == 0, $"Exit code {p.ExitCode}\n{await stdout}\n{Tail(await stderr)}");
+                await RunGame(launcher!, prefix, ("RINGFIRE_LIGHTING", lighting), "--autoplay", "--seed", "5", "--screenshot", shot,
+                    "--screenshot-frame", "400", "--frames", "402", "--data-dir", data);
                 return Png.Read(File.ReadAllBytes(shot)).Rgba;
             }
             var fitted = await run("auto");
@@ -191,6 +156,29 @@ public sealed class WindowTests
     }
 
     private static string Tail(string text) => text.Length > 2000 ? text[^2000..] : text;
+
+    // Runs the built game through the launcher (Xvfb or the display's own) with one optional environment setting,
+    // fails the test unless it quits within 120 s with exit code 0, and gives back what it printed.
+    private static async Task<string> RunGame(string launcher, string[] prefix, (string Name, string Value)? environment, params string[] args)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "ringfire.dll");
+        Assert.True(File.Exists(dll), $"The game is not built next to the tests: {dll}");
+        var psi = new ProcessStartInfo(launcher) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (environment is { } e) psi.Environment[e.Name] = e.Value;
+        foreach (var a in prefix) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add("dotnet");
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        try { await p.WaitForExitAsync(timeout.Token); }
+        catch (OperationCanceledException) { p.Kill(entireProcessTree: true); Assert.Fail("The game did not quit within 120 s"); }
+        string output = await stdout;
+        Assert.True(p.ExitCode == 0, $"Exit code {p.ExitCode}\n{output}\n{Tail(await stderr)}");
+        return output;
+    }
 }
 
 /// <summary>Just enough of a PNG reader for screenshots: 8-bit RGB or RGBA, not interlaced.</summary>
